@@ -1,0 +1,50 @@
+using System.Numerics;
+namespace Redline.Engine;
+
+/// <summary>The game's seedable random numbers (xoshiro128**), the same sequence for a seed on every machine.</summary>
+public static class Rng
+{
+    static uint s0, s1, s2, s3;
+
+    static Rng() => Seed(Environment.TickCount);
+
+    public static int CurrentSeed { get; private set; }
+
+    public static void Seed(int seed)
+    {
+        CurrentSeed = seed;
+        ulong x = (ulong)(uint)seed ^ 0x9E3779B97F4A7C15UL;
+        s0 = (uint)SplitMix(ref x); s1 = (uint)SplitMix(ref x); s2 = (uint)SplitMix(ref x); s3 = (uint)SplitMix(ref x);
+        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+    }
+
+    static ulong SplitMix(ref ulong x)
+    {
+        ulong z = x += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    public static uint NextUInt()
+    {
+        uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
+        uint t = s1 << 9;
+        s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3; s2 ^= t;
+        s3 = BitOperations.RotateLeft(s3, 11);
+        return result;
+    }
+
+    /// <summary>A float in [0, 1].</summary>
+    public static float Value => (NextUInt() >> 8) * (1f / 16777215f);
+
+    /// <summary>An int in [min, max) (max exclusive); min when the range is empty.</summary>
+    public static int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        return min + (int)(NextUInt() % (uint)(max - min));
+    }
+
+    /// <summary>A float in [min, max] (both inclusive).</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+}

@@ -1,0 +1,115 @@
+namespace Redline.Engine;
+
+/// <summary>Scenes registered by name and build index; loads happen at the end of the frame.
+/// Objects marked to survive loads live in a scene of their own.</summary>
+public static class Scenes
+{
+    static readonly Dictionary<string, SceneDefinition> byName = new(StringComparer.Ordinal);
+    static readonly SortedDictionary<int, SceneDefinition> byIndex = new();
+    static Scene empty = new("Empty", -1) { IsLoaded = true };
+    static Scene persistent = new("DontDestroyOnLoad", -1) { IsLoaded = true };
+    static Scene? building;
+    static SceneDefinition? pending;
+
+    public static Scene Active { get; private set; } = empty;
+    public static Scene Persistent => persistent;
+
+    /// <summary>Raised after a scene has been built and its objects woken.</summary>
+    public static event Action<Scene>? Loaded;
+
+    internal static Scene SceneForNewObjects => building ?? Active;
+
+    public static void Register(string name, int buildIndex, Action<Scene> build)
+    {
+        var def = new SceneDefinition(name, buildIndex, build);
+        if (byName.TryGetValue(name, out var old)) byIndex.Remove(old.BuildIndex);
+        byName[name] = def;
+        if (buildIndex >= 0) byIndex[buildIndex] = def;
+    }
+
+    public static IEnumerable<string> Names => byIndex.Values.Select(d => d.Name).Concat(byName.Values.Where(d => d.BuildIndex < 0).Select(d => d.Name));
+
+    public static bool Exists(string name) => byName.ContainsKey(name);
+
+    public static int SceneCountInBuild => byIndex.Count;
+
+    /// <summary>Queues a load by name; an unknown name is logged and the current scene stays.</summary>
+    public static bool Load(string name)
+    {
+        if (!byName.TryGetValue(name, out var def))
+        {
+            Log.Error($"Scene '{name}' is not known. Known scenes: {string.Join(", ", Names)}");
+            return false;
+        }
+        pending = def;
+        return true;
+    }
+
+    public static bool Load(int buildIndex)
+    {
+        if (!byIndex.TryGetValue(buildIndex, out var def))
+        {
+            Log.Error($"No scene has build index {buildIndex}. Known scenes: {string.Join(", ", byIndex.Select(p => $"{p.Key}={p.Value.Name}"))}");
+            return false;
+        }
+        pending = def;
+        return true;
+    }
+
+    public static void Reload() { if (byName.TryGetValue(Active.Name, out var def)) pending = def; }
+
+    public static bool LoadPending => pending != null;
+
+    internal static void ProcessPendingLoad()
+    {
+        if (pending == null) return;
+        var def = pending;
+        pending = null;
+        LoadNow(def);
+    }
+
+    /// <summary>Loads a scene at once (hosts and tests; the game itself uses <see cref="Load(string)"/>).</summary>
+    public static void LoadNow(string name)
+    {
+        if (!byName.TryGetValue(name, out var def)) { Load(name); return; }
+        LoadNow(def);
+    }
+
+    static void LoadNow(SceneDefinition def)
+    {
+        var old = Active;
+        foreach (var root in old.RootObjects.ToArray()) Runtime.DestroyImmediate(root);
+        old.IsLoaded = false;
+        var scene = new Scene(def.Name, def.BuildIndex);
+        Active = scene;
+        building = scene;
+        Runtime.BeginBuild();
+        try { def.Build(scene); }
+        catch (Exception e) { Log.Error($"Scene '{def.Name}' failed to build: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        finally
+        {
+            building = null;
+            Runtime.EndBuild();
+        }
+        scene.IsLoaded = true;
+        Loaded?.Invoke(scene);
+    }
+
+    internal static void MarkPersistent(GameObject obj)
+    {
+        var root = obj.Transform.Root.GameObject;
+        root.MoveToScene(persistent);
+    }
+
+    internal static void Reset()
+    {
+        pending = null;
+        building = null;
+        empty = new Scene("Empty", -1) { IsLoaded = true };
+        persistent = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        Active = empty;
+    }
+
+    /// <summary>Forgets all registered scenes (tests that register their own).</summary>
+    public static void ClearRegistry() { byName.Clear(); byIndex.Clear(); }
+}

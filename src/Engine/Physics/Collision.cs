@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Redline.Engine;
+
+public struct ContactPoint
+{
+    public Vector3 Point;
+    /// <summary>Points from the other object towards the object receiving the callback.</summary>
+    public Vector3 Normal;
+    public float Separation;
+}
+
+/// <summary>What a collision-enter callback receives.</summary>
+public sealed class Collision
+{
+    public GameObject GameObject { get; internal set; } = null!;
+    public Collider? Collider { get; internal set; }
+    public Rigidbody? Rigidbody { get; internal set; }
+    public Transform Transform => GameObject.Transform;
+    /// <summary>Velocity of the receiver relative to the other object at the first contact, before the impact.</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
+    public Vector3 Impulse { get; internal set; }
+    internal readonly List<ContactPoint> contacts = new(4);
+    public IReadOnlyList<ContactPoint> Contacts => contacts;
+    public int ContactCount => contacts.Count;
+    public ContactPoint GetContact(int i) => contacts[i];
+}
