@@ -22,6 +22,10 @@ public static class Runtime
     /// <summary>Called at the end of each fixed step (triggers, contacts), after <see cref="PhysicsStep"/>.</summary>
     public static event Action? AfterPhysicsStep;
 
+    /// <summary>Called at the start of every tick, after the frame's time is set and before any component
+    /// runs (input latches here, then the UI delivers its pointer events).</summary>
+    public static event Action? FrameStarting;
+
     /// <summary>Called when the engine is reset (tests) so that subsystems drop their state.</summary>
     public static event Action? Resetting;
 
@@ -175,6 +179,7 @@ public static class Runtime
         Time.UnscaledTime += unscaledDt;
         float dt = MathF.Min(unscaledDt * Time.TimeScale, Time.MaximumDeltaTime);
         Time.FrameCount++;
+        FrameStarting?.Invoke();
 
         RunStarts();
 
