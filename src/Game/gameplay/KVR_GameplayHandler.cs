@@ -1,14 +1,175 @@
+using System.Collections;
+using System.Numerics;
 using Redline.Engine;
 
 namespace Redline.Game;
 
-/// <summary>The scene's gameplay handler.</summary>
+/// <summary>The one gameplay handler of a gameplay scene: spawns the selected car, hands it to the camera
+/// and the mode's world, counts plays and runs the game-over sequence through which every run ends.</summary>
 public class KVR_GameplayHandler : Component
 {
+    static KVR_GameplayHandler? _Instance;
+
+    static KVR_GameplayHandler() => Runtime.Resetting += () =>
+    {
+        _Instance = null;
+        OnPlayerSpawned = null;
+        OnPlayerDied = null;
+    };
+
+    /// <summary>The scene's handler, or empty outside gameplay scenes.</summary>
+    public static KVR_GameplayHandler? Instance
+    {
+        get
+        {
+            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_GameplayHandler>();
+            return _Instance;
+        }
+    }
+
+    public KVR_PlayerHandler? playerHandler;
+    public GameType _gameType = GameType.freeRoamMode;
+    public DayType _dayType = DayType.day;
+    public Transform? spawnPoint;
+    public KVR_VehicleCamera? vehicleCamera;
+    public bool gameStarted;
+
     public static event onPlayerSpawned? OnPlayerSpawned;
     public static event onPlayerDied? OnPlayerDied;
-    public GameType _gameType;
-    public bool gameStarted;
-    internal static void RaiseDied() => OnPlayerDied?.Invoke();
-    internal static void RaiseSpawned(KVR_PlayerHandler p) => OnPlayerSpawned?.Invoke(p);
+
+    const string GameOverRoutine = "DelayedGameOver";
+
+    public override void Awake()
+    {
+        Time.TimeScale = RunPlatform.Settings.timeScale;
+        vehicleCamera = GameObject.FindObjectOfType<KVR_VehicleCamera>();
+        if (RunPlatform.Store.GetInt(RunKeys.LensFlares, 1) == 0) RunPlatform.RemoveLensFlares();
+    }
+
+    public override void Start() => SpawnPlayer(RunPlatform.Store.GetInt(RunKeys.SelectedVehicleIndex, 0));
+
+    /// <summary>Creates the car of that catalogue entry at the spawn point and starts the run.</summary>
+    public void SpawnPlayer(int carIndex)
+    {
+        var catalogue = RunPlatform.Catalogue;
+        if (catalogue == null || catalogue.Count == 0)
+        {
+            Log.Error("The vehicle catalogue is empty or missing: no car can be spawned");
+            return;
+        }
+        if (carIndex < 0 || carIndex >= catalogue.Count)
+        {
+            Log.Error($"Stored SelectedVehicleIndex {carIndex} is outside the catalogue (0..{catalogue.Count - 1}); spawning car 0");
+            carIndex = 0;
+        }
+        var template = catalogue.Template(carIndex);
+        if (template == null)
+        {
+            Log.Error($"Catalogue entry {carIndex} has no car template: no car can be spawned");
+            return;
+        }
+        if (spawnPoint == null) Log.Error("The gameplay handler has no spawn point; the car starts at the handler's own place");
+        var at = spawnPoint ?? Transform;
+        var car = GameObject.Instantiate(template, at.Position, at.Rotation);
+
+        car.SendMessage("EnableController", null, SendOptions.DontRequireReceiver);
+        if (_dayType == DayType.night) car.SendMessage("EnableLights", null, SendOptions.DontRequireReceiver);
+
+        var player = car.GetComponent<KVR_PlayerHandler>();
+        if (player == null) Log.Error($"The spawned car '{car.Name}' has no KVR_PlayerHandler");
+        else OnPlayerSpawned?.Invoke(player);
+        playerHandler = player;
+
+        string? counter = _gameType switch
+        {
+            GameType.freeRoamMode => RunKeys.FreeRoamPlays,
+            GameType.highwayMode => RunKeys.TotalHighwayPlays,
+            GameType.arenaMode => RunKeys.TotalArenaPlays,
+            GameType.driftmode => RunKeys.DriftmodePlays,
+            GameType.freedrivemode => RunKeys.FreedrivePlays,
+            _ => null,
+        };
+        if (counter != null)
+        {
+            Connect(car);
+            var store = RunPlatform.Store;
+            store.SetInt(counter, store.GetInt(counter, 0) + 1);
+            gameStarted = true;
+        }
+        var plays = RunPlatform.Store;
+        plays.SetInt(RunKeys.TotalPlays, plays.GetInt(RunKeys.TotalPlays, 0) + 1);
+    }
+
+    void Connect(GameObject car)
+    {
+        if (_gameType is GameType.highwayMode or GameType.arenaMode)
+            foreach (var link in GameObject.FindObjectsOfType<IPlayerVehicleLink>())
+                if (link.LinksIn(_gameType)) link.LinkPlayerVehicle(car);
+
+        if (_gameType == GameType.highwayMode)
+        {
+            // The push is given in the car's own frame with the components of its world forward direction.
+            var body = RunPlatform.BodyOf(car);
+            body?.AddRelativeAcceleration(car.Transform.Forward * 100f);
+        }
+        if (_gameType == GameType.arenaMode) return;
+
+        if (vehicleCamera == null)
+        {
+            Log.Error("The scene has no KVR_VehicleCamera: the car is not followed");
+            return;
+        }
+        vehicleCamera.SetPlayerCar(car);
+        if (_gameType == GameType.highwayMode)
+        {
+            vehicleCamera.distance = 8f;
+            vehicleCamera.height = 6.6f;
+            vehicleCamera.reverseCam = false;
+        }
+    }
+
+    /// <summary>Ends the run: play stops now, the game-over sequence follows.</summary>
+    public void GameOver(GameOverState state)
+    {
+        gameStarted = false;
+        StartRoutine(DelayedGameOver(state), GameOverRoutine);
+    }
+
+    /// <summary>Waits 2 s of game time, tells the listeners, fills the panel and freezes the world.</summary>
+    public IEnumerator DelayedGameOver(GameOverState state)
+    {
+        yield return new WaitForSeconds(2f);
+        OnPlayerDied?.Invoke();
+
+        int coins = playerHandler != null && !playerHandler.IsGone ? playerHandler.totalCoins : 0;
+        // The panel may be gone (a won level destroys the screens): then it is left alone.
+        var panel = KVR_GameOverPanel.Instance;
+        switch (state)
+        {
+            case GameOverState.Win:
+                panel?.Show("You Win", coins);
+                break;
+            case GameOverState.GameOver:
+                panel?.Show("Game Over", coins);
+                break;
+            case GameOverState.OutOfBattery:
+                var handler = Instance;
+                panel?.Show(handler != null && handler._gameType == GameType.highwayMode ? "Game Over" : "Out Of Fuel", coins);
+                if (playerHandler != null && !playerHandler.IsGone)
+                    playerHandler.GameObject.SendMessage("DisableEngine", null, SendOptions.DontRequireReceiver);
+                break;
+        }
+
+        Time.TimeScale = 0f;
+        RunPlatform.PauseAudio(true);
+        GameObject.FindObjectOfType<KVR_PlayerHandler>()?.HWOdometerD();
+    }
+
+    /// <summary>Cancels pending game-over sequences and revives the car.</summary>
+    public void ContinueToGame()
+    {
+        StopRoutine(GameOverRoutine);
+        GameObject.FindObjectOfType<KVR_PlayerHandler>()?.BayOrAdsOK();
+        gameStarted = true;
+    }
 }
