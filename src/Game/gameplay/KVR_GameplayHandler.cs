@@ -43,26 +43,26 @@ public class KVR_GameplayHandler : Component
     {
         Time.TimeScale = RunPlatform.Settings.timeScale;
         vehicleCamera = GameObject.FindObjectOfType<KVR_VehicleCamera>();
-        if (RunPlatform.Store.GetInt(RunKeys.LensFlares, 1) == 0) RunPlatform.RemoveLensFlares();
+        if (SaveKeys.LensFlares.Get() == 0) RunPlatform.RemoveLensFlares();
     }
 
-    public override void Start() => SpawnPlayer(RunPlatform.Store.GetInt(RunKeys.SelectedVehicleIndex, 0));
+    public override void Start() => SpawnPlayer(SaveKeys.SelectedVehicleIndex.Get());
 
     /// <summary>Creates the car of that catalogue entry at the spawn point and starts the run.</summary>
     public void SpawnPlayer(int carIndex)
     {
-        var catalogue = RunPlatform.Catalogue;
-        if (catalogue == null || catalogue.Count == 0)
+        var cars = KVR_PlayerVehicles.Instance?.vehicles;
+        if (cars == null || cars.Length == 0)
         {
             Log.Error("The vehicle catalogue is empty or missing: no car can be spawned");
             return;
         }
-        if (carIndex < 0 || carIndex >= catalogue.Count)
+        if (carIndex < 0 || carIndex >= cars.Length)
         {
-            Log.Error($"Stored SelectedVehicleIndex {carIndex} is outside the catalogue (0..{catalogue.Count - 1}); spawning car 0");
+            Log.Error($"Stored SelectedVehicleIndex {carIndex} is outside the catalogue (0..{cars.Length - 1}); spawning car 0");
             carIndex = 0;
         }
-        var template = catalogue.Template(carIndex);
+        var template = cars[carIndex]?.vehicle;
         if (template == null)
         {
             Log.Error($"Catalogue entry {carIndex} has no car template: no car can be spawned");
@@ -80,24 +80,22 @@ public class KVR_GameplayHandler : Component
         else OnPlayerSpawned?.Invoke(player);
         playerHandler = player;
 
-        string? counter = _gameType switch
+        IntKey? counter = _gameType switch
         {
-            GameType.freeRoamMode => RunKeys.FreeRoamPlays,
-            GameType.highwayMode => RunKeys.TotalHighwayPlays,
-            GameType.arenaMode => RunKeys.TotalArenaPlays,
-            GameType.driftmode => RunKeys.DriftmodePlays,
-            GameType.freedrivemode => RunKeys.FreedrivePlays,
+            GameType.freeRoamMode => SaveKeys.FreeRoamPlays,
+            GameType.highwayMode => SaveKeys.TotalHighwayPlays,
+            GameType.arenaMode => SaveKeys.TotalArenaPlays,
+            GameType.driftmode => SaveKeys.DriftModePlays,
+            GameType.freedrivemode => SaveKeys.FreeDrivePlays,
             _ => null,
         };
         if (counter != null)
         {
             Connect(car);
-            var store = RunPlatform.Store;
-            store.SetInt(counter, store.GetInt(counter, 0) + 1);
+            counter.Value.Add(1);
             gameStarted = true;
         }
-        var plays = RunPlatform.Store;
-        plays.SetInt(RunKeys.TotalPlays, plays.GetInt(RunKeys.TotalPlays, 0) + 1);
+        SaveKeys.TotalPlays.Add(1);
     }
 
     void Connect(GameObject car)
@@ -161,7 +159,7 @@ public class KVR_GameplayHandler : Component
         }
 
         Time.TimeScale = 0f;
-        RunPlatform.PauseAudio(true);
+        AudioListener.Pause = true;
         GameObject.FindObjectOfType<KVR_PlayerHandler>()?.HWOdometerD();
     }
 

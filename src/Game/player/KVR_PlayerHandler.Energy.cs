@@ -48,7 +48,7 @@ public partial class KVR_PlayerHandler
             case "Battery":
                 totalEnergy += 33f;
                 col.GameObject.SetActive(false);
-                RunPlatform.PlayOneShot(GameObject, RunPlatform.Settings.energyBuzz, 1f);
+                OneShot.Play(GameObject, RunPlatform.Settings.energyBuzz, 1f);
                 break;
             case "DeadZone":
                 SendToCar("DisableController");
@@ -67,7 +67,7 @@ public partial class KVR_PlayerHandler
         totalCoins += amount;
         KVR_Viewport.Instance?.ShowPoints(amount);
         col.GameObject.SetActive(false);
-        RunPlatform.PlayOneShot(GameObject, RunPlatform.Settings.earnedCoin, 0.3f);
+        OneShot.Play(GameObject, RunPlatform.Settings.earnedCoin, 0.3f);
     }
 
     public override void OnCollisionEnter(Collision col)

@@ -16,7 +16,7 @@ public partial class KVR_PlayerHandler
             return;
         }
         Log.Info("BayLife - YES!" + LifePrice.ToString(CultureInfo.InvariantCulture));
-        RunPlatform.Store.SetInt(RunKeys.PlayerCoins, PlayerMoney - LifePrice);
+        SaveKeys.PlayerCoins.Set(PlayerMoney - LifePrice);
         if (CrachTotalMoneyText != null) CrachTotalMoneyText.Text = MoneyText(PlayerMoney);
         BayOrAdsOK();
     }
@@ -44,8 +44,8 @@ public partial class KVR_PlayerHandler
 
     static void ShowVideo(Action<ShowResult> onResult)
     {
-        var video = RunPlatform.Video;
-        if (video == null || !video.IsReady(RunPlatform.VideoPlacement)) return;
+        var video = PlatformServices.RewardedVideo;
+        if (!video.IsReady(RunPlatform.VideoPlacement)) return;
         Time.TimeScale = 0f;
         video.Show(RunPlatform.VideoPlacement, onResult);
     }
@@ -79,7 +79,7 @@ public partial class KVR_PlayerHandler
             case ShowResult.Finished:
                 Log.Info(totalCoins.ToString(CultureInfo.InvariantCulture));
                 Show(button, false);
-                RunPlatform.Store.SetInt(RunKeys.PlayerCoins, PlayerMoney + totalCoins * extra);
+                SaveKeys.PlayerCoins.Add(totalCoins * extra);
                 if (text != null) text.Text = WinText(totalCoins * (extra + 1));
                 // The level multiplier logs what it paid now, the highway one what the player ends up with.
                 int logged = extra == 4 ? totalCoins * 4 : totalCoins * 3;

@@ -76,12 +76,11 @@ public partial class KVR_PlayerHandler
         var handler = KVR_GameplayHandler.Instance;
         if (handler == null || handler._gameType != GameType.highwayMode) return;
         Log.Info("HW ENERGY - 0");
-        var store = RunPlatform.Store;
-        float best = store.GetFloat(RunKeys.HighWayScore, 0f);
+        float best = SaveKeys.HighWayScore.Get();
         if (manager != null && manager.odometer > best)
         {
             Log.Info("New Record");
-            store.SetFloat(RunKeys.HighWayScore, manager.odometer);
+            SaveKeys.HighWayScore.Set(manager.odometer);
         }
     }
 
@@ -125,8 +124,7 @@ public partial class KVR_PlayerHandler
     {
         int unbanked = totalCoins - bankedCoins;
         if (unbanked == 0) return;
-        var store = RunPlatform.Store;
-        store.SetInt(RunKeys.PlayerCoins, store.GetInt(RunKeys.PlayerCoins, 0) + unbanked);
+        SaveKeys.PlayerCoins.Add(unbanked);
         bankedCoins = totalCoins;
     }
 

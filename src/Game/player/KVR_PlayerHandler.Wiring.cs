@@ -62,8 +62,8 @@ public partial class KVR_PlayerHandler
             if (manager != null) manager.LifeCount = 5;
         }
 
-        var video = RunPlatform.Video;
-        if (video != null && video.IsSupported) video.Initialize(RunPlatform.Settings.videoGameId, false);
+        var video = PlatformServices.RewardedVideo;
+        if (video.IsSupported) video.Initialize(RunPlatform.VideoGameId, false);
 
         BayLifeBtn?.AddClickListener(MoneyLifeOnClick);
         AdsToLife?.AddClickListener(AdsToLifeOnClick);

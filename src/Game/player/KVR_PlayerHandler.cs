@@ -48,7 +48,7 @@ public partial class KVR_PlayerHandler : Component
     float comboTime;
 
     /// <summary>The saved coin balance (without this run's coins).</summary>
-    public int PlayerMoney => RunPlatform.Store.GetInt(RunKeys.PlayerCoins, 0);
+    public int PlayerMoney => SaveKeys.PlayerCoins.Get();
 
     /// <summary>The vehicle controller the run reads (set at creation).</summary>
     public IRunVehicle? CarController => carController;

@@ -10,12 +10,10 @@ public sealed class RunScene
 {
     public const float Frame = 1f / 60f;
 
-    public readonly MemoryProgressStore Store = new();
-    public readonly DefaultRunSettings Settings = new() { timeScale = 1f };
+    public readonly MemorySaveStore Store;
+    public readonly KVR_Properties Settings = new() { timeScale = 1f };
     public readonly FakeVideo Video = new();
-    public readonly ListCatalogue Catalogue = new();
-    public readonly List<(string clip, float volume)> Sounds = new();
-    public bool AudioPaused;
+    public readonly KVR_PlayerVehicles Catalogue = new();
     public int FlareRemovals;
     public Vector3? GroundHit;
 
@@ -38,18 +36,15 @@ public sealed class RunScene
         Runtime.Reset();
         Log.ToConsole = false;
         Log.ClearHistory();
-        Settings.earnedCoin = new AudioClip("coin", Array.Empty<short>());
-        Settings.energyBuzz = new AudioClip("buzz", Array.Empty<short>());
-        RunPlatform.Store = Store;
-        RunPlatform.Settings = Settings;
-        RunPlatform.Video = Video;
-        RunPlatform.Catalogue = Catalogue;
-        RunPlatform.PlayOneShot = (_, clip, volume) => Sounds.Add((clip?.Name ?? "", volume));
-        RunPlatform.PauseAudio = paused => AudioPaused = paused;
+        Store = SaveStore.UseMemory();
+        Settings.earnedCoin = new AudioClip("coin", new short[2205]);
+        Settings.energyBuzz = new AudioClip("buzz", new short[2205]);
+        KVR_Properties.Instance = Settings;
+        PlatformServices.RewardedVideo = Video;
+        Catalogue.vehicles = new[] { new Vehicles { vehicle = CarTemplate("Car0") }, new Vehicles { vehicle = CarTemplate("Car1") } };
+        KVR_PlayerVehicles.Instance = Catalogue;
         RunPlatform.RemoveLensFlares = () => FlareRemovals++;
         RunPlatform.Raycast = (_, _, _) => GroundHit;
-        Catalogue.Templates.Add(CarTemplate("Car0"));
-        Catalogue.Templates.Add(CarTemplate("Car1"));
 
         Runtime.BeginBuild();
         SpawnPoint = new GameObject("SpawnPoint").Transform;
@@ -148,4 +143,10 @@ public sealed class RunScene
     public void LeaveScene() => Runtime.DestroyImmediate(Player.GameObject);
 
     public int Coins => Store.GetInt("PlayerCoins", 0);
+
+    public bool AudioPaused => AudioListener.Pause;
+
+    /// <summary>The one-shot sounds playing on the car: clip name and volume.</summary>
+    public List<(string clip, float volume)> Sounds =>
+        Player.GameObject.GetComponentsInChildren<AudioSource>().Select(s => (s.Clip?.Name ?? "", s.Volume)).ToList();
 }

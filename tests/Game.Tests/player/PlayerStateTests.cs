@@ -190,10 +190,11 @@ public class PlayerStateTests
     {
         var scene = new RunScene().Start();
         scene.Handler.gameStarted = false;
+        scene.Manager!.CurrentGear!.Text = "";
         scene.DriveAt(200);
         scene.Vehicle.Gear = 4;
         scene.Frames(10);
-        Assert.Equal((0f, 0, ""), (scene.Player.speed, scene.Player.overSpeedCoins, scene.Manager!.CurrentGear!.Text));
+        Assert.Equal((0f, 0, ""), (scene.Player.speed, scene.Player.overSpeedCoins, scene.Manager.CurrentGear.Text));
     }
 
     [Theory]

@@ -3,23 +3,12 @@ using Redline.Engine;
 
 namespace Redline.Game;
 
-/// <summary>Where the run finds its platform partners: the store, the settings, the catalogue, the video
-/// service, sounds, ray casts, and the widget, controller, body and wheel components of an object.
-/// The composition root points these at the real services; tests point them at doubles.
-/// Every resolver is called at creation time only and its result cached by the caller.</summary>
+/// <summary>Where the run finds the platform partners that have no engine type yet: ray casts, lens flares,
+/// and the widget, controller, body and wheel components of an object. The composition root points these
+/// at the real ones; tests point them at doubles. Every resolver is called at creation time only and its
+/// result cached by the caller.</summary>
 public static class RunPlatform
 {
-    public static IProgressStore Store = new MemoryProgressStore();
-    public static IRunSettings Settings = new DefaultRunSettings();
-    public static IVehicleCatalogue? Catalogue;
-    public static IRewardedVideo? Video;
-
-    /// <summary>Plays a clip once on an object at a volume (a fresh source, removed when it ends).</summary>
-    public static Action<GameObject, AudioClip?, float> PlayOneShot = static (_, _, _) => { };
-
-    /// <summary>Pauses (true) or resumes (false) the audio listener.</summary>
-    public static Action<bool> PauseAudio = static _ => { };
-
     /// <summary>Removes the flares of the scene's lights and cameras ("LensFlares" 0).</summary>
     public static Action RemoveLensFlares = static () => { };
 
@@ -33,8 +22,30 @@ public static class RunPlatform
     /// <summary>The first wheel collider on the object or among its active children.</summary>
     public static Func<GameObject, IGroundWheel?> FirstWheelOf = static go => go.GetComponentInChildren<IGroundWheel>();
 
+    /// <summary>The identifier the rewarded-video service is initialised with.</summary>
+    public static string VideoGameId = new RewardedVideoSettings().GameId;
+
     /// <summary>The placement of every rewarded video of the run.</summary>
     public const string VideoPlacement = "rewardedVideo";
 
-    public static bool VideoReady => Video != null && Video.IsReady(VideoPlacement);
+    public static bool VideoReady => PlatformServices.RewardedVideo.IsReady(VideoPlacement);
+
+    static readonly KVR_Properties defaults = new();
+    static bool reportedMissingSettings;
+
+    /// <summary>The settings asset; its defaults (with one logged error) when the asset cannot be loaded.</summary>
+    public static KVR_Properties Settings
+    {
+        get
+        {
+            var s = KVR_Properties.Instance;
+            if (s != null) return s;
+            if (!reportedMissingSettings)
+            {
+                reportedMissingSettings = true;
+                Log.Error($"The settings asset \"{KVR_Properties.ResourceName}\" could not be loaded; the run uses the default settings");
+            }
+            return defaults;
+        }
+    }
 }
