@@ -1,3 +1,4 @@
+using System.Collections;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -89,4 +90,10 @@ public class DriftManager : Component
 
     /// <summary>Redraws the failure marks from <see cref="DriftFail"/>.</summary>
     public void checkDriftFail() { /* filled by the drift work */ }
+
+    // Timed routines, started and cancelled by name.
+    public IEnumerator stopDriftNow() { yield break; /* filled by the drift work */ }
+    public IEnumerator RayscastUpdate() { yield break; /* filled by the drift work */ }
+    public IEnumerator DriftFactor() { yield break; /* filled by the drift work */ }
+    public IEnumerator saveScore() { yield break; /* filled by the drift work */ }
 }
