@@ -48,7 +48,8 @@ public sealed class FakeWheel : Component, IGroundWheel
     public float SuspensionDistance { get; set; } = 0.2f;
 }
 
-public sealed class TestCollider : Collider { }
+/// <summary>A pickup or hazard volume in the fixtures: a real box trigger.</summary>
+public sealed class TestCollider : BoxCollider { }
 
 public sealed class LinkRecorder : Component, IPlayerVehicleLink
 {
