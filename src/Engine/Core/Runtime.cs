@@ -25,6 +25,10 @@ public static partial class Runtime
     /// <summary>Called each frame after Update, the timers and the routines, before LateUpdate (the animation phase).</summary>
     public static event Action? BeforeLateUpdate;
 
+    /// <summary>Called at the start of every tick, after the frame's time is set and before any component
+    /// runs (input latches here, then the UI delivers its pointer events).</summary>
+    public static event Action? FrameStarting;
+
     /// <summary>Called when the engine is reset (tests) so that subsystems drop their state.</summary>
     public static event Action? Resetting;
 

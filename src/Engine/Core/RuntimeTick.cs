@@ -14,6 +14,8 @@ public static partial class Runtime
         Time.FrameCount++;
         float dt = MathF.Min(unscaledDt * Time.TimeScale, Time.MaximumDeltaTime);
         double frameEnd = Time.gameTime + dt;
+        Time.UnscaledDeltaTime = unscaledDt;
+        FrameStarting?.Invoke();
 
         RunStarts();
 
