@@ -29,6 +29,15 @@ public struct Bounds
         return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
     }
 
+    /// <summary>The point of the box nearest to <paramref name="p"/> (p itself when inside).</summary>
+    public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, Min, Max);
+
+    public readonly float SqrDistance(Vector3 p) => Vector3.DistanceSquared(p, ClosestPoint(p));
+
+    public void Expand(float amount) => Extents += new Vector3(amount * 0.5f);
+
+    public void Encapsulate(Bounds b) { Encapsulate(b.Min); Encapsulate(b.Max); }
+
     public void Encapsulate(Vector3 p)
     {
         var min = Vector3.Min(Min, p); var max = Vector3.Max(Max, p);

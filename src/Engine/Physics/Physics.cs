@@ -12,6 +12,7 @@ namespace Redline.Engine;
 /// (outside Jitter's own callbacks), then <see cref="AfterStep"/>.</summary>
 public static partial class Physics
 {
+    static readonly World.WorldStep readImpulses = ReadImpulses;
     static World world = CreateWorld();
     static readonly LayerCollisionFilter layerFilter = new();
     static readonly List<Rigidbody> bodies = new();
@@ -52,6 +53,7 @@ public static partial class Physics
     static World CreateWorld()
     {
         var w = new World { Gravity = gravity, SubstepCount = 1 };
+        w.PostStep += readImpulses;
         return w;
     }
 
