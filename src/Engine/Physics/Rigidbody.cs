@@ -377,9 +377,19 @@ public class Rigidbody : Component
             shapeScratch.Add(s);
         }
         if (shapeScratch.Count > 0) body.AddShapes(shapeScratch, MassInertiaUpdateMode.Update);
+        ApplyMaterial();
         shapeScratch.Clear();
         ApplyMass();
         PlaceBodyAtTransform();
+    }
+
+    internal void ApplyMaterial()
+    {
+        if (body == null) return;
+        float friction = 0, bounce = 0;
+        foreach (var c in attached) { friction = MathF.Max(friction, c.Friction); bounce = MathF.Max(bounce, c.Bounciness); }
+        body.Friction = attached.Count > 0 ? friction : Collider.DefaultFriction;
+        body.Restitution = bounce;
     }
 
     /// <summary>Puts the body where the Transform says (keeps the velocity).</summary>
@@ -447,6 +457,7 @@ public class Rigidbody : Component
     {
         var b = body!;
         var t = Transform;
+        if (!b.IsActive && t.Version == syncedVersion && !moveQueued && !rotateQueued) return;   // asleep: nothing moved
         if (isKinematic && (moveQueued || rotateQueued))
         {
             // Land exactly on the requested pose.
