@@ -64,7 +64,7 @@ public static class GameApp
         }
         finally
         {
-            SaveStore.Save();
+            SaveStore.Close();
             Log.CloseFile();
         }
     }
