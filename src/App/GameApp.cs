@@ -53,6 +53,7 @@ public static class GameApp
             SaveStore.OpenDefault();
             if (options.Seed is int seed) Rng.Seed(seed);
             ContentCatalog.RegisterAll();
+            if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
 
             string scene = options.Scene ?? FirstScene();
             if (!Scenes.Exists(scene))

@@ -120,6 +120,41 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
+    public void APlayScriptDrivesTheHeadlessGameAndReachesTheSaveFile()
+    {
+        Directory.CreateDirectory(dataDir);
+        string script = Path.Combine(dataDir, "play.txt");
+        File.WriteAllText(script, "wait 0.5\nset-store PlayerCoins 250\nexpect-store PlayerCoins == 250\n");
+        var (code, output, error) = Run("--headless", "--scene", "Empty", "--play", script, "--data-dir", dataDir);
+        Assert.True(code == 0, output + error);
+        Assert.Contains("scene Empty: 30 frames", output);
+        Assert.Equal(250, new FileSaveStore(Path.Combine(dataDir, SaveStore.FileName)).GetInt("PlayerCoins"));
+    }
+
+    [Fact]
+    public void AFailingPlayScriptExitsNonZero()
+    {
+        Directory.CreateDirectory(dataDir);
+        string script = Path.Combine(dataDir, "play.txt");
+        File.WriteAllText(script, "expect-store PlayerCoins == 1\n");
+        var (code, _, _) = Run("--headless", "--scene", "Empty", "--play", script, "--data-dir", dataDir);
+        Assert.NotEqual(0, code);
+    }
+
+    [Fact]
+    public void TheQualityOptionSetsTheQualityLevel()
+    {
+        int before = QualitySettings.Level;
+        try
+        {
+            var (code, _, _) = Run("--headless", "--frames", "1", "--quality", "2", "--data-dir", dataDir);
+            Assert.Equal(0, code);
+            Assert.Equal(2, QualitySettings.Level);
+        }
+        finally { QualitySettings.SetQualityLevel(before); }
+    }
+
+    [Fact]
     public void ADamagedSaveFileIsKeptAsideAndTheGameStillRuns()
     {
         Directory.CreateDirectory(dataDir);
