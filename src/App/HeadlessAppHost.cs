@@ -1,19 +1,24 @@
 using System.Globalization;
 using Redline.Engine;
+using Redline.Engine.Scripting;
 
 namespace Redline.App;
 
-/// <summary>Runs the scene for a fixed number of 60 Hz frames without a window and prints one summary line.</summary>
+/// <summary>Runs the scene without a window at fixed 60 Hz frames: a given number of frames, or the
+/// frames a play script asks for. Prints one summary line at the end.</summary>
 public sealed class HeadlessAppHost : IHost
 {
     public int Run(AppOptions options, string startScene, TextWriter output, TextWriter error)
     {
         Scenes.LoadNow(startScene);
-        var host = new HeadlessHost();
-        host.Run(options.Frames);
-        string line = Summary(Scenes.Active.Name);
-        output.WriteLine(line);
-        return 0;
+        int code = 0;
+        if (options.PlayScript != null)
+            code = ScriptedPlay.RunFile(options.PlayScript, new HeadlessPlayHost(), new SaveStorePlayStore(), output);
+        else
+            new HeadlessHost().Run(options.Frames);
+        if (options.ScreenshotPath != null) Log.Info($"screenshot {options.ScreenshotPath} skipped (headless)");
+        output.WriteLine(Summary(Scenes.Active.Name));
+        return code;
     }
 
     public static string Summary(string scene) => string.Create(CultureInfo.InvariantCulture,
