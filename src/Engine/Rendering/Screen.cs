@@ -8,8 +8,13 @@ public static class Screen
 
     static Screen() => Runtime.Resetting += Reset;
 
-    public static int Width { get; private set; } = 1280;
-    public static int Height { get; private set; } = 720;
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public static int Width { get; private set; } = DefaultWidth;
+    public static int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>Bumped whenever the size changes (layouts compare it to know when to refresh).</summary>
+    public static int Version { get; private set; }
     public static bool FullScreen { get; set; }
     public static float Aspect => Height > 0 ? (float)Width / Height : 16f / 9f;
 
@@ -46,14 +51,23 @@ public static class Screen
     {
         if (PendingResolution is not { } p) return;
         PendingResolution = null;
-        Width = p.Width; Height = p.Height; FullScreen = p.FullScreen;
+        SetSize(p.Width, p.Height);
+        FullScreen = p.FullScreen;
+    }
+
+    /// <summary>Sets the size in pixels (hosts, tests).</summary>
+    public static void SetSize(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        Width = width; Height = height;
+        Version++;
     }
 
     /// <summary>Hosts report the real window size here.</summary>
     public static void SetWindowSize(int width, int height, bool fullScreen)
     {
-        if (width > 0) Width = width;
-        if (height > 0) Height = height;
+        if (width > 0 && height > 0) SetSize(width, height);
         FullScreen = fullScreen;
     }
 
@@ -61,7 +75,7 @@ public static class Screen
 
     internal static void Reset()
     {
-        if (!HostOwnsWindow) { Width = 1280; Height = 720; FullScreen = false; }
+        if (!HostOwnsWindow) { SetSize(DefaultWidth, DefaultHeight); FullScreen = false; }
         resolutionScale = 1f;
         PendingResolution = null;
     }

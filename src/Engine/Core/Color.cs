@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Redline.Engine;
@@ -80,8 +81,37 @@ public struct Color : IEquatable<Color>
         h /= 6f;
     }
 
+    public void ToHsv(out float h, out float s, out float v) => RGBToHSV(this, out h, out s, out v);
+
+    public static Color FromHsv(float h, float s, float v, float a = 1f) => HSVToRGB(h, s, v).WithAlpha(a);
+
+    public static implicit operator Vector4(Color c) => new(c.R, c.G, c.B, c.A);
+    public static implicit operator Color(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    public byte R8 => ToByte(R);
+    public byte G8 => ToByte(G);
+    public byte B8 => ToByte(B);
+    public byte A8 => ToByte(A);
+
+    /// <summary>Six upper-case hexadecimal digits RRGGBB, no "#".</summary>
+    public string ToHex() => $"{R8:X2}{G8:X2}{B8:X2}";
+
+    /// <summary>Reads RRGGBB or RRGGBBAA (an optional leading "#" is allowed). False for anything else.</summary>
+    public static bool TryParseHex(string? text, out Color color)
+    {
+        color = White;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var s = text.AsSpan().Trim();
+        if (s.Length > 0 && s[0] == '#') s = s[1..];
+        if (s.Length != 6 && s.Length != 8) return false;
+        if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
+        if (s.Length == 6) v = (v << 8) | 0xFF;
+        color = FromBytes((int)(v >> 24) & 255, (int)(v >> 16) & 255, (int)(v >> 8) & 255, (int)v & 255);
+        return true;
+    }
+
     public bool Equals(Color o) => R == o.R && G == o.G && B == o.B && A == o.A;
     public override bool Equals(object? obj) => obj is Color c && Equals(c);
     public override int GetHashCode() => HashCode.Combine(R, G, B, A);
-    public override string ToString() => $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }
