@@ -4,6 +4,8 @@ using static Raylib_cs.Raylib;
 
 namespace Redline.Engine.Desktop;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>Draws the sponsor clip straight through Raylib: a five-second spot for a (made-up) battery brand
 /// over the frozen game, a reward countdown, a progress bar and a skip button. A click on the button, or Esc,
 /// skips. Laid out on the 1280×720 reference and fitted to the window.</summary>
