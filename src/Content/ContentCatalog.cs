@@ -12,6 +12,7 @@ public static class ContentCatalog
 
     public static void RegisterAll()
     {
+        Sounds.SoundLibrary.RegisterAll();
         RegisterScenes();
         RegisterCarTemplates();
     }
