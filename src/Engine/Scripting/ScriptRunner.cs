@@ -9,16 +9,19 @@ namespace Redline.Engine.Scripting;
 public sealed class ScriptRunner
 {
     readonly IPlayHost host;
-    readonly IPlayStore store;
+    readonly ISaveStore? explicitStore;
+
+    /// <summary>The store the play reads and writes: the one given, else the game's current store.</summary>
+    ISaveStore store => explicitStore ?? SaveStore.Service;
     readonly TextWriter output;
 
     /// <summary>Frames a drag is spread over at most.</summary>
     public const int MaxDragFrames = 30;
 
-    public ScriptRunner(IPlayHost host, IPlayStore? store = null, TextWriter? output = null)
+    public ScriptRunner(IPlayHost host, ISaveStore? store = null, TextWriter? output = null)
     {
         this.host = host;
-        this.store = store ?? new MemoryPlayStore();
+        explicitStore = store;
         this.output = output ?? Console.Out;
     }
 

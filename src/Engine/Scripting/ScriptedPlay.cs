@@ -4,7 +4,7 @@ namespace Redline.Engine.Scripting;
 public static class ScriptedPlay
 {
     /// <summary>Runs a script file; returns the process exit code (0 passed, 1 expectation failed, 2 script error).</summary>
-    public static int RunFile(string path, IPlayHost host, IPlayStore? store = null, TextWriter? output = null)
+    public static int RunFile(string path, IPlayHost host, ISaveStore? store = null, TextWriter? output = null)
     {
         output ??= Console.Out;
         string text;
@@ -18,7 +18,7 @@ public static class ScriptedPlay
     }
 
     /// <summary>Runs a script given as text.</summary>
-    public static PlayResult Run(string script, IPlayHost host, IPlayStore? store = null, TextWriter? output = null)
+    public static PlayResult Run(string script, IPlayHost host, ISaveStore? store = null, TextWriter? output = null)
     {
         output ??= Console.Out;
         var lines = ScriptParser.Parse(script, out var error);

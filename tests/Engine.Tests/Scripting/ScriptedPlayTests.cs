@@ -7,10 +7,10 @@ namespace Redline.Tests.Scripting;
 
 public class ScriptedPlayTests
 {
-    static (PlayResult result, string output, MemoryPlayStore store, HeadlessPlayHost host) Play(string script)
+    static (PlayResult result, string output, ISaveStore store, HeadlessPlayHost host) Play(string script)
     {
         PlayScene.Register();
-        var store = new MemoryPlayStore();
+        var store = SaveStore.UseMemory();
         var host = new HeadlessPlayHost();
         var output = new StringWriter();
         var result = ScriptedPlay.Run(script, host, store, output);
