@@ -22,8 +22,7 @@ public class AudioSource : Component
         {
             if (ReferenceEquals(clip, value)) return;
             clip = value;
-            frame = 0;
-            if (value == null) StopInternal(false);
+            StopInternal(false);      // a new clip starts from the top with the next Play
         }
     }
 

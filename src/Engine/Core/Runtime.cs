@@ -22,12 +22,12 @@ public static partial class Runtime
     /// <summary>Called at the end of each fixed step (triggers, contacts), after <see cref="PhysicsStep"/>.</summary>
     public static event Action? AfterPhysicsStep;
 
-    /// <summary>Called at the start of every tick with the frame's real seconds, before any component runs
-    /// (input latches here, then the UI delivers its pointer events).</summary>
-    public static event Action<float>? FrameStarting;
-
     /// <summary>Called each frame after Update, the timers and the routines, before LateUpdate (the animation phase).</summary>
     public static event Action? BeforeLateUpdate;
+
+    /// <summary>Called at the start of every tick, after the frame's time is set and before any component
+    /// runs (input latches here, then the UI delivers its pointer events).</summary>
+    public static event Action? FrameStarting;
 
     /// <summary>Called when the engine is reset (tests) so that subsystems drop their state.</summary>
     public static event Action? Resetting;

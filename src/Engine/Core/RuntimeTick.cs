@@ -12,9 +12,10 @@ public static partial class Runtime
     {
         if (!float.IsFinite(unscaledDt) || unscaledDt < 0) unscaledDt = 0;
         Time.FrameCount++;
-        FrameStarting?.Invoke(unscaledDt);
         float dt = MathF.Min(unscaledDt * Time.TimeScale, Time.MaximumDeltaTime);
         double frameEnd = Time.gameTime + dt;
+        Time.UnscaledDeltaTime = unscaledDt;
+        FrameStarting?.Invoke();
 
         RunStarts();
 

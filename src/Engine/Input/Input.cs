@@ -80,13 +80,13 @@ public static partial class Input
     /// <summary>Raised right after the state is latched, before any component runs (the UI events go here).</summary>
     public static event Action? Latched;
 
-    static void BeginFrame(float unscaledDt)
+    static void BeginFrame()
     {
-        Latch(unscaledDt);
+        Latch();
         Latched?.Invoke();
     }
 
-    static void Latch(float dt)
+    static void Latch()
     {
         latchedFrame = Time.FrameCount;
         Array.Copy(keys, prevKeys, KeyCount);
@@ -112,6 +112,7 @@ public static partial class Input
         wheel = Device.wheel + Simulated.wheel;
         Device.wheel = 0; Simulated.wheel = 0;
 
+        float dt = Time.UnscaledDeltaTime;
         horizontal = Smooth(horizontal, KeyAxis(Key.D, Key.Right, Key.A, Key.Left), dt);
         vertical = Smooth(vertical, KeyAxis(Key.W, Key.Up, Key.S, Key.Down), dt);
         UpdateTilt(dt);

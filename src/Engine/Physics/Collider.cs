@@ -1,12 +1,84 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Redline.Engine;
 
-/// <summary>Base of every collider. A trigger collider reports overlaps instead of colliding.</summary>
+/// <summary>Base of every collider. A solid collider on an object with a <see cref="Rigidbody"/> on itself or an
+/// ancestor becomes a shape of that body (several make a compound body); without one it is a static body.
+/// A trigger collider does not collide: it reports overlaps through OnTriggerEnter / Stay / Exit.
+/// Shapes are built from the collider's pose relative to its body when the body is assembled; moving a
+/// collider's transform relative to its body afterwards needs <see cref="Refresh"/>. A static collider follows
+/// its transform (its pose is re-read at each step when the transform changed).</summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    static int nextId;
+    bool isTrigger;
+    internal readonly int id = Interlocked.Increment(ref nextId);
+
+    // Where the collider currently lives in the physics world (set by Physics).
+    internal bool registered, needsBuild = true, builtAsTrigger;
+    internal Rigidbody? owner;              // compound owner, when a solid shape of a rigid body
+    internal RigidBody? ownBody;            // own static body, when solid without a rigid body
+    internal RigidBodyShape? shape;         // the single shape on its body (null for meshes and triggers)
+    internal int staticVersion;
+    internal Vector3 staticScale;
+    internal readonly List<Collider> inside = new(4);   // trigger: colliders inside at the last step
+    internal readonly List<Collider> insideNow = new(4);
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger == value) return; isTrigger = value; Refresh(); }
+    }
 
     /// <summary>The rigid body this collider belongs to (on its object or a parent), if any.</summary>
-    public virtual Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+    public virtual Rigidbody? AttachedRigidbody => owner ?? FindRigidbody();
+
+    /// <summary>World-space bounding box.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Rebuilds this collider's shape from its current transform and settings.</summary>
+    public void Refresh()
+    {
+        needsBuild = true;
+        if (registered) Physics.MarkStructureDirty();
+    }
+
+    internal Rigidbody? FindRigidbody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.IsActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    public override void OnEnable() => Physics.Register(this);
+    public override void OnDisable() => Physics.Unregister(this);
+
+    /// <summary>Builds the Jitter shape centred on the collider's own origin, scaled by <paramref name="scale"/>.
+    /// Null for colliders that build several shapes (meshes).</summary>
+    internal abstract RigidBodyShape? CreateShape(Vector3 scale);
+
+    /// <summary>Solid volume, used to weight the automatic centre of mass.</summary>
+    internal abstract float Volume(Vector3 scale);
+
+    /// <summary>The collider's local centre offset (applied in its transform's space).</summary>
+    internal abstract Vector3 LocalCenter { get; }
+
+    /// <summary>Trigger test against a shape in the world (only convex colliders can be triggers).</summary>
+    internal virtual bool OverlapsShape(RigidBodyShape other) => false;
+
+    /// <summary>Ray test against this collider as a trigger volume; the direction is unit length.</summary>
+    internal virtual bool RaycastVolume(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0; normal = default;
+        return false;
+    }
+
+    internal Vector3 WorldCenter => Transform.TransformPoint(LocalCenter);
+
+    internal static Vector3 AbsScale(Vector3 s) => Vector3.Abs(s);
 }

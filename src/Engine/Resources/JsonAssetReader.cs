@@ -105,7 +105,7 @@ public static class JsonAssetReader
         {
             if (k == JsonValueKind.Number && el.TryGetDouble(out double d) && double.IsFinite(d) && (t == typeof(double) || Math.Abs(d) <= float.MaxValue))
             {
-                value = t == typeof(float) ? (float)d : d;
+                value = t == typeof(float) ? (object)(float)d : d;
                 return true;
             }
             if (k == JsonValueKind.Number) { problem = $"the number {el.GetRawText()} is out of range"; return false; }
@@ -125,14 +125,15 @@ public static class JsonAssetReader
         {
             if (k == JsonValueKind.Array) { value = ReadArray(t.GetElementType()!, el, cx, path); return true; }
         }
-        else if (k == JsonValueKind.String && t.IsClass)
+        else if (k == JsonValueKind.String && t.IsClass && Resources.TryGetNamed(t, el.GetString()!, out var found))
         {
-            string name = el.GetString()!;
-            if (Resources.TryGetNamed(t, name, out var found)) { value = found; return true; }
-            problem = $"no {Label(t)} named '{name}' is registered";
-            value = null;
-            // The field is left empty rather than keeping whatever the default held.
-            return LeaveEmpty(cx, path, problem);
+            value = found;
+            return true;
+        }
+        else if (k == JsonValueKind.String && t.IsClass && !CanRead(t))
+        {
+            // An unknown name leaves the field empty rather than keeping whatever the default held.
+            return LeaveEmpty(cx, path, $"no {Label(t)} named '{el.GetString()}' is registered");
         }
         else if (k == JsonValueKind.Object && CanRead(t))
         {
@@ -156,7 +157,7 @@ public static class JsonAssetReader
         foreach (var item in el.EnumerateArray())
         {
             string itemPath = $"{path}[{index++}]";
-            bool byName = item.ValueKind == JsonValueKind.String && elementType.IsClass && elementType != typeof(string);
+            bool byName = item.ValueKind == JsonValueKind.String && elementType.IsClass && elementType != typeof(string) && !CanRead(elementType);
             if (byName)
             {
                 string name = item.GetString()!;
@@ -181,6 +182,8 @@ public static class JsonAssetReader
 
     static string Label(Type t) => t == typeof(AudioClip) ? "audio clip" : t == typeof(Prefab) ? "template" : t.Name;
 
+    static string WithArticle(string s) => ("aeiouAEIOU".Contains(s[0]) ? "an " : "a ") + s;
+
     static string Expected(Type t)
     {
         t = Nullable.GetUnderlyingType(t) ?? t;
@@ -189,7 +192,7 @@ public static class JsonAssetReader
         if (t == typeof(float) || t == typeof(double)) return "a number";
         if (t == typeof(string)) return "a text";
         if (t.IsArray) return "a list";
-        if (t.IsClass && !CanRead(t)) return $"the name of a {Label(t)}";
+        if (t.IsClass && !CanRead(t)) return $"the name of {WithArticle(Label(t))}";
         return $"an object ({t.Name})";
     }
 

@@ -99,9 +99,13 @@ public static class SaveFileFormat
     public static void Escape(StringBuilder sb, string s)
     {
         if (s.Length == 0) { sb.Append("\\e"); return; }
-        for (int i = 0; i < s.Length; i++)
+        int plain = 0;
+        while (plain < s.Length && IsPlain(s[plain])) plain++;
+        sb.Append(s, 0, plain);
+        for (int i = plain; i < s.Length; i++)
         {
             char c = s[i];
+            if (IsPlain(c)) { sb.Append(c); continue; }
             switch (c)
             {
                 case '\\': sb.Append("\\\\"); continue;
@@ -121,6 +125,8 @@ public static class SaveFileFormat
                 sb.Append(c);
         }
     }
+
+    static bool IsPlain(char c) => c > ' ' && c < 0x7F && c != '\\';
 
     public static string Unescape(string token, int lineNo)
     {

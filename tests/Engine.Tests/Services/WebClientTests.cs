@@ -43,7 +43,7 @@ public class WebClientTests
     [Theory]
     [InlineData(200, true)]
     [InlineData(503, false)]
-    public void ResponseStatusAndTextComeBack(int status, bool ok)
+    public async Task ResponseStatusAndTextComeBack(int status, bool ok)
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
@@ -54,7 +54,7 @@ public class WebClientTests
             var s = c.GetStream();
             var buf = new byte[4096];
             s.ReadTimeout = 2000;
-            s.Read(buf, 0, buf.Length);
+            s.ReadAtLeast(buf, 1, throwOnEndOfStream: false);
             var body = "pong";
             var head = $"HTTP/1.1 {status} X\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}";
             s.Write(Encoding.ASCII.GetBytes(head));
@@ -67,7 +67,11 @@ public class WebClientTests
             Assert.Equal(ok, r.IsOk);
             Assert.Equal("pong", r.Text);
         }
-        finally { server.Wait(3000); l.Stop(); }
+        finally
+        {
+            await server.WaitAsync(TimeSpan.FromSeconds(3));
+            l.Stop();
+        }
     }
 
     [Theory]

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Redline.Engine;
+
+/// <summary>The physics world (Jitter2 underneath). It steps once per fixed step, driven by
+/// <see cref="Runtime.PhysicsStep"/>, single-threaded so that the same seed and inputs give the same bits.
+/// Order inside a step: <see cref="BeforeStep"/>, bodies take teleports and pending forces, the Jitter step,
+/// transforms follow their bodies, trigger overlaps are tested, then trigger and collision callbacks run
+/// (outside Jitter's own callbacks), then <see cref="AfterStep"/>.</summary>
+public static partial class Physics
+{
+    static World world = CreateWorld();
+    static readonly LayerCollisionFilter layerFilter = new();
+    static readonly List<Rigidbody> bodies = new();
+    static readonly List<Collider> colliders = new();
+    static readonly List<Collider> statics = new();
+    static readonly List<Collider> triggers = new();
+    static bool structureDirty;
+    static Vector3 gravity = new(0, -9.81f, 0);
+
+    /// <summary>Runs at the start of every physics step (after FixedUpdate), with the step's dt.</summary>
+    public static event Action<float>? BeforeStep;
+
+    /// <summary>Runs at the end of every physics step, after the trigger and collision callbacks.</summary>
+    public static event Action<float>? AfterStep;
+
+    /// <summary>Whether ray casts report triggers when asked with <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    public const int DefaultRaycastLayers = Layers.DefaultRaycastMask;
+    public const int AllLayers = Layers.AllMask;
+
+    public static Vector3 Gravity
+    {
+        get => gravity;
+        set { gravity = value; world.Gravity = value; }
+    }
+
+    /// <summary>Jitter substeps per fixed step (1 by default).</summary>
+    public static int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Clamp(value, 1, 16);
+    }
+
+    /// <summary>Number of simulated bodies (rigid bodies and static colliders), for diagnostics.</summary>
+    public static int BodyCount => world.RigidBodies.Count - 1;
+
+    static World CreateWorld()
+    {
+        var w = new World { Gravity = gravity, SubstepCount = 1 };
+        return w;
+    }
+
+#pragma warning disable CA2255 // the engine's physics must be wired before any scene runs
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Install()
+    {
+        Runtime.PhysicsStep += Step;
+        Runtime.Resetting += ResetWorld;
+    }
+
+    static void ResetWorld()
+    {
+        foreach (var rb in bodies) { rb.body = null; rb.registered = false; rb.attached.Clear(); }
+        foreach (var c in colliders) ForgetPlacement(c);
+        bodies.Clear(); colliders.Clear(); statics.Clear(); triggers.Clear();
+        ClearEvents();
+        world.Dispose();
+        gravity = new Vector3(0, -9.81f, 0);
+        world = CreateWorld();
+        layerFilter.Reset();
+        world.BroadPhaseFilter = layerFilter;
+        QueriesHitTriggers = true;
+        structureDirty = false;
+    }
+
+    static Physics() => world.BroadPhaseFilter = layerFilter;
+
+    // Layer matrix ------------------------------------------------------------------------------
+
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (layerA is < 0 or > 31 || layerB is < 0 or > 31) { Log.Error($"IgnoreLayerCollision: layers run from 0 to 31 (got {layerA}, {layerB})"); return; }
+        if (ignore) { layerFilter.Mask[layerA] &= ~(1u << layerB); layerFilter.Mask[layerB] &= ~(1u << layerA); }
+        else { layerFilter.Mask[layerA] |= 1u << layerB; layerFilter.Mask[layerB] |= 1u << layerA; }
+        WakeAll();
+    }
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        layerA is >= 0 and <= 31 && layerB is >= 0 and <= 31 && (layerFilter.Mask[layerA] & (1u << layerB)) == 0;
+
+    static void WakeAll()
+    {
+        foreach (var rb in bodies) rb.body?.SetActivationState(true);
+    }
+
+    // Registration ------------------------------------------------------------------------------
+
+    internal static void MarkStructureDirty() => structureDirty = true;
+
+    internal static void Register(Rigidbody rb)
+    {
+        if (rb.registered) return;
+        rb.registered = true;
+        bodies.Add(rb);
+        rb.CreateBody(world);
+        structureDirty = true;
+    }
+
+    internal static void Unregister(Rigidbody rb)
+    {
+        if (!rb.registered) return;
+        rb.registered = false;
+        bodies.Remove(rb);
+        foreach (var c in rb.attached) { c.owner = null; c.shape = null; c.needsBuild = true; DropPairs(c); }
+        rb.attached.Clear();
+        rb.DestroyBody(world);
+        structureDirty = true;
+    }
+
+    internal static void Register(Collider c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        c.needsBuild = true;
+        colliders.Add(c);
+        structureDirty = true;
+    }
+
+    internal static void Unregister(Collider c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        colliders.Remove(c);
+        Detach(c);
+        structureDirty = true;
+    }
+
+    /// <summary>Places every collider that needs it: a trigger volume, a shape of its nearest rigid body, or
+    /// its own static body. Runs before each step and before queries when something changed.</summary>
+    internal static void SyncStructure()
+    {
+        if (!structureDirty) return;
+        structureDirty = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            Rigidbody? want = c is MeshCollider ? null : c.FindRigidbody();
+            bool placed = c.owner != null || c.ownBody != null || triggers.Contains(c);
+            if (!placed || c.needsBuild || want != c.owner || c.IsTrigger != c.builtAsTrigger)
+            {
+                Detach(c);
+                Attach(c, want);
+            }
+        }
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].shapesDirty) bodies[i].RebuildShapes();
+    }
+
+    static void Attach(Collider c, Rigidbody? rb)
+    {
+        c.needsBuild = false;
+        c.builtAsTrigger = c.IsTrigger;
+        if (c.IsTrigger && c is not MeshCollider)
+        {
+            c.owner = rb;
+            triggers.Add(c);
+            return;
+        }
+        if (rb != null)
+        {
+            c.owner = rb;
+            rb.attached.Add(c);
+            rb.shapesDirty = true;
+            return;
+        }
+        CreateStaticBody(c);
+    }
+
+    static void CreateStaticBody(Collider c)
+    {
+        var t = c.Transform;
+        var b = world.CreateRigidBody();
+        b.Tag = c;
+        var scale = t.LossyScale;
+        if (c is MeshCollider mc)
+        {
+            var tris = mc.CreateTriangles(scale);
+            if (tris.Count > 0) b.AddShapes(tris, MassInertiaUpdateMode.Preserve);
+            b.Position = t.Position;
+        }
+        else
+        {
+            var s = c.CreateShape(scale)!;
+            b.AddShape(s, MassInertiaUpdateMode.Preserve);
+            c.shape = s;
+            b.Position = c.WorldCenter;
+        }
+        b.Orientation = t.Rotation;
+        b.MotionType = MotionType.Static;
+        c.ownBody = b;
+        c.staticVersion = t.Version;
+        c.staticScale = scale;
+        statics.Add(c);
+    }
+
+    static void Detach(Collider c)
+    {
+        DropPairs(c);
+        if (triggers.Remove(c)) { c.inside.Clear(); c.insideNow.Clear(); }
+        else if (c.owner != null)
+        {
+            c.owner.attached.Remove(c);
+            c.owner.shapesDirty = true;
+            structureDirty = true;
+        }
+        if (c.ownBody != null)
+        {
+            if (c.ownBody.IsValid) world.Remove(c.ownBody);
+            c.ownBody = null;
+            statics.Remove(c);
+        }
+        c.owner = null;
+        c.shape = null;
+    }
+
+    static void ForgetPlacement(Collider c)
+    {
+        c.registered = false; c.owner = null; c.ownBody = null; c.shape = null; c.needsBuild = true;
+        c.inside.Clear(); c.insideNow.Clear();
+    }
+
+    /// <summary>The collider a Jitter shape belongs to.</summary>
+    internal static Collider? ColliderOf(RigidBodyShape s)
+    {
+        var tag = s.RigidBody?.Tag;
+        if (tag is Collider c) return c;
+        if (tag is Rigidbody rb)
+        {
+            var list = rb.attached;
+            for (int i = 0; i < list.Count; i++) if (list[i].shape == s) return list[i];
+        }
+        return null;
+    }
+
+    internal static Collider? ColliderOf(RigidBody body, ulong shapeId)
+    {
+        var tag = body.Tag;
+        if (tag is Collider c) return c;
+        if (tag is Rigidbody rb)
+        {
+            var list = rb.attached;
+            for (int i = 0; i < list.Count; i++) if (list[i].shape is { } s && s.ShapeId == shapeId) return list[i];
+        }
+        return null;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Redline.Engine;
+
+public static partial class Physics
+{
+    static bool stepping;
+
+    /// <summary>Advances the world by one fixed step (the runtime calls this; tests may too).</summary>
+    public static void Step(float dt)
+    {
+        if (!(dt > 0) || !float.IsFinite(dt) || stepping) return;
+        stepping = true;
+        try
+        {
+            SyncStructure();
+            BeforeStep?.Invoke(dt);
+            SyncStructure();
+            SyncStatics();
+            for (int i = 0; i < bodies.Count; i++) if (bodies[i].body != null) bodies[i].PreStep(dt);
+
+            world.Step(dt, multiThread: false);
+
+            for (int i = 0; i < bodies.Count; i++) if (bodies[i].body != null) bodies[i].PostStep();
+            UpdateTriggers();
+            DispatchTriggerEvents();
+            DispatchCollisionEvents();
+            AfterStep?.Invoke(dt);
+        }
+        finally { stepping = false; }
+    }
+
+    /// <summary>Pushes moved static colliders (a changed Transform.Version) to their bodies, and rigid bodies
+    /// whose Transform was written to theirs. The step does this itself; call it before a query that must see
+    /// transforms changed in the same frame.</summary>
+    public static void SyncTransforms()
+    {
+        SyncStructure();
+        SyncStatics();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body != null && rb.Transform.Version != rb.syncedVersion) rb.PlaceBodyAtTransform();
+        }
+    }
+
+    static void SyncStatics()
+    {
+        bool rebuild = false;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var c = statics[i];
+            var t = c.Transform;
+            if (t.Version == c.staticVersion) continue;
+            c.staticVersion = t.Version;
+            var b = c.ownBody!;
+            if (t.LossyScale != c.staticScale) { c.needsBuild = true; rebuild = true; continue; }
+            b.Position = c is MeshCollider ? t.Position : c.WorldCenter;
+            b.Orientation = t.Rotation;
+        }
+        if (rebuild) { structureDirty = true; SyncStructure(); }
+    }
+
+    static Vector3 VelocityAt(Jitter2.Dynamics.RigidBody b, Vector3 p)
+    {
+        if (b.MotionType == Jitter2.Dynamics.MotionType.Static) return Vector3.Zero;
+        Vector3 v = b.Velocity, w = b.AngularVelocity;
+        return v + Vector3.Cross(w, p - (Vector3)b.Position);
+    }
+
+    /// <summary>Calls a trigger or collision hook on the enabled components of an object that override it.</summary>
+    static void Send<T>(GameObject go, HookFlags flag, T arg, Action<Component, T> call)
+    {
+        if (go.IsGone) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled || !Runtime.Has(c, flag)) continue;
+            try { call(c, arg); }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.{flag} on '{go.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Redline.Engine;
+
+public static partial class Physics
+{
+    enum TriggerKind : byte { Enter, Stay, Exit }
+
+    struct TriggerEvent
+    {
+        public Collider Trigger, Other;
+        public TriggerKind Kind;
+    }
+
+    static readonly List<IDynamicTreeProxy> candidates = new(64);
+    static readonly List<TriggerEvent> triggerEvents = new(64);
+    static readonly Action<Component, Collider> callEnter = static (c, o) => c.OnTriggerEnter(o);
+    static readonly Action<Component, Collider> callStay = static (c, o) => c.OnTriggerStay(o);
+    static readonly Action<Component, Collider> callExit = static (c, o) => c.OnTriggerExit(o);
+
+    /// <summary>Trigger volumes live outside the Jitter world: after each step every trigger is tested against
+    /// the solid shapes its bounds touch. A pair counts when at least one side can move (a rigid body).
+    /// Sleeping bodies still count as inside. A collider that is disabled or destroyed while inside is dropped
+    /// without an exit.</summary>
+    static void UpdateTriggers()
+    {
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trig = triggers[i];
+            var now = trig.insideNow;
+            now.Clear();
+            var bounds = trig.Bounds;
+            var box = new JBoundingBox(bounds.Min, bounds.Max);
+            candidates.Clear();
+            world.DynamicTree.Query(candidates, box);
+            int trigLayer = trig.GameObject.Layer;
+            bool trigMoves = trig.owner != null;
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not RigidBodyShape s) continue;
+                var body = s.RigidBody;
+                if (body == null || !body.IsValid) continue;
+                if (!trigMoves && body.MotionType == MotionType.Static) continue;
+                var other = ColliderOf(s);
+                if (other == null || (trigMoves && other.owner == trig.owner)) continue;
+                if ((layerFilter.Mask[trigLayer] & (1u << other.GameObject.Layer)) == 0) continue;
+                if (now.Contains(other)) continue;
+                if (trig.OverlapsShape(s)) now.Add(other);
+            }
+            var before = trig.inside;
+            for (int k = 0; k < now.Count; k++)
+                triggerEvents.Add(new TriggerEvent { Trigger = trig, Other = now[k], Kind = before.Contains(now[k]) ? TriggerKind.Stay : TriggerKind.Enter });
+            for (int k = 0; k < before.Count; k++)
+                if (!now.Contains(before[k]) && before[k].registered)
+                    triggerEvents.Add(new TriggerEvent { Trigger = trig, Other = before[k], Kind = TriggerKind.Exit });
+            before.Clear();
+            before.AddRange(now);
+            now.Clear();
+        }
+        candidates.Clear();
+    }
+
+    static void DispatchTriggerEvents()
+    {
+        for (int i = 0; i < triggerEvents.Count; i++)
+        {
+            var e = triggerEvents[i];
+            var (flag, call) = e.Kind switch
+            {
+                TriggerKind.Enter => (HookFlags.TriggerEnter, callEnter),
+                TriggerKind.Stay => (HookFlags.TriggerStay, callStay),
+                _ => (HookFlags.TriggerExit, callExit),
+            };
+            SendBoth(e.Trigger, flag, e.Other, call);
+            SendBoth(e.Other, flag, e.Trigger, call);
+        }
+        triggerEvents.Clear();
+    }
+
+    /// <summary>Sends to the collider's object and, when different, its rigid body's object.</summary>
+    static void SendBoth(Collider receiver, HookFlags flag, Collider arg, Action<Component, Collider> call)
+    {
+        if (receiver.IsGone) return;
+        var go = receiver.GameObject;
+        Send(go, flag, arg, call);
+        var rbGo = receiver.owner?.GameObject;
+        if (rbGo != null && rbGo != go) Send(rbGo, flag, arg, call);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Redline.Engine;
+using static Redline.Tests.Physics.PhysicsScene;
+using P = Redline.Engine.Physics;
+
+namespace Redline.Tests.Physics;
+
+public class RaycastTests
+{
+    const int Road = 8, Props = 9;
+
+    /// <summary>A column of things under a ray going down from y = 20: a trigger (top at 10), a prop box on
+    /// layer 9 (top at 6), then the ground on layer 8 (top at 0).</summary>
+    static void Column()
+    {
+        Fresh();
+        Ground(Road);
+        StaticBox(new Vector3(0, 9, 0), new Vector3(2, 2, 2), "zone", trigger: true);
+        StaticBox(new Vector3(0, 5, 0), new Vector3(2, 2, 2), "prop", layer: Props);
+    }
+
+    [Theory]
+    [InlineData(P.AllLayers, QueryTriggerInteraction.Ignore, "prop", 6f)]
+    [InlineData(P.AllLayers, QueryTriggerInteraction.Collide, "zone", 10f)]
+    [InlineData(P.AllLayers, QueryTriggerInteraction.UseGlobal, "zone", 10f)]
+    [InlineData(1 << Road, QueryTriggerInteraction.Ignore, "ground", 0f)]
+    [InlineData(1 << Road, QueryTriggerInteraction.Collide, "ground", 0f)]
+    [InlineData(1 << Props | 1 << Road, QueryTriggerInteraction.Ignore, "prop", 6f)]
+    [InlineData(0, QueryTriggerInteraction.Collide, null, 0f)]
+    public void LayerMaskAndTriggers(int mask, QueryTriggerInteraction q, string? expected, float y)
+    {
+        Column();
+        bool hit = P.Raycast(new Vector3(0, 20, 0), new Vector3(0, -2, 0), out var h, 100, mask, q);
+        Assert.Equal(expected != null, hit);
+        if (!hit) return;
+        Assert.Equal(expected, h.GameObject.Name);
+        Assert.Equal(y, h.Point.Y, 3);
+        Assert.Equal(20 - y, h.Distance, 3);
+        Assert.Equal(Vector3.UnitY, h.Normal);
+    }
+
+    [Fact]
+    public void GlobalSettingCanIgnoreTriggers()
+    {
+        Column();
+        P.QueriesHitTriggers = false;
+        Assert.True(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var h));
+        Assert.Equal("prop", h.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData(13.9f, false)]
+    [InlineData(14.1f, true)]
+    public void MaxDistanceLimitsTheRay(float max, bool expected)
+    {
+        Column();
+        Assert.Equal(expected, P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out _, max, P.AllLayers, QueryTriggerInteraction.Ignore));
+    }
+
+    [Fact]
+    public void HitOnAChildColliderNamesTheBodysObject()
+    {
+        Fresh();
+        var root = new GameObject("car");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        var child = new GameObject("roof", parent: root.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var roof = child.AddComponent<BoxCollider>();
+        var rb = root.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        Assert.True(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var h));
+        Assert.Same(roof, h.Collider);
+        Assert.Same(rb, h.Rigidbody);
+        Assert.Same(root, h.GameObject);
+        Assert.Same(root.Transform, h.Transform);
+        Assert.Equal(3.5f, h.Point.Y, 3);
+        // A body can be left out of the ray (a car's wheels looking for the ground).
+        Assert.False(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out _, 100, P.AllLayers, QueryTriggerInteraction.Ignore, rb));
+    }
+
+    [Fact]
+    public void ARayStartingInsideAColliderSkipsIt()
+    {
+        Column();
+        Assert.True(P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var h, 100, P.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("ground", h.GameObject.Name);
+    }
+
+    [Fact]
+    public void RaycastAllListsEveryHitNearestFirst()
+    {
+        Column();
+        var all = P.RaycastAll(new Vector3(0, 20, 0), -Vector3.UnitY, 100, P.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(new[] { "zone", "prop", "ground" }, all.Select(h => h.GameObject.Name));
+    }
+
+    [Fact]
+    public void MeshColliderIsHitWithItsSlopeNormal()
+    {
+        Fresh();
+        var go = new GameObject("ramp");
+        var mesh = go.AddComponent<MeshCollider>();
+        // A 45° ramp rising towards +Z, 10 m wide.
+        mesh.SetMesh(new[] { new Vector3(-5, 0, 0), new Vector3(5, 0, 0), new Vector3(-5, 4, 4), new Vector3(5, 4, 4) },
+            new[] { 0, 2, 1, 1, 2, 3 });
+        Assert.True(P.Raycast(new Vector3(1.5f, 10, 2), -Vector3.UnitY, out var h));
+        Assert.Equal(2f, h.Point.Y, 3);
+        Assert.Equal(MathF.Sqrt(0.5f), MathF.Abs(h.Normal.Y), 3);
+        Assert.Same(go, h.GameObject);
+    }
+
+    [Fact]
+    public void BadMeshIndicesAreLoggedAndLeaveTheMeshEmpty()
+    {
+        Fresh();
+        var mesh = new GameObject("broken").AddComponent<MeshCollider>();
+        mesh.SetMesh(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ }, new[] { 0, 1, 7 });
+        Assert.Empty(mesh.Indices);
+        Assert.False(P.Raycast(new Vector3(0.2f, 5, 0.2f), -Vector3.UnitY, out _));
+    }
+}

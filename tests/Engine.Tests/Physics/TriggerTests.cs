@@ -1,0 +1,80 @@
+using System.Numerics;
+using Redline.Engine;
+using static Redline.Tests.Physics.PhysicsScene;
+
+namespace Redline.Tests.Physics;
+
+public class TriggerTests
+{
+    sealed class Recorder : Component
+    {
+        public readonly List<string> Log = new();
+        public override void OnTriggerEnter(Collider other) => Log.Add("enter " + other.Name);
+        public override void OnTriggerStay(Collider other) { if (Log.Count == 0 || Log[^1] != "stay " + other.Name) Log.Add("stay " + other.Name); }
+        public override void OnTriggerExit(Collider other) => Log.Add("exit " + other.Name);
+    }
+
+    [Fact]
+    public void EnterStayExitOnBothObjectsWithoutTouchingTheBody()
+    {
+        Fresh();
+        var zone = StaticBox(new Vector3(0, 0, 0), new Vector3(2, 2, 2), "zone", trigger: true);
+        var zoneLog = zone.GameObject.AddComponent<Recorder>();
+        var rb = Box(new Vector3(-5, 0, 0), size: 0.5f, name: "car");
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(5, 0, 0);
+        var carLog = rb.GameObject.AddComponent<Recorder>();
+        var enteredAt = float.NaN;
+        for (int i = 0; i < 150; i++)
+        {
+            Steps(1);
+            if (float.IsNaN(enteredAt) && zoneLog.Log.Count > 0) enteredAt = rb.Transform.Position.X;
+        }
+        Assert.Equal(new[] { "enter car", "stay car", "exit car" }, zoneLog.Log);
+        Assert.Equal(new[] { "enter zone", "stay zone", "exit zone" }, carLog.Log);
+        Assert.InRange(enteredAt, -1.35f, -1.15f);     // the 0.5 m box touches the 2 m zone at x = -1.25
+        Assert.Equal(5f, rb.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void ASleepingBodyStaysInside()
+    {
+        Fresh();
+        Ground();
+        var zone = StaticBox(new Vector3(0, 1, 0), new Vector3(4, 2, 4), "zone", trigger: true);
+        var log = zone.GameObject.AddComponent<Recorder>();
+        var rb = Box(new Vector3(0, 0.5f, 0), name: "crate");
+        Steps(200);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(new[] { "enter crate", "stay crate" }, log.Log);
+    }
+
+    [Fact]
+    public void StaticCollidersDoNotTriggerAStaticZone()
+    {
+        Fresh();
+        Ground();
+        var zone = StaticBox(new Vector3(0, 0, 0), new Vector3(4, 2, 4), "zone", trigger: true);
+        var log = zone.GameObject.AddComponent<Recorder>();
+        Steps(5);
+        Assert.Empty(log.Log);
+    }
+
+    [Fact]
+    public void ATriggerOnARigidBodyFindsStaticColliders()
+    {
+        Fresh();
+        var wall = StaticBox(new Vector3(0, 0, 3), new Vector3(4, 4, 0.5f), "wall");
+        var go = new GameObject("pickup magnet");
+        var sensor = go.AddComponent<BoxCollider>();
+        sensor.IsTrigger = true;
+        sensor.Size = new Vector3(1, 1, 1);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, 5);
+        var log = go.AddComponent<Recorder>();
+        Steps(40);     // the sensor's front reaches the wall after 0.45 s
+        Assert.Equal("enter wall", log.Log[0]);
+        _ = wall;
+    }
+}
