@@ -1,5 +1,6 @@
 using System.Globalization;
 using Redline.Engine;
+using Redline.Engine.Scripting;
 
 namespace Redline.App;
 
@@ -8,6 +9,8 @@ public sealed class HeadlessAppHost : IHost
 {
     public int Run(AppOptions options, string startScene, TextWriter output, TextWriter error)
     {
+        if (options.PlayScript != null)
+            return ScriptedPlay.RunFile(options.PlayScript, new HeadlessPlayHost(), output: output, startScene: startScene);
         Scenes.LoadNow(startScene);
         var host = new HeadlessHost();
         host.Run(options.Frames);
