@@ -49,9 +49,10 @@ public sealed class GameAssetsTests : IDisposable
         Assert.False(p._1MMoneyForTesting);
         Assert.Equal(1000, p.freeCoinsAmount);
         Assert.False(string.IsNullOrEmpty(p.trafficCarsLayer));
-        Assert.Equal(ContentCatalog.CarTemplateNames.Length, v!.vehicles.Length);
+        var names = Redline.Content.Cars.CarCatalog.All.Select(c => c.Name).ToArray();
+        Assert.Equal(names.Length, v!.vehicles.Length);
         Assert.All(v.vehicles, e => Assert.NotNull(e.vehicle));
-        Assert.Equal(ContentCatalog.CarTemplateNames, v.vehicles.Select(e => e.vehicle!.Name));
+        Assert.Equal(names, v.vehicles.Select(e => e.vehicle!.Name));
         Assert.True(v.vehicles[0].unlocked);
         Assert.Equal(0f, v.vehicles[0].price);
     }

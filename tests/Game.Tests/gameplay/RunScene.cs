@@ -40,7 +40,7 @@ public sealed class RunScene
         Settings.energyBuzz = new AudioClip("buzz", new short[2205]);
         KVR_Properties.Instance = Settings;
         PlatformServices.RewardedVideo = Video;
-        Catalogue.vehicles = new[] { new Vehicles { vehicle = CarTemplate("Car0") }, new Vehicles { vehicle = CarTemplate("Car1") } };
+        Catalogue.vehicles = new[] { new Game.Vehicles { vehicle = CarTemplate("Car0") }, new Game.Vehicles { vehicle = CarTemplate("Car1") } };
         KVR_PlayerVehicles.Instance = Catalogue;
 
         Runtime.BeginBuild();
