@@ -69,6 +69,8 @@ public static partial class Physics
     {
         Runtime.PhysicsStep += Step;
         Runtime.Resetting += ResetWorld;
+        Runtime.FrameStarting += RestorePoses;
+        Runtime.BeforeLateUpdate += BlendPoses;
     }
 
     static void ResetWorld()

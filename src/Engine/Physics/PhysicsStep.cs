@@ -44,6 +44,20 @@ public static partial class Physics
         }
     }
 
+    /// <summary>Frame start: interpolated bodies show their true pose again before FixedUpdate and the step.</summary>
+    static void RestorePoses()
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].RestoreTruePose();
+    }
+
+    /// <summary>Before LateUpdate: interpolated bodies show a pose between their last two steps.</summary>
+    static void BlendPoses()
+    {
+        float fixedDt = Time.FixedDeltaTime;
+        float alpha = fixedDt > 0 ? Math.Clamp(Time.fixedAccumulator / fixedDt, 0f, 1f) : 1f;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ShowBlend(alpha);
+    }
+
     static void SyncStatics()
     {
         bool rebuild = false;

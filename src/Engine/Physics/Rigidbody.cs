@@ -16,6 +16,9 @@ namespace Redline.Engine;
 /// moves the body; the engine notices a changed <see cref="Transform.Version"/> before the next step and
 /// places the body there, keeping its velocity. <see cref="MovePosition"/> / <see cref="MoveRotation"/> move a
 /// kinematic body smoothly over the next step (it pushes what it meets); on a dynamic body they teleport.</para>
+/// <para>Interpolation: with <see cref="RigidbodyInterpolation.Interpolate"/> the Transform is blended between
+/// the last two step poses just before LateUpdate (cameras and drawing see smooth motion) and put back to the
+/// true pose when the next frame starts, so FixedUpdate, Update and the physics always see the true pose.</para>
 /// <para>Colliders on this object and on children without a nearer rigid body form its (compound) shape.
 /// The Jitter body's origin is the centre of mass; shapes are offset by <see cref="CenterOfMass"/>.</para></summary>
 public class Rigidbody : Component
@@ -40,6 +43,13 @@ public class Rigidbody : Component
     Vector3 moveTarget; Quaternion rotateTarget = Quaternion.Identity;
 
     internal Action<Arbiter>? onBegin, onEnd;
+
+    // Poses of the last two steps (object origin), for interpolation.
+    Vector3 prevPos, currPos; Quaternion prevRot = Quaternion.Identity, currRot = Quaternion.Identity;
+    internal bool showingBlend;
+    int blendVersion;
+
+    public RigidbodyInterpolation Interpolation { get; set; }
 
     // Settings -----------------------------------------------------------------------------------
 
@@ -149,14 +159,14 @@ public class Rigidbody : Component
     /// <summary>World position of the object's origin (not the centre of mass). Setting it teleports.</summary>
     public Vector3 Position
     {
-        get => Transform.Position;
-        set { Transform.Position = value; PlaceBodyAtTransform(); }
+        get => showingBlend ? currPos : Transform.Position;
+        set { RestoreTruePose(); Transform.Position = value; PlaceBodyAtTransform(); }
     }
 
     public Quaternion Rotation
     {
-        get => Transform.Rotation;
-        set { Transform.Rotation = value; PlaceBodyAtTransform(); }
+        get => showingBlend ? currRot : Transform.Rotation;
+        set { RestoreTruePose(); Transform.Rotation = value; PlaceBodyAtTransform(); }
     }
 
     public bool IsSleeping => body != null && !body.IsActive;
@@ -401,6 +411,30 @@ public class Rigidbody : Component
         body.Orientation = r;
         body.Position = t.Position + Vector3.Transform(centerOfMass * t.LossyScale, r);
         syncedVersion = t.Version;
+        prevPos = currPos = t.Position; prevRot = currRot = r;
+        showingBlend = false;
+    }
+
+    /// <summary>Puts the true pose back when the Transform still shows the blended one.</summary>
+    internal void RestoreTruePose()
+    {
+        if (!showingBlend) return;
+        showingBlend = false;
+        var t = Transform;
+        if (t.Version != blendVersion) return;   // moved by game code since: that counts as a teleport
+        t.SetPositionAndRotation(currPos, currRot);
+        syncedVersion = t.Version;
+    }
+
+    /// <summary>Shows the pose blended between the last two steps (alpha 0 = previous, 1 = latest).</summary>
+    internal void ShowBlend(float alpha)
+    {
+        if (Interpolation != RigidbodyInterpolation.Interpolate || body == null || showingBlend) return;
+        var t = Transform;
+        if (t.Version != syncedVersion) return;
+        t.SetPositionAndRotation(Vector3.Lerp(prevPos, currPos, alpha), Quaternion.Slerp(prevRot, currRot, alpha));
+        blendVersion = t.Version;
+        showingBlend = true;
     }
 
     /// <summary>Before the step: teleports, kinematic moves, pending forces, drag, angular clamp.</summary>
@@ -408,6 +442,7 @@ public class Rigidbody : Component
     {
         var b = body!;
         var t = Transform;
+        RestoreTruePose();
         if (t.Version != syncedVersion) PlaceBodyAtTransform();
 
         if (isKinematic)
@@ -457,7 +492,11 @@ public class Rigidbody : Component
     {
         var b = body!;
         var t = Transform;
-        if (!b.IsActive && t.Version == syncedVersion && !moveQueued && !rotateQueued) return;   // asleep: nothing moved
+        if (!b.IsActive && t.Version == syncedVersion && !moveQueued && !rotateQueued)
+        {
+            prevPos = currPos; prevRot = currRot;   // asleep: nothing moved
+            return;
+        }
         if (isKinematic && (moveQueued || rotateQueued))
         {
             // Land exactly on the requested pose.
@@ -469,5 +508,7 @@ public class Rigidbody : Component
         Vector3 origin = (Vector3)b.Position - Vector3.Transform(centerOfMass * t.LossyScale, r);
         t.SetPositionAndRotation(origin, r);
         syncedVersion = t.Version;
+        prevPos = currPos; prevRot = currRot;
+        currPos = origin; currRot = r;
     }
 }
