@@ -13,7 +13,7 @@ namespace Redline.Engine;
 public static partial class Physics
 {
     static readonly World.WorldStep readImpulses = ReadImpulses;
-    static World world = CreateWorld();
+    static World world;
     static readonly LayerCollisionFilter layerFilter = new();
     static readonly List<Rigidbody> bodies = new();
     static readonly List<Collider> colliders = new();
@@ -21,7 +21,8 @@ public static partial class Physics
     static readonly List<Collider> triggers = new();
     static readonly List<Collider> pending = new();    // colliders waiting to be placed or rebuilt
     static bool structureDirty;
-    static Vector3 gravity = new(0, -9.81f, 0);
+    static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+    static Vector3 gravity;
 
     /// <summary>Runs at the start of every physics step (after FixedUpdate), with the step's dt.</summary>
     public static event Action<float>? BeforeStep;
@@ -59,6 +60,7 @@ public static partial class Physics
     {
         var w = new World { Gravity = gravity, SubstepCount = 1 };
         w.PostStep += readImpulses;
+        w.BroadPhaseFilter = layerFilter;
         return w;
     }
 
@@ -80,15 +82,19 @@ public static partial class Physics
         bodies.Clear(); colliders.Clear(); statics.Clear(); triggers.Clear(); pending.Clear();
         ClearEvents();
         world.Dispose();
-        gravity = new Vector3(0, -9.81f, 0);
-        world = CreateWorld();
+        gravity = DefaultGravity;
         layerFilter.Reset();
-        world.BroadPhaseFilter = layerFilter;
+        world = CreateWorld();
         QueriesHitTriggers = true;
         structureDirty = false;
     }
 
-    static Physics() => world.BroadPhaseFilter = layerFilter;
+    // Field initialisers of the partial files run first; the world is made here so it sees them all.
+    static Physics()
+    {
+        gravity = DefaultGravity;
+        world = CreateWorld();
+    }
 
     // Layer matrix ------------------------------------------------------------------------------
 
