@@ -14,7 +14,7 @@ public static partial class Physics
         try
         {
             SyncStructure();
-            BeforeStep?.Invoke(dt);
+            Raise(BeforeStep, dt, nameof(BeforeStep));
             SyncStructure();
             SyncStatics();
             for (int i = 0; i < bodies.Count; i++) if (bodies[i].body != null) bodies[i].PreStep(dt);
@@ -25,7 +25,7 @@ public static partial class Physics
             UpdateTriggers();
             DispatchTriggerEvents();
             DispatchCollisionEvents();
-            AfterStep?.Invoke(dt);
+            Raise(AfterStep, dt, nameof(AfterStep));
         }
         finally { stepping = false; }
     }
@@ -42,6 +42,13 @@ public static partial class Physics
             var rb = bodies[i];
             if (rb.body != null && rb.Transform.Version != rb.syncedVersion) rb.PlaceBodyAtTransform();
         }
+    }
+
+    static void Raise(Action<float>? handlers, float dt, string name)
+    {
+        if (handlers == null) return;
+        try { handlers(dt); }
+        catch (Exception e) { Log.Error($"Physics.{name} handler failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
     }
 
     /// <summary>Frame start: interpolated bodies show their true pose again before FixedUpdate and the step.</summary>

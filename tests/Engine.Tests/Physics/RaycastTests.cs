@@ -40,6 +40,17 @@ public class RaycastTests
     }
 
     [Fact]
+    public void RayOverloadsAgree()
+    {
+        Column();
+        var ray = new Ray(new Vector3(0, 20, 0), -Vector3.UnitY);
+        Assert.True(P.Raycast(ray, out var h, 100, P.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("prop", h.GameObject.Name);
+        Assert.False(P.Raycast(ray, 5f));
+        Assert.False(P.Raycast(new Vector3(0, 20, 0), Vector3.Zero, out _));   // no direction, no hit
+    }
+
+    [Fact]
     public void GlobalSettingCanIgnoreTriggers()
     {
         Column();
