@@ -6,7 +6,8 @@ using Jitter2.Dynamics;
 namespace Redline.Engine;
 
 /// <summary>The physics world (Jitter2 underneath). It steps once per fixed step, driven by
-/// <see cref="Runtime.PhysicsStep"/>, single-threaded so that the same seed and inputs give the same bits.
+/// <see cref="Runtime.PhysicsStep"/>, single-threaded with Jitter's deterministic solver, so that the same seed
+/// and inputs give the same bits, also across processes.
 /// Order inside a step: <see cref="BeforeStep"/>, bodies take teleports and pending forces, the Jitter step,
 /// transforms follow their bodies, trigger overlaps are tested, then trigger and collision callbacks run
 /// (outside Jitter's own callbacks), then <see cref="AfterStep"/>.</summary>
@@ -58,7 +59,9 @@ public static partial class Physics
 
     static World CreateWorld()
     {
-        var w = new World { Gravity = gravity, SubstepCount = 1 };
+        // The regular solver gives the same bits within one process but not from one process to the next;
+        // the deterministic solver orders its work repeatably and costs about the same at our sizes.
+        var w = new World { Gravity = gravity, SubstepCount = 1, SolveMode = SolveMode.Deterministic };
         w.PostStep += readImpulses;
         w.BroadPhaseFilter = layerFilter;
         return w;
