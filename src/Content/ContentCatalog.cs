@@ -1,9 +1,10 @@
+using Redline.Content.Sounds;
 using Redline.Engine;
 
 namespace Redline.Content;
 
 /// <summary>Everything the game's content provides, registered by name: scenes with their build index,
-/// and the car templates the catalogue names. The App calls <see cref="RegisterAll"/> once at start;
+/// the sounds, and the car templates the catalogue names. The App calls <see cref="RegisterAll"/> once at start;
 /// calling it again re-registers the same things.</summary>
 public static class ContentCatalog
 {
@@ -13,6 +14,7 @@ public static class ContentCatalog
     public static void RegisterAll()
     {
         RegisterScenes();
+        SoundLibrary.RegisterAll();
         RegisterCarTemplates();
     }
 
