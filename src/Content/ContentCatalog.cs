@@ -1,4 +1,4 @@
-using Redline.Content.Sounds;
+using Redline.Content.Cars;
 using Redline.Engine;
 
 namespace Redline.Content;
@@ -9,28 +9,24 @@ namespace Redline.Content;
 public static class ContentCatalog
 {
     /// <summary>Template names used by KVR_PlayerVehicles.json, in catalogue order.</summary>
-    public static readonly string[] CarTemplateNames = { "RoadsterR1", "CoupeGT", "HatchS", "MuscleV8", "RallyX", "HyperZ" };
+    public static IEnumerable<string> CarTemplateNames => CarCatalog.All.Select(c => c.Name);
 
     public static void RegisterAll()
     {
+        Sounds.SoundLibrary.RegisterAll();
         RegisterScenes();
-        SoundLibrary.RegisterAll();
         RegisterCarTemplates();
     }
 
     static void RegisterScenes()
     {
-        Scenes.Register("MainMenu", 0, _ => new GameObject("MainMenu"));
+        Engine.Scenes.Register("MainMenu", 0, _ => new GameObject("MainMenu"));
         // A scene with nothing in it, for tests and soak runs of the bare engine.
-        Scenes.Register("Empty", -1, _ => { });
+        Engine.Scenes.Register("Empty", -1, _ => { });
     }
 
     static void RegisterCarTemplates()
     {
-        // Stand-ins until the real car templates exist: a bare root object under each catalogue name.
-        // Registering a real template under the same name replaces the stand-in.
-        foreach (var name in CarTemplateNames)
-            if (!Resources.TryGet<Prefab>(name, out _))
-                Resources.RegisterPrefab(name, new Prefab(name, _ => { }));
+        foreach (var template in CarCatalog.Prefabs) Resources.RegisterPrefab(template.Name, template);
     }
 }

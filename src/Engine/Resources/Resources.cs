@@ -25,13 +25,7 @@ public static class Resources
         map[name] = value;
     }
 
-    /// <summary>Registers a clip in the audio clip table (<see cref="AudioClips"/>), which is where names of clips resolve.</summary>
-    public static void RegisterClip(string name, AudioClip clip)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(clip);
-        AudioClips.Register(name, () => clip);
-    }
+    public static void RegisterClip(string name, AudioClip clip) => Register(name, clip);
 
     public static void RegisterPrefab(string name, Prefab prefab) => Register(name, prefab);
 
@@ -46,24 +40,12 @@ public static class Resources
     internal static bool TryGetNamed(Type type, string name, out object value)
     {
         value = null!;
-        if (name == null) return false;
-        if (named.TryGetValue(type, out var map) && map.TryGetValue(name, out value!)) return true;
-        // Clips live in the audio clip table, built on first use.
-        if (type == typeof(AudioClip) && AudioClips.Contains(name) && AudioClips.Get(name) is { } clip)
-        {
-            value = clip;
-            return true;
-        }
-        return false;
+        return name != null && named.TryGetValue(type, out var map) && map.TryGetValue(name, out value!);
     }
 
     /// <summary>The names registered for a type (error messages, tools).</summary>
-    public static IReadOnlyCollection<string> NamesOf<T>()
-    {
-        var names = named.TryGetValue(typeof(T), out var map) ? map.Keys.ToList() : new List<string>();
-        if (typeof(T) == typeof(AudioClip)) names.AddRange(AudioClips.Names.Except(names));
-        return names;
-    }
+    public static IReadOnlyCollection<string> NamesOf<T>() =>
+        named.TryGetValue(typeof(T), out var map) ? map.Keys : Array.Empty<string>();
 
     // Loaded assets ------------------------------------------------------------------------------
 

@@ -55,8 +55,8 @@ public sealed class DragReader : Component, IDragHandler, IEndDragHandler
 
 public sealed class FakeBody : Rigidbody
 {
-    public Vector3 Velocity { get; set; }
-    public Vector3 AngularVelocity { get; set; }
+    public new Vector3 Velocity { get; set; }
+    public new Vector3 AngularVelocity { get; set; }
 }
 
 static class PlayScene

@@ -54,7 +54,7 @@ public sealed class GameAssetsTests : IDisposable
         Assert.Single(p.gameplayClipsHighway);
         Assert.All(new[] { p.buttonClickAudioClip, p.nearMissAudioClip, p.labelSlideAudioClip, p.earnedCoin, p.energyBuzz, p.lowBattery },
             c => Assert.True(c != null && c.Samples.Length > 0));
-        Assert.Equal(ContentCatalog.CarTemplateNames.Length, v!.vehicles.Length);
+        Assert.Equal(ContentCatalog.CarTemplateNames.Count(), v!.vehicles.Length);
         Assert.All(v.vehicles, e => Assert.NotNull(e.vehicle));
         Assert.Equal(ContentCatalog.CarTemplateNames, v.vehicles.Select(e => e.vehicle!.Name));
         Assert.True(v.vehicles[0].unlocked);
