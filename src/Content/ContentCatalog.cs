@@ -23,6 +23,7 @@ public static class ContentCatalog
         Engine.Scenes.Register("MainMenu", 0, _ => new GameObject("MainMenu"));
         // A scene with nothing in it, for tests and soak runs of the bare engine.
         Engine.Scenes.Register("Empty", -1, _ => { });
+        Scenes.ProvingGround.Register();
     }
 
     static void RegisterCarTemplates()

@@ -55,7 +55,8 @@ public sealed class GameAppTests : IDisposable
         var (code, output, error) = Run("--headless", "--scene", "Moon", "--data-dir", dataDir);
         Assert.NotEqual(0, code);
         Assert.Equal("", output);
-        Assert.Contains("unknown scene 'Moon'. Known scenes: MainMenu, Empty", error);
+        Assert.Contains("unknown scene 'Moon'. Known scenes: MainMenu, ", error);
+        Assert.Contains("Empty", error);
     }
 
     [Fact]
