@@ -10,15 +10,17 @@ public sealed class HeadlessAppHost : IHost
 {
     public int Run(AppOptions options, string startScene, TextWriter output, TextWriter error)
     {
-        Scenes.LoadNow(startScene);
-        int code = 0;
         if (options.PlayScript != null)
-            code = ScriptedPlay.RunFile(options.PlayScript, new HeadlessPlayHost(), new SaveStorePlayStore(), output);
-        else
-            new HeadlessHost().Run(options.Frames);
+        {
+            int result = ScriptedPlay.RunFile(options.PlayScript, new HeadlessPlayHost(), output: output, startScene: startScene);
+            output.WriteLine(Summary(Scenes.Active.Name));
+            return result;
+        }
+        Scenes.LoadNow(startScene);
+        new HeadlessHost().Run(options.Frames);
         if (options.ScreenshotPath != null) Log.Info($"screenshot {options.ScreenshotPath} skipped (headless)");
         output.WriteLine(Summary(Scenes.Active.Name));
-        return code;
+        return 0;
     }
 
     public static string Summary(string scene) => string.Create(CultureInfo.InvariantCulture,

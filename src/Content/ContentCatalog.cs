@@ -1,15 +1,12 @@
-using Redline.Content.Cars;
 using Redline.Engine;
 
 namespace Redline.Content;
 
 /// <summary>Everything the game's content provides, registered by name: scenes with their build index,
-/// the sounds, and the car templates the catalogue names. The App calls <see cref="RegisterAll"/> once at start;
+/// and the car templates the catalogue names. The App calls <see cref="RegisterAll"/> once at start;
 /// calling it again re-registers the same things.</summary>
 public static class ContentCatalog
 {
-    /// <summary>Template names used by KVR_PlayerVehicles.json, in catalogue order.</summary>
-    public static IEnumerable<string> CarTemplateNames => CarCatalog.All.Select(c => c.Name);
 
     public static void RegisterAll()
     {
@@ -21,13 +18,14 @@ public static class ContentCatalog
     static void RegisterScenes()
     {
         Engine.Scenes.Register("MainMenu", 0, _ => new GameObject("MainMenu"));
+        Scenes.ProvingGround.Register();
         // A scene with nothing in it, for tests and soak runs of the bare engine.
         Engine.Scenes.Register("Empty", -1, _ => { });
-        Scenes.ProvingGround.Register();
     }
 
+    /// <summary>The car templates under the names KVR_PlayerVehicles.json uses.</summary>
     static void RegisterCarTemplates()
     {
-        foreach (var template in CarCatalog.Prefabs) Resources.RegisterPrefab(template.Name, template);
+        foreach (var prefab in Cars.CarCatalog.Prefabs) Resources.RegisterPrefab(prefab.Name, prefab);
     }
 }

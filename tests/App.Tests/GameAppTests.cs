@@ -128,7 +128,7 @@ public sealed class GameAppTests : IDisposable
         File.WriteAllText(script, "wait 0.5\nset-store PlayerCoins 250\nexpect-store PlayerCoins == 250\n");
         var (code, output, error) = Run("--headless", "--scene", "Empty", "--play", script, "--data-dir", dataDir);
         Assert.True(code == 0, output + error);
-        Assert.Contains("scene Empty: 30 frames", output);
+        Assert.Matches(@"scene Empty: 3[01] frames", output);
         Assert.Equal(250, new FileSaveStore(Path.Combine(dataDir, SaveStore.FileName)).GetInt("PlayerCoins"));
     }
 

@@ -54,9 +54,10 @@ public sealed class GameAssetsTests : IDisposable
         Assert.Single(p.gameplayClipsHighway);
         Assert.All(new[] { p.buttonClickAudioClip, p.nearMissAudioClip, p.labelSlideAudioClip, p.earnedCoin, p.energyBuzz, p.lowBattery },
             c => Assert.True(c != null && c.Samples.Length > 0));
-        Assert.Equal(ContentCatalog.CarTemplateNames.Count(), v!.vehicles.Length);
+        var names = Redline.Content.Cars.CarCatalog.All.Select(c => c.Name).ToArray();
+        Assert.Equal(names.Length, v!.vehicles.Length);
         Assert.All(v.vehicles, e => Assert.NotNull(e.vehicle));
-        Assert.Equal(ContentCatalog.CarTemplateNames, v.vehicles.Select(e => e.vehicle!.Name));
+        Assert.Equal(names, v.vehicles.Select(e => e.vehicle!.Name));
         Assert.True(v.vehicles[0].unlocked);
         Assert.Equal(0f, v.vehicles[0].price);
     }
