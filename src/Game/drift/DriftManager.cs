@@ -1,5 +1,6 @@
 using System.Collections;
 using Redline.Engine;
+using Redline.Engine.UI;
 
 namespace Redline.Game;
 
@@ -12,17 +13,17 @@ public class DriftManager : Component
     public bool Invise;
     public bool SkillLevel;
     public bool helpsteer = true;
-    public ITextWidget? CurrentGear;
-    public ITextWidget? CurrentSpeed;
+    public Text? CurrentGear;
+    public Text? CurrentSpeed;
     public bool DriftOrSim;
     public GameObject? Wheel1;
     public GameObject? Wheel2;
     public GameObject? DriftCam;
     public GameObject? DriftOverFail;
-    public IButtonWidget? DriftOverAdsBTN;
+    public Button? DriftOverAdsBTN;
     public GameObject? DriftBar;
     public float odometer;
-    public ITextWidget? odometerText;
+    public Text? odometerText;
     public GameObject? AdsOrMoney;
     public GameObject? DriftBarStandart;
     public GameObject? DriftFail1, DriftFail2, DriftFail3;
@@ -38,23 +39,23 @@ public class DriftManager : Component
     public DriftMode driftMode = DriftMode.Normal;
     public float driftScore;
     public float totalDriftScore;
-    public ITextWidget? driftScoreText;
-    public ITextWidget? totalDriftScoreText;
+    public Text? driftScoreText;
+    public Text? totalDriftScoreText;
     public GameObject? driftScoreMenu;
     public bool isDrifting;
     public bool saved;
     public float speed;
-    public ISliderWidget? healthSlider;
-    public IImageWidget? healthSliderImage;
+    public Slider? healthSlider;
+    public Image? healthSliderImage;
     public float maxHealth = 300f;
     public GameObject? damageIcon;
-    public IImageWidget? delaySliderImage;
+    public Image? delaySliderImage;
     public bool canDrift;
     public float driftDelaySpeed = 10f;
     public bool isDriftingTemp;
     public float driftTime = 1f;
     public float driftFactorDelay = 1f;
-    public ITextWidget? driftFactorText;
+    public Text? driftFactorText;
     public float driftFactor = 1f;
     public bool roadDetection;
     public string roadTag = "Road";

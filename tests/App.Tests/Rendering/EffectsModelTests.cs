@@ -126,6 +126,14 @@ public class EffectsModelTests
     public void ScreenRefusesSillySizesAndClampsTheScale()
     {
         Runtime.Reset();
+        bool hosted = Screen.HostOwnsWindow; // a rendering test may have a window open in this process
+        Screen.HostOwnsWindow = false;
+        try { HeadlessScreen(); }
+        finally { Screen.HostOwnsWindow = hosted; Screen.ClearPending(); }
+    }
+
+    static void HeadlessScreen()
+    {
         Screen.SetResolution(900, 506, true);
         Assert.Equal((900, 506), (Screen.Width, Screen.Height));
         Assert.True(Screen.FullScreen);

@@ -5,18 +5,6 @@ using Redline.Game;
 
 namespace Redline.Tests.Gameplay;
 
-public sealed class FakeText : Component, ITextWidget
-{
-    public string Text { get; set; } = "";
-}
-
-public sealed class FakeButton : Component, IButtonWidget
-{
-    readonly List<Action> listeners = new();
-    public void AddClickListener(Action listener) => listeners.Add(listener);
-    public void Click() { foreach (var l in listeners) l(); }
-}
-
 /// <summary>A car's controller as the run reads it; records the messages the car receives.</summary>
 public sealed class FakeVehicle : Component, IRunVehicle
 {
@@ -32,14 +20,6 @@ public sealed class FakeVehicle : Component, IRunVehicle
     public void EnableEngine() => Received.Add("EnableEngine");
     public void DisableEngine() => Received.Add("DisableEngine");
     public void EnableLights() => Received.Add("EnableLights");
-}
-
-public sealed class FakeBody : Component, IRunBody
-{
-    public readonly List<Vector3> Pushes = new();
-    public Vector3 Velocity { get; set; }
-    public Vector3 AngularVelocity { get; set; }
-    public void AddRelativeAcceleration(Vector3 localAcceleration) => Pushes.Add(localAcceleration);
 }
 
 public sealed class FakeWheel : Component, IGroundWheel

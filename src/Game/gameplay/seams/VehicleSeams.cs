@@ -1,4 +1,3 @@
-using System.Numerics;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -14,15 +13,6 @@ public interface IRunVehicle
     /// <summary>1 forward, -1 reverse.</summary>
     int Direction { get; }
     float EngineRpm { get; }
-}
-
-/// <summary>What the run uses of a car's rigid body.</summary>
-public interface IRunBody
-{
-    Vector3 Velocity { get; set; }
-    Vector3 AngularVelocity { get; set; }
-    /// <summary>Adds a force given in the body's own frame, in acceleration mode (mass ignored).</summary>
-    void AddRelativeAcceleration(Vector3 localAcceleration);
 }
 
 /// <summary>A wheel collider as the ground snap sees it.</summary>
