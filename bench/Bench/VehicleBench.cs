@@ -1,10 +1,11 @@
+using Redline.Content;
+using Redline.Content.Scenes;
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Redline.Content.Cars;
-using Redline.Content.Scenes;
 using Redline.Engine;
-using Redline.Vehicles;
+using Redline.Driving;
 
 namespace Redline.Bench;
 

@@ -1,31 +1,82 @@
+using Redline.Content;
 using Redline.Engine;
 
 namespace Redline.App;
 
-/// <summary>The composition root: reads the command line and runs the desktop or headless host.</summary>
+/// <summary>The composition root: reads the command line, opens the data folder (log, save file),
+/// registers the content and runs the headless or the desktop host.</summary>
 public static class GameApp
 {
-    public static int Run(string[] args)
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+    public const string LogFileName = "RedlineRoads.log";
+
+    /// <summary>Builds the desktop host (window, renderer, input, audio). Null while no desktop host is wired in.</summary>
+    public static Func<IHost>? DesktopHostFactory { get; set; }
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        string scene = "MainMenu";
-        int frames = 600;
-        for (int i = 0; i < args.Length; i++)
+        if (!AppOptions.TryParse(args, out var options, out string fault))
         {
-            switch (args[i])
+            error.WriteLine($"error: {fault} (see --help)");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            output.Write(AppOptions.HelpText);
+            return ExitOk;
+        }
+
+        IHost host;
+        if (options.Headless) host = new HeadlessAppHost();
+        else if (!HasDisplay())
+        {
+            error.WriteLine("error: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/App");
+            return ExitNoDisplay;
+        }
+        else if (DesktopHostFactory == null)
+        {
+            error.WriteLine("error: this build has no desktop host; run with --headless");
+            return ExitNoDisplay;
+        }
+        else host = DesktopHostFactory();
+
+        Runtime.Reset();
+        DataFolder.Override = options.DataDir;
+        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName));
+        try
+        {
+            Log.Info($"Redline Roads starting; data folder {DataFolder.Path}");
+            SaveStore.OpenDefault();
+            if (options.Seed is int seed) Rng.Seed(seed);
+            ContentCatalog.RegisterAll();
+            if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
+
+            string scene = options.Scene ?? FirstScene();
+            if (!Scenes.Exists(scene))
             {
-                case "--scene": scene = args[++i]; break;
-                case "--frames": frames = int.Parse(args[++i]); break;
+                error.WriteLine($"error: unknown scene '{scene}'. Known scenes: {string.Join(", ", Scenes.Names)}");
+                return ExitUsage;
             }
+            return host.Run(options, scene, output, error);
         }
-        Scenes.Register("MainMenu", 0, _ => new GameObject("Menu"));
-        if (!Scenes.Exists(scene))
+        finally
         {
-            Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", Scenes.Names)}");
-            return 2;
+            SaveStore.Close();
+            Log.CloseFile();
         }
-        Scenes.LoadNow(scene);
-        new HeadlessHost().Run(frames);
-        Console.WriteLine($"scene {scene}: {Time.FrameCount} frames, {Time.GameTime:0.00} s game time, {Runtime.ObjectCount} objects");
-        return 0;
+    }
+
+    static string FirstScene() => Scenes.Names.FirstOrDefault() ?? "MainMenu";
+
+    /// <summary>Whether a window can open: on Linux and BSD an X11 or Wayland display must be named.</summary>
+    public static bool HasDisplay()
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

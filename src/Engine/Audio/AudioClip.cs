@@ -10,6 +10,9 @@ public sealed class AudioClip
     public short[] Samples { get; }
     public float Length => Channels == 0 || SampleRate == 0 ? 0 : Samples.Length / (float)(Channels * SampleRate);
 
+    /// <summary>Sample frames (one sample per channel).</summary>
+    public int FrameCount => Channels <= 0 ? 0 : Samples.Length / Channels;
+
     public AudioClip(string name, short[] samples, int sampleRate = 22050, int channels = 1)
     {
         Name = name; Samples = samples; SampleRate = sampleRate; Channels = channels;

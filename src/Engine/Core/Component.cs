@@ -16,6 +16,7 @@ public abstract class Component
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("component is not attached");
     internal void Attach(GameObject go) => gameObject = go;
+    internal bool IsAttached => gameObject != null;
 
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
@@ -68,14 +69,16 @@ public abstract class Component
     public void StopRoutine(string name) => Routines.Stop(this, name);
     public void StopRoutine(Routine? routine) { if (routine != null) Routines.Stop(routine); }
     public void StopAllRoutines() => Routines.StopAll(this);
+    public bool IsRoutineRunning(string name) => Routines.IsRunning(this, name);
 
     // Repeating timers --------------------------------------------------------------------------
 
     /// <summary>Calls the method of this component with that name once after a delay in game seconds.</summary>
-    public void Invoke(string methodName, float delay) => Timers.Add(this, methodName, delay, -1f);
+    public void Invoke(string methodName, float delay) => Timers.Add(this, methodName, delay, 0f, false);
 
-    /// <summary>Calls the method with that name after a first delay, then every interval, in game seconds.</summary>
-    public void InvokeRepeating(string methodName, float delay, float interval) => Timers.Add(this, methodName, delay, interval);
+    /// <summary>Calls the method with that name after a first delay, then every interval, in game seconds
+    /// (an interval of 0 calls it every frame).</summary>
+    public void InvokeRepeating(string methodName, float delay, float interval) => Timers.Add(this, methodName, delay, interval, true);
 
     public void CancelInvoke() => Timers.Cancel(this, null);
     public void CancelInvoke(string methodName) => Timers.Cancel(this, methodName);

@@ -28,6 +28,7 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
+    /// <summary>True once the object has been destroyed (at the end of the frame of the Destroy call).</summary>
     public bool IsGone => destroyed;
     public IReadOnlyList<Component> Components => components;
 
@@ -40,14 +41,13 @@ public sealed class GameObject
         components.Add(Transform);
         Scene = Scenes.SceneForNewObjects;
         Runtime.Register(this);
-        if (parent != null)
+        if (parent != null && !parent.IsGone)
         {
             Transform.SetParent(parent, false);
         }
         else
         {
             Scene.AddRoot(this);
-            activeInHierarchy = true;
         }
         activeInHierarchy = activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.activeInHierarchy);
     }
@@ -164,7 +164,8 @@ public sealed class GameObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         Runtime.OnActiveChanged(this, now);
-        foreach (var child in Transform.children.ToArray()) child.GameObject.RefreshActive();
+        var children = Transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
     }
 
     internal void SetInactiveForDestroy()
@@ -214,15 +215,25 @@ public sealed class GameObject
 
     public static GameObject Instantiate(Prefab prefab, Transform? parent = null) => prefab.Instantiate(parent);
 
-    /// <summary>Copies a scene object by rebuilding it from the template it came from.</summary>
+    /// <summary>Copies a scene object by rebuilding it from the template it came from; null (and a logged error)
+    /// when it was not built from one.</summary>
     public static GameObject? Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        if (original == null) { Log.Error("Instantiate: the object to copy is missing"); return null; }
         if (original.SourcePrefab == null)
         {
             Log.Error($"'{original.Name}' was not built from a template and cannot be copied");
             return null;
         }
         return original.SourcePrefab.Instantiate(position, rotation, parent);
+    }
+
+    /// <summary>Copies a scene object (rebuilt from its template) at the original's world position and rotation.</summary>
+    public static GameObject? Instantiate(GameObject original, Transform? parent = null)
+    {
+        if (original == null) { Log.Error("Instantiate: the object to copy is missing"); return null; }
+        if (original.IsGone) { Log.Error($"'{original.Name}' is destroyed and cannot be copied"); return null; }
+        return Instantiate(original, original.Transform.Position, original.Transform.Rotation, parent);
     }
 
     public override string ToString() => Name;

@@ -27,22 +27,26 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Sends the log to a file as well; a file that cannot be opened is reported and skipped.</summary>
-    public static void OpenFile(string path)
+    public static bool OpenFile(string path)
     {
+        string? failure = null;
         lock (gate)
         {
             try
             {
                 file?.Dispose();
+                file = null;
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
             }
             catch (Exception e)
             {
                 file = null;
-                Console.Error.WriteLine($"[error] log file {path} could not be opened: {e.Message}");
+                failure = $"log file {path} could not be opened: {e.Message}";
             }
         }
+        if (failure != null) Error(failure);
+        return failure == null;
     }
 
     public static void CloseFile()

@@ -20,34 +20,40 @@ public static class MathEx
         return Quaternion.Normalize(yaw * pitch * roll);
     }
 
-    /// <summary>Euler degrees of a rotation, each in [0, 360), the inverse of <see cref="Euler(Vector3)"/>.</summary>
+    /// <summary>Euler degrees of a rotation, each in [0, 360), the inverse of <see cref="Euler(Vector3)"/>:
+    /// Euler(ToEuler(q)) is q for every rotation, and ToEuler(Euler(a)) is a (mod 360) for pitches inside (-90, 90).
+    /// The pitch is the one in [-90, 90]; at a pitch of ±90 the roll is 0 and the yaw carries the turn.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        // Matrix rows of R = Ry * Rx * Rz applied to column vectors.
+        float len = q.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len)) return Vector3.Zero;
+        q = Quaternion.Multiply(q, 1f / len);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        float m12 = 2 * (y * z - w * x); // row 1 (Y), column 2 (Z) of the column-vector matrix
-        float sinPitch = Math.Clamp(-m12, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
-        float yaw, roll;
-        if (MathF.Abs(sinPitch) < 0.99999f)
-        {
-            yaw = MathF.Atan2(2 * (x * z + w * y), 1 - 2 * (x * x + y * y));
-            roll = MathF.Atan2(2 * (x * y + w * z), 1 - 2 * (x * x + z * z));
-        }
-        else
-        {
-            yaw = MathF.Atan2(-(2 * (x * z - w * y)), 1 - 2 * (y * y + z * z));
-            roll = 0;
-        }
+        // Entries of R = Ry * Rx * Rz acting on column vectors: R[1,2] = -sin(pitch), R[0,2] = sin(yaw) cos(pitch),
+        // R[2,2] = cos(yaw) cos(pitch).
+        float m12 = 2 * (y * z - w * x);
+        float m02 = 2 * (x * z + w * y);
+        float m22 = 1 - 2 * (x * x + y * y);
+        float cosPitch = MathF.Sqrt(m02 * m02 + m22 * m22);
+        float pitch = MathF.Atan2(-m12, cosPitch);
+        float yaw = cosPitch > 1e-6f
+            ? MathF.Atan2(m02, m22)
+            : MathF.Atan2(-2 * (x * z - w * y), 1 - 2 * (y * y + z * z)); // at the pole: roll 0, yaw from R[2,0], R[0,0]
+        // The roll is what is left once yaw and pitch are undone; taking it from the remainder keeps
+        // Euler(ToEuler(q)) == q even close to the pole, where yaw and roll turn about nearly the same axis.
+        var undo = Quaternion.Conjugate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw)
+                                        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch));
+        var rest = undo * q;
+        float roll = 2 * MathF.Atan2(rest.Z, rest.W);
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
     public static float Wrap360(float deg)
     {
+        if (!float.IsFinite(deg)) return 0f;
         deg %= 360f;
         if (deg < 0) deg += 360f;
-        return deg >= 359.9995f ? 0f : deg;
+        return deg >= 360f ? 0f : deg;
     }
 
     /// <summary>An angle in (-180, 180].</summary>
@@ -67,7 +73,7 @@ public static class MathEx
         if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, f);
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
-        // Columns of the rotation matrix are right, up, forward.
+        // Rows of the (row-vector) rotation matrix are the images of X, Y and Z: right, up, forward.
         var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
@@ -103,6 +109,7 @@ public static class MathEx
 
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
+        if (!(deltaTime > 0)) return current; // paused: nothing moves (and no 0/0 below)
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;

@@ -7,9 +7,10 @@ namespace Redline.Engine;
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new();
-    internal float resumeAt, resumeAtReal = -1;
+    internal double resumeAt, resumeAtReal = -1;
     internal Func<bool>? until;
     internal bool untilNegated, endOfFrame, afterFixed;
+    internal int yieldFrame;
     internal Routine? waitingFor;
 
     public Component Owner { get; }
@@ -17,24 +18,30 @@ public sealed class Routine
     public bool Finished { get; internal set; }
 
     internal Routine(Component owner, string? name) { Owner = owner; Name = name; }
+
+    public override string ToString() => Name ?? "(routine)";
 }
 
-/// <summary>Runs timed routines: after Update each frame, at the end of the frame, or after a fixed step.</summary>
+/// <summary>Runs timed routines: after Update each frame, at the end of the frame, or after a fixed step.
+/// A routine never resumes in the frame in which it waited (a wait of zero seconds or a null yield resumes
+/// in the next frame), and its waits count game seconds, so a time scale of 0 holds them.</summary>
 public static class Routines
 {
+    const double Slack = 1e-5;
     static readonly List<Routine> running = new();
     static readonly List<Routine> frameBatch = new();
     static readonly Dictionary<(Type, string), MethodInfo?> methods = new();
 
     public static int Count => running.Count;
 
-    internal static Routine Start(Component owner, IEnumerator body, string? name)
+    internal static Routine Start(Component owner, IEnumerator? body, string? name)
     {
         var r = new Routine(owner, name);
+        if (body == null) { r.Finished = true; return r; }
         r.stack.Push(body);
         if (owner.IsGone || !owner.GameObject.ActiveInHierarchy)
         {
-            Log.Error($"Routine {name ?? body.GetType().Name} could not start: '{owner.GameObject.Name}' is inactive");
+            Log.Error($"Routine {name ?? body.GetType().Name} could not start: '{owner}' is inactive");
             r.Finished = true;
             return r;
         }
@@ -48,8 +55,7 @@ public static class Routines
         var key = (owner.GetType(), methodName);
         if (!methods.TryGetValue(key, out var m))
         {
-            m = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-            if (m != null && !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) m = null;
+            m = FindRoutineMethod(owner.GetType(), methodName);
             methods[key] = m;
         }
         if (m == null)
@@ -57,35 +63,78 @@ public static class Routines
             Log.Error($"Routine '{methodName}' not found on {owner.GetType().Name}");
             return null;
         }
-        var ps = m.GetParameters();
-        var body = (IEnumerator)m.Invoke(owner, ps.Length == 0 ? null : new[] { arg })!;
+        IEnumerator? body;
+        try
+        {
+            var ps = m.GetParameters();
+            body = (IEnumerator?)m.Invoke(owner, ps.Length == 0 ? null : new[] { arg });
+        }
+        catch (Exception e)
+        {
+            var inner = (e as TargetInvocationException)?.InnerException ?? e;
+            Log.Error($"Routine '{methodName}' on '{owner}' failed to start: {inner.GetType().Name}: {inner.Message}");
+            return null;
+        }
         return Start(owner, body, methodName);
+    }
+
+    static MethodInfo? FindRoutineMethod(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(flags))
+                if (m.Name == name && typeof(IEnumerator).IsAssignableFrom(m.ReturnType) && m.GetParameters().Length <= 1
+                    && !m.IsGenericMethodDefinition)
+                    return m;
+        return null;
     }
 
     internal static void Stop(Component owner, string name)
     {
-        foreach (var r in running) if (r.Owner == owner && r.Name == name) r.Finished = true;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.Owner == owner && r.Name == name) r.Finished = true;
+        }
     }
 
     internal static void Stop(Routine r) => r.Finished = true;
 
     internal static void StopAll(Component owner)
     {
-        foreach (var r in running) if (r.Owner == owner) r.Finished = true;
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].Owner == owner) running[i].Finished = true;
     }
 
     internal static void StopAll(GameObject go)
     {
-        foreach (var r in running) if (!r.Owner.IsGone && r.Owner.GameObject == go) r.Finished = true;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.Owner.IsAttached && r.Owner.GameObject == go) r.Finished = true;
+        }
+    }
+
+    /// <summary>True when the component runs a routine with that name.</summary>
+    internal static bool IsRunning(Component owner, string name)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.Finished && r.Owner == owner && r.Name == name) return true;
+        }
+        return false;
     }
 
     internal static void Clear() { running.Clear(); frameBatch.Clear(); }
 
-    internal static void RunFrame() => RunWhere(static r => !r.endOfFrame && !r.afterFixed);
-    internal static void RunEndOfFrame() => RunWhere(static r => r.endOfFrame);
-    internal static void RunAfterFixed() => RunWhere(static r => r.afterFixed);
+    enum Phase { Frame, EndOfFrame, AfterFixed }
 
-    static void RunWhere(Func<Routine, bool> phase)
+    internal static void RunFrame() => Run(Phase.Frame);
+    internal static void RunEndOfFrame() => Run(Phase.EndOfFrame);
+    internal static void RunAfterFixed() => Run(Phase.AfterFixed);
+
+    static void Run(Phase phase)
     {
         if (running.Count == 0) return;
         frameBatch.Clear();
@@ -93,20 +142,39 @@ public static class Routines
         for (int i = 0; i < frameBatch.Count; i++)
         {
             var r = frameBatch[i];
-            if (r.Finished || !phase(r) || !Ready(r)) continue;
+            if (r.Finished || !InPhase(r, phase) || !Ready(r, phase)) continue;
             Step(r);
         }
         frameBatch.Clear();
         running.RemoveAll(static r => r.Finished);
     }
 
-    static bool Ready(Routine r)
+    static bool InPhase(Routine r, Phase phase) => phase switch
+    {
+        Phase.EndOfFrame => r.endOfFrame,
+        Phase.AfterFixed => r.afterFixed,
+        _ => !r.endOfFrame && !r.afterFixed,
+    };
+
+    static bool Ready(Routine r, Phase phase)
     {
         if (r.Owner.IsGone) { r.Finished = true; return false; }
+        if (phase == Phase.Frame && r.yieldFrame >= Time.FrameCount) return false;
         if (r.waitingFor != null && !r.waitingFor.Finished) return false;
-        if (r.resumeAtReal >= 0 && Time.UnscaledTime < r.resumeAtReal - 1e-6f) return false;
-        if (Time.GameTime < r.resumeAt - 1e-6f) return false;
-        if (r.until != null && r.until() == r.untilNegated) return false;
+        if (r.resumeAtReal >= 0 && Time.unscaledTime < r.resumeAtReal - Slack) return false;
+        if (Time.gameTime < r.resumeAt - Slack) return false;
+        if (r.until != null)
+        {
+            bool value;
+            try { value = r.until(); }
+            catch (Exception e)
+            {
+                Log.Error($"Routine {r} on '{r.Owner}' failed in its wait condition: {e.GetType().Name}: {e.Message}");
+                r.Finished = true;
+                return false;
+            }
+            if (value == r.untilNegated) return false;
+        }
         return true;
     }
 
@@ -114,6 +182,7 @@ public static class Routines
     {
         r.waitingFor = null; r.until = null; r.endOfFrame = false; r.afterFixed = false; r.resumeAtReal = -1;
         r.resumeAt = 0;
+        r.yieldFrame = Time.FrameCount;
         while (r.stack.Count > 0)
         {
             var it = r.stack.Peek();
@@ -121,7 +190,7 @@ public static class Routines
             try { more = it.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"Routine {r.Name ?? "(anonymous)"} on '{(r.Owner.IsGone ? "?" : r.Owner.GameObject.Name)}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                Log.Error($"Routine {r} on '{r.Owner}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
                 r.Finished = true;
                 return;
             }
@@ -130,17 +199,28 @@ public static class Routines
             switch (it.Current)
             {
                 case null: return;
-                case WaitForSeconds w: r.resumeAt = Time.GameTime + w.Seconds; return;
-                case WaitForSecondsRealtime w: r.resumeAtReal = Time.UnscaledTime + w.Seconds; return;
+                case WaitForSeconds w: r.resumeAt = Time.gameTime + w.Seconds; return;
+                case WaitForSecondsRealtime w: r.resumeAtReal = Time.unscaledTime + w.Seconds; return;
                 case WaitForEndOfFrame: r.endOfFrame = true; return;
                 case WaitForFixedUpdate: r.afterFixed = true; return;
-                case WaitUntil u: r.until = u.Condition; r.untilNegated = false; if (!u.Condition()) return; continue;
-                case WaitWhile u: r.until = u.Condition; r.untilNegated = true; if (u.Condition()) return; continue;
+                case WaitUntil u: r.until = u.Condition; r.untilNegated = false; if (!SafeCondition(r, u.Condition)) return; continue;
+                case WaitWhile u: r.until = u.Condition; r.untilNegated = true; if (SafeCondition(r, u.Condition)) return; continue;
                 case Routine other: if (!other.Finished) { r.waitingFor = other; return; } continue;
                 case IEnumerator nested: r.stack.Push(nested); continue;
                 default: return;
             }
         }
         r.Finished = true;
+    }
+
+    static bool SafeCondition(Routine r, Func<bool> condition)
+    {
+        try { return condition(); }
+        catch (Exception e)
+        {
+            Log.Error($"Routine {r} on '{r.Owner}' failed in its wait condition: {e.GetType().Name}: {e.Message}");
+            r.Finished = true;
+            return r.untilNegated; // leaves the routine parked; it is finished and dropped
+        }
     }
 }

@@ -56,7 +56,13 @@ public static class Scenes
         return true;
     }
 
-    public static void Reload() { if (byName.TryGetValue(Active.Name, out var def)) pending = def; }
+    /// <summary>Queues a fresh load of the active scene.</summary>
+    public static bool Reload()
+    {
+        if (byName.TryGetValue(Active.Name, out var def)) { pending = def; return true; }
+        Log.Error($"Scene '{Active.Name}' is not registered and cannot be reloaded");
+        return false;
+    }
 
     public static bool LoadPending => pending != null;
 
@@ -97,7 +103,9 @@ public static class Scenes
 
     internal static void MarkPersistent(GameObject obj)
     {
+        if (obj.IsGone) return;
         var root = obj.Transform.Root.GameObject;
+        if (root != obj) Log.Warning($"DontDestroyOnLoad: '{obj.Name}' is not a root object; its root '{root.Name}' is kept instead");
         root.MoveToScene(persistent);
     }
 

@@ -18,8 +18,11 @@ public class Transform : Component
     Vector3 lossyScale = Vector3.One;
     Matrix4x4 localToWorld = Matrix4x4.Identity;
 
-    /// <summary>Bumped every time the world pose of this transform may have changed.</summary>
-    public int Version { get; private set; }
+    int version;
+
+    /// <summary>Changes whenever the world pose of this transform has changed since it was last read
+    /// (a cache keyed on it stays right however the parents move).</summary>
+    public int Version { get { Refresh(); return version; } }
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -195,11 +198,11 @@ public class Transform : Component
         return false;
     }
 
+    // A dirty transform always has dirty descendants: a child refreshes its parent before itself.
     internal void MarkDirty()
     {
-        if (worldDirty) { Version++; return; }
+        if (worldDirty) return;
         worldDirty = true;
-        Version++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
@@ -223,5 +226,6 @@ public class Transform : Component
             lossyScale = parent.LossyScale * localScale;
         }
         worldDirty = false;
+        version++;
     }
 }

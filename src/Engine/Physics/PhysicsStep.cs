@@ -54,11 +54,11 @@ public static partial class Physics
             if (t.Version == c.staticVersion) continue;
             c.staticVersion = t.Version;
             var b = c.ownBody!;
-            if (t.LossyScale != c.staticScale) { c.needsBuild = true; rebuild = true; continue; }
+            if (t.LossyScale != c.staticScale) { Queue(c); rebuild = true; continue; }
             b.Position = c is MeshCollider ? t.Position : c.WorldCenter;
             b.Orientation = t.Rotation;
         }
-        if (rebuild) { structureDirty = true; SyncStructure(); }
+        if (rebuild) SyncStructure();
     }
 
     static Vector3 VelocityAt(Jitter2.Dynamics.RigidBody b, Vector3 p)

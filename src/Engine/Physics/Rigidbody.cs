@@ -33,8 +33,8 @@ public class Rigidbody : Component
     CollisionDetectionMode detection;
     Vector3 velocity, angularVelocity;  // kept while the body does not exist (disabled)
 
-    // Accumulated until the next step (world space).
-    Vector3 pendingImpulse, pendingAngularImpulse, pendingDeltaV, pendingDeltaW;
+    // Accumulated until the next step (world space): force in N, torque in N·m, angular acceleration in rad/s².
+    Vector3 pendingForce, pendingTorque, pendingAngularAcceleration;
     bool hasPending;
     bool moveQueued, rotateQueued, movedLastStep;
     Vector3 moveTarget; Quaternion rotateTarget = Quaternion.Identity;
@@ -62,10 +62,20 @@ public class Rigidbody : Component
     /// <summary>The angular speed (rad/s) is clamped to this before every step.</summary>
     public float MaxAngularVelocity { get => maxAngularVelocity; set => maxAngularVelocity = MathF.Max(0, value); }
 
+    /// <summary>A kinematic body moves only where it is put (Transform, <see cref="MovePosition"/>); it ignores
+    /// forces and gravity and pushes dynamic bodies. Switching to kinematic stops the body.</summary>
     public bool IsKinematic
     {
         get => isKinematic;
-        set { isKinematic = value; if (body != null) ApplyMotionType(); }
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            ClearPending();
+            if (body == null) return;
+            ApplyMotionType();
+            if (value) { body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero; }
+        }
     }
 
     public bool UseGravity
@@ -112,23 +122,27 @@ public class Rigidbody : Component
 
     // State --------------------------------------------------------------------------------------
 
+    /// <summary>Linear velocity of the centre of mass (m/s). Ignored on a kinematic body.</summary>
     public Vector3 Velocity
     {
         get => body != null ? body.Velocity : velocity;
         set
         {
+            if (!Finite(value)) return;
             velocity = value;
-            if (body != null && body.MotionType != MotionType.Static) body.Velocity = value;
+            if (body != null && !isKinematic) body.Velocity = value;
         }
     }
 
+    /// <summary>Angular velocity (rad/s, world axes). Ignored on a kinematic body.</summary>
     public Vector3 AngularVelocity
     {
         get => body != null ? body.AngularVelocity : angularVelocity;
         set
         {
+            if (!Finite(value)) return;
             angularVelocity = value;
-            if (body != null && body.MotionType != MotionType.Static) body.AngularVelocity = value;
+            if (body != null && !isKinematic) body.AngularVelocity = value;
         }
     }
 
@@ -166,8 +180,8 @@ public class Rigidbody : Component
         if (!Finite(force) || isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingImpulse += force * Time.FixedDeltaTime; break;
-            case ForceMode.Acceleration: pendingImpulse += force * (mass * Time.FixedDeltaTime); break;
+            case ForceMode.Force: pendingForce += force; break;
+            case ForceMode.Acceleration: pendingForce += force * mass; break;
             case ForceMode.Impulse: Velocity += force / mass; return;
             case ForceMode.VelocityChange: Velocity += force; return;
         }
@@ -182,8 +196,8 @@ public class Rigidbody : Component
         if (!Finite(torque) || isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingAngularImpulse += torque * Time.FixedDeltaTime; break;
-            case ForceMode.Acceleration: pendingDeltaW += torque * Time.FixedDeltaTime; break;
+            case ForceMode.Force: pendingTorque += torque; break;
+            case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
             case ForceMode.Impulse: AngularVelocity += InverseInertiaTimes(torque); return;
             case ForceMode.VelocityChange: AngularVelocity += torque; return;
         }
@@ -201,12 +215,12 @@ public class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                pendingImpulse += force * Time.FixedDeltaTime;
-                pendingAngularImpulse += Vector3.Cross(r, force) * Time.FixedDeltaTime;
+                pendingForce += force;
+                pendingTorque += Vector3.Cross(r, force);
                 break;
             case ForceMode.Acceleration:
-                pendingImpulse += force * (mass * Time.FixedDeltaTime);
-                pendingAngularImpulse += Vector3.Cross(r, force) * (mass * Time.FixedDeltaTime);
+                pendingForce += force * mass;
+                pendingTorque += Vector3.Cross(r, force) * mass;
                 break;
             case ForceMode.Impulse:
                 Velocity += force / mass;
@@ -234,6 +248,16 @@ public class Rigidbody : Component
         if (!isKinematic) { Rotation = rotation; return; }
         rotateTarget = rotation; rotateQueued = true;
     }
+
+    void ClearPending()
+    {
+        pendingForce = pendingTorque = pendingAngularAcceleration = Vector3.Zero;
+        hasPending = false;
+    }
+
+    /// <summary>Force and torque added since the last step (what the next step will apply).</summary>
+    public Vector3 PendingForce => pendingForce;
+    public Vector3 PendingTorque => pendingTorque;
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
@@ -285,7 +309,7 @@ public class Rigidbody : Component
         if (body.IsValid) world.Remove(body);
         body = null;
         foreach (var c in attached) c.shape = null;
-        hasPending = false; pendingImpulse = pendingAngularImpulse = pendingDeltaV = pendingDeltaW = Vector3.Zero;
+        ClearPending();
     }
 
     void ApplyMotionType()
@@ -353,9 +377,19 @@ public class Rigidbody : Component
             shapeScratch.Add(s);
         }
         if (shapeScratch.Count > 0) body.AddShapes(shapeScratch, MassInertiaUpdateMode.Update);
+        ApplyMaterial();
         shapeScratch.Clear();
         ApplyMass();
         PlaceBodyAtTransform();
+    }
+
+    internal void ApplyMaterial()
+    {
+        if (body == null) return;
+        float friction = 0, bounce = 0;
+        foreach (var c in attached) { friction = MathF.Max(friction, c.Friction); bounce = MathF.Max(bounce, c.Bounciness); }
+        body.Friction = attached.Count > 0 ? friction : Collider.DefaultFriction;
+        body.Restitution = bounce;
     }
 
     /// <summary>Puts the body where the Transform says (keeps the velocity).</summary>
@@ -406,10 +440,9 @@ public class Rigidbody : Component
         bool changed = false;
         if (hasPending)
         {
-            v += pendingImpulse / mass + pendingDeltaV;
-            w += InverseInertiaTimes(pendingAngularImpulse) + pendingDeltaW;
-            pendingImpulse = pendingAngularImpulse = pendingDeltaV = pendingDeltaW = Vector3.Zero;
-            hasPending = false;
+            v += pendingForce * (dt / mass);
+            w += InverseInertiaTimes(pendingTorque * dt) + pendingAngularAcceleration * dt;
+            ClearPending();
             changed = true;
         }
         if (drag > 0 && v != Vector3.Zero) { v *= 1f / (1f + drag * dt); changed = true; }
@@ -424,6 +457,7 @@ public class Rigidbody : Component
     {
         var b = body!;
         var t = Transform;
+        if (!b.IsActive && t.Version == syncedVersion && !moveQueued && !rotateQueued) return;   // asleep: nothing moved
         if (isKinematic && (moveQueued || rotateQueued))
         {
             // Land exactly on the requested pose.

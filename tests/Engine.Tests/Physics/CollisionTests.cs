@@ -9,8 +9,12 @@ public class CollisionTests
     sealed class Hits : Component
     {
         public readonly List<(string kind, string other, float speed, Vector3 normal, int contacts, Vector3 point)> Log = new();
-        public override void OnCollisionEnter(Collision c) =>
+        public Vector3 FirstImpulse;
+        public override void OnCollisionEnter(Collision c)
+        {
+            if (Log.Count == 0) FirstImpulse = c.Impulse;
             Log.Add(("enter", c.GameObject.Name, c.RelativeVelocity.Length(), c.ContactCount > 0 ? c.GetContact(0).Normal : default, c.ContactCount, c.ContactCount > 0 ? c.GetContact(0).Point : default));
+        }
         public override void OnCollisionExit(Collision c) => Log.Add(("exit", c.GameObject.Name, 0, default, 0, default));
     }
 
@@ -37,6 +41,9 @@ public class CollisionTests
         Assert.Equal("crate", other.other);
         Assert.Equal(first.speed, other.speed, 4);
         Assert.Equal(-1f, other.normal.Y, 2);
+        // No bounce: the solver takes out about the impact momentum (1 kg).
+        Assert.InRange(hits.FirstImpulse.Y, first.speed * 0.8f, first.speed * 1.3f + 0.3f);
+        Assert.Equal(-hits.FirstImpulse.Y, groundHits.FirstImpulse.Y, 3);
     }
 
     [Fact]

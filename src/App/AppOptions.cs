@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text;
+
+namespace Redline.App;
+
+/// <summary>The command line of the game, parsed by <see cref="TryParse"/>. Options take their value as
+/// the next argument or after "=" (<c>--scene Highway</c> or <c>--scene=Highway</c>).</summary>
+public sealed record AppOptions
+{
+    public const int DefaultFrames = 600;
+
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>The scene to start; null starts build index 0.</summary>
+    public string? Scene { get; init; }
+    /// <summary>Frames to run headless (or before a windowed run quits, when given).</summary>
+    public int Frames { get; init; } = DefaultFrames;
+    public bool FramesGiven { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public bool Windowed { get; init; }
+    public bool Fullscreen { get; init; }
+    public int? ResolutionWidth { get; init; }
+    public int? ResolutionHeight { get; init; }
+    public string? PlayScript { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Graphics quality 0 low, 1 medium, 2 high; null keeps the saved choice.</summary>
+    public int? Quality { get; init; }
+
+    sealed record Spec(string Name, string? Value, string Description, Func<AppOptions, string, (AppOptions?, string?)> Apply);
+
+    static readonly Spec[] Specs =
+    {
+        new("--help", null, "show this list and exit", (o, _) => (o with { Help = true }, null)),
+        new("--headless", null, "run without a window (fixed 60 Hz frames) and print a one-line summary", (o, _) => (o with { Headless = true }, null)),
+        new("--scene", "NAME", "start this registered scene (default: the main menu, build index 0)", (o, v) =>
+            v.Length == 0 ? (null, "--scene needs a scene name") : (o with { Scene = v }, null)),
+        new("--frames", "N", $"number of frames to run, N >= 0 (default {DefaultFrames} headless; unlimited in a window)", (o, v) =>
+            int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                ? (o with { Frames = n, FramesGiven = true }, null)
+                : (null, $"--frames expects a whole number >= 0, got '{v}'")),
+        new("--seed", "S", "seed of the game's random numbers (a whole number)", (o, v) =>
+            int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)
+                ? (o with { Seed = s }, null)
+                : (null, $"--seed expects a whole number, got '{v}'")),
+        new("--data-dir", "DIR", $"folder of the save file and the log (default: ${DataFolderEnv}, else $XDG_DATA_HOME/RedlineRoads, else ~/.local/share/RedlineRoads)", (o, v) =>
+            ValidPath(v) ? (o with { DataDir = v }, null) : (null, $"--data-dir expects a folder path, got '{v}'")),
+        new("--windowed", null, "play in a window", (o, _) => (o with { Windowed = true }, null)),
+        new("--fullscreen", null, "play full screen", (o, _) => (o with { Fullscreen = true }, null)),
+        new("--resolution", "WxH", "window or screen size in pixels, for example 1280x720", ParseResolution),
+        new("--play", "SCRIPT", "drive the game from a script file (headless or in a window)", (o, v) =>
+            !ValidPath(v) ? (null, $"--play expects a script file, got '{v}'")
+            : !File.Exists(v) ? (null, $"--play: the script file '{v}' does not exist")
+            : (o with { PlayScript = v }, null)),
+        new("--screenshot", "PATH", "save a screenshot (PNG) to PATH after the last frame", (o, v) =>
+            ValidPath(v) ? (o with { ScreenshotPath = v }, null) : (null, $"--screenshot expects a file path, got '{v}'")),
+        new("--quality", "N", "graphics quality: 0 low, 1 medium, 2 high", (o, v) =>
+            int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int q) && q is >= 0 and <= 2
+                ? (o with { Quality = q }, null)
+                : (null, $"--quality expects 0, 1 or 2, got '{v}'")),
+    };
+
+    const string DataFolderEnv = Redline.Engine.DataFolder.EnvironmentVariable;
+
+    /// <summary>Every option name, in the order of the help text.</summary>
+    public static IEnumerable<string> OptionNames => Specs.Select(s => s.Name);
+
+    public static string HelpText
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.AppendLine("Redline Roads");
+            sb.AppendLine("usage: RedlineRoads [options]");
+            sb.AppendLine();
+            int width = Specs.Max(s => s.Name.Length + (s.Value == null ? 0 : s.Value.Length + 1));
+            foreach (var s in Specs)
+            {
+                string left = s.Value == null ? s.Name : s.Name + " " + s.Value;
+                sb.Append("  ").Append(left.PadRight(width + 2)).AppendLine(s.Description);
+            }
+            sb.AppendLine();
+            sb.AppendLine("example: RedlineRoads --headless --scene MainMenu --frames 600 --seed 1 --data-dir /tmp/redline");
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>Parses the arguments; on a fault returns false with a one-line message.</summary>
+    public static bool TryParse(string[] args, out AppOptions options, out string error)
+    {
+        var o = new AppOptions();
+        options = o;
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i] ?? "";
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+            if (name == "-h") name = "--help";
+            var spec = Array.Find(Specs, s => s.Name == name);
+            if (spec == null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+            string value = "";
+            if (spec.Value != null)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Length && !(args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal)) value = args[++i] ?? "";
+                else { error = $"{spec.Name} needs a value ({spec.Value})"; return false; }
+            }
+            else if (inline != null) { error = $"{spec.Name} takes no value"; return false; }
+            var (next, fault) = spec.Apply(o, value);
+            if (next == null) { error = fault ?? $"bad value for {spec.Name}"; return false; }
+            o = next;
+        }
+        if (o.Windowed && o.Fullscreen) { error = "--windowed and --fullscreen cannot be combined"; return false; }
+        if (o.Headless && (o.Windowed || o.Fullscreen)) { error = "--headless cannot be combined with --windowed or --fullscreen"; return false; }
+        options = o;
+        return true;
+    }
+
+    static (AppOptions?, string?) ParseResolution(AppOptions o, string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 16384 && h is >= 200 and <= 16384)
+            return (o with { ResolutionWidth = w, ResolutionHeight = h }, null);
+        return (null, $"--resolution expects WIDTHxHEIGHT between 320x200 and 16384x16384, got '{v}'");
+    }
+
+    static bool ValidPath(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v) || v.IndexOf('\0') >= 0) return false;
+        try { _ = Path.GetFullPath(v); return true; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+}

@@ -1,0 +1,31 @@
+using Redline.Engine;
+
+namespace Redline.Content;
+
+/// <summary>Everything the game's content provides, registered by name: scenes with their build index,
+/// and the car templates the catalogue names. The App calls <see cref="RegisterAll"/> once at start;
+/// calling it again re-registers the same things.</summary>
+public static class ContentCatalog
+{
+
+    public static void RegisterAll()
+    {
+        Sounds.SoundLibrary.RegisterAll();
+        RegisterScenes();
+        RegisterCarTemplates();
+    }
+
+    static void RegisterScenes()
+    {
+        Engine.Scenes.Register("MainMenu", 0, _ => new GameObject("MainMenu"));
+        Scenes.ProvingGround.Register();
+        // A scene with nothing in it, for tests and soak runs of the bare engine.
+        Engine.Scenes.Register("Empty", -1, _ => { });
+    }
+
+    /// <summary>The car templates under the names KVR_PlayerVehicles.json uses.</summary>
+    static void RegisterCarTemplates()
+    {
+        foreach (var prefab in Cars.CarCatalog.Prefabs) Resources.RegisterPrefab(prefab.Name, prefab);
+    }
+}

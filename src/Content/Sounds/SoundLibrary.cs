@@ -1,0 +1,83 @@
+using Redline.Engine;
+
+namespace Redline.Content.Sounds;
+
+/// <summary>The game's procedural sounds (22050 Hz, mono, 16-bit, deterministic). <see cref="RegisterAll"/>
+/// registers each as an audio clip resource under its name, so data such as the settings asset names its
+/// sounds ("EngineLoop", "Coin", …) and code finds them with <c>Resources.TryGet&lt;AudioClip&gt;</c>.</summary>
+public static class SoundLibrary
+{
+    public const string EngineLoop = "EngineLoop";
+    public const string Coin = "Coin";
+    public const string EnergyBuzz = "EnergyBuzz";
+    public const string LowBattery = "LowBattery";
+    public const string NearMiss = "NearMiss";
+    public const string ButtonClick = "ButtonClick";
+    public const string LabelSlide = "LabelSlide";
+    public const string AmbientWolf = "AmbientWolf";
+    public const string AmbientOwl = "AmbientOwl";
+    public const string Siren = "Siren";
+    public const string SkidLoop = "SkidLoop";
+    public const string CrashThud = "CrashThud";
+    public const string Horn = "Horn";
+    public const string MusicMenu = "MusicMenu";
+    public const string MusicFreeRoam = "MusicFreeRoam";
+    public const string MusicHighway = "MusicHighway";
+
+    static readonly (string name, Func<string, AudioClip> build)[] all =
+    {
+        (EngineLoop, VehicleSounds.EngineLoop),
+        (Coin, EffectSounds.Coin),
+        (EnergyBuzz, EffectSounds.EnergyBuzz),
+        (LowBattery, EffectSounds.LowBattery),
+        (NearMiss, EffectSounds.NearMiss),
+        (ButtonClick, EffectSounds.ButtonClick),
+        (LabelSlide, EffectSounds.LabelSlide),
+        (AmbientWolf, AmbientSounds.Wolf),
+        (AmbientOwl, AmbientSounds.Owl),
+        (Siren, VehicleSounds.Siren),
+        (SkidLoop, VehicleSounds.SkidLoop),
+        (CrashThud, VehicleSounds.CrashThud),
+        (Horn, VehicleSounds.Horn),
+        (MusicMenu, MusicLoops.Menu),
+        (MusicFreeRoam, MusicLoops.FreeRoam),
+        (MusicHighway, MusicLoops.Highway),
+    };
+
+    /// <summary>Every sound name, in a stable order.</summary>
+    public static IEnumerable<string> Names => all.Select(a => a.name);
+
+    /// <summary>Sounds meant to loop (the source's Loop flag should be set).</summary>
+    public static bool IsLoop(string name) => name is EngineLoop or Siren or SkidLoop or MusicMenu or MusicFreeRoam or MusicHighway;
+
+    static AudioClip[]? built;
+    static readonly object gate = new();
+
+    /// <summary>Every sound, built once per process (in parallel; about a tenth of a second).</summary>
+    public static IReadOnlyList<AudioClip> All
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (built != null) return built;
+                var clips = new AudioClip[all.Length];
+                Parallel.For(0, all.Length, i => clips[i] = all[i].build(all[i].name));
+                return built = clips;
+            }
+        }
+    }
+
+    /// <summary>Registers every sound as a clip resource under its name (again after a resources reset).</summary>
+    public static void RegisterAll()
+    {
+        foreach (var clip in All) Resources.RegisterClip(clip.Name, clip);
+    }
+
+    /// <summary>Builds one sound now (tools and tests); null for an unknown name.</summary>
+    public static AudioClip? Build(string name)
+    {
+        foreach (var (n, build) in all) if (n == name) return build(n);
+        return null;
+    }
+}

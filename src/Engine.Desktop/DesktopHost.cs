@@ -1,0 +1,216 @@
+using Raylib_cs;
+using Redline.Engine.Desktop.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Redline.Engine.Desktop;
+
+/// <summary>The game's window: opens it, drives the engine tick with real frame time, renders, calls the
+/// platform modules in a fixed order, honours the target frame rate and vertical sync, toggles full screen
+/// with F11, saves a screenshot with F12, reports focus changes and shuts down cleanly. One window per
+/// process at a time, always on the thread that opened it.</summary>
+public static class DesktopHost
+{
+    static readonly List<IDesktopModule> modules = new();
+    static int appliedFps = int.MinValue, appliedVSync = -1;
+    static bool focused = true, quitAfterFrame;
+    static string? screenshotRequest;
+    static int threadId;
+
+    public static SceneRenderer Renderer { get; } = new();
+    public static bool IsOpen { get; private set; }
+    public static DesktopOptions Options { get; private set; } = new();
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public static int FrameIndex { get; private set; }
+
+    /// <summary>When set, every tick uses this frame time instead of the measured one (scripted plays, tests).</summary>
+    public static float? FixedFrameTime { get; set; }
+
+    /// <summary>Raised after each frame was shown (benchmarks, scripted plays).</summary>
+    public static event Action? FrameDone;
+
+    public static IReadOnlyList<IDesktopModule> Modules => modules;
+
+    /// <summary>Adds a module; it is initialised at once when the window is already open.</summary>
+    public static void AddModule(IDesktopModule module)
+    {
+        if (modules.Contains(module)) return;
+        int i = modules.Count;
+        while (i > 0 && modules[i - 1].Order > module.Order) i--;
+        modules.Insert(i, module);
+        if (IsOpen) Safe(module, "Init", static m => m.Init());
+    }
+
+    public static void RemoveModule(IDesktopModule module)
+    {
+        if (!modules.Remove(module)) return;
+        if (IsOpen) Safe(module, "Shutdown", static m => m.Shutdown());
+    }
+
+    /// <summary>False (with the line to print) when there is no screen to open a window on.</summary>
+    public static bool DisplayAvailable(out string message)
+    {
+        message = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        message = "No display found (DISPLAY and WAYLAND_DISPLAY are empty): run the game in a desktop session, or under a virtual screen with xvfb-run -a dotnet RedlineRoads.dll";
+        return false;
+    }
+
+    /// <summary>Opens the window; false (after one clear line) when that is impossible.</summary>
+    public static bool Open(DesktopOptions options)
+    {
+        if (IsOpen) { Log.Warning("The window is already open"); return true; }
+        if (!DisplayAvailable(out var msg)) { Console.Error.WriteLine(msg); return false; }
+        Options = options;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.Quality is int q) QualitySettings.SetQualityLevel(q, true);
+        else QualitySettings.SetQualityLevel(QualitySettings.Level, true);
+        if (options.VSync) QualitySettings.VSyncCount = 1;
+        if (options.TargetFps is int fps) Application.TargetFrameRate = fps;
+        bool msaa = QualitySettings.AntiAliasing > 0;
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 driver?)"); return false; }
+        threadId = Environment.CurrentManagedThreadId;
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(640, 360);
+        if (options.FullScreen) ToggleBorderlessWindowed();
+        IsOpen = true;
+        FrameIndex = 0;
+        quitAfterFrame = false;
+        appliedFps = int.MinValue; appliedVSync = QualitySettings.VSyncCount;
+        Screen.HostOwnsWindow = true;
+        Application.HasWindow = true;
+        Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight(), IsFullScreen());
+        ApplyTiming();
+        Renderer.Init();
+        Renderer.WindowMultisampled = msaa;
+        foreach (var m in modules.ToArray()) Safe(m, "Init", static x => x.Init());
+        return true;
+    }
+
+    /// <summary>Runs a whole session: open, frames until the window closes or the game quits, close.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        if (!Open(options)) return 3;
+        try { while (Frame()) { } }
+        finally { Close(); }
+        return 0;
+    }
+
+    /// <summary>Asks for a screenshot at the end of the next frame.</summary>
+    public static void RequestScreenshot(string path) => screenshotRequest = path;
+
+    /// <summary>One frame. Returns false once the window should close.</summary>
+    public static bool Frame()
+    {
+        if (!IsOpen) return false;
+        if (Environment.CurrentManagedThreadId != threadId)
+            throw new InvalidOperationException("the window is driven from another thread than the one that opened it");
+        if (WindowShouldClose() || Application.QuitRequested || quitAfterFrame) return false;
+        PollWindow();
+        for (int i = 0; i < modules.Count; i++) Safe(modules[i], "BeginFrame", static m => m.BeginFrame());
+        Runtime.Tick(FixedFrameTime ?? GetFrameTime());
+
+        BeginDrawing();
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        Renderer.Draw3DHook = draw3D;
+        Renderer.Render(w, h);
+        for (int i = 0; i < modules.Count; i++) Safe(modules[i], "Draw2D", static m => m.Draw2D());
+        TakeDueScreenshot();
+        EndDrawing();
+        for (int i = 0; i < modules.Count; i++) Safe(modules[i], "EndFrame", static m => m.EndFrame());
+        FrameIndex++;
+        FrameDone?.Invoke();
+        if (Options.Frames is int n && FrameIndex >= n) quitAfterFrame = true;
+        return !quitAfterFrame;
+    }
+
+    static readonly Action draw3D = () => { for (int i = 0; i < modules.Count; i++) Safe(modules[i], "Draw3D", static m => m.Draw3D()); };
+
+    static void TakeDueScreenshot()
+    {
+        if (Options.ScreenshotPath != null && FrameIndex + 1 == Options.ScreenshotFrames)
+        {
+            Screenshot.Capture(Options.ScreenshotPath);
+            quitAfterFrame = true;
+        }
+        if (screenshotRequest != null)
+        {
+            Screenshot.Capture(screenshotRequest);
+            screenshotRequest = null;
+        }
+    }
+
+    static void PollWindow()
+    {
+        bool f = IsWindowFocused();
+        if (f != focused)
+        {
+            focused = f;
+            Application.SetFocused(f);
+            for (int i = 0; i < modules.Count; i++) { var m = modules[i]; try { m.FocusChanged(f); } catch (Exception e) { Report(m, "FocusChanged", e); } }
+        }
+        if (IsKeyPressed(KeyboardKey.F11)) SetFullScreen(!IsFullScreen());
+        if (IsKeyPressed(KeyboardKey.F12)) screenshotRequest = Screenshot.NextDefaultPath();
+        if (Screen.PendingResolution is { } p)
+        {
+            Screen.ClearPending();
+            if (p.FullScreen != IsFullScreen()) SetFullScreen(p.FullScreen);
+            if (!p.FullScreen) SetWindowSize(p.Width, p.Height);
+        }
+        Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight(), IsFullScreen());
+        ApplyTiming();
+    }
+
+    static bool IsFullScreen() => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
+
+    /// <summary>Full screen here is a borderless window the size of the monitor (no mode switch).</summary>
+    public static void SetFullScreen(bool on)
+    {
+        if (!IsOpen || on == IsFullScreen()) return;
+        if (IsWindowFullscreen()) ToggleFullscreen();
+        else ToggleBorderlessWindowed();
+        Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight(), IsFullScreen());
+    }
+
+    static void ApplyTiming()
+    {
+        int fps = Math.Max(0, Application.TargetFrameRate);
+        if (fps != appliedFps) { SetTargetFPS(fps); appliedFps = fps; }
+        int vs = QualitySettings.VSyncCount > 0 ? 1 : 0;
+        if (vs != appliedVSync)
+        {
+            if (vs == 1) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = vs;
+        }
+    }
+
+    /// <summary>Shuts the modules down, frees GPU resources and closes the window.</summary>
+    public static void Close()
+    {
+        if (!IsOpen) return;
+        for (int i = modules.Count - 1; i >= 0; i--) Safe(modules[i], "Shutdown", static m => m.Shutdown());
+        Renderer.Shutdown();
+        CloseWindow();
+        IsOpen = false;
+        Screen.HostOwnsWindow = false;
+        Application.HasWindow = false;
+        Application.SetFocused(true);
+        focused = true;
+    }
+
+    static void Safe(IDesktopModule m, string phase, Action<IDesktopModule> call)
+    {
+        try { call(m); }
+        catch (Exception e) { Report(m, phase, e); }
+    }
+
+    static void Report(IDesktopModule m, string phase, Exception e) =>
+        Log.Error($"{m.GetType().Name}.{phase} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+}

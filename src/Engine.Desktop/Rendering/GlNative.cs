@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace Redline.Engine.Desktop.Rendering;
+
+/// <summary>The two OpenGL switches raylib does not expose: multisampling on and off. Missing library or
+/// entry points leave multisampling as the window opened it.</summary>
+internal static unsafe class GlNative
+{
+    const uint GL_MULTISAMPLE = 0x809D;
+    static delegate* unmanaged<uint, void> enable, disable;
+    static bool tried;
+
+    static void Load()
+    {
+        if (tried) return;
+        tried = true;
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var n in names)
+        {
+            if (!NativeLibrary.TryLoad(n, out var lib)) continue;
+            if (NativeLibrary.TryGetExport(lib, "glEnable", out var e) && NativeLibrary.TryGetExport(lib, "glDisable", out var d))
+            {
+                enable = (delegate* unmanaged<uint, void>)e;
+                disable = (delegate* unmanaged<uint, void>)d;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Returns false when the switch is not available.</summary>
+    public static bool SetMultisample(bool on)
+    {
+        Load();
+        if (enable == null) return false;
+        if (on) enable(GL_MULTISAMPLE); else disable(GL_MULTISAMPLE);
+        return true;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Redline.Engine.Desktop.Rendering;
+
+/// <summary>One compiled lit shader (plain or instanced) with its uniform locations.</summary>
+internal sealed unsafe class LitShader
+{
+    public Shader Shader;
+    public Raylib_cs.Material Material;
+    readonly int sunDir, sunColor, ambientSky, ambientGround, viewPos, fogColor, fogDensity, emission, matParams;
+    readonly int lightCount, lightPos, lightColor, lightRange, lightDir, lightCone;
+    readonly int shadowOn, shadowMap, shadowTexel, shadowSoft, lightVP;
+
+    public bool Valid => IsShaderValid(Shader);
+
+    public LitShader(bool instanced)
+    {
+        Shader = LoadShaderFromMemory(instanced ? LitShaderSource.VertexInstanced : LitShaderSource.Vertex, LitShaderSource.Fragment);
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround");
+        viewPos = Loc("viewPos"); fogColor = Loc("fogColor"); fogDensity = Loc("fogDensity");
+        emission = Loc("emission"); matParams = Loc("matParams");
+        lightCount = Loc("lightCount"); lightPos = Loc("lightPos"); lightColor = Loc("lightColor"); lightRange = Loc("lightRange");
+        lightDir = Loc("lightDir"); lightCone = Loc("lightCone");
+        shadowOn = Loc("shadowOn"); shadowMap = Loc("shadowMap"); shadowTexel = Loc("shadowTexel"); shadowSoft = Loc("shadowSoft");
+        lightVP = Loc("lightVP");
+        Material = LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    int Loc(string name) => GetShaderLocation(Shader, name);
+
+    public void SetFrame(in FrameLighting f)
+    {
+        SetShaderValue(Shader, sunDir, f.SunDir, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, sunColor, f.SunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ambientSky, f.AmbientSky, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ambientGround, f.AmbientGround, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, viewPos, f.ViewPos, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogColor, f.FogColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogDensity, f.FogDensity, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, lightCount, f.LightCount, ShaderUniformDataType.Int);
+        if (f.LightCount > 0)
+        {
+            SetShaderValueV(Shader, lightPos, f.LightPos, ShaderUniformDataType.Vec3, f.LightCount);
+            SetShaderValueV(Shader, lightColor, f.LightColor, ShaderUniformDataType.Vec3, f.LightCount);
+            SetShaderValueV(Shader, lightRange, f.LightRange, ShaderUniformDataType.Float, f.LightCount);
+            SetShaderValueV(Shader, lightDir, f.LightDir, ShaderUniformDataType.Vec3, f.LightCount);
+            SetShaderValueV(Shader, lightCone, f.LightCone, ShaderUniformDataType.Vec2, f.LightCount);
+        }
+        SetShaderValue(Shader, shadowOn, f.ShadowOn ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, shadowSoft, f.ShadowSoft ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, shadowTexel, f.ShadowTexel, ShaderUniformDataType.Float);
+        if (lightVP >= 0) SetShaderValueMatrix(Shader, lightVP, f.LightViewProj);
+    }
+
+    /// <summary>Binds the shadow depth texture to a high texture slot for this shader.</summary>
+    public void BindShadowMap(uint textureId, int slot)
+    {
+        if (shadowMap < 0) return;
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(textureId);
+        Rlgl.SetUniform(shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+    }
+
+    public void SetMaterial(Engine.Material m)
+    {
+        var e = m.EmissionColor;
+        float k = m.EmissionStrength;
+        SetShaderValue(Shader, emission, new Vector4(e.R * k, e.G * k, e.B * k, 0), ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, matParams, new Vector2(m.Unlit ? 1 : 0, Math.Clamp(m.Smoothness, 0, 1)), ShaderUniformDataType.Vec2);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
+    }
+
+    public void Unload()
+    {
+        // Unloads the shader and frees the material's maps (its texture is raylib's default one).
+        UnloadMaterial(Material);
+    }
+}
+
+/// <summary>The per-frame uniforms shared by every lit draw.</summary>
+internal sealed class FrameLighting
+{
+    public Vector3 SunDir, SunColor, AmbientSky, AmbientGround, ViewPos, FogColor;
+    public float FogDensity;
+    public int LightCount;
+    public readonly Vector3[] LightPos = new Vector3[LitShaderSource.MaxLights];
+    public readonly Vector3[] LightColor = new Vector3[LitShaderSource.MaxLights];
+    public readonly float[] LightRange = new float[LitShaderSource.MaxLights];
+    public readonly Vector3[] LightDir = new Vector3[LitShaderSource.MaxLights];
+    public readonly Vector2[] LightCone = new Vector2[LitShaderSource.MaxLights];
+    public bool ShadowOn, ShadowSoft;
+    public float ShadowTexel;
+    public Matrix4x4 LightViewProj = Matrix4x4.Identity;
+}

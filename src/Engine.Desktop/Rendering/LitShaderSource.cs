@@ -1,0 +1,109 @@
+namespace Redline.Engine.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the lit surface shader (plain and instanced) and the shadow-depth shader.</summary>
+internal static class LitShaderSource
+{
+    public const int MaxLights = 16;
+
+    const string VertexCommon = @"
+in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+uniform mat4 mvp; uniform mat4 lightVP;
+out vec3 fragPos; out vec2 fragUv; out vec3 fragNormal; out vec4 fragColor; out vec4 fragLight;
+";
+
+    public const string Vertex = "#version 330\n" + VertexCommon + @"
+uniform mat4 matModel; uniform mat4 matNormal;
+void main() {
+  vec4 wp = matModel * vec4(vertexPosition, 1.0);
+  fragPos = wp.xyz; fragUv = vertexTexCoord; fragColor = vertexColor;
+  fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+  fragLight = lightVP * wp;
+  gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    public const string VertexInstanced = "#version 330\n" + VertexCommon + @"
+in mat4 instanceTransform;
+uniform mat4 matView; uniform mat4 matProjection;
+void main() {
+  vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+  fragPos = wp.xyz; fragUv = vertexTexCoord; fragColor = vertexColor;
+  fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+  fragLight = lightVP * wp;
+  gl_Position = mvp * wp;
+}";
+
+    public const string Fragment = @"#version 330
+#define MAX_LIGHTS 16
+in vec3 fragPos; in vec2 fragUv; in vec3 fragNormal; in vec4 fragColor; in vec4 fragLight;
+uniform sampler2D texture0; uniform vec4 colDiffuse;
+uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambientSky; uniform vec3 ambientGround;
+uniform vec3 viewPos; uniform vec3 fogColor; uniform float fogDensity;
+uniform vec4 emission; uniform vec2 matParams;
+uniform int lightCount;
+uniform vec3 lightPos[MAX_LIGHTS]; uniform vec3 lightColor[MAX_LIGHTS]; uniform float lightRange[MAX_LIGHTS];
+uniform vec3 lightDir[MAX_LIGHTS]; uniform vec2 lightCone[MAX_LIGHTS];
+uniform int shadowOn; uniform sampler2D shadowMap; uniform float shadowTexel; uniform int shadowSoft;
+out vec4 finalColor;
+
+float sunShadow(vec3 n) {
+  if (shadowOn == 0) return 1.0;
+  vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+  if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+  float bias = max(0.0015 * (1.0 - dot(n, -sunDir)), 0.0004);
+  if (shadowSoft == 0) return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+  float lit = 0.0;
+  for (int x = -1; x <= 1; x++) for (int y = -1; y <= 1; y++)
+    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+  return lit / 9.0;
+}
+
+void main() {
+  vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+  vec3 n = normalize(fragNormal);
+  vec3 toEye = viewPos - fragPos; float dist = length(toEye); vec3 v = toEye / max(dist, 1e-4);
+  vec3 rgb;
+  if (matParams.x > 0.5) {
+    rgb = base.rgb;
+  } else {
+    float hemi = n.y * 0.5 + 0.5;
+    vec3 light = mix(ambientGround, ambientSky, hemi);
+    float ndl = max(dot(n, -sunDir), 0.0);
+    float sh = ndl > 0.0 ? sunShadow(n) : 1.0;
+    light += sunColor * ndl * sh;
+    float gloss = matParams.y;
+    vec3 h = normalize(v - sunDir);
+    float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl);
+    vec3 specular = sunColor * spec;
+    for (int i = 0; i < MAX_LIGHTS; i++) {
+      if (i >= lightCount) break;
+      vec3 d = lightPos[i] - fragPos; float ld = length(d); vec3 l = d / max(ld, 1e-4);
+      float att = clamp(1.0 - ld / lightRange[i], 0.0, 1.0); att *= att;
+      if (lightCone[i].x > -1.5) {
+        float c = dot(-l, lightDir[i]);
+        att *= clamp((c - lightCone[i].x) / max(lightCone[i].y - lightCone[i].x, 1e-3), 0.0, 1.0);
+      }
+      float nl = max(dot(n, l), 0.0);
+      light += lightColor[i] * nl * att;
+      specular += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * gloss * att;
+    }
+    rgb = base.rgb * light + specular;
+  }
+  rgb += emission.rgb;
+  vec3 over = max(rgb - 0.8, 0.0);
+  rgb = min(rgb, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
+  float f = exp(-pow(fogDensity * dist, 2.0));
+  finalColor = vec4(mix(fogColor, rgb, f), base.a);
+}";
+
+    /// <summary>Depth only: the shadow pass writes depth, the colour is thrown away.</summary>
+    public const string DepthVertex = @"#version 330
+in vec3 vertexPosition; uniform mat4 mvp;
+void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }";
+
+    public const string DepthVertexInstanced = @"#version 330
+in vec3 vertexPosition; in mat4 instanceTransform; uniform mat4 mvp;
+void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }";
+
+    public const string DepthFragment = @"#version 330
+out vec4 finalColor; void main() { finalColor = vec4(1.0); }";
+}

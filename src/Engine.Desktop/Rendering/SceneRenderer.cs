@@ -1,0 +1,341 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Redline.Engine.Desktop.Rendering;
+
+/// <summary>What the last frame drew.</summary>
+public struct RenderStats
+{
+    public int Cameras, Draws, InstancedDraws, Instances, Culled, Lights, ShadowCasters, Particles, TrailQuads, Flares;
+}
+
+/// <summary>Draws the loaded scenes through raylib: for every enabled camera in depth order the sky, the lit
+/// meshes (with the nearest point and spot lights, fog and the sun's shadow map), trails, particles and flares.
+/// The world is mirrored in X on the way to raylib (see <see cref="RaylibConvert"/>). Must run on the window's
+/// thread between BeginDrawing and EndDrawing.</summary>
+public sealed class SceneRenderer
+{
+    LitShader lit = null!, litInstanced = null!;
+    Shader depthShader, depthShaderInstanced;
+    Raylib_cs.Material depthMat, depthMatInstanced;
+    readonly ShadowMap shadow = new();
+    readonly EffectsPass effects = new();
+    readonly FlarePass flares = new();
+    readonly DrawList drawList = new();
+    readonly FrameLighting frame = new();
+    Camera[] cameras = new Camera[4];
+    readonly Light?[] picked = new Light?[LitShaderSource.MaxLights];
+    readonly float[] pickedScore = new float[LitShaderSource.MaxLights];
+    Matrix4x4[] instances = new Matrix4x4[256];
+    RenderTexture2D target;
+    bool multisampleOn = true;
+    const int ShadowSlot = 10;
+
+    public RenderStats Stats;
+
+    /// <summary>Called inside the first camera's 3D pass (debug drawing of the modules).</summary>
+    public Action? Draw3DHook { get; set; }
+    public bool Initialised { get; private set; }
+
+    /// <summary>Groups with at least this many renderers of one mesh and material draw instanced.</summary>
+    public int InstancingThreshold { get; set; } = 12;
+
+    /// <summary>The window opened with multisampling (the quality level can only switch it off and on again).</summary>
+    public bool WindowMultisampled { get; set; }
+
+    public void Init()
+    {
+        lit = new LitShader(false);
+        litInstanced = new LitShader(true);
+        if (!lit.Valid || !litInstanced.Valid) Log.Error("The lit shader did not compile; the scene draws with raylib's default shader");
+        depthShader = LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
+        depthShaderInstanced = LoadShaderFromMemory(LitShaderSource.DepthVertexInstanced, LitShaderSource.DepthFragment);
+        unsafe { depthShaderInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(depthShaderInstanced, "instanceTransform"); }
+        depthMat = LoadMaterialDefault(); depthMat.Shader = depthShader;
+        depthMatInstanced = LoadMaterialDefault(); depthMatInstanced.Shader = depthShaderInstanced;
+        effects.Init();
+        flares.Init();
+        Initialised = true;
+    }
+
+    public void Shutdown()
+    {
+        if (!Initialised) return;
+        shadow.Unload();
+        effects.Unload();
+        flares.Unload();
+        if (target.Id != 0) UnloadRenderTexture(target);
+        target = default;
+        lit.Unload(); litInstanced.Unload();
+        UnloadMaterial(depthMat); UnloadMaterial(depthMatInstanced);
+        GpuMeshes.UnloadAll();
+        Initialised = false;
+    }
+
+    /// <summary>Draws every camera's view into the current frame (window size w × h pixels).</summary>
+    public void Render(int windowW, int windowH)
+    {
+        Stats = default;
+        ApplyMultisample();
+        drawList.Refresh();
+        int n = SortedCameras();
+        int rw = Math.Max(1, (int)(windowW * Screen.ResolutionScale)), rh = Math.Max(1, (int)(windowH * Screen.ResolutionScale));
+        bool scaled = rw != windowW || rh != windowH;
+        if (n == 0)
+        {
+            ClearBackground(RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor));
+            return;
+        }
+        RenderSettings.GetSun(out var sunDir, out var sunColor);
+        FindSceneSun(ref sunDir, ref sunColor);
+        var main = Camera.Main ?? cameras[0];
+        float drawDistance = QualitySettings.DrawDistance;
+
+        bool shadows = QualitySettings.Shadows && lit.Valid;
+        if (shadows) RenderShadowMap(main, sunDir);
+        else frame.ShadowOn = false;
+
+        if (scaled)
+        {
+            EnsureTarget(rw, rh);
+            BeginTextureMode(target);
+        }
+        for (int c = 0; c < n; c++)
+        {
+            var cam = cameras[c];
+            RenderCamera(cam, c == 0, scaled ? rw : windowW, scaled ? rh : windowH, sunDir, sunColor, drawDistance);
+        }
+        if (scaled)
+        {
+            EndTextureMode();
+            DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        for (int c = 0; c < n; c++)
+        {
+            flares.Draw(cameras[c], windowW, windowH, drawDistance, sunDir, sunColor);
+            Stats.Flares += flares.Drawn;
+        }
+        Stats.Cameras = n;
+        Array.Clear(cameras, 0, n);
+    }
+
+    void ApplyMultisample()
+    {
+        bool want = WindowMultisampled && QualitySettings.AntiAliasing > 0;
+        if (want == multisampleOn) return;
+        multisampleOn = want;
+        if (WindowMultisampled) GlNative.SetMultisample(want);
+    }
+
+    int SortedCameras()
+    {
+        var list = RenderWorld.Cameras;
+        if (cameras.Length < list.Count) cameras = new Camera[list.Count * 2];
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = n++;
+            while (j > 0 && cameras[j - 1].Depth > c.Depth) { cameras[j] = cameras[j - 1]; j--; }
+            cameras[j] = c;
+        }
+        return n;
+    }
+
+    static void FindSceneSun(ref Vector3 dir, ref Color color)
+    {
+        if (RenderSettings.Sun != null) return;
+        var lights = RenderWorld.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type != LightType.Directional || l.CullingMask == 0) continue;
+            dir = l.Transform.Forward;
+            color = l.Color * l.Intensity;
+            color.A = 1;
+            return;
+        }
+    }
+
+    void EnsureTarget(int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (target.Id != 0) UnloadRenderTexture(target);
+        target = LoadRenderTexture(w, h);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    // Camera --------------------------------------------------------------------------------------
+
+    static Camera3D ToRaylib(Camera cam)
+    {
+        var t = cam.Transform;
+        var p = t.Position;
+        return new Camera3D(RaylibConvert.Point(p), RaylibConvert.Point(p + t.Forward), RaylibConvert.Point(t.Up), cam.FieldOfView, CameraProjection.Perspective);
+    }
+
+    void RenderCamera(Camera cam, bool first, int w, int h, Vector3 sunDir, Color sunColor, float drawDistance)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Sky: SkyPass.Draw(cam, w, h); break;
+            case CameraClearFlags.SolidColor: ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor)); break;
+            default: if (first) ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor)); break;
+        }
+        var view = new ViewCuller();
+        view.Setup(cam, drawDistance);
+        var eye = cam.Transform.Position;
+        PickLights(eye, drawDistance);
+        frame.SunDir = RaylibConvert.Point(sunDir);
+        frame.SunColor = RaylibConvert.Rgb(sunColor);
+        frame.AmbientSky = RaylibConvert.Rgb(RenderSettings.AmbientSkyColor);
+        frame.AmbientGround = RaylibConvert.Rgb(RenderSettings.AmbientGroundColor);
+        frame.ViewPos = RaylibConvert.Point(eye);
+        frame.FogColor = RaylibConvert.Rgb(RenderSettings.FogColor);
+        frame.FogDensity = RenderSettings.Fog ? RenderSettings.FogDensity : 0f;
+        lit.SetFrame(frame);
+        litInstanced.SetFrame(frame);
+        if (frame.ShadowOn) { lit.BindShadowMap(shadow.DepthTexture, ShadowSlot); litInstanced.BindShadowMap(shadow.DepthTexture, ShadowSlot); }
+
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        BeginMode3D(ToRaylib(cam));
+        if (cam.HasCustomAspect)
+            Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * MathEx.Deg2Rad, cam.Aspect, cam.Near, cam.Far));
+        Rlgl.SetCullFace(RaylibConvert.CullFront);
+        DrawGroups(drawList.Opaque, view);
+        Rlgl.DisableDepthMask();
+        DrawGroups(drawList.Transparent, view);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(RaylibConvert.CullBack);
+        effects.Draw(view, cam, frame, drawDistance);
+        if (first) Draw3DHook?.Invoke();
+        EndMode3D();
+        if (frame.ShadowOn) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); }
+        Stats.Lights = frame.LightCount;
+        Stats.Particles += effects.ParticlesDrawn;
+        Stats.TrailQuads += effects.TrailQuadsDrawn;
+    }
+
+    // Lights --------------------------------------------------------------------------------------
+
+    void PickLights(Vector3 eye, float drawDistance)
+    {
+        int budget = Math.Min(QualitySettings.PixelLightCount, LitShaderSource.MaxLights);
+        int count = 0;
+        var lights = RenderWorld.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional || !l.Illuminates) continue;
+            float score = Vector3.Distance(eye, l.Transform.Position) - l.Range;
+            if (score > drawDistance) continue;
+            if (l.RenderMode == LightRenderMode.ForceVertex) score += 1000f; // cheap lights come after the rest
+            else if (l.RenderMode == LightRenderMode.ForcePixel) score -= 1000f;
+            if (count == budget && score >= pickedScore[count - 1]) continue;
+            int j = count < budget ? count++ : count - 1;
+            while (j > 0 && pickedScore[j - 1] > score) { picked[j] = picked[j - 1]; pickedScore[j] = pickedScore[j - 1]; j--; }
+            picked[j] = l; pickedScore[j] = score;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var l = picked[i]!;
+            var t = l.Transform;
+            frame.LightPos[i] = RaylibConvert.Point(t.Position);
+            frame.LightColor[i] = RaylibConvert.Rgb(l.Color) * l.Intensity;
+            frame.LightRange[i] = MathF.Max(0.01f, l.Range);
+            frame.LightDir[i] = RaylibConvert.Point(t.Forward);
+            if (l.Type == LightType.Spot)
+            {
+                float half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathEx.Deg2Rad;
+                frame.LightCone[i] = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.7f));
+            }
+            else frame.LightCone[i] = new Vector2(-2f, -2f);
+            picked[i] = null;
+        }
+        frame.LightCount = count;
+    }
+
+    // Shadows -------------------------------------------------------------------------------------
+
+    void RenderShadowMap(Camera main, Vector3 sunDir)
+    {
+        shadow.Ensure(QualitySettings.ShadowMapSize);
+        if (!shadow.Ready) { frame.ShadowOn = false; return; }
+        float reach = QualitySettings.ShadowDistance;
+        var t = main.Transform;
+        var flatFwd = t.Forward; flatFwd.Y = 0;
+        if (flatFwd.LengthSquared() < 1e-6f) flatFwd = Vector3.UnitZ;
+        var focus = t.Position + Vector3.Normalize(flatFwd) * (reach * 0.45f);
+        focus.Y = MathF.Min(focus.Y, t.Position.Y);
+        float half = reach * 0.6f;
+        shadow.Begin(RaylibConvert.Point(focus), RaylibConvert.Point(sunDir), half);
+        frame.LightViewProj = shadow.CurrentViewProj();
+        // the shadow pass culls the faces turned to the sun (our outward faces are raylib's back faces)
+        Rlgl.SetCullFace(RaylibConvert.CullBack);
+        var groups = drawList.Opaque;
+        float limit = half * 1.8f;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var grp = groups[g];
+            if (grp.Material.Unlit) continue;
+            ref var gm = ref GpuMeshes.Get(grp.Mesh);
+            int inst = 0;
+            bool instanced = grp.Items.Count >= InstancingThreshold;
+            for (int i = 0; i < grp.Items.Count; i++)
+            {
+                var r = grp.Items[i];
+                if (!r.CastShadows) continue;
+                var b = r.WorldBounds;
+                if (Vector3.Distance(b.Center, focus) > limit + b.Extents.Length()) continue;
+                var m = RaylibConvert.Model(r.Transform.LocalToWorld);
+                if (instanced) AddInstance(ref inst, m);
+                else DrawMesh(gm, depthMat, m);
+                Stats.ShadowCasters++;
+            }
+            if (inst > 0) DrawMeshInstanced(gm, depthMatInstanced, instances, inst);
+        }
+        shadow.End();
+        frame.ShadowOn = true;
+        frame.ShadowSoft = QualitySettings.SoftShadows;
+        frame.ShadowTexel = 1f / shadow.Size;
+    }
+
+    void AddInstance(ref int count, in Matrix4x4 m)
+    {
+        if (count == instances.Length) Array.Resize(ref instances, instances.Length * 2);
+        instances[count++] = m;
+    }
+
+    // Meshes --------------------------------------------------------------------------------------
+
+    void DrawGroups(List<DrawList.Group> groups, in ViewCuller view)
+    {
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var grp = groups[g];
+            var mat = grp.Material;
+            bool instanced = grp.Items.Count >= InstancingThreshold;
+            var shader = instanced ? litInstanced : lit;
+            shader.SetMaterial(mat);
+            if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+            ref var gm = ref GpuMeshes.Get(grp.Mesh);
+            int inst = 0;
+            for (int i = 0; i < grp.Items.Count; i++)
+            {
+                var r = grp.Items[i];
+                if (!view.LayerVisible(r.GameObject.Layer) || !view.Visible(r.WorldBounds)) { Stats.Culled++; continue; }
+                var m = RaylibConvert.Model(r.Transform.LocalToWorld);
+                if (instanced) AddInstance(ref inst, m);
+                else { DrawMesh(gm, shader.Material, m); Stats.Draws++; }
+            }
+            if (inst > 0)
+            {
+                DrawMeshInstanced(gm, shader.Material, instances, inst);
+                Stats.InstancedDraws++;
+                Stats.Instances += inst;
+            }
+            if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        }
+    }
+}

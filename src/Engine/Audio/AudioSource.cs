@@ -1,0 +1,154 @@
+namespace Redline.Engine;
+
+/// <summary>Plays a clip from an object: volume, pitch, looping, 2D/3D blend with a distance range, and
+/// whether it keeps playing while the listener is paused. Play positions advance in real seconds (sound
+/// does not follow the time scale); a non-looping source stops by itself at the end of its clip.</summary>
+public class AudioSource : Component
+{
+    AudioClip? clip;
+    float volume = 1f, pitch = 1f, minDistance = 1f, maxDistance = 500f, spatialBlend;
+    internal double frame;          // play position in clip frames
+    internal int voiceSlot = -1;    // index in AudioSystem.Voices while playing or paused
+    internal float mixGainL = -1f, mixGainR;   // gains of the last mixed buffer (ramps avoid clicks)
+    internal float mixPitch = -1f;             // pitch of the last mixed buffer (ramps keep engine sweeps smooth)
+    bool playing, paused, hasPlayed;
+
+    /// <summary>Destroys this source's object once the source has played and stopped (one-shot sounds).</summary>
+    public bool DestroyObjectWhenFinished { get; set; }
+
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (ReferenceEquals(clip, value)) return;
+            clip = value;
+            StopInternal(false);      // a new clip starts from the top with the next Play
+        }
+    }
+
+    public float Volume { get => volume; set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : volume; }
+
+    /// <summary>Playback rate: 2 plays an octave higher and twice as fast. Kept between 0 and 4.</summary>
+    public float Pitch { get => pitch; set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, 4f) : pitch; }
+
+    public bool Loop { get; set; }
+
+    /// <summary>Starts the clip whenever the source becomes enabled.</summary>
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Within this distance of the listener a 3D source plays at full volume.</summary>
+    public float MinDistance { get => minDistance; set => minDistance = float.IsFinite(value) ? MathF.Max(0f, value) : minDistance; }
+
+    /// <summary>Beyond this distance a 3D source is silent.</summary>
+    public float MaxDistance { get => maxDistance; set => maxDistance = float.IsFinite(value) ? MathF.Max(0f, value) : maxDistance; }
+
+    /// <summary>0 plays flat (no distance, no panning), 1 fully positional.</summary>
+    public float SpatialBlend { get => spatialBlend; set => spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : spatialBlend; }
+
+    /// <summary>Keeps playing while the listener is paused (the soundtrack through a pause or a game over).</summary>
+    public bool IgnoreListenerPause { get; set; }
+
+    /// <summary>True from Play until the clip ends or Stop/Pause; stays true while only the listener is paused.</summary>
+    public bool IsPlaying => playing && !paused;
+
+    public bool IsPaused => playing && paused;
+
+    /// <summary>Play position in seconds.</summary>
+    public float Time
+    {
+        get => clip == null || clip.SampleRate == 0 ? 0f : (float)(frame / clip.SampleRate);
+        set
+        {
+            if (clip == null || !float.IsFinite(value)) return;
+            frame = Math.Clamp(value * (double)clip.SampleRate, 0, Math.Max(0, clip.FrameCount - 1));
+        }
+    }
+
+    /// <summary>True while the listener's pause holds this source.</summary>
+    public bool HeldByListener => !IgnoreListenerPause && AudioListener.Pause;
+
+    public void Play()
+    {
+        if (clip == null || clip.FrameCount == 0 || IsGone) return;
+        frame = 0;
+        playing = true;
+        paused = false;
+        hasPlayed = true;
+        mixGainL = -1f;
+        mixPitch = -1f;
+        AudioSystem.Add(this);
+    }
+
+    public void Stop() => StopInternal(true);
+
+    public void Pause()
+    {
+        if (playing) paused = true;
+    }
+
+    public void UnPause()
+    {
+        if (playing) paused = false;
+    }
+
+    void StopInternal(bool byCall)
+    {
+        bool was = playing;
+        playing = false;
+        paused = false;
+        frame = 0;
+        AudioSystem.Remove(this);
+        if (was && byCall) Finished();
+    }
+
+    /// <summary>The mixer or the headless clock reached the end of a non-looping clip.</summary>
+    internal void ReachedEnd()
+    {
+        playing = false;
+        paused = false;
+        frame = 0;
+        AudioSystem.Remove(this);
+        Finished();
+    }
+
+    void Finished()
+    {
+        if (DestroyObjectWhenFinished && hasPlayed && !IsGone) GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>True when this source is heard right now (playing, not held by a pause).</summary>
+    internal bool Audible => playing && !paused && !HeldByListener && !AudioSystem.Suspended && clip != null;
+
+    /// <summary>Advances the position by real seconds (headless; the device clock does it otherwise).</summary>
+    internal void Advance(float seconds)
+    {
+        if (!Audible || seconds <= 0) return;
+        var c = clip!;
+        frame += seconds * (double)c.SampleRate * pitch;
+        int n = c.FrameCount;
+        if (frame < n) return;
+        if (Loop) frame %= n;
+        else ReachedEnd();
+    }
+
+    public override void OnEnable()
+    {
+        if (PlayOnAwake && clip != null) Play();
+    }
+
+    public override void Update()
+    {
+        if (!AudioSystem.DeviceClocked) Advance(global::Redline.Engine.Time.UnscaledDeltaTime);
+    }
+
+    public override void OnDisable()
+    {
+        playing = false;
+        paused = false;
+        frame = 0;
+        AudioSystem.Remove(this);
+    }
+
+    public override void OnDestroy() => AudioSystem.Remove(this);
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Redline.Engine;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public class MeshRenderer : Component
+{
+    Mesh? mesh;
+    Material? material;
+    int boundsVersion = -1, boundsMeshVersion = -1;
+    Bounds worldBounds;
+
+    public Mesh? Mesh { get => mesh; set { if (mesh == value) return; mesh = value; boundsVersion = -1; RenderWorld.DrawListVersion++; } }
+    public Material? Material { get => material; set { if (material == value) return; material = value; RenderWorld.DrawListVersion++; } }
+
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Data the drawing backend keeps for this renderer; the engine never reads it.</summary>
+    public object? BackendData { get; set; }
+
+    public MeshRenderer() { }
+
+    /// <summary>Sets mesh and material in one go (scene builders).</summary>
+    public MeshRenderer Set(Mesh mesh, Material material) { Mesh = mesh; Material = material; return this; }
+
+    /// <summary>The mesh's box in world space, refreshed when the transform or the mesh changes.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var t = Transform;
+            if (mesh == null) return new Bounds(t.Position, Vector3.Zero);
+            if (boundsVersion != t.Version || boundsMeshVersion != mesh.Version)
+            {
+                worldBounds = mesh.Bounds.Transformed(t.LocalToWorld);
+                boundsVersion = t.Version;
+                boundsMeshVersion = mesh.Version;
+            }
+            return worldBounds;
+        }
+    }
+
+    public override void OnEnable() => RenderWorld.Renderers.Add(this);
+    public override void OnDisable() => RenderWorld.Renderers.Remove(this);
+}

@@ -1,0 +1,83 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+// Energy drain, pickups and hazards, traffic crashes.
+public partial class KVR_PlayerHandler
+{
+    /// <summary>The layer on which a hard contact ends a highway run.</summary>
+    const string TrafficCarLayer = "TrafficCar";
+
+    /// <summary>Drains energy with speed; warns below 6; ends the run when it is used up.</summary>
+    public void EnergyConsumption()
+    {
+        totalEnergy -= Time.DeltaTime * energyConsumption * MathEx.Lerp(0f, EnergyScale, MathEx.Clamp01(speed / 60f));
+        if (totalEnergy < 6f)
+        {
+            Show(DriftGui, false);
+            Show(AdsVideoToEnergy, true);
+        }
+        if (totalEnergy <= 0f)
+        {
+            if (manager != null) GameObject.Destroy(manager.DriftOverFail);
+            Show(DriftGui, false);
+            Show(AdsVideoToEnergy, false);
+            Show(manager?.AdsOrMoney, false);
+            Log.Info("totalEnergy < 0");
+            BankSpeedBonus();
+            SwitchCarOff();
+            var handler = KVR_GameplayHandler.Instance;
+            handler?.GameOver(GameOverState.OutOfBattery);
+            if (handler != null && handler._gameType == GameType.highwayMode && RunPlatform.VideoReady) Show(HWMoneyX, true);
+            if (handler != null && handler._gameType == GameType.freedrivemode && RunPlatform.VideoReady) Show(HWMoneyX, true);
+        }
+        if (totalEnergy < 0f) totalEnergy = 0f;
+    }
+
+    public override void OnTriggerEnter(Collider col)
+    {
+        var handler = KVR_GameplayHandler.Instance;
+        if (handler != null && !handler.gameStarted) return;
+
+        switch (col.Tag)
+        {
+            case "TwentyFiveCoins": TakeCoins(col, 25); break;
+            case "FiftyCoins": TakeCoins(col, 50); break;
+            case "HundredCoins": TakeCoins(col, 100); break;
+            case "FiveHundredCoins": TakeCoins(col, 500); break;
+            case "Battery":
+                totalEnergy += 33f;
+                col.GameObject.SetActive(false);
+                OneShot.Play(GameObject, RunPlatform.Settings.energyBuzz, 1f);
+                break;
+            case "DeadZone":
+                SendToCar("DisableController");
+                handler?.GameOver(GameOverState.GameOver);
+                break;
+            case "MagicBox":
+                TakeCoins(col, 5000);
+                SendToCar("DisableController");
+                handler?.GameOver(GameOverState.Win);
+                break;
+        }
+    }
+
+    void TakeCoins(Collider col, int amount)
+    {
+        totalCoins += amount;
+        KVR_Viewport.Instance?.ShowPoints(amount);
+        col.GameObject.SetActive(false);
+        OneShot.Play(GameObject, RunPlatform.Settings.earnedCoin, 0.3f);
+    }
+
+    public override void OnCollisionEnter(Collision col)
+    {
+        if (col.RelativeVelocity.Length() < 10f) return;
+        var handler = KVR_GameplayHandler.Instance;
+        if (handler == null || !handler.gameStarted || handler._gameType != GameType.highwayMode) return;
+        if (col.GameObject.Layer != Layers.NameToLayer(TrafficCarLayer)) return;
+        BankSpeedBonus();
+        SwitchCarOff();
+        handler.GameOver(GameOverState.GameOver);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Redline.Engine;
+using Redline.Engine.UI;
+
+namespace Redline.Game;
+
+// Continue offers (coins or a video) and the video multipliers of the winnings.
+public partial class KVR_PlayerHandler
+{
+    /// <summary>Buys a continue with <see cref="LifePrice"/> coins of the saved balance.</summary>
+    public void MoneyLifeOnClick()
+    {
+        Log.Info("MoneyLifeOnClick!" + LifePrice.ToString(CultureInfo.InvariantCulture) + "----" + PlayerMoney.ToString(CultureInfo.InvariantCulture));
+        if (PlayerMoney - LifePrice < 0)
+        {
+            Log.Info("No money(((");
+            return;
+        }
+        Log.Info("BayLife - YES!" + LifePrice.ToString(CultureInfo.InvariantCulture));
+        SaveKeys.PlayerCoins.Set(PlayerMoney - LifePrice);
+        if (CrachTotalMoneyText != null) CrachTotalMoneyText.Value = MoneyText(PlayerMoney);
+        BayOrAdsOK();
+    }
+
+    public void AdsToLifeOnClick()
+    {
+        Log.Info("AdsToLifeOnClick!");
+        ShowRewardedAd();
+    }
+
+    public void DriftLifeOnClick()
+    {
+        Log.Info("DriftLifeOnClick!");
+        ShowRewardedAd();
+    }
+
+    /// <summary>A video for a continue.</summary>
+    public void ShowRewardedAd() => ShowVideo(HandleShowResult);
+
+    /// <summary>A video that multiplies the level winnings.</summary>
+    public void AdsToMoneyX() => ShowVideo(HandleShowResultXmoney);
+
+    /// <summary>A video that multiplies the highway winnings.</summary>
+    public void HWMoneyXClick() => ShowVideo(HWShowResultXmoney);
+
+    static void ShowVideo(Action<ShowResult> onResult)
+    {
+        var video = PlatformServices.RewardedVideo;
+        if (!video.IsReady(RunPlatform.VideoPlacement)) return;
+        Time.TimeScale = 0f;
+        video.Show(RunPlatform.VideoPlacement, onResult);
+    }
+
+    public void HandleShowResult(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Failed: Log.Info("The ad failed to be shown!"); break;
+            case ShowResult.Skipped: Log.Info("You have to watch full video!"); break;
+            case ShowResult.Finished:
+                BayOrAdsOK();
+                Log.Info("Finished full video!");
+                break;
+        }
+        Time.TimeScale = 1f;
+    }
+
+    public void HandleShowResultXmoney(ShowResult result) => PayMultiplier(result, WinMoneyX, WinMoneyText, 4);
+
+    public void HWShowResultXmoney(ShowResult result) => PayMultiplier(result, HWMoneyX, HWmoneyXText, 2);
+
+    // A finished video adds `extra` times the run's coins to the balance at once; the run's own coins
+    // follow when the car goes away, so the text shows extra + 1 times them.
+    void PayMultiplier(ShowResult result, Button? button, Text? text, int extra)
+    {
+        switch (result)
+        {
+            case ShowResult.Failed: Log.Info("The ad failed to be shown!"); break;
+            case ShowResult.Skipped: Log.Info("You have to watch full video!"); break;
+            case ShowResult.Finished:
+                Log.Info(totalCoins.ToString(CultureInfo.InvariantCulture));
+                Show(button, false);
+                SaveKeys.PlayerCoins.Add(totalCoins * extra);
+                if (text != null) text.Value = WinText(totalCoins * (extra + 1));
+                // The level multiplier logs what it paid now, the highway one what the player ends up with.
+                int logged = extra == 4 ? totalCoins * 4 : totalCoins * 3;
+                Log.Info("Finished full video X-money!" + logged.ToString(CultureInfo.InvariantCulture));
+                break;
+        }
+        Time.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Engine.UI;
+
+namespace Redline.Game;
+
+/// <summary>The player car's run logic: widgets, ground snap, per-frame speed, energy, speed bonus and
+/// gauges. Energy and pickups, run outcomes and the offers live in the other parts of this class.</summary>
+public partial class KVR_PlayerHandler : Component
+{
+    IRunVehicle? carController;
+    Rigidbody? rigid;
+    public float speed;
+    public float engineRPM;
+    public float currentGear;
+    public GameObject? AdsVideoToEnergy;
+    public GameObject? DriftGui;
+    public GameObject? FreeDriveGui;
+    public GameObject? WinWindow;
+    public Text? CrachTotalMoneyText;
+    public Text? WinMoneyText;
+    public Text? HWmoneyXText;
+    float maxSpeedFuelArrowAngle = 180f;
+    public Transform? arrowFuel;
+    public GameObject? FuelArrow;
+    public float minSpeedSpeedometerArrowAngle;
+    float maxSpeedSpeedometerArrowAngle = 302f;
+    public Transform? arrowSpeedometer;
+    public GameObject? SpeedometerArrow;
+    public Button? BayLifeBtn;
+    public Button? AdsToLife;
+    public Button? WinMoneyX;
+    public Button? HWMoneyX;
+    public int LifePrice = 500;
+    public int totalCoins;
+    public float EnergyScale;
+    public float totalEnergy = 20f;
+    public int overSpeedCoins;
+    float overSpeedCoinsFloat;
+    public float energyConsumption = 2f;
+    public DriftManager? manager;
+#pragma warning disable CS0169 // read and written by the near-miss check of the highway
+    string? currentTrafficCarNameLeft;
+    string? currentTrafficCarNameRight;
+#pragma warning restore CS0169
+    internal int nearMisses;
+    internal int combo;
+    internal int maxCombo;
+    float comboTime;
+
+    /// <summary>The saved coin balance (without this run's coins).</summary>
+    public int PlayerMoney => SaveKeys.PlayerCoins.Get();
+
+    /// <summary>The vehicle controller the run reads (set at creation).</summary>
+    public IRunVehicle? CarController => carController;
+
+    public override void Awake() => CreationSetUp();
+
+    public override void OnEnable() => CheckGroundGap();
+
+    /// <summary>Puts the car down so that its first wheel rests on the ground below it.</summary>
+    public void CheckGroundGap()
+    {
+        var wheel = RunPlatform.FirstWheelOf(GameObject);
+        if (wheel == null) return;
+        var carPos = Transform.Position;
+        var wheelPos = wheel.GameObject.Transform.Position;
+        float gap = Vector3.Distance(new Vector3(0, carPos.Y, 0), new Vector3(0, wheelPos.Y, 0));
+        // The car's own colliders are not ground.
+        if (!Physics.Raycast(wheelPos, -Vector3.UnitY, out var hit, 10f, ignore: rigid)) return;
+        Transform.Position = new Vector3(carPos.X, hit.Point.Y + gap + wheel.Radius + wheel.SuspensionDistance * 0.5f, carPos.Z);
+    }
+
+    public override void Update()
+    {
+        var handler = KVR_GameplayHandler.Instance;
+        if (handler == null || !handler.gameStarted) return;
+
+        speed = rigid != null ? rigid.Velocity.Length() * 3.6f : 0f;
+        var settings = RunPlatform.Settings;
+        switch (handler._gameType)
+        {
+            case GameType.freeRoamMode:
+            case GameType.freedrivemode:
+                EnergyConsumption();
+                SpeedBonusStep(settings.minimumSpeedForOverSpeed);
+                break;
+            case GameType.highwayMode:
+                EnergyConsumption();
+                CheckNearMiss();
+                SpeedBonusStep(settings.minimumSpeedForOverhighway);
+                comboTime += Time.DeltaTime;
+                if (comboTime >= 2f) combo = 0;
+                break;
+            case GameType.driftmode:
+                EnergyConsumption();
+                SpeedBonusStep(settings.minimumSpeedForOverDrift);
+                break;
+        }
+        UpdateGauges();
+    }
+
+    /// <summary>Near misses of the highway (added with the traffic).</summary>
+    partial void CheckNearMiss();
+
+    void SpeedBonusStep(float threshold)
+    {
+        if (speed >= threshold)
+        {
+            overSpeedCoinsFloat += Time.DeltaTime * 10f;
+            overSpeedCoins = (int)MathF.Ceiling(overSpeedCoinsFloat);
+        }
+        else if (overSpeedCoins != 0)
+        {
+            totalCoins += overSpeedCoins;
+            KVR_Viewport.Instance?.ShowPoints(overSpeedCoins);
+            overSpeedCoins = 0;
+            overSpeedCoinsFloat = 0f;
+        }
+    }
+
+    /// <summary>Adds the pending speed bonus to the run's coins without showing it.</summary>
+    void BankSpeedBonus()
+    {
+        totalCoins += overSpeedCoins;
+        ClearSpeedBonus();
+    }
+
+    void ClearSpeedBonus()
+    {
+        overSpeedCoins = 0;
+        overSpeedCoinsFloat = 0f;
+    }
+
+    void UpdateGauges()
+    {
+        if (arrowFuel != null)
+            arrowFuel.LocalEulerAngles = new Vector3(0, 0, MathEx.Lerp(maxSpeedFuelArrowAngle, -12f, MathEx.Clamp01(totalEnergy / 100f)));
+
+        if (carController == null) return;
+        currentGear = carController.Gear + 1;
+        engineRPM = carController.EngineRpm;
+        if (manager != null)
+        {
+            if (!carController.ChangingGear && manager.CurrentGear != null)
+            {
+                if (carController.Direction == 1) manager.CurrentGear.SetNumber((int)currentGear);
+                else manager.CurrentGear.Value = "R";
+            }
+            manager.CurrentSpeed?.SetNumber((int)MathF.Round(carController.SpeedKmh, MidpointRounding.ToEven));
+        }
+        if (arrowSpeedometer != null)
+            arrowSpeedometer.LocalEulerAngles = new Vector3(0, 0,
+                MathEx.Lerp(minSpeedSpeedometerArrowAngle, maxSpeedSpeedometerArrowAngle, MathEx.Clamp01(engineRPM / 10000f)));
+    }
+
+    static void Show(GameObject? obj, bool on) => obj?.SetActive(on);
+    static void Show(Component? widget, bool on) => widget?.GameObject.SetActive(on);
+
+    void SendToCar(string message) => GameObject.SendMessage(message, null, SendOptions.DontRequireReceiver);
+
+    void SwitchCarOff()
+    {
+        SendToCar("DisableController");
+        SendToCar("DisableEngine");
+    }
+
+    void SwitchCarOn()
+    {
+        SendToCar("EnableController");
+        SendToCar("EnableEngine");
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Engine.Desktop;
+
+namespace Redline.Tests.Rendering;
+
+/// <summary>Draws real frames in a window (under xvfb-run on CI) and checks the pictures.</summary>
+public class RenderingTests
+{
+    static void OnWindow(Action body)
+    {
+        Assert.True(WindowThread.DisplayAvailable, "rendering tests need a display: run them under xvfb-run");
+        WindowThread.Run(() =>
+        {
+            Runtime.Reset();
+            Scenes.ClearRegistry();
+            QualitySettings.SetQualityLevel(2);
+            body();
+        });
+    }
+
+    static void LoadShowcase()
+    {
+        ShowcaseScene.Register();
+        Scenes.LoadNow(ShowcaseScene.Name);
+        WindowThread.Frames(5);
+    }
+
+    [Fact]
+    public void ShowcaseIsLitShadedAndNotBlank()
+    {
+        OnWindow(() =>
+        {
+            LoadShowcase();
+            var img = FrameImage.Capture("showcase");
+            Assert.Equal(1280, img.Width);
+            Assert.Equal(720, img.Height);
+            Assert.True(img.LumaVariance() > 200, $"variance {img.LumaVariance():0}");
+            var s = DesktopHost.Renderer.Stats;
+            Assert.True(s.Draws + s.Instances > 10);
+            Assert.True(s.ShadowCasters > 0);
+            Assert.True(s.Particles > 0);
+            Assert.True(s.TrailQuads > 0);
+        });
+    }
+
+    // A white unlit cube on black in front of a camera at the origin looking along +Z.
+    static Vector3 BuildMarker(float x)
+    {
+        var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+        var c = cam.AddComponent<Camera>();
+        c.ClearFlags = CameraClearFlags.SolidColor;
+        c.BackgroundColor = Color.Black;
+        RenderSettings.Fog = false;
+        RenderSettings.SunFlare = false;
+        var marker = new GameObject("Marker");
+        marker.Transform.Position = new Vector3(x, 0, 10);
+        marker.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(1, 1, 1), new Material("White") { Unlit = true });
+        return marker.Transform.Position;
+    }
+
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(-3f, false)]
+    public void PlusXInFrontOfACameraLookingAlongPlusZIsOnTheRight(float x, bool right)
+    {
+        OnWindow(() =>
+        {
+            var p = BuildMarker(x);
+            WindowThread.Frames(2);
+            var img = FrameImage.Capture(right ? "mirror-right" : "mirror-left");
+            var found = img.BrightCentroid(128);
+            Assert.NotNull(found);
+            Assert.Equal(right, found.Value.X > img.Width / 2f);
+            // the picture agrees with the camera model's own projection (screen points count from the bottom)
+            var expected = Camera.Main!.WorldToScreenPoint(p);
+            Assert.InRange(found.Value.X, expected.X - 4, expected.X + 4);
+            Assert.InRange(img.Height - found.Value.Y, expected.Y - 4, expected.Y + 4);
+        });
+    }
+
+    [Fact]
+    public void CubeFacesTowardTheCameraAreDrawnAndLit()
+    {
+        OnWindow(() =>
+        {
+            // a lit cube seen corner-on: culling must keep the near faces, and the sun shades them differently
+            var cam = new GameObject("Cam");
+            var c = cam.AddComponent<Camera>();
+            c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = Color.Black;
+            cam.Transform.Position = new Vector3(3, 3, -3);
+            cam.Transform.LookAt(Vector3.Zero);
+            RenderSettings.Fog = false; RenderSettings.SunFlare = false;
+            RenderSettings.SunDirection = new Vector3(0.5f, -1f, 0.2f);
+            new GameObject("Cube").AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(2, 2, 2), new Material("Grey", Color.White, 0));
+            WindowThread.Frames(2);
+            var img = FrameImage.Capture("lit-cube");
+            float top = img.Luma(640, 200), left = img.Luma(560, 420), right = img.Luma(720, 420);
+            Assert.True(top > 40 && left > 10 && right > 10, $"top {top}, left {left}, right {right}");
+            Assert.True(MathF.Abs(left - right) > 8 || MathF.Abs(top - left) > 8, $"faces are not shaded: {top} {left} {right}");
+        });
+    }
+
+    [Fact]
+    public void ShadowsAppearFromMediumQualityOn()
+    {
+        OnWindow(() =>
+        {
+            // a post on a white floor, the sun slanting towards +X: the floor at +X of the post is in its shadow
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 6, -9);
+            cam.Transform.LookAt(new Vector3(1.5f, 0, 0));
+            RenderSettings.Fog = false; RenderSettings.SunFlare = false;
+            RenderSettings.SunDirection = new Vector3(0.6f, -1f, 0f);
+            new GameObject("Floor").AddComponent<MeshRenderer>().Set(ProceduralMesh.Plane(30, 30), new Material("Floor", Color.White, 0));
+            var post = new GameObject("Post");
+            post.Transform.Position = new Vector3(0, 2, 0);
+            post.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(0.8f, 4, 0.8f), new Material("Post", Color.Gray, 0));
+            var shadowed = Camera.Main!.WorldToScreenPoint(new Vector3(1.8f, 0, 0));
+            float Sample(FrameImage img) => img.Luma((int)shadowed.X, img.Height - (int)shadowed.Y);
+
+            QualitySettings.SetQualityLevel(0);
+            WindowThread.Frames(2);
+            float low = Sample(FrameImage.Capture("shadow-low"));
+            QualitySettings.SetQualityLevel(1);
+            WindowThread.Frames(2);
+            float medium = Sample(FrameImage.Capture("shadow-medium"));
+            QualitySettings.SetQualityLevel(2);
+            WindowThread.Frames(2);
+            float high = Sample(FrameImage.Capture("shadow-high"));
+            Assert.True(low > medium + 40 && low > high + 40, $"floor brightness low {low}, medium {medium}, high {high}");
+        });
+    }
+
+    [Fact]
+    public void ReducedRenderResolutionStillFillsTheWindow()
+    {
+        OnWindow(() =>
+        {
+            LoadShowcase();
+            Screen.ResolutionScale = 0.5f;
+            WindowThread.Frames(2);
+            var img = FrameImage.Capture("half-res");
+            Assert.Equal(1280, img.Width);
+            Assert.True(img.LumaVariance() > 200);
+            var full = img.Luma(1200, 650);
+            Assert.True(full > 5, "the bottom-right corner is empty: the scaled target was not stretched");
+        });
+    }
+}

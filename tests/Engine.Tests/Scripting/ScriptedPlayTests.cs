@@ -1,0 +1,186 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Engine.Scripting;
+using Redline.Engine.UI;
+
+namespace Redline.Tests.Scripting;
+
+public class ScriptedPlayTests
+{
+    static (PlayResult result, string output, ISaveStore store, HeadlessPlayHost host) Play(string script)
+    {
+        PlayScene.Register();
+        var store = SaveStore.UseMemory();
+        var host = new HeadlessPlayHost();
+        var output = new StringWriter();
+        var result = ScriptedPlay.Run(script, host, store, output);
+        return (result, output.ToString(), store, host);
+    }
+
+    const string EveryLineKind = """
+        # every command of a play script, in the order a tester would write them
+        set-store PlayerCoins 250
+        set-store Volume 0.5
+        set-store CarName "Red Fox"
+        scene PlayTest
+        seed 42
+        expect-log "Probe ready"
+        expect-text "Score: 0"
+        expect-hidden Menu
+        expect-active StartButton
+        call PlayProbe.Add 5
+        call PlayProbe.Rename "ab" 2
+        call PlayProbe.CountUp
+        set PlayProbe.speed 12.5
+        set PlayProbe.mode Idle
+        set Time.TimeScale 1
+        wait 0.5
+        expect PlayProbe.score == 5
+        expect PlayProbe.title == "abab"
+        expect PlayProbe.speed >= 12.5
+        expect PlayProbe.RoutineSteps > 20
+        expect-text "Score: 5"
+        hold Right 1
+        expect PlayProbe.steerSeen > 0.9
+        press H
+        hold Shift 0.2
+        expect PlayProbe.horns == 1
+        expect PlayProbe.boosted == false
+        tap Start race
+        expect PlayProbe.mode == Racing
+        expect-active Menu
+        expect-text "Paused"
+        drag DragPad 100 -40
+        expect PlayProbe.dragX > 5
+        expect PlayProbe.dragY < -2
+        expect Rigidbody.Velocity.Z == 30
+        teleport-to Respawn
+        expect Rigidbody.Transform.Position.Z == 100
+        expect Rigidbody.Velocity.Z == 0
+        expect Rigidbody.AngularVelocity.Y == 0
+        teleport-to Checkpoint
+        expect Rigidbody.Position.X == -3
+        expect-store PlayerCoins == 250
+        expect-store Volume < 0.75
+        expect-store CarName == "Red Fox"
+        print PlayProbe.score
+        screenshot shots/menu.png
+        scene Other
+        expect-active OtherRoot
+        """;
+
+    [Fact]
+    public void EveryLineKindRunsAndPasses()
+    {
+        var (result, output, store, host) = Play(EveryLineKind);
+        Assert.True(result.Success, output);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("play: PlayProbe.score = 5", output);
+        Assert.Contains("screenshot shots/menu.png skipped (headless)", output);
+        Assert.Equal(42, Rng.CurrentSeed);
+        Assert.Equal(250, store.GetInt("PlayerCoins"));
+        Assert.True(host.Frames > 60 * 2);
+    }
+
+    [Theory]
+    [InlineData("expect PlayProbe.score == 3", "PlayProbe.score = 0")]
+    [InlineData("expect PlayProbe.mode != Idle", "PlayProbe.mode = Idle")]
+    [InlineData("expect-text \"Score: 9\"", "visible texts: \"Score: 0\"")]
+    [InlineData("expect-active Menu", "'Menu' is hidden")]
+    [InlineData("expect-hidden StartButton", "'StartButton' is active")]
+    [InlineData("expect-hidden Nowhere", "no object named 'Nowhere'")]
+    [InlineData("expect-log \"never logged\"", "no log line contains \"never logged\"")]
+    [InlineData("expect-store PlayerCoins > 0", "nothing is stored under \"PlayerCoins\"")]
+    public void FailedExpectationStopsWithExitOneAndShowsWhatItSaw(string failing, string saw)
+    {
+        var (result, output, _, _) = Play($"scene PlayTest\n{failing}\ncall PlayProbe.Add 100\n");
+        Assert.Equal(PlayResult.ExpectationFailed, result.ExitCode);
+        Assert.Equal(2, result.Line!.Number);
+        Assert.Contains(saw, result.Message);
+        Assert.Contains($"FAILED line 2: {failing}", output);
+        // Nothing after the failed line ran.
+        Assert.Equal(0, GameObject.FindObjectOfType<PlayProbe>()!.score);
+    }
+
+    [Fact]
+    public void TapOnACoveredButtonFails()
+    {
+        var (result, _, _, _) = Play("scene PlayTest\ncall PlayProbe.Add 1\ntap StartButton\ntap Start race\n");
+        Assert.Equal(PlayResult.ExpectationFailed, result.ExitCode);   // the menu now covers the button
+        Assert.Equal(4, result.Line!.Number);
+        Assert.Contains("hits 'Menu'", result.Message);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("wait soon", "'soon' is not a number of seconds")]
+    [InlineData("press Hyper", "'Hyper' is not a key")]
+    [InlineData("expect PlayProbe.score ~ 3", "is not one of")]
+    [InlineData("set-store Coins lots", "neither a whole number")]
+    [InlineData("screenshot ../../etc/x.png", "may not climb out")]
+    [InlineData("expect-text \"open", "not closed")]
+    public void BadLinesAreRejectedBeforeAnythingRuns(string line, string why)
+    {
+        var (result, output, _, host) = Play($"scene PlayTest\n{line}\n");
+        Assert.Equal(PlayResult.ScriptError, result.ExitCode);
+        Assert.Contains(why, result.Message);
+        Assert.Equal(0, host.Frames);
+        Assert.Contains("line 2", output);
+    }
+
+    [Theory]
+    [InlineData("scene Nowhere", "scene 'Nowhere' is not known")]
+    [InlineData("call PlayProbe.Fly", "no method 'Fly'")]
+    [InlineData("set PlayProbe.score lots", "'lots' is not a Int32")]
+    [InlineData("expect NoSuchThing.value == 1", "no component or type named 'NoSuchThing'")]
+    [InlineData("tap Launch", "no visible button labelled \"Launch\"")]
+    [InlineData("teleport-to Moon", "no active object tagged or named 'Moon'")]
+    public void MissingTargetsAreScriptErrors(string line, string why)
+    {
+        var (result, _, _, _) = Play($"scene PlayTest\n{line}\n");
+        Assert.Equal(PlayResult.ScriptError, result.ExitCode);
+        Assert.Contains(why, result.Message);
+    }
+
+    [Fact]
+    public void RunFileReportsAnUnreadableScript()
+    {
+        PlayScene.Register();
+        var output = new StringWriter();
+        int code = ScriptedPlay.RunFile("/nonexistent/play.txt", new HeadlessPlayHost(), null, output);
+        Assert.Equal(PlayResult.ScriptError, code);
+        Assert.Contains("cannot read script", output.ToString());
+    }
+
+    [Fact]
+    public void StartSceneLoadsBeforeTheFirstLineThatNeedsIt()
+    {
+        PlayScene.Register();
+        var store = SaveStore.UseMemory();
+        var output = new StringWriter();
+        var result = ScriptedPlay.Run("set-store Coins 7\nseed 3\nexpect-active StartButton\nexpect-store Coins == 7\n",
+            new HeadlessPlayHost(), store, output, startScene: "PlayTest");
+        Assert.True(result.Success, output.ToString());
+        Assert.Equal("PlayTest", Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void FrameHostStepsAtLeastOneFrameAndReportsScreenshots()
+    {
+        int frames = 0;
+        var host = new FramePlayHost(() => frames++, path => path.Contains("bad") ? "disk full" : null);
+        host.RunFor(0);          // a wait always shows at least one frame
+        Assert.Equal(1, frames);
+        Assert.True(host.TryScreenshot("a.png", out _));
+        Assert.False(host.TryScreenshot("bad.png", out var why));
+        Assert.Equal("disk full", why);
+    }
+
+    [Fact]
+    public void WaitStepsFramesAtTheHostRate()
+    {
+        var (result, _, _, host) = Play("wait 1\nwait 0.25\n");
+        Assert.True(result.Success);
+        Assert.Equal(75, host.Frames);
+    }
+}

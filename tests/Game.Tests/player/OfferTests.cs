@@ -1,0 +1,116 @@
+using Redline.Engine;
+using Redline.Game;
+using Redline.Tests.Gameplay;
+
+namespace Redline.Tests.Player;
+
+public class OfferTests
+{
+    static RunScene Stopped(GameType mode, int balance)
+    {
+        var scene = new RunScene(mode).Start();
+        scene.Store.SetInt("PlayerCoins", balance);
+        scene.Manager!.LifeCount = 0;
+        scene.Player.GameOverLife();
+        return scene;
+    }
+
+    [Theory]
+    [InlineData(500, true, 0)]
+    [InlineData(499, false, 499)]
+    [InlineData(1200, true, 700)]
+    public void A_continue_for_coins_needs_the_price_in_the_saved_balance(int balance, bool bought, int after)
+    {
+        var scene = Stopped(GameType.freeRoamMode, balance);
+        Log.ClearHistory();
+        // A balance short of the price hides the button; the purchase itself checks again.
+        if (bought) scene.Tap("_BayLifeBtn"); else scene.Player.MoneyLifeOnClick();
+        Assert.Equal(bought, scene.Active("_BayLifeBtn"));
+        Assert.Equal(after, scene.Coins);
+        Assert.Equal("MoneyLifeOnClick!500----" + balance, Log.Recent()[0]);
+        Assert.Equal(bought ? 5 : 0, scene.Manager!.LifeCount);
+        Assert.Equal(bought ? after + "$" : balance + "$", scene.Text("TextMoneyCrash"));
+        if (!bought) Assert.Equal(new[] { "MoneyLifeOnClick!500----499", "No money(((" }, Log.Recent());
+    }
+
+    [Theory]
+    [InlineData(ShowResult.Finished, 5, "Finished full video!")]
+    [InlineData(ShowResult.Skipped, 0, "You have to watch full video!")]
+    [InlineData(ShowResult.Failed, 0, "The ad failed to be shown!")]
+    public void A_continue_for_a_video_pays_only_a_finished_video(ShowResult result, int lives, string line)
+    {
+        var scene = Stopped(GameType.freeRoamMode, 0);
+        scene.Video.Ready = true;
+        scene.Tap("_AddLifeToADS");
+        Assert.Equal(0f, Time.TimeScale);
+        scene.Video.Finish(result);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(lives, scene.Manager!.LifeCount);
+        Assert.Contains(line, Log.Recent());
+    }
+
+    [Fact]
+    public void The_drift_video_button_continues_a_disqualified_run()
+    {
+        var scene = new RunScene(GameType.driftmode).Start();
+        scene.Video.Ready = true;
+        scene.Manager!.DriftFail = 0;
+        scene.Player.GameOverDisqualification();
+        Assert.True(scene.Manager.DriftOverAdsBTN!.Press());
+        scene.Video.Finish(ShowResult.Finished);
+        Assert.Equal(2, scene.Manager.DriftFail);
+        Assert.False(scene.Manager.DriftOverFail!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_video_button_without_a_ready_video_changes_nothing()
+    {
+        var scene = Stopped(GameType.freeRoamMode, 0);
+        Time.TimeScale = 0.7f;
+        scene.Tap("_AddLifeToADS");
+        scene.Player.AdsToMoneyX();
+        scene.Player.HWMoneyXClick();
+        Assert.Equal(0.7f, Time.TimeScale);
+        Assert.Null(scene.Video.Pending);
+    }
+
+    [Theory]
+    [InlineData(GameType.driftmode, "WinXVIDEOGUI", "TextWinMoneyText", 1200, "Your  win :  1500", "Finished full video X-money!1200")]
+    [InlineData(GameType.highwayMode, "HWMoneyX", "HWmoneyXText", 600, "Your  win :  900", "Finished full video X-money!900")]
+    public void A_finished_multiplier_video_pays_now_and_the_run_coins_follow(GameType mode, string button, string text, int now, string shown, string line)
+    {
+        var scene = new RunScene(mode).Start();
+        scene.Store.SetInt("PlayerCoins", 1000);
+        scene.Video.Ready = true;
+        scene.Player.totalCoins = 300;
+        if (mode == GameType.highwayMode) scene.Player.GameOverHW(); else scene.Player.WinLevel();
+        Assert.True(scene.Active(button));
+        scene.Tap(button);
+        scene.Video.Finish(ShowResult.Finished);
+        Assert.Equal(1000 + now, scene.Coins);
+        Assert.Equal(shown, scene.Text(text));
+        Assert.False(scene.Active(button));
+        Assert.Contains(line, Log.Recent());
+        Assert.Equal(1f, Time.TimeScale);
+        scene.LeaveScene();
+        Assert.Equal(1000 + now + 300, scene.Coins);
+    }
+
+    [Theory]
+    [InlineData(ShowResult.Skipped)]
+    [InlineData(ShowResult.Failed)]
+    public void An_unfinished_multiplier_video_pays_nothing_and_can_be_retried(ShowResult result)
+    {
+        var scene = new RunScene(GameType.highwayMode).Start();
+        scene.Video.Ready = true;
+        scene.Player.totalCoins = 300;
+        scene.Player.GameOverHW();
+        scene.Tap("HWMoneyX");
+        scene.Video.Finish(result);
+        Assert.Equal(0, scene.Coins);
+        Assert.True(scene.Active("HWMoneyX"));
+        Assert.Equal(1f, Time.TimeScale);
+        scene.Tap("HWMoneyX");
+        Assert.NotNull(scene.Video.Pending);
+    }
+}

@@ -1,0 +1,166 @@
+using Redline.Engine;
+using Redline.Game;
+using Redline.Tests.Gameplay;
+
+namespace Redline.Tests.Player;
+
+public class OutcomeTests
+{
+    [Fact]
+    public void A_won_level_shows_the_winnings_and_banks_them_when_the_scene_is_left()
+    {
+        var scene = new RunScene(GameType.driftmode).Start();
+        scene.Store.SetInt("PlayerCoins", 10);
+        scene.Player.totalCoins = 1230;
+        scene.Player.overSpeedCoins = 4;
+        scene.Player.totalEnergy = 5;
+        scene.Player.WinLevel();
+        Assert.Equal("Your  win :  1234", scene.Text("TextWinMoneyText"));
+        Assert.Equal(105f, scene.Player.totalEnergy);
+        Assert.True(scene.Active("WinWindowGui"));
+        Assert.False(scene.Active("DriftGui"));
+        Assert.False(scene.Active("WinXVIDEOGUI"));
+        Assert.False(scene.Handler.gameStarted);
+        Assert.Contains("Заработано за уровень 2 - 1234", Log.Recent());
+
+        scene.Seconds(2.1f);
+        Assert.True(scene.Menu!.gameoverCanvas!.IsGone);
+        Assert.True(scene.Manager!.AdsOrMoney!.IsGone);
+        Assert.Equal(10, scene.Coins);
+        scene.LeaveScene();
+        Assert.Equal(1244, scene.Coins);
+    }
+
+    [Theory]
+    [InlineData(499, false)]
+    [InlineData(500, true)]
+    [InlineData(750, true)]
+    public void Losing_the_last_life_offers_a_continue_the_balance_can_pay(int balance, bool canBuy)
+    {
+        var scene = new RunScene(GameType.driftmode).Start();
+        scene.Store.SetInt("PlayerCoins", balance);
+        scene.Player.totalCoins = 300;
+        scene.Player.overSpeedCoins = 2;
+        scene.Video.Ready = true;
+        scene.Player.GameOverLife();
+        Assert.True(scene.Manager!.AdsOrMoney!.ActiveSelf);
+        Assert.Equal(balance + "$", scene.Text("TextMoneyCrash"));
+        Assert.Equal(canBuy, scene.Active("_BayLifeBtn"));
+        Assert.Equal(!canBuy, Log.Recent().Contains("No money((("));
+        Assert.True(scene.Active("_AddLifeToADS"));
+        Assert.Equal(302, scene.Player.totalCoins);
+        Assert.True(scene.Handler.gameStarted);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_disqualification_discards_the_bonus_and_shows_its_panel_unless_the_offer_is_open(bool offerOpen, bool panelShown)
+    {
+        var scene = new RunScene(GameType.driftmode).Start();
+        scene.Manager!.AdsOrMoney!.SetActive(offerOpen);
+        scene.Player.overSpeedCoins = 9;
+        scene.Manager.DriftOverAdsBTN!.GameObject.SetActive(false);
+        scene.Vehicle.Received.Clear();
+        scene.Player.GameOverDisqualification();
+        Assert.Equal(panelShown, scene.Manager.DriftOverFail!.ActiveSelf);
+        Assert.Equal((0, 0), (scene.Player.totalCoins, scene.Player.overSpeedCoins));
+        Assert.Equal(new[] { "DisableController", "DisableEngine" }, scene.Vehicle.Received);
+        Assert.False(scene.Manager.DriftOverAdsBTN.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_highway_end_banks_the_bonus_stops_the_run_and_offers_the_multiplier()
+    {
+        var scene = new RunScene(GameType.highwayMode).Start();
+        scene.Video.Ready = true;
+        scene.Player.overSpeedCoins = 5;
+        scene.Player.GameOverHW();
+        Assert.Equal(5, scene.Player.totalCoins);
+        Assert.False(scene.Handler.gameStarted);
+        Assert.True(scene.Active("HWMoneyX"));
+        scene.Seconds(2.1f);
+        Assert.Equal("Game Over", scene.Title);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 2, 2)]
+    [InlineData(4, 3, 4, 3)]
+    [InlineData(2, 1, 2, 2)]
+    [InlineData(3, -2, 3, 2)]
+    public void A_drift_continue_raises_lives_and_allowance_to_at_least_two(int lives, int fails, int livesAfter, int failsAfter)
+    {
+        var scene = new RunScene(GameType.driftmode).Start();
+        scene.Manager!.LifeCount = lives;
+        scene.Manager.DriftFail = fails;
+        scene.Player.totalEnergy = 3;
+        scene.Player.overSpeedCoins = 6;
+        scene.Manager.DriftOverFail!.SetActive(true);
+        scene.Vehicle.Received.Clear();
+        scene.Player.BayOrAdsOK();
+        Assert.Equal((livesAfter, failsAfter), (scene.Manager.LifeCount, scene.Manager.DriftFail));
+        Assert.Equal((28f, 0, 0), (scene.Player.totalEnergy, scene.Player.overSpeedCoins, scene.Player.totalCoins));
+        Assert.Equal(new[] { "EnableController", "EnableEngine" }, scene.Vehicle.Received);
+        Assert.False(scene.Manager.DriftOverFail.ActiveSelf);
+        Assert.True(scene.Active("DriftGui"));
+    }
+
+    [Theory]
+    [InlineData(GameType.highwayMode)]
+    [InlineData(GameType.freeRoamMode)]
+    public void Other_continues_restore_five_lives_and_full_energy(GameType mode)
+    {
+        var scene = new RunScene(mode).Start();
+        scene.Manager!.LifeCount = 0;
+        scene.Player.totalEnergy = 140;
+        scene.Manager.AdsOrMoney!.SetActive(true);
+        scene.Player.BayOrAdsOK();
+        Assert.Equal((5, 100f), (scene.Manager.LifeCount, scene.Player.totalEnergy));
+        Assert.False(scene.Manager.AdsOrMoney.ActiveSelf);
+        Assert.Contains("GoNextFun", Log.Recent());
+    }
+
+    [Theory]
+    [InlineData(GameType.highwayMode, 12.5f, 12.5f, 12.5f)]
+    [InlineData(GameType.highwayMode, 12.5f, 12.6f, 12.6f)]
+    [InlineData(GameType.driftmode, 1f, 5f, 1f)]
+    public void The_highway_record_keeps_the_best_distance(GameType mode, float stored, float odometer, float after)
+    {
+        var scene = new RunScene(mode).Start();
+        scene.Store.SetFloat("HighWayScore", stored);
+        scene.Manager!.odometer = odometer;
+        scene.Player.HWOdometerD();
+        Assert.Equal(after, scene.Store.GetFloat("HighWayScore"));
+        Assert.Equal(odometer > stored && mode == GameType.highwayMode, Log.Recent().Contains("New Record"));
+    }
+
+    [Fact]
+    public void The_record_is_checked_at_the_end_of_the_game_over_sequence()
+    {
+        var scene = new RunScene(GameType.highwayMode).Start();
+        scene.Manager!.odometer = 3.5f;
+        scene.Handler.GameOver(GameOverState.OutOfBattery);
+        scene.Seconds(2.1f);
+        Assert.Equal(3.5f, scene.Store.GetFloat("HighWayScore"));
+    }
+
+    [Fact]
+    public void The_run_coins_reach_the_balance_once_however_often_the_car_is_disabled()
+    {
+        var scene = new RunScene().Start();
+        scene.Store.SetInt("PlayerCoins", 50);
+        scene.Player.totalCoins = 300;
+        for (int i = 0; i < 3; i++)
+        {
+            scene.Player.Enabled = false;
+            scene.Player.Enabled = true;
+        }
+        Assert.Equal(350, scene.Coins);
+        scene.Touch(scene.Pickup("HundredCoins"));
+        scene.Player.GameObject.SetActive(false);
+        scene.Player.GameObject.SetActive(true);
+        Assert.Equal(450, scene.Coins);
+        scene.LeaveScene();
+        Assert.Equal(450, scene.Coins);
+    }
+}
