@@ -27,6 +27,9 @@ public class MeshCollider : Collider
         Refresh();
     }
 
+    /// <summary>Always null: a mesh is a static body of its own, also under a rigid body.</summary>
+    public override Rigidbody? AttachedRigidbody => null;
+
     internal override Vector3 LocalCenter => Vector3.Zero;
     internal override RigidBodyShape? CreateShape(Vector3 scale) => null;
     internal override float Volume(Vector3 scale) => 0;
