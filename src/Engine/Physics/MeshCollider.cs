@@ -9,6 +9,7 @@ namespace Redline.Engine;
 public class MeshCollider : Collider
 {
     Vector3[] vertices = Array.Empty<Vector3>();
+    internal List<TriangleShape>? triangles;
     int[] indices = Array.Empty<int>();
 
     public IReadOnlyList<Vector3> Vertices => vertices;
