@@ -6,7 +6,8 @@ namespace Redline.Bench;
 
 /// <summary>"tick": the engine frame with 1000 objects that each have a trivial Update, plus rigid bodies,
 /// measured in steady state: milliseconds per frame and bytes allocated per frame on the main thread.
-/// Usage: tick [frames] (default 5000).</summary>
+/// Usage: tick [frames] [awake] [nobodies] (default 5000 frames; "awake" keeps the bodies from sleeping,
+/// "nobodies" measures the objects alone).</summary>
 static class TickBench
 {
     [ModuleInitializer]
@@ -25,24 +26,59 @@ static class TickBench
         Runtime.Reset();
         Rng.Seed(1);
         for (int i = 0; i < 1000; i++) new GameObject("obj" + i).AddComponent<Trivial>();
-        int bodies = TickBenchBodies.Add(100);
+        bool awake = args.Contains("awake");
+        int bodies = args.Contains("nobodies") ? 0 : TickBenchBodies.Add(100, awake);
 
         const float frameTime = 1f / 60f;
-        for (int i = 0; i < 600; i++) Runtime.Tick(frameTime); // JIT and settle
+        // Settle the bodies and let the tiered JIT finish its work before measuring.
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 600; i++) Runtime.Tick(frameTime);
+            Thread.Sleep(200);
+        }
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Runtime.Tick(frameTime);
-        sw.Stop();
+        if (args.Contains("trace")) return Trace(frames, frameTime);
+        var elapsed = Measure(frames, frameTime);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
-        double msPerFrame = sw.Elapsed.TotalMilliseconds / frames;
-        Console.WriteLine($"tick: {Runtime.ObjectCount} objects, {bodies} rigid bodies, {frames} frames at 60 Hz");
-        Console.WriteLine($"tick: {msPerFrame:F4} ms/frame, {(double)bytes / frames:F1} B/frame, gen0 collections {GC.CollectionCount(0) - gcBefore}");
+        double msPerFrame = elapsed.TotalMilliseconds / frames;
+        Console.WriteLine($"tick: {Runtime.ObjectCount} objects, {bodies} rigid bodies ({(awake ? "kept awake" : "may sleep")}, "
+            + $"{CountSleeping()} asleep), {frames} frames at 60 Hz");
+        Console.WriteLine($"tick: {msPerFrame:F4} ms/frame, {(double)bytes / frames:F1} B/frame ({bytes} B in all), gen0 collections {GC.CollectionCount(0) - gcBefore}");
         Runtime.Reset();
         return 0;
+    }
+
+    // Fully optimised from the start, so no on-stack replacement of this loop happens while it is measured.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    static TimeSpan Measure(int frames, float frameTime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) Runtime.Tick(frameTime);
+        return Stopwatch.GetElapsedTime(start);
+    }
+
+    /// <summary>Prints the frames that allocated, to find the source.</summary>
+    static int Trace(int frames, float frameTime)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            Runtime.Tick(frameTime);
+            long d = GC.GetAllocatedBytesForCurrentThread() - b;
+            if (d > 0) Console.WriteLine($"frame {Time.FrameCount}: {d} B");
+        }
+        return 0;
+    }
+
+    static int CountSleeping()
+    {
+        int n = 0;
+        foreach (var rb in GameObject.FindObjectsOfType<Rigidbody>()) if (rb.IsSleeping) n++;
+        return n;
     }
 }

@@ -53,6 +53,7 @@ public static class GameApp
             SaveStore.OpenDefault();
             if (options.Seed is int seed) Rng.Seed(seed);
             ContentCatalog.RegisterAll();
+            if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
 
             string scene = options.Scene ?? FirstScene();
             if (!Scenes.Exists(scene))
@@ -64,7 +65,7 @@ public static class GameApp
         }
         finally
         {
-            SaveStore.Save();
+            SaveStore.Close();
             Log.CloseFile();
         }
     }

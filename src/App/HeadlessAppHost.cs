@@ -1,18 +1,25 @@
 using System.Globalization;
 using Redline.Engine;
+using Redline.Engine.Scripting;
 
 namespace Redline.App;
 
-/// <summary>Runs the scene for a fixed number of 60 Hz frames without a window and prints one summary line.</summary>
+/// <summary>Runs the scene without a window at fixed 60 Hz frames: a given number of frames, or the
+/// frames a play script asks for. Prints one summary line at the end.</summary>
 public sealed class HeadlessAppHost : IHost
 {
     public int Run(AppOptions options, string startScene, TextWriter output, TextWriter error)
     {
+        if (options.PlayScript != null)
+        {
+            int result = ScriptedPlay.RunFile(options.PlayScript, new HeadlessPlayHost(), output: output, startScene: startScene);
+            output.WriteLine(Summary(Scenes.Active.Name));
+            return result;
+        }
         Scenes.LoadNow(startScene);
-        var host = new HeadlessHost();
-        host.Run(options.Frames);
-        string line = Summary(Scenes.Active.Name);
-        output.WriteLine(line);
+        new HeadlessHost().Run(options.Frames);
+        if (options.ScreenshotPath != null) Log.Info($"screenshot {options.ScreenshotPath} skipped (headless)");
+        output.WriteLine(Summary(Scenes.Active.Name));
         return 0;
     }
 

@@ -7,28 +7,25 @@ namespace Redline.Content;
 /// calling it again re-registers the same things.</summary>
 public static class ContentCatalog
 {
-    /// <summary>Template names used by KVR_PlayerVehicles.json, in catalogue order.</summary>
-    public static readonly string[] CarTemplateNames = { "RoadsterR1", "CoupeGT", "HatchS", "MuscleV8", "RallyX", "HyperZ" };
 
     public static void RegisterAll()
     {
+        Sounds.SoundLibrary.RegisterAll();
         RegisterScenes();
         RegisterCarTemplates();
     }
 
     static void RegisterScenes()
     {
-        Scenes.Register("MainMenu", 0, _ => new GameObject("MainMenu"));
+        Engine.Scenes.Register("MainMenu", 0, _ => new GameObject("MainMenu"));
+        Scenes.ProvingGround.Register();
         // A scene with nothing in it, for tests and soak runs of the bare engine.
-        Scenes.Register("Empty", -1, _ => { });
+        Engine.Scenes.Register("Empty", -1, _ => { });
     }
 
+    /// <summary>The car templates under the names KVR_PlayerVehicles.json uses.</summary>
     static void RegisterCarTemplates()
     {
-        // Stand-ins until the real car templates exist: a bare root object under each catalogue name.
-        // Registering a real template under the same name replaces the stand-in.
-        foreach (var name in CarTemplateNames)
-            if (!Resources.TryGet<Prefab>(name, out _))
-                Resources.RegisterPrefab(name, new Prefab(name, _ => { }));
+        foreach (var prefab in Cars.CarCatalog.Prefabs) Resources.RegisterPrefab(prefab.Name, prefab);
     }
 }

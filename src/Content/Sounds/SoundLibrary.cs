@@ -3,8 +3,8 @@ using Redline.Engine;
 namespace Redline.Content.Sounds;
 
 /// <summary>The game's procedural sounds (22050 Hz, mono, 16-bit, deterministic). <see cref="RegisterAll"/>
-/// registers each under its name in <see cref="AudioClips"/>, built on first use, so data such as the settings
-/// asset names its sounds ("EngineLoop", "Coin", …).</summary>
+/// registers each as an audio clip resource under its name, so data such as the settings asset names its
+/// sounds ("EngineLoop", "Coin", …) and code finds them with <c>Resources.TryGet&lt;AudioClip&gt;</c>.</summary>
 public static class SoundLibrary
 {
     public const string EngineLoop = "EngineLoop";
@@ -50,11 +50,28 @@ public static class SoundLibrary
     /// <summary>Sounds meant to loop (the source's Loop flag should be set).</summary>
     public static bool IsLoop(string name) => name is EngineLoop or Siren or SkidLoop or MusicMenu or MusicFreeRoam or MusicHighway;
 
-    /// <summary>Registers every sound by name (built lazily on first use).</summary>
+    static AudioClip[]? built;
+    static readonly object gate = new();
+
+    /// <summary>Every sound, built once per process (in parallel; about a tenth of a second).</summary>
+    public static IReadOnlyList<AudioClip> All
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (built != null) return built;
+                var clips = new AudioClip[all.Length];
+                Parallel.For(0, all.Length, i => clips[i] = all[i].build(all[i].name));
+                return built = clips;
+            }
+        }
+    }
+
+    /// <summary>Registers every sound as a clip resource under its name (again after a resources reset).</summary>
     public static void RegisterAll()
     {
-        foreach (var (name, build) in all)
-            if (!AudioClips.Contains(name)) AudioClips.Register(name, () => build(name));
+        foreach (var clip in All) Resources.RegisterClip(clip.Name, clip);
     }
 
     /// <summary>Builds one sound now (tools and tests); null for an unknown name.</summary>

@@ -15,7 +15,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     readonly AudioMixer mixer = new(SampleRate);
     readonly short[] buffer = new short[BufferFrames * 2];
     AudioStream stream;
-    bool deviceOpen, streamOpen, focusHeld;
+    bool initDone, deviceOpen, streamOpen, focusHeld;
 
     public bool IsLive => streamOpen;
 
@@ -27,11 +27,12 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     /// <summary>Opens the device and the stream; returns false (silent) when there is no device.</summary>
     public bool Init()
     {
-        if (deviceOpen) return streamOpen;
+        if (initDone) return streamOpen;
+        initDone = true;
         SetAudioStreamBufferSizeDefault(BufferFrames);
         InitAudioDevice();
-        deviceOpen = true;
-        if (!IsAudioDeviceReady())
+        deviceOpen = IsAudioDeviceReady();
+        if (!deviceOpen)
         {
             Log.Info("audio: no sound device; the game runs silent");
             AudioSystem.Backend = this;
@@ -96,6 +97,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
             CloseAudioDevice();
             deviceOpen = false;
         }
+        initDone = false;
     }
 
     public void Dispose() => Shutdown();

@@ -68,7 +68,9 @@ public sealed class AudioMixer
         var data = clip.Samples;
         int n = clip.FrameCount, ch = clip.Channels;
         if (n == 0) return;
-        double step = clip.SampleRate / (double)SampleRate * s.Pitch;
+        double rate = clip.SampleRate / (double)SampleRate;
+        double step = rate * (s.mixPitch < 0 ? s.Pitch : s.mixPitch);
+        double stepDelta = (rate * s.Pitch - step) / frames;
         double pos = s.frame;
         float gl = s.mixGainL < 0 ? targetL : s.mixGainL, gr = s.mixGainL < 0 ? targetR : s.mixGainR;
         float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
@@ -100,7 +102,9 @@ public sealed class AudioMixer
             acc[2 * f] += left * gl;
             acc[2 * f + 1] += right * gr;
             pos += step;
+            step += stepDelta;
         }
+        s.mixPitch = s.Pitch;
         s.mixGainL = targetL;
         s.mixGainR = targetR;
         if (ended) s.ReachedEnd();

@@ -10,6 +10,7 @@ public class AudioSource : Component
     internal double frame;          // play position in clip frames
     internal int voiceSlot = -1;    // index in AudioSystem.Voices while playing or paused
     internal float mixGainL = -1f, mixGainR;   // gains of the last mixed buffer (ramps avoid clicks)
+    internal float mixPitch = -1f;             // pitch of the last mixed buffer (ramps keep engine sweeps smooth)
     bool playing, paused, hasPlayed;
 
     /// <summary>Destroys this source's object once the source has played and stopped (one-shot sounds).</summary>
@@ -75,6 +76,7 @@ public class AudioSource : Component
         paused = false;
         hasPlayed = true;
         mixGainL = -1f;
+        mixPitch = -1f;
         AudioSystem.Add(this);
     }
 

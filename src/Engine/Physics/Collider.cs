@@ -17,7 +17,7 @@ public abstract class Collider : Component
     internal readonly int id = Interlocked.Increment(ref nextId);
 
     // Where the collider currently lives in the physics world (set by Physics).
-    internal bool registered, needsBuild = true, builtAsTrigger;
+    internal bool registered, needsBuild = true, builtAsTrigger, placed, queued;
     internal Rigidbody? owner;              // compound owner, when a solid shape of a rigid body
     internal RigidBody? ownBody;            // own static body, when solid without a rigid body
     internal RigidBodyShape? shape;         // the single shape on its body (null for meshes and triggers)
@@ -32,6 +32,24 @@ public abstract class Collider : Component
         set { if (isTrigger == value) return; isTrigger = value; Refresh(); }
     }
 
+    public const float DefaultFriction = 0.2f;
+    float friction = DefaultFriction, bounciness;
+
+    /// <summary>Friction coefficient (0..). A contact uses the larger value of the two bodies; a compound body
+    /// uses the largest of its colliders.</summary>
+    public float Friction
+    {
+        get => friction;
+        set { var v = float.IsFinite(value) ? MathF.Max(0, value) : friction; if (v == friction) return; friction = v; Physics.ApplyMaterial(this); }
+    }
+
+    /// <summary>Restitution 0..1 (0 = no bounce). Combined like <see cref="Friction"/>.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set { var v = float.IsFinite(value) ? Math.Clamp(value, 0, 1) : bounciness; if (v == bounciness) return; bounciness = v; Physics.ApplyMaterial(this); }
+    }
+
     /// <summary>The rigid body this collider belongs to (on its object or a parent), if any.</summary>
     public virtual Rigidbody? AttachedRigidbody => owner ?? FindRigidbody();
 
@@ -39,11 +57,7 @@ public abstract class Collider : Component
     public abstract Bounds Bounds { get; }
 
     /// <summary>Rebuilds this collider's shape from its current transform and settings.</summary>
-    public void Refresh()
-    {
-        needsBuild = true;
-        if (registered) Physics.MarkStructureDirty();
-    }
+    public void Refresh() => Physics.Queue(this);
 
     internal Rigidbody? FindRigidbody()
     {

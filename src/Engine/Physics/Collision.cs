@@ -10,7 +10,8 @@ public struct ContactPoint
     public float Separation;
 }
 
-/// <summary>What a collision-enter callback receives.</summary>
+/// <summary>What a collision callback receives. The engine reuses one instance for every callback: read what
+/// you need during the call and do not keep the object.</summary>
 public sealed class Collision
 {
     public GameObject GameObject { get; internal set; } = null!;
@@ -19,6 +20,8 @@ public sealed class Collision
     public Transform Transform => GameObject.Transform;
     /// <summary>Velocity of the receiver relative to the other object at the first contact, before the impact.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
+    /// <summary>Total impulse (N·s) the solver applied at the contacts in the step of the impact, pushing the
+    /// receiver away from the other object. Zero in exit callbacks.</summary>
     public Vector3 Impulse { get; internal set; }
     internal readonly List<ContactPoint> contacts = new(4);
     public IReadOnlyList<ContactPoint> Contacts => contacts;

@@ -6,20 +6,24 @@ using Jitter2.Dynamics;
 namespace Redline.Engine;
 
 /// <summary>The physics world (Jitter2 underneath). It steps once per fixed step, driven by
-/// <see cref="Runtime.PhysicsStep"/>, single-threaded so that the same seed and inputs give the same bits.
+/// <see cref="Runtime.PhysicsStep"/>, single-threaded with Jitter's deterministic solver, so that the same seed
+/// and inputs give the same bits, also across processes.
 /// Order inside a step: <see cref="BeforeStep"/>, bodies take teleports and pending forces, the Jitter step,
 /// transforms follow their bodies, trigger overlaps are tested, then trigger and collision callbacks run
 /// (outside Jitter's own callbacks), then <see cref="AfterStep"/>.</summary>
 public static partial class Physics
 {
-    static World world = CreateWorld();
+    static readonly World.WorldStep readImpulses = ReadImpulses;
+    static World world;
     static readonly LayerCollisionFilter layerFilter = new();
     static readonly List<Rigidbody> bodies = new();
     static readonly List<Collider> colliders = new();
     static readonly List<Collider> statics = new();
     static readonly List<Collider> triggers = new();
+    static readonly List<Collider> pending = new();    // colliders waiting to be placed or rebuilt
     static bool structureDirty;
-    static Vector3 gravity = new(0, -9.81f, 0);
+    static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+    static Vector3 gravity;
 
     /// <summary>Runs at the start of every physics step (after FixedUpdate), with the step's dt.</summary>
     public static event Action<float>? BeforeStep;
@@ -36,7 +40,11 @@ public static partial class Physics
     public static Vector3 Gravity
     {
         get => gravity;
-        set { gravity = value; world.Gravity = value; }
+        set
+        {
+            if (!float.IsFinite(value.X + value.Y + value.Z)) return;
+            gravity = value; world.Gravity = value; WakeAll();
+        }
     }
 
     /// <summary>Jitter substeps per fixed step (1 by default).</summary>
@@ -51,7 +59,11 @@ public static partial class Physics
 
     static World CreateWorld()
     {
-        var w = new World { Gravity = gravity, SubstepCount = 1 };
+        // The regular solver gives the same bits within one process but not from one process to the next;
+        // the deterministic solver orders its work repeatably and costs about the same at our sizes.
+        var w = new World { Gravity = gravity, SubstepCount = 1, SolveMode = SolveMode.Deterministic };
+        w.PostStep += readImpulses;
+        w.BroadPhaseFilter = layerFilter;
         return w;
     }
 
@@ -62,24 +74,30 @@ public static partial class Physics
     {
         Runtime.PhysicsStep += Step;
         Runtime.Resetting += ResetWorld;
+        Runtime.FrameStarting += RestorePoses;
+        Runtime.BeforeLateUpdate += BlendPoses;
     }
 
     static void ResetWorld()
     {
         foreach (var rb in bodies) { rb.body = null; rb.registered = false; rb.attached.Clear(); }
         foreach (var c in colliders) ForgetPlacement(c);
-        bodies.Clear(); colliders.Clear(); statics.Clear(); triggers.Clear();
+        bodies.Clear(); colliders.Clear(); statics.Clear(); triggers.Clear(); pending.Clear();
         ClearEvents();
         world.Dispose();
-        gravity = new Vector3(0, -9.81f, 0);
-        world = CreateWorld();
+        gravity = DefaultGravity;
         layerFilter.Reset();
-        world.BroadPhaseFilter = layerFilter;
+        world = CreateWorld();
         QueriesHitTriggers = true;
         structureDirty = false;
     }
 
-    static Physics() => world.BroadPhaseFilter = layerFilter;
+    // Field initialisers of the partial files run first; the world is made here so it sees them all.
+    static Physics()
+    {
+        gravity = DefaultGravity;
+        world = CreateWorld();
+    }
 
     // Layer matrix ------------------------------------------------------------------------------
 
@@ -103,12 +121,30 @@ public static partial class Physics
 
     internal static void MarkStructureDirty() => structureDirty = true;
 
+    internal static void Queue(Collider c)
+    {
+        c.needsBuild = true;
+        if (!c.registered || c.queued) return;
+        c.queued = true;
+        pending.Add(c);
+        structureDirty = true;
+    }
+
+    /// <summary>Queues every registered collider in an object's subtree (a rigid body came or went there).</summary>
+    static void QueueSubtree(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Collider c && c.registered) Queue(c);
+        for (int i = 0; i < t.ChildCount; i++) QueueSubtree(t.GetChild(i));
+    }
+
     internal static void Register(Rigidbody rb)
     {
         if (rb.registered) return;
         rb.registered = true;
         bodies.Add(rb);
         rb.CreateBody(world);
+        QueueSubtree(rb.Transform);
         structureDirty = true;
     }
 
@@ -117,9 +153,11 @@ public static partial class Physics
         if (!rb.registered) return;
         rb.registered = false;
         bodies.Remove(rb);
-        foreach (var c in rb.attached) { c.owner = null; c.shape = null; c.needsBuild = true; DropPairs(c); }
+        foreach (var c in rb.attached) { c.owner = null; c.shape = null; DropPairs(c); Queue(c); }
         rb.attached.Clear();
+        for (int i = 0; i < triggers.Count; i++) if (triggers[i].owner == rb) Queue(triggers[i]);
         rb.DestroyBody(world);
+        if (!rb.GameObject.IsGone) QueueSubtree(rb.Transform);
         structureDirty = true;
     }
 
@@ -127,9 +165,8 @@ public static partial class Physics
     {
         if (c.registered) return;
         c.registered = true;
-        c.needsBuild = true;
         colliders.Add(c);
-        structureDirty = true;
+        Queue(c);
     }
 
     internal static void Unregister(Collider c)
@@ -147,17 +184,17 @@ public static partial class Physics
     {
         if (!structureDirty) return;
         structureDirty = false;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < pending.Count; i++)
         {
-            var c = colliders[i];
+            var c = pending[i];
+            c.queued = false;
+            if (!c.registered) continue;
             Rigidbody? want = c is MeshCollider ? null : c.FindRigidbody();
-            bool placed = c.owner != null || c.ownBody != null || triggers.Contains(c);
-            if (!placed || c.needsBuild || want != c.owner || c.IsTrigger != c.builtAsTrigger)
-            {
-                Detach(c);
-                Attach(c, want);
-            }
+            if (c.placed && !c.needsBuild && want == c.owner && c.IsTrigger == c.builtAsTrigger) continue;
+            Detach(c);
+            Attach(c, want);
         }
+        pending.Clear();
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].shapesDirty) bodies[i].RebuildShapes();
     }
@@ -165,6 +202,7 @@ public static partial class Physics
     static void Attach(Collider c, Rigidbody? rb)
     {
         c.needsBuild = false;
+        c.placed = true;
         c.builtAsTrigger = c.IsTrigger;
         if (c.IsTrigger && c is not MeshCollider)
         {
@@ -180,6 +218,12 @@ public static partial class Physics
             return;
         }
         CreateStaticBody(c);
+    }
+
+    internal static void ApplyMaterial(Collider c)
+    {
+        if (c.ownBody != null) { c.ownBody.Friction = c.Friction; c.ownBody.Restitution = c.Bounciness; }
+        else if (c.owner != null && !c.IsTrigger) c.owner.ApplyMaterial();
     }
 
     static void CreateStaticBody(Collider c)
@@ -203,6 +247,8 @@ public static partial class Physics
         }
         b.Orientation = t.Rotation;
         b.MotionType = MotionType.Static;
+        b.Friction = c.Friction;
+        b.Restitution = c.Bounciness;
         c.ownBody = b;
         c.staticVersion = t.Version;
         c.staticScale = scale;
@@ -211,6 +257,7 @@ public static partial class Physics
 
     static void Detach(Collider c)
     {
+        c.placed = false;
         DropPairs(c);
         if (triggers.Remove(c)) { c.inside.Clear(); c.insideNow.Clear(); }
         else if (c.owner != null)
@@ -232,6 +279,7 @@ public static partial class Physics
     static void ForgetPlacement(Collider c)
     {
         c.registered = false; c.owner = null; c.ownBody = null; c.shape = null; c.needsBuild = true;
+        c.placed = false; c.queued = false;
         c.inside.Clear(); c.insideNow.Clear();
     }
 

@@ -15,6 +15,8 @@ public static partial class Physics
         public Vector3 P0, P1, P2, P3;
         public float S0, S1, S2, S3;
         public int Count;
+        public Arbiter? Arbiter;        // only until the end of the Jitter step, to read the solved impulses
+        public float NormalImpulse;
     }
 
     static readonly Dictionary<long, int> pairs = new(256);
@@ -70,7 +72,25 @@ public static partial class Physics
             }
         }
         if (first) e.RelativeVelocity = VelocityAt(b1, p1) - VelocityAt(b2, p2);
+        e.Arbiter = arb;
         collisionEvents.Add(e);
+    }
+
+    /// <summary>Jitter's post-step hook: the arbiters of this step's new contacts are still valid here.</summary>
+    static void ReadImpulses(Jitter2.TimeStep _)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(collisionEvents);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var e = ref span[i];
+            if (e.Arbiter == null) continue;
+            ref var cd = ref e.Arbiter.Handle.Data;
+            float sum = 0;
+            for (int k = 0; k < 4; k++)
+                if ((cd.UsageMask & (ContactData.MaskContact0 << (k + 4))) != 0) sum += Contact(ref cd, k).Impulse;
+            e.NormalImpulse = sum;
+            e.Arbiter = null;
+        }
     }
 
     static ref ContactData.Contact Contact(ref ContactData cd, int i)
@@ -148,10 +168,10 @@ public static partial class Physics
         x.Collider = other;
         x.Rigidbody = otherRb;
         x.RelativeVelocity = toA ? e.RelativeVelocity : -e.RelativeVelocity;
-        x.Impulse = Vector3.Zero;
         x.contacts.Clear();
         // Normals point from the other object towards the receiver.
         var n = toA ? -e.Normal : e.Normal;
+        x.Impulse = n * e.NormalImpulse;
         for (int i = 0; i < e.Count; i++)
         {
             var (p, s) = i switch { 0 => (e.P0, e.S0), 1 => (e.P1, e.S1), 2 => (e.P2, e.S2), _ => (e.P3, e.S3) };

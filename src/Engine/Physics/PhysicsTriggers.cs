@@ -38,6 +38,8 @@ public static partial class Physics
             world.DynamicTree.Query(candidates, box);
             int trigLayer = trig.GameObject.Layer;
             bool trigMoves = trig.owner != null;
+            // Pairs where neither side listens are skipped (a car's sensor sweeping over road meshes).
+            bool trigListens = Listens(trig);
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not RigidBodyShape s) continue;
@@ -46,6 +48,7 @@ public static partial class Physics
                 if (!trigMoves && body.MotionType == MotionType.Static) continue;
                 var other = ColliderOf(s);
                 if (other == null || (trigMoves && other.owner == trig.owner)) continue;
+                if (!trigListens && !Listens(other)) continue;
                 if ((layerFilter.Mask[trigLayer] & (1u << other.GameObject.Layer)) == 0) continue;
                 if (now.Contains(other)) continue;
                 if (trig.OverlapsShape(s)) now.Add(other);
@@ -62,6 +65,11 @@ public static partial class Physics
         }
         candidates.Clear();
     }
+
+    const HookFlags TriggerHooks = HookFlags.TriggerEnter | HookFlags.TriggerStay | HookFlags.TriggerExit;
+
+    static bool Listens(Collider c) =>
+        Wants(c.GameObject, TriggerHooks) || (c.owner != null && c.owner.GameObject != c.GameObject && Wants(c.owner.GameObject, TriggerHooks));
 
     static void DispatchTriggerEvents()
     {

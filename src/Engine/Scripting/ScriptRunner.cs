@@ -9,16 +9,25 @@ namespace Redline.Engine.Scripting;
 public sealed class ScriptRunner
 {
     readonly IPlayHost host;
-    readonly IPlayStore store;
+    readonly ISaveStore? explicitStore;
+
+    /// <summary>The store the play reads and writes: the one given, else the game's current store.</summary>
+    ISaveStore store => explicitStore ?? SaveStore.Service;
     readonly TextWriter output;
 
     /// <summary>Frames a drag is spread over at most.</summary>
     public const int MaxDragFrames = 30;
 
-    public ScriptRunner(IPlayHost host, IPlayStore? store = null, TextWriter? output = null)
+    string? startScene;
+
+    /// <summary>The scene loaded before the first line that needs one, when the script names none by then
+    /// (lines that only set the store or the seed may come first).</summary>
+    public string? StartScene { get => startScene; set => startScene = value; }
+
+    public ScriptRunner(IPlayHost host, ISaveStore? store = null, TextWriter? output = null)
     {
         this.host = host;
-        this.store = store ?? new MemoryPlayStore();
+        explicitStore = store;
         this.output = output ?? Console.Out;
     }
 
@@ -35,9 +44,21 @@ public sealed class ScriptRunner
     {
         Input.Attach();
         EventSystem.Attach();
+        bool sceneReady = startScene == null;
         foreach (var line in lines)
         {
-            try { Execute(line); }
+            try
+            {
+                if (line.Command == "scene") sceneReady = true;
+                else if (!sceneReady && line.Command is not ("set-store" or "seed"))
+                {
+                    sceneReady = true;
+                    if (!Scenes.Exists(startScene!)) throw Error($"start scene '{startScene}' is not known");
+                    Scenes.LoadNow(startScene!);
+                    host.Step();
+                }
+                Execute(line);
+            }
             catch (Failure f)
             {
                 Input.Simulated.Clear();
@@ -278,30 +299,23 @@ public sealed class ScriptRunner
 
     // Teleport ---------------------------------------------------------------------------------
 
-    /// <summary>Stops a body after a teleport (the physics layer installs the real one).</summary>
-    public static Action<GameObject> StopBody { get; set; } = DefaultStopBody;
-
+    /// <summary>Moves the player onto the object and stops its body, so the next physics step starts from rest there.</summary>
     void Teleport(string tagOrName)
     {
         var player = GameObject.FindWithTag("Player") ?? throw Error("no active object is tagged \"Player\"");
-        GameObject? target = null;
-        try { target = GameObject.FindWithTag(tagOrName); } catch (ArgumentException) { }
-        target ??= GameObject.Find(tagOrName);
-        if (target == null) throw Error($"no active object tagged or named '{tagOrName}'");
-        player.Transform.SetPositionAndRotation(target.Transform.Position, target.Transform.Rotation);
-        StopBody(player);
-        host.Step();
-    }
-
-    static void DefaultStopBody(GameObject go)
-    {
-        var rb = go.GetComponent<Rigidbody>();
-        if (rb == null) return;
-        // Until the physics layer hands over its own stop, zero the velocities it exposes.
-        foreach (var name in new[] { "Velocity", "AngularVelocity" })
+        var target = GameObject.FindWithTag(tagOrName) ?? GameObject.Find(tagOrName)
+            ?? throw Error($"no active object tagged or named '{tagOrName}'");
+        var pos = target.Transform.Position;
+        var rot = target.Transform.Rotation;
+        var body = player.GetComponent<Rigidbody>();
+        if (body != null)
         {
-            var p = rb.GetType().GetProperty(name);
-            if (p?.CanWrite == true && p.PropertyType == typeof(Vector3)) p.SetValue(rb, Vector3.Zero);
+            body.Position = pos;
+            body.Rotation = rot;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
+        else player.Transform.SetPositionAndRotation(pos, rot);
+        host.Step();
     }
 }

@@ -4,7 +4,7 @@ namespace Redline.Engine.Scripting;
 public static class ScriptedPlay
 {
     /// <summary>Runs a script file; returns the process exit code (0 passed, 1 expectation failed, 2 script error).</summary>
-    public static int RunFile(string path, IPlayHost host, IPlayStore? store = null, TextWriter? output = null)
+    public static int RunFile(string path, IPlayHost host, ISaveStore? store = null, TextWriter? output = null, string? startScene = null)
     {
         output ??= Console.Out;
         string text;
@@ -14,11 +14,12 @@ public static class ScriptedPlay
             output.WriteLine($"play: cannot read script '{path}': {e.Message}");
             return PlayResult.ScriptError;
         }
-        return Run(text, host, store, output).ExitCode;
+        return Run(text, host, store, output, startScene).ExitCode;
     }
 
     /// <summary>Runs a script given as text.</summary>
-    public static PlayResult Run(string script, IPlayHost host, IPlayStore? store = null, TextWriter? output = null)
+    /// <param name="startScene">Loaded before the first line that needs a scene when the script has not named one.</param>
+    public static PlayResult Run(string script, IPlayHost host, ISaveStore? store = null, TextWriter? output = null, string? startScene = null)
     {
         output ??= Console.Out;
         var lines = ScriptParser.Parse(script, out var error);
@@ -27,6 +28,6 @@ public static class ScriptedPlay
             output.WriteLine($"play: FAILED {error}");
             return new PlayResult(PlayResult.ScriptError, null, error ?? "bad script");
         }
-        return new ScriptRunner(host, store, output).Run(lines);
+        return new ScriptRunner(host, store, output) { StartScene = startScene }.Run(lines);
     }
 }

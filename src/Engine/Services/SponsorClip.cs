@@ -5,8 +5,10 @@ namespace Redline.Engine;
 /// closes itself, and reports Finished when it ran to the end or Skipped when the player skipped it.</summary>
 public sealed class SponsorClip : Component
 {
-    /// <summary>Builds the overlay of a new clip; null shows nothing (headless).</summary>
-    public static Func<ISponsorOverlay?>? OverlayFactory { get; set; }
+    /// <summary>Builds the overlay of a new clip (the engine's widgets unless replaced); null shows nothing.</summary>
+    public static Func<ISponsorOverlay?>? OverlayFactory { get; set; } = DefaultOverlay;
+
+    public static ISponsorOverlay DefaultOverlay() => new SponsorClipWidgets();
 
     Action<ShowResult>? callback;
     ISponsorOverlay? overlay;

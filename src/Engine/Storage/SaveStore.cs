@@ -49,6 +49,14 @@ public static class SaveStore
     public static void DeleteKey(string key) => Service.DeleteKey(key);
     public static void DeleteAll() => Service.DeleteAll();
 
-    /// <summary>Retries a write that failed earlier (quit, pause, focus change).</summary>
+    /// <summary>Retries a write that failed earlier. Hosts call it when the game quits, pauses or gains or
+    /// loses focus (every successful write is already on disk).</summary>
     public static void Save() => Service.Save();
+
+    /// <summary>Saves, then goes back to a fresh in-memory store (the App at exit).</summary>
+    public static void Close()
+    {
+        service?.Save();
+        service = null;
+    }
 }

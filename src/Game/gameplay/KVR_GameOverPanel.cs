@@ -1,5 +1,5 @@
-using System.Globalization;
 using Redline.Engine;
+using Redline.Engine.UI;
 
 namespace Redline.Game;
 
@@ -19,12 +19,12 @@ public class KVR_GameOverPanel : Component
         }
     }
 
-    public ITextWidget? titleText;
-    public ITextWidget? scoreText;
+    public Text? titleText;
+    public Text? scoreText;
 
     public void Show(string text, int score)
     {
-        if (titleText != null) titleText.Text = text;
-        if (scoreText != null) scoreText.Text = score.ToString(CultureInfo.InvariantCulture);
+        if (titleText != null) titleText.Value = text;
+        scoreText?.SetNumber(score);
     }
 }

@@ -43,10 +43,18 @@ public class KVR_GameplayHandler : Component
     {
         Time.TimeScale = RunPlatform.Settings.timeScale;
         vehicleCamera = GameObject.FindObjectOfType<KVR_VehicleCamera>();
-        if (SaveKeys.LensFlares.Get() == 0) RunPlatform.RemoveLensFlares();
+        if (SaveKeys.LensFlares.Get() == 0) RemoveLensFlares();
     }
 
     public override void Start() => SpawnPlayer(SaveKeys.SelectedVehicleIndex.Get());
+
+    /// <summary>"LensFlares" 0: no light keeps its flare and no camera draws flares.</summary>
+    static void RemoveLensFlares()
+    {
+        foreach (var light in GameObject.FindObjectsOfType<Light>()) light.Flare = null;
+        foreach (var camera in GameObject.FindObjectsOfType<Camera>())
+            if (camera.GetComponent<FlareLayer>() is { } layer) layer.Enabled = false;
+    }
 
     /// <summary>Creates the car of that catalogue entry at the spawn point and starts the run.</summary>
     public void SpawnPlayer(int carIndex)
@@ -107,8 +115,7 @@ public class KVR_GameplayHandler : Component
         if (_gameType == GameType.highwayMode)
         {
             // The push is given in the car's own frame with the components of its world forward direction.
-            var body = RunPlatform.BodyOf(car);
-            body?.AddRelativeAcceleration(car.Transform.Forward * 100f);
+            car.GetComponent<Rigidbody>()?.AddRelativeForce(car.Transform.Forward * 100f, ForceMode.Acceleration);
         }
         if (_gameType == GameType.arenaMode) return;
 

@@ -1,4 +1,5 @@
 using Redline.Engine;
+using Redline.Engine.UI;
 
 namespace Redline.Game;
 
@@ -18,16 +19,16 @@ public class KVR_Viewport : Component
         }
     }
 
-    ITextWidget? text;
+    Text? text;
 
-    public override void Start() => text = GetComponentInChildren<ITextWidget>();
+    public override void Start() => text = GetComponentInChildren<Text>();
 
     /// <summary>Shows points over the car.</summary>
     public void ShowPoints(int points)
     {
-        text ??= GetComponentInChildren<ITextWidget>();
+        text ??= GetComponentInChildren<Text>();
         if (text == null) return;
         // filled by the hud work: placement over the car and the label's animation
-        text.Text = "Bonus Speed \n" + points;
+        text.SetNumber(points, "Bonus Speed \n");
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Redline.Engine;
+using Redline.Engine.UI;
 
 namespace Redline.Game;
 
@@ -17,7 +18,7 @@ public partial class KVR_PlayerHandler
         }
         Log.Info("BayLife - YES!" + LifePrice.ToString(CultureInfo.InvariantCulture));
         SaveKeys.PlayerCoins.Set(PlayerMoney - LifePrice);
-        if (CrachTotalMoneyText != null) CrachTotalMoneyText.Text = MoneyText(PlayerMoney);
+        if (CrachTotalMoneyText != null) CrachTotalMoneyText.Value = MoneyText(PlayerMoney);
         BayOrAdsOK();
     }
 
@@ -70,7 +71,7 @@ public partial class KVR_PlayerHandler
 
     // A finished video adds `extra` times the run's coins to the balance at once; the run's own coins
     // follow when the car goes away, so the text shows extra + 1 times them.
-    void PayMultiplier(ShowResult result, IButtonWidget? button, ITextWidget? text, int extra)
+    void PayMultiplier(ShowResult result, Button? button, Text? text, int extra)
     {
         switch (result)
         {
@@ -80,7 +81,7 @@ public partial class KVR_PlayerHandler
                 Log.Info(totalCoins.ToString(CultureInfo.InvariantCulture));
                 Show(button, false);
                 SaveKeys.PlayerCoins.Add(totalCoins * extra);
-                if (text != null) text.Text = WinText(totalCoins * (extra + 1));
+                if (text != null) text.Value = WinText(totalCoins * (extra + 1));
                 // The level multiplier logs what it paid now, the highway one what the player ends up with.
                 int logged = extra == 4 ? totalCoins * 4 : totalCoins * 3;
                 Log.Info("Finished full video X-money!" + logged.ToString(CultureInfo.InvariantCulture));

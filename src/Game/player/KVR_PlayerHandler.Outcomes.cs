@@ -1,5 +1,6 @@
 using System.Globalization;
 using Redline.Engine;
+using Redline.Engine.UI;
 
 namespace Redline.Game;
 
@@ -23,7 +24,7 @@ public partial class KVR_PlayerHandler
         KVR_MenuHandlerGameplay.Instance?.WinDestroyCanvars();
         if (manager != null) GameObject.Destroy(manager.AdsOrMoney);
         if (RunPlatform.VideoReady) Show(WinMoneyX, true);
-        if (WinMoneyText != null) WinMoneyText.Text = WinText(totalCoins);
+        if (WinMoneyText != null) WinMoneyText.Value = WinText(totalCoins);
         Log.Info("Заработано за уровень 2 - " + totalCoins.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -35,7 +36,7 @@ public partial class KVR_PlayerHandler
         BankSpeedBonus();
         SwitchCarOff();
         if (RunPlatform.VideoReady) Show(AdsToLife, true);
-        if (CrachTotalMoneyText != null) CrachTotalMoneyText.Text = MoneyText(PlayerMoney);
+        if (CrachTotalMoneyText != null) CrachTotalMoneyText.Value = MoneyText(PlayerMoney);
         if (PlayerMoney - LifePrice < 0)
         {
             Log.Info("No money(((");
@@ -123,7 +124,7 @@ public partial class KVR_PlayerHandler
     void BankRunCoins()
     {
         int unbanked = totalCoins - bankedCoins;
-        if (unbanked == 0) return;
+        if (unbanked <= 0) return; // the run's coins only grow; never take from the balance here
         SaveKeys.PlayerCoins.Add(unbanked);
         bankedCoins = totalCoins;
     }

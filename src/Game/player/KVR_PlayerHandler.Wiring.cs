@@ -1,4 +1,5 @@
 using Redline.Engine;
+using Redline.Engine.UI;
 
 namespace Redline.Game;
 
@@ -10,7 +11,7 @@ public partial class KVR_PlayerHandler
         var missing = new List<string>();
 
         carController = RunPlatform.VehicleOf(GameObject);
-        rigid = RunPlatform.BodyOf(GameObject);
+        rigid = GetComponent<Rigidbody>();
         if (carController == null) missing.Add("the car's vehicle controller");
         if (rigid == null) missing.Add("the car's rigid body");
         manager = GameObject.FindObjectOfType<DriftManager>();
@@ -65,11 +66,11 @@ public partial class KVR_PlayerHandler
         var video = PlatformServices.RewardedVideo;
         if (video.IsSupported) video.Initialize(RunPlatform.VideoGameId, false);
 
-        BayLifeBtn?.AddClickListener(MoneyLifeOnClick);
-        AdsToLife?.AddClickListener(AdsToLifeOnClick);
-        WinMoneyX?.AddClickListener(AdsToMoneyX);
-        HWMoneyX?.AddClickListener(HWMoneyXClick);
-        manager?.DriftOverAdsBTN?.AddClickListener(DriftLifeOnClick);
+        BayLifeBtn?.OnClick.AddListener(MoneyLifeOnClick);
+        AdsToLife?.OnClick.AddListener(AdsToLifeOnClick);
+        WinMoneyX?.OnClick.AddListener(AdsToMoneyX);
+        HWMoneyX?.OnClick.AddListener(HWMoneyXClick);
+        manager?.DriftOverAdsBTN?.OnClick.AddListener(DriftLifeOnClick);
 
         var menu = KVR_MenuHandlerGameplay.Instance;
         if (menu == null) missing.Add("the gameplay menu (KVR_MenuHandlerGameplay)");
@@ -86,20 +87,20 @@ public partial class KVR_PlayerHandler
         return obj;
     }
 
-    static ITextWidget? TaggedText(string tag, List<string> missing)
+    static Text? TaggedText(string tag, List<string> missing)
     {
         var obj = GameObject.FindWithTag(tag);
         if (obj == null) { missing.Add($"an active object tagged \"{tag}\""); return null; }
-        var text = RunPlatform.TextOf(obj);
+        var text = obj.GetComponent<Text>();
         if (text == null) missing.Add($"a text widget on \"{tag}\"");
         return text;
     }
 
-    static IButtonWidget? TaggedButton(string tag, List<string> missing)
+    static Button? TaggedButton(string tag, List<string> missing)
     {
         var obj = GameObject.FindWithTag(tag);
         if (obj == null) { missing.Add($"an active object tagged \"{tag}\""); return null; }
-        var button = RunPlatform.ButtonOf(obj);
+        var button = obj.GetComponent<Button>();
         if (button == null) missing.Add($"a button on \"{tag}\"");
         return button;
     }

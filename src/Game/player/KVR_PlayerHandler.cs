@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine;
+using Redline.Engine.UI;
 
 namespace Redline.Game;
 
@@ -8,7 +9,7 @@ namespace Redline.Game;
 public partial class KVR_PlayerHandler : Component
 {
     IRunVehicle? carController;
-    IRunBody? rigid;
+    Rigidbody? rigid;
     public float speed;
     public float engineRPM;
     public float currentGear;
@@ -16,9 +17,9 @@ public partial class KVR_PlayerHandler : Component
     public GameObject? DriftGui;
     public GameObject? FreeDriveGui;
     public GameObject? WinWindow;
-    public ITextWidget? CrachTotalMoneyText;
-    public ITextWidget? WinMoneyText;
-    public ITextWidget? HWmoneyXText;
+    public Text? CrachTotalMoneyText;
+    public Text? WinMoneyText;
+    public Text? HWmoneyXText;
     float maxSpeedFuelArrowAngle = 180f;
     public Transform? arrowFuel;
     public GameObject? FuelArrow;
@@ -26,10 +27,10 @@ public partial class KVR_PlayerHandler : Component
     float maxSpeedSpeedometerArrowAngle = 302f;
     public Transform? arrowSpeedometer;
     public GameObject? SpeedometerArrow;
-    public IButtonWidget? BayLifeBtn;
-    public IButtonWidget? AdsToLife;
-    public IButtonWidget? WinMoneyX;
-    public IButtonWidget? HWMoneyX;
+    public Button? BayLifeBtn;
+    public Button? AdsToLife;
+    public Button? WinMoneyX;
+    public Button? HWMoneyX;
     public int LifePrice = 500;
     public int totalCoins;
     public float EnergyScale;
@@ -60,14 +61,14 @@ public partial class KVR_PlayerHandler : Component
     /// <summary>Puts the car down so that its first wheel rests on the ground below it.</summary>
     public void CheckGroundGap()
     {
-        var wheel = RunPlatform.FirstWheelOf(GameObject);
+        var wheel = GetComponentInChildren<WheelCollider>();
         if (wheel == null) return;
         var carPos = Transform.Position;
-        var wheelPos = wheel.GameObject.Transform.Position;
+        var wheelPos = wheel.Transform.Position;
         float gap = Vector3.Distance(new Vector3(0, carPos.Y, 0), new Vector3(0, wheelPos.Y, 0));
-        var hit = RunPlatform.Raycast(wheelPos, -Vector3.UnitY, 10f);
-        if (hit == null) return;
-        Transform.Position = new Vector3(carPos.X, hit.Value.Y + gap + wheel.Radius + wheel.SuspensionDistance * 0.5f, carPos.Z);
+        // The car's own colliders are not ground.
+        if (!Physics.Raycast(wheelPos, -Vector3.UnitY, out var hit, 10f, ignore: rigid)) return;
+        Transform.Position = new Vector3(carPos.X, hit.Point.Y + gap + wheel.Radius + wheel.SuspensionDistance * 0.5f, carPos.Z);
     }
 
     public override void Update()
@@ -142,22 +143,19 @@ public partial class KVR_PlayerHandler : Component
         if (manager != null)
         {
             if (!carController.ChangingGear && manager.CurrentGear != null)
-                SetIfChanged(manager.CurrentGear, carController.Direction == 1 ? CachedNumbers.Of((int)currentGear) : "R");
-            if (manager.CurrentSpeed != null)
-                SetIfChanged(manager.CurrentSpeed, CachedNumbers.Of((int)MathF.Round(carController.SpeedKmh, MidpointRounding.ToEven)));
+            {
+                if (carController.Direction == 1) manager.CurrentGear.SetNumber((int)currentGear);
+                else manager.CurrentGear.Value = "R";
+            }
+            manager.CurrentSpeed?.SetNumber((int)MathF.Round(carController.SpeedKmh, MidpointRounding.ToEven));
         }
         if (arrowSpeedometer != null)
             arrowSpeedometer.LocalEulerAngles = new Vector3(0, 0,
                 MathEx.Lerp(minSpeedSpeedometerArrowAngle, maxSpeedSpeedometerArrowAngle, MathEx.Clamp01(engineRPM / 10000f)));
     }
 
-    static void SetIfChanged(ITextWidget widget, string text)
-    {
-        if (!ReferenceEquals(widget.Text, text)) widget.Text = text;
-    }
-
     static void Show(GameObject? obj, bool on) => obj?.SetActive(on);
-    static void Show(IButtonWidget? button, bool on) => button?.GameObject.SetActive(on);
+    static void Show(Component? widget, bool on) => widget?.GameObject.SetActive(on);
 
     void SendToCar(string message) => GameObject.SendMessage(message, null, SendOptions.DontRequireReceiver);
 

@@ -135,3 +135,33 @@ public class TransformTests : EngineTest
         Assert.True(Log.Contains("cannot become a child of its own child"));
     }
 }
+
+public class MathExTests
+{
+    [Theory]
+    [InlineData(350, 10, 0.5f, 360)]
+    [InlineData(10, 350, 0.5f, 0)]
+    [InlineData(0, 90, 2f, 90)]
+    public void LerpAngleTakesTheShortWay(float a, float b, float t, float expected) =>
+        Assert.Equal(0, MathEx.Wrap180(MathEx.LerpAngle(a, b, t) - expected), 4);
+
+    [Theory]
+    [InlineData(5f, 5f, 0f)]     // at the target while paused
+    [InlineData(0f, 5f, 0f)]
+    [InlineData(0f, 5f, 0.02f)]
+    public void SmoothDampStaysFinite(float current, float target, float dt)
+    {
+        float v = 0;
+        float x = MathEx.SmoothDamp(current, target, ref v, 0.3f, dt);
+        Assert.True(float.IsFinite(x) && float.IsFinite(v));
+        if (dt == 0) Assert.Equal(current, x);
+        else Assert.InRange(x, current, target);
+    }
+
+    [Theory]
+    [InlineData(-30, 330)]
+    [InlineData(720, 0)]
+    [InlineData(-0.00001f, 0)]
+    [InlineData(float.NaN, 0)]
+    public void Wrap360(float deg, float expected) => Assert.Equal(expected, MathEx.Wrap360(deg), 3);
+}

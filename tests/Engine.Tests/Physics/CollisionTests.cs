@@ -9,8 +9,12 @@ public class CollisionTests
     sealed class Hits : Component
     {
         public readonly List<(string kind, string other, float speed, Vector3 normal, int contacts, Vector3 point)> Log = new();
-        public override void OnCollisionEnter(Collision c) =>
+        public Vector3 FirstImpulse;
+        public override void OnCollisionEnter(Collision c)
+        {
+            if (Log.Count == 0) FirstImpulse = c.Impulse;
             Log.Add(("enter", c.GameObject.Name, c.RelativeVelocity.Length(), c.ContactCount > 0 ? c.GetContact(0).Normal : default, c.ContactCount, c.ContactCount > 0 ? c.GetContact(0).Point : default));
+        }
         public override void OnCollisionExit(Collision c) => Log.Add(("exit", c.GameObject.Name, 0, default, 0, default));
     }
 
@@ -37,6 +41,34 @@ public class CollisionTests
         Assert.Equal("crate", other.other);
         Assert.Equal(first.speed, other.speed, 4);
         Assert.Equal(-1f, other.normal.Y, 2);
+        // No bounce: the solver takes out about the impact momentum (1 kg).
+        Assert.InRange(hits.FirstImpulse.Y, first.speed * 0.8f, first.speed * 1.3f + 0.3f);
+        Assert.Equal(-hits.FirstImpulse.Y, groundHits.FirstImpulse.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(5f, 5f)]
+    [InlineData(4.95f, 4.95f)]
+    [InlineData(12f, 0f)]
+    public void HeadOnBodiesReportTheirClosingSpeedOnceEach(float speedA, float speedB)
+    {
+        Fresh();
+        var a = Box(new Vector3(0, 10, -3), name: "car");
+        var b = Box(new Vector3(0, 10, 3), name: "traffic");
+        foreach (var rb in new[] { a, b }) { rb.UseGravity = false; rb.AngularDrag = 0; }
+        a.Velocity = new Vector3(0, 0, speedA);
+        b.Velocity = new Vector3(0, 0, -speedB);
+        var ha = a.GameObject.AddComponent<Hits>();
+        var hb = b.GameObject.AddComponent<Hits>();
+        Steps(60);
+        var ea = Assert.Single(ha.Log, h => h.kind == "enter");
+        var eb = Assert.Single(hb.Log, h => h.kind == "enter");
+        Assert.Equal("traffic", ea.other);
+        Assert.Equal("car", eb.other);
+        Assert.Equal(speedA + speedB, ea.speed, 3);
+        Assert.Equal(speedA + speedB, eb.speed, 3);
+        Assert.Equal(-1f, ea.normal.Z, 2);   // the push on the car points back, away from the traffic
+        Assert.Equal(1f, eb.normal.Z, 2);
     }
 
     [Fact]

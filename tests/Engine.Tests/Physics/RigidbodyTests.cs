@@ -205,6 +205,41 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void BecomingKinematicStopsTheBodyAndDynamicAgainFalls()
+    {
+        Fresh();
+        var rb = Box(new Vector3(0, 50, 0));
+        rb.Velocity = new Vector3(20, 0, 0);
+        Steps(10);
+        rb.IsKinematic = true;
+        var at = rb.Transform.Position;
+        rb.Velocity = new Vector3(5, 5, 5);   // ignored while kinematic
+        rb.AddForce(new Vector3(0, 1000, 0));
+        Steps(10);
+        Assert.Equal(at, rb.Transform.Position);
+        rb.IsKinematic = false;
+        Steps(10);
+        Assert.True(rb.Transform.Position.Y < at.Y);
+    }
+
+    [Fact]
+    public void RemovingTheRigidbodyLeavesItsColliderStatic()
+    {
+        Fresh();
+        var rb = Box(new Vector3(0, 5, 0));
+        Steps(5);
+        var go = rb.GameObject;
+        GameObject.Destroy(rb);
+        Steps(1);
+        var y = go.Transform.Position.Y;
+        Steps(20);
+        Assert.Equal(y, go.Transform.Position.Y);
+        Assert.True(Redline.Engine.Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(go, hit.GameObject);
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Fact]
     public void SteadyStepsAllocateNothing()
     {
         Fresh();

@@ -53,12 +53,6 @@ public sealed class DragReader : Component, IDragHandler, IEndDragHandler
     public void OnEndDrag(PointerEventData e) { }
 }
 
-public sealed class FakeBody : Rigidbody
-{
-    public Vector3 Velocity { get; set; }
-    public Vector3 AngularVelocity { get; set; }
-}
-
 static class PlayScene
 {
     public static void Register()
@@ -90,7 +84,10 @@ static class PlayScene
         pad.GameObject.AddComponent<DragReader>().probe = probe;
 
         var player = new GameObject("Car") { Tag = "Player" };
-        player.AddComponent<FakeBody>().Velocity = new Vector3(0, 0, 30);
+        var body = player.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0, 0, 30);
+        body.AngularVelocity = new Vector3(0, 1, 0);
         var spawn = new GameObject("Spawn") { Tag = "Respawn" };
         spawn.Transform.Position = new Vector3(5, 1, 100);
         new GameObject("Checkpoint").Transform.Position = new Vector3(-3, 0, 50);

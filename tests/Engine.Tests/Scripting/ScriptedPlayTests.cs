@@ -7,10 +7,10 @@ namespace Redline.Tests.Scripting;
 
 public class ScriptedPlayTests
 {
-    static (PlayResult result, string output, MemoryPlayStore store, HeadlessPlayHost host) Play(string script)
+    static (PlayResult result, string output, ISaveStore store, HeadlessPlayHost host) Play(string script)
     {
         PlayScene.Register();
-        var store = new MemoryPlayStore();
+        var store = SaveStore.UseMemory();
         var host = new HeadlessPlayHost();
         var output = new StringWriter();
         var result = ScriptedPlay.Run(script, host, store, output);
@@ -53,11 +53,13 @@ public class ScriptedPlayTests
         drag DragPad 100 -40
         expect PlayProbe.dragX > 5
         expect PlayProbe.dragY < -2
+        expect Rigidbody.Velocity.Z == 30
         teleport-to Respawn
-        expect FakeBody.Transform.Position.Z == 100
+        expect Rigidbody.Transform.Position.Z == 100
+        expect Rigidbody.Velocity.Z == 0
+        expect Rigidbody.AngularVelocity.Y == 0
         teleport-to Checkpoint
-        expect FakeBody.Velocity.Z == 0
-        expect FakeBody.Transform.Position.X == -3
+        expect Rigidbody.Position.X == -3
         expect-store PlayerCoins == 250
         expect-store Volume < 0.75
         expect-store CarName == "Red Fox"
@@ -148,6 +150,30 @@ public class ScriptedPlayTests
         int code = ScriptedPlay.RunFile("/nonexistent/play.txt", new HeadlessPlayHost(), null, output);
         Assert.Equal(PlayResult.ScriptError, code);
         Assert.Contains("cannot read script", output.ToString());
+    }
+
+    [Fact]
+    public void StartSceneLoadsBeforeTheFirstLineThatNeedsIt()
+    {
+        PlayScene.Register();
+        var store = SaveStore.UseMemory();
+        var output = new StringWriter();
+        var result = ScriptedPlay.Run("set-store Coins 7\nseed 3\nexpect-active StartButton\nexpect-store Coins == 7\n",
+            new HeadlessPlayHost(), store, output, startScene: "PlayTest");
+        Assert.True(result.Success, output.ToString());
+        Assert.Equal("PlayTest", Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void FrameHostStepsAtLeastOneFrameAndReportsScreenshots()
+    {
+        int frames = 0;
+        var host = new FramePlayHost(() => frames++, path => path.Contains("bad") ? "disk full" : null);
+        host.RunFor(0);          // a wait always shows at least one frame
+        Assert.Equal(1, frames);
+        Assert.True(host.TryScreenshot("a.png", out _));
+        Assert.False(host.TryScreenshot("bad.png", out var why));
+        Assert.Equal("disk full", why);
     }
 
     [Fact]

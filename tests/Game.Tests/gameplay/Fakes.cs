@@ -5,19 +5,7 @@ using Redline.Game;
 
 namespace Redline.Tests.Gameplay;
 
-public sealed class FakeText : Component, ITextWidget
-{
-    public string Text { get; set; } = "";
-}
-
-public sealed class FakeButton : Component, IButtonWidget
-{
-    readonly List<Action> listeners = new();
-    public void AddClickListener(Action listener) => listeners.Add(listener);
-    public void Click() { foreach (var l in listeners) l(); }
-}
-
-/// <summary>A car's controller as the run reads it; records the messages the car receives.</summary>
+/// <summary>A stand-in controller with scripted readings; records the messages the car receives.</summary>
 public sealed class FakeVehicle : Component, IRunVehicle
 {
     public readonly List<string> Received = new();
@@ -32,20 +20,6 @@ public sealed class FakeVehicle : Component, IRunVehicle
     public void EnableEngine() => Received.Add("EnableEngine");
     public void DisableEngine() => Received.Add("DisableEngine");
     public void EnableLights() => Received.Add("EnableLights");
-}
-
-public sealed class FakeBody : Component, IRunBody
-{
-    public readonly List<Vector3> Pushes = new();
-    public Vector3 Velocity { get; set; }
-    public Vector3 AngularVelocity { get; set; }
-    public void AddRelativeAcceleration(Vector3 localAcceleration) => Pushes.Add(localAcceleration);
-}
-
-public sealed class FakeWheel : Component, IGroundWheel
-{
-    public float Radius { get; set; } = 0.3f;
-    public float SuspensionDistance { get; set; } = 0.2f;
 }
 
 /// <summary>A pickup or hazard volume in the fixtures: a real box trigger.</summary>

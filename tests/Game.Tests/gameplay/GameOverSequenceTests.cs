@@ -19,8 +19,8 @@ public class GameOverSequenceTests
         scene.Vehicle.Received.Clear();
         scene.Handler.GameOver(state);
         scene.Seconds(2.1f);
-        Assert.Equal(title, ((FakeText)scene.Panel.titleText!).Text);
-        Assert.Equal(title == "" ? "" : "321", ((FakeText)scene.Panel.scoreText!).Text);
+        Assert.Equal(title, scene.Title);
+        Assert.Equal(title == "" ? "" : "321", scene.Score);
         Assert.Equal(engineOff, scene.Vehicle.Received.Contains("DisableEngine"));
     }
 
@@ -92,7 +92,7 @@ public class GameOverSequenceTests
         Assert.Equal(0, died);
         Assert.True(scene.Handler.gameStarted);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal("", ((FakeText)scene.Panel.titleText!).Text);
+        Assert.Equal("", scene.Title);
         Assert.Equal(100f, scene.Player.totalEnergy);
         Assert.Equal(new[] { "EnableController", "EnableEngine" }, scene.Vehicle.Received);
     }

@@ -77,7 +77,10 @@ public class GameplayHandlerTests
         var scene = new RunScene(GameType.highwayMode);
         var pool = new GameObject("Traffic").AddComponent<LinkRecorder>();
         scene.Start();
-        Assert.Equal(new[] { Vector3.UnitZ * 100f }, scene.Body.Pushes);
+        Assert.Equal(Vector3.Zero, scene.Body.Velocity);
+        Runtime.Tick(Time.FixedDeltaTime);
+        // 100 m/s² for one fixed step, along the car's forward direction
+        Assert.Equal(new Vector3(0, 0, 100f * Time.FixedDeltaTime), scene.Body.Velocity, new Vector3Tolerance(1e-3f));
         Assert.Equal((8f, 6.6f, false), (scene.Camera.distance, scene.Camera.height, scene.Camera.reverseCam));
         Assert.Same(scene.Player.GameObject, pool.Car);
     }
@@ -91,7 +94,8 @@ public class GameplayHandlerTests
         scene.Start();
         Assert.Same(scene.Player.GameObject, arena.Car);
         Assert.Null(scene.Camera.playerCar);
-        Assert.Empty(scene.Body.Pushes);
+        Runtime.Tick(Time.FixedDeltaTime);
+        Assert.Equal(Vector3.Zero, scene.Body.Velocity);
     }
 
     [Fact]
@@ -107,16 +111,26 @@ public class GameplayHandlerTests
     }
 
     [Theory]
-    [InlineData(null, 0)]
-    [InlineData(1, 0)]
-    [InlineData(0, 1)]
-    public void Lens_flares_are_removed_only_when_switched_off(int? stored, int removals)
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Lens_flares_are_removed_only_when_switched_off(int? stored, bool flares)
     {
-        Runtime.Reset();
         var scene = new RunScene();
-        Assert.Equal(0, scene.FlareRemovals);
+        var lamp = new GameObject("Lamp").AddComponent<Light>();
+        lamp.Flare = Flare.Default;
+        var view = new GameObject("View");
+        view.AddComponent<Camera>();
+        var layer = view.AddComponent<FlareLayer>();
         if (stored != null) scene.Store.SetInt("LensFlares", stored.Value);
         new GameObject("Another handler").AddComponent<KVR_GameplayHandler>();
-        Assert.Equal(removals, scene.FlareRemovals);
+        Assert.Equal(flares, lamp.Flare != null);
+        Assert.Equal(flares, layer.Enabled);
     }
+}
+
+sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine;
+using Redline.Engine.UI;
 using Redline.Game;
 
 namespace Redline.Tests.Gameplay;
@@ -14,8 +15,6 @@ public sealed class RunScene
     public readonly KVR_Properties Settings = new() { timeScale = 1f };
     public readonly FakeVideo Video = new();
     public readonly KVR_PlayerVehicles Catalogue = new();
-    public int FlareRemovals;
-    public Vector3? GroundHit;
 
     public KVR_GameplayHandler Handler = null!;
     public Transform SpawnPoint = null!;
@@ -23,12 +22,12 @@ public sealed class RunScene
     public DriftManager? Manager;
     public KVR_MenuHandlerGameplay? Menu;
     public KVR_GameOverPanel Panel = null!;
-    public FakeText BonusLabel = null!;
+    public Text BonusLabel = null!;
     public readonly Dictionary<string, GameObject> Tagged = new();
 
     public KVR_PlayerHandler Player = null!;
     public FakeVehicle Vehicle = null!;
-    public FakeBody Body = null!;
+    public Rigidbody Body = null!;
 
     public RunScene(GameType mode = GameType.freeRoamMode, bool widgets = true, bool manager = true, bool menu = true,
         DayType day = DayType.day)
@@ -41,43 +40,42 @@ public sealed class RunScene
         Settings.energyBuzz = new AudioClip("buzz", new short[2205]);
         KVR_Properties.Instance = Settings;
         PlatformServices.RewardedVideo = Video;
-        Catalogue.vehicles = new[] { new Vehicles { vehicle = CarTemplate("Car0") }, new Vehicles { vehicle = CarTemplate("Car1") } };
+        Catalogue.vehicles = new[] { new Game.Vehicles { vehicle = CarTemplate("Car0") }, new Game.Vehicles { vehicle = CarTemplate("Car1") } };
         KVR_PlayerVehicles.Instance = Catalogue;
-        RunPlatform.RemoveLensFlares = () => FlareRemovals++;
-        RunPlatform.Raycast = (_, _, _) => GroundHit;
 
         Runtime.BeginBuild();
         SpawnPoint = new GameObject("SpawnPoint").Transform;
         SpawnPoint.Position = new Vector3(3, 0, 7);
         Camera = new GameObject("VehicleCamera").AddComponent<KVR_VehicleCamera>();
-        Panel = new GameObject("GameOverPanel").AddComponent<KVR_GameOverPanel>();
-        Panel.titleText = new GameObject("Title").AddComponent<FakeText>();
-        Panel.scoreText = new GameObject("Score").AddComponent<FakeText>();
-        var label = new GameObject("BonusLabel").AddComponent<KVR_Viewport>();
-        BonusLabel = new GameObject("BonusText", null, label.Transform).AddComponent<FakeText>();
+        var hud = Ui.Canvas("Hud").Transform;
+        Panel = Ui.Rect(hud, "GameOverPanel", Vector2.Zero, new Vector2(400, 300)).GameObject.AddComponent<KVR_GameOverPanel>();
+        Panel.titleText = Label(hud, "Title");
+        Panel.scoreText = Label(hud, "Score");
+        var label = Ui.Rect(hud, "BonusLabel", Vector2.Zero, new Vector2(200, 80)).GameObject.AddComponent<KVR_Viewport>();
+        BonusLabel = Label(label.Transform, "BonusText");
         if (manager)
         {
             Manager = new GameObject("DriftManager").AddComponent<DriftManager>();
-            Manager.CurrentGear = new GameObject("Gear").AddComponent<FakeText>();
-            Manager.CurrentSpeed = new GameObject("Speed").AddComponent<FakeText>();
-            Manager.AdsOrMoney = new GameObject("AdsOrMoney");
-            Manager.DriftOverFail = new GameObject("DriftOverFail");
-            Manager.DriftOverAdsBTN = new GameObject("DriftOverAdsBTN").AddComponent<FakeButton>();
+            Manager.CurrentGear = Label(hud, "Gear");
+            Manager.CurrentSpeed = Label(hud, "Speed");
+            Manager.AdsOrMoney = Ui.Rect(hud, "AdsOrMoney", Vector2.Zero, new Vector2(400, 300)).GameObject;
+            Manager.DriftOverFail = Ui.Rect(hud, "DriftOverFail", Vector2.Zero, new Vector2(400, 300)).GameObject;
+            Manager.DriftOverAdsBTN = Ui.Button(hud, "DriftOverAdsBTN", "", Vector2.Zero, new Vector2(100, 40));
         }
         if (menu)
         {
             Menu = new GameObject("Menu").AddComponent<KVR_MenuHandlerGameplay>();
-            Menu.gameplayCanvas = new GameObject("GameplayCanvas");
-            Menu.gameoverCanvas = new GameObject("GameoverCanvas");
+            Menu.gameplayCanvas = Ui.Canvas("GameplayCanvas").GameObject;
+            Menu.gameoverCanvas = Ui.Canvas("GameoverCanvas").GameObject;
         }
         if (widgets)
         {
             foreach (var tag in new[] { "SpeedometerArrow", "FuelArrow", "_AdsVideoToEnergy", "DriftGui", "FreeDriveGui", "WinWindowGui" })
-                Tag(new GameObject(tag), tag);
+                Tag(Ui.Rect(hud, tag, Vector2.Zero, new Vector2(100, 100)).GameObject, tag);
             foreach (var tag in new[] { "TextMoneyCrash", "TextWinMoneyText", "HWmoneyXText" })
-                Tag(new GameObject(tag).AddComponent<FakeText>().GameObject, tag);
+                Tag(Label(hud, tag).GameObject, tag);
             foreach (var tag in new[] { "HWMoneyX", "WinXVIDEOGUI", "_BayLifeBtn", "_AddLifeToADS" })
-                Tag(new GameObject(tag).AddComponent<FakeButton>().GameObject, tag);
+                Tag(Ui.Button(hud, tag, "", Vector2.Zero, new Vector2(100, 40)).GameObject, tag);
         }
         Handler = new GameObject("GameplayHandler").AddComponent<KVR_GameplayHandler>();
         Handler._gameType = mode;
@@ -88,15 +86,23 @@ public sealed class RunScene
 
     void Tag(GameObject go, string tag) { go.Tag = tag; Tagged[tag] = go; }
 
+    static Text Label(Transform parent, string name) =>
+        Ui.Label(parent, name, "", 24, Color.White, Vector2.Zero, new Vector2(300, 40));
+
     public static Prefab CarTemplate(string name) => new(name, root =>
     {
         root.Tag = "Player";
         root.AddComponent<FakeVehicle>();
-        root.AddComponent<FakeBody>();
+        // A body in free flight: no gravity, no drag, so a set speed stays.
+        var body = root.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Drag = 0f;
         root.AddComponent<KVR_PlayerHandler>();
         var wheel = new GameObject("WheelRL", null, root.Transform);
         wheel.Transform.LocalPosition = new Vector3(-0.8f, -0.5f, -1.2f);
-        wheel.AddComponent<FakeWheel>();
+        var collider = wheel.AddComponent<WheelCollider>();
+        collider.Radius = 0.3f;
+        collider.SuspensionDistance = 0.2f;
     });
 
     /// <summary>Runs the first frame (the handler spawns the car) and links the car's parts.</summary>
@@ -108,7 +114,7 @@ public sealed class RunScene
         {
             Player = car.GetComponent<KVR_PlayerHandler>()!;
             Vehicle = car.GetComponent<FakeVehicle>()!;
-            Body = car.GetComponent<FakeBody>()!;
+            Body = car.GetComponent<Rigidbody>()!;
         }
         return this;
     }
@@ -119,8 +125,22 @@ public sealed class RunScene
     public void Seconds(float s) => Frames((int)MathF.Round(s / 0.1f), 0.1f);
 
     public bool Active(string tag) => Tagged[tag].ActiveSelf;
-    public FakeText Text(string tag) => Tagged[tag].GetComponent<FakeText>()!;
-    public FakeButton Button(string tag) => Tagged[tag].GetComponent<FakeButton>()!;
+    public string Text(string tag) => Tagged[tag].GetComponent<Text>()!.Value;
+    public Button Button(string tag) => Tagged[tag].GetComponent<Button>()!;
+
+    /// <summary>Taps a shown button; fails when it is hidden.</summary>
+    public void Tap(string tag) => Assert.True(Button(tag).Press(), tag + " could not be pressed");
+
+    public string Title => Panel.titleText!.Value;
+    public string Score => Panel.scoreText!.Value;
+
+    /// <summary>Flat ground whose top is at that height.</summary>
+    public static void Ground(float top)
+    {
+        var box = new GameObject("Ground").AddComponent<BoxCollider>();
+        box.Size = new Vector3(200, 1, 200);
+        box.Transform.Position = new Vector3(0, top - 0.5f, 0);
+    }
 
     /// <summary>Sets the body's speed so that the handler reads at least exactly that many km/h.</summary>
     public void DriveAt(float kmh)

@@ -19,6 +19,7 @@ public class EnergyAndPickupTests
     public void Energy_drains_by_mode_and_speed(GameType mode, float kmh, float perSecond)
     {
         var scene = new RunScene(mode).Start();
+        scene.Frames(1, Time.FixedDeltaTime); // the highway's spawn push is spent
         scene.Player.totalEnergy = 50;
         scene.DriveAt(kmh);
         scene.Seconds(2f);
@@ -81,7 +82,7 @@ public class EnergyAndPickupTests
         var pickup = scene.Pickup(tag);
         scene.Touch(pickup);
         Assert.Equal(coins, scene.Player.totalCoins);
-        Assert.Equal("Bonus Speed \n" + coins, scene.BonusLabel.Text);
+        Assert.Equal("Bonus Speed \n" + coins, scene.BonusLabel.Value);
         Assert.False(pickup.ActiveSelf);
         Assert.Equal(new[] { ("coin", 0.3f) }, scene.Sounds);
         Assert.Equal(0, scene.Coins);
@@ -120,7 +121,7 @@ public class EnergyAndPickupTests
         Assert.False(scene.Handler.gameStarted);
         Assert.Equal((0, 7), (scene.Player.totalCoins, scene.Player.overSpeedCoins));
         scene.Seconds(2.1f);
-        Assert.Equal("Game Over", ((FakeText)scene.Panel.titleText!).Text);
+        Assert.Equal("Game Over", scene.Title);
         Assert.Equal(new[] { "DisableController" }, scene.Vehicle.Received);
     }
 
@@ -131,10 +132,10 @@ public class EnergyAndPickupTests
         var box = scene.Pickup("MagicBox");
         scene.Touch(box);
         Assert.Equal(5000, scene.Player.totalCoins);
-        Assert.Equal("Bonus Speed \n5000", scene.BonusLabel.Text);
+        Assert.Equal("Bonus Speed \n5000", scene.BonusLabel.Value);
         Assert.False(box.ActiveSelf);
         scene.Seconds(2.1f);
-        Assert.Equal(("You Win", "5000"), (((FakeText)scene.Panel.titleText!).Text, ((FakeText)scene.Panel.scoreText!).Text));
+        Assert.Equal(("You Win", "5000"), (scene.Title, scene.Score));
     }
 
     [Theory]
@@ -156,7 +157,7 @@ public class EnergyAndPickupTests
         {
             Assert.Equal(new[] { "EnableController", "DisableController", "DisableEngine" }, scene.Vehicle.Received);
             scene.Seconds(2.1f);
-            Assert.Equal("Game Over", ((FakeText)scene.Panel.titleText!).Text);
+            Assert.Equal("Game Over", scene.Title);
         }
     }
 }

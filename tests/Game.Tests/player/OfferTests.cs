@@ -23,11 +23,13 @@ public class OfferTests
     {
         var scene = Stopped(GameType.freeRoamMode, balance);
         Log.ClearHistory();
-        scene.Button("_BayLifeBtn").Click();
+        // A balance short of the price hides the button; the purchase itself checks again.
+        if (bought) scene.Tap("_BayLifeBtn"); else scene.Player.MoneyLifeOnClick();
+        Assert.Equal(bought, scene.Active("_BayLifeBtn"));
         Assert.Equal(after, scene.Coins);
         Assert.Equal("MoneyLifeOnClick!500----" + balance, Log.Recent()[0]);
         Assert.Equal(bought ? 5 : 0, scene.Manager!.LifeCount);
-        Assert.Equal(bought ? after + "$" : balance + "$", scene.Text("TextMoneyCrash").Text);
+        Assert.Equal(bought ? after + "$" : balance + "$", scene.Text("TextMoneyCrash"));
         if (!bought) Assert.Equal(new[] { "MoneyLifeOnClick!500----499", "No money(((" }, Log.Recent());
     }
 
@@ -39,7 +41,7 @@ public class OfferTests
     {
         var scene = Stopped(GameType.freeRoamMode, 0);
         scene.Video.Ready = true;
-        scene.Button("_AddLifeToADS").Click();
+        scene.Tap("_AddLifeToADS");
         Assert.Equal(0f, Time.TimeScale);
         scene.Video.Finish(result);
         Assert.Equal(1f, Time.TimeScale);
@@ -54,7 +56,7 @@ public class OfferTests
         scene.Video.Ready = true;
         scene.Manager!.DriftFail = 0;
         scene.Player.GameOverDisqualification();
-        ((FakeButton)scene.Manager.DriftOverAdsBTN!).Click();
+        Assert.True(scene.Manager.DriftOverAdsBTN!.Press());
         scene.Video.Finish(ShowResult.Finished);
         Assert.Equal(2, scene.Manager.DriftFail);
         Assert.False(scene.Manager.DriftOverFail!.ActiveSelf);
@@ -65,7 +67,7 @@ public class OfferTests
     {
         var scene = Stopped(GameType.freeRoamMode, 0);
         Time.TimeScale = 0.7f;
-        scene.Button("_AddLifeToADS").Click();
+        scene.Tap("_AddLifeToADS");
         scene.Player.AdsToMoneyX();
         scene.Player.HWMoneyXClick();
         Assert.Equal(0.7f, Time.TimeScale);
@@ -83,10 +85,10 @@ public class OfferTests
         scene.Player.totalCoins = 300;
         if (mode == GameType.highwayMode) scene.Player.GameOverHW(); else scene.Player.WinLevel();
         Assert.True(scene.Active(button));
-        scene.Button(button).Click();
+        scene.Tap(button);
         scene.Video.Finish(ShowResult.Finished);
         Assert.Equal(1000 + now, scene.Coins);
-        Assert.Equal(shown, scene.Text(text).Text);
+        Assert.Equal(shown, scene.Text(text));
         Assert.False(scene.Active(button));
         Assert.Contains(line, Log.Recent());
         Assert.Equal(1f, Time.TimeScale);
@@ -103,12 +105,12 @@ public class OfferTests
         scene.Video.Ready = true;
         scene.Player.totalCoins = 300;
         scene.Player.GameOverHW();
-        scene.Button("HWMoneyX").Click();
+        scene.Tap("HWMoneyX");
         scene.Video.Finish(result);
         Assert.Equal(0, scene.Coins);
         Assert.True(scene.Active("HWMoneyX"));
         Assert.Equal(1f, Time.TimeScale);
-        scene.Button("HWMoneyX").Click();
+        scene.Tap("HWMoneyX");
         Assert.NotNull(scene.Video.Pending);
     }
 }

@@ -15,7 +15,7 @@ public class OutcomeTests
         scene.Player.overSpeedCoins = 4;
         scene.Player.totalEnergy = 5;
         scene.Player.WinLevel();
-        Assert.Equal("Your  win :  1234", scene.Text("TextWinMoneyText").Text);
+        Assert.Equal("Your  win :  1234", scene.Text("TextWinMoneyText"));
         Assert.Equal(105f, scene.Player.totalEnergy);
         Assert.True(scene.Active("WinWindowGui"));
         Assert.False(scene.Active("DriftGui"));
@@ -44,7 +44,7 @@ public class OutcomeTests
         scene.Video.Ready = true;
         scene.Player.GameOverLife();
         Assert.True(scene.Manager!.AdsOrMoney!.ActiveSelf);
-        Assert.Equal(balance + "$", scene.Text("TextMoneyCrash").Text);
+        Assert.Equal(balance + "$", scene.Text("TextMoneyCrash"));
         Assert.Equal(canBuy, scene.Active("_BayLifeBtn"));
         Assert.Equal(!canBuy, Log.Recent().Contains("No money((("));
         Assert.True(scene.Active("_AddLifeToADS"));
@@ -80,7 +80,7 @@ public class OutcomeTests
         Assert.False(scene.Handler.gameStarted);
         Assert.True(scene.Active("HWMoneyX"));
         scene.Seconds(2.1f);
-        Assert.Equal("Game Over", ((FakeText)scene.Panel.titleText!).Text);
+        Assert.Equal("Game Over", scene.Title);
     }
 
     [Theory]

@@ -16,7 +16,7 @@ public class PlayerStateTests
         Assert.False(scene.Manager!.AdsOrMoney!.ActiveSelf);
         Assert.False(scene.Menu!.gameoverCanvas!.ActiveSelf);
         Assert.True(scene.Video.Initialized);
-        Assert.Equal(0, Log.ErrorCount);
+        Assert.True(Log.ErrorCount == 0, string.Join("\n", Log.Recent()));
     }
 
     [Theory]
@@ -61,7 +61,7 @@ public class PlayerStateTests
     public void A_widget_without_its_component_is_named_as_such()
     {
         var scene = new RunScene();
-        GameObject.Destroy(scene.Text("TextMoneyCrash"));
+        GameObject.Destroy(scene.Tagged["TextMoneyCrash"].GetComponent<Redline.Engine.UI.Text>());
         Runtime.EndOfFrame();
         scene.Start();
         Assert.Contains(Log.Recent(), l => l.Contains("a text widget on \"TextMoneyCrash\""));
@@ -82,7 +82,7 @@ public class PlayerStateTests
         scene.DriveAt(threshold - 1);
         scene.Frames(1);
         Assert.Equal((1, 0), (scene.Player.totalCoins, scene.Player.overSpeedCoins));
-        Assert.Equal("Bonus Speed \n1", scene.BonusLabel.Text);
+        Assert.Equal("Bonus Speed \n1", scene.BonusLabel.Value);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class PlayerStateTests
         var scene = new RunScene().Start();
         scene.Vehicle.SpeedKmh = kmh;
         scene.Frames(1);
-        Assert.Equal(text, scene.Manager!.CurrentSpeed!.Text);
+        Assert.Equal(text, scene.Manager!.CurrentSpeed!.Value);
     }
 
     [Fact]
@@ -174,15 +174,15 @@ public class PlayerStateTests
         var gear = scene.Manager!.CurrentGear!;
         scene.Vehicle.Gear = 2;
         scene.Frames(1);
-        Assert.Equal(("3", 3f), (gear.Text, scene.Player.currentGear));
+        Assert.Equal(("3", 3f), (gear.Value, scene.Player.currentGear));
         scene.Vehicle.ChangingGear = true;
         scene.Vehicle.Gear = 3;
         scene.Frames(1);
-        Assert.Equal("3", gear.Text);
+        Assert.Equal("3", gear.Value);
         scene.Vehicle.ChangingGear = false;
         scene.Vehicle.Direction = -1;
         scene.Frames(1);
-        Assert.Equal("R", gear.Text);
+        Assert.Equal("R", gear.Value);
     }
 
     [Fact]
@@ -190,11 +190,11 @@ public class PlayerStateTests
     {
         var scene = new RunScene().Start();
         scene.Handler.gameStarted = false;
-        scene.Manager!.CurrentGear!.Text = "";
+        scene.Manager!.CurrentGear!.Value = "";
         scene.DriveAt(200);
         scene.Vehicle.Gear = 4;
         scene.Frames(10);
-        Assert.Equal((0f, 0, ""), (scene.Player.speed, scene.Player.overSpeedCoins, scene.Manager.CurrentGear.Text));
+        Assert.Equal((0f, 0, ""), (scene.Player.speed, scene.Player.overSpeedCoins, scene.Manager.CurrentGear.Value));
     }
 
     [Theory]
@@ -204,7 +204,7 @@ public class PlayerStateTests
     {
         var scene = new RunScene();
         scene.SpawnPoint.Position = new Vector3(1, 5, 2);
-        scene.GroundHit = ground ? new Vector3(0.2f, 0f, 1f) : null;
+        if (ground) RunScene.Ground(0f);
         scene.Start();
         // gap 0.5 + radius 0.3 + half the suspension travel 0.1 above the hit
         Assert.Equal(new Vector3(1, height, 2), scene.Player.Transform.Position, new Vector3Comparer(1e-4f));

@@ -1,26 +1,16 @@
-using System.Numerics;
 using Redline.Engine;
+using Redline.Driving;
 
 namespace Redline.Game;
 
-/// <summary>Where the run finds the platform partners that have no engine type yet: ray casts, lens flares,
-/// and the widget, controller, body and wheel components of an object. The composition root points these
-/// at the real ones; tests point them at doubles. Every resolver is called at creation time only and its
-/// result cached by the caller.</summary>
+/// <summary>What the run reads of the platform: the car's controller, the video service's identifier, and
+/// the settings with a safe fallback.</summary>
 public static class RunPlatform
 {
-    /// <summary>Removes the flares of the scene's lights and cameras ("LensFlares" 0).</summary>
-    public static Action RemoveLensFlares = static () => { };
-
-    /// <summary>Casts a ray (origin, direction, length) with the default mask; returns the hit point.</summary>
-    public static Func<Vector3, Vector3, float, Vector3?> Raycast = static (_, _, _) => null;
-
-    public static Func<GameObject, ITextWidget?> TextOf = static go => go.GetComponent<ITextWidget>();
-    public static Func<GameObject, IButtonWidget?> ButtonOf = static go => go.GetComponent<IButtonWidget>();
-    public static Func<GameObject, IRunVehicle?> VehicleOf = static go => go.GetComponent<IRunVehicle>();
-    public static Func<GameObject, IRunBody?> BodyOf = static go => go.GetComponent<IRunBody>();
-    /// <summary>The first wheel collider on the object or among its active children.</summary>
-    public static Func<GameObject, IGroundWheel?> FirstWheelOf = static go => go.GetComponentInChildren<IGroundWheel>();
+    /// <summary>The run's view of the car's vehicle controller (a stand-in controller may provide the view
+    /// itself). Called once when the car is created.</summary>
+    public static IRunVehicle? VehicleOf(GameObject car) =>
+        car.GetComponent<VehicleController>() is { } controller ? new VehicleReadout(controller) : car.GetComponent<IRunVehicle>();
 
     /// <summary>The identifier the rewarded-video service is initialised with.</summary>
     public static string VideoGameId = new RewardedVideoSettings().GameId;

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Driving;
+
+namespace Redline.Content.Cars;
+
+/// <summary>Builds a car object tree from a <see cref="CarSpec"/>. The root sits on the ground at rest: its
+/// origin is between the wheels at road level. The body boxes lie above the wheel mounts, so the
+/// suspension rays never start inside the car.</summary>
+public static class CarBuilder
+{
+    public const string RearLeftTag = "wheelCollidertRRL";
+    public const string RearRightTag = "wheelCollidertRRR";
+
+    public static void Build(GameObject root, CarSpec s)
+    {
+        root.Tag = "Player";
+        float g = 9.81f;
+        float mountY = s.WheelRadius + s.SuspensionDistance * 0.55f;
+        float bodyBottom = mountY + 0.04f;
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = s.Mass;
+        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+
+        var body = new GameObject("Body", null, root.Transform);
+        body.Transform.LocalPosition = new Vector3(0, bodyBottom + s.BodySize.Y * 0.5f, 0);
+        body.AddComponent<BoxCollider>().Size = s.BodySize;
+        var cabin = new GameObject("Cabin", null, root.Transform);
+        cabin.Transform.LocalPosition = new Vector3(0, bodyBottom + s.BodySize.Y + s.CabinSize.Y * 0.5f, s.CabinOffsetZ);
+        cabin.AddComponent<BoxCollider>().Size = s.CabinSize;
+        rb.CenterOfMass = new Vector3(0, s.CenterOfMassHeight, 0.08f);
+        CarVisuals.AddBody(root, s, bodyBottom);
+
+        var car = root.AddComponent<VehicleController>();
+        car.MaxEngineTorque = s.MaxTorque;
+        car.PeakTorqueRpm = s.PeakTorqueRpm;
+        car.MaxEngineRpm = s.RedlineRpm;
+        car.LaunchRpm = MathF.Min(s.PeakTorqueRpm * 0.8f, s.RedlineRpm * 0.5f);
+        car.MaxSpeed = s.TopSpeed;
+        car.GearCount = s.Gears;
+        car.FirstGearRatio = s.FirstGearRatio;
+        car.TopGearRatio = s.TopGearRatio;
+        car.GearShiftingDelay = s.ShiftDelay;
+        car.Drive = s.Drive;
+        car.BrakeTorque = s.BrakeTorque;
+        car.HandbrakeTorque = s.BrakeTorque * 2f;
+        car.SteerAngle = s.SteerAngle;
+        car.DragArea = s.DragArea;
+        car.AntiRollFront = s.AntiRollFront;
+        car.AntiRollRear = s.AntiRollRear;
+
+        var look = root.AddComponent<CarLook>();
+        look.Spec = s;
+        look.Colour = s.Colour;
+        root.AddComponent<VehicleLights>();
+        root.AddComponent<PlayerVehicleInput>();
+        var cam = root.AddComponent<VehicleCameraConfig>();
+        cam.Distance = 4f + s.BodySize.Z * 0.4f;
+        cam.Height = 1.2f + s.BodySize.Y + s.CabinSize.Y;
+        var sets = root.AddComponent<WheelSetGroups>();
+
+        // springs: about 55 % of the travel taken by the car's weight, a little under half critical damping
+        float cornerMass = s.Mass / 4f;
+        float spring = cornerMass * g / (s.SuspensionDistance * 0.55f);
+        float damper = 2f * 0.5f * MathF.Sqrt(spring * cornerMass);
+
+        var wheels = new GameObject("Wheels", null, root.Transform);
+        AddWheel(wheels, "WheelFL", new Vector3(-s.Track / 2, mountY, s.WheelBase / 2), false, s, spring, damper, sets, "Untagged");
+        AddWheel(wheels, "WheelFR", new Vector3(s.Track / 2, mountY, s.WheelBase / 2), false, s, spring, damper, sets, "Untagged");
+        AddWheel(wheels, "WheelRL", new Vector3(-s.Track / 2, mountY, -s.WheelBase / 2), true, s, spring, damper, sets, RearLeftTag);
+        AddWheel(wheels, "WheelRR", new Vector3(s.Track / 2, mountY, -s.WheelBase / 2), true, s, spring, damper, sets, RearRightTag);
+
+        AddLights(root, s, bodyBottom);
+    }
+
+    static void AddWheel(GameObject parent, string name, Vector3 at, bool rear, CarSpec s, float spring, float damper, WheelSetGroups sets, string tag)
+    {
+        var go = new GameObject(name, null, parent.Transform) { Tag = tag };
+        go.Transform.LocalPosition = at;
+        var col = go.AddComponent<WheelCollider>();
+        col.Radius = s.WheelRadius;
+        col.SuspensionDistance = s.SuspensionDistance;
+        col.SuspensionSpring = new JointSpring(spring, damper, 0f);
+        col.Mass = 18f + s.WheelRadius * 20f;
+        col.ForceAppPointDistance = 0.15f;
+        // stiffness 2 is the game's normal grip, so the curves hold half the peak coefficient
+        float half = s.Grip * 0.5f;
+        col.ForwardFriction = new WheelFrictionCurve(0.12f, half, 0.7f, half * 0.78f, 2f);
+        // a stiffer rear keeps the car stable (mild understeer)
+        col.SidewaysFriction = new WheelFrictionCurve(rear ? 0.13f : 0.17f, half, 0.7f, half * 0.8f, 2f);
+
+        var wheel = go.AddComponent<VehicleWheel>();
+        wheel.IsRear = rear;
+        wheel.CanSteer = !rear;
+        wheel.CanHandbrake = rear;
+        go.AddComponent<WheelSkidEffects>();
+
+        var pivot = new GameObject("Model", null, go.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0, -s.SuspensionDistance, 0);
+        wheel.WheelModel = pivot.Transform;
+        for (int i = 1; i <= WheelSetGroups.SetCount; i++)
+        {
+            var set = new GameObject($"WheelSet{i:00}", null, pivot.Transform);
+            // the model's axle runs along X; the left wheels show their outer face to the left
+            if (at.X < 0) set.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            CarVisuals.AddWheelModel(set, s.WheelRadius, i);
+            set.SetActive(i == 1);
+            sets.Set(i).Add(set);
+        }
+    }
+
+    static void AddLights(GameObject root, CarSpec s, float bodyBottom)
+    {
+        var lights = root.GetComponent<VehicleLights>()!;
+        var group = new GameObject("Lights", null, root.Transform);
+        float y = bodyBottom + s.BodySize.Y * 0.6f, front = s.BodySize.Z / 2, back = -s.BodySize.Z / 2, x = s.BodySize.X / 2 - 0.25f;
+        GameObject Light(string n, Vector3 p, LampKind kind)
+        {
+            var l = new GameObject(n, null, group.Transform);
+            l.Transform.LocalPosition = p;
+            if (p.Z < 0) l.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            CarVisuals.AddLamp(l, kind);
+            l.SetActive(false);
+            return l;
+        }
+        lights.HeadLights.Add(Light("HeadLightL", new(-x, y, front), LampKind.Head));
+        lights.HeadLights.Add(Light("HeadLightR", new(x, y, front), LampKind.Head));
+        lights.BrakeLights.Add(Light("BrakeLightL", new(-x, y, back), LampKind.Brake));
+        lights.BrakeLights.Add(Light("BrakeLightR", new(x, y, back), LampKind.Brake));
+        lights.ReverseLights.Add(Light("ReverseLight", new(0, y, back), LampKind.Reverse));
+        lights.LeftIndicators.Add(Light("IndicatorFL", new(-x - 0.1f, y, front), LampKind.Indicator));
+        lights.LeftIndicators.Add(Light("IndicatorRL", new(-x - 0.1f, y, back), LampKind.Indicator));
+        lights.RightIndicators.Add(Light("IndicatorFR", new(x + 0.1f, y, front), LampKind.Indicator));
+        lights.RightIndicators.Add(Light("IndicatorRR", new(x + 0.1f, y, back), LampKind.Indicator));
+    }
+}

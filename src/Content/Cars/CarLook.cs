@@ -1,0 +1,10 @@
+using Redline.Engine;
+
+namespace Redline.Content.Cars;
+
+/// <summary>How a car looks, for the renderer: its body shape, colour and box sizes.</summary>
+public sealed class CarLook : Component
+{
+    public CarSpec Spec = null!;
+    public uint Colour;
+}

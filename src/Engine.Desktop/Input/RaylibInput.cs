@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+using EKey = Redline.Engine.Key;
+using EInput = Redline.Engine.Input;
+
+namespace Redline.Engine.Desktop;
+
+/// <summary>Polls Raylib's keyboard, mouse and first gamepad before every frame and hands the state to
+/// the engine's input layer (which latches it at the frame start). Raylib polls in EndDrawing, so this
+/// sees the events of the frame that was just shown.</summary>
+public sealed class RaylibInput
+{
+    static readonly (EKey Key, KeyboardKey Raylib)[] keyMap = BuildKeyMap();
+
+    static readonly (PadButton Pad, GamepadButton Raylib)[] padMap =
+    {
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Select, GamepadButton.MiddleLeft),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    };
+
+    public const int Gamepad = 0;
+
+    static (EKey, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(EKey, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((EKey.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((EKey.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((EKey.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(new[]
+        {
+            (EKey.Up, KeyboardKey.Up), (EKey.Down, KeyboardKey.Down), (EKey.Left, KeyboardKey.Left), (EKey.Right, KeyboardKey.Right),
+            (EKey.Space, KeyboardKey.Space), (EKey.Enter, KeyboardKey.Enter), (EKey.Escape, KeyboardKey.Escape),
+            (EKey.Tab, KeyboardKey.Tab), (EKey.Backspace, KeyboardKey.Backspace),
+            (EKey.LeftShift, KeyboardKey.LeftShift), (EKey.RightShift, KeyboardKey.RightShift),
+            (EKey.LeftControl, KeyboardKey.LeftControl), (EKey.RightControl, KeyboardKey.RightControl),
+            (EKey.LeftAlt, KeyboardKey.LeftAlt), (EKey.RightAlt, KeyboardKey.RightAlt),
+        });
+        list.Add((EKey.Enter, KeyboardKey.KpEnter));
+        return list.ToArray();
+    }
+
+    public void Init() => EInput.Attach();
+
+    /// <summary>Copies what Raylib polled into the device layer. Call once before each engine tick.</summary>
+    public void BeginFrame()
+    {
+        int h = Raylib.GetScreenHeight();
+        Screen.SetSize(Raylib.GetScreenWidth(), h);
+
+        for (int i = 0; i < keyMap.Length; i++) EInput.Device.SetKey(keyMap[i].Key, false);
+        for (int i = 0; i < keyMap.Length; i++)
+            if (Raylib.IsKeyDown(keyMap[i].Raylib)) EInput.Device.SetKey(keyMap[i].Key, true);
+
+        var m = Raylib.GetMousePosition();
+        EInput.Device.SetPointer(new Vector2(m.X, h - m.Y));
+        EInput.Device.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        EInput.Device.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        EInput.Device.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) EInput.Device.AddWheel(wheel);
+
+        bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        EInput.Device.SetPadConnected(pad);
+        if (pad)
+        {
+            EInput.Device.SetPadAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX));
+            EInput.Device.SetPadAxis(PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+            EInput.Device.SetPadAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightX));
+            EInput.Device.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightY));
+            // Raylib reports triggers from -1 (released) to 1 (pulled).
+            EInput.Device.SetPadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) + 1) * 0.5f);
+            EInput.Device.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) + 1) * 0.5f);
+            for (int i = 0; i < padMap.Length; i++) EInput.Device.SetPadButton(padMap[i].Pad, Raylib.IsGamepadButtonDown(Gamepad, padMap[i].Raylib));
+        }
+        else
+        {
+            for (int i = 0; i < (int)PadAxis.Count; i++) EInput.Device.SetPadAxis((PadAxis)i, 0);
+            for (int i = 0; i < padMap.Length; i++) EInput.Device.SetPadButton(padMap[i].Pad, false);
+        }
+    }
+
+    public void Shutdown() { }
+}

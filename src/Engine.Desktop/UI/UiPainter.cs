@@ -1,0 +1,131 @@
+using System.Numerics;
+using Raylib_cs;
+using Redline.Engine.UI;
+using RColor = Raylib_cs.Color;
+using Image = Redline.Engine.UI.Image;
+using Text = Redline.Engine.UI.Text;
+
+namespace Redline.Engine.Desktop;
+
+/// <summary>Draws every active canvas after the 3D pass: lowest sort order first, each canvas's widgets in
+/// tree order. Widgets are drawn in their own space (so rotated needles and scaled panels come out right):
+/// the widget's local-to-screen matrix, between a Y flip of the widget space and the canvas-to-Raylib
+/// conversion (+Y up from the bottom to Raylib's top-left, Y-down pixels).</summary>
+public sealed class UiPainter
+{
+    readonly UiFonts fonts = new();
+
+    public UiFonts Fonts => fonts;
+
+    /// <summary>Widgets drawn in the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
+    public void Init()
+    {
+        fonts.Load();
+        EventSystem.Attach();
+    }
+
+    /// <summary>Draws the canvases; call between BeginDrawing and EndDrawing, after EndMode3D.</summary>
+    public void Draw2D()
+    {
+        int count = 0;
+        float h = Raylib.GetScreenHeight();
+        var toRaylib = Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(0, h, 0);
+        var flipLocal = Matrix4x4.CreateScale(1, -1, 1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var canvases = Canvas.Active;
+        for (int ci = 0; ci < canvases.Count; ci++)
+        {
+            var canvas = canvases[ci];
+            if (!canvas.IsActiveAndEnabled) continue;
+            float scale = canvas.ScaleFactor;
+            var list = canvas.Graphics;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var g = list[i];
+                if (!g.IsActiveAndEnabled || g.IsGone) continue;
+                var color = g.DrawColor;
+                if (color.A <= 0.001f) continue;
+                if (g.Transform is not RectTransform rt) continue;
+                var r = rt.Rect;
+                var m = flipLocal * rt.ScreenMatrix * toRaylib;
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
+                var local = new Rectangle(r.X, -r.YMax, r.Width, r.Height);
+                if (g is Image img) DrawImage(img, local, color, scale);
+                else if (g is Text text) DrawText(text, local, color);
+                Rlgl.PopMatrix();
+                count++;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        LastDrawCount = count;
+    }
+
+    static void DrawImage(Image img, Rectangle r, Color color, float scale)
+    {
+        if (img.Type == ImageType.Filled)
+        {
+            float a = img.FillAmount;
+            if (a <= 0) return;
+            switch (img.FillMethod)
+            {
+                case FillMethod.Horizontal:
+                {
+                    float w = r.Width * a;
+                    r = new Rectangle(img.FillOrigin == 1 ? r.X + r.Width - w : r.X, r.Y, w, r.Height);
+                    break;
+                }
+                case FillMethod.Vertical:
+                {
+                    float hh = r.Height * a;
+                    r = new Rectangle(r.X, img.FillOrigin == 1 ? r.Y : r.Y + r.Height - hh, r.Width, hh);
+                    break;
+                }
+                case FillMethod.Radial360:
+                    DrawRadial(img, r, color, a);
+                    return;
+            }
+        }
+        SpritePainter.Draw(img.Sprite, r, color, scale);
+    }
+
+    /// <summary>A pie of the amount, from the origin (top, right, bottom, left), clockwise or not.</summary>
+    static void DrawRadial(Image img, Rectangle r, Color color, float amount)
+    {
+        float start = (img.FillOrigin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
+        float sweep = 360f * amount;
+        float a0 = img.FillClockwise ? start : start - sweep;
+        float a1 = img.FillClockwise ? start + sweep : start;
+        var c = SpritePainter.ToRaylib(color);
+        if (img.Sprite.Kind == SpriteKind.Ring) SpritePainter.Ring(r, img.Sprite.Thickness, c, a0, a1);
+        else SpritePainter.Ellipse(r, c, a0, a1);
+    }
+
+    void DrawText(Text t, Rectangle r, Color color)
+    {
+        var chars = t.Chars;
+        if (chars.IsEmpty) return;
+        float size = t.DrawFontSize(fonts);
+        float lineH = size * TextMetrics.LineHeight;
+        int lines = 0;
+        foreach (var _ in new LineSplitter(chars)) lines++;
+        float total = lines * lineH;
+        int row = (int)t.Alignment / 3, col = (int)t.Alignment % 3;
+        float top = row switch { 0 => r.Y, 1 => r.Y + (r.Height - total) * 0.5f, _ => r.Y + r.Height - total };
+        top += (lineH - size) * 0.5f;
+        var c = SpritePainter.ToRaylib(color);
+        foreach (var line in new LineSplitter(chars))
+        {
+            float w = col == 0 ? 0 : fonts.MeasureLine(line, size, t.Style);
+            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) * 0.5f, _ => r.X + r.Width - w };
+            fonts.DrawLine(line, new Vector2(x, top), size, t.Style, c);
+            top += lineH;
+        }
+    }
+
+    public void Shutdown() => fonts.Unload();
+}

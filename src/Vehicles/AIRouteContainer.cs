@@ -1,0 +1,23 @@
+using Redline.Engine;
+
+namespace Redline.Driving;
+
+/// <summary>The scene's AI route: the target that chasing AI drivers follow, and optional waypoints to
+/// roam when there is none.</summary>
+public sealed class AIRouteContainer : Component
+{
+    public Transform? ChaseTarget;
+    public readonly List<Transform> Waypoints = new();
+
+    static AIRouteContainer? instance;
+
+    /// <summary>The cached container, or the first one in the loaded scenes.</summary>
+    public static AIRouteContainer? Instance
+    {
+        get
+        {
+            if (instance == null || instance.IsGone) instance = GameObject.FindObjectOfType<AIRouteContainer>();
+            return instance;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Redline.Driving;
+
+/// <summary>Skid marks left on the ground: a fixed ring of segments (oldest are overwritten), shared by all
+/// wheels. A renderer draws the segments; nothing here allocates after start-up.</summary>
+public static class SkidMarks
+{
+    public struct Segment
+    {
+        public Vector3 From, To, Normal;
+        public float Intensity;
+        public int Wheel;
+    }
+
+    public const int Capacity = 4096;
+    static readonly Segment[] segments = new Segment[Capacity];
+    static int next;
+
+    /// <summary>Segments laid so far (at most <see cref="Capacity"/> are kept).</summary>
+    public static int TotalLaid { get; private set; }
+    public static int Count => Math.Min(TotalLaid, Capacity);
+    public static ReadOnlySpan<Segment> Segments => segments.AsSpan(0, Count);
+
+    public static void Add(int wheelId, Vector3 from, Vector3 to, Vector3 normal, float intensity)
+    {
+        ref var s = ref segments[next];
+        s.From = from; s.To = to; s.Normal = normal; s.Intensity = intensity; s.Wheel = wheelId;
+        next = (next + 1) % Capacity;
+        TotalLaid++;
+    }
+
+    public static void Clear()
+    {
+        next = 0;
+        TotalLaid = 0;
+    }
+
+    static SkidMarks() => Engine.Runtime.Resetting += Clear;
+}

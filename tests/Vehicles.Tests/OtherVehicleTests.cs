@@ -1,0 +1,82 @@
+using Redline.Content;
+using Redline.Content.Scenes;
+using System.Numerics;
+using Redline.Content.Cars;
+using Redline.Engine;
+using Redline.Driving;
+
+namespace Redline.Tests;
+
+public class OtherVehicleTests
+{
+    [Fact]
+    public void AiChasesItsTargetOnlyWhileItMayDrive()
+    {
+        var f = new ProvingFixture();
+        var ai = f.Car.GameObject.AddComponent<AIChaseDriver>();
+        f.Car.InputSource = ai;
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(60f, 0, 120f);
+        var route = new GameObject("Route").AddComponent<AIRouteContainer>();
+        route.ChaseTarget = target.Transform;
+
+        f.Car.CanControl = false;
+        f.Run(3f);
+        Assert.True(Vector3.Distance(f.Position, ProvingGround.Spawn) < 0.5f);
+
+        f.Car.CanControl = true;
+        float start = Vector3.Distance(f.Position, target.Transform.Position);
+        float t = f.RunUntil(() => Vector3.Distance(f.Position, target.Transform.Position) < 10f, 25f);
+        Assert.False(float.IsNaN(t), $"still {Vector3.Distance(f.Position, target.Transform.Position):0} m away (from {start:0})");
+    }
+
+    [Fact]
+    public void SimpleCarDrivesOnPlainWheelCollidersAndReportsItsSpeed()
+    {
+        Runtime.Reset();
+        ProvingGround.Build();
+        var go = SimpleCars.SimpleCar.Instantiate(ProvingGround.Spawn, Quaternion.Identity);
+        var car = go.GetComponent<SimpleCarController>()!;
+        var input = new ScriptedInput();
+        car.InputSource = input;
+        input.Set(1, 0, 0);
+        for (int i = 0; i < 300; i++) Runtime.Tick(0.02f);
+        Assert.True(car.CurrentSpeed > 40f, $"{car.CurrentSpeed}");
+        Assert.All(car.AllWheels, w => Assert.True(w.IsGrounded));
+        Assert.True(car.Sound!.Pitch > car.Sound.MinPitch);
+        float before = car.Sound.Pitch;
+        car.Sound.PitchMultiplier = 1.4f;
+        Runtime.Tick(0.02f);
+        Assert.True(car.Sound.Pitch > before * 1.2f);
+    }
+
+    [Fact]
+    public void HelicopterStandsOnItsSkidsAndLiftsOff()
+    {
+        Runtime.Reset();
+        ProvingGround.Build();
+        var go = SimpleCars.Helicopter.Instantiate(ProvingGround.Spawn, Quaternion.Identity);
+        var heli = go.GetComponent<HelicopterController>()!;
+        var input = new ScriptedInput();
+        heli.InputSource = input;
+        for (int i = 0; i < 150; i++) Runtime.Tick(0.02f);
+        float ground = go.Transform.Position.Y;
+        Assert.InRange(ground, -0.1f, 0.5f);
+        input.Set(1, 0, 0);
+        for (int i = 0; i < 250; i++) Runtime.Tick(0.02f);
+        Assert.True(go.Transform.Position.Y > ground + 3f);
+        Assert.NotNull(go.GetComponent<HelicopterController>());
+    }
+
+    [Fact]
+    public void SlidingLeavesSkidMarksAndGrippingDoesNot()
+    {
+        var f = new ProvingFixture();
+        f.SpeedUp(60f);
+        f.Run(1f, () => f.Input.Set(0.5f, 0, f.KeepLane(0)));
+        Assert.Equal(0, SkidMarks.TotalLaid);
+        f.Run(1.5f, () => f.Input.Set(0, 0, 1f, 1f));
+        Assert.True(SkidMarks.TotalLaid > 5);
+        Assert.Contains(f.Car.Wheels, w => w.IsRear && w.SkidAmount > 0 || SkidMarks.TotalLaid > 0);
+    }
+}

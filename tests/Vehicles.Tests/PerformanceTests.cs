@@ -1,0 +1,87 @@
+using Redline.Content;
+using Redline.Content.Scenes;
+using Redline.Content.Cars;
+using Redline.Engine;
+using Redline.Driving;
+using Xunit.Abstractions;
+
+namespace Redline.Tests;
+
+public class PerformanceTests(ITestOutputHelper output)
+{
+    static (float zeroTo100, float top) Measure(CarSpec spec, float seconds)
+    {
+        var f = new ProvingFixture(spec);
+        f.Run(0.5f);
+        float t100 = f.RunUntil(() => f.Kmh >= 100f, 30f, () => f.Input.Set(1, 0, f.KeepLane(0)));
+        float top = 0;
+        f.RunUntil(() => f.Position.Z > ProvingGround.GroundEndZ - 200f, seconds, () => { f.Input.Set(1, 0, f.KeepLane(0)); top = MathF.Max(top, f.Kmh); });
+        return (t100, top);
+    }
+
+    [Fact]
+    public void MidCarReaches100In5To9SecondsAndItsTopSpeed()
+    {
+        var spec = CarCatalog.Mid;
+        var (t100, top) = Measure(spec, 55f);
+        output.WriteLine($"{spec.Name}: 0-100 {t100:0.00} s, top {top:0.0} km/h of {spec.TopSpeed}");
+        Assert.InRange(t100, 5f, 9f);
+        Assert.InRange(top, spec.TopSpeed * 0.95f, spec.TopSpeed * 1.05f);
+    }
+
+    [Fact]
+    public void EveryCatalogueCarDiffersInAccelerationAndTopSpeed()
+    {
+        var results = new List<(string name, float t100, float top)>();
+        foreach (var spec in CarCatalog.All)
+        {
+            var (t100, top) = Measure(spec, 70f);
+            results.Add((spec.Name, t100, top));
+            output.WriteLine($"{spec.Name}: 0-100 {t100:0.00} s, top {top:0.0} km/h (configured {spec.TopSpeed})");
+            Assert.False(float.IsNaN(t100), spec.Name);
+            Assert.InRange(top, spec.TopSpeed * 0.95f, spec.TopSpeed * 1.05f);
+        }
+        for (int i = 0; i < results.Count; i++)
+            for (int j = i + 1; j < results.Count; j++)
+            {
+                Assert.True(MathF.Abs(results[i].t100 - results[j].t100) > 0.1f, $"{results[i].name} and {results[j].name} accelerate alike");
+                Assert.True(MathF.Abs(results[i].top - results[j].top) > 2f, $"{results[i].name} and {results[j].name} share a top speed");
+            }
+    }
+
+    [Fact]
+    public void BrakesFrom100ToStandstillWithin45MetresWithAbs()
+    {
+        var f = new ProvingFixture();
+        f.SpeedUp(102f);
+        float z0 = 0; bool started = false; bool absSeen = false;
+        float t = f.RunUntil(() => f.Car.ForwardSpeed < 0.05f, 10f, () =>
+        {
+            if (!started && f.Kmh <= 100f) { started = true; z0 = f.Position.Z; }
+            f.Input.Set(0, started ? 1 : 0, f.KeepLane(0));
+            absSeen |= f.Car.AbsActive;
+        });
+        float distance = f.Position.Z - z0;
+        output.WriteLine($"100-0: {distance:0.0} m in {t:0.00} s, ABS worked: {absSeen}");
+        Assert.False(float.IsNaN(t));
+        Assert.InRange(distance, 20f, 45f);
+        Assert.True(f.Car.Direction > 0, "braking to a stop must not select reverse at once");
+    }
+
+    [Fact]
+    public void WithoutAbsTheWheelsLockAndTheStopIsLonger()
+    {
+        float Stop(bool abs)
+        {
+            var f = new ProvingFixture();
+            f.Car.UseAbs = abs;
+            f.SpeedUp(100f);
+            float z0 = f.Position.Z;
+            f.RunUntil(() => f.Car.ForwardSpeed < 0.05f, 12f, () => f.Input.Set(0, 1, f.KeepLane(0)));
+            return f.Position.Z - z0;
+        }
+        float with = Stop(true), without = Stop(false);
+        output.WriteLine($"with ABS {with:0.0} m, without {without:0.0} m");
+        Assert.True(without > with + 2f);
+    }
+}

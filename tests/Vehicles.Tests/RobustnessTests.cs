@@ -1,0 +1,78 @@
+using Redline.Content;
+using Redline.Content.Scenes;
+using System.Numerics;
+using Redline.Content.Cars;
+using Redline.Engine;
+using Xunit.Abstractions;
+
+namespace Redline.Tests;
+
+public class RobustnessTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void DroppedFromOneMetreComesToRestAndStaysStill()
+    {
+        var f = new ProvingFixture(at: new Vector3(0, 1f, 0));
+        f.Run(2f);
+        float settled = f.Kmh;
+        var rest = f.Position;
+        float maxKmh = 0, maxVy = 0;
+        f.Run(5f, () => { maxKmh = MathF.Max(maxKmh, f.Kmh); maxVy = MathF.Max(maxVy, MathF.Abs(f.Body.Velocity.Y)); });
+        float moved = Vector3.Distance(rest, f.Position);
+        output.WriteLine($"after 2 s {settled:0.000} km/h; next 5 s max {maxKmh:0.0000} km/h, max |vy| {maxVy:0.0000} m/s, moved {moved * 1000:0.0} mm, height {f.Position.Y:0.000}");
+        Assert.True(settled < 0.1f);
+        Assert.True(maxKmh < 0.1f);
+        Assert.True(moved < 0.01f);
+        Assert.True(f.Car.GroundedWheels == 4);
+    }
+
+    [Fact]
+    public void TenMinutesOfRandomInputStaySane()
+    {
+        var f = new ProvingFixture();
+        var rng = new Random(1234);
+        float maxY = 0, minY = 10, maxVy = 0;
+        int steps = (int)(600f / ProvingFixture.Dt), resets = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            if (i % 25 == 0)
+                f.Input.Set((float)rng.NextDouble(), rng.NextDouble() < 0.3 ? (float)rng.NextDouble() : 0f,
+                            (float)(rng.NextDouble() * 2 - 1), rng.NextDouble() < 0.15 ? 1f : 0f, rng.NextDouble() < 0.2);
+            f.Step();
+            var p = f.Position; var v = f.Body.Velocity; var w = f.Body.AngularVelocity;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z + v.X + v.Y + v.Z + w.X + w.Y + w.Z), $"NaN at step {i}");
+            Assert.True(float.IsFinite(f.Car.EngineRpm + f.Car.Speed + f.Car.NitroReserve));
+            maxY = MathF.Max(maxY, p.Y); minY = MathF.Min(minY, p.Y); maxVy = MathF.Max(maxVy, v.Y);
+            Assert.True(p.Y > -0.3f, $"fell through the ground at step {i}: y {p.Y}");
+            Assert.True(p.Y < 2.5f && v.Y < 6f, $"launched at step {i}: y {p.Y}, vy {v.Y}");
+            // keep it on the field
+            if (MathF.Abs(p.X) > 250 || p.Z < -100 || p.Z > 4900 || !f.Upright && f.Kmh < 2)
+            {
+                f.Car.ResetTo(new Vector3(0, 0.05f, 300), Quaternion.Identity);
+                resets++;
+            }
+        }
+        output.WriteLine($"y in [{minY:0.000}, {maxY:0.000}], max vy {maxVy:0.00}, resets {resets}");
+    }
+
+    [Fact]
+    public void At250TheCarDoesNotPassThroughTheThinWall()
+    {
+        var start = new Vector3(ProvingGround.WallLaneX, 0.02f, ProvingGround.WallCentre.Z - 120f);
+        var f = new ProvingFixture(CarCatalog.Super, start);
+        f.Run(1f);
+        float v = 250f / 3.6f;
+        f.Body.Velocity = new Vector3(0, 0, v);
+        foreach (var w in f.Car.Wheels) w.Collider.AngularVelocity = v / w.Collider.Radius;
+        float maxZ = 0, impactKmh = 0;
+        f.Run(4f, () =>
+        {
+            f.Input.Set(1, 0, 0);
+            if (f.Position.Z > maxZ) { maxZ = f.Position.Z; impactKmh = f.Kmh; }
+        });
+        float front = maxZ + CarCatalog.Super.BodySize.Z / 2;
+        output.WriteLine($"furthest centre z {maxZ:0.00}, front {front:0.00}, wall at {ProvingGround.WallCentre.Z}, speed there {impactKmh:0}");
+        Assert.True(maxZ < ProvingGround.WallCentre.Z, "the car's centre passed the wall");
+        Assert.True(f.Position.Z < ProvingGround.WallCentre.Z);
+    }
+}
