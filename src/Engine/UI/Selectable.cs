@@ -37,6 +37,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public Graphic? TargetGraphic { get; set; }
 
+    public RectTransform RectTransform => Transform as RectTransform
+        ?? throw new InvalidOperationException($"widget '{Name}' needs a RectTransform");
+
     public ColorBlock Colors { get => colors; set { colors = value; ApplyState(); } }
 
     public bool Interactable
