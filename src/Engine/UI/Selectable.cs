@@ -96,15 +96,17 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         };
         Vector2 from = Center;
         Selectable? best = null;
-        float bestScore = float.NegativeInfinity;
+        float bestCost = float.PositiveInfinity;
         foreach (var s in all)
         {
             if (s == this || !s.CanNavigate) continue;
             var d = s.Center - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 0.5f) continue;
-            float score = along / d.LengthSquared() * (along / d.Length());
-            if (score > bestScore) { bestScore = score; best = s; }
+            // Straight ahead beats nearer but off to the side.
+            float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            float cost = along + 2f * across;
+            if (cost < bestCost) { bestCost = cost; best = s; }
         }
         return best;
     }
