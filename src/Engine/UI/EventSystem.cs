@@ -15,6 +15,8 @@ public static class EventSystem
     static Component? pressTarget, clickTarget, dragTarget;
     static bool pressing, dragging;
     static Selectable? focused;
+    static GameObject? lastHit;
+    static Component? lastEnter;
 
     static EventSystem()
     {
@@ -104,7 +106,13 @@ public static class EventSystem
         Hovered = hit;
         data.Hovered = hit;
 
-        var enter = FindHandler<IPointerEnterHandler>(hit) as Component;
+        // The handler under the pointer is looked up only when the hit object changes.
+        if (!ReferenceEquals(hit, lastHit) || (lastEnter != null && (lastEnter.IsGone || !lastEnter.IsActiveAndEnabled)))
+        {
+            lastHit = hit;
+            lastEnter = FindHandler<IPointerEnterHandler>(hit) as Component;
+        }
+        var enter = lastEnter;
         if (!ReferenceEquals(enter, hoverTarget))
         {
             if (hoverTarget is IPointerExitHandler exit && !hoverTarget.IsGone) { try { exit.OnPointerExit(data); } catch (Exception ex) { Fail(hoverTarget, ex); } }
@@ -194,6 +202,7 @@ public static class EventSystem
     {
         hoverTarget = pressTarget = clickTarget = dragTarget = null;
         pressHit = null; pressing = dragging = false; focused = null; FocusVisible = false;
+        lastHit = null; lastEnter = null;
         Hovered = null; Enabled = true; NavigationEnabled = true; DragThreshold = 5f;
         Canvas.ResetAll();
         Selectable.ResetAll();
