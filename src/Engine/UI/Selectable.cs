@@ -111,7 +111,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         return best;
     }
 
-    bool CanNavigate => Navigable && interactable && IsActiveAndEnabled && Canvas.Of(Transform) is { IsActiveAndEnabled: true };
+    /// <summary>Keys may focus and act on it: navigable, interactable, enabled, on an active canvas that allows key navigation.</summary>
+    public bool CanNavigate => Navigable && interactable && IsActiveAndEnabled && Canvas.Of(Transform) is { IsActiveAndEnabled: true, KeyNavigation: true };
 
     /// <summary>The top-left navigable selectable on the highest canvas, where key focus starts.</summary>
     public static Selectable? FirstNavigable()

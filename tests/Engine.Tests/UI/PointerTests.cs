@@ -149,6 +149,25 @@ public class PointerTests
     }
 
     [Fact]
+    public void ADrivingHudIgnoresSteeringKeysEvenAfterAClick()
+    {
+        UiFixture.Fresh();
+        var hud = Ui.Canvas("HUD", keyNavigation: false);
+        int pauses = 0;
+        Ui.Button(hud.Transform, "Pause", "II", new Vector2(0, 200), new Vector2(80, 80), () => pauses++);
+        var timeScale = Ui.Slider(hud.Transform, "TimeScale", Vector2.Zero, new Vector2(300, 30), 0, 200, 120, true);
+        void Press(Key k) { Input.Simulated.SetKey(k, true); UiFixture.Frame(); Input.Simulated.SetKey(k, false); UiFixture.Frame(); }
+        Press(Key.Up); Press(Key.Left);
+        Assert.Null(EventSystem.Focused);
+        UiFixture.Tap(timeScale.RectTransform.ScreenCenter);   // a click focuses the slider ...
+        float v = timeScale.Value;
+        Press(Key.Left); Press(Key.Right); Press(Key.Right);    // ... but steering does not move it
+        Press(Key.Enter);
+        Assert.Equal(v, timeScale.Value);
+        Assert.Equal(0, pauses);
+    }
+
+    [Fact]
     public void OptionSelectorStepsThroughItsLabels()
     {
         var canvas = UiFixture.Fresh();
