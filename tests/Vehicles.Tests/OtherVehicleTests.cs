@@ -31,6 +31,28 @@ public class OtherVehicleTests
     }
 
     [Fact]
+    public void AiCarThatDrivesIntoADeadZoneIsReportedAndHidden()
+    {
+        var f = new ProvingFixture();
+        var ai = f.Car.GameObject.AddComponent<AIChaseDriver>();
+        f.Car.InputSource = ai;
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(0, 0, 200f);
+        ai.Target = target.Transform;
+        var zone = new GameObject("Pit") { Tag = "DeadZone" };
+        zone.Transform.Position = new Vector3(0, 1f, 40f);
+        zone.AddComponent<BoxCollider>().Size = new Vector3(20f, 4f, 4f);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        int knocked = 0;
+        void Count(AIChaseDriver d) => knocked++;
+        AIChaseDriver.DeadZoneEntered += Count;
+        try { f.Run(8f); }
+        finally { AIChaseDriver.DeadZoneEntered -= Count; }
+        Assert.Equal(1, knocked);
+        Assert.False(f.Car.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void SimpleCarDrivesOnPlainWheelCollidersAndReportsItsSpeed()
     {
         Runtime.Reset();
