@@ -100,7 +100,9 @@ public sealed class RunScene
         root.AddComponent<KVR_PlayerHandler>();
         var wheel = new GameObject("WheelRL", null, root.Transform);
         wheel.Transform.LocalPosition = new Vector3(-0.8f, -0.5f, -1.2f);
-        wheel.AddComponent<FakeWheel>();
+        var collider = wheel.AddComponent<WheelCollider>();
+        collider.Radius = 0.3f;
+        collider.SuspensionDistance = 0.2f;
     });
 
     /// <summary>Runs the first frame (the handler spawns the car) and links the car's parts.</summary>
