@@ -1,7 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>A computer driver that chases a target transform (its own <see cref="Target"/>, else the scene
 /// route's chase target, else the next waypoint). It drives only while the car's can-control flag is set,

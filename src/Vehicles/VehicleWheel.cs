@@ -1,7 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The package's wheel: it sits on an object with a <see cref="WheelCollider"/>, gives it the
 /// slip tyre model, sets its friction stiffness from the ground under it every physics step, lays skid

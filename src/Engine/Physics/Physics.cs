@@ -6,14 +6,15 @@ using Jitter2.Dynamics;
 namespace Redline.Engine;
 
 /// <summary>The physics world (Jitter2 underneath). It steps once per fixed step, driven by
-/// <see cref="Runtime.PhysicsStep"/>, single-threaded so that the same seed and inputs give the same bits.
+/// <see cref="Runtime.PhysicsStep"/>, single-threaded with Jitter's deterministic solver, so that the same seed
+/// and inputs give the same bits, also across processes.
 /// Order inside a step: <see cref="BeforeStep"/>, bodies take teleports and pending forces, the Jitter step,
 /// transforms follow their bodies, trigger overlaps are tested, then trigger and collision callbacks run
 /// (outside Jitter's own callbacks), then <see cref="AfterStep"/>.</summary>
 public static partial class Physics
 {
     static readonly World.WorldStep readImpulses = ReadImpulses;
-    static World world = CreateWorld();
+    static World world;
     static readonly LayerCollisionFilter layerFilter = new();
     static readonly List<Rigidbody> bodies = new();
     static readonly List<Collider> colliders = new();
@@ -21,7 +22,8 @@ public static partial class Physics
     static readonly List<Collider> triggers = new();
     static readonly List<Collider> pending = new();    // colliders waiting to be placed or rebuilt
     static bool structureDirty;
-    static Vector3 gravity = new(0, -9.81f, 0);
+    static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+    static Vector3 gravity;
 
     /// <summary>Runs at the start of every physics step (after FixedUpdate), with the step's dt.</summary>
     public static event Action<float>? BeforeStep;
@@ -57,8 +59,11 @@ public static partial class Physics
 
     static World CreateWorld()
     {
-        var w = new World { Gravity = gravity, SubstepCount = 1 };
+        // The regular solver gives the same bits within one process but not from one process to the next;
+        // the deterministic solver orders its work repeatably and costs about the same at our sizes.
+        var w = new World { Gravity = gravity, SubstepCount = 1, SolveMode = SolveMode.Deterministic };
         w.PostStep += readImpulses;
+        w.BroadPhaseFilter = layerFilter;
         return w;
     }
 
@@ -69,6 +74,8 @@ public static partial class Physics
     {
         Runtime.PhysicsStep += Step;
         Runtime.Resetting += ResetWorld;
+        Runtime.FrameStarting += RestorePoses;
+        Runtime.BeforeLateUpdate += BlendPoses;
     }
 
     static void ResetWorld()
@@ -78,15 +85,19 @@ public static partial class Physics
         bodies.Clear(); colliders.Clear(); statics.Clear(); triggers.Clear(); pending.Clear();
         ClearEvents();
         world.Dispose();
-        gravity = new Vector3(0, -9.81f, 0);
-        world = CreateWorld();
+        gravity = DefaultGravity;
         layerFilter.Reset();
-        world.BroadPhaseFilter = layerFilter;
+        world = CreateWorld();
         QueriesHitTriggers = true;
         structureDirty = false;
     }
 
-    static Physics() => world.BroadPhaseFilter = layerFilter;
+    // Field initialisers of the partial files run first; the world is made here so it sees them all.
+    static Physics()
+    {
+        gravity = DefaultGravity;
+        world = CreateWorld();
+    }
 
     // Layer matrix ------------------------------------------------------------------------------
 

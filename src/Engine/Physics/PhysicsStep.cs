@@ -14,7 +14,7 @@ public static partial class Physics
         try
         {
             SyncStructure();
-            BeforeStep?.Invoke(dt);
+            Raise(BeforeStep, dt, nameof(BeforeStep));
             SyncStructure();
             SyncStatics();
             for (int i = 0; i < bodies.Count; i++) if (bodies[i].body != null) bodies[i].PreStep(dt);
@@ -25,7 +25,7 @@ public static partial class Physics
             UpdateTriggers();
             DispatchTriggerEvents();
             DispatchCollisionEvents();
-            AfterStep?.Invoke(dt);
+            Raise(AfterStep, dt, nameof(AfterStep));
         }
         finally { stepping = false; }
     }
@@ -42,6 +42,27 @@ public static partial class Physics
             var rb = bodies[i];
             if (rb.body != null && rb.Transform.Version != rb.syncedVersion) rb.PlaceBodyAtTransform();
         }
+    }
+
+    static void Raise(Action<float>? handlers, float dt, string name)
+    {
+        if (handlers == null) return;
+        try { handlers(dt); }
+        catch (Exception e) { Log.Error($"Physics.{name} handler failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+    }
+
+    /// <summary>Frame start: interpolated bodies show their true pose again before FixedUpdate and the step.</summary>
+    static void RestorePoses()
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].RestoreTruePose();
+    }
+
+    /// <summary>Before LateUpdate: interpolated bodies show a pose between their last two steps.</summary>
+    static void BlendPoses()
+    {
+        float fixedDt = Time.FixedDeltaTime;
+        float alpha = fixedDt > 0 ? Math.Clamp(Time.fixedAccumulator / fixedDt, 0f, 1f) : 1f;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ShowBlend(alpha);
     }
 
     static void SyncStatics()

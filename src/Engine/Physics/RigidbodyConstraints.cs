@@ -27,3 +27,7 @@ public enum QueryTriggerInteraction
     Ignore,
     Collide,
 }
+
+/// <summary>Whether the Transform shows the body's last step pose (None) or a pose blended between the last two
+/// steps for smooth drawing at any frame rate (Interpolate, up to one step behind).</summary>
+public enum RigidbodyInterpolation { None, Interpolate }

@@ -1,7 +1,7 @@
 using System.Collections;
 using Redline.Engine;
 using Redline.Engine.UI;
-using Redline.Vehicles;
+using Redline.Driving;
 
 namespace Redline.Game;
 

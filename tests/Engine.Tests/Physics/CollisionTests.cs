@@ -46,6 +46,31 @@ public class CollisionTests
         Assert.Equal(-hits.FirstImpulse.Y, groundHits.FirstImpulse.Y, 3);
     }
 
+    [Theory]
+    [InlineData(5f, 5f)]
+    [InlineData(4.95f, 4.95f)]
+    [InlineData(12f, 0f)]
+    public void HeadOnBodiesReportTheirClosingSpeedOnceEach(float speedA, float speedB)
+    {
+        Fresh();
+        var a = Box(new Vector3(0, 10, -3), name: "car");
+        var b = Box(new Vector3(0, 10, 3), name: "traffic");
+        foreach (var rb in new[] { a, b }) { rb.UseGravity = false; rb.AngularDrag = 0; }
+        a.Velocity = new Vector3(0, 0, speedA);
+        b.Velocity = new Vector3(0, 0, -speedB);
+        var ha = a.GameObject.AddComponent<Hits>();
+        var hb = b.GameObject.AddComponent<Hits>();
+        Steps(60);
+        var ea = Assert.Single(ha.Log, h => h.kind == "enter");
+        var eb = Assert.Single(hb.Log, h => h.kind == "enter");
+        Assert.Equal("traffic", ea.other);
+        Assert.Equal("car", eb.other);
+        Assert.Equal(speedA + speedB, ea.speed, 3);
+        Assert.Equal(speedA + speedB, eb.speed, 3);
+        Assert.Equal(-1f, ea.normal.Z, 2);   // the push on the car points back, away from the traffic
+        Assert.Equal(1f, eb.normal.Z, 2);
+    }
+
     [Fact]
     public void LiftingTheBoxOffReportsExit()
     {

@@ -1,38 +1,41 @@
-using System.Numerics;
-using Redline.Engine;
-using static Redline.Tests.Physics.PhysicsScene;
+using System.Diagnostics;
 
 namespace Redline.Tests.Physics;
 
 public class DeterminismTests
 {
-    static ulong Run(int seed)
-    {
-        Fresh();
-        Ground();
-        var rng = new Random(seed);
-        var bodies = new List<Rigidbody>();
-        for (int i = 0; i < 30; i++)
-        {
-            var rb = Box(new Vector3(rng.NextSingle() * 4 - 2, 1 + i * 0.9f, rng.NextSingle() * 4 - 2), 0.5f + rng.NextSingle() * 0.5f);
-            rb.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(rng.NextSingle(), rng.NextSingle(), 0);
-            bodies.Add(rb);
-        }
-        Steps(300);
-        ulong h = 1469598103934665603;
-        foreach (var rb in bodies)
-        {
-            var p = rb.Transform.Position; var q = rb.Transform.Rotation;
-            foreach (var f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W })
-                h = (h ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211;
-        }
-        return h;
-    }
-
     [Fact]
     public void SameSeedGivesTheSameBits()
     {
-        Assert.Equal(Run(7), Run(7));
-        Assert.NotEqual(Run(7), Run(8));
+        Assert.Equal(DeterminismScene.Run(7), DeterminismScene.Run(7));
+        Assert.NotEqual(DeterminismScene.Run(7), DeterminismScene.Run(8));
+    }
+
+    /// <summary>Jitter's regular solver differs from one process to the next; the world must not.</summary>
+    [Fact]
+    public void SameSeedGivesTheSameBitsInAnotherProcess()
+    {
+        string expected = DeterminismScene.Run(7).ToString("x16");
+        Assert.Equal(expected, RunChild(7));
+        Assert.Equal(expected, RunChild(7));
+    }
+
+    static string RunChild(int seed)
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "";
+        if (host.Length == 0 || !File.Exists(host))
+        {
+            string self = Environment.ProcessPath ?? "";
+            host = Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+        }
+        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Redline.PhysicsRun.dll"));
+        info.ArgumentList.Add(seed.ToString());
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd().Trim();
+        if (!p.WaitForExit(60_000)) { p.Kill(); throw new TimeoutException("physics child did not finish"); }
+        Assert.True(p.ExitCode == 0, err.Result);
+        return output;
     }
 }

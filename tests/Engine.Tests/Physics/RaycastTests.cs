@@ -40,6 +40,17 @@ public class RaycastTests
     }
 
     [Fact]
+    public void RayOverloadsAgree()
+    {
+        Column();
+        var ray = new Ray(new Vector3(0, 20, 0), -Vector3.UnitY);
+        Assert.True(P.Raycast(ray, out var h, 100, P.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("prop", h.GameObject.Name);
+        Assert.False(P.Raycast(ray, 5f));
+        Assert.False(P.Raycast(new Vector3(0, 20, 0), Vector3.Zero, out _));   // no direction, no hit
+    }
+
+    [Fact]
     public void GlobalSettingCanIgnoreTriggers()
     {
         Column();
@@ -76,6 +87,27 @@ public class RaycastTests
         Assert.Equal(3.5f, h.Point.Y, 3);
         // A body can be left out of the ray (a car's wheels looking for the ground).
         Assert.False(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out _, 100, P.AllLayers, QueryTriggerInteraction.Ignore, rb));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]     // a 1 × 1 × 4 child box along Z: its side is 0.5 m from the centre
+    [InlineData(90f, 2f)]      // turned about Y it reaches 2 m along X
+    public void RotatedChildColliderKeepsItsPoseInTheCompound(float yawDegrees, float expectedX)
+    {
+        Fresh();
+        var root = new GameObject("car");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        var child = new GameObject("beam", parent: root.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 0);
+        child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180);
+        child.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 4);
+        var other = new GameObject("ballast", parent: root.Transform);
+        other.Transform.LocalPosition = new Vector3(0, 3, 0);
+        other.AddComponent<BoxCollider>();
+        root.AddComponent<Rigidbody>().UseGravity = false;
+        Assert.True(P.Raycast(new Vector3(10, 2, 0), -Vector3.UnitX, out var h));
+        Assert.Equal(expectedX, h.Point.X, 3);
+        Assert.Same(root, h.GameObject);
     }
 
     [Fact]

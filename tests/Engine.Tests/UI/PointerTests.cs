@@ -36,9 +36,13 @@ public class PointerTests
         var panel = Ui.Panel(canvas.Transform, "Blocker", new Color(0, 0, 0, 0.5f));
         UiFixture.Tap(Centre);
         Assert.Equal(0, under);
-        panel.GameObject.SetActive(false);
+        panel.Enabled = false;              // a disabled graphic neither draws nor blocks
         UiFixture.Tap(Centre);
         Assert.Equal(1, under);
+        panel.Enabled = true;
+        panel.RaycastTarget = false;        // nor does a graphic that opts out of hits
+        UiFixture.Tap(Centre);
+        Assert.Equal(2, under);
     }
 
     [Fact]

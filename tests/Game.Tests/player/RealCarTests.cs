@@ -3,7 +3,7 @@ using Redline.Content.Cars;
 using Redline.Engine;
 using Redline.Game;
 using Redline.Tests.Gameplay;
-using Redline.Vehicles;
+using Redline.Driving;
 
 namespace Redline.Tests.Player;
 
