@@ -26,6 +26,11 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Graphics quality 0 low, 1 medium, 2 high; null keeps the saved choice.</summary>
     public int? Quality { get; init; }
+    public bool VSync { get; init; }
+    /// <summary>Target frame rate in a window (0 uncapped); null keeps the default.</summary>
+    public int? TargetFps { get; init; }
+    /// <summary>Frames to wait before the --screenshot is taken in a window.</summary>
+    public int? ScreenshotFrames { get; init; }
 
     sealed record Spec(string Name, string? Value, string Description, Func<AppOptions, string, (AppOptions?, string?)> Apply);
 
@@ -58,6 +63,15 @@ public sealed record AppOptions
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int q) && q is >= 0 and <= 2
                 ? (o with { Quality = q }, null)
                 : (null, $"--quality expects 0, 1 or 2, got '{v}'")),
+        new("--vsync", null, "wait for the screen's vertical sync (in a window)", (o, _) => (o with { VSync = true }, null)),
+        new("--fps", "N", "target frame rate in a window, 0 (uncapped) to 1000", (o, v) =>
+            int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f <= 1000
+                ? (o with { TargetFps = f }, null)
+                : (null, $"--fps expects a frame rate from 0 to 1000, got '{v}'")),
+        new("--screenshot-frames", "N", "frames to run in a window before the --screenshot is taken (default 30)", (o, v) =>
+            int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
+                ? (o with { ScreenshotFrames = n }, null)
+                : (null, $"--screenshot-frames expects a whole number >= 1, got '{v}'")),
     };
 
     const string DataFolderEnv = Redline.Engine.DataFolder.EnvironmentVariable;

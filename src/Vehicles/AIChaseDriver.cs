@@ -1,7 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>A computer driver that chases a target transform (its own <see cref="Target"/>, else the scene
 /// route's chase target, else the next waypoint). It drives only while the car's can-control flag is set,
@@ -16,11 +16,24 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     /// <summary>Distance at which a waypoint counts as reached.</summary>
     public float WaypointRadius = 8f;
 
+    /// <summary>Tag of the trigger volumes that knock an AI car out.</summary>
+    public string DeadZoneTag = "DeadZone";
+
+    /// <summary>Raised when an AI car drives into a dead zone, just before the car is hidden.</summary>
+    public static event Action<AIChaseDriver>? DeadZoneEntered;
+
     AIRouteContainer? route;
     int waypoint;
     float stuckTime, reverseTime;
 
     public override void Start() => route = AIRouteContainer.Instance;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(DeadZoneTag) || !GameObject.ActiveSelf) return;
+        DeadZoneEntered?.Invoke(this);
+        GameObject.SetActive(false);
+    }
 
     /// <summary>The point the driver heads for right now, or null.</summary>
     public Transform? CurrentTarget(Vector3 from)

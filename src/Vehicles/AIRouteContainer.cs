@@ -1,6 +1,6 @@
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The scene's AI route: the target that chasing AI drivers follow, and optional waypoints to
 /// roam when there is none.</summary>

@@ -1,4 +1,4 @@
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>What a behaviour preset changes on top of a car's own tuning. Scales multiply the car's values.</summary>
 public readonly record struct BehaviourProfile(

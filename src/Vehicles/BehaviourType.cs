@@ -1,4 +1,4 @@
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The package-wide handling preset shared by every car.</summary>
 public enum BehaviourType

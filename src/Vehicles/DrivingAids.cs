@@ -1,4 +1,4 @@
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The maths of the driving aids, free of any object so it can be checked on its own.</summary>
 public static class DrivingAids

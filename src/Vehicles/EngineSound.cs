@@ -1,6 +1,6 @@
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The engine sound model of the simple car: a pitch from its speed times a multiplier the game may
 /// push (sliding raises it). The audio layer plays <see cref="Clip"/> at <see cref="Pitch"/>.</summary>

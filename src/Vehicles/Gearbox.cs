@@ -1,4 +1,4 @@
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>Automatic gearbox: forward ratios, a reverse ratio and the final drive. A shift takes
 /// <see cref="ShiftDelay"/> seconds during which no torque passes and <see cref="ChangingGear"/> is set.</summary>

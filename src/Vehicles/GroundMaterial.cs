@@ -1,4 +1,4 @@
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>Grip of one kind of ground: forward and sideways friction stiffness, plus what the wheels
 /// leave on it.</summary>

@@ -1,4 +1,4 @@
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The ground-material table: surface tag → stiffness. A surface with no entry uses the wheel's own stiffness.</summary>
 public static class GroundMaterials

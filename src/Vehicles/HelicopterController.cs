@@ -1,7 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>A light helicopter on a rigid body: throttle raises the collective (lift), brake lowers it,
 /// steer yaws, and the body tilts toward where it flies. Its skids are wheel colliders that keep it

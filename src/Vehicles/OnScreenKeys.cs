@@ -1,4 +1,4 @@
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The on-screen driving keys. The screen's buttons press and release them; the player's input reads them.</summary>
 public sealed class OnScreenKeys

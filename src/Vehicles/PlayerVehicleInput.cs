@@ -1,6 +1,6 @@
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The player's driving input: keyboard and gamepad (through <see cref="DeviceSource"/>), the on-screen
 /// keys and device tilt. Tilt steers instead of the keys while the car's accelerometer switch is on.

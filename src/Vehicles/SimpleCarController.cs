@@ -1,7 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The simpler car: a motor torque, a steer angle and brakes on plain wheel colliders that step
 /// themselves. It offers its current speed and an engine sound with a pitch multiplier.</summary>

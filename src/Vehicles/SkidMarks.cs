@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>Skid marks left on the ground: a fixed ring of segments (oldest are overwritten), shared by all
 /// wheels. A renderer draws the segments; nothing here allocates after start-up.</summary>

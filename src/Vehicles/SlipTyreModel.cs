@@ -1,6 +1,6 @@
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The package's tyre: the wheel collider's two friction curves (whose stiffness the wheel sets
 /// each step), load sensitivity (grip per newton falls as the load grows), the behaviour preset's grip

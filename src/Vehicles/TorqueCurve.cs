@@ -1,4 +1,4 @@
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>Engine torque against engine speed: a smooth hump from idle to the redline with its top at
 /// <see cref="PeakRpm"/>. Above the redline the limiter cuts the torque.</summary>

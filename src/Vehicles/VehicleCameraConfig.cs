@@ -1,6 +1,6 @@
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>Per-car camera placement that a chase camera may pick up: distance behind and height above.</summary>
 public sealed class VehicleCameraConfig : Component

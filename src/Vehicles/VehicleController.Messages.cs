@@ -1,6 +1,6 @@
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 // The messages a car answers (sent by name, no receiver required).
 public partial class VehicleController

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>The car: engine with a torque curve, automatic gearbox, steering, brakes, handbrake, nitro and the
 /// driving aids, over a rigid body and its <see cref="VehicleWheel"/>s. Driven once per physics step.

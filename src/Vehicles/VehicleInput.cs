@@ -1,4 +1,4 @@
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>What a driver asks of a car in one physics step. Throttle, brake, handbrake 0..1; steer −1 (left) .. 1 (right).</summary>
 public struct VehicleInput

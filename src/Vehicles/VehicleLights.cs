@@ -1,6 +1,6 @@
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>Head, brake, reverse and indicator lights of a car. The light objects are shown and hidden as
 /// the states change (only on a change, so nothing happens per frame while they hold).</summary>

@@ -1,6 +1,6 @@
 using Redline.Engine;
 
-namespace Redline.Vehicles;
+namespace Redline.Driving;
 
 /// <summary>Settings of the vehicle package shared by all cars: the behaviour preset, the low-battery
 /// clip and the game's hooks for sound and the saved control type.</summary>

@@ -18,7 +18,10 @@ public sealed class AppOptionsTests
     [Fact]
     public void ValuesMayFollowAnEqualsSign()
     {
-        Assert.True(AppOptions.TryParse(new[] { "--windowed", "--resolution=1920x1080", "--quality=2", "--scene=Empty" }, out var o, out var error), error);
+        Assert.True(AppOptions.TryParse(new[] { "--windowed", "--resolution=1920x1080", "--quality=2", "--scene=Empty", "--vsync", "--fps", "0", "--screenshot-frames=5" }, out var o, out var error), error);
+        Assert.True(o.VSync);
+        Assert.Equal(0, o.TargetFps);
+        Assert.Equal(5, o.ScreenshotFrames);
         Assert.True(o.Windowed);
         Assert.Equal((1920, 1080), (o.ResolutionWidth, o.ResolutionHeight));
         Assert.Equal(2, o.Quality);
@@ -47,6 +50,8 @@ public sealed class AppOptionsTests
     [InlineData("--resolution 0x0", "--resolution expects WIDTHxHEIGHT between 320x200 and 16384x16384, got '0x0'")]
     [InlineData("--resolution axb", "--resolution expects WIDTHxHEIGHT between 320x200 and 16384x16384, got 'axb'")]
     [InlineData("--play /no/such/script.txt", "--play: the script file '/no/such/script.txt' does not exist")]
+    [InlineData("--fps 2000", "--fps expects a frame rate from 0 to 1000, got '2000'")]
+    [InlineData("--screenshot-frames 0", "--screenshot-frames expects a whole number >= 1, got '0'")]
     [InlineData("--scene", "--scene needs a value (NAME)")]
     [InlineData("--scene=", "--scene needs a scene name")]
     [InlineData("--bogus", "unknown option '--bogus'")]
@@ -65,7 +70,7 @@ public sealed class AppOptionsTests
     {
         string help = AppOptions.HelpText;
         foreach (var name in AppOptions.OptionNames) Assert.Contains(name, help);
-        foreach (var name in new[] { "--headless", "--scene", "--frames", "--seed", "--data-dir", "--windowed", "--fullscreen", "--resolution", "--play", "--screenshot", "--quality", "--help" })
+        foreach (var name in new[] { "--headless", "--scene", "--frames", "--seed", "--data-dir", "--windowed", "--fullscreen", "--resolution", "--play", "--screenshot", "--quality", "--vsync", "--fps", "--screenshot-frames", "--help" })
             Assert.Contains(name, AppOptions.OptionNames);
     }
 }

@@ -1,7 +1,8 @@
-using System.Numerics;
+using Redline.Content;
 using Redline.Content.Scenes;
+using System.Numerics;
 using Redline.Engine;
-using Redline.Vehicles;
+using Redline.Driving;
 
 namespace Redline.Tests;
 

@@ -1,4 +1,4 @@
-using Redline.Vehicles;
+using Redline.Driving;
 
 namespace Redline.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Redline.Vehicles;
+using Redline.Driving;
 using Xunit.Abstractions;
 
 namespace Redline.Tests;

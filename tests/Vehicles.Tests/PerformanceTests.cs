@@ -1,7 +1,8 @@
-using Redline.Content.Cars;
+using Redline.Content;
 using Redline.Content.Scenes;
+using Redline.Content.Cars;
 using Redline.Engine;
-using Redline.Vehicles;
+using Redline.Driving;
 using Xunit.Abstractions;
 
 namespace Redline.Tests;

@@ -1,8 +1,9 @@
+using Redline.Content;
+using Redline.Content.Scenes;
 using System.Numerics;
 using Redline.Content.Cars;
-using Redline.Content.Scenes;
 using Redline.Engine;
-using Redline.Vehicles;
+using Redline.Driving;
 
 namespace Redline.Tests;
 

@@ -1,6 +1,7 @@
+using Redline.Content;
+using Redline.Content.Scenes;
 using System.Numerics;
 using Redline.Content.Cars;
-using Redline.Content.Scenes;
 using Redline.Engine;
 using Xunit.Abstractions;
 

@@ -1,5 +1,5 @@
 using Redline.Engine;
-using Redline.Vehicles;
+using Redline.Driving;
 
 namespace Redline.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Redline.Engine;
-using Redline.Vehicles;
+using Redline.Driving;
 
 namespace Redline.Content.Cars;
 
@@ -30,6 +30,7 @@ public static class CarBuilder
         cabin.Transform.LocalPosition = new Vector3(0, bodyBottom + s.BodySize.Y + s.CabinSize.Y * 0.5f, s.CabinOffsetZ);
         cabin.AddComponent<BoxCollider>().Size = s.CabinSize;
         rb.CenterOfMass = new Vector3(0, s.CenterOfMassHeight, 0.08f);
+        CarVisuals.AddBody(root, s, bodyBottom);
 
         var car = root.AddComponent<VehicleController>();
         car.MaxEngineTorque = s.MaxTorque;
@@ -93,6 +94,7 @@ public static class CarBuilder
         wheel.IsRear = rear;
         wheel.CanSteer = !rear;
         wheel.CanHandbrake = rear;
+        go.AddComponent<WheelSkidEffects>();
 
         var pivot = new GameObject("Model", null, go.Transform);
         pivot.Transform.LocalPosition = new Vector3(0, -s.SuspensionDistance, 0);
@@ -100,6 +102,9 @@ public static class CarBuilder
         for (int i = 1; i <= WheelSetGroups.SetCount; i++)
         {
             var set = new GameObject($"WheelSet{i:00}", null, pivot.Transform);
+            // the model's axle runs along X; the left wheels show their outer face to the left
+            if (at.X < 0) set.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            CarVisuals.AddWheelModel(set, s.WheelRadius, i);
             set.SetActive(i == 1);
             sets.Set(i).Add(set);
         }
@@ -110,15 +115,23 @@ public static class CarBuilder
         var lights = root.GetComponent<VehicleLights>()!;
         var group = new GameObject("Lights", null, root.Transform);
         float y = bodyBottom + s.BodySize.Y * 0.6f, front = s.BodySize.Z / 2, back = -s.BodySize.Z / 2, x = s.BodySize.X / 2 - 0.25f;
-        GameObject Light(string n, Vector3 p) { var l = new GameObject(n, null, group.Transform); l.Transform.LocalPosition = p; l.SetActive(false); return l; }
-        lights.HeadLights.Add(Light("HeadLightL", new(-x, y, front)));
-        lights.HeadLights.Add(Light("HeadLightR", new(x, y, front)));
-        lights.BrakeLights.Add(Light("BrakeLightL", new(-x, y, back)));
-        lights.BrakeLights.Add(Light("BrakeLightR", new(x, y, back)));
-        lights.ReverseLights.Add(Light("ReverseLight", new(0, y, back)));
-        lights.LeftIndicators.Add(Light("IndicatorFL", new(-x - 0.15f, y, front)));
-        lights.LeftIndicators.Add(Light("IndicatorRL", new(-x - 0.15f, y, back)));
-        lights.RightIndicators.Add(Light("IndicatorFR", new(x + 0.15f, y, front)));
-        lights.RightIndicators.Add(Light("IndicatorRR", new(x + 0.15f, y, back)));
+        GameObject Light(string n, Vector3 p, LampKind kind)
+        {
+            var l = new GameObject(n, null, group.Transform);
+            l.Transform.LocalPosition = p;
+            if (p.Z < 0) l.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            CarVisuals.AddLamp(l, kind);
+            l.SetActive(false);
+            return l;
+        }
+        lights.HeadLights.Add(Light("HeadLightL", new(-x, y, front), LampKind.Head));
+        lights.HeadLights.Add(Light("HeadLightR", new(x, y, front), LampKind.Head));
+        lights.BrakeLights.Add(Light("BrakeLightL", new(-x, y, back), LampKind.Brake));
+        lights.BrakeLights.Add(Light("BrakeLightR", new(x, y, back), LampKind.Brake));
+        lights.ReverseLights.Add(Light("ReverseLight", new(0, y, back), LampKind.Reverse));
+        lights.LeftIndicators.Add(Light("IndicatorFL", new(-x - 0.1f, y, front), LampKind.Indicator));
+        lights.LeftIndicators.Add(Light("IndicatorRL", new(-x - 0.1f, y, back), LampKind.Indicator));
+        lights.RightIndicators.Add(Light("IndicatorFR", new(x + 0.1f, y, front), LampKind.Indicator));
+        lights.RightIndicators.Add(Light("IndicatorRR", new(x + 0.1f, y, back), LampKind.Indicator));
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Redline.Vehicles;
+using Redline.Driving;
 
 namespace Redline.Content.Cars;
 

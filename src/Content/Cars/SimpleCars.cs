@@ -1,6 +1,6 @@
 using System.Numerics;
 using Redline.Engine;
-using Redline.Vehicles;
+using Redline.Driving;
 
 namespace Redline.Content.Cars;
 

@@ -21,15 +21,47 @@ public static class ProvingGround
     public const float GroundStartZ = -150f, GroundEndZ = 5050f;
     public const float HalfWidth = 300f;
 
+    static readonly Material asphalt = new("Asphalt", new Color(0.2f, 0.2f, 0.22f), 0.1f);
+    static readonly Material paint = new("RoadPaint", new Color(0.92f, 0.92f, 0.88f), 0.2f);
+    static readonly Material wallPaint = new("WallPaint", new Color(0.75f, 0.12f, 0.1f), 0.2f);
+    static Mesh? markings;
+
+    /// <summary>Lane dashes along the straight, the edge lines, the skid-pad ring and the wall lane, in one mesh.</summary>
+    static Mesh Markings()
+    {
+        if (markings != null) return markings;
+        var b = new MeshBuilder();
+        const float y = 0.006f;
+        for (float z = 0; z < GroundEndZ - 20; z += 12f)
+        {
+            ProceduralMesh.AddBox(b, new Vector3(-1.8f, y, z + 3f), new Vector3(0.15f, 0.01f, 6f));
+            ProceduralMesh.AddBox(b, new Vector3(1.8f, y, z + 3f), new Vector3(0.15f, 0.01f, 6f));
+        }
+        ProceduralMesh.AddBox(b, new Vector3(-5.4f, y, GroundEndZ / 2), new Vector3(0.2f, 0.01f, GroundEndZ));
+        ProceduralMesh.AddBox(b, new Vector3(5.4f, y, GroundEndZ / 2), new Vector3(0.2f, 0.01f, GroundEndZ));
+        ProceduralMesh.AddDisc(b, SkidPadCentre + new Vector3(0, y, 0), Vector3.UnitY, SkidPadRadius - 0.3f, SkidPadRadius, 96);
+        ProceduralMesh.AddDisc(b, SkidPadCentre + new Vector3(0, y, 0), Vector3.UnitY, 0, 1.5f, 24);
+        ProceduralMesh.AddBox(b, new Vector3(WallLaneX - 2f, y, WallCentre.Z / 2), new Vector3(0.2f, 0.01f, WallCentre.Z));
+        ProceduralMesh.AddBox(b, new Vector3(WallLaneX + 2f, y, WallCentre.Z / 2), new Vector3(0.2f, 0.01f, WallCentre.Z));
+        return markings = b.ToMesh("ProvingGroundMarkings");
+    }
+
     /// <summary>Registers the scene by name (not in the build list).</summary>
     public static void Register(int buildIndex = -1) => Engine.Scenes.Register(SceneName, buildIndex, _ => Build());
 
     /// <summary>Builds the scene's objects into the scene being built (or the active one).</summary>
     public static void Build()
     {
+        RenderSettings.Day();
+        float length = GroundEndZ - GroundStartZ;
         var ground = new GameObject("Ground") { Tag = "Road" };
         ground.Transform.Position = new Vector3(0, -0.5f, (GroundStartZ + GroundEndZ) / 2);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(600f, 1f, GroundEndZ - GroundStartZ);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(HalfWidth * 2, 1f, length);
+        var surface = new GameObject("Asphalt", null, ground.Transform);
+        surface.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        surface.AddComponent<MeshRenderer>().Set(ProceduralMesh.Plane(HalfWidth * 2, length, 4, 40), asphalt);
+        var lines = new GameObject("Markings");
+        lines.AddComponent<MeshRenderer>().Set(Markings(), paint);
 
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = Spawn;
@@ -41,6 +73,7 @@ public static class ProvingGround
         var wall = new GameObject("CrashWall") { Tag = "Wall" };
         wall.Transform.Position = WallCentre;
         wall.AddComponent<BoxCollider>().Size = WallSize;
+        wall.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(WallSize), wallPaint);
 
         // distance boards every 100 m beside the straight (no collider)
         for (int z = 100; z <= 5000; z += 100)

@@ -47,6 +47,19 @@ static class Synth
         return v * 0.6f;
     }
 
+    /// <summary>A sum of harmonics up to <paramref name="ceiling"/> Hz with 1/n amplitudes: every one for a
+    /// saw-like tone, the odd ones only for a square-like tone. Alias-free; for tones whose colour matters.</summary>
+    public static float Harmonics(float phase, float freq, float ceiling, bool oddOnly)
+    {
+        float s = 0f, top = MathF.Min(ceiling, Rate * 0.45f), f = MathF.Max(freq, 1f);
+        int n = (int)(top / f);
+        float p = phase - MathF.Floor(phase);
+        // Harmonics fade out over the last fifth below the ceiling, so a sweep never switches one on or off.
+        for (int k = 1; k <= n; k += oddOnly ? 2 : 1)
+            s += MathF.Sin(Tau * p * k) / k * MathF.Min(1f, (top - k * f) / (0.2f * top));
+        return s * 0.6f;
+    }
+
     static float Blep(float p, float dt)
     {
         if (dt <= 0) return 0f;

@@ -97,11 +97,11 @@ static class VehicleSounds
             float bend = 1f - 0.02f * Decay(t, 0.03f);
             p1 += 415f * bend / Rate;
             p2 += 521f * bend / Rate;
-            float raw = Saw(p1, 415f) + Saw(p2, 521f) * 0.9f;
+            float raw = Harmonics(p1, 415f, 6000f, false) + Harmonics(p2, 521f, 6000f, false) * 0.9f;
             float s = lp.Process(raw * 0.6f + body.Process(raw) * 1.4f);
             x[i] = s * Envelope(t, 0.015f, 0.07f, 0.9f);
         }
-        SoftClip(x, 1.8f);
+        SoftClip(x, 1.15f);
         Edges(x);
         return ToClip(name, x, 0.85f);
     }
@@ -120,11 +120,10 @@ static class VehicleSounds
                 // Phase of f(t) = 700 + 450 (1 - cos(pi t)) / 2, integrated: whole cycles at t = 2 s.
                 float phase = 925f * t - 225f * MathF.Sin(MathF.PI * t) / MathF.PI;
                 float f = 700f + 225f * (1f - MathF.Cos(MathF.PI * t));
-                float raw = Square(phase, f);
+                float raw = Harmonics(phase, f, 9000f, true);
                 float v = lp.Process(raw * 0.7f + horn.Process(raw) * 0.9f);
                 if (pass == 1) x[i] = v;
             }
-        SoftClip(x, 1.5f);
         RemoveMean(x);
         return ToClip(name, x, 0.8f);
     }

@@ -35,8 +35,9 @@ internal sealed class BoundClip
     {
         var target = b.Path.Length == 0 ? root.Transform : root.Transform.Find(b.Path);
         if (target == null) return null;
-        if (b.ComponentType == typeof(Transform) && b.Property != null && TransformPose.Channel(b.Property) >= 0)
+        if (typeof(Transform).IsAssignableFrom(b.ComponentType) && b.Property != null && TransformPose.Channel(b.Property) >= 0)
         {
+            if (!b.ComponentType.IsInstanceOfType(target)) return null; // asks for a RectTransform on a plain object
             if (!poses.TryGetValue(target, out var pose)) poses[target] = pose = new TransformPose(target);
             return pose.Setter(TransformPose.Channel(b.Property));
         }

@@ -11,7 +11,6 @@ public static partial class Runtime
     static readonly List<Component> startQueue = new();
     static readonly List<Component> startBatch = new();
     static readonly List<Component> awakeQueue = new();
-    static readonly List<Component> awakeBatch = new();
     static readonly Dictionary<Type, HookFlags> hookCache = new();
     static int buildDepth;
     static bool needCompact;
@@ -69,10 +68,8 @@ public static partial class Runtime
         // Awake every queued component first, then enable them, so Awake sees the whole tree.
         while (awakeQueue.Count > 0)
         {
-            awakeBatch.Clear();
-            awakeBatch.AddRange(awakeQueue);
+            var batch = awakeQueue.ToArray(); // Awake may build more objects and re-enter this method
             awakeQueue.Clear();
-            var batch = awakeBatch.ToArray(); // Awake may build more objects and re-enter this method
             foreach (var c in batch)
                 if (!c.destroyed && !c.awoken && c.GameObject.ActiveInHierarchy) CallAwake(c);
             foreach (var c in batch)

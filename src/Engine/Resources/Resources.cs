@@ -26,6 +26,7 @@ public static class Resources
     }
 
     public static void RegisterClip(string name, AudioClip clip) => Register(name, clip);
+
     public static void RegisterPrefab(string name, Prefab prefab) => Register(name, prefab);
 
     /// <summary>The object registered under the name for exactly this type.</summary>

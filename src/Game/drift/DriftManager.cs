@@ -1,6 +1,7 @@
 using System.Collections;
 using Redline.Engine;
 using Redline.Engine.UI;
+using Redline.Driving;
 
 namespace Redline.Game;
 
@@ -31,10 +32,9 @@ public class DriftManager : Component
     public int DriftFail = 4;
     public GameObject? Life1, Life2, Life3, Life4, Life5;
     public GameObject? PushkaSkript;
-    public IRunVehicle? carController;
-    // The wheel components of the two rear wheels (typed by the drift work).
-    public Component? wheelControllerCol;
-    public Component? wheelControllerCol2;
+    public VehicleController? carController;
+    public VehicleWheel? wheelControllerCol;
+    public VehicleWheel? wheelControllerCol2;
     public KVR_PlayerHandler? PlayerStateGame;
     public DriftMode driftMode = DriftMode.Normal;
     public float driftScore;

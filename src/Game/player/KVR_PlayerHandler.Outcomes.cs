@@ -124,7 +124,7 @@ public partial class KVR_PlayerHandler
     void BankRunCoins()
     {
         int unbanked = totalCoins - bankedCoins;
-        if (unbanked == 0) return;
+        if (unbanked <= 0) return; // the run's coins only grow; never take from the balance here
         SaveKeys.PlayerCoins.Add(unbanked);
         bankedCoins = totalCoins;
     }

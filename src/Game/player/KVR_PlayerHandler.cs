@@ -61,10 +61,10 @@ public partial class KVR_PlayerHandler : Component
     /// <summary>Puts the car down so that its first wheel rests on the ground below it.</summary>
     public void CheckGroundGap()
     {
-        var wheel = RunPlatform.FirstWheelOf(GameObject);
+        var wheel = GetComponentInChildren<WheelCollider>();
         if (wheel == null) return;
         var carPos = Transform.Position;
-        var wheelPos = wheel.GameObject.Transform.Position;
+        var wheelPos = wheel.Transform.Position;
         float gap = Vector3.Distance(new Vector3(0, carPos.Y, 0), new Vector3(0, wheelPos.Y, 0));
         // The car's own colliders are not ground.
         if (!Physics.Raycast(wheelPos, -Vector3.UnitY, out var hit, 10f, ignore: rigid)) return;

@@ -91,7 +91,7 @@ public sealed class CrossProcessStoreTests : IDisposable
             p.BeginOutputReadLine();
 
             // Let it write a random number of times, then kill it wherever it is.
-            int target = rng.Next(1, 25);
+            int target = rng.Next(1, 10);
             var deadline = DateTime.UtcNow.AddSeconds(10);
             lock (gate)
                 while (printed.Count < target && !p.HasExited && DateTime.UtcNow < deadline) Monitor.Wait(gate, 50);

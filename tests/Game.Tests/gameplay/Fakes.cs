@@ -5,7 +5,7 @@ using Redline.Game;
 
 namespace Redline.Tests.Gameplay;
 
-/// <summary>A car's controller as the run reads it; records the messages the car receives.</summary>
+/// <summary>A stand-in controller with scripted readings; records the messages the car receives.</summary>
 public sealed class FakeVehicle : Component, IRunVehicle
 {
     public readonly List<string> Received = new();
@@ -20,12 +20,6 @@ public sealed class FakeVehicle : Component, IRunVehicle
     public void EnableEngine() => Received.Add("EnableEngine");
     public void DisableEngine() => Received.Add("DisableEngine");
     public void EnableLights() => Received.Add("EnableLights");
-}
-
-public sealed class FakeWheel : Component, IGroundWheel
-{
-    public float Radius { get; set; } = 0.3f;
-    public float SuspensionDistance { get; set; } = 0.2f;
 }
 
 /// <summary>A pickup or hazard volume in the fixtures: a real box trigger.</summary>

@@ -47,6 +47,7 @@ public sealed class RunScene
         SpawnPoint = new GameObject("SpawnPoint").Transform;
         SpawnPoint.Position = new Vector3(3, 0, 7);
         Camera = new GameObject("VehicleCamera").AddComponent<KVR_VehicleCamera>();
+        new GameObject("ChaseView", null, Camera.Transform).AddComponent<Redline.Engine.Camera>();
         var hud = Ui.Canvas("Hud").Transform;
         Panel = Ui.Rect(hud, "GameOverPanel", Vector2.Zero, new Vector2(400, 300)).GameObject.AddComponent<KVR_GameOverPanel>();
         Panel.titleText = Label(hud, "Title");
@@ -100,7 +101,9 @@ public sealed class RunScene
         root.AddComponent<KVR_PlayerHandler>();
         var wheel = new GameObject("WheelRL", null, root.Transform);
         wheel.Transform.LocalPosition = new Vector3(-0.8f, -0.5f, -1.2f);
-        wheel.AddComponent<FakeWheel>();
+        var collider = wheel.AddComponent<WheelCollider>();
+        collider.Radius = 0.3f;
+        collider.SuspensionDistance = 0.2f;
     });
 
     /// <summary>Runs the first frame (the handler spawns the car) and links the car's parts.</summary>

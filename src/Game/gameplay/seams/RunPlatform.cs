@@ -1,15 +1,16 @@
 using Redline.Engine;
+using Redline.Driving;
 
 namespace Redline.Game;
 
-/// <summary>Where the run finds the car's vehicle controller and wheels until the vehicle package provides
-/// them, the video service's identifier, and the settings with a safe fallback. The resolvers are called
-/// at creation time only and their results cached by the caller.</summary>
+/// <summary>What the run reads of the platform: the car's controller, the video service's identifier, and
+/// the settings with a safe fallback.</summary>
 public static class RunPlatform
 {
-    public static Func<GameObject, IRunVehicle?> VehicleOf = static go => go.GetComponent<IRunVehicle>();
-    /// <summary>The first wheel collider on the object or among its active children.</summary>
-    public static Func<GameObject, IGroundWheel?> FirstWheelOf = static go => go.GetComponentInChildren<IGroundWheel>();
+    /// <summary>The run's view of the car's vehicle controller (a stand-in controller may provide the view
+    /// itself). Called once when the car is created.</summary>
+    public static IRunVehicle? VehicleOf(GameObject car) =>
+        car.GetComponent<VehicleController>() is { } controller ? new VehicleReadout(controller) : car.GetComponent<IRunVehicle>();
 
     /// <summary>The identifier the rewarded-video service is initialised with.</summary>
     public static string VideoGameId = new RewardedVideoSettings().GameId;

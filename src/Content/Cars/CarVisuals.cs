@@ -1,0 +1,140 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Content.Cars;
+
+/// <summary>The look of a catalogue car made from procedural meshes: a lower body in the car's paint, a glass
+/// cabin with a painted roof, the 22 wheel models and the lamp lenses. Meshes are built once per car kind
+/// and shared by every copy.</summary>
+public static class CarVisuals
+{
+    static readonly Dictionary<string, Mesh> meshes = new();
+    static readonly Dictionary<uint, Material> paints = new();
+    static readonly Material glass = new("CarGlass", new Color(0.08f, 0.1f, 0.13f), 0.9f);
+    static readonly Material trim = new("CarTrim", new Color(0.06f, 0.06f, 0.06f), 0.3f);
+    static readonly Material wheelMaterial = new("Wheel", Color.White, 0.4f);
+    static readonly Material head = Material.Emissive("HeadLamp", new Color(1f, 0.97f, 0.85f), 2f);
+    static readonly Material brake = Material.Emissive("BrakeLamp", new Color(1f, 0.05f, 0.03f), 2f);
+    static readonly Material reverse = Material.Emissive("ReverseLamp", new Color(0.95f, 0.95f, 1f), 1.5f);
+    static readonly Material indicator = Material.Emissive("Indicator", new Color(1f, 0.55f, 0.05f), 2f);
+
+    /// <summary>Rim colour, spoke count and rim size of the 22 wheel sets.</summary>
+    static readonly (uint rim, int spokes, float ratio)[] wheelSets =
+    {
+        (0xC8CCD0, 5, 0.62f), (0x202020, 5, 0.64f), (0xD4AF37, 6, 0.66f), (0xB0B4B8, 10, 0.7f), (0xA02020, 5, 0.6f),
+        (0xEDEDED, 7, 0.68f), (0x4A4E54, 8, 0.72f), (0x8C6239, 6, 0.64f), (0x1C3C8C, 4, 0.6f), (0xE0E0E0, 12, 0.74f),
+        (0x303030, 3, 0.58f), (0xF0C040, 10, 0.7f), (0x606870, 5, 0.75f), (0xC0C0C0, 9, 0.66f), (0x2E7D32, 6, 0.62f),
+        (0xE65100, 5, 0.68f), (0x9E9E9E, 16, 0.72f), (0x111111, 7, 0.74f), (0xB71C1C, 8, 0.66f), (0x7B1FA2, 5, 0.64f),
+        (0x00838F, 6, 0.7f), (0xFFFFFF, 4, 0.62f),
+    };
+
+    public static Material Paint(uint rgb)
+    {
+        if (!paints.TryGetValue(rgb, out var m)) paints[rgb] = m = new Material($"Paint{rgb:X6}", Color.FromHex(rgb), 0.6f);
+        return m;
+    }
+
+    static Mesh Cached(string key, Func<Mesh> build)
+    {
+        if (!meshes.TryGetValue(key, out var m)) meshes[key] = m = build();
+        return m;
+    }
+
+    /// <summary>Adds the body and cabin meshes under the car root; <paramref name="bottom"/> is the body's lowest point.</summary>
+    public static void AddBody(GameObject root, CarSpec s, float bottom)
+    {
+        var body = new GameObject("BodyMesh", null, root.Transform);
+        body.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/body", () => ProceduralMesh.Extrude(BodyProfile(s, bottom), s.BodySize.X, s.Name + "Body")), Paint(s.Colour));
+
+        float cabinBottom = bottom + s.BodySize.Y;
+        var cabin = new GameObject("CabinMesh", null, root.Transform);
+        cabin.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/cabin", () => ProceduralMesh.Extrude(CabinProfile(s, cabinBottom), s.CabinSize.X, s.Name + "Cabin")), glass);
+        var roof = new GameObject("Roof", null, root.Transform);
+        roof.Transform.LocalPosition = new Vector3(0, cabinBottom + s.CabinSize.Y + 0.02f, s.CabinOffsetZ - s.CabinSize.Z * 0.05f);
+        roof.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/roof", () => ProceduralMesh.RoundedBox(new Vector3(s.CabinSize.X * 0.96f, 0.05f, s.CabinSize.Z * 0.55f), 0.02f)), Paint(s.Colour));
+
+        var bumper = new GameObject("Bumpers", null, root.Transform);
+        bumper.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/bumpers", () =>
+        {
+            var b = new MeshBuilder();
+            ProceduralMesh.AddBox(b, new Vector3(0, bottom + 0.1f, s.BodySize.Z / 2 + 0.03f), new Vector3(s.BodySize.X * 0.98f, 0.16f, 0.08f));
+            ProceduralMesh.AddBox(b, new Vector3(0, bottom + 0.1f, -s.BodySize.Z / 2 - 0.03f), new Vector3(s.BodySize.X * 0.98f, 0.16f, 0.08f));
+            if (s.Shape is BodyShape.Rally or BodyShape.Super)
+            {
+                // rear wing
+                float y = bottom + s.BodySize.Y + 0.25f;
+                ProceduralMesh.AddBox(b, new Vector3(0, y, -s.BodySize.Z / 2 + 0.2f), new Vector3(s.BodySize.X * 0.9f, 0.04f, 0.3f));
+                ProceduralMesh.AddBox(b, new Vector3(-s.BodySize.X * 0.35f, y - 0.13f, -s.BodySize.Z / 2 + 0.2f), new Vector3(0.05f, 0.24f, 0.12f));
+                ProceduralMesh.AddBox(b, new Vector3(s.BodySize.X * 0.35f, y - 0.13f, -s.BodySize.Z / 2 + 0.2f), new Vector3(0.05f, 0.24f, 0.12f));
+            }
+            return b.ToMesh(s.Name + "Trim");
+        }), trim);
+    }
+
+    /// <summary>Side silhouette (z, y) of the lower body: a wedge nose, a flat deck, a short tail.</summary>
+    static Vector2[] BodyProfile(CarSpec s, float bottom)
+    {
+        float l = s.BodySize.Z / 2, h = s.BodySize.Y, top = bottom + h;
+        float noseDrop = s.Shape switch { BodyShape.Super => 0.55f, BodyShape.Coupe => 0.4f, BodyShape.Muscle => 0.2f, BodyShape.Pickup => 0.15f, _ => 0.3f };
+        float tailDrop = s.Shape switch { BodyShape.Hatch => 0.05f, BodyShape.Pickup => 0f, BodyShape.Super => 0.25f, _ => 0.15f };
+        return new[]
+        {
+            new Vector2(-l, bottom + 0.08f),
+            new Vector2(-l + 0.12f, bottom),
+            new Vector2(l - 0.15f, bottom),
+            new Vector2(l, bottom + 0.1f),
+            new Vector2(l, top - h * noseDrop),
+            new Vector2(l - 0.25f, top - h * noseDrop * 0.5f),
+            new Vector2(l * 0.35f, top),
+            new Vector2(-l + 0.3f, top),
+            new Vector2(-l, top - h * tailDrop),
+        };
+    }
+
+    /// <summary>Side silhouette (z, y) of the cabin: sloped windscreen and rear window.</summary>
+    static Vector2[] CabinProfile(CarSpec s, float bottom)
+    {
+        float c = s.CabinOffsetZ, half = s.CabinSize.Z / 2, h = s.CabinSize.Y;
+        float front = s.Shape switch { BodyShape.Super => 0.65f, BodyShape.Coupe => 0.5f, BodyShape.Pickup => 0.2f, _ => 0.4f };
+        float rear = s.Shape switch { BodyShape.Hatch => 0.1f, BodyShape.Pickup => 0.05f, BodyShape.Coupe or BodyShape.Super => 0.55f, _ => 0.3f };
+        return new[]
+        {
+            new Vector2(c - half, bottom),
+            new Vector2(c + half, bottom),
+            new Vector2(c + half - half * front, bottom + h),
+            new Vector2(c - half + half * rear, bottom + h),
+        };
+    }
+
+    /// <summary>The model of wheel set <paramref name="set"/> (1..22) for a wheel of this radius.</summary>
+    public static void AddWheelModel(GameObject setObject, float radius, int set)
+    {
+        var (rim, spokes, ratio) = wheelSets[Math.Clamp(set, 1, wheelSets.Length) - 1];
+        var mesh = Cached($"wheel/{radius:0.000}/{set}", () =>
+            ProceduralMesh.Wheel(radius, radius * 0.65f, new Color(0.07f, 0.07f, 0.07f), Color.FromHex(rim), ratio, spokes, 28, $"WheelSet{set:00}"));
+        setObject.AddComponent<MeshRenderer>().Set(mesh, wheelMaterial);
+    }
+
+    public static void AddLamp(GameObject lamp, LampKind kind)
+    {
+        var (mat, size) = kind switch
+        {
+            LampKind.Head => (head, new Vector3(0.32f, 0.12f, 0.04f)),
+            LampKind.Brake => (brake, new Vector3(0.3f, 0.1f, 0.04f)),
+            LampKind.Reverse => (reverse, new Vector3(0.16f, 0.07f, 0.04f)),
+            _ => (indicator, new Vector3(0.08f, 0.06f, 0.05f)),
+        };
+        lamp.AddComponent<MeshRenderer>().Set(Cached($"lamp/{kind}", () => ProceduralMesh.Box(size)), mat);
+        if (kind == LampKind.Head)
+        {
+            var light = lamp.AddComponent<Light>();
+            light.Type = LightType.Spot;
+            light.Range = 40f;
+            light.SpotAngle = 50f;
+            light.Intensity = 1.5f;
+            light.Color = new Color(1f, 0.95f, 0.85f);
+        }
+    }
+}
+
+public enum LampKind { Head, Brake, Reverse, Indicator }
