@@ -144,6 +144,7 @@ public static partial class Physics
         for (int i = 0; i < collisionEvents.Count; i++)
         {
             var e = collisionEvents[i];
+            if (!e.A.registered || !e.B.registered) continue;
             var flag = e.Enter ? HookFlags.CollisionEnter : HookFlags.CollisionExit;
             var call = e.Enter ? callCollisionEnter : callCollisionExit;
             SendCollision(e, true, flag, call);
