@@ -120,7 +120,7 @@ public partial class Rigidbody : Component
         get { EnsureBuilt(); return centerOfMass; }
         set
         {
-            if (!float.IsFinite(value.X + value.Y + value.Z)) return;
+            if (!float.IsFinite(value.X + value.Y + value.Z) || (comSet && value == centerOfMass)) return;
             centerOfMass = value; comSet = true; shapesDirty = true;
             if (registered) Physics.MarkStructureDirty();
         }
