@@ -59,7 +59,7 @@ public static partial class Physics
             float sep = Vector3.Dot(q2 - q1, c.Normal);
             if (first)
             {
-                e.RelativeVelocity = VelocityAt(b1, q1) - VelocityAt(b2, q2);
+                e.RelativeVelocity = StartVelocityAt(b1, q1) - StartVelocityAt(b2, q2);
                 e.Normal = c.Normal;
                 first = false;
             }
@@ -71,7 +71,7 @@ public static partial class Physics
                 default: e.P3 = point; e.S3 = sep; break;
             }
         }
-        if (first) e.RelativeVelocity = VelocityAt(b1, p1) - VelocityAt(b2, p2);
+        if (first) e.RelativeVelocity = StartVelocityAt(b1, p1) - StartVelocityAt(b2, p2);
         e.Arbiter = arb;
         collisionEvents.Add(e);
     }
