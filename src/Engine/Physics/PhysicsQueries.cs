@@ -106,8 +106,8 @@ public static partial class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Raycast(ray.Origin, ray.Direction, out _, maxDistance, layerMask, triggers);
 
-    /// <summary>Every hit along the ray into <paramref name="results"/> (unsorted trees give any order; the
-    /// results are sorted by distance). Returns the number written.</summary>
+    /// <summary>Every hit along the ray into <paramref name="results"/>, nearest first (at most one per
+    /// collider shape; a mesh may report several triangles). Returns the number written.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Rigidbody? ignore = null)
     {
