@@ -190,6 +190,34 @@ public class RenderingTests
     }
 
     [Fact]
+    public void FlaresShowOnLightsInViewAndHideBehindWalls()
+    {
+        OnWindow(() =>
+        {
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 1, 0);
+            RenderSettings.SunFlare = false;
+            var lamp = new GameObject("Lamp");
+            lamp.Transform.Position = new Vector3(0, 1, 20);
+            var light = lamp.AddComponent<Light>();
+            light.Color = new Color(1, 0.8f, 0.4f);
+            lamp.AddComponent<LensFlare>().FadeSpeed = 0;
+            WindowThread.Frames(2);
+            Assert.Equal(1, DesktopHost.Renderer.Stats.Flares);
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0, 1, 10);
+            wall.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(4, 4, 0.5f), new Material("Wall"));
+            WindowThread.Frames(2);
+            Assert.Equal(0, DesktopHost.Renderer.Stats.Flares);
+            wall.SetActive(false);
+            cam.GetComponent<Camera>()!.FlaresEnabled = false;
+            WindowThread.Frames(2);
+            Assert.Equal(0, DesktopHost.Renderer.Stats.Flares);
+        });
+    }
+
+    [Fact]
     public void ReducedRenderResolutionStillFillsTheWindow()
     {
         OnWindow(() =>
