@@ -54,35 +54,5 @@ public sealed class DesktopAppHost : IHost
         return result;
     }
 
-    static IDesktopModule[] Modules()
-    {
-        var input = new RaylibInput();
-        var ui = new UiPainter();
-        var audio = new DesktopAudio();
-        var services = new DesktopServices();
-        return new IDesktopModule[]
-        {
-            new Module(-100, input.Init, input.BeginFrame, () => { }, input.Shutdown),
-            new Module(-50, () => audio.Init(), audio.BeginFrame, () => { }, audio.Shutdown),
-            new Module(0, ui.Init, () => { }, ui.Draw2D, ui.Shutdown),
-            new Module(100, services.Init, services.BeginFrame, services.Draw2D, services.Shutdown),
-        };
-    }
-
-    /// <summary>A platform piece seen through the host's module interface.</summary>
-    sealed class Module : IDesktopModule
-    {
-        readonly Action init, begin, draw2D, shutdown;
-        public int Order { get; }
-
-        public Module(int order, Action init, Action begin, Action draw2D, Action shutdown)
-        {
-            Order = order; this.init = init; this.begin = begin; this.draw2D = draw2D; this.shutdown = shutdown;
-        }
-
-        public void Init() => init();
-        public void BeginFrame() => begin();
-        public void Draw2D() => draw2D();
-        public void Shutdown() => shutdown();
-    }
+    static IDesktopModule[] Modules() => new IDesktopModule[] { new RaylibInput(), new DesktopAudio(), new UiPainter() };
 }

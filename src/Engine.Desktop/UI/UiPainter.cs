@@ -11,8 +11,11 @@ namespace Redline.Engine.Desktop;
 /// tree order. Widgets are drawn in their own space (so rotated needles and scaled panels come out right):
 /// the widget's local-to-screen matrix, between a Y flip of the widget space and the canvas-to-Raylib
 /// conversion (+Y up from the bottom to Raylib's top-left, Y-down pixels).</summary>
-public sealed class UiPainter
+public sealed class UiPainter : IDesktopModule
 {
+    /// <summary>The UI draws before the other screen-space modules (the sponsor clip covers the HUD).</summary>
+    public int Order => -10;
+
     readonly UiFonts fonts = new();
 
     public UiFonts Fonts => fonts;
@@ -25,6 +28,8 @@ public sealed class UiPainter
         fonts.Load();
         EventSystem.Attach();
     }
+
+    public void BeginFrame() { }
 
     /// <summary>Draws the canvases; call between BeginDrawing and EndDrawing, after EndMode3D.</summary>
     public void Draw2D()

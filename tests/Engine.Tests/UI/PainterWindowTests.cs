@@ -45,6 +45,13 @@ public class PainterWindowTests
         s.Needle.RectTransform.Pivot = new Vector2(0.5f, 0);
         s.Needle.RectTransform.ZRotation = 45;
         Ui.Image(canvas.Transform, "Coin", Sprite.FromIcon(IconShape.Coin), new EColor(1, 0.8f, 0.1f), new Vector2(-60, -40), new Vector2(50, 50), new Vector2(1, 1));
+        var icons = Enum.GetValues<IconShape>().Where(i => i != IconShape.None).ToArray();
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var tile = Ui.Image(canvas.Transform, "Tile" + icons[i], Sprite.Rounded(8), new EColor(0, 0, 0, 0.35f), new Vector2(365 + (i % 12) * 56, 116 - (i / 12) * 56), new Vector2(50, 50), Vector2.Zero);
+            Ui.Image(tile.Transform, "Icon", Sprite.FromIcon(icons[i]), EColor.White, Vector2.Zero, new Vector2(36, 36)).RaycastTarget = false;
+        }
+        Ui.OptionSelector(canvas.Transform, "Quality", new[] { "Низкое", "Medium", "High" }, new Vector2(0, 230), new Vector2(320, 56));
         s.Picker = Ui.ColorPicker(canvas.Transform, "Picker", new Vector2(-170, 40), 200, new EColor(0.2f, 0.4f, 1f), new Vector2(1, 0.5f));
         return s;
     }
