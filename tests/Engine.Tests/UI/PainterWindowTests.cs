@@ -61,7 +61,7 @@ public class PainterWindowTests
     [Fact]
     public void ShowcaseRendersAndATapUnderTheMouseFiresTheButton()
     {
-        if (!HaveDisplay) { Console.WriteLine("no display: run under xvfb-run to exercise the painter"); return; }
+        Assert.True(HaveDisplay, "the painter test needs a display: run it under xvfb-run (test.sh does)");
         Runtime.Reset();
         Log.ToConsole = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
