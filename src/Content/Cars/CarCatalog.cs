@@ -19,7 +19,7 @@ public static class CarCatalog
     {
         Name = "Pickup", Key = "CarPickup", Colour = 0x2E5E9E, Shape = BodyShape.Pickup,
         BodySize = new(1.95f, 0.8f, 5.1f), CabinSize = new(1.8f, 0.7f, 1.9f), CabinOffsetZ = 0.6f,
-        Mass = 1900f, CenterOfMassHeight = 0.65f, MaxTorque = 480f, PeakTorqueRpm = 3200f, RedlineRpm = 5600f, TopSpeed = 190f,
+        Mass = 1980f, CenterOfMassHeight = 0.65f, MaxTorque = 430f, PeakTorqueRpm = 3200f, RedlineRpm = 5600f, TopSpeed = 190f,
         Gears = 5, FirstGearRatio = 3.8f, TopGearRatio = 0.85f, Grip = 1.0f, WheelRadius = 0.38f, WheelBase = 3.1f,
         Track = 1.7f, SuspensionDistance = 0.26f, BrakeTorque = 3600f, DragArea = 1.0f, SteerAngle = 36f,
         AntiRollFront = 9000f, AntiRollRear = 7000f,

@@ -1,7 +1,7 @@
 namespace Redline.Engine.Desktop.Rendering;
 
 /// <summary>GLSL 330 sources of the lit surface shader (plain and instanced) and the shadow-depth shader.</summary>
-internal static class LitShaderSource
+public static class LitShaderSource
 {
     public const int MaxLights = 16;
 

@@ -44,6 +44,8 @@ public sealed class WheelCollider : Component
     float spinAngle;
 
     public bool IsGrounded { get; private set; }
+    /// <summary>The mount point (the wheel's centre at full compression) in world space.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
     /// <summary>Spin in rad/s; positive rolls forward.</summary>
     public float AngularVelocity { get; set; }
     public float Rpm => AngularVelocity * (60f / (2f * MathF.PI));

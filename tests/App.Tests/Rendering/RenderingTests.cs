@@ -80,6 +80,24 @@ public class RenderingTests
     }
 
     [Fact]
+    public void ACarSteeringRightMovesToTheRightOfTheScreen()
+    {
+        OnWindow(() =>
+        {
+            var start = BuildMarker(0);
+            var car = GameObject.Find("Marker")!.Transform;
+            WindowThread.Frames(1);
+            var before = FrameImage.Capture("steer-before").BrightCentroid(128)!.Value;
+            car.Rotate(new Vector3(0, 30, 0)); // positive yaw turns right
+            car.Position += car.Forward * 4;
+            WindowThread.Frames(1);
+            var after = FrameImage.Capture("steer-after").BrightCentroid(128)!.Value;
+            Assert.True(after.X > before.X + 50, $"the car went from x {before.X:0} to {after.X:0}");
+            Assert.True(car.Position.X > start.X);
+        });
+    }
+
+    [Fact]
     public void CubeFacesTowardTheCameraAreDrawnAndLit()
     {
         OnWindow(() =>
