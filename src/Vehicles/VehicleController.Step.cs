@@ -9,7 +9,7 @@ public partial class VehicleController
     void StepVehicle(float dt)
     {
         var rb = Rigid;
-        if (rb == null || Wheels.Count == 0 || dt <= 0) return;
+        if (rb == null || Wheels.Count == 0 || dt <= 0 || rb.IsKinematic) return;
         var profile = VehicleSettings.Profile;
 
         VehicleInput input = default;
