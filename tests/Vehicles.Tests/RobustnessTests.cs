@@ -140,3 +140,21 @@ public class TeleportTests
         Assert.True(maxY < 0.2f, $"rose to {maxY}");
     }
 }
+
+public class FrameRateTests
+{
+    [Fact]
+    public void AtSixtyFramesASecondTheCarDrivesAsAtFifty()
+    {
+        float SpeedAfter(float frame)
+        {
+            var f = new ProvingFixture();
+            f.Input.Set(1, 0, 0);
+            int frames = (int)MathF.Round(6f / frame);
+            for (int i = 0; i < frames; i++) Runtime.Tick(frame);
+            return f.Kmh;
+        }
+        float fifty = SpeedAfter(0.02f), sixty = SpeedAfter(1f / 60f);
+        Assert.True(MathF.Abs(fifty - sixty) < fifty * 0.03f, $"{fifty} vs {sixty}");
+    }
+}

@@ -22,6 +22,7 @@ public static class CarBuilder
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = s.Mass;
         rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
 
         var body = new GameObject("Body", null, root.Transform);
         body.Transform.LocalPosition = new Vector3(0, bodyBottom + s.BodySize.Y * 0.5f, 0);
