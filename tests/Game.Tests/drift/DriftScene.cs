@@ -60,7 +60,11 @@ public sealed class DriftScene
         (m.DriftFail1, m.DriftFail2, m.DriftFail3) = (Fails[0], Fails[1], Fails[2]);
         configure?.Invoke(this);
         Run.Start();
-        if (realCar) Run.Player.totalEnergy = 1000f;
+        if (realCar)
+        {
+            Run.Player.totalEnergy = 1000f;
+            Run.Frames(40, 0.02f); // the car drops the little way onto its wheels and settles
+        }
     }
 
     /// <summary>A catalogue car as the game's car templates carry it: player handler and drift additions.</summary>

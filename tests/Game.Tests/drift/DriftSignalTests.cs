@@ -119,8 +119,8 @@ public class DriftSignalTests
         Assert.Equal(cam, s.DriftCam.ActiveSelf);
         Assert.Equal(gauge, s.Gauge.GameObject.ActiveSelf);
         Assert.Equal(mode != GameType.driftmode && mode != GameType.freedrivemode, s.DriftBarStandart.ActiveSelf);
-        Assert.False(s.M.DriftOverFail.ActiveSelf);
-        Assert.False(s.M.DriftOverAdsBTN.GameObject.ActiveSelf);
+        Assert.False(s.M.DriftOverFail!.ActiveSelf);
+        Assert.False(s.M.DriftOverAdsBTN!.GameObject.ActiveSelf);
         Assert.False(s.DamageIcon.ActiveSelf);
         Assert.Equal(300f, s.Gauge.MaxValue);
     }

@@ -253,3 +253,31 @@ public class ScoringTests
         Assert.False(s.Panel.ActiveSelf);
     }
 }
+
+public class DriftFrameAllocationTests
+{
+    [Theory]
+    [InlineData(DriftMode.Normal, GameType.driftmode)]
+    [InlineData(DriftMode.Power, GameType.driftmode)]
+    [InlineData(DriftMode.Delay, GameType.driftmode)]
+    [InlineData(DriftMode.DelayPower, GameType.driftmode)]
+    [InlineData(DriftMode.Normal, GameType.highwayMode)]
+    public void The_per_frame_step_allocates_nothing_while_drifting(DriftMode mode, GameType scene)
+    {
+        var s = new DriftScene(scene, mode, configure: d => d.M.DriftOrSim = true);
+        s.M.driftMode = mode;
+        s.Report(120, true, 120f);
+        Assert.True(s.Panel.ActiveSelf);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            s.M.isDriftingTemp = i % 7 != 0;
+            s.M.speed = 100f + i % 30;
+            s.M.StartDrfit();
+            s.M.Update();
+            s.M.StopDrift();
+            s.M.LateUpdate();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
