@@ -94,15 +94,22 @@ static class UiBench
         Raylib.SetTargetFPS(0);
         var painter = new UiPainter();
         painter.Init();
+        double drawCpu = 0;
         double Measure(bool draw, int count)
         {
+            drawCpu = 0;
             var t = Stopwatch.StartNew();
             for (int i = 0; i < count; i++)
             {
                 Sweep(i); Runtime.Tick(1f / 60f);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
-                if (draw) painter.Draw2D();
+                if (draw)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    painter.Draw2D();
+                    drawCpu += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
                 Raylib.EndDrawing();
             }
             return t.Elapsed.TotalMilliseconds / count;
@@ -113,7 +120,7 @@ static class UiBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         double hud = Measure(true, windowFrames);
         long drawBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"ui painter 1280x720: clear-only {clear:0.00} ms per frame, with the HUD {hud:0.00} ms ({painter.LastDrawCount} widgets drawn), {drawBytes / (double)windowFrames:0.0} bytes per frame");
+        Console.WriteLine($"ui painter 1280x720: clear-only {clear:0.00} ms per frame, with the HUD {hud:0.00} ms ({painter.LastDrawCount} widgets drawn; Draw2D itself {drawCpu / windowFrames:0.00} ms of CPU), {drawBytes / (double)windowFrames:0.0} bytes per frame");
         painter.Shutdown();
         Raylib.CloseWindow();
         return 0;

@@ -4,5 +4,9 @@ namespace Redline.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameApp.Run(args);
+    public static int Main(string[] args)
+    {
+        GameApp.DesktopHostFactory ??= () => new DesktopAppHost();
+        return GameApp.Run(args);
+    }
 }

@@ -106,6 +106,19 @@ public static class DesktopHost
     /// <summary>Asks for a screenshot at the end of the next frame.</summary>
     public static void RequestScreenshot(string path) => screenshotRequest = path;
 
+    /// <summary>Draws one frame and saves it; returns null, or why it could not (scripted plays).</summary>
+    public static string? ScreenshotNow(string path)
+    {
+        if (!Screenshot.IsAcceptablePath(path, out var why)) return why;
+        if (!IsOpen) return "no window is open";
+        var full = Path.GetFullPath(path);
+        var stamp = File.Exists(full) ? File.GetLastWriteTimeUtc(full) : DateTime.MinValue;
+        RequestScreenshot(path);
+        Frame();
+        screenshotRequest = null;
+        return File.Exists(full) && File.GetLastWriteTimeUtc(full) >= stamp ? null : $"the screenshot could not be written to {full}";
+    }
+
     /// <summary>One frame. Returns false once the window should close.</summary>
     public static bool Frame()
     {

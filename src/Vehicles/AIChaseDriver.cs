@@ -16,11 +16,24 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     /// <summary>Distance at which a waypoint counts as reached.</summary>
     public float WaypointRadius = 8f;
 
+    /// <summary>Tag of the trigger volumes that knock an AI car out.</summary>
+    public string DeadZoneTag = "DeadZone";
+
+    /// <summary>Raised when an AI car drives into a dead zone, just before the car is hidden.</summary>
+    public static event Action<AIChaseDriver>? DeadZoneEntered;
+
     AIRouteContainer? route;
     int waypoint;
     float stuckTime, reverseTime;
 
     public override void Start() => route = AIRouteContainer.Instance;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(DeadZoneTag) || !GameObject.ActiveSelf) return;
+        DeadZoneEntered?.Invoke(this);
+        GameObject.SetActive(false);
+    }
 
     /// <summary>The point the driver heads for right now, or null.</summary>
     public Transform? CurrentTarget(Vector3 from)

@@ -9,7 +9,7 @@ public partial class VehicleController
     void StepVehicle(float dt)
     {
         var rb = Rigid;
-        if (rb == null || Wheels.Count == 0 || dt <= 0) return;
+        if (rb == null || Wheels.Count == 0 || dt <= 0 || rb.IsKinematic) return;
         var profile = VehicleSettings.Profile;
 
         VehicleInput input = default;
@@ -104,9 +104,12 @@ public partial class VehicleController
             float motor = wheel.CanPower ? perWheel : 0f;
             if (UseTcs && motor != 0 && col.IsGrounded && drive > 0.05f)
             {
+                // cut quickly while the wheel spins, give the torque back gently once it grips
                 float f = DrivingAids.TcsFactor(slipAlong, TcsThreshold);
-                if (f < 1f) { motor *= f; TcsActive = true; }
+                wheel.TcsCut = f < 1f ? MathF.Max(0.05f, wheel.TcsCut * f) : MathF.Min(1f, wheel.TcsCut + dt * 1.5f);
+                if (wheel.TcsCut < 1f) { motor *= wheel.TcsCut; TcsActive = true; }
             }
+            else wheel.TcsCut = 1f;
             col.MotorTorque = motor;
 
             float brake = 0;

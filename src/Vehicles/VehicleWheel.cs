@@ -22,6 +22,8 @@ public class VehicleWheel : Component
     public bool IsRear;
     /// <summary>Factor on the sideways stiffness that the traction assistance writes (1 = none).</summary>
     public float TractionHelpFactor = 1f;
+    /// <summary>Share of the drive torque the traction control lets through to this wheel (1 = all).</summary>
+    public float TcsCut = 1f;
     /// <summary>Sideways slip (radians) above which the tyre counts as skidding.</summary>
     public float SkidSlipThreshold = 0.2f;
     /// <summary>Slip ratio above which a spinning or locked tyre counts as skidding.</summary>

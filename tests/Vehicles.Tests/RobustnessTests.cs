@@ -76,3 +76,32 @@ public class RobustnessTests(ITestOutputHelper output)
         Assert.True(f.Position.Z < ProvingGround.WallCentre.Z);
     }
 }
+
+public class WheelEdgeCaseTests
+{
+    [Fact]
+    public void WheelsStartingInsideAWallGiveNoForceAndNoNaN()
+    {
+        var start = new Vector3(ProvingGround.WallLaneX, 0.02f, ProvingGround.WallCentre.Z);
+        var f = new ProvingFixture(at: start);   // parked across the wall: some mounts are inside it
+        f.Run(3f, () => f.Input.Set(1, 0, 0.5f));
+        var p = f.Position; var v = f.Body.Velocity;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z + v.X + v.Y + v.Z));
+        foreach (var w in f.Car.Wheels)
+        {
+            w.GetGroundHit(out var hit);
+            Assert.True(float.IsFinite(hit.SidewaysSlip + hit.ForwardSlip + hit.Force));
+        }
+    }
+
+    [Fact]
+    public void AKinematicCarIsLeftAlone()
+    {
+        var f = new ProvingFixture();
+        f.Run(1f);
+        f.Body.IsKinematic = true;
+        var at = f.Position;
+        f.Run(2f, () => f.Input.Set(1, 0, 1f));
+        Assert.True(Vector3.Distance(at, f.Position) < 0.01f);
+    }
+}

@@ -4,9 +4,10 @@ using static Raylib_cs.Raylib;
 namespace Redline.Engine.Desktop;
 
 /// <summary>Plays the engine's sources on the sound device: the engine's mixer renders 44.1 kHz stereo into
-/// one Raylib audio stream that is refilled from the game loop. The stream holds everything while the window
-/// is out of focus. Without a device the game runs silent and says so once in the log.</summary>
-public sealed class DesktopAudio : IAudioBackend, IDisposable
+/// one Raylib audio stream that is refilled after every frame. Everything holds while the window is out of
+/// focus. Without a device the game runs silent and says so once in the log; sources then advance by the
+/// frame's real time exactly as in a headless run.</summary>
+public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 {
     public const int SampleRate = 44100;
     /// <summary>Frames per stream buffer: 46 ms; Raylib keeps two, so frames up to ~90 ms never starve it.</summary>
@@ -17,6 +18,8 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     AudioStream stream;
     bool initDone, deviceOpen, streamOpen, focusHeld;
 
+    public int Order => 100;
+
     public bool IsLive => streamOpen;
 
     /// <summary>Buffers handed to the device so far.</summary>
@@ -24,29 +27,29 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
 
     public AudioMixer Mixer => mixer;
 
-    /// <summary>Opens the device and the stream; returns false (silent) when there is no device.</summary>
-    public bool Init()
+    void IDesktopModule.Init() => Open();
+
+    /// <summary>Opens the device and the stream; false (silent) when there is no device.</summary>
+    public bool Open()
     {
         if (initDone) return streamOpen;
         initDone = true;
+        AudioSystem.Backend = this;
         SetAudioStreamBufferSizeDefault(BufferFrames);
         InitAudioDevice();
         deviceOpen = IsAudioDeviceReady();
         if (!deviceOpen)
         {
             Log.Info("audio: no sound device; the game runs silent");
-            AudioSystem.Backend = this;
             return false;
         }
         stream = LoadAudioStream(SampleRate, 16, 2);
         if (!IsAudioStreamValid(stream))
         {
             Log.Info("audio: the sound device refused the output stream; the game runs silent");
-            AudioSystem.Backend = this;
             return false;
         }
         streamOpen = true;
-        AudioSystem.Backend = this;
         // Prime both buffers with silence so the first real buffer follows without a gap.
         Array.Clear(buffer);
         Submit();
@@ -55,18 +58,17 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         return true;
     }
 
-    /// <summary>Once per frame before the engine tick: follows the window focus and refills the stream.</summary>
-    public void BeginFrame()
+    public void BeginFrame() { }
+
+    public void Draw2D() { }
+
+    /// <summary>After the frame: refills whichever stream buffers the device has played.</summary>
+    public void EndFrame() => Pump();
+
+    /// <summary>Refills the stream (at most both buffers).</summary>
+    public void Pump()
     {
-        if (!streamOpen) return;
-        bool hold = IsWindowReady() && !IsWindowFocused();
-        if (hold != focusHeld)
-        {
-            focusHeld = hold;
-            AudioSystem.Suspended = hold;
-            if (focusHeld) PauseAudioStream(stream); else ResumeAudioStream(stream);
-        }
-        if (focusHeld) return;
+        if (!streamOpen || focusHeld) return;
         for (int fills = 0; fills < 2 && IsAudioStreamProcessed(stream); fills++)
         {
             mixer.Render(buffer);
@@ -74,7 +76,16 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         }
     }
 
-    public void Draw2D() { }
+    /// <summary>Out of focus every source holds and the stream pauses; back in focus both go on.</summary>
+    public void FocusChanged(bool focused)
+    {
+        bool hold = !focused;
+        if (hold == focusHeld) return;
+        focusHeld = hold;
+        AudioSystem.Suspended = hold;
+        if (!streamOpen) return;
+        if (hold) PauseAudioStream(stream); else ResumeAudioStream(stream);
+    }
 
     unsafe void Submit()
     {
@@ -86,6 +97,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     {
         if (ReferenceEquals(AudioSystem.Backend, this)) AudioSystem.Backend = null;
         AudioSystem.Suspended = false;
+        focusHeld = false;
         if (streamOpen)
         {
             StopAudioStream(stream);

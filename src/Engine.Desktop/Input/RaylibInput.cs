@@ -8,8 +8,11 @@ namespace Redline.Engine.Desktop;
 /// <summary>Polls Raylib's keyboard, mouse and first gamepad before every frame and hands the state to
 /// the engine's input layer (which latches it at the frame start). Raylib polls in EndDrawing, so this
 /// sees the events of the frame that was just shown.</summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDesktopModule
 {
+    /// <summary>Polls before every other module, so they all see this frame's input.</summary>
+    public int Order => -100;
+
     static readonly (EKey Key, KeyboardKey Raylib)[] keyMap = BuildKeyMap();
 
     static readonly (PadButton Pad, GamepadButton Raylib)[] padMap =
@@ -82,6 +85,16 @@ public sealed class RaylibInput
             for (int i = 0; i < (int)PadAxis.Count; i++) EInput.Device.SetPadAxis((PadAxis)i, 0);
             for (int i = 0; i < padMap.Length; i++) EInput.Device.SetPadButton(padMap[i].Pad, false);
         }
+    }
+
+    public void Draw2D() { }
+
+    /// <summary>Keys held while the window loses focus would never see their release: let go of them all.</summary>
+    public void FocusChanged(bool focused)
+    {
+        if (focused) return;
+        for (int i = 0; i < keyMap.Length; i++) EInput.Device.SetKey(keyMap[i].Key, false);
+        for (int b = 0; b < EInput.MouseButtonCount; b++) EInput.Device.SetMouseButton(b, false);
     }
 
     public void Shutdown() { }

@@ -44,6 +44,9 @@ public sealed class SceneRenderer
     /// <summary>The window opened with multisampling (the quality level can only switch it off and on again).</summary>
     public bool WindowMultisampled { get; set; }
 
+    /// <summary>The uploaded raylib copy of a mesh (uploads it when needed); valid until the window closes.</summary>
+    public static Raylib_cs.Mesh GpuMesh(Mesh mesh) => GpuMeshes.Get(mesh);
+
     public void Init()
     {
         lit = new LitShader(false);
@@ -120,8 +123,15 @@ public sealed class SceneRenderer
         Array.Clear(cameras, 0, n);
     }
 
+    bool toldAboutRestart;
+
     void ApplyMultisample()
     {
+        if (!WindowMultisampled && QualitySettings.AntiAliasing > 0 && !toldAboutRestart)
+        {
+            toldAboutRestart = true;
+            Log.Info("Anti-aliasing takes effect the next time the game starts (the window opened without it)");
+        }
         bool want = WindowMultisampled && QualitySettings.AntiAliasing > 0;
         if (want == multisampleOn) return;
         multisampleOn = want;
@@ -203,9 +213,9 @@ public sealed class SceneRenderer
         if (cam.HasCustomAspect)
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * MathEx.Deg2Rad, cam.Aspect, cam.Near, cam.Far));
         Rlgl.SetCullFace(RaylibConvert.CullFront);
-        DrawGroups(drawList.Opaque, view);
+        DrawGroups(drawList.Opaque, view, eye, false);
         Rlgl.DisableDepthMask();
-        DrawGroups(drawList.Transparent, view);
+        DrawGroups(drawList.Transparent, view, eye, true);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(RaylibConvert.CullBack);
         effects.Draw(view, cam, frame, drawDistance);
@@ -309,33 +319,82 @@ public sealed class SceneRenderer
 
     // Meshes --------------------------------------------------------------------------------------
 
-    void DrawGroups(List<DrawList.Group> groups, in ViewCuller view)
+    float[] sortKeys = new float[512];
+    int[] sortOrder = new int[512];
+    MeshRenderer[] sortItems = new MeshRenderer[512];
+    DrawList.Group[] sortGroups = new DrawList.Group[512];
+
+    /// <summary>Draws the groups: big same-mesh groups instanced, the rest one by one sorted by distance
+    /// (front to back when opaque, so hidden surfaces are rejected before shading; back to front when blended).</summary>
+    void DrawGroups(List<DrawList.Group> groups, in ViewCuller view, Vector3 eye, bool backToFront)
     {
+        int n = 0;
         for (int g = 0; g < groups.Count; g++)
         {
             var grp = groups[g];
-            var mat = grp.Material;
-            bool instanced = grp.Items.Count >= InstancingThreshold;
-            var shader = instanced ? litInstanced : lit;
-            shader.SetMaterial(mat);
-            if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-            ref var gm = ref GpuMeshes.Get(grp.Mesh);
-            int inst = 0;
+            bool instanced = grp.Items.Count >= InstancingThreshold && !backToFront;
+            if (instanced) { DrawInstanced(grp, view); continue; }
             for (int i = 0; i < grp.Items.Count; i++)
             {
                 var r = grp.Items[i];
-                if (!view.LayerVisible(r.GameObject.Layer) || !view.Visible(r.WorldBounds)) { Stats.Culled++; continue; }
-                var m = RaylibConvert.Model(r.Transform.LocalToWorld);
-                if (instanced) AddInstance(ref inst, m);
-                else { DrawMesh(gm, shader.Material, m); Stats.Draws++; }
+                var b = r.WorldBounds;
+                if (!view.LayerVisible(r.GameObject.Layer) || !view.Visible(b)) { Stats.Culled++; continue; }
+                if (n == sortKeys.Length) GrowSort();
+                float d = Vector3.DistanceSquared(eye, b.ClosestPoint(eye));
+                sortKeys[n] = backToFront ? -Vector3.DistanceSquared(eye, b.Center) : d;
+                sortOrder[n] = n;
+                sortItems[n] = r;
+                sortGroups[n] = grp;
+                n++;
             }
-            if (inst > 0)
-            {
-                DrawMeshInstanced(gm, shader.Material, instances, inst);
-                Stats.InstancedDraws++;
-                Stats.Instances += inst;
-            }
-            if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         }
+        Array.Sort(sortKeys, sortOrder, 0, n);
+        Engine.Material? last = null;
+        for (int k = 0; k < n; k++)
+        {
+            int i = sortOrder[k];
+            var r = sortItems[i];
+            var grp = sortGroups[i];
+            if (!ReferenceEquals(grp.Material, last))
+            {
+                if (last != null && last.DoubleSided) Rlgl.EnableBackfaceCulling();
+                last = grp.Material;
+                lit.SetMaterial(last);
+                if (last.DoubleSided) Rlgl.DisableBackfaceCulling();
+            }
+            ref var gm = ref GpuMeshes.Get(grp.Mesh);
+            DrawMesh(gm, lit.Material, RaylibConvert.Model(r.Transform.LocalToWorld));
+            Stats.Draws++;
+            sortItems[i] = null!; sortGroups[i] = null!;
+        }
+        if (last != null && last.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void GrowSort()
+    {
+        int m = sortKeys.Length * 2;
+        Array.Resize(ref sortKeys, m); Array.Resize(ref sortOrder, m); Array.Resize(ref sortItems, m); Array.Resize(ref sortGroups, m);
+    }
+
+    void DrawInstanced(DrawList.Group grp, in ViewCuller view)
+    {
+        var mat = grp.Material;
+        litInstanced.SetMaterial(mat);
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        int inst = 0;
+        for (int i = 0; i < grp.Items.Count; i++)
+        {
+            var r = grp.Items[i];
+            if (!view.LayerVisible(r.GameObject.Layer) || !view.Visible(r.WorldBounds)) { Stats.Culled++; continue; }
+            AddInstance(ref inst, RaylibConvert.Model(r.Transform.LocalToWorld));
+        }
+        if (inst > 0)
+        {
+            ref var gm = ref GpuMeshes.Get(grp.Mesh);
+            DrawMeshInstanced(gm, litInstanced.Material, instances, inst);
+            Stats.InstancedDraws++;
+            Stats.Instances += inst;
+        }
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 }

@@ -29,7 +29,14 @@ static class IconPainter
             case IconShape.Pause: Raylib.DrawRectangleRec(R(0.2f, 0.12f, 0.22f, 0.76f), c); Raylib.DrawRectangleRec(R(0.58f, 0.12f, 0.22f, 0.76f), c); break;
             case IconShape.Cross: Line(0.18f, 0.18f, 0.82f, 0.82f, 0.14f); Line(0.82f, 0.18f, 0.18f, 0.82f, 0.14f); break;
             case IconShape.Check: Line(0.12f, 0.52f, 0.4f, 0.8f, 0.14f); Line(0.38f, 0.8f, 0.88f, 0.22f, 0.14f); break;
-            case IconShape.Coin: Circle(0.5f, 0.5f, 0.45f); RingAt(0.5f, 0.5f, 0.32f, 0.06f); break;
+            case IconShape.Coin:
+            {
+                Circle(0.5f, 0.5f, 0.45f);
+                var rim = new RColor((byte)(c.R * 0.6f), (byte)(c.G * 0.6f), (byte)(c.B * 0.6f), c.A);
+                SpritePainter.Ring(R(0.18f, 0.18f, 0.64f, 0.64f), 0.06f * s, rim);
+                Raylib.DrawRectangleRec(R(0.44f, 0.3f, 0.12f, 0.4f), rim);
+                break;
+            }
             case IconShape.Star:
             {
                 var centre = P(0.5f, 0.54f);

@@ -62,6 +62,17 @@ public sealed class AudioMixer
         LastPeak = peak;
     }
 
+    static void SkipVoice(AudioSource s, int n, double advance)
+    {
+        double pos = s.frame + advance;
+        s.mixPitch = s.Pitch;
+        s.mixGainL = 0f;
+        s.mixGainR = 0f;
+        if (pos < n) s.frame = pos;
+        else if (s.Loop) s.frame = pos % n;
+        else s.ReachedEnd();
+    }
+
     void MixVoice(AudioSource s, Span<float> acc, int frames, float targetL, float targetR)
     {
         var clip = s.Clip!;
@@ -73,6 +84,12 @@ public sealed class AudioMixer
         double stepDelta = (rate * s.Pitch - step) / frames;
         double pos = s.frame;
         float gl = s.mixGainL < 0 ? targetL : s.mixGainL, gr = s.mixGainL < 0 ? targetR : s.mixGainR;
+        if (gl + gr + targetL + targetR < 1e-6f)
+        {
+            // Out of earshot (a far-away car): keep time without mixing.
+            SkipVoice(s, n, (rate * s.Pitch + step) * 0.5 * frames);
+            return;
+        }
         float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
         bool loop = s.Loop, ended = false;
         const float scale = 1f / 32768f;

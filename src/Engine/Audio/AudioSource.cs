@@ -11,7 +11,7 @@ public class AudioSource : Component
     internal int voiceSlot = -1;    // index in AudioSystem.Voices while playing or paused
     internal float mixGainL = -1f, mixGainR;   // gains of the last mixed buffer (ramps avoid clicks)
     internal float mixPitch = -1f;             // pitch of the last mixed buffer (ramps keep engine sweeps smooth)
-    bool playing, paused, hasPlayed;
+    bool playing, paused, hasPlayed, playWhenEnabled;
 
     /// <summary>Destroys this source's object once the source has played and stopped (one-shot sounds).</summary>
     public bool DestroyObjectWhenFinished { get; set; }
@@ -68,9 +68,17 @@ public class AudioSource : Component
     /// <summary>True while the listener's pause holds this source.</summary>
     public bool HeldByListener => !IgnoreListenerPause && AudioListener.Pause;
 
+    /// <summary>Starts the clip from the top. A disabled source or one on an inactive object does not play; a source
+    /// still being built (its scene or template not finished) starts as soon as it is enabled.</summary>
     public void Play()
     {
         if (clip == null || clip.FrameCount == 0 || IsGone) return;
+        if (!IsActiveAndEnabled)
+        {
+            playWhenEnabled = !awoken && Enabled && GameObject.ActiveInHierarchy;
+            return;
+        }
+        playWhenEnabled = false;
         frame = 0;
         playing = true;
         paused = false;
@@ -94,6 +102,7 @@ public class AudioSource : Component
 
     void StopInternal(bool byCall)
     {
+        playWhenEnabled = false;
         bool was = playing;
         playing = false;
         paused = false;
@@ -134,7 +143,7 @@ public class AudioSource : Component
 
     public override void OnEnable()
     {
-        if (PlayOnAwake && clip != null) Play();
+        if ((PlayOnAwake || playWhenEnabled) && clip != null) Play();
     }
 
     public override void Update()

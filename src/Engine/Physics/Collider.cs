@@ -59,6 +59,33 @@ public abstract class Collider : Component
     /// <summary>Rebuilds this collider's shape from its current transform and settings.</summary>
     public void Refresh() => Physics.Queue(this);
 
+    /// <summary>Casts a ray against this collider only (also a trigger), ignoring layers.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        Physics.SyncStructure();
+        Vector3 o = ray.Origin, d = ray.Direction;
+        if (!registered || !(maxDistance > 0)) return false;
+        float best = maxDistance; Vector3 normal = default; bool found = false;
+        if (placed && IsTrigger && this is not MeshCollider)
+        {
+            if (RaycastVolume(o, d, maxDistance, out float t, out Vector3 n) && n != Vector3.Zero) { best = t; normal = n; found = true; }
+        }
+        else if (shape != null) found = RayShape(shape, o, d, ref best, ref normal);
+        else if (this is MeshCollider m && m.triangles != null)
+            foreach (var tri in m.triangles) found |= RayShape(tri, o, d, ref best, ref normal);
+        if (!found) return false;
+        hit = new RaycastHit { Collider = this, Distance = best, Point = o + d * best, Normal = Vector3.Normalize(normal) };
+        return true;
+    }
+
+    static bool RayShape(RigidBodyShape s, Vector3 o, Vector3 d, ref float best, ref Vector3 normal)
+    {
+        if (!s.RayCast(o, d, out var n, out float t) || t >= best || (t <= 0 && n.LengthSquared() == 0)) return false;
+        best = t; normal = n;
+        return true;
+    }
+
     internal Rigidbody? FindRigidbody()
     {
         for (var t = Transform; t != null; t = t.Parent)

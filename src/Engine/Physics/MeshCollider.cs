@@ -9,6 +9,7 @@ namespace Redline.Engine;
 public class MeshCollider : Collider
 {
     Vector3[] vertices = Array.Empty<Vector3>();
+    internal List<TriangleShape>? triangles;
     int[] indices = Array.Empty<int>();
 
     public IReadOnlyList<Vector3> Vertices => vertices;
@@ -26,6 +27,9 @@ public class MeshCollider : Collider
         else { vertices = (Vector3[])meshVertices.Clone(); indices = (int[])triangleIndices.Clone(); }
         Refresh();
     }
+
+    /// <summary>Always null: a mesh is a static body of its own, also under a rigid body.</summary>
+    public override Rigidbody? AttachedRigidbody => null;
 
     internal override Vector3 LocalCenter => Vector3.Zero;
     internal override RigidBodyShape? CreateShape(Vector3 scale) => null;

@@ -54,6 +54,13 @@ public static partial class Physics
         set => world.SubstepCount = Math.Clamp(value, 1, 16);
     }
 
+    /// <summary>Jitter's solver and relaxation iterations per substep (6 and 4 by default).</summary>
+    public static (int Solver, int Relaxation) SolverIterations
+    {
+        get => world.SolverIterations;
+        set => world.SolverIterations = (Math.Clamp(value.Solver, 1, 64), Math.Clamp(value.Relaxation, 0, 64));
+    }
+
     /// <summary>Number of simulated bodies (rigid bodies and static colliders), for diagnostics.</summary>
     public static int BodyCount => world.RigidBodies.Count - 1;
 
@@ -236,6 +243,7 @@ public static partial class Physics
         {
             var tris = mc.CreateTriangles(scale);
             if (tris.Count > 0) b.AddShapes(tris, MassInertiaUpdateMode.Preserve);
+            mc.triangles = tris;
             b.Position = t.Position;
         }
         else
@@ -274,6 +282,7 @@ public static partial class Physics
         }
         c.owner = null;
         c.shape = null;
+        if (c is MeshCollider m) m.triangles = null;
     }
 
     static void ForgetPlacement(Collider c)

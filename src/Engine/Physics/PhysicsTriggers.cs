@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -22,7 +23,8 @@ public static partial class Physics
     static readonly Action<Component, Collider> callExit = static (c, o) => c.OnTriggerExit(o);
 
     /// <summary>Trigger volumes live outside the Jitter world: after each step every trigger is tested against
-    /// the solid shapes its bounds touch. A pair counts when at least one side can move (a rigid body).
+    /// the solid shapes its bounds touch, and against the other triggers. A pair counts when at least one side
+    /// can move (belongs to a rigid body), and only when one of the two objects has a trigger hook.
     /// Sleeping bodies still count as inside. A collider that is disabled or destroyed while inside is dropped
     /// without an exit.</summary>
     static void UpdateTriggers()
@@ -53,6 +55,17 @@ public static partial class Physics
                 if (now.Contains(other)) continue;
                 if (trig.OverlapsShape(s)) now.Add(other);
             }
+            // Trigger against trigger: the pair is kept by the trigger with the smaller id, and at least one of the
+            // two must belong to a rigid body.
+            for (int k = 0; k < triggers.Count; k++)
+            {
+                var other = triggers[k];
+                if (other.id <= trig.id || (!trigMoves && other.owner == null) || (trigMoves && other.owner == trig.owner)) continue;
+                if (!trigListens && !Listens(other)) continue;
+                if ((layerFilter.Mask[trigLayer] & (1u << other.GameObject.Layer)) == 0) continue;
+                if (!bounds.Intersects(other.Bounds) || !TriggersOverlap(trig, other)) continue;
+                now.Add(other);
+            }
             var before = trig.inside;
             for (int k = 0; k < now.Count; k++)
                 triggerEvents.Add(new TriggerEvent { Trigger = trig, Other = now[k], Kind = before.Contains(now[k]) ? TriggerKind.Stay : TriggerKind.Enter });
@@ -64,6 +77,20 @@ public static partial class Physics
             now.Clear();
         }
         candidates.Clear();
+    }
+
+    static bool TriggersOverlap(Collider a, Collider b)
+    {
+        JQuaternion ra = a.Transform.Rotation, rb = b.Transform.Rotation;
+        JVector pa = a.WorldCenter, pb = b.WorldCenter;
+        return (a, b) switch
+        {
+            (BoxCollider x, BoxCollider y) => NarrowPhase.Overlap(SupportPrimitives.CreateBox(x.WorldHalfExtents), SupportPrimitives.CreateBox(y.WorldHalfExtents), ra, rb, pa, pb),
+            (BoxCollider x, SphereCollider y) => NarrowPhase.Overlap(SupportPrimitives.CreateBox(x.WorldHalfExtents), SupportPrimitives.CreateSphere(y.WorldRadius), ra, rb, pa, pb),
+            (SphereCollider x, BoxCollider y) => NarrowPhase.Overlap(SupportPrimitives.CreateSphere(x.WorldRadius), SupportPrimitives.CreateBox(y.WorldHalfExtents), ra, rb, pa, pb),
+            (SphereCollider x, SphereCollider y) => Vector3.DistanceSquared(pa, pb) <= (x.WorldRadius + y.WorldRadius) * (x.WorldRadius + y.WorldRadius),
+            _ => false,
+        };
     }
 
     const HookFlags TriggerHooks = HookFlags.TriggerEnter | HookFlags.TriggerStay | HookFlags.TriggerExit;

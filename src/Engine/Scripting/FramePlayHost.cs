@@ -6,25 +6,31 @@ namespace Redline.Engine.Scripting;
 /// tick, draw) and its screenshot service; waits count real seconds while frames run at the host's pace.</summary>
 public sealed class FramePlayHost : IPlayHost
 {
-    readonly Action step;
+    readonly Func<bool> step;
     readonly Func<string, string?>? screenshot;
 
-    /// <param name="step">Runs one whole frame.</param>
+    /// <param name="step">Runs one whole frame; false once the window has closed, which ends the play.</param>
     /// <param name="screenshot">Writes a PNG and returns null, or returns why it could not.</param>
-    public FramePlayHost(Action step, Func<string, string?>? screenshot = null)
+    public FramePlayHost(Func<bool> step, Func<string, string?>? screenshot = null)
     {
         this.step = step;
         this.screenshot = screenshot;
     }
 
+    public FramePlayHost(Action step, Func<string, string?>? screenshot = null)
+        : this(() => { step(); return true; }, screenshot) { }
+
     public bool IsHeadless => false;
 
-    public void Step() => step();
+    public void Step()
+    {
+        if (!step()) throw new OperationCanceledException("the window was closed before the script ended");
+    }
 
     public void RunFor(float seconds)
     {
         var clock = Stopwatch.StartNew();
-        do step(); while (clock.Elapsed.TotalSeconds < seconds);
+        do Step(); while (clock.Elapsed.TotalSeconds < seconds);
     }
 
     public bool TryScreenshot(string path, out string message)

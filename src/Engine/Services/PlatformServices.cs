@@ -9,7 +9,7 @@ public static class PlatformServices
     /// <summary>The rewarded-video service (the in-game sponsor clip unless replaced).</summary>
     public static IRewardedVideo RewardedVideo
     {
-        get => video ??= new SponsorVideoService(new RewardedVideoSettings());
+        get => video ??= new SponsorVideoService(RewardedVideoSettings.Current);
         set => video = value;
     }
 

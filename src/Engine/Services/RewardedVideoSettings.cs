@@ -3,9 +3,30 @@ using System.Text.Json;
 namespace Redline.Engine;
 
 /// <summary>Settings of the desktop rewarded-video service: the game identifier it is initialised with,
-/// whether a video is ready, how often showing fails, and the sponsor clip's length.</summary>
+/// whether a video is ready, how often showing fails, and the sponsor clip's length. The shipped values live
+/// in <c>RewardedVideoSettings.json</c> among the resources; without that file the defaults below apply.</summary>
 public sealed class RewardedVideoSettings
 {
+    public const string FileName = "RewardedVideoSettings.json";
+    static RewardedVideoSettings? current;
+
+    static RewardedVideoSettings() => Runtime.Resetting += () => current = null;
+
+    /// <summary>The settings of this run, read once from the resources folder.</summary>
+    public static RewardedVideoSettings Current => current ??= Load(Path.Combine(Resources.Root, FileName));
+
+    /// <summary>Reads a settings file; a missing file gives the defaults quietly, an unreadable one with a log line.</summary>
+    public static RewardedVideoSettings Load(string path)
+    {
+        if (!File.Exists(path)) return new RewardedVideoSettings();
+        try { return FromJson(File.ReadAllText(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"video settings {path} could not be read ({e.Message}); the defaults apply");
+            return new RewardedVideoSettings();
+        }
+    }
+
     /// <summary>The identifier the game initialises the service with.</summary>
     public string GameId { get; set; } = "redline-roads-desktop";
 

@@ -5,7 +5,8 @@ namespace Redline.Engine;
 
 /// <summary>The sponsor clip built from the engine's widgets, on a canvas above everything: a short spot for a
 /// (made-up) battery brand, the reward countdown, a progress bar and a "Skip" button. The desktop UI painter
-/// draws it; a tap on "Skip" (or Enter while it is focused) skips. The canvas lives as long as the clip.</summary>
+/// draws it; a tap on "Skip", Enter or the pad's confirm button skips. While it shows, the game's widgets
+/// below take no taps, keys or focus moves. The canvas lives as long as the clip.</summary>
 public sealed class SponsorClipWidgets : ISponsorOverlay
 {
     public const int SortOrder = 10000;
@@ -20,6 +21,8 @@ public sealed class SponsorClipWidgets : ISponsorOverlay
     Text? countdown, tagline;
     readonly RectTransform?[] dashes = new RectTransform?[Dashes];
     int shownSeconds = -1;
+    Selectable? focusBefore;
+    bool navigationBefore;
 
     /// <summary>The skip button (tests press it).</summary>
     public Button? SkipButton { get; private set; }
@@ -71,12 +74,19 @@ public sealed class SponsorClipWidgets : ISponsorOverlay
 
         SkipButton = Ui.Button(root, "SkipButton", SponsorClip.SkipLabel, new Vector2(-126, 66), new Vector2(172, 56), clip.Skip,
             new Vector2(1, 0), new Color(0.08f, 0.1f, 0.16f, 0.9f), Color.White, 28);
+
+        // Keys must not reach a focused game button under the clip: the clip takes the focus and handles Enter.
+        focusBefore = EventSystem.Focused;
+        navigationBefore = EventSystem.NavigationEnabled;
+        EventSystem.NavigationEnabled = false;
+        EventSystem.Focused = SkipButton;
         Refresh(clip);
     }
 
     public void Refresh(SponsorClip clip)
     {
         if (canvas == null || canvas.IsGone) return;
+        if (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.South)) { clip.Skip(); return; }
         float t = clip.Elapsed, p = clip.Progress;
         if (charge != null) charge.FillAmount = MathF.Min(1f, p * 1.15f);
         if (progress != null) progress.FillAmount = p;
@@ -108,5 +118,8 @@ public sealed class SponsorClipWidgets : ISponsorOverlay
         if (canvas != null && !canvas.IsGone) GameObject.Destroy(canvas.GameObject);
         canvas = null;
         SkipButton = null;
+        EventSystem.NavigationEnabled = navigationBefore;
+        EventSystem.Focused = focusBefore != null && !focusBefore.IsGone ? focusBefore : null;
+        focusBefore = null;
     }
 }

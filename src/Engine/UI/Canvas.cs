@@ -51,6 +51,13 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
+    /// <summary>Whether the arrow keys and the d-pad may move the focus onto this canvas's widgets. Menus keep
+    /// it on; a driving HUD turns it off so that steering with the arrows never moves the focus or a slider.</summary>
+    public bool KeyNavigation { get; set; } = true;
+
+    /// <summary>True for a canvas with no canvas above it; a canvas inside another is part of that one.</summary>
+    public bool IsRoot => Of(Transform) == this;
+
     public override void Awake()
     {
         if (Transform is not RectTransform rt)
@@ -65,6 +72,7 @@ public sealed class Canvas : Component
     public override void OnEnable()
     {
         EventSystem.Attach();
+        if (!IsRoot) { Log.Warning($"Canvas on '{Name}' is inside another canvas and is drawn as part of it"); return; }
         order = ++sequence;
         Insert(this);
         graphicsDirty = true;

@@ -15,6 +15,8 @@ public static class EventSystem
     static Component? pressTarget, clickTarget, dragTarget;
     static bool pressing, dragging;
     static Selectable? focused;
+    static GameObject? lastHit;
+    static Component? lastEnter;
 
     static EventSystem()
     {
@@ -104,7 +106,13 @@ public static class EventSystem
         Hovered = hit;
         data.Hovered = hit;
 
-        var enter = FindHandler<IPointerEnterHandler>(hit) as Component;
+        // The handler under the pointer is looked up only when the hit object changes.
+        if (!ReferenceEquals(hit, lastHit) || (lastEnter != null && (lastEnter.IsGone || !lastEnter.IsActiveAndEnabled)))
+        {
+            lastHit = hit;
+            lastEnter = FindHandler<IPointerEnterHandler>(hit) as Component;
+        }
+        var enter = lastEnter;
         if (!ReferenceEquals(enter, hoverTarget))
         {
             if (hoverTarget is IPointerExitHandler exit && !hoverTarget.IsGone) { try { exit.OnPointerExit(data); } catch (Exception ex) { Fail(hoverTarget, ex); } }
@@ -169,21 +177,24 @@ public static class EventSystem
         else if (Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.DPadDown)) dir = MoveDirection.Down;
         else if (Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.DPadLeft)) dir = MoveDirection.Left;
         else if (Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.DPadRight)) dir = MoveDirection.Right;
+        bool submit = Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.South);
+        if (dir == null && !submit) return;
+        // Keys act only on widgets of canvases that allow key navigation (a mouse click may have focused a HUD widget).
+        var f = Focused;
+        if (f != null && !f.CanNavigate) f = null;
         if (dir is MoveDirection d)
         {
-            var f = Focused;
-            if (f == null) SetFocus(Selectable.FirstNavigable(), true);
-            else if (!f.OnMove(d))
+            if (f == null)
             {
-                var next = f.FindNeighbour(d);
-                SetFocus(next ?? f, true);
+                var first = Selectable.FirstNavigable();
+                if (first != null) SetFocus(first, true);
             }
+            else if (!f.OnMove(d)) SetFocus(f.FindNeighbour(d) ?? f, true);
             else SetFocus(f, true);
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.South))
+        if (submit && f is ISubmitHandler s)
         {
-            var f = Focused;
-            if (f is ISubmitHandler s && f.Interactable) { try { s.OnSubmit(); } catch (Exception ex) { Fail(f, ex); } }
+            try { s.OnSubmit(); } catch (Exception ex) { Fail(f, ex); }
         }
     }
 
@@ -194,6 +205,7 @@ public static class EventSystem
     {
         hoverTarget = pressTarget = clickTarget = dragTarget = null;
         pressHit = null; pressing = dragging = false; focused = null; FocusVisible = false;
+        lastHit = null; lastEnter = null;
         Hovered = null; Enabled = true; NavigationEnabled = true; DragThreshold = 5f;
         Canvas.ResetAll();
         Selectable.ResetAll();

@@ -14,6 +14,9 @@ public sealed class RectTransform : Transform
     int computedEpoch = -1, computedScreen = -1;
     Rect rect;
     internal Canvas? rootCanvas;
+    Matrix4x4 inverse;
+    int inverseVersion = int.MinValue;
+    bool inverseValid;
 
     /// <summary>Marks every layout stale (after re-parenting widgets, or a canvas setting changed).</summary>
     public static void MarkLayoutDirty() => epoch++;
@@ -86,8 +89,14 @@ public sealed class RectTransform : Transform
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
     {
         EnsureLayout();
-        if (!Matrix4x4.Invert(LocalToWorld, out var inv)) { local = default; return false; }
-        var p = Vector3.Transform(new Vector3(screen, 0), inv);
+        // Hit tests run every frame: the inverse is kept until the pose changes.
+        if (inverseVersion != Version)
+        {
+            inverseValid = Matrix4x4.Invert(LocalToWorld, out inverse);
+            inverseVersion = Version;
+        }
+        if (!inverseValid) { local = default; return false; }
+        var p = Vector3.Transform(new Vector3(screen, 0), inverse);
         local = new Vector2(p.X, p.Y);
         return true;
     }

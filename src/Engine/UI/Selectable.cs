@@ -37,6 +37,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public Graphic? TargetGraphic { get; set; }
 
+    public RectTransform RectTransform => Transform as RectTransform
+        ?? throw new InvalidOperationException($"widget '{Name}' needs a RectTransform");
+
     public ColorBlock Colors { get => colors; set { colors = value; ApplyState(); } }
 
     public bool Interactable
@@ -93,20 +96,23 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         };
         Vector2 from = Center;
         Selectable? best = null;
-        float bestScore = float.NegativeInfinity;
+        float bestCost = float.PositiveInfinity;
         foreach (var s in all)
         {
             if (s == this || !s.CanNavigate) continue;
             var d = s.Center - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 0.5f) continue;
-            float score = along / d.LengthSquared() * (along / d.Length());
-            if (score > bestScore) { bestScore = score; best = s; }
+            // Straight ahead beats nearer but off to the side.
+            float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            float cost = along + 2f * across;
+            if (cost < bestCost) { bestCost = cost; best = s; }
         }
         return best;
     }
 
-    bool CanNavigate => Navigable && interactable && IsActiveAndEnabled && Canvas.Of(Transform) is { IsActiveAndEnabled: true };
+    /// <summary>Keys may focus and act on it: navigable, interactable, enabled, on an active canvas that allows key navigation.</summary>
+    public bool CanNavigate => Navigable && interactable && IsActiveAndEnabled && Canvas.Of(Transform) is { IsActiveAndEnabled: true, KeyNavigation: true };
 
     /// <summary>The top-left navigable selectable on the highest canvas, where key focus starts.</summary>
     public static Selectable? FirstNavigable()

@@ -8,12 +8,13 @@ public static class Ui
 {
     static readonly Vector2 Centre = new(0.5f);
 
-    /// <summary>A root canvas scaled from the 1280×720 reference.</summary>
-    public static Canvas Canvas(string name = "Canvas", int sortOrder = 0)
+    /// <summary>A root canvas scaled from the 1280×720 reference. A driving HUD passes keyNavigation false.</summary>
+    public static Canvas Canvas(string name = "Canvas", int sortOrder = 0, bool keyNavigation = true)
     {
         var go = new GameObject(name, new RectTransform()) { Layer = Layers.UI };
         var c = go.AddComponent<Canvas>();
         c.SortOrder = sortOrder;
+        c.KeyNavigation = keyNavigation;
         return c;
     }
 

@@ -1,22 +1,175 @@
+using System.Numerics;
 using Redline.Engine;
+using Redline.Driving;
 
 namespace Redline.Game;
 
-/// <summary>The chase camera of the gameplay scenes. The members the gameplay handler sets are here;
-/// the follow logic is filled by the camera work.</summary>
+/// <summary>The chase camera of the gameplay scenes. It trails the car at <see cref="distance"/> and
+/// <see cref="height"/>, turns with the car's heading, rolls with the car's sideways speed, widens its field
+/// of view with speed and turns round when the car reverses. The highway variant stays over the road's
+/// centre line (X = 0) and keeps its own rotation. C cycles the presets.</summary>
 public class KVR_VehicleCamera : Component
 {
+    public Camera? cam;
     public Transform? playerCar;
+    public Rigidbody? playerRigid;
     public float distance = 4f;
     public float height = 1.3f;
+    public float xAngle, yAngle, zAngle;
+    public float heightOffset = 0.75f;
+    public float heightDamping = 2f;
+    public float rotationDamping = 3f;
+    public float minimumFOV = 50f;
+    public float maximumFOV = 70f;
+    public float maximumTilt = 15f;
+    public float tiltAngle;
     public bool reverseCam = true;
+    public bool highwayCam;
+    public bool highwayCam2;
 
-    public Transform? _playerCar => playerCar;
+    /// <summary>km/h at which the field of view reaches <see cref="maximumFOV"/>.</summary>
+    public const float FullFovSpeed = 200f;
+    /// <summary>The applied roll never exceeds this many degrees either way.</summary>
+    public const float MaximumRoll = 10f;
 
-    /// <summary>Follows that car from now on.</summary>
+    int presetIndex;
+
+    /// <summary>The followed car; setting it snaps the camera to that car.</summary>
+    public Transform? _playerCar
+    {
+        get => playerCar;
+        set { playerCar = value; GetPlayerCar(); }
+    }
+
+    public override void Awake() => cam = GetComponentInChildren<Camera>(true);
+
+    public override void Start()
+    {
+        cam ??= GetComponentInChildren<Camera>(true);
+        if (playerCar != null && !playerCar.IsGone) playerRigid = playerCar.GetComponent<Rigidbody>();
+    }
+
+    /// <summary>Follows that car from now on (snapped to it at once).</summary>
     public void SetPlayerCar(GameObject car)
     {
+        if (car == null || car.IsGone) return;
         playerCar = car.Transform;
-        // filled by the camera work (rigid body link)
+        GetPlayerCar();
+    }
+
+    /// <summary>Snaps the camera to the car; the car's camera settings set the distance and height.</summary>
+    public void GetPlayerCar()
+    {
+        if (playerCar == null || playerCar.IsGone) return;
+        playerRigid = playerCar.GetComponent<Rigidbody>();
+        Transform.Position = playerCar.Position;
+        if (!highwayCam) Transform.Rotation = playerCar.Rotation * MathEx.Euler(10f, 0f, 0f);
+        var config = playerCar.GetComponent<VehicleCameraConfig>();
+        if (config != null)
+        {
+            distance = config.Distance;
+            height = config.Height;
+        }
+    }
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.C)) NextPreset();
+        if (playerCar == null || playerCar.IsGone) return;
+        if (playerRigid == null || playerRigid.IsGone || playerRigid.GameObject != playerCar.GameObject)
+            playerRigid = playerCar.GetComponent<Rigidbody>();
+        if (playerRigid == null) return;
+
+        float dt = Time.DeltaTime;
+        var velocity = playerRigid.Velocity;
+        var local = playerCar.InverseTransformDirection(velocity);
+        tiltAngle = MathEx.Lerp(tiltAngle, Math.Clamp(2f * local.X, -maximumTilt, maximumTilt), 5f * dt);
+
+        if (cam != null && !cam.IsGone)
+        {
+            float kmh = velocity.Length() * 3.6f;
+            cam.FieldOfView = MathEx.Lerp(cam.FieldOfView, WantedFieldOfView(kmh), 5f * dt);
+        }
+    }
+
+    /// <summary>The field of view the camera glides to at a speed in km/h.</summary>
+    public float WantedFieldOfView(float kmh) => MathEx.Lerp(minimumFOV, maximumFOV, kmh / FullFovSpeed);
+
+    public override void LateUpdate()
+    {
+        if (playerCar == null || playerCar.IsGone || playerRigid == null || playerRigid.IsGone) return;
+        float dt = Time.DeltaTime;
+        var local = playerRigid.Transform.InverseTransformDirection(playerRigid.Velocity);
+        var carPos = playerCar.Position;
+
+        float wantedAngle = playerCar.EulerAngles.Y;
+        float wantedHeight = carPos.Y + height;
+        float currentAngle = Transform.EulerAngles.Y;
+        float currentHeight = Transform.Position.Y;
+
+        if (local.Z * 3.6f < -2f && reverseCam) wantedAngle += 180f;
+
+        currentAngle = MathEx.LerpAngle(currentAngle, wantedAngle, rotationDamping * dt);
+        currentHeight = MathEx.Lerp(currentHeight, wantedHeight, heightDamping * dt);
+
+        var behind = Vector3.Transform(new Vector3(0f, 0f, distance), MathEx.Euler(0f, currentAngle, 0f));
+        var pos = carPos - behind;
+        Transform.Position = highwayCam ? new Vector3(0f, currentHeight, pos.Z) : new Vector3(pos.X, currentHeight, pos.Z);
+
+        if (!highwayCam)
+        {
+            Transform.LookAt(new Vector3(carPos.X, carPos.Y + heightOffset, carPos.Z));
+            var e = Transform.EulerAngles;
+            Transform.EulerAngles = new Vector3(e.X, e.Y, Math.Clamp(tiltAngle, -MaximumRoll, MaximumRoll));
+        }
+    }
+
+    // Presets -------------------------------------------------------------------------------------
+
+    /// <summary>High highway view over the centre line, pitched down 25 degrees.</summary>
+    public void Cam1()
+    {
+        highwayCam = true; highwayCam2 = false;
+        Apply(8f, 6.6f, 0.87f, 5f, 3f, 40f, 60f);
+        Transform.Rotation = MathEx.Euler(25f, 0f, 0f);
+    }
+
+    public void Cam2()
+    {
+        highwayCam = false; highwayCam2 = true;
+        Apply(4f, 1.3f, 0.87f, 5f, 3f, 40f, 60f);
+    }
+
+    public void Cam3()
+    {
+        highwayCam = false; highwayCam2 = true;
+        Apply(4f, 1.3f, 0.87f, 5f, 3f, 40f, 60f);
+    }
+
+    public void DriftCam() => Apply(15f, 5f, 0.87f, 5f, 1f, 40f, 60f);
+
+    public void StandartCam() => Apply(4.1f, 1.31f, 0.87f, 5f, 3f, 40f, 60f);
+
+    void Apply(float dist, float h, float offset, float hDamping, float rDamping, float minFov, float maxFov)
+    {
+        distance = dist; height = h; heightOffset = offset;
+        heightDamping = hDamping; rotationDamping = rDamping;
+        minimumFOV = minFov; maximumFOV = maxFov;
+    }
+
+    /// <summary>The next preset of the key cycle: standard, drift and (on the highway) the high centred view.</summary>
+    public void NextPreset()
+    {
+        bool highway = KVR_GameplayHandler.Instance?._gameType == GameType.highwayMode;
+        int count = highway ? 3 : 2;
+        presetIndex = (presetIndex + 1) % count;
+        switch (presetIndex)
+        {
+            case 0:
+                if (highway) Cam2(); else { highwayCam = false; StandartCam(); }
+                break;
+            case 1: DriftCam(); break;
+            default: Cam1(); break;
+        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -51,7 +50,11 @@ public class KVR_GameplayHandler : Component
     /// <summary>"LensFlares" 0: no light keeps its flare and no camera draws flares.</summary>
     static void RemoveLensFlares()
     {
-        foreach (var light in GameObject.FindObjectsOfType<Light>()) light.Flare = null;
+        foreach (var light in GameObject.FindObjectsOfType<Light>())
+        {
+            light.Flare = null;
+            if (light.GetComponent<LensFlare>() is { } flare) GameObject.Destroy(flare);
+        }
         foreach (var camera in GameObject.FindObjectsOfType<Camera>())
             if (camera.GetComponent<FlareLayer>() is { } layer) layer.Enabled = false;
     }

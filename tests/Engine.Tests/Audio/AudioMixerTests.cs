@@ -142,4 +142,19 @@ public class AudioMixerTests
         for (int i = 2; i < buffer.Length; i += 2) if (buffer[i] < buffer[i - 2] - 1000) drops++;
         Assert.Equal(1024 / 441, drops);
     }
+
+    [Fact]
+    public void SourceOutOfEarshotKeepsTimeAndComesBackInStep()
+    {
+        new GameObject("camera").AddComponent<AudioListener>();
+        var s = Source("traffic", new System.Numerics.Vector3(0, 0, 50), seconds: 1f);
+        s.SpatialBlend = 1f; s.MinDistance = 2f; s.MaxDistance = 5f; s.Loop = true;
+        s.Play();
+        var (l, _) = RenderLevels();
+        Assert.Equal(0f, l);
+        Assert.InRange(s.Time, 0.022f, 0.024f);
+        s.Transform.Position = new System.Numerics.Vector3(0, 0, 1);
+        RenderLevels();                       // fades in over one buffer
+        Assert.True(RenderLevels().left > 0.4f);
+    }
 }

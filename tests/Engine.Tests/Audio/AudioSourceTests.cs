@@ -119,4 +119,30 @@ public class AudioSourceTests
         src.Play();
         Assert.False(src.IsPlaying);
     }
+
+    [Fact]
+    public void DisabledSourceDoesNotPlay()
+    {
+        var src = new GameObject("car").AddComponent<AudioSource>();
+        src.Clip = Flat("beep", 1f);
+        src.Enabled = false;
+        src.Play();
+        Assert.False(src.IsPlaying);
+        src.PlayOnAwake = false;
+        src.Enabled = true;                   // the refused Play is not remembered
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void OneShotStartedWhileASceneIsBuiltPlaysWhenTheBuildEnds()
+    {
+        Runtime.BeginBuild();
+        var car = new GameObject("car");
+        var s = OneShot.Play(car, Flat("coin", 0.3f))!;
+        Assert.False(s.IsPlaying);
+        Runtime.EndBuild();
+        Assert.True(s.IsPlaying);
+        Ticks(25);
+        Assert.True(s.IsGone);
+    }
 }

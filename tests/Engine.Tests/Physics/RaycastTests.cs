@@ -141,6 +141,20 @@ public class RaycastTests
         Assert.Same(go, h.GameObject);
     }
 
+    [Theory]
+    [InlineData("zone", 10f)]
+    [InlineData("prop", 6f)]
+    [InlineData("ground", 0f)]
+    public void AColliderCanBeRayCastAlone(string name, float y)
+    {
+        Column();
+        var target = GameObject.Find(name)!.GetComponent<Collider>()!;
+        Assert.True(target.Raycast(new Ray(new Vector3(0, 20, 0), -Vector3.UnitY), out var h, 100));
+        Assert.Same(target, h.Collider);
+        Assert.Equal(y, h.Point.Y, 3);
+        Assert.False(target.Raycast(new Ray(new Vector3(0, 20, 0), Vector3.UnitY), out _, 100));
+    }
+
     [Fact]
     public void BadMeshIndicesAreLoggedAndLeaveTheMeshEmpty()
     {

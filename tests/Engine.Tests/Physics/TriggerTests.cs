@@ -37,6 +37,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void AMovingTriggerMeetsAStaticTriggerOnceOnEachSide()
+    {
+        Fresh();
+        var zone = StaticBox(new Vector3(0, 0, 0), new Vector3(2, 2, 2), "zone", trigger: true);
+        var zoneLog = zone.GameObject.AddComponent<Recorder>();
+        var go = new GameObject("sensor");
+        go.Transform.Position = new Vector3(-4, 0, 0);
+        var sensor = go.AddComponent<SphereCollider>();
+        sensor.IsTrigger = true;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(5, 0, 0);
+        var sensorLog = go.AddComponent<Recorder>();
+        Steps(80);
+        Assert.Equal(new[] { "enter sensor", "stay sensor", "exit sensor" }, zoneLog.Log);
+        Assert.Equal(new[] { "enter zone", "stay zone", "exit zone" }, sensorLog.Log);
+    }
+
+    [Fact]
     public void ASleepingBodyStaysInside()
     {
         Fresh();

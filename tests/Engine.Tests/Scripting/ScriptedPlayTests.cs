@@ -177,6 +177,19 @@ public class ScriptedPlayTests
     }
 
     [Fact]
+    public void ClosingTheWindowEndsThePlayAsAScriptError()
+    {
+        PlayScene.Register();
+        int frames = 0;
+        var host = new FramePlayHost(() => ++frames < 5);
+        var output = new StringWriter();
+        var result = ScriptedPlay.Run("scene PlayTest\nwait 10\nexpect PlayProbe.score == 0\n", host, output: output);
+        Assert.Equal(PlayResult.ScriptError, result.ExitCode);
+        Assert.Equal(2, result.Line!.Number);
+        Assert.Contains("window was closed", result.Message);
+    }
+
+    [Fact]
     public void WaitStepsFramesAtTheHostRate()
     {
         var (result, _, _, host) = Play("wait 1\nwait 0.25\n");

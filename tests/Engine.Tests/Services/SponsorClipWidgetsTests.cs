@@ -10,6 +10,10 @@ public class SponsorClipWidgetsTests
     public SponsorClipWidgetsTests()
     {
         Runtime.Reset();
+        Log.ToConsole = false;
+        Input.Attach();
+        EventSystem.Attach();
+        Screen.SetSize(1280, 720);
         SponsorClip.OverlayFactory = SponsorClip.DefaultOverlay;
     }
 
@@ -65,5 +69,54 @@ public class SponsorClipWidgetsTests
         Seconds(4.2f);
         Assert.Equal(ShowResult.Finished, got);
         Assert.Null(GameObject.Find("SponsorClipCanvas"));
+    }
+
+    /// <summary>A game screen under the clip: a focused button in the middle of the screen.</summary>
+    static (Button button, List<string> presses) GameButton()
+    {
+        var presses = new List<string>();
+        var canvas = Ui.Canvas("GameCanvas");
+        var b = Ui.Button(canvas.Transform, "WatchVideo", "Watch", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300, 120), () => presses.Add("game"));
+        EventSystem.Focused = b;
+        return (b, presses);
+    }
+
+    static void Key(Key k) { Input.Simulated.SetKey(k, true); Runtime.Tick(Frame); Input.Simulated.SetKey(k, false); Runtime.Tick(Frame); }
+
+    static void Tap(System.Numerics.Vector2 at)
+    {
+        Input.Simulated.SetPointer(at); Runtime.Tick(Frame);
+        Input.Simulated.SetMouseButton(0, true); Runtime.Tick(Frame);
+        Input.Simulated.SetMouseButton(0, false); Runtime.Tick(Frame);
+    }
+
+    [Fact]
+    public void EnterSkipsTheClipAndNeverPressesTheGameButtonBelow()
+    {
+        var (button, presses) = GameButton();
+        ShowResult? got = null;
+        Service().Show("rewardedVideo", r => got = r);
+        Seconds(0.5f);
+        Key(Redline.Engine.Key.Enter);
+        Assert.Equal(ShowResult.Skipped, got);
+        Assert.Empty(presses);
+        Assert.Same(button, EventSystem.Focused);         // the game gets its focus back
+        Assert.True(EventSystem.NavigationEnabled);
+    }
+
+    [Fact]
+    public void TapsLandOnTheClipNotOnTheGame()
+    {
+        var (_, presses) = GameButton();
+        ShowResult? got = null;
+        Service().Show("rewardedVideo", r => got = r);
+        Seconds(0.5f);
+        Tap(new System.Numerics.Vector2(640, 360));        // over the game's button, under the clip's backdrop
+        Assert.Empty(presses);
+        Assert.Null(got);
+        var skip = (RectTransform)GameObject.Find("SkipButton")!.Transform;
+        Tap(skip.ScreenCenter);
+        Assert.Equal(ShowResult.Skipped, got);
+        Assert.Empty(presses);
     }
 }

@@ -148,4 +148,34 @@ public class SponsorVideoServiceTests
         var broken = RewardedVideoSettings.FromJson("{not json");
         Assert.Equal("redline-roads-desktop", broken.GameId);
     }
+
+    [Fact]
+    public void SettingsFileIsOptional()
+    {
+        var dir = Directory.CreateTempSubdirectory("redline-video-");
+        try
+        {
+            var missing = RewardedVideoSettings.Load(Path.Combine(dir.FullName, RewardedVideoSettings.FileName));
+            Assert.True(missing.Ready);
+            var path = Path.Combine(dir.FullName, RewardedVideoSettings.FileName);
+            File.WriteAllText(path, "{\"GameId\":\"from-file\",\"FailureRate\":0.25}");
+            var read = RewardedVideoSettings.Load(path);
+            Assert.Equal("from-file", read.GameId);
+            Assert.Equal(0.25f, read.FailureRate);
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Fact]
+    public void ClipWhoseOverlayCannotOpenFailsOnALaterFrame()
+    {
+        SponsorClip.OverlayFactory = () => throw new InvalidOperationException("no canvas");
+        var results = new List<ShowResult>();
+        Service().Show(Placement, results.Add);
+        Assert.Empty(results);
+        Runtime.Tick(Frame);
+        Runtime.Tick(Frame);
+        Assert.Equal(new[] { ShowResult.Failed }, results);
+        Assert.False(AudioListener.Pause);
+    }
 }

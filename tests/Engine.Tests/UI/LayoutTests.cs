@@ -78,4 +78,17 @@ public class LayoutTests
         Assert.False(bar.ContainsScreenPoint(new Vector2(730, 360)));
         Assert.True(bar.ContainsScreenPoint(new Vector2(640, 450)));
     }
+
+    [Fact]
+    public void ACanvasInsideACanvasBelongsToTheOuterOne()
+    {
+        var canvas = UiFixture.Fresh();
+        var inner = Ui.Rect(canvas.Transform, "Inner", Vector2.Zero, new Vector2(200, 200));
+        inner.GameObject.AddComponent<Canvas>();
+        var img = Ui.Image(inner, "Img", Sprite.Solid, Color.White, Vector2.Zero, new Vector2(50, 50));
+        Assert.Equal(new[] { canvas }, Canvas.Active);
+        Assert.Same(canvas, img.Canvas);
+        Assert.Single(canvas.Graphics);
+        Assert.Equal(new Vector2(615, 335), img.RectTransform.ScreenRect.Min);
+    }
 }

@@ -128,6 +128,46 @@ public class PointerTests
     }
 
     [Fact]
+    public void GamepadDPadMovesFocusAndTheLowerFaceButtonPresses()
+    {
+        var canvas = UiFixture.Fresh();
+        var hits = new List<string>();
+        Ui.Button(canvas.Transform, "Left", "Left", new Vector2(-200, 0), new Vector2(160, 60), () => hits.Add("Left"));
+        Ui.Button(canvas.Transform, "Right", "Right", new Vector2(200, 0), new Vector2(160, 60), () => hits.Add("Right"));
+        var volume = Ui.Slider(canvas.Transform, "Volume", new Vector2(0, -150), new Vector2(300, 30), 0, 10, 5, true);
+        void Pad(PadButton b) { Input.Simulated.SetPadButton(b, true); UiFixture.Frame(); Input.Simulated.SetPadButton(b, false); UiFixture.Frame(); }
+        Pad(PadButton.DPadRight);     // focus starts top-left
+        Assert.Equal("Left", EventSystem.Focused!.Name);
+        Pad(PadButton.DPadRight);
+        Pad(PadButton.South);
+        Assert.Equal(new[] { "Right" }, hits);
+        Pad(PadButton.DPadDown);
+        Assert.Same(volume, EventSystem.Focused);
+        Pad(PadButton.DPadRight);     // left/right on a focused slider step its value
+        Assert.Equal(6f, volume.Value);
+        Assert.Equal(SelectionState.Selected, volume.State);
+    }
+
+    [Fact]
+    public void ADrivingHudIgnoresSteeringKeysEvenAfterAClick()
+    {
+        UiFixture.Fresh();
+        var hud = Ui.Canvas("HUD", keyNavigation: false);
+        int pauses = 0;
+        Ui.Button(hud.Transform, "Pause", "II", new Vector2(0, 200), new Vector2(80, 80), () => pauses++);
+        var timeScale = Ui.Slider(hud.Transform, "TimeScale", Vector2.Zero, new Vector2(300, 30), 0, 200, 120, true);
+        void Press(Key k) { Input.Simulated.SetKey(k, true); UiFixture.Frame(); Input.Simulated.SetKey(k, false); UiFixture.Frame(); }
+        Press(Key.Up); Press(Key.Left);
+        Assert.Null(EventSystem.Focused);
+        UiFixture.Tap(timeScale.RectTransform.ScreenCenter);   // a click focuses the slider ...
+        float v = timeScale.Value;
+        Press(Key.Left); Press(Key.Right); Press(Key.Right);    // ... but steering does not move it
+        Press(Key.Enter);
+        Assert.Equal(v, timeScale.Value);
+        Assert.Equal(0, pauses);
+    }
+
+    [Fact]
     public void OptionSelectorStepsThroughItsLabels()
     {
         var canvas = UiFixture.Fresh();

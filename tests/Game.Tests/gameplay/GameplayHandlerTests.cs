@@ -119,12 +119,15 @@ public class GameplayHandlerTests
         var scene = new RunScene();
         var lamp = new GameObject("Lamp").AddComponent<Light>();
         lamp.Flare = Flare.Default;
+        lamp.GameObject.AddComponent<LensFlare>();
         var view = new GameObject("View");
         view.AddComponent<Camera>();
         var layer = view.AddComponent<FlareLayer>();
         if (stored != null) scene.Store.SetInt("LensFlares", stored.Value);
         new GameObject("Another handler").AddComponent<KVR_GameplayHandler>();
+        Runtime.EndOfFrame();
         Assert.Equal(flares, lamp.Flare != null);
+        Assert.Equal(flares, lamp.GetComponent<LensFlare>() != null);
         Assert.Equal(flares, layer.Enabled);
     }
 }

@@ -47,6 +47,7 @@ public sealed class RunScene
         SpawnPoint = new GameObject("SpawnPoint").Transform;
         SpawnPoint.Position = new Vector3(3, 0, 7);
         Camera = new GameObject("VehicleCamera").AddComponent<KVR_VehicleCamera>();
+        new GameObject("ChaseView", null, Camera.Transform).AddComponent<Redline.Engine.Camera>();
         var hud = Ui.Canvas("Hud").Transform;
         Panel = Ui.Rect(hud, "GameOverPanel", Vector2.Zero, new Vector2(400, 300)).GameObject.AddComponent<KVR_GameOverPanel>();
         Panel.titleText = Label(hud, "Title");

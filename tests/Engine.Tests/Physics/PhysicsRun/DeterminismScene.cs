@@ -25,11 +25,11 @@ public static class DeterminismScene
         }
         for (int i = 0; i < steps; i++) Runtime.Tick(Time.DefaultFixedDeltaTime);
         ulong h = 1469598103934665603;
+        void Mix(float x) => h = (h ^ BitConverter.SingleToUInt32Bits(x)) * 1099511628211;
         foreach (var rb in bodies)
         {
             var p = rb.Transform.Position; var q = rb.Transform.Rotation;
-            Span<float> f = stackalloc float[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W };
-            foreach (var x in f) h = (h ^ BitConverter.SingleToUInt32Bits(x)) * 1099511628211;
+            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
         }
         return h;
     }

@@ -1,0 +1,58 @@
+using Redline.Engine;
+using Redline.Engine.Desktop;
+using Redline.Engine.Scripting;
+
+namespace Redline.App;
+
+/// <summary>Runs the game in a window: the desktop host with the input, UI, audio and services modules, the
+/// start scene, then frames until the window closes (or --frames, a --screenshot, or a --play script ends it).</summary>
+public sealed class DesktopAppHost : IHost
+{
+    /// <summary>Frames drawn before a --screenshot is taken when no --frames was given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public int Run(AppOptions options, string startScene, TextWriter output, TextWriter error)
+    {
+        var d = new DesktopOptions { FullScreen = options.Fullscreen };
+        if (options.ResolutionWidth is int w && options.ResolutionHeight is int h) { d.Width = w; d.Height = h; }
+        // the saved graphics level decides the window's anti-aliasing, which is fixed once it opens
+        d.Quality = options.Quality ?? Math.Clamp(SaveStore.GetInt("LevelGraph", 0), 0, 2);
+        if (options.PlayScript == null)
+        {
+            if (options.FramesGiven) d.Frames = Math.Max(1, options.Frames);
+            if (options.ScreenshotPath != null)
+            {
+                d.ScreenshotPath = options.ScreenshotPath;
+                d.ScreenshotFrames = options.FramesGiven ? Math.Max(1, options.Frames) : DefaultScreenshotFrames;
+            }
+        }
+        var modules = Modules();
+        foreach (var m in modules) DesktopHost.AddModule(m);
+        if (!DesktopHost.Open(d)) { foreach (var m in modules) DesktopHost.RemoveModule(m); return GameApp.ExitNoDisplay; }
+        int result = 0;
+        try
+        {
+            if (options.PlayScript != null)
+            {
+                var play = new FramePlayHost(() => DesktopHost.Frame(), DesktopHost.ScreenshotNow);
+                result = ScriptedPlay.RunFile(options.PlayScript, play, output: output, startScene: startScene);
+                if (options.ScreenshotPath != null && DesktopHost.ScreenshotNow(options.ScreenshotPath) is string why)
+                    error.WriteLine($"error: screenshot: {why}");
+            }
+            else
+            {
+                Scenes.LoadNow(startScene);
+                while (DesktopHost.Frame()) { }
+            }
+            output.WriteLine(HeadlessAppHost.Summary(Scenes.Active.Name));
+        }
+        finally
+        {
+            DesktopHost.Close();
+            foreach (var m in modules) DesktopHost.RemoveModule(m);
+        }
+        return result;
+    }
+
+    static IDesktopModule[] Modules() => new IDesktopModule[] { new RaylibInput(), new DesktopAudio(), new UiPainter() };
+}

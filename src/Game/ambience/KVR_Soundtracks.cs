@@ -1,0 +1,63 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>The scene's music: plays its clips in order, endlessly, and keeps playing through a pause or a
+/// game-over freeze. A second player in the same scene removes its own object.</summary>
+public class KVR_Soundtracks : Component
+{
+    public enum Type { MainMenu = 0, FreeRoam = 1, Highway = 2, Arena = 3 }
+
+    public AudioSource? source;
+    static KVR_Soundtracks? _Instance;
+    public AudioClip?[] clips = System.Array.Empty<AudioClip?>();
+    public Type type;
+    /// <summary>Index of the next clip.</summary>
+    public int no;
+    bool duplicate;
+
+    static KVR_Soundtracks() => Runtime.Resetting += () => _Instance = null;
+
+    /// <summary>The scene's soundtrack player, re-found when the cached one was destroyed; empty if none.</summary>
+    public static KVR_Soundtracks? Instance
+    {
+        get
+        {
+            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_Soundtracks>();
+            return _Instance;
+        }
+    }
+
+    public override void Awake()
+    {
+        source = GetComponent<AudioSource>();
+        var settings = RunPlatform.Settings;
+        switch (type)
+        {
+            case Type.MainMenu: clips = settings.mainMenuClips; break;
+            case Type.FreeRoam: clips = settings.gameplayClipsFreeRoam; break;
+            case Type.Highway: clips = settings.gameplayClipsHighway; break;
+        }
+        clips ??= System.Array.Empty<AudioClip?>();
+        if (source == null) Log.Error($"KVR_Soundtracks on '{Name}' has no audio source; the scene stays silent");
+        else source.IgnoreListenerPause = true;
+
+        if (_Instance != null && !_Instance.IsGone && _Instance != this)
+        {
+            duplicate = true;
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        _Instance = this;
+    }
+
+    public override void Update()
+    {
+        if (duplicate || clips.Length == 0 || source == null || source.IsGone) return;
+        if (source.IsPlaying || !source.IsActiveAndEnabled) return;
+        if (no < 0 || no >= clips.Length) no = 0;
+        source.Clip = clips[no];
+        source.Play();
+        no = no + 1 >= clips.Length ? 0 : no + 1;
+    }
+}
