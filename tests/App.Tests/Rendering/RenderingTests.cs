@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 using Redline.Engine.Desktop;
+using Redline.Engine.Desktop.Rendering;
 
 namespace Redline.Tests.Rendering;
 
@@ -287,6 +288,22 @@ public class RenderingTests
             var (fr, fg, fb) = img[(int)pf.X, img.Height - (int)pf.Y];
             Assert.True(ng > 200 && nr > 200, $"near box {nr},{ng}");
             Assert.True(fg < 60 && fr > 150 && fb > 150, $"far box {fr},{fg},{fb} is not fogged");
+        });
+    }
+
+    [Fact]
+    public void UploadsOfMeshesThatAreGoneAreFreed()
+    {
+        OnWindow(() =>
+        {
+            LoadShowcase();
+            SceneRenderer.SweepUnusedMeshes();
+            int loaded = SceneRenderer.UploadedMeshes;
+            Assert.True(loaded > 5);
+            Runtime.Reset();
+            GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
+            SceneRenderer.SweepUnusedMeshes();
+            Assert.True(SceneRenderer.UploadedMeshes < loaded, $"{SceneRenderer.UploadedMeshes} of {loaded} uploads remain");
         });
     }
 
