@@ -106,9 +106,15 @@ public sealed class SceneRenderer
         bool scaled = rw != windowW || rh != windowH;
         if (n == 0)
         {
+            if (!toldNoCamera && RenderWorld.Renderers.Count > 0)
+            {
+                toldNoCamera = true;
+                Log.Warning($"The scene '{Scenes.Active.Name}' has meshes but no enabled camera: nothing 3D is drawn");
+            }
             ClearBackground(RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor));
             return;
         }
+        toldNoCamera = false;
         RenderSettings.GetSun(out var sunDir, out var sunColor);
         FindSceneSun(ref sunDir, ref sunColor);
         var main = Camera.Main ?? cameras[0];
@@ -142,7 +148,7 @@ public sealed class SceneRenderer
         Array.Clear(cameras, 0, n);
     }
 
-    bool toldAboutRestart;
+    bool toldAboutRestart, toldNoCamera;
 
     void ApplyMultisample()
     {
