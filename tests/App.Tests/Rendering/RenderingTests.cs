@@ -301,8 +301,12 @@ public class RenderingTests
             int loaded = SceneRenderer.UploadedMeshes;
             Assert.True(loaded > 5);
             Runtime.Reset();
-            GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
-            SceneRenderer.SweepUnusedMeshes();
+            WindowThread.Frames(1); // the draw list lets go of the old scene
+            for (int i = 0; i < 3 && SceneRenderer.UploadedMeshes >= loaded; i++)
+            {
+                GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
+                SceneRenderer.SweepUnusedMeshes();
+            }
             Assert.True(SceneRenderer.UploadedMeshes < loaded, $"{SceneRenderer.UploadedMeshes} of {loaded} uploads remain");
         });
     }
