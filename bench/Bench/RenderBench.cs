@@ -25,11 +25,12 @@ public static class RenderBench
     {
         int quality = args.Length > 0 && int.TryParse(args[0], out var q) ? Math.Clamp(q, 0, 2) : 0;
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? Math.Max(30, f) : 300;
+        bool noSky = args.Contains("nosky");
         if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
         Log.ToConsole = false;
         Runtime.Reset();
         Scenes.ClearRegistry();
-        Scenes.Register("RenderBench", -1, _ => Build());
+        Scenes.Register("RenderBench", -1, _ => Build(noSky));
         if (!DesktopHost.Open(new DesktopOptions { Width = 1280, Height = 720, Quality = quality, TargetFps = 0, Title = "render bench" })) return 3;
         try
         {
@@ -38,25 +39,30 @@ public static class RenderBench
             raw.Prepare();
             Warm(() => DesktopHost.Frame(), 60);
             Warm(raw.Frame, 60);
-            double ours = 0, direct = 0;
-            const int rounds = 3;
+            // short alternating rounds, so both paths see the same machine load; the median round decides
+            const int rounds = 10;
+            var ourRounds = new double[rounds];
+            var rawRounds = new double[rounds];
+            var ratios = new double[rounds];
             for (int r = 0; r < rounds; r++)
             {
-                ours += Measure(() => DesktopHost.Frame(), frames);
-                direct += Measure(raw.Frame, frames);
+                ourRounds[r] = Measure(() => DesktopHost.Frame(), Math.Max(10, frames / rounds));
+                rawRounds[r] = Measure(raw.Frame, Math.Max(10, frames / rounds));
+                ratios[r] = ourRounds[r] / rawRounds[r];
             }
-            ours /= rounds; direct /= rounds;
+            Array.Sort(ourRounds); Array.Sort(rawRounds); Array.Sort(ratios);
+            double ours = ourRounds[rounds / 2], direct = rawRounds[rounds / 2];
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++) DesktopHost.Frame();
             long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
             var st = DesktopHost.Renderer.Stats;
             raw.Unload();
-            double ratio = ours / direct;
+            double ratio = ratios[rounds / 2];
             Console.WriteLine($"render 1280x720 quality {quality}: {Meshes} lit meshes, {Lights} lights ({st.Lights} in budget), {st.Draws} draws + {st.InstancedDraws} instanced, {st.ShadowCasters} shadow casters");
             Console.WriteLine($"  our renderer : {ours:0.000} ms/frame ({1000 / ours:0} fps)");
             Console.WriteLine($"  raw raylib   : {direct:0.000} ms/frame ({1000 / direct:0} fps)");
             Console.WriteLine($"  allocation   : {perFrame} bytes per frame in steady state");
-            Console.WriteLine($"  ratio        : {ratio:0.00}x (budget 1.25x) {(ratio <= 1.25 ? "ok" : "OVER BUDGET")}");
+            Console.WriteLine($"  ratio        : {ratio:0.00}x median of {rounds} alternating rounds (range {ratios[0]:0.00}..{ratios[rounds - 1]:0.00}; budget 1.25x) {(ratio <= 1.25 ? "ok" : "OVER BUDGET")}");
             return ratio <= 1.25 || quality > 0 ? 0 : 1;
         }
         finally { DesktopHost.Close(); }
@@ -71,12 +77,14 @@ public static class RenderBench
         return sw.Elapsed.TotalMilliseconds / n;
     }
 
-    static void Build()
+    static void Build(bool noSky)
     {
         RenderSettings.Day();
         RenderSettings.SunFlare = false;
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.AddComponent<Camera>().FieldOfView = 60;
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        if (noSky) camera.ClearFlags = CameraClearFlags.SolidColor;
         cam.Transform.Position = new Vector3(0, 14, -22);
         cam.Transform.LookAt(new Vector3(0, 0, 18));
 

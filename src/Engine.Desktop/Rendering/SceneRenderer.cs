@@ -123,8 +123,15 @@ public sealed class SceneRenderer
         Array.Clear(cameras, 0, n);
     }
 
+    bool toldAboutRestart;
+
     void ApplyMultisample()
     {
+        if (!WindowMultisampled && QualitySettings.AntiAliasing > 0 && !toldAboutRestart)
+        {
+            toldAboutRestart = true;
+            Log.Info("Anti-aliasing takes effect the next time the game starts (the window opened without it)");
+        }
         bool want = WindowMultisampled && QualitySettings.AntiAliasing > 0;
         if (want == multisampleOn) return;
         multisampleOn = want;

@@ -51,10 +51,12 @@ public static partial class Physics
         catch (Exception e) { Log.Error($"Physics.{name} handler failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
     }
 
-    /// <summary>Frame start: interpolated bodies show their true pose again before FixedUpdate and the step.</summary>
+    /// <summary>Frame start: interpolated bodies show their true pose again, and objects moved during the last
+    /// frame reach their bodies, so that FixedUpdate's ray casts see the world as the Transforms say.</summary>
     static void RestorePoses()
     {
         for (int i = 0; i < bodies.Count; i++) bodies[i].RestoreTruePose();
+        if (!stepping) SyncTransforms();
     }
 
     /// <summary>Before LateUpdate: interpolated bodies show a pose between their last two steps.</summary>

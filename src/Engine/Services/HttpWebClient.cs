@@ -29,12 +29,12 @@ public sealed class HttpWebClient : IWebClient
         client = new HttpClient(handler) { Timeout = TimeSpan.FromMilliseconds(TimeoutMs) };
     }
 
-    public WebResponse Get(string url)
+    public WebResult Get(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Error($"web request refused: '{url}' is not an http or https address");
-            return WebResponse.Failure("not an http or https address");
+            return WebResult.Failure("not an http or https address");
         }
         using var cts = new CancellationTokenSource(TimeoutMs);
         try
@@ -43,15 +43,15 @@ public sealed class HttpWebClient : IWebClient
             using var response = client.Send(request, HttpCompletionOption.ResponseHeadersRead, cts.Token);
             using var body = response.Content.ReadAsStream(cts.Token);
             string text = ReadLimited(body, cts.Token);
-            return new WebResponse(true, (int)response.StatusCode, text, "");
+            return new WebResult(true, (int)response.StatusCode, text, "");
         }
         catch (OperationCanceledException)
         {
-            return WebResponse.Failure($"timed out after {TimeoutMs} ms");
+            return WebResult.Failure($"timed out after {TimeoutMs} ms");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or NotSupportedException)
         {
-            return WebResponse.Failure(e.Message);
+            return WebResult.Failure(e.Message);
         }
     }
 

@@ -4,25 +4,25 @@ namespace Redline.Engine;
 /// request.</summary>
 public sealed class ScriptedWebClient : IWebClient
 {
-    readonly Dictionary<string, WebResponse> responses = new(StringComparer.Ordinal);
+    readonly Dictionary<string, WebResult> responses = new(StringComparer.Ordinal);
 
     public List<string> Requests { get; } = new();
 
     public ScriptedWebClient Respond(string url, int status, string text = "")
     {
-        responses[url] = new WebResponse(true, status, text, "");
+        responses[url] = new WebResult(true, status, text, "");
         return this;
     }
 
     public ScriptedWebClient Fail(string url, string error)
     {
-        responses[url] = WebResponse.Failure(error);
+        responses[url] = WebResult.Failure(error);
         return this;
     }
 
-    public WebResponse Get(string url)
+    public WebResult Get(string url)
     {
         Requests.Add(url);
-        return responses.TryGetValue(url, out var r) ? r : WebResponse.Failure("no route to host");
+        return responses.TryGetValue(url, out var r) ? r : WebResult.Failure("no route to host");
     }
 }

@@ -12,7 +12,7 @@ public sealed class SponsorClip : Component
 
     Action<ShowResult>? callback;
     ISponsorOverlay? overlay;
-    bool listenerWasPaused, done;
+    bool listenerWasPaused, done, openFailed;
 
     public float Duration { get; private set; } = 5f;
     /// <summary>Real seconds since the clip started.</summary>
@@ -32,9 +32,18 @@ public sealed class SponsorClip : Component
         callback = onResult;
         listenerWasPaused = AudioListener.Pause;
         AudioListener.Pause = true;
-        overlay = OverlayFactory?.Invoke();
-        try { overlay?.Open(this); }
-        catch (Exception e) { Log.Error($"sponsor clip overlay failed to open: {e.Message}"); overlay = null; }
+        try
+        {
+            overlay = OverlayFactory?.Invoke();
+            overlay?.Open(this);
+        }
+        catch (Exception e)
+        {
+            // A clip that cannot be shown fails (on its first frame, so the answer still comes later).
+            Log.Error($"sponsor clip overlay failed to open: {e.GetType().Name}: {e.Message}");
+            overlay = null;
+            openFailed = true;
+        }
     }
 
     /// <summary>The skip button: ends the clip now with Skipped (nothing is rewarded).</summary>
@@ -43,6 +52,7 @@ public sealed class SponsorClip : Component
     public override void Update()
     {
         if (done) return;
+        if (openFailed) { End(ShowResult.Failed); return; }
         Elapsed += Time.UnscaledDeltaTime;
         if (Elapsed >= Duration) { Elapsed = Duration; End(ShowResult.Finished); return; }
         try { overlay?.Refresh(this); }

@@ -152,6 +152,72 @@ public class RenderingTests
     }
 
     [Fact]
+    public void InstancedDrawingLooksLikeOneDrawPerMesh()
+    {
+        OnWindow(() =>
+        {
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 8, -14);
+            cam.Transform.LookAt(new Vector3(0, 0, 4));
+            RenderSettings.SunFlare = false;
+            new GameObject("Floor").AddComponent<MeshRenderer>().Set(ProceduralMesh.Plane(60, 60), new Material("Floor", Color.Gray, 0));
+            var mesh = ProceduralMesh.RoundedBox(new Vector3(1, 1, 1.6f), 0.2f);
+            var mat = new Material("Cone", new Color(0.9f, 0.4f, 0.1f), 0.5f);
+            for (int i = 0; i < 40; i++)
+            {
+                var go = new GameObject("Box" + i);
+                go.Transform.Position = new Vector3(-9 + (i % 8) * 2.5f, 0.5f, (i / 8) * 3f);
+                go.Transform.EulerAngles = new Vector3(0, i * 23, 0);
+                go.AddComponent<MeshRenderer>().Set(mesh, mat);
+            }
+            var renderer = DesktopHost.Renderer;
+            int threshold = renderer.InstancingThreshold;
+            try
+            {
+                WindowThread.Frames(2);
+                var instanced = FrameImage.Capture("instanced");
+                Assert.Equal(1, renderer.Stats.InstancedDraws);
+                Assert.Equal(40, renderer.Stats.Instances);
+                renderer.InstancingThreshold = int.MaxValue;
+                WindowThread.Frames(2);
+                var single = FrameImage.Capture("one-by-one");
+                Assert.Equal(0, renderer.Stats.InstancedDraws);
+                Assert.True(instanced.DifferenceFrom(single) < 0.005, $"{instanced.DifferenceFrom(single):P2} of the pixels differ");
+            }
+            finally { renderer.InstancingThreshold = threshold; }
+        });
+    }
+
+    [Fact]
+    public void FlaresShowOnLightsInViewAndHideBehindWalls()
+    {
+        OnWindow(() =>
+        {
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 1, 0);
+            RenderSettings.SunFlare = false;
+            var lamp = new GameObject("Lamp");
+            lamp.Transform.Position = new Vector3(0, 1, 20);
+            var light = lamp.AddComponent<Light>();
+            light.Color = new Color(1, 0.8f, 0.4f);
+            lamp.AddComponent<LensFlare>().FadeSpeed = 0;
+            WindowThread.Frames(2);
+            Assert.Equal(1, DesktopHost.Renderer.Stats.Flares);
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0, 1, 10);
+            wall.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(4, 4, 0.5f), new Material("Wall"));
+            WindowThread.Frames(2);
+            Assert.Equal(0, DesktopHost.Renderer.Stats.Flares);
+            wall.SetActive(false);
+            cam.GetComponent<Camera>()!.FlaresEnabled = false;
+            WindowThread.Frames(2);
+            Assert.Equal(0, DesktopHost.Renderer.Stats.Flares);
+        });
+    }
+
+    [Fact]
     public void ReducedRenderResolutionStillFillsTheWindow()
     {
         OnWindow(() =>

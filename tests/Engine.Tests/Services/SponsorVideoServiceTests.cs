@@ -165,4 +165,17 @@ public class SponsorVideoServiceTests
         }
         finally { dir.Delete(true); }
     }
+
+    [Fact]
+    public void ClipWhoseOverlayCannotOpenFailsOnALaterFrame()
+    {
+        SponsorClip.OverlayFactory = () => throw new InvalidOperationException("no canvas");
+        var results = new List<ShowResult>();
+        Service().Show(Placement, results.Add);
+        Assert.Empty(results);
+        Runtime.Tick(Frame);
+        Runtime.Tick(Frame);
+        Assert.Equal(new[] { ShowResult.Failed }, results);
+        Assert.False(AudioListener.Pause);
+    }
 }
