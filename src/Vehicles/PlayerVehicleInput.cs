@@ -8,11 +8,7 @@ namespace Redline.Driving;
 /// car's accelerometer switch is on. Digital steering ramps in and out so a key press does not snap the wheels.</summary>
 public sealed class PlayerVehicleInput : Component, IVehicleInput
 {
-    /// <summary>Keyboard and gamepad; null reads none.</summary>
-    public static Func<VehicleInput>? DeviceSource { get; set; } = ReadDevices;
-    /// <summary>Sideways tilt of the device, −1 (left) .. 1 (right); null when there is no sensor.</summary>
-    public static Func<float>? TiltSource { get; set; } = ReadTilt;
-
+    // (declared before the properties that start with them: static fields initialise in order)
     static readonly Func<VehicleInput> ReadDevices = static () =>
     {
         float v = Input.GetAxis(Input.Vertical);
@@ -24,6 +20,12 @@ public sealed class PlayerVehicleInput : Component, IVehicleInput
     };
 
     static readonly Func<float> ReadTilt = static () => Input.Acceleration.X;
+
+    /// <summary>Keyboard and gamepad; null reads none.</summary>
+    public static Func<VehicleInput>? DeviceSource { get; set; } = ReadDevices;
+    /// <summary>Sideways tilt of the device, −1 (left) .. 1 (right); null when there is no sensor.</summary>
+    public static Func<float>? TiltSource { get; set; } = ReadTilt;
+
     public static OnScreenKeys Keys { get; } = new();
 
     public float TiltSensitivity = 1.6f;

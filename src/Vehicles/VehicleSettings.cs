@@ -7,6 +7,8 @@ namespace Redline.Driving;
 public static class VehicleSettings
 {
     static BehaviourType behaviour;
+    // (before the property that starts with it: static fields initialise in order)
+    static readonly Action<GameObject, AudioClip, float> DefaultOneShot = static (host, clip, volume) => OneShot.Play(host, clip, volume);
 
     public static BehaviourType Behaviour
     {
@@ -33,7 +35,6 @@ public static class VehicleSettings
     /// installs its own.</summary>
     public static Action<GameObject, AudioClip, float>? PlayOneShot { get; set; } = DefaultOneShot;
 
-    static readonly Action<GameObject, AudioClip, float> DefaultOneShot = static (host, clip, volume) => OneShot.Play(host, clip, volume);
 
     /// <summary>The saved control type a new car starts with: 0 on-screen keys, 1 tilt. The game installs it.</summary>
     public static Func<int>? SavedControllerType { get; set; }
