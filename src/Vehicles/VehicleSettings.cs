@@ -7,7 +7,8 @@ namespace Redline.Driving;
 public static class VehicleSettings
 {
     static BehaviourType behaviour;
-    // (before the property that starts with it: static fields initialise in order)
+    // (before the properties that start with them: static fields initialise in order)
+    static readonly Func<int> ReadControllerType = static () => SaveStore.GetInt("ControllerType", 0);
     static readonly Action<GameObject, AudioClip, float> DefaultOneShot = static (host, clip, volume) => OneShot.Play(host, clip, volume);
 
     public static BehaviourType Behaviour
@@ -36,8 +37,9 @@ public static class VehicleSettings
     public static Action<GameObject, AudioClip, float>? PlayOneShot { get; set; } = DefaultOneShot;
 
 
-    /// <summary>The saved control type a new car starts with: 0 on-screen keys, 1 tilt. The game installs it.</summary>
-    public static Func<int>? SavedControllerType { get; set; }
+    /// <summary>The saved control type a new car starts with: 0 on-screen keys, 1 tilt. By default the stored
+    /// integer "ControllerType" (0 when missing).</summary>
+    public static Func<int>? SavedControllerType { get; set; } = ReadControllerType;
 
     static VehicleSettings() => Runtime.Resetting += Reset;
 
@@ -46,5 +48,6 @@ public static class VehicleSettings
         behaviour = BehaviourType.Default;
         Profile = BehaviourProfile.Default;
         PlayOneShot = DefaultOneShot;
+        SavedControllerType = ReadControllerType;
     }
 }

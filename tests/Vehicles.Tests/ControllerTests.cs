@@ -59,11 +59,14 @@ public class ControllerTests
     public void SavedControlTypeAppliesWhenTheCarIsCreated()
     {
         Runtime.Reset();
-        VehicleSettings.SavedControllerType = () => 1;
+        SaveStore.UseMemory();
         ProvingGround.Build();
-        var car = Content.Cars.CarCatalog.PrefabOf(Content.Cars.CarCatalog.Mid).Instantiate().GetComponent<VehicleController>()!;
-        VehicleSettings.SavedControllerType = null;
-        Assert.True(car.UseAccelerometer);
+        var prefab = Content.Cars.CarCatalog.PrefabOf(Content.Cars.CarCatalog.Mid);
+        Assert.False(prefab.Instantiate().GetComponent<VehicleController>()!.UseAccelerometer);
+        SaveStore.SetInt("ControllerType", 1);
+        Assert.True(prefab.Instantiate().GetComponent<VehicleController>()!.UseAccelerometer);
+        SaveStore.SetInt("ControllerType", 7);
+        Assert.False(prefab.Instantiate().GetComponent<VehicleController>()!.UseAccelerometer);
     }
 
     [Fact]
