@@ -32,6 +32,10 @@ public static class VehicleSettings
     /// <summary>Played once on a car when its engine is switched off by "DisableEngine".</summary>
     public static AudioClip? LowBatteryClip { get; set; }
 
+    /// <summary>Asked for the low-battery clip at the moment of the switch-off when <see cref="LowBatteryClip"/> is
+    /// empty (the game hands over its settings asset's clip this way).</summary>
+    public static Func<AudioClip?>? LowBatteryClipSource { get; set; }
+
     /// <summary>Plays a one-shot clip on an object at a volume: the engine's one-shot sound unless the game
     /// installs its own.</summary>
     public static Action<GameObject, AudioClip, float>? PlayOneShot { get; set; } = DefaultOneShot;
