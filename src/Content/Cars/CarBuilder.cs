@@ -4,7 +4,7 @@ using Redline.Driving;
 
 namespace Redline.Content.Cars;
 
-/// <summary>Builds a car object tree from a <see cref="CarDefinition"/>. The root sits on the ground at rest: its
+/// <summary>Builds a car object tree from a <see cref="CarSpec"/>. The root sits on the ground at rest: its
 /// origin is between the wheels at road level. The body boxes lie above the wheel mounts, so the
 /// suspension rays never start inside the car.</summary>
 public static class CarBuilder
@@ -12,7 +12,7 @@ public static class CarBuilder
     public const string RearLeftTag = "wheelCollidertRRL";
     public const string RearRightTag = "wheelCollidertRRR";
 
-    public static void Build(GameObject root, CarDefinition s)
+    public static void Build(GameObject root, CarSpec s)
     {
         root.Tag = "Player";
         float g = 9.81f;
@@ -82,7 +82,7 @@ public static class CarBuilder
     /// <summary>A registered sound, or null (silent) when the sounds are not registered, as in bare tests.</summary>
     static AudioClip? Clip(string name) => Resources.TryGet<AudioClip>(name, out var clip) ? clip : null;
 
-    static void AddWheel(GameObject parent, string name, Vector3 at, bool rear, CarDefinition s, float spring, float damper, WheelSetGroups sets, string tag)
+    static void AddWheel(GameObject parent, string name, Vector3 at, bool rear, CarSpec s, float spring, float damper, WheelSetGroups sets, string tag)
     {
         var go = new GameObject(name, null, parent.Transform) { Tag = tag };
         go.Transform.LocalPosition = at;
@@ -118,7 +118,7 @@ public static class CarBuilder
         }
     }
 
-    static void AddLights(GameObject root, CarDefinition s, float bodyBottom)
+    static void AddLights(GameObject root, CarSpec s, float bodyBottom)
     {
         var lights = root.GetComponent<VehicleLights>()!;
         var group = new GameObject("Lights", null, root.Transform);

@@ -41,7 +41,7 @@ public static class CarVisuals
     }
 
     /// <summary>Adds the body and cabin meshes under the car root; <paramref name="bottom"/> is the body's lowest point.</summary>
-    public static void AddBody(GameObject root, CarDefinition s, float bottom)
+    public static void AddBody(GameObject root, CarSpec s, float bottom)
     {
         // the painted body reaches lower than its collision box (which stays above the wheel mounts) and
         // covers the top of the wheels like arches do
@@ -76,7 +76,7 @@ public static class CarVisuals
     /// <summary>Side silhouette (z, y) of the lower body: a wedge nose, a flat deck, a short tail.</summary>
     const float Skirt = 0.14f;
 
-    static Vector2[] BodyProfile(CarDefinition s, float bottom, float h)
+    static Vector2[] BodyProfile(CarSpec s, float bottom, float h)
     {
         float l = s.BodySize.Z / 2, top = bottom + h;
         float noseDrop = s.Shape switch { BodyShape.Super => 0.55f, BodyShape.Coupe => 0.4f, BodyShape.Muscle => 0.2f, BodyShape.Pickup => 0.15f, _ => 0.3f };
@@ -96,7 +96,7 @@ public static class CarVisuals
     }
 
     /// <summary>Side silhouette (z, y) of the cabin: sloped windscreen and rear window.</summary>
-    static Vector2[] CabinProfile(CarDefinition s, float bottom)
+    static Vector2[] CabinProfile(CarSpec s, float bottom)
     {
         float c = s.CabinOffsetZ, half = s.CabinSize.Z / 2, h = s.CabinSize.Y;
         float front = s.Shape switch { BodyShape.Super => 0.65f, BodyShape.Coupe => 0.5f, BodyShape.Pickup => 0.2f, _ => 0.4f };
