@@ -25,6 +25,7 @@ static class VehicleBench
         bool verbose = Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1";
         Log.ToConsole = false;
         Runtime.Reset();
+        Content.Sounds.SoundLibrary.RegisterAll();   // with their engine and tyre sounds, as in the game
         ProvingGround.Build();
         var controllers = new VehicleController[cars];
         var targets = new Transform[cars];

@@ -55,6 +55,8 @@ public partial class VehicleController
         Transform.SetPositionAndRotation(position, rotation);
         if (Rigid != null)
         {
+            Rigid.Position = position;
+            Rigid.Rotation = rotation;
             Rigid.Velocity = System.Numerics.Vector3.Zero;
             Rigid.AngularVelocity = System.Numerics.Vector3.Zero;
         }

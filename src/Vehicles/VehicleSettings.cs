@@ -29,8 +29,11 @@ public static class VehicleSettings
     /// <summary>Played once on a car when its engine is switched off by "DisableEngine".</summary>
     public static AudioClip? LowBatteryClip { get; set; }
 
-    /// <summary>Plays a one-shot clip on an object at a volume. The audio layer installs it; without it nothing sounds.</summary>
-    public static Action<GameObject, AudioClip, float>? PlayOneShot { get; set; }
+    /// <summary>Plays a one-shot clip on an object at a volume: the engine's one-shot sound unless the game
+    /// installs its own.</summary>
+    public static Action<GameObject, AudioClip, float>? PlayOneShot { get; set; } = DefaultOneShot;
+
+    static readonly Action<GameObject, AudioClip, float> DefaultOneShot = static (host, clip, volume) => OneShot.Play(host, clip, volume);
 
     /// <summary>The saved control type a new car starts with: 0 on-screen keys, 1 tilt. The game installs it.</summary>
     public static Func<int>? SavedControllerType { get; set; }
@@ -41,5 +44,6 @@ public static class VehicleSettings
     {
         behaviour = BehaviourType.Default;
         Profile = BehaviourProfile.Default;
+        PlayOneShot = DefaultOneShot;
     }
 }

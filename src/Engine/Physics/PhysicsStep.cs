@@ -17,7 +17,14 @@ public static partial class Physics
             Raise(BeforeStep, dt, nameof(BeforeStep));
             SyncStructure();
             SyncStatics();
-            for (int i = 0; i < bodies.Count; i++) if (bodies[i].body != null) bodies[i].PreStep(dt);
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var rb = bodies[i];
+                if (rb.body == null) continue;
+                rb.PreStep(dt);
+                rb.stepStartVelocity = rb.body.Velocity;
+                rb.stepStartAngularVelocity = rb.body.AngularVelocity;
+            }
 
             world.Step(dt, multiThread: false);
 
@@ -82,6 +89,13 @@ public static partial class Physics
             b.Orientation = t.Rotation;
         }
         if (rebuild) SyncStructure();
+    }
+
+    /// <summary>Velocity of a body's material at a world point as the step began (zero for static bodies).</summary>
+    static Vector3 StartVelocityAt(Jitter2.Dynamics.RigidBody b, Vector3 p)
+    {
+        if (b.MotionType == Jitter2.Dynamics.MotionType.Static || b.Tag is not Rigidbody rb) return Vector3.Zero;
+        return rb.stepStartVelocity + Vector3.Cross(rb.stepStartAngularVelocity, p - (Vector3)b.Position);
     }
 
     static Vector3 VelocityAt(Jitter2.Dynamics.RigidBody b, Vector3 p)

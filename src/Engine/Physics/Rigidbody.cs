@@ -44,6 +44,10 @@ public partial class Rigidbody : Component
 
     internal Action<Arbiter>? onBegin, onEnd;
 
+    // Velocities as the Jitter step began: the pre-impact velocities that collision reports use (the
+    // continuous-collision pass may already have slowed the body when Jitter reports a new contact).
+    internal Vector3 stepStartVelocity, stepStartAngularVelocity;
+
     // Poses of the last two steps (object origin), for interpolation.
     Vector3 prevPos, currPos; Quaternion prevRot = Quaternion.Identity, currRot = Quaternion.Identity;
     internal bool showingBlend;
@@ -120,7 +124,7 @@ public partial class Rigidbody : Component
         get { EnsureBuilt(); return centerOfMass; }
         set
         {
-            if (!float.IsFinite(value.X + value.Y + value.Z)) return;
+            if (!float.IsFinite(value.X + value.Y + value.Z) || (comSet && value == centerOfMass)) return;
             centerOfMass = value; comSet = true; shapesDirty = true;
             if (registered) Physics.MarkStructureDirty();
         }

@@ -218,6 +218,21 @@ public class RenderingTests
     }
 
     [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        OnWindow(() =>
+        {
+            LoadShowcase();
+            RenderSettings.Night(); // lamps, flares, smoke and skid marks all at work
+            WindowThread.Frames(60);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            WindowThread.Frames(30);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(bytes == 0, $"{bytes} bytes allocated in 30 frames");
+        });
+    }
+
+    [Fact]
     public void ReducedRenderResolutionStillFillsTheWindow()
     {
         OnWindow(() =>

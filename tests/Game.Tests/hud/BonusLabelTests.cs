@@ -108,4 +108,15 @@ public class BonusLabelTests
         if (missing != "text") Assert.Equal("before", scene.BonusLabel.Value);
         Assert.Equal(Vector2.Zero, ((RectTransform)label.Transform).AnchoredPosition);
     }
+
+    [Fact]
+    public void A_label_called_before_its_first_frame_finds_its_text_at_once()
+    {
+        var (scene, _, _) = Scene();
+        var canvas = scene.Menu!.gameplayCanvas!.Transform;
+        var late = Ui.Rect(canvas, "LateLabel", Vector2.Zero, new Vector2(200, 80)).GameObject.AddComponent<KVR_Viewport>();
+        var text = Ui.Label(late.Transform, "Text", "", 24, Color.White, Vector2.Zero, new Vector2(200, 80));
+        late.ShowPoints(40);
+        Assert.Equal("Bonus Speed \n40", text.Value);
+    }
 }

@@ -71,13 +71,20 @@ public class MenuTests
     }
 
     [Fact]
-    public void Escape_pauses_and_resumes_but_not_over_the_game_over_panel()
+    public void Escape_or_the_pads_Start_pauses_and_resumes_but_not_over_the_game_over_panel()
     {
         var s = new MenuScene();
         s.Press(Key.Escape);
         Assert.Equal((true, 0f), (s.Menu.optionsMenuOn, Time.TimeScale));
         s.Press(Key.Escape);
         Assert.Equal((false, 1.2f), (s.Menu.optionsMenuOn, Time.TimeScale));
+
+        Input.Simulated.SetPadButton(PadButton.Start, true);
+        s.Run.Frames(1);
+        Input.Simulated.SetPadButton(PadButton.Start, false);
+        s.Run.Frames(1);
+        Assert.Equal((true, 0f), (s.Menu.optionsMenuOn, Time.TimeScale));
+        s.Press(Key.Escape);
 
         s.Menu.GameplayHandler_OnPlayerDied();
         s.Press(Key.Escape);
