@@ -7,6 +7,7 @@ using Material = Redline.Engine.Material;
 using Redline.Engine;
 using Redline.Engine.Desktop;
 using Redline.Engine.Desktop.Rendering;
+using Redline.Engine.UI;
 using static Raylib_cs.Raylib;
 
 namespace Redline.Bench;
@@ -25,41 +26,52 @@ public static class RenderBench
     {
         int quality = args.Length > 0 && int.TryParse(args[0], out var q) ? Math.Clamp(q, 0, 2) : 0;
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? Math.Max(30, f) : 300;
+        bool noSky = args.Contains("nosky");
+        bool hud = !args.Contains("nohud");
         if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
         Log.ToConsole = false;
         Runtime.Reset();
         Scenes.ClearRegistry();
-        Scenes.Register("RenderBench", -1, _ => Build());
+        Scenes.Register("RenderBench", -1, _ => { Build(noSky); if (hud) BuildHud(); });
+        var painter = new UiPainter();
+        if (hud) DesktopHost.AddModule(painter);
         if (!DesktopHost.Open(new DesktopOptions { Width = 1280, Height = 720, Quality = quality, TargetFps = 0, Title = "render bench" })) return 3;
         try
         {
             Scenes.LoadNow("RenderBench");
-            var raw = new RawPath();
+            var raw = new RawPath(hud ? painter : null);
             raw.Prepare();
             Warm(() => DesktopHost.Frame(), 60);
             Warm(raw.Frame, 60);
-            double ours = 0, direct = 0;
-            const int rounds = 3;
+            // short alternating rounds, so both paths see the same machine load; the median round decides
+            const int rounds = 10;
+            var ourRounds = new double[rounds];
+            var rawRounds = new double[rounds];
+            var ratios = new double[rounds];
             for (int r = 0; r < rounds; r++)
             {
-                ours += Measure(() => DesktopHost.Frame(), frames);
-                direct += Measure(raw.Frame, frames);
+                ourRounds[r] = Measure(() => DesktopHost.Frame(), Math.Max(10, frames / rounds));
+                rawRounds[r] = Measure(raw.Frame, Math.Max(10, frames / rounds));
+                ratios[r] = ourRounds[r] / rawRounds[r];
             }
-            ours /= rounds; direct /= rounds;
+            Array.Sort(ourRounds); Array.Sort(rawRounds); Array.Sort(ratios);
+            double ours = ourRounds[rounds / 2], direct = rawRounds[rounds / 2];
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++) DesktopHost.Frame();
             long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
             var st = DesktopHost.Renderer.Stats;
+            var shot = Array.Find(args, a => a.StartsWith("shot=", StringComparison.Ordinal));
+            if (shot != null && DesktopHost.ScreenshotNow(shot[5..]) is string bad) Console.Error.WriteLine($"screenshot: {bad}");
             raw.Unload();
-            double ratio = ours / direct;
-            Console.WriteLine($"render 1280x720 quality {quality}: {Meshes} lit meshes, {Lights} lights ({st.Lights} in budget), {st.Draws} draws + {st.InstancedDraws} instanced, {st.ShadowCasters} shadow casters");
+            double ratio = ratios[rounds / 2];
+            Console.WriteLine($"render 1280x720 quality {quality}: {Meshes} lit meshes, {Lights} lights ({st.Lights} in budget), {st.Draws} draws + {st.InstancedDraws} instanced, {st.ShadowCasters} shadow casters, HUD {(hud ? $"{painter.LastDrawCount} widgets (same painter in both paths)" : "off")}");
             Console.WriteLine($"  our renderer : {ours:0.000} ms/frame ({1000 / ours:0} fps)");
             Console.WriteLine($"  raw raylib   : {direct:0.000} ms/frame ({1000 / direct:0} fps)");
             Console.WriteLine($"  allocation   : {perFrame} bytes per frame in steady state");
-            Console.WriteLine($"  ratio        : {ratio:0.00}x (budget 1.25x) {(ratio <= 1.25 ? "ok" : "OVER BUDGET")}");
+            Console.WriteLine($"  ratio        : {ratio:0.00}x median of {rounds} alternating rounds (range {ratios[0]:0.00}..{ratios[rounds - 1]:0.00}; budget 1.25x) {(quality > 0 ? "(informational: our path adds the shadow pass the raw list lacks; the budget is checked at quality 0)" : ratio <= 1.25 ? "ok" : "OVER BUDGET")}");
             return ratio <= 1.25 || quality > 0 ? 0 : 1;
         }
-        finally { DesktopHost.Close(); }
+        finally { DesktopHost.Close(); DesktopHost.RemoveModule(painter); }
     }
 
     static void Warm(Action frame, int n) { for (int i = 0; i < n; i++) frame(); }
@@ -71,12 +83,14 @@ public static class RenderBench
         return sw.Elapsed.TotalMilliseconds / n;
     }
 
-    static void Build()
+    static void Build(bool noSky)
     {
         RenderSettings.Day();
         RenderSettings.SunFlare = false;
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.AddComponent<Camera>().FieldOfView = 60;
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        if (noSky) camera.ClearFlags = CameraClearFlags.SolidColor;
         cam.Transform.Position = new Vector3(0, 14, -22);
         cam.Transform.LookAt(new Vector3(0, 0, 18));
 
@@ -112,8 +126,34 @@ public static class RenderBench
         }
     }
 
+    /// <summary>A driving HUD: gauges, labels, buttons, a slider and a map panel.</summary>
+    static void BuildHud()
+    {
+        var canvas = Ui.Canvas("HUD");
+        var t = canvas.Transform;
+        var white = Color.White;
+        var panel = new Color(0.05f, 0.06f, 0.09f, 0.6f);
+        Ui.Image(t, "SpeedPanel", Sprite.Rounded(16), panel, new Vector2(-150, 90), new Vector2(260, 140), new Vector2(1, 0));
+        Ui.Label(t, "Speed", "128", 64, white, new Vector2(-170, 100), new Vector2(180, 70), TextAnchor.MiddleRight, new Vector2(1, 0));
+        Ui.Label(t, "Unit", "km/h", 24, white, new Vector2(-60, 80), new Vector2(80, 30), TextAnchor.MiddleLeft, new Vector2(1, 0));
+        var needle = Ui.Image(t, "Rpm", Sprite.Ring(10), new Color(1, 0.3f, 0.2f), new Vector2(-150, 220), new Vector2(120, 120), new Vector2(1, 0));
+        needle.Filled(FillMethod.Radial360, 0, 0.7f);
+        Ui.Image(t, "EnergyBack", Sprite.Rounded(8), panel, new Vector2(0, -40), new Vector2(420, 28), new Vector2(0.5f, 1));
+        var energy = Ui.Image(t, "Energy", Sprite.Rounded(8), new Color(0.3f, 0.9f, 0.4f), new Vector2(0, -40), new Vector2(416, 24), new Vector2(0.5f, 1));
+        energy.Filled(FillMethod.Horizontal, 0, 0.64f);
+        Ui.Label(t, "Coins", "1 250 $", 32, new Color(1, 0.85f, 0.2f), new Vector2(120, -40), new Vector2(220, 44), TextAnchor.MiddleLeft, new Vector2(0, 1));
+        Ui.Label(t, "Distance", "Дистанция 12.4 km", 26, white, new Vector2(170, -86), new Vector2(320, 36), TextAnchor.MiddleLeft, new Vector2(0, 1));
+        Ui.Label(t, "Combo", "NEAR MISS x3", 40, new Color(1, 0.5f, 0.1f), new Vector2(0, 120), new Vector2(500, 60), anchor: new Vector2(0.5f, 0.5f));
+        Ui.Button(t, "Pause", "II", new Vector2(-60, -60), new Vector2(80, 80), null, new Vector2(1, 1));
+        Ui.Button(t, "Brake", "BRAKE", new Vector2(110, 80), new Vector2(160, 110), null, new Vector2(0, 0));
+        Ui.Button(t, "Gas", "GAS", new Vector2(-420, 80), new Vector2(160, 110), null, new Vector2(1, 0), new Color(0.1f, 0.5f, 0.2f, 0.9f));
+        Ui.Button(t, "Horn", "H", new Vector2(300, 80), new Vector2(90, 90), null, new Vector2(0, 0));
+        Ui.Slider(t, "Volume", new Vector2(0, 40), new Vector2(360, 24), 0, 100, 60, true, new Vector2(0.5f, 0));
+        Ui.Image(t, "Map", Sprite.Rounded(12), panel, new Vector2(110, -230), new Vector2(200, 200), new Vector2(0, 1));
+    }
+
     /// <summary>The same meshes, materials, matrices and lights drawn with plain raylib calls.</summary>
-    sealed unsafe class RawPath
+    sealed unsafe class RawPath(UiPainter? hud)
     {
         Shader shader;
         Raylib_cs.Material material;
@@ -183,6 +223,7 @@ public static class RenderBench
             }
             Rlgl.SetCullFace(RaylibConvert.CullBack);
             EndMode3D();
+            hud?.Draw2D();
             EndDrawing();
         }
 

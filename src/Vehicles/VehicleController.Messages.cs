@@ -23,7 +23,7 @@ public partial class VehicleController
     {
         if (!EngineRunning) return;
         EngineRunning = false;
-        var clip = VehicleSettings.LowBatteryClip;
+        var clip = VehicleSettings.LowBatteryClip ?? VehicleSettings.LowBatteryClipSource?.Invoke();
         if (clip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, clip, 1f);
         EngineStopped?.Invoke(this);
     }
@@ -55,6 +55,8 @@ public partial class VehicleController
         Transform.SetPositionAndRotation(position, rotation);
         if (Rigid != null)
         {
+            Rigid.Position = position;
+            Rigid.Rotation = rotation;
             Rigid.Velocity = System.Numerics.Vector3.Zero;
             Rigid.AngularVelocity = System.Numerics.Vector3.Zero;
         }

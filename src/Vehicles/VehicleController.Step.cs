@@ -9,14 +9,23 @@ public partial class VehicleController
     void StepVehicle(float dt)
     {
         var rb = Rigid;
-        if (rb == null || Wheels.Count == 0 || dt <= 0) return;
+        if (rb == null || Wheels.Count == 0 || dt <= 0 || rb.IsKinematic) return;
         var profile = VehicleSettings.Profile;
+
+        // someone moved the car's transform (a reset, a spawn): put the body there now, or this step's
+        // forces would turn about where the body was
+        var t = Transform;
+        if (Vector3.DistanceSquared(rb.WorldCenterOfMass, t.TransformPoint(rb.CenterOfMass)) > 0.01f)
+        {
+            var rotation = t.Rotation;
+            rb.Position = t.Position;
+            rb.Rotation = rotation;
+        }
 
         VehicleInput input = default;
         if (CanControl && InputSource != null) input = InputSource.Read(this).Clamped();
         LastInput = input;
 
-        var t = Transform;
         Vector3 fwd = t.Forward, right = t.Right, up = t.Up;
         Vector3 v = rb.Velocity;
         Vector3 w = rb.AngularVelocity;

@@ -109,3 +109,27 @@ public class OtherVehicleTests
         Assert.False(rearEffects.Smoke!.Emitting);
     }
 }
+
+public class OrbitCameraTests
+{
+    [Fact]
+    public void OrbitsTheTargetAtItsDistanceAndClampsThePitch()
+    {
+        Runtime.Reset();
+        var target = new GameObject("Car").Transform;
+        target.Position = new Vector3(5, 0, 5);
+        var cam = new GameObject("Cam").AddComponent<VehicleOrbitCamera>();
+        cam.Target = target;
+        cam.Distance = 8f;
+        cam.Orbit(0, 0);
+        cam.Place();
+        Assert.Equal(new Vector3(5, 0, -3), cam.Transform.Position);   // behind the car, looking along +Z
+        cam.Orbit(90f / (250f * 0.02f), 0);                             // a quarter turn to the right
+        cam.Place();
+        Assert.Equal(-3f, cam.Transform.Position.X, 3);
+        cam.Orbit(0, -1000f);                                            // dragging down hard: pitch stops at the limit
+        Assert.Equal(80f, cam.Y);
+        Assert.Equal(8f, Vector3.Distance(cam.Transform.Position, target.Position), 3);
+        Assert.Equal(-20f, VehicleOrbitCamera.ClampAngle(-400f, -20f, 80f));
+    }
+}

@@ -32,7 +32,8 @@ public class RobustnessTests(ITestOutputHelper output)
         var f = new ProvingFixture();
         var rng = new Random(1234);
         float maxY = 0, minY = 10, maxVy = 0;
-        int steps = (int)(600f / ProvingFixture.Dt), resets = 0;
+        int steps = (int)(600f / ProvingFixture.Dt), resets = 0, flips = 0;
+        float lastKmh = 0;
         for (int i = 0; i < steps; i++)
         {
             if (i % 25 == 0)
@@ -46,13 +47,17 @@ public class RobustnessTests(ITestOutputHelper output)
             Assert.True(p.Y > -0.3f, $"fell through the ground at step {i}: y {p.Y}");
             Assert.True(p.Y < 2.5f && v.Y < 6f, $"launched at step {i}: y {p.Y}, vy {v.Y}");
             // keep it on the field
+            if (!f.Upright) { if (flips++ == 0) output.WriteLine($"tilted at step {i}: {p}, {f.Kmh:0} km/h, up {f.Car.Transform.Up}, input {f.Input.Value.Throttle:0.0}/{f.Input.Value.Brake:0.0}/{f.Input.Value.Steer:0.0}/{f.Input.Value.Handbrake:0}, behind {lastKmh:0} km/h"); }
+            if (i % 50 == 0) lastKmh = f.Kmh;
             if (MathF.Abs(p.X) > 250 || p.Z < -100 || p.Z > 4900 || !f.Upright && f.Kmh < 2)
             {
+                output.WriteLine($"reset at step {i}: {p}, {f.Kmh:0} km/h, up {f.Car.Transform.Up}");
                 f.Car.ResetTo(new Vector3(0, 0.05f, 300), Quaternion.Identity);
                 resets++;
             }
         }
-        output.WriteLine($"y in [{minY:0.000}, {maxY:0.000}], max vy {maxVy:0.00}, resets {resets}");
+        output.WriteLine($"y in [{minY:0.000}, {maxY:0.000}], max vy {maxVy:0.00}, back to the field {resets} times, steps not upright {flips}");
+        Assert.Equal(0, flips);
     }
 
     [Fact]
@@ -74,5 +79,82 @@ public class RobustnessTests(ITestOutputHelper output)
         output.WriteLine($"furthest centre z {maxZ:0.00}, front {front:0.00}, wall at {ProvingGround.WallCentre.Z}, speed there {impactKmh:0}");
         Assert.True(maxZ < ProvingGround.WallCentre.Z, "the car's centre passed the wall");
         Assert.True(f.Position.Z < ProvingGround.WallCentre.Z);
+    }
+}
+
+public class WheelEdgeCaseTests
+{
+    [Fact]
+    public void WheelsStartingInsideAWallGiveNoForceAndNoNaN()
+    {
+        var start = new Vector3(ProvingGround.WallLaneX, 0.02f, ProvingGround.WallCentre.Z);
+        var f = new ProvingFixture(at: start);   // parked across the wall: some mounts are inside it
+        f.Run(3f, () => f.Input.Set(1, 0, 0.5f));
+        var p = f.Position; var v = f.Body.Velocity;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z + v.X + v.Y + v.Z));
+        foreach (var w in f.Car.Wheels)
+        {
+            w.GetGroundHit(out var hit);
+            Assert.True(float.IsFinite(hit.SidewaysSlip + hit.ForwardSlip + hit.Force));
+        }
+    }
+
+    [Fact]
+    public void AKinematicCarIsLeftAlone()
+    {
+        var f = new ProvingFixture();
+        f.Run(1f);
+        f.Body.IsKinematic = true;
+        var at = f.Position;
+        f.Run(2f, () => f.Input.Set(1, 0, 1f));
+        Assert.True(Vector3.Distance(at, f.Position) < 0.01f);
+    }
+}
+
+public class TeleportTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACarPutBackAtSpeedStaysOnItsWheels(bool throughTheController)
+    {
+        var f = new ProvingFixture();
+        f.Run(6f, () => f.Input.Set(0.5f, 0, 0.6f));
+        var at = new Vector3(0, 0.05f, 300f);
+        if (throughTheController) f.Car.ResetTo(at, Quaternion.Identity);
+        else
+        {
+            // the way a menu's reset does it: move the transform, stop the body
+            f.Car.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+            f.Body.Velocity = Vector3.Zero;
+            f.Body.AngularVelocity = Vector3.Zero;
+        }
+        float minUp = 1, maxY = 0;
+        f.Run(3f, () =>
+        {
+            f.Input.Set(0.8f, 0, -0.2f);
+            minUp = MathF.Min(minUp, Vector3.Dot(f.Car.Transform.Up, Vector3.UnitY));
+            maxY = MathF.Max(maxY, f.Position.Y);
+        });
+        Assert.True(minUp > 0.97f, $"tilted to up.y {minUp}");
+        Assert.True(maxY < 0.2f, $"rose to {maxY}");
+    }
+}
+
+public class FrameRateTests
+{
+    [Fact]
+    public void AtSixtyFramesASecondTheCarDrivesAsAtFifty()
+    {
+        float SpeedAfter(float frame)
+        {
+            var f = new ProvingFixture();
+            f.Input.Set(1, 0, 0);
+            int frames = (int)MathF.Round(6f / frame);
+            for (int i = 0; i < frames; i++) Runtime.Tick(frame);
+            return f.Kmh;
+        }
+        float fifty = SpeedAfter(0.02f), sixty = SpeedAfter(1f / 60f);
+        Assert.True(MathF.Abs(fifty - sixty) < fifty * 0.03f, $"{fifty} vs {sixty}");
     }
 }

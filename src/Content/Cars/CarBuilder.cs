@@ -22,6 +22,7 @@ public static class CarBuilder
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = s.Mass;
         rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
 
         var body = new GameObject("Body", null, root.Transform);
         body.Transform.LocalPosition = new Vector3(0, bodyBottom + s.BodySize.Y * 0.5f, 0);
@@ -54,6 +55,10 @@ public static class CarBuilder
         look.Spec = s;
         look.Colour = s.Colour;
         root.AddComponent<VehicleLights>();
+        var audio = root.AddComponent<VehicleAudio>();
+        audio.EngineClip = Clip(Sounds.SoundLibrary.EngineLoop);
+        audio.SkidClip = Clip(Sounds.SoundLibrary.SkidLoop);
+        car.HornClip = Clip(Sounds.SoundLibrary.Horn);
         root.AddComponent<PlayerVehicleInput>();
         var cam = root.AddComponent<VehicleCameraConfig>();
         cam.Distance = 4f + s.BodySize.Z * 0.4f;
@@ -73,6 +78,9 @@ public static class CarBuilder
 
         AddLights(root, s, bodyBottom);
     }
+
+    /// <summary>A registered sound, or null (silent) when the sounds are not registered, as in bare tests.</summary>
+    static AudioClip? Clip(string name) => Resources.TryGet<AudioClip>(name, out var clip) ? clip : null;
 
     static void AddWheel(GameObject parent, string name, Vector3 at, bool rear, CarSpec s, float spring, float damper, WheelSetGroups sets, string tag)
     {

@@ -36,7 +36,7 @@ public static class CarCatalog
         Name = "Rally", Key = "CarRally", Colour = 0x3E9E4A, Shape = BodyShape.Rally,
         BodySize = new(1.8f, 0.64f, 4.2f), CabinSize = new(1.5f, 0.55f, 2.1f),
         Mass = 1320f, MaxTorque = 440f, PeakTorqueRpm = 4000f, RedlineRpm = 7200f, TopSpeed = 215f, Gears = 6,
-        FirstGearRatio = 3.3f, Drive = DriveLayout.AllWheels, Grip = 1.12f, WheelRadius = 0.33f, WheelBase = 2.6f,
+        FirstGearRatio = 3.3f, Drive = DriveLayout.AllWheels, Grip = 1.12f, WheelRadius = 0.33f, WheelBase = 2.6f, Track = 1.6f,
         SuspensionDistance = 0.24f, BrakeTorque = 2900f, DragArea = 0.72f,
     };
 
@@ -45,7 +45,7 @@ public static class CarCatalog
         Name = "Muscle", Key = "CarMuscle", Colour = 0x1A1A1A, Shape = BodyShape.Muscle,
         BodySize = new(1.9f, 0.66f, 4.8f), CabinSize = new(1.55f, 0.5f, 2.2f), CabinOffsetZ = -0.4f,
         Mass = 1650f, MaxTorque = 640f, PeakTorqueRpm = 4000f, RedlineRpm = 6500f, TopSpeed = 255f, Gears = 6,
-        FirstGearRatio = 3.0f, TopGearRatio = 0.8f, Grip = 1.08f, WheelRadius = 0.35f, WheelBase = 2.85f, Track = 1.62f,
+        FirstGearRatio = 3.0f, TopGearRatio = 0.8f, Grip = 1.08f, WheelRadius = 0.35f, WheelBase = 2.85f, Track = 1.68f,
         BrakeTorque = 3400f, DragArea = 0.78f,
     };
 
@@ -55,7 +55,7 @@ public static class CarCatalog
         BodySize = new(1.98f, 0.52f, 4.5f), CabinSize = new(1.5f, 0.42f, 1.9f), CabinOffsetZ = -0.1f,
         Mass = 1450f, CenterOfMassHeight = 0.42f, MaxTorque = 720f, PeakTorqueRpm = 5500f, RedlineRpm = 8200f, TopSpeed = 305f,
         Gears = 7, FirstGearRatio = 3.2f, TopGearRatio = 0.78f, ShiftDelay = 0.12f, Grip = 1.2f, WheelRadius = 0.35f,
-        WheelBase = 2.7f, Track = 1.66f, BrakeTorque = 3800f, DragArea = 0.62f, AntiRollFront = 9000f, AntiRollRear = 7000f,
+        WheelBase = 2.7f, Track = 1.76f, BrakeTorque = 3800f, DragArea = 0.62f, AntiRollFront = 9000f, AntiRollRear = 7000f,
     };
 
     /// <summary>All catalogue cars in catalogue order.</summary>
@@ -67,12 +67,12 @@ public static class CarCatalog
     static readonly Dictionary<string, Prefab> prefabs = new();
 
     /// <summary>The template of a car (built once, copied for every instance).</summary>
-    public static Prefab PrefabOf(CarSpec spec)
+    public static Prefab PrefabOf(CarSpec car)
     {
-        if (!prefabs.TryGetValue(spec.Key, out var p))
+        if (!prefabs.TryGetValue(car.Key, out var p))
         {
-            p = new Prefab(spec.Name, root => CarBuilder.Build(root, spec));
-            prefabs[spec.Key] = p;
+            p = new Prefab(car.Name, root => CarBuilder.Build(root, car));
+            prefabs[car.Key] = p;
         }
         return p;
     }

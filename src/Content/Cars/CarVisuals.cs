@@ -43,8 +43,10 @@ public static class CarVisuals
     /// <summary>Adds the body and cabin meshes under the car root; <paramref name="bottom"/> is the body's lowest point.</summary>
     public static void AddBody(GameObject root, CarSpec s, float bottom)
     {
+        // the painted body reaches lower than its collision box (which stays above the wheel mounts) and
+        // covers the top of the wheels like arches do
         var body = new GameObject("BodyMesh", null, root.Transform);
-        body.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/body", () => ProceduralMesh.Extrude(BodyProfile(s, bottom), s.BodySize.X, s.Name + "Body")), Paint(s.Colour));
+        body.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/body", () => ProceduralMesh.Extrude(BodyProfile(s, bottom - Skirt, s.BodySize.Y + Skirt), s.BodySize.X, s.Name + "Body")), Paint(s.Colour));
 
         float cabinBottom = bottom + s.BodySize.Y;
         var cabin = new GameObject("CabinMesh", null, root.Transform);
@@ -57,8 +59,8 @@ public static class CarVisuals
         bumper.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/bumpers", () =>
         {
             var b = new MeshBuilder();
-            ProceduralMesh.AddBox(b, new Vector3(0, bottom + 0.1f, s.BodySize.Z / 2 + 0.03f), new Vector3(s.BodySize.X * 0.98f, 0.16f, 0.08f));
-            ProceduralMesh.AddBox(b, new Vector3(0, bottom + 0.1f, -s.BodySize.Z / 2 - 0.03f), new Vector3(s.BodySize.X * 0.98f, 0.16f, 0.08f));
+            ProceduralMesh.AddBox(b, new Vector3(0, bottom - Skirt + 0.1f, s.BodySize.Z / 2 + 0.03f), new Vector3(s.BodySize.X * 0.98f, 0.16f, 0.08f));
+            ProceduralMesh.AddBox(b, new Vector3(0, bottom - Skirt + 0.1f, -s.BodySize.Z / 2 - 0.03f), new Vector3(s.BodySize.X * 0.98f, 0.16f, 0.08f));
             if (s.Shape is BodyShape.Rally or BodyShape.Super)
             {
                 // rear wing
@@ -72,9 +74,11 @@ public static class CarVisuals
     }
 
     /// <summary>Side silhouette (z, y) of the lower body: a wedge nose, a flat deck, a short tail.</summary>
-    static Vector2[] BodyProfile(CarSpec s, float bottom)
+    const float Skirt = 0.14f;
+
+    static Vector2[] BodyProfile(CarSpec s, float bottom, float h)
     {
-        float l = s.BodySize.Z / 2, h = s.BodySize.Y, top = bottom + h;
+        float l = s.BodySize.Z / 2, top = bottom + h;
         float noseDrop = s.Shape switch { BodyShape.Super => 0.55f, BodyShape.Coupe => 0.4f, BodyShape.Muscle => 0.2f, BodyShape.Pickup => 0.15f, _ => 0.3f };
         float tailDrop = s.Shape switch { BodyShape.Hatch => 0.05f, BodyShape.Pickup => 0f, BodyShape.Super => 0.25f, _ => 0.15f };
         return new[]

@@ -49,7 +49,7 @@ internal sealed class FlarePass
             float vis = Target(cam, l.Transform.Position, eye, drawDistance) * Facing(l.Type == LightType.Spot, l.Transform, eye, l);
             DrawOne(cam, l.Transform.Position, l.Color, MathF.Min(l.Intensity, 3f) * vis, l.Flare, screenW, screenH, eye);
         }
-        if (RenderSettings.SunFlare && sunColor.MaxColorComponent > 0.3f)
+        if (RenderSettings.SunFlare && sunColor.MaxColorComponent > 0.3f && !Occluded(eye, eye - sunDir * (cam.Far * 0.9f)))
             DrawOne(cam, eye - sunDir * (cam.Far * 0.9f), sunColor, 0.8f, Flare.Sun, screenW, screenH, eye);
         EndBlendMode();
     }
@@ -66,7 +66,43 @@ internal sealed class FlarePass
         if (d > drawDistance) return 0;
         var vp = cam.WorldToViewportPoint(p);
         if (vp.Z <= cam.Near || vp.X < -0.05f || vp.X > 1.05f || vp.Y < -0.05f || vp.Y > 1.05f) return 0;
+        if (Occluded(eye, p)) return 0;
         return 1 - MathEx.InverseLerp(drawDistance * 0.6f, drawDistance, d);
+    }
+
+    /// <summary>True when an opaque renderer's box lies between the eye and the point. Boxes holding the point
+    /// itself (the lamp's own bulb, the car body round its head light) do not count.</summary>
+    static bool Occluded(Vector3 eye, Vector3 p)
+    {
+        var list = RenderWorld.Renderers;
+        var dir = p - eye;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var m = r.Material;
+            if (m == null || m.Transparent || r.Mesh == null) continue;
+            var b = r.WorldBounds;
+            if (b.Contains(p) || b.Contains(eye)) continue;
+            if (SegmentHits(eye, dir, b.Min, b.Max)) return true;
+        }
+        return false;
+    }
+
+    // Slab test of the segment eye + t·dir, t in (0, 1), against a box.
+    static bool SegmentHits(Vector3 o, Vector3 d, Vector3 lo, Vector3 hi)
+    {
+        float t0 = 0, t1 = 1;
+        for (int a = 0; a < 3; a++)
+        {
+            float oa = a == 0 ? o.X : a == 1 ? o.Y : o.Z, da = a == 0 ? d.X : a == 1 ? d.Y : d.Z;
+            float la = a == 0 ? lo.X : a == 1 ? lo.Y : lo.Z, ha = a == 0 ? hi.X : a == 1 ? hi.Y : hi.Z;
+            if (MathF.Abs(da) < 1e-9f) { if (oa < la || oa > ha) return false; continue; }
+            float inv = 1f / da, ta = (la - oa) * inv, tb = (ha - oa) * inv;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta); t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return t1 > 0 && t0 < 1;
     }
 
     // Head lights and spots glare only when they point at the camera.

@@ -21,8 +21,13 @@ void main() {
   gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
+    // The instance matrix sits at fixed locations above raylib's own attributes: left to the linker, a shader
+    // that skips normals or colours (the depth pass) puts it on their slots, and raylib's per-instance divisor
+    // then stays on the mesh and spoils every later draw of it.
+    public const int InstanceLocation = 10;
+
     public const string VertexInstanced = "#version 330\n" + VertexCommon + @"
-in mat4 instanceTransform;
+layout(location = 10) in mat4 instanceTransform;
 uniform mat4 matView; uniform mat4 matProjection;
 void main() {
   vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
@@ -101,7 +106,7 @@ in vec3 vertexPosition; uniform mat4 mvp;
 void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }";
 
     public const string DepthVertexInstanced = @"#version 330
-in vec3 vertexPosition; in mat4 instanceTransform; uniform mat4 mvp;
+in vec3 vertexPosition; layout(location = 10) in mat4 instanceTransform; uniform mat4 mvp;
 void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }";
 
     public const string DepthFragment = @"#version 330

@@ -116,8 +116,10 @@ public sealed class UiPainter : IDesktopModule
         if (chars.IsEmpty) return;
         float size = t.DrawFontSize(fonts);
         float lineH = size * TextMetrics.LineHeight;
+        float wrapWidth = t.WordWrap ? r.Width : float.PositiveInfinity;
         int lines = 0;
-        foreach (var _ in new LineSplitter(chars)) lines++;
+        foreach (var line in new LineSplitter(chars))
+            for (var w = new WordWrapper(fonts, line, size, t.Style, wrapWidth); w.Next(out _);) lines++;
         float total = lines * lineH;
         int row = (int)t.Alignment / 3, col = (int)t.Alignment % 3;
         float top = row switch { 0 => r.Y, 1 => r.Y + (r.Height - total) * 0.5f, _ => r.Y + r.Height - total };
@@ -125,10 +127,49 @@ public sealed class UiPainter : IDesktopModule
         var c = SpritePainter.ToRaylib(color);
         foreach (var line in new LineSplitter(chars))
         {
-            float w = col == 0 ? 0 : fonts.MeasureLine(line, size, t.Style);
-            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) * 0.5f, _ => r.X + r.Width - w };
-            fonts.DrawLine(line, new Vector2(x, top), size, t.Style, c);
-            top += lineH;
+            for (var wrap = new WordWrapper(fonts, line, size, t.Style, wrapWidth); wrap.Next(out var part);)
+            {
+                float w = col == 0 ? 0 : fonts.MeasureLine(part, size, t.Style);
+                float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) * 0.5f, _ => r.X + r.Width - w };
+                fonts.DrawLine(part, new Vector2(x, top), size, t.Style, c);
+                top += lineH;
+            }
+        }
+    }
+
+    /// <summary>Cuts one line into pieces no wider than a width, at spaces (a single long word stays whole).</summary>
+    ref struct WordWrapper
+    {
+        readonly UiFonts fonts;
+        readonly float size, width;
+        readonly FontStyle style;
+        ReadOnlySpan<char> rest;
+        bool started;
+
+        public WordWrapper(UiFonts fonts, ReadOnlySpan<char> line, float size, FontStyle style, float width)
+        {
+            this.fonts = fonts; rest = line; this.size = size; this.style = style; this.width = width; started = false;
+        }
+
+        public bool Next(out ReadOnlySpan<char> part)
+        {
+            if (started && rest.IsEmpty) { part = default; return false; }
+            started = true;
+            if (float.IsPositiveInfinity(width) || fonts.MeasureLine(rest, size, style) <= width)
+            {
+                part = rest; rest = default; return true;
+            }
+            int cut = -1;
+            for (int i = 0; i < rest.Length; i++)
+            {
+                if (rest[i] != ' ') continue;
+                if (fonts.MeasureLine(rest[..i], size, style) > width) break;
+                cut = i;
+            }
+            if (cut < 0) { cut = rest.IndexOf(' '); if (cut < 0) { part = rest; rest = default; return true; } }
+            part = rest[..cut];
+            rest = rest[(cut + 1)..].TrimStart(' ');
+            return true;
         }
     }
 

@@ -59,7 +59,7 @@ public static partial class Physics
             float sep = Vector3.Dot(q2 - q1, c.Normal);
             if (first)
             {
-                e.RelativeVelocity = VelocityAt(b1, q1) - VelocityAt(b2, q2);
+                e.RelativeVelocity = StartVelocityAt(b1, q1) - StartVelocityAt(b2, q2);
                 e.Normal = c.Normal;
                 first = false;
             }
@@ -71,7 +71,7 @@ public static partial class Physics
                 default: e.P3 = point; e.S3 = sep; break;
             }
         }
-        if (first) e.RelativeVelocity = VelocityAt(b1, p1) - VelocityAt(b2, p2);
+        if (first) e.RelativeVelocity = StartVelocityAt(b1, p1) - StartVelocityAt(b2, p2);
         e.Arbiter = arb;
         collisionEvents.Add(e);
     }
@@ -144,6 +144,7 @@ public static partial class Physics
         for (int i = 0; i < collisionEvents.Count; i++)
         {
             var e = collisionEvents[i];
+            if (!e.A.registered || !e.B.registered) continue;
             var flag = e.Enter ? HookFlags.CollisionEnter : HookFlags.CollisionExit;
             var call = e.Enter ? callCollisionEnter : callCollisionExit;
             SendCollision(e, true, flag, call);

@@ -17,7 +17,14 @@ public static partial class Physics
             Raise(BeforeStep, dt, nameof(BeforeStep));
             SyncStructure();
             SyncStatics();
-            for (int i = 0; i < bodies.Count; i++) if (bodies[i].body != null) bodies[i].PreStep(dt);
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var rb = bodies[i];
+                if (rb.body == null) continue;
+                rb.PreStep(dt);
+                rb.stepStartVelocity = rb.body.Velocity;
+                rb.stepStartAngularVelocity = rb.body.AngularVelocity;
+            }
 
             world.Step(dt, multiThread: false);
 
@@ -51,10 +58,12 @@ public static partial class Physics
         catch (Exception e) { Log.Error($"Physics.{name} handler failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
     }
 
-    /// <summary>Frame start: interpolated bodies show their true pose again before FixedUpdate and the step.</summary>
+    /// <summary>Frame start: interpolated bodies show their true pose again, and objects moved during the last
+    /// frame reach their bodies, so that FixedUpdate's ray casts see the world as the Transforms say.</summary>
     static void RestorePoses()
     {
         for (int i = 0; i < bodies.Count; i++) bodies[i].RestoreTruePose();
+        if (!stepping) SyncTransforms();
     }
 
     /// <summary>Before LateUpdate: interpolated bodies show a pose between their last two steps.</summary>
@@ -80,6 +89,13 @@ public static partial class Physics
             b.Orientation = t.Rotation;
         }
         if (rebuild) SyncStructure();
+    }
+
+    /// <summary>Velocity of a body's material at a world point as the step began (zero for static bodies).</summary>
+    static Vector3 StartVelocityAt(Jitter2.Dynamics.RigidBody b, Vector3 p)
+    {
+        if (b.MotionType == Jitter2.Dynamics.MotionType.Static || b.Tag is not Rigidbody rb) return Vector3.Zero;
+        return rb.stepStartVelocity + Vector3.Cross(rb.stepStartAngularVelocity, p - (Vector3)b.Position);
     }
 
     static Vector3 VelocityAt(Jitter2.Dynamics.RigidBody b, Vector3 p)

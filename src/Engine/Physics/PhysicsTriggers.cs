@@ -103,6 +103,8 @@ public static partial class Physics
         for (int i = 0; i < triggerEvents.Count; i++)
         {
             var e = triggerEvents[i];
+            // A collider switched off by an earlier callback of this step (a pickup taken) gets no more events.
+            if (!e.Trigger.registered || !e.Other.registered) continue;
             var (flag, call) = e.Kind switch
             {
                 TriggerKind.Enter => (HookFlags.TriggerEnter, callEnter),

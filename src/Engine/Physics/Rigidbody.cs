@@ -13,8 +13,9 @@ namespace Redline.Engine;
 /// therefore push the body evenly. <see cref="ForceMode.Impulse"/> and <see cref="ForceMode.VelocityChange"/>
 /// change the velocity at once.</para>
 /// <para>Teleporting: writing the object's Transform (or <see cref="Position"/> / <see cref="Rotation"/>)
-/// moves the body; the engine notices a changed <see cref="Transform.Version"/> before the next step and
-/// places the body there, keeping its velocity. <see cref="MovePosition"/> / <see cref="MoveRotation"/> move a
+/// moves the body; the engine notices a changed <see cref="Transform.Version"/> when the next frame starts
+/// (and again before each step) and places the body there, keeping its velocity. Moving a child collider
+/// relative to its body needs <see cref="RebuildShapes"/> (or the collider's Refresh). <see cref="MovePosition"/> / <see cref="MoveRotation"/> move a
 /// kinematic body smoothly over the next step (it pushes what it meets); on a dynamic body they teleport.</para>
 /// <para>Interpolation: with <see cref="RigidbodyInterpolation.Interpolate"/> the Transform is blended between
 /// the last two step poses just before LateUpdate (cameras and drawing see smooth motion) and put back to the
@@ -43,6 +44,10 @@ public partial class Rigidbody : Component
     Vector3 moveTarget; Quaternion rotateTarget = Quaternion.Identity;
 
     internal Action<Arbiter>? onBegin, onEnd;
+
+    // Velocities as the Jitter step began: the pre-impact velocities that collision reports use (the
+    // continuous-collision pass may already have slowed the body when Jitter reports a new contact).
+    internal Vector3 stepStartVelocity, stepStartAngularVelocity;
 
     // Poses of the last two steps (object origin), for interpolation.
     Vector3 prevPos, currPos; Quaternion prevRot = Quaternion.Identity, currRot = Quaternion.Identity;
@@ -120,7 +125,7 @@ public partial class Rigidbody : Component
         get { EnsureBuilt(); return centerOfMass; }
         set
         {
-            if (!float.IsFinite(value.X + value.Y + value.Z)) return;
+            if (!float.IsFinite(value.X + value.Y + value.Z) || (comSet && value == centerOfMass)) return;
             centerOfMass = value; comSet = true; shapesDirty = true;
             if (registered) Physics.MarkStructureDirty();
         }

@@ -97,7 +97,8 @@ public sealed class WheelCollider : Component
         float rayLength = SuspensionDistance + Radius;
         float inertia = SpinInertia;
 
-        if (!WheelRay.Cast(rb, mount, -up, rayLength, LayerMask, out var rh))
+        // a ray that starts inside something reports no usable normal: treat it as no contact
+        if (!WheelRay.Cast(rb, mount, -up, rayLength, LayerMask, out var rh) || rh.Normal.LengthSquared() < 0.25f || !float.IsFinite(rh.Distance))
         {
             IsGrounded = false;
             travel = SuspensionDistance;
@@ -143,7 +144,9 @@ public sealed class WheelCollider : Component
         fwd -= n * Vector3.Dot(fwd, n);
         float fl = fwd.Length();
         fwd = fl > 1e-5f ? fwd / fl : Vector3.Transform(Vector3.UnitZ, t.Rotation);
-        Vector3 side = Vector3.Normalize(Vector3.Cross(n, fwd));
+        Vector3 side = Vector3.Cross(n, fwd);
+        float sl = side.Length();
+        side = sl > 1e-5f ? side / sl : t.Right;
         float vLong = Vector3.Dot(v, fwd);
         float vLat = Vector3.Dot(v, side);
         float refSpeed = MathF.Max(MathF.Abs(vLong), LowSpeedSlipSpeed);

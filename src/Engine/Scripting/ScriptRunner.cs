@@ -258,14 +258,43 @@ public sealed class ScriptRunner
     {
         ScriptValues.TryParseStoreLiteral(expected, out var lit);
         if (!store.HasKey(key)) throw Expectation($"nothing is stored under \"{key}\"");
-        object actual = lit switch
-        {
-            int => store.GetInt(key),
-            float => store.GetFloat(key),
-            _ => store.GetString(key),
-        };
+        var actual = ReadStored(key, lit);
+        if (actual == null)
+            throw Expectation($"store \"{key}\" holds {DescribeStored(key)}, not {(lit is int ? "an int" : lit is float ? "a float" : "a text")}");
         if (!ScriptValues.Compare(actual, op, expected, out var err))
             throw Expectation($"store \"{key}\" = {ScriptValues.Format(actual)}{(err != null ? $" ({err})" : "")}");
+    }
+
+    /// <summary>The stored value as the literal's kind, or null when the key holds another kind
+    /// (the store answers a typed read of another kind with the fallback, so two fallbacks tell).</summary>
+    object? ReadStored(string key, object literalKind)
+    {
+        switch (literalKind)
+        {
+            case int:
+            {
+                int a = store.GetInt(key, int.MinValue), b = store.GetInt(key, int.MaxValue);
+                return a == b ? a : null;
+            }
+            case float:
+            {
+                float a = store.GetFloat(key, float.MinValue), b = store.GetFloat(key, float.MaxValue);
+                return a == b ? a : null;
+            }
+            default:
+            {
+                string a = store.GetString(key, "\u0001"), b = store.GetString(key, "\u0002");
+                return a == b ? a : null;
+            }
+        }
+    }
+
+    string DescribeStored(string key)
+    {
+        if (ReadStored(key, 0) is int i) return $"the int {i}";
+        if (ReadStored(key, 0f) is float f) return $"the float {ScriptValues.Format(f)}";
+        if (ReadStored(key, "") is string t) return $"the text \"{t}\"";
+        return "a value of another kind";
     }
 
     static void ExpectText(string text)

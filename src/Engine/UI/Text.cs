@@ -50,6 +50,9 @@ public sealed class Text : Graphic
 
     /// <summary>Shrinks (down to <see cref="MinSize"/>) or grows (up to <see cref="MaxSize"/>) to fit the rectangle.</summary>
     public bool BestFit { get; set; }
+
+    /// <summary>Breaks lines at spaces to fit the rectangle's width (drawn text; best fit measures unwrapped lines).</summary>
+    public bool WordWrap { get; set; }
     public int MinSize { get; set; } = 10;
     public int MaxSize { get; set; } = 40;
 

@@ -5,10 +5,12 @@ using Redline.Driving;
 
 namespace Redline.Game;
 
-/// <summary>The scene's drift manager: drift signal, drift widgets, lives, failed-drift allowance and the
-/// highway odometer. This file holds its fields and operations so the run code can use them; the bodies
-/// marked below are filled by the drift work.</summary>
-public class DriftManager : Component
+/// <summary>The scene's drift manager: turns the car's wheel slip into a drifting signal, scores drifts under
+/// the scene's <see cref="DriftMode"/>, keeps the lives, the failed-drift allowance and the highway
+/// odometer, and owns the links to the car and to the drift widgets. This file holds the fields, the
+/// hook-up, the creation steps and the per-frame step; the other parts of the class hold the drift signal,
+/// the handling controls, the scoring routines and the lives.</summary>
+public partial class DriftManager : Component
 {
     public float timeLeft;
     public bool Invise;
@@ -62,39 +64,125 @@ public class DriftManager : Component
     public bool isOnRoad;
     public Transform? raycastSpot;
 
-    /// <summary>(Re)links the car, its controller, its player handler and its rear wheels.</summary>
-    public void UpdateScriptLastRestart()
+    /// <summary>The grip additions of the two rear wheels (found with them by the hook-up).</summary>
+    VehicleWheelAdditions? rearGrip1, rearGrip2;
+
+    public override void Start()
     {
-        // filled by the drift work
-        PushkaSkript = GameObject.FindWithTag("Player");
-        PlayerStateGame = PushkaSkript?.GetComponent<KVR_PlayerHandler>();
+        var handler = KVR_GameplayHandler.Instance;
+        if (handler != null && handler._gameType == GameType.freedrivemode)
+        {
+            Show(DriftBar, false);
+            Show(DriftBarStandart, false);
+            driftMode = DriftMode.Power;
+            Show(DriftCam, false);
+        }
+        if (handler != null && handler._gameType == GameType.driftmode)
+        {
+            if (!SkillLevel) Show(DriftBar, true);
+            Show(DriftBarStandart, false);
+            Show(DriftCam, true);
+        }
+        Show(DriftOverAdsBTN, false);
+        Show(DriftOverFail, false);
+
+        UpdateScriptLastRestart();
+        if (roadDetection) StartRoutine(RayscastUpdate(), nameof(RayscastUpdate));
+
+        int stored = SaveKeys.TotalScores.Get();
+        totalDriftScore = stored;
+        lastSavedTotal = stored;
+        if (healthSlider != null) healthSlider.MaxValue = maxHealth;
+        StartRoutine(saveScore(), nameof(saveScore));
+        SetUpGauges();
+        if (handler != null && handler._gameType != GameType.driftmode) Show(healthSlider, false);
     }
 
-    public void StartDrfit() { /* filled by the drift work */ }
-    public void StopDrift() { /* filled by the drift work */ }
-    public void Raycast() { /* filled by the drift work */ }
-    public void DriftPlayerTun() { /* filled by the drift work */ }
-    public void DrivePlayerTun() { /* filled by the drift work */ }
-    public void SteerHelper(int status) { /* filled by the drift work */ }
-    public void TestDrift1() { /* filled by the drift work */ }
-    public void TestDrift2() { /* filled by the drift work */ }
-    public void TestDrift3() { /* filled by the drift work */ }
-    public void TestDriftStay() { /* filled by the drift work */ }
-    public void DriftNormal() { /* filled by the drift work */ }
-    public void DriftPower() { /* filled by the drift work */ }
-    public void DriftDelay() { /* filled by the drift work */ }
-    public void DriftDelayPower() { /* filled by the drift work */ }
-    public void Crashed() { /* filled by the drift work */ }
+    void SetUpGauges()
+    {
+        switch (driftMode)
+        {
+            case DriftMode.Normal:
+                Show(healthSlider, false);
+                Show(damageIcon, false);
+                Show(delaySliderImage, false);
+                break;
+            case DriftMode.Power:
+                GaugeValue = 0f;
+                Show(healthSlider, true);
+                Show(damageIcon, false);
+                Show(delaySliderImage, false);
+                break;
+            case DriftMode.DelayPower:
+                GaugeValue = 0f;
+                Show(healthSlider, true);
+                Show(damageIcon, false);
+                Show(delaySliderImage, true);
+                break;
+            case DriftMode.Delay:
+                Show(healthSlider, false);
+                Show(damageIcon, false);
+                Show(delaySliderImage, true);
+                break;
+        }
+    }
 
-    /// <summary>Redraws the lost-life marks from <see cref="LifeCount"/>.</summary>
-    public void CheckLifeCount() { /* filled by the drift work */ }
+    /// <summary>(Re)links the car, its controller, its player handler and its rear wheels. A link whose
+    /// object is missing stays empty.</summary>
+    public void UpdateScriptLastRestart()
+    {
+        PushkaSkript = GameObject.FindWithTag("Player");
+        carController = PushkaSkript?.GetComponent<VehicleController>();
+        PlayerStateGame = PushkaSkript?.GetComponent<KVR_PlayerHandler>();
+        Wheel1 = RearWheel(RearLeftTag);
+        Wheel2 = RearWheel(RearRightTag);
+        wheelControllerCol = Wheel1?.GetComponent<VehicleWheel>();
+        wheelControllerCol2 = Wheel2?.GetComponent<VehicleWheel>();
+        rearGrip1 = Wheel1?.GetComponent<VehicleWheelAdditions>();
+        rearGrip2 = Wheel2?.GetComponent<VehicleWheelAdditions>();
+    }
 
-    /// <summary>Redraws the failure marks from <see cref="DriftFail"/>.</summary>
-    public void checkDriftFail() { /* filled by the drift work */ }
+    public const string RearLeftTag = "wheelCollidertRRL";
+    public const string RearRightTag = "wheelCollidertRRR";
 
-    // Timed routines, started and cancelled by name.
-    public IEnumerator stopDriftNow() { yield break; /* filled by the drift work */ }
-    public IEnumerator RayscastUpdate() { yield break; /* filled by the drift work */ }
-    public IEnumerator DriftFactor() { yield break; /* filled by the drift work */ }
-    public IEnumerator saveScore() { yield break; /* filled by the drift work */ }
+    /// <summary>The wheel with that tag: the player's car's own first (other cars built from the same
+    /// templates carry the same tags), otherwise the first in the scene.</summary>
+    GameObject? RearWheel(string tag)
+    {
+        if (PushkaSkript != null)
+        {
+            var wheels = PushkaSkript.GetComponentsInChildren<VehicleWheel>();
+            foreach (var w in wheels)
+                if (w.GameObject.Tag == tag && w.GameObject.ActiveInHierarchy) return w.GameObject;
+        }
+        return GameObject.FindWithTag(tag);
+    }
+
+    public override void Update()
+    {
+        if (PushkaSkript == null || PushkaSkript.IsGone)
+        {
+            UpdateScriptLastRestart();
+            Log.Info("null3");
+        }
+        switch (driftMode)
+        {
+            case DriftMode.Normal: DriftNormal(); break;
+            case DriftMode.Power: DriftPower(); break;
+            case DriftMode.DelayPower: DriftDelayPower(); break;
+            case DriftMode.Delay: DriftDelay(); break;
+        }
+        HighwayOdometer();
+        InvulnerabilityCountdown();
+    }
+
+    // The stop timers run out after the frame's own work, where timed routines resume.
+    public override void LateUpdate() => RunStopTimers();
+
+    // Leaving the scene keeps the drifts banked since the last periodic save.
+    public override void OnDisable() => SaveTotal();
+
+    static void Show(GameObject? obj, bool on) => obj?.SetActive(on);
+    static void Show(Component? widget, bool on) => widget?.GameObject.SetActive(on);
+    static bool Shown(GameObject? obj) => obj != null && obj.ActiveSelf;
 }

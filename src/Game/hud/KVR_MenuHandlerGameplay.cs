@@ -6,7 +6,7 @@ using Redline.Driving;
 namespace Redline.Game;
 
 /// <summary>The in-game screen's controller: swaps the gameplay panel for the game-over panel when a run
-/// ends, pauses and resumes through the options menu (Esc does the same), switches sound on and off
+/// ends, pauses and resumes through the options menu (Esc or the pad's Start do the same), switches sound on and off
 /// (remembered in the store), puts the car back on the spawn point, restarts the scene or returns to the
 /// main menu, and refreshes the nitro bar and the coin total 25 times a second of game time.</summary>
 public class KVR_MenuHandlerGameplay : Component
@@ -71,7 +71,7 @@ public class KVR_MenuHandlerGameplay : Component
 
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.Start)) return;
         // Esc is the pause button: only while the gameplay panel is up (not over the game-over panel)
         if (gameplayCanvas != null && (gameplayCanvas.IsGone || !gameplayCanvas.ActiveInHierarchy)) return;
         OptionsMenu();

@@ -41,6 +41,12 @@ public class KVR_Viewport : Component
     /// <summary>Shows the points over the car and restarts the label's animation from the top.</summary>
     public void ShowPoints(int points)
     {
+        if (text == null)
+        {
+            // called before this label's first frame: find its parts now
+            text = GetComponentInChildren<Text>();
+            anim ??= GetComponentInChildren<Animation>();
+        }
         if (text == null || text.IsGone) return;
         if (!LinkPartners()) return;
 

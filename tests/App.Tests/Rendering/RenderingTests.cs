@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 using Redline.Engine.Desktop;
+using Redline.Engine.Desktop.Rendering;
 
 namespace Redline.Tests.Rendering;
 
@@ -148,6 +149,165 @@ public class RenderingTests
             WindowThread.Frames(2);
             float high = Sample(FrameImage.Capture("shadow-high"));
             Assert.True(low > medium + 40 && low > high + 40, $"floor brightness low {low}, medium {medium}, high {high}");
+        });
+    }
+
+    [Fact]
+    public void InstancedDrawingLooksLikeOneDrawPerMesh()
+    {
+        OnWindow(() =>
+        {
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 8, -14);
+            cam.Transform.LookAt(new Vector3(0, 0, 4));
+            RenderSettings.SunFlare = false;
+            new GameObject("Floor").AddComponent<MeshRenderer>().Set(ProceduralMesh.Plane(60, 60), new Material("Floor", Color.Gray, 0));
+            var mesh = ProceduralMesh.RoundedBox(new Vector3(1, 1, 1.6f), 0.2f);
+            var mat = new Material("Cone", new Color(0.9f, 0.4f, 0.1f), 0.5f);
+            for (int i = 0; i < 40; i++)
+            {
+                var go = new GameObject("Box" + i);
+                go.Transform.Position = new Vector3(-9 + (i % 8) * 2.5f, 0.5f, (i / 8) * 3f);
+                go.Transform.EulerAngles = new Vector3(0, i * 23, 0);
+                go.AddComponent<MeshRenderer>().Set(mesh, mat);
+            }
+            var renderer = DesktopHost.Renderer;
+            int threshold = renderer.InstancingThreshold;
+            try
+            {
+                WindowThread.Frames(2);
+                var instanced = FrameImage.Capture("instanced");
+                Assert.Equal(1, renderer.Stats.InstancedDraws);
+                Assert.Equal(40, renderer.Stats.Instances);
+                renderer.InstancingThreshold = int.MaxValue;
+                WindowThread.Frames(2);
+                var single = FrameImage.Capture("one-by-one");
+                Assert.Equal(0, renderer.Stats.InstancedDraws);
+                Assert.True(instanced.DifferenceFrom(single) < 0.005, $"{instanced.DifferenceFrom(single):P2} of the pixels differ");
+            }
+            finally { renderer.InstancingThreshold = threshold; }
+        });
+    }
+
+    [Fact]
+    public void FlaresShowOnLightsInViewAndHideBehindWalls()
+    {
+        OnWindow(() =>
+        {
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 1, 0);
+            RenderSettings.SunFlare = false;
+            var lamp = new GameObject("Lamp");
+            lamp.Transform.Position = new Vector3(0, 1, 20);
+            var light = lamp.AddComponent<Light>();
+            light.Color = new Color(1, 0.8f, 0.4f);
+            lamp.AddComponent<LensFlare>().FadeSpeed = 0;
+            WindowThread.Frames(2);
+            Assert.Equal(1, DesktopHost.Renderer.Stats.Flares);
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0, 1, 10);
+            wall.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(4, 4, 0.5f), new Material("Wall"));
+            WindowThread.Frames(2);
+            Assert.Equal(0, DesktopHost.Renderer.Stats.Flares);
+            wall.SetActive(false);
+            cam.GetComponent<Camera>()!.FlaresEnabled = false;
+            WindowThread.Frames(2);
+            Assert.Equal(0, DesktopHost.Renderer.Stats.Flares);
+        });
+    }
+
+    [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        OnWindow(() =>
+        {
+            LoadShowcase();
+            RenderSettings.Night(); // lamps, flares, smoke and skid marks all at work
+            WindowThread.Frames(60);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            WindowThread.Frames(30);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(bytes == 0, $"{bytes} bytes allocated in 30 frames");
+        });
+    }
+
+    [Theory]
+    [InlineData(LightType.Point)]
+    [InlineData(LightType.Spot)]
+    public void LampsAndHeadLightsLightTheGroundAtNight(LightType type)
+    {
+        OnWindow(() =>
+        {
+            RenderSettings.Night();
+            RenderSettings.Fog = false;
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 4, -6);
+            cam.Transform.LookAt(new Vector3(0, 0, 4));
+            new GameObject("Road").AddComponent<MeshRenderer>().Set(ProceduralMesh.Plane(40, 40), new Material("Road", Color.Gray, 0));
+            var lamp = new GameObject("Lamp");
+            lamp.Transform.Position = new Vector3(0, 1, 0);
+            lamp.Transform.LookAt(new Vector3(0, 0, 6));
+            var light = lamp.AddComponent<Light>();
+            light.Type = type; light.Range = 15; light.Intensity = 2; light.SpotAngle = 50;
+            var lit = Camera.Main!.WorldToScreenPoint(new Vector3(0, 0, 3));
+            var aside = Camera.Main!.WorldToScreenPoint(new Vector3(-6, 0, 4));
+            WindowThread.Frames(2);
+            var on = FrameImage.Capture("lamp-on-" + type);
+            lamp.SetActive(false);
+            WindowThread.Frames(2);
+            var off = FrameImage.Capture("lamp-off-" + type);
+            float Luma(FrameImage img, Vector3 p) => img.Luma((int)p.X, img.Height - (int)p.Y);
+            Assert.True(Luma(on, lit) > Luma(off, lit) + 30, $"lit spot {Luma(on, lit)} vs dark {Luma(off, lit)}");
+            if (type == LightType.Spot) Assert.True(Luma(on, aside) < Luma(on, lit) - 30, "the cone does not reach sideways");
+        });
+    }
+
+    [Fact]
+    public void FogFadesFarThingsIntoTheFogColour()
+    {
+        OnWindow(() =>
+        {
+            RenderSettings.Fog = true; RenderSettings.FogDensity = 0.02f; RenderSettings.FogColor = new Color(0.8f, 0.1f, 0.8f);
+            RenderSettings.SunFlare = false;
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            var c = cam.AddComponent<Camera>();
+            c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = Color.Black;
+            var unlit = new Material("White") { Unlit = true };
+            var near = new GameObject("Near"); near.Transform.Position = new Vector3(-2, 0, 8);
+            near.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(2, 2, 2), unlit);
+            var far = new GameObject("Far"); far.Transform.Position = new Vector3(12, 0, 150);
+            far.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(12, 12, 12), unlit);
+            WindowThread.Frames(2);
+            var img = FrameImage.Capture("fog");
+            var pn = c.WorldToScreenPoint(near.Transform.Position);
+            var pf = c.WorldToScreenPoint(far.Transform.Position);
+            var (nr, ng, _) = img[(int)pn.X, img.Height - (int)pn.Y];
+            var (fr, fg, fb) = img[(int)pf.X, img.Height - (int)pf.Y];
+            Assert.True(ng > 200 && nr > 200, $"near box {nr},{ng}");
+            Assert.True(fg < 60 && fr > 150 && fb > 150, $"far box {fr},{fg},{fb} is not fogged");
+        });
+    }
+
+    [Fact]
+    public void UploadsOfMeshesThatAreGoneAreFreed()
+    {
+        OnWindow(() =>
+        {
+            LoadShowcase();
+            SceneRenderer.SweepUnusedMeshes();
+            int loaded = SceneRenderer.UploadedMeshes;
+            Assert.True(loaded > 5);
+            Runtime.Reset();
+            WindowThread.Frames(1); // the draw list lets go of the old scene
+            for (int i = 0; i < 3 && SceneRenderer.UploadedMeshes >= loaded; i++)
+            {
+                GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
+                SceneRenderer.SweepUnusedMeshes();
+            }
+            Assert.True(SceneRenderer.UploadedMeshes < loaded, $"{SceneRenderer.UploadedMeshes} of {loaded} uploads remain");
         });
     }
 

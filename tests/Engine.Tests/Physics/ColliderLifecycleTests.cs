@@ -58,6 +58,26 @@ public class ColliderLifecycleTests
         Assert.Equal(5f, h.Point.Y, 3);
     }
 
+    sealed class Prober : Component
+    {
+        public float SeenY = float.NaN;
+        public override void FixedUpdate() =>
+            SeenY = P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var h, 100) ? h.Point.Y : float.NaN;
+    }
+
+    [Fact]
+    public void AStaticColliderMovedInAFrameIsWhereFixedUpdateLooksNext()
+    {
+        Fresh();
+        var wall = StaticBox(Vector3.Zero, new Vector3(1, 1, 1), "wall");
+        var probe = new GameObject("probe").AddComponent<Prober>();
+        Runtime.Tick(Dt);
+        Assert.Equal(0.5f, probe.SeenY, 3);
+        wall.Transform.Position = new Vector3(0, 4, 0);    // e.g. a road piece recycled in Update
+        Runtime.Tick(Dt);
+        Assert.Equal(4.5f, probe.SeenY, 3);
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(1f, true)]

@@ -71,6 +71,23 @@ public class CollisionTests
         Assert.Equal(1f, eb.normal.Z, 2);
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, 30f)]
+    [InlineData(CollisionDetectionMode.Continuous, 15f)]
+    [InlineData(CollisionDetectionMode.Continuous, 60f)]
+    public void AFastBodyReportsItsSpeedBeforeTheImpact(CollisionDetectionMode mode, float speed)
+    {
+        Fresh();
+        StaticBox(new Vector3(0, 0, 10), new Vector3(6, 6, 1), "wall");
+        var rb = Box(Vector3.Zero, name: "car");
+        rb.UseGravity = false;
+        rb.CollisionDetectionMode = mode;
+        rb.Velocity = new Vector3(0, 0, speed);
+        var hits = rb.GameObject.AddComponent<Hits>();
+        Steps(50);
+        Assert.Equal(speed, Assert.Single(hits.Log, h => h.kind == "enter").speed, 2);
+    }
+
     [Fact]
     public void LiftingTheBoxOffReportsExit()
     {

@@ -239,20 +239,35 @@ public class RigidbodyTests
         Assert.Null(hit.Rigidbody);
     }
 
+    sealed class Listener : Component
+    {
+        public int Events;
+        public override void OnCollisionEnter(Collision c) => Events += c.ContactCount;
+        public override void OnCollisionExit(Collision c) => Events++;
+        public override void OnTriggerEnter(Collider other) => Events++;
+        public override void OnTriggerStay(Collider other) => Events++;
+    }
+
     [Fact]
     public void SteadyStepsAllocateNothing()
     {
         Fresh();
-        Ground();
+        Ground().Bounciness = 1f;
+        var ball = new GameObject("ball");
+        ball.Transform.Position = new Vector3(10, 2, 0);
+        ball.AddComponent<SphereCollider>().Bounciness = 1f;
+        ball.AddComponent<Rigidbody>();
+        var heard = ball.AddComponent<Listener>();
         StaticBox(new Vector3(0, 1, 5), new Vector3(3, 2, 3), "zone", trigger: true);
         for (int i = 0; i < 20; i++) Box(new Vector3(i % 5 * 1.5f - 3, 0.5f + i / 5 * 1.1f, 5)).NeverSleep = true;
         Steps(100);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        for (int i = 0; i < 150; i++)
         {
             Redline.Engine.Physics.Step(Dt);
             Redline.Engine.Physics.Raycast(new Vector3(0, 10, 5), -Vector3.UnitY, out _);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(heard.Events > 2, "the bouncing ball kept raising collision events");
     }
 }

@@ -55,6 +55,36 @@ public class TriggerTests
         Assert.Equal(new[] { "enter zone", "stay zone", "exit zone" }, sensorLog.Log);
     }
 
+    sealed class Collector : Component
+    {
+        public int Taken;
+        public override void OnTriggerEnter(Collider other)
+        {
+            Taken++;
+            other.GameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void APickupTakenByOneColliderIsNotTakenAgainByTheOtherInTheSameStep()
+    {
+        Fresh();
+        StaticBox(new Vector3(0, 0, 3), new Vector3(2, 2, 1), "coin", trigger: true);
+        var car = new GameObject("car");
+        foreach (var x in new[] { -0.3f, 0.3f })
+        {
+            var part = new GameObject("part", parent: car.Transform);
+            part.Transform.LocalPosition = new Vector3(x, 0, 0);
+            part.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        }
+        var rb = car.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, 5);
+        var collector = car.AddComponent<Collector>();
+        Steps(40);
+        Assert.Equal(1, collector.Taken);
+    }
+
     [Fact]
     public void ASleepingBodyStaysInside()
     {

@@ -103,6 +103,14 @@ public class ScriptedPlayTests
     }
 
     [Fact]
+    public void ExpectStoreSaysWhenTheKeyHoldsAnotherKind()
+    {
+        var (result, _, _, _) = Play("set-store Volume 0.5\nexpect-store Volume == 1\n");
+        Assert.Equal(PlayResult.ExpectationFailed, result.ExitCode);
+        Assert.Contains("holds the float 0.5, not an int", result.Message);
+    }
+
+    [Fact]
     public void TapOnACoveredButtonFails()
     {
         var (result, _, _, _) = Play("scene PlayTest\ncall PlayProbe.Add 1\ntap StartButton\ntap Start race\n");

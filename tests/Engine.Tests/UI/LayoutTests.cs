@@ -42,6 +42,29 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ConstantPixelSizeIgnoresTheScreen()
+    {
+        var canvas = UiFixture.Fresh(1920, 1080);
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        canvas.ConstantScale = 2;
+        var rt = Ui.Rect(canvas.Transform, "r", new Vector2(10, 10), new Vector2(100, 50), Vector2.Zero, Vector2.Zero);
+        Assert.Equal(new Rect(20, 20, 200, 100), rt.ScreenRect);
+        Assert.Equal(new Vector2(960, 540), canvas.Size);
+    }
+
+    [Fact]
+    public void StretchWithInsetsFollowsTheParent()
+    {
+        var canvas = UiFixture.Fresh();
+        var panel = Ui.Rect(canvas.Transform, "panel", Vector2.Zero, new Vector2(400, 300));
+        var inner = Ui.Stretched(panel, "inner");
+        inner.Stretch(10, 20, 30, 40);
+        Assert.Equal(new Rect(440 + 10, 210 + 20, 400 - 40, 300 - 60), inner.ScreenRect);
+        panel.SizeDelta = new Vector2(500, 300);
+        Assert.Equal(500 - 40, inner.ScreenRect.Width, 3);
+    }
+
+    [Fact]
     public void ScreenResizeRescalesNestedWidgets()
     {
         var canvas = UiFixture.Fresh();

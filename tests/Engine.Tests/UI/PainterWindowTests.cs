@@ -22,7 +22,7 @@ public class PainterWindowTests
         public Slider Slider = null!;
         public Image Needle = null!, Gauge = null!;
         public ColorPicker Picker = null!;
-        public Text Speed = null!, Russian = null!;
+        public Text Speed = null!, Russian = null!, Wrapped = null!;
         public int Clicks;
     }
 
@@ -51,6 +51,8 @@ public class PainterWindowTests
             var tile = Ui.Image(canvas.Transform, "Tile" + icons[i], Sprite.Rounded(8), new EColor(0, 0, 0, 0.35f), new Vector2(365 + (i % 12) * 56, 116 - (i / 12) * 56), new Vector2(50, 50), Vector2.Zero);
             Ui.Image(tile.Transform, "Icon", Sprite.FromIcon(icons[i]), EColor.White, Vector2.Zero, new Vector2(36, 36)).RaycastTarget = false;
         }
+        s.Wrapped = Ui.Label(canvas.Transform, "Hint", "Hold Shift to boost and Space for the handbrake", 24, EColor.White, new Vector2(-170, -175), new Vector2(240, 110), TextAnchor.UpperLeft, new Vector2(1, 0.5f));
+        s.Wrapped.WordWrap = true;
         Ui.OptionSelector(canvas.Transform, "Quality", new[] { "Низкое", "Medium", "High" }, new Vector2(0, 230), new Vector2(320, 56));
         s.Picker = Ui.ColorPicker(canvas.Transform, "Picker", new Vector2(-170, 40), 200, new EColor(0.2f, 0.4f, 1f), new Vector2(1, 0.5f));
         return s;
@@ -59,7 +61,7 @@ public class PainterWindowTests
     [Fact]
     public void ShowcaseRendersAndATapUnderTheMouseFiresTheButton()
     {
-        if (!HaveDisplay) { Console.WriteLine("no display: run under xvfb-run to exercise the painter"); return; }
+        Assert.True(HaveDisplay, "the painter test needs a display: run it under xvfb-run (test.sh does)");
         Runtime.Reset();
         Log.ToConsole = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -115,6 +117,25 @@ public class PainterWindowTests
                     if (p.R > 200 && p.G > 150 && p.B < 120) yellow++;
                 }
             Assert.True(yellow > 300, $"{yellow} text pixels");
+
+            // A wrapped hint breaks into lines inside its box: white pixels in its lower half too.
+            var wr = s.Wrapped.RectTransform.ScreenRect;
+            int lower = 0;
+            for (int y = (int)(720 - wr.Center.Y); y < (int)(720 - wr.Y); y++)
+                for (int x = (int)wr.X; x < (int)wr.XMax; x++)
+                {
+                    var p = Raylib.GetImageColor(shot, x, y);
+                    if (p.R > 200 && p.G > 200 && p.B > 200) lower++;
+                }
+            Assert.True(lower > 100, $"{lower} wrapped text pixels");
+            int beyond = 0;
+            for (int y = (int)(720 - wr.YMax); y < (int)(720 - wr.Y); y++)
+                for (int x = (int)wr.XMax + 2; x < (int)wr.XMax + 40 && x < 1280; x++)
+                {
+                    var p = Raylib.GetImageColor(shot, x, y);
+                    if (p.R > 200 && p.G > 200 && p.B > 200) beyond++;
+                }
+            Assert.Equal(0, beyond);
 
             // Gradient corners land where they belong: the square is white top-left, pure hue top-right, black below.
             var sv = s.Picker.SaturationValueArea!.RectTransform.ScreenRect;

@@ -138,7 +138,10 @@ public class OutcomeTests
     public void The_record_is_checked_at_the_end_of_the_game_over_sequence()
     {
         var scene = new RunScene(GameType.highwayMode).Start();
-        scene.Manager!.odometer = 3.5f;
+        // The odometer follows the car along z: stop it at 3.5 km once the spawn push has acted.
+        scene.Frames(2);
+        scene.Body.Velocity = System.Numerics.Vector3.Zero;
+        scene.Player.Transform.Position = new System.Numerics.Vector3(0, 0, 3500f);
         scene.Handler.GameOver(GameOverState.OutOfBattery);
         scene.Seconds(2.1f);
         Assert.Equal(3.5f, scene.Store.GetFloat("HighWayScore"));

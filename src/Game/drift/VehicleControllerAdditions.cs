@@ -1,0 +1,134 @@
+using Redline.Engine;
+using Redline.Driving;
+
+namespace Redline.Game;
+
+/// <summary>The game's additions to a car's vehicle controller: the handling state chosen by the mode when
+/// the car is created, the drift reports to the scene's drift manager (each physics step, and the slide
+/// flag and speed each frame, only under the drift preset), and the crash reports of hard collisions.
+/// It sits next to the <see cref="VehicleController"/> and listens to its events.</summary>
+public sealed class VehicleControllerAdditions : Component
+{
+    /// <summary>Sideways slip of the rear-right wheel above which the car slides (strictly).</summary>
+    public const float SlideThreshold = 0.25f;
+
+    /// <summary>The scene's drift manager, linked when the car is created (empty when the scene has none).</summary>
+    public DriftManager? manager;
+
+    /// <summary>The car's engine torque, recorded when the car is created; only written to the log.</summary>
+    public float FreeDriveTorque;
+
+    /// <summary>The rear wheel slid in the last physics step.</summary>
+    public bool DriftingNow { get; private set; }
+
+    public VehicleController? Controller { get; private set; }
+
+    Action<VehicleController>? onStep, onFrame;
+    Action<VehicleController, Collision>? onCollision;
+    bool subscribed;
+
+    public override void Awake()
+    {
+        Controller = GetComponent<VehicleController>();
+        if (Controller == null) Log.Error($"VehicleControllerAdditions on '{GameObject.Name}': the car has no VehicleController; it reports nothing");
+        onStep = PhysicsStepped;
+        onFrame = FrameStarted;
+        onCollision = Collided;
+    }
+
+    public override void OnEnable() => Subscribe(true);
+    public override void OnDisable() => Subscribe(false);
+
+    void Subscribe(bool on)
+    {
+        var c = Controller;
+        if (c == null || on == subscribed) return;
+        subscribed = on;
+        if (on)
+        {
+            c.PhysicsStepped += onStep;
+            c.FrameStarted += onFrame;
+            c.Collided += onCollision;
+        }
+        else
+        {
+            c.PhysicsStepped -= onStep;
+            c.FrameStarted -= onFrame;
+            c.Collided -= onCollision;
+        }
+    }
+
+    public override void Start()
+    {
+        var c = Controller;
+        if (c == null) return;
+        var handler = KVR_GameplayHandler.Instance;
+        if (handler != null && handler._gameType == GameType.freedrivemode)
+        {
+            Log.Info("Free DRIVE - STATE ACTIVE");
+            GoFreeDriveState();
+        }
+        else if (handler != null && handler._gameType == GameType.driftmode)
+        {
+            Log.Info("DRIFT - STATE ACTIVE");
+            GoDriftState();
+        }
+        else GoFreeDriveState();
+        FreeDriveTorque = c.EngineTorque;
+        manager = GameObject.FindObjectOfType<DriftManager>();
+    }
+
+    /// <summary>Drift handling (drift preset; reports flow to the drift manager).</summary>
+    public void GoDriftState()
+    {
+        if (Controller != null) HandlingStates.Drift(Controller, LiveManager);
+    }
+
+    /// <summary>Free-drive handling (fun preset; no drift reports).</summary>
+    public void GoFreeDriveState()
+    {
+        if (Controller != null) HandlingStates.FreeDrive(Controller, FreeDriveTorque);
+    }
+
+    DriftManager? LiveManager => manager != null && !manager.IsGone ? manager : null;
+
+    /// <summary>The drift manager scores and counts lives for the player's car only: other cars built from
+    /// the same templates (opponents, parked cars) keep their reports to themselves.</summary>
+    DriftManager? ReportTarget => GameObject.CompareTag(PlayerTag) ? LiveManager : null;
+
+    const string PlayerTag = "Player";
+
+    static bool DriftPreset => VehicleSettings.Behaviour == BehaviourType.Drift;
+
+    void PhysicsStepped(VehicleController c)
+    {
+        DriftingNow = c.GetRearRightHit(out var hit) && MathF.Abs(hit.SidewaysSlip) > SlideThreshold;
+        if (!DriftPreset) return;
+        var m = ReportTarget;
+        if (m == null) return;
+        if (DriftingNow) m.StartDrfit();
+        else m.StopDrift();
+    }
+
+    void FrameStarted(VehicleController c)
+    {
+        if (!DriftPreset) return;
+        var m = ReportTarget;
+        if (m == null) return;
+        m.isDriftingTemp = DriftingNow;
+        m.speed = c.Speed;
+    }
+
+    // The package has already checked that damage is on and the impact is hard enough.
+    void Collided(VehicleController c, Collision collision)
+    {
+        if (collision.ContactCount == 0) return;
+        float up = collision.GetContact(0).Normal.Y;
+        if (up > 0.5f) Log.Info("Ударился дном");
+        else if (up < 0.5f)
+        {
+            Log.Info("Crash");
+            ReportTarget?.Crashed();
+        }
+    }
+}

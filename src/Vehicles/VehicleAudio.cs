@@ -1,0 +1,62 @@
+using Redline.Engine;
+
+namespace Redline.Driving;
+
+/// <summary>The sound of a car: an engine loop whose pitch follows the engine speed and whose volume follows the
+/// throttle, and a tyre-squeal loop as loud as the worst skidding wheel. Missing clips stay silent.</summary>
+public sealed class VehicleAudio : Component
+{
+    public AudioClip? EngineClip;
+    public AudioClip? SkidClip;
+    public float EngineVolume = 0.6f;
+    public float SkidVolume = 0.7f;
+    public float IdlePitch = 0.55f;
+    public float RedlinePitch = 2.1f;
+
+    VehicleController? car;
+    AudioSource? engine, skid;
+
+    public AudioSource? EngineSource => engine;
+    public AudioSource? SkidSource => skid;
+
+    public override void Start()
+    {
+        car = GetComponent<VehicleController>();
+        engine = Loop("EngineSound", EngineClip);
+        skid = Loop("SkidSound", SkidClip);
+    }
+
+    AudioSource? Loop(string name, AudioClip? clip)
+    {
+        if (clip == null) return null;
+        var go = new GameObject(name, null, Transform);
+        var s = go.AddComponent<AudioSource>();
+        s.PlayOnAwake = false;
+        s.Clip = clip;
+        s.Loop = true;
+        s.Volume = 0f;
+        s.MinDistance = 3f;
+        s.MaxDistance = 80f;
+        s.Play();
+        return s;
+    }
+
+    public override void Update()
+    {
+        if (car == null) return;
+        if (engine != null)
+        {
+            float rpm = car.EngineRunning ? MathEx.InverseLerp(car.MinEngineRpm, car.MaxEngineRpm, car.EngineRpm) : 0f;
+            engine.Pitch = IdlePitch + (RedlinePitch - IdlePitch) * rpm;
+            engine.Volume = car.EngineRunning ? EngineVolume * (0.45f + 0.55f * car.LastInput.Throttle) : 0f;
+        }
+        if (skid != null)
+        {
+            float amount = 0;
+            var wheels = car.Wheels;
+            for (int i = 0; i < wheels.Count; i++) amount = MathF.Max(amount, wheels[i].SkidAmount);
+            skid.Volume = SkidVolume * amount;
+            skid.Pitch = 0.9f + 0.2f * amount;
+        }
+    }
+}

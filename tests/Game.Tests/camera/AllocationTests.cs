@@ -1,0 +1,22 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Tests.CameraRig;
+
+public class CameraAllocationTests
+{
+    [Fact]
+    public void Following_a_moving_car_allocates_nothing()
+    {
+        var s = new ChaseScene().Follow();
+        s.Drive(new Vector3(2, 0, 30));
+        s.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            s.Chase.Update();
+            s.Chase.LateUpdate();
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}

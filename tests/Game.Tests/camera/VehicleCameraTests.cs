@@ -1,0 +1,198 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Game;
+using Redline.Driving;
+
+namespace Redline.Tests.CameraRig;
+
+public class VehicleCameraTests
+{
+    [Theory]
+    [InlineData(0f, 50f)]
+    [InlineData(50f, 55f)]
+    [InlineData(100f, 60f)]
+    [InlineData(200f, 70f)]
+    [InlineData(320f, 70f)]
+    public void The_field_of_view_glides_to_the_speeds_value(float kmh, float fov)
+    {
+        var s = new ChaseScene().Follow();
+        Assert.Equal(fov, s.Chase.WantedFieldOfView(kmh), 3);
+        s.Drive(new Vector3(0, 0, kmh / 3.6f));
+        s.Seconds(4f);
+        Assert.Equal(fov, s.View.FieldOfView, 1);
+    }
+
+    [Fact]
+    public void Each_frame_the_field_of_view_moves_five_times_the_frame_time_of_the_way()
+    {
+        var s = new ChaseScene().Follow();
+        s.View.FieldOfView = 50f;
+        s.Drive(new Vector3(0, 0, 200f / 3.6f));
+        s.Frames(1);
+        Assert.Equal(50f + 20f * 5f * ChaseScene.Frame, s.View.FieldOfView, 2);
+    }
+
+    [Theory]
+    [InlineData(10f, 15f, 10f)]     // roll target clamped by maximumTilt, applied roll by 10
+    [InlineData(-10f, -15f, -10f)]
+    [InlineData(3f, 6f, 6f)]
+    [InlineData(-2f, -4f, -4f)]
+    [InlineData(0f, 0f, 0f)]
+    public void The_camera_rolls_with_the_sideways_speed(float sideways, float tilt, float roll)
+    {
+        var s = new ChaseScene().Follow();
+        s.Drive(new Vector3(sideways, 0, 0));
+        s.Seconds(3f);
+        Assert.Equal(tilt, s.Chase.tiltAngle, 1);
+        Assert.Equal(roll, s.Roll, 1);
+    }
+
+    [Fact]
+    public void The_sideways_speed_is_read_in_the_cars_own_axes()
+    {
+        var s = new ChaseScene(carYaw: 90f).Follow();
+        s.Drive(new Vector3(4f, 0, 0));          // to the car's right, along world -Z
+        s.Seconds(3f);
+        Assert.Equal(8f, s.Chase.tiltAngle, 1);
+    }
+
+    [Theory]
+    [InlineData(-2f, true, false)]    // 2 km/h backwards is not yet reversing
+    [InlineData(-1f, true, false)]
+    [InlineData(-3f, true, true)]
+    [InlineData(-20f, true, true)]
+    [InlineData(-20f, false, false)]  // reverse view switched off
+    [InlineData(30f, true, false)]
+    public void Reversing_faster_than_2_kmh_swings_the_camera_to_the_front(float kmh, bool reverseCam, bool inFront)
+    {
+        var s = new ChaseScene().Follow();
+        s.Chase.reverseCam = reverseCam;
+        s.Drive(new Vector3(0, 0, kmh / 3.6f + (kmh == -2f ? 1e-4f : 0f)));
+        s.Seconds(4f);
+        float ahead = s.Chase.Transform.Position.Z - s.Car.Transform.Position.Z;
+        Assert.Equal(inFront, ahead > 0);
+        Assert.Equal(s.Chase.distance, MathF.Abs(ahead), 1);
+    }
+
+    [Fact]
+    public void At_rest_the_camera_settles_behind_and_above_the_car_and_looks_at_it()
+    {
+        var s = new ChaseScene(new Vector3(5, 2, 30), carYaw: 90f).Follow();
+        s.Seconds(4f);
+        var c = s.Chase;
+        var expected = new Vector3(5 - c.distance, 2 + c.height, 30);   // behind a car heading +X
+        Assert.True(Vector3.Distance(expected, c.Transform.Position) < 0.05f, $"camera at {c.Transform.Position}");
+        var look = Vector3.Normalize(new Vector3(5, 2 + c.heightOffset, 30) - c.Transform.Position);
+        Assert.True(Vector3.Dot(look, c.Transform.Forward) > 0.9999f);
+    }
+
+    [Theory]
+    [InlineData(-3.5f)]
+    [InlineData(0f)]
+    [InlineData(7f)]
+    public void The_highway_camera_stays_over_the_centre_line_with_its_own_pitch(float lane)
+    {
+        var s = new ChaseScene(new Vector3(lane, 0, 0)).Follow();
+        s.Chase.Cam1();
+        s.Drive(new Vector3(0, 0, 30f));
+        for (int i = 0; i < 60; i++)
+        {
+            s.Frames(1);
+            Assert.Equal(0f, s.Chase.Transform.Position.X);
+        }
+        Assert.True(MathEx.Angle(MathEx.Euler(25, 0, 0), s.Chase.Transform.Rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void Setting_a_car_snaps_the_camera_to_it_and_takes_the_cars_camera_settings()
+    {
+        var s = new ChaseScene(new Vector3(1, 2, 3), 45f, car =>
+        {
+            var config = car.AddComponent<VehicleCameraConfig>();
+            config.Distance = 6.5f;
+            config.Height = 2.2f;
+        });
+        s.Chase._playerCar = s.Car.Transform;
+        Assert.Same(s.Body, s.Chase.playerRigid);
+        Assert.Equal(new Vector3(1, 2, 3), s.Chase.Transform.Position);
+        Assert.True(MathEx.Angle(MathEx.Euler(0, 45, 0) * MathEx.Euler(10, 0, 0), s.Chase.Transform.Rotation) < 0.01f);
+        Assert.Equal((6.5f, 2.2f), (s.Chase.distance, s.Chase.height));
+    }
+
+    [Fact]
+    public void Without_a_car_or_its_body_the_camera_stays_put()
+    {
+        var s = new ChaseScene();
+        s.Chase.Transform.Position = new Vector3(9, 9, 9);
+        s.Frames(10);
+        Assert.Equal(new Vector3(9, 9, 9), s.Chase.Transform.Position);
+        s.Follow();
+        Runtime.DestroyImmediate(s.Body);
+        s.Chase.Transform.Position = new Vector3(9, 9, 9);
+        s.Frames(10);
+        Assert.Equal(new Vector3(9, 9, 9), s.Chase.Transform.Position);
+    }
+
+    [Fact]
+    public void A_new_car_replaces_the_followed_body()
+    {
+        var s = new ChaseScene().Follow();
+        var other = new GameObject("Other");
+        var body = other.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        s.Chase.playerCar = other.Transform;   // the car changed without a snap
+        s.Frames(1);
+        Assert.Same(body, s.Chase.playerRigid);
+    }
+
+    public static TheoryData<string, bool, bool, float, float, float, float, float, float> Presets => new()
+    {
+        // preset, highwayCam, highwayCam2, distance, height, heightDamping, rotationDamping, minFOV, maxFOV
+        { "Cam1", true, false, 8f, 6.6f, 5f, 3f, 40f, 60f },
+        { "Cam2", false, true, 4f, 1.3f, 5f, 3f, 40f, 60f },
+        { "Cam3", false, true, 4f, 1.3f, 5f, 3f, 40f, 60f },
+        { "DriftCam", false, false, 15f, 5f, 5f, 1f, 40f, 60f },
+        { "StandartCam", false, false, 4.1f, 1.31f, 5f, 3f, 40f, 60f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presets))]
+    public void Presets_set_the_follow_parameters(string preset, bool hw, bool hw2, float dist, float h, float hd, float rd, float min, float max)
+    {
+        var s = new ChaseScene();
+        s.Chase.maximumTilt = 12f;
+        s.Chase.reverseCam = false;
+        typeof(KVR_VehicleCamera).GetMethod(preset)!.Invoke(s.Chase, null);
+        var c = s.Chase;
+        Assert.Equal((hw, hw2, dist, h, 0.87f, hd, rd, min, max),
+            (c.highwayCam, c.highwayCam2, c.distance, c.height, c.heightOffset, c.heightDamping, c.rotationDamping, c.minimumFOV, c.maximumFOV));
+        Assert.Equal((12f, false), (c.maximumTilt, c.reverseCam));
+    }
+
+    [Fact]
+    public void Drift_and_standard_presets_keep_the_highway_switches()
+    {
+        var s = new ChaseScene();
+        s.Chase.Cam1();
+        s.Chase.DriftCam();
+        s.Chase.StandartCam();
+        Assert.Equal((true, false), (s.Chase.highwayCam, s.Chase.highwayCam2));
+    }
+
+    [Fact]
+    public void C_cycles_the_standard_and_drift_views_outside_the_highway()
+    {
+        var s = new ChaseScene().Follow();
+        var seen = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            Input.Simulated.SetKey(Key.C, true);
+            s.Frames(1);
+            Input.Simulated.SetKey(Key.C, false);
+            s.Frames(1);
+            seen.Add(s.Chase.distance);
+        }
+        Assert.Equal(new[] { 15f, 4.1f, 15f, 4.1f }, seen);
+        Assert.False(s.Chase.highwayCam);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Tests.Hud;
+
+public class HudAllocationTests
+{
+    [Fact]
+    public void The_bonus_label_allocates_nothing_once_linked()
+    {
+        var s = new MenuScene();
+        var label = KVR_Viewport.Instance!;
+        label.ShowPoints(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) label.ShowPoints(i);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.EndsWith("99", s.Run.BonusLabel.Chars.ToString());
+    }
+
+    [Fact]
+    public void A_running_scene_with_the_menu_and_its_read_outs_allocates_nothing_per_frame()
+    {
+        var s = new MenuScene();
+        s.Run.Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            s.Run.Player.totalCoins = i;
+            s.Run.Frames(1);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        s.Run.Frames(3);
+        Assert.Equal("99", s.Coins.Value);
+    }
+}
