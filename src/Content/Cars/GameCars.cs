@@ -4,7 +4,7 @@ using Redline.Game;
 namespace Redline.Content.Cars;
 
 /// <summary>The templates the game spawns: each catalogue car with the game's parts on it: the player
-/// handler (with the rev needle's sweep of this game's gauges), the car key of its wheel set, and the tag
+/// handler (with the rev needle's sweep of this game's gauges), the drift additions, the car key of its wheel set, and the tag
 /// "Player". These are what the vehicle catalogue's names resolve to.</summary>
 public static class GameCars
 {
@@ -30,6 +30,8 @@ public static class GameCars
     public static void AddGameParts(GameObject root, CarSpec spec)
     {
         root.Tag = "Player";
+        // handling states, drift and crash reports, grip overrides, and the corner-hit check
+        DriftAdditions.AddTo(root);
         // the chase camera sits a little further back and higher than the package's default for the car
         if (root.GetComponent<Redline.Driving.VehicleCameraConfig>() is { } cam)
         {

@@ -33,7 +33,7 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("harbour-water")]
     [InlineData("pause-resume")]
     [InlineData("bank-coins")]
-    [InlineData("crash-continue", Skip = "needs the drift manager's crash reports and lives (branch drift), not on main yet")]
+    [InlineData("crash-continue")]
     public void ThePlayPasses(string play)
     {
         var output = new StringWriter();
