@@ -23,6 +23,9 @@ public sealed class FreeRoamSceneTests
         Log.ClearHistory();
         SaveStore.UseMemory();
         if (selectedCar is int i) SaveStore.SetInt("SelectedVehicleIndex", i);
+        // the run's tests put stand-ins in place of the shipped assets; load the real ones
+        KVR_PlayerVehicles.Instance = null;
+        KVR_Properties.Instance = null;
         ContentCatalog.RegisterAll();
         Scenes.LoadNow("FreeRoam");
     }

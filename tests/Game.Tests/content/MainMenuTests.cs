@@ -1,6 +1,7 @@
 using Redline.Content;
 using Redline.Content.Scenes;
 using Redline.Engine;
+using Redline.Game;
 using Redline.Engine.UI;
 
 namespace Redline.Tests.Content;
@@ -16,6 +17,9 @@ public sealed class MainMenuTests
         SaveStore.UseMemory();
         if (coins is int c) SaveStore.SetInt("PlayerCoins", c);
         if (car is int i) SaveStore.SetInt("SelectedVehicleIndex", i);
+        // the run's tests put stand-ins in place of the shipped assets; load the real ones
+        KVR_PlayerVehicles.Instance = null;
+        KVR_Properties.Instance = null;
         ContentCatalog.RegisterAll();
         Scenes.LoadNow("MainMenu");
         Runtime.Tick(1f / 60f);
