@@ -312,6 +312,37 @@ public class RenderingTests
     }
 
     [Fact]
+    public void GameCodeResizesTheWindowAndTogglesFullScreen()
+    {
+        OnWindow(() =>
+        {
+            try
+            {
+                Screen.SetResolution(1024, 600, false);
+                WindowThread.Frames(3);
+                Assert.Equal((1024, 600), (Screen.Width, Screen.Height));
+                DesktopHost.SetFullScreen(true);
+                WindowThread.Frames(3);
+                Assert.True(Screen.FullScreen);
+                Assert.True(Screen.Width >= 1024);
+                // a smaller size asked for in full screen becomes the render resolution
+                Screen.SetResolution(Screen.Width / 2, Screen.Height / 2, true);
+                WindowThread.Frames(2);
+                Assert.Equal(0.5f, Screen.ResolutionScale, 2);
+            }
+            finally
+            {
+                DesktopHost.SetFullScreen(false);
+                Screen.SetResolution(1280, 720, false);
+                WindowThread.Frames(3);
+                Screen.ResolutionScale = 1;
+            }
+            Assert.False(Screen.FullScreen);
+            Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+        });
+    }
+
+    [Fact]
     public void ReducedRenderResolutionStillFillsTheWindow()
     {
         OnWindow(() =>
