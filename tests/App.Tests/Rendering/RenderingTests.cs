@@ -343,6 +343,34 @@ public class RenderingTests
     }
 
     [Fact]
+    public void ALaterDepthOnlyCameraDrawsOverTheFirst()
+    {
+        OnWindow(() =>
+        {
+            // the world camera sees a big red wall right in front; the overlay camera, drawing later, sees a small
+            // green box that stands behind the wall: clearing depth lets it show over the wall
+            RenderSettings.Fog = false; RenderSettings.SunFlare = false;
+            var world = new GameObject("World").AddComponent<Camera>();
+            world.ClearFlags = CameraClearFlags.SolidColor; world.BackgroundColor = Color.Black;
+            var overlay = new GameObject("Overlay").AddComponent<Camera>();
+            overlay.ClearFlags = CameraClearFlags.DepthOnly; overlay.Depth = 1; overlay.CullingMask = 1 << 8;
+            world.CullingMask = ~(1 << 8);
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0, 0, 3);
+            wall.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(20, 20, 0.2f), new Material("Red", Color.Red) { Unlit = true });
+            var box = new GameObject("Box") { Layer = 8 };
+            box.Transform.Position = new Vector3(0, 0, 8);
+            box.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(1, 1, 1), new Material("Green", Color.Green) { Unlit = true });
+            WindowThread.Frames(2);
+            var img = FrameImage.Capture("overlay");
+            var (r, g, _) = img[640, 360];
+            Assert.True(g > 200 && r < 50, $"centre is {r},{g}: the overlay did not draw over the wall");
+            var (r2, g2, _) = img[100, 100];
+            Assert.True(r2 > 200 && g2 < 50, "the world camera's wall is gone");
+        });
+    }
+
+    [Fact]
     public void ReducedRenderResolutionStillFillsTheWindow()
     {
         OnWindow(() =>
