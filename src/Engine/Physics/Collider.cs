@@ -73,7 +73,8 @@ public abstract class Collider : Component
         }
         else if (shape != null) found = RayShape(shape, o, d, ref best, ref normal);
         else if (this is MeshCollider m && m.triangles != null)
-            foreach (var tri in m.triangles) found |= RayShape(tri, o, d, ref best, ref normal);
+            foreach (var tri in m.triangles)
+                if (TriangleRay.Cast(tri, o, d, out float t, out Vector3 n) && t < best) { best = t; normal = n; found = true; }
         if (!found) return false;
         hit = new RaycastHit { Collider = this, Distance = best, Point = o + d * best, Normal = Vector3.Normalize(normal) };
         return true;

@@ -238,23 +238,24 @@ public static partial class Physics
         var t = c.Transform;
         var b = world.CreateRigidBody();
         b.Tag = c;
+        // Static and placed before the shapes go in: moving a body re-fits every shape's proxy (a 32k-triangle
+        // terrain took 120 ms longer to build the other way round).
+        b.MotionType = MotionType.Static;
+        b.Position = c is MeshCollider ? t.Position : c.WorldCenter;
+        b.Orientation = t.Rotation;
         var scale = t.LossyScale;
         if (c is MeshCollider mc)
         {
             var tris = mc.CreateTriangles(scale);
             if (tris.Count > 0) b.AddShapes(tris, MassInertiaUpdateMode.Preserve);
             mc.triangles = tris;
-            b.Position = t.Position;
         }
         else
         {
             var s = c.CreateShape(scale)!;
             b.AddShape(s, MassInertiaUpdateMode.Preserve);
             c.shape = s;
-            b.Position = c.WorldCenter;
         }
-        b.Orientation = t.Rotation;
-        b.MotionType = MotionType.Static;
         b.Friction = c.Friction;
         b.Restitution = c.Bounciness;
         c.ownBody = b;

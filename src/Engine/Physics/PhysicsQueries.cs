@@ -16,12 +16,33 @@ public static partial class Physics
     static readonly DynamicTree.RayCastFilterPost postFilter = PostFilter;
     static readonly DynamicTree.RayCastFilterPost collectFilter = CollectFilter;
 
+    // Mesh triangles are tested here rather than by Jitter (see TriangleRay); the nearest one is kept, or in
+    // collect mode every one goes to the results.
+    static Vector3 rayOrigin, rayDir;
+    static float rayMax, meshBest;
+    static Vector3 meshBestNormal;
+    static Collider? meshBestCollider;
+    static bool collecting;
+
     static bool PreFilter(IDynamicTreeProxy p)
     {
         if (p is not RigidBodyShape s) return false;
         var c = ColliderOf(s);
         if (c == null || (queryMask & (1 << c.GameObject.Layer)) == 0) return false;
-        return queryIgnore == null || c.owner != queryIgnore;
+        if (queryIgnore != null && c.owner == queryIgnore) return false;
+        if (s is not TriangleShape tri) return true;
+        if (TriangleRay.Cast(tri, rayOrigin, rayDir, out float d, out Vector3 n) && d < rayMax)
+        {
+            if (collecting) Collect(c, d, n);
+            else if (d < meshBest) { meshBest = d; meshBestNormal = n; meshBestCollider = c; }
+        }
+        return false;
+    }
+
+    static void BeginRay(Vector3 origin, Vector3 dir, float max, bool collect)
+    {
+        rayOrigin = origin; rayDir = dir; rayMax = max; collecting = collect;
+        meshBest = float.MaxValue; meshBestCollider = null;
     }
 
     // A ray that starts inside a shape reports lambda 0 and no normal; such shapes do not count as hits.
@@ -29,10 +50,21 @@ public static partial class Physics
 
     static bool CollectFilter(DynamicTree.RayCastResult r)
     {
-        if (!PostFilter(r) || allBuffer == null || allCount >= allBuffer.Length) return false;
-        if (r.Entity is RigidBodyShape s && ColliderOf(s) is { } c)
-            allBuffer[allCount++] = MakeHit(c, allOrigin, allDir, r.Lambda, r.Normal);
+        if (PostFilter(r) && r.Entity is RigidBodyShape s && ColliderOf(s) is { } c) Collect(c, r.Lambda, r.Normal);
         return false;   // keep searching
+    }
+
+    /// <summary>One hit per collider (the nearest of a mesh's triangles).</summary>
+    static void Collect(Collider c, float distance, Vector3 normal)
+    {
+        if (allBuffer == null) return;
+        for (int i = 0; i < allCount; i++)
+        {
+            if (allBuffer[i].Collider != c) continue;
+            if (distance < allBuffer[i].Distance) allBuffer[i] = MakeHit(c, allOrigin, allDir, distance, normal);
+            return;
+        }
+        if (allCount < allBuffer.Length) allBuffer[allCount++] = MakeHit(c, allOrigin, allDir, distance, normal);
     }
 
     static RaycastHit MakeHit(Collider c, Vector3 origin, Vector3 dir, float distance, Vector3 normal)
@@ -69,6 +101,7 @@ public static partial class Physics
         hit = default;
         if (!PrepareRay(ref direction, ref maxDistance)) return false;
         queryMask = layerMask; queryIgnore = ignore;
+        BeginRay(origin, direction, maxDistance, false);
         bool found = world.DynamicTree.RayCast(origin, direction, maxDistance, preFilter, postFilter,
             out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
         queryIgnore = null;
@@ -77,6 +110,11 @@ public static partial class Physics
         {
             best = c; bestDist = lambda; bestNormal = normal;
         }
+        if (meshBestCollider != null && meshBest < bestDist)
+        {
+            best = meshBestCollider; bestDist = meshBest; bestNormal = meshBestNormal;
+        }
+        meshBestCollider = null;
         if (HitsTriggers(triggers))
         {
             for (int i = 0; i < Physics.triggers.Count; i++)
@@ -106,14 +144,15 @@ public static partial class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Raycast(ray.Origin, ray.Direction, out _, maxDistance, layerMask, triggers);
 
-    /// <summary>Every hit along the ray into <paramref name="results"/> (unsorted trees give any order; the
-    /// results are sorted by distance). Returns the number written.</summary>
+    /// <summary>Every hit along the ray into <paramref name="results"/>, nearest first, one per collider.
+    /// Returns the number written.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Rigidbody? ignore = null)
     {
         if (results.Length == 0 || !PrepareRay(ref direction, ref maxDistance)) return 0;
         queryMask = layerMask; queryIgnore = ignore;
         allBuffer = results; allCount = 0; allOrigin = origin; allDir = direction;
+        BeginRay(origin, direction, maxDistance, true);
         world.DynamicTree.RayCast(origin, direction, maxDistance, preFilter, collectFilter, out _, out _, out _);
         int count = allCount;
         allBuffer = null; queryIgnore = null;

@@ -13,8 +13,9 @@ namespace Redline.Engine;
 /// therefore push the body evenly. <see cref="ForceMode.Impulse"/> and <see cref="ForceMode.VelocityChange"/>
 /// change the velocity at once.</para>
 /// <para>Teleporting: writing the object's Transform (or <see cref="Position"/> / <see cref="Rotation"/>)
-/// moves the body; the engine notices a changed <see cref="Transform.Version"/> before the next step and
-/// places the body there, keeping its velocity. <see cref="MovePosition"/> / <see cref="MoveRotation"/> move a
+/// moves the body; the engine notices a changed <see cref="Transform.Version"/> when the next frame starts
+/// (and again before each step) and places the body there, keeping its velocity. Moving a child collider
+/// relative to its body needs <see cref="RebuildShapes"/> (or the collider's Refresh). <see cref="MovePosition"/> / <see cref="MoveRotation"/> move a
 /// kinematic body smoothly over the next step (it pushes what it meets); on a dynamic body they teleport.</para>
 /// <para>Interpolation: with <see cref="RigidbodyInterpolation.Interpolate"/> the Transform is blended between
 /// the last two step poses just before LateUpdate (cameras and drawing see smooth motion) and put back to the

@@ -135,7 +135,7 @@ public class RaycastTests
         // A 45° ramp rising towards +Z, 10 m wide.
         mesh.SetMesh(new[] { new Vector3(-5, 0, 0), new Vector3(5, 0, 0), new Vector3(-5, 4, 4), new Vector3(5, 4, 4) },
             new[] { 0, 2, 1, 1, 2, 3 });
-        Assert.True(P.Raycast(new Vector3(1.5f, 10, 2), -Vector3.UnitY, out var h));
+        Assert.True(P.Raycast(new Vector3(0, 10, 2), -Vector3.UnitY, out var h));   // right on the shared diagonal
         Assert.Equal(2f, h.Point.Y, 3);
         Assert.Equal(MathF.Sqrt(0.5f), MathF.Abs(h.Normal.Y), 3);
         Assert.Same(go, h.GameObject);
@@ -153,6 +153,42 @@ public class RaycastTests
         Assert.Same(target, h.Collider);
         Assert.Equal(y, h.Point.Y, 3);
         Assert.False(target.Raycast(new Ray(new Vector3(0, 20, 0), Vector3.UnitY), out _, 100));
+    }
+
+    /// <summary>A flat 10 × 10 m grid of 1 m quads (two triangles each) around the origin at y = 0.</summary>
+    static MeshCollider Grid()
+    {
+        var verts = new List<Vector3>(); var tris = new List<int>();
+        for (int z = 0; z <= 10; z++) for (int x = 0; x <= 10; x++) verts.Add(new Vector3(x - 5, 0, z - 5));
+        for (int z = 0; z < 10; z++)
+            for (int x = 0; x < 10; x++)
+            {
+                int a = z * 11 + x, b = a + 1, c = a + 11, d = c + 1;
+                tris.AddRange(new[] { a, c, b, b, c, d });
+            }
+        var mesh = new GameObject("terrain").AddComponent<MeshCollider>();
+        mesh.SetMesh(verts.ToArray(), tris.ToArray());
+        return mesh;
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.3f)]   // inside a triangle
+    [InlineData(0f, 0.3f)]      // on a grid line
+    [InlineData(0.5f, 0.5f)]    // on a quad's diagonal
+    [InlineData(1f, 1f)]        // on a vertex
+    [InlineData(-5f, -5f)]      // on the outer corner
+    public void RaysOnMeshEdgesAndVerticesStillHit(float x, float z)
+    {
+        Fresh();
+        var mesh = Grid();
+        Assert.True(P.Raycast(new Vector3(x, 5, z), -Vector3.UnitY, out var h));
+        Assert.Same(mesh, h.Collider);
+        Assert.Equal(0f, h.Point.Y, 4);
+        Assert.Equal(Vector3.UnitY, h.Normal);
+        Assert.True(mesh.Raycast(new Ray(new Vector3(x, 5, z), -Vector3.UnitY), out _, 10));
+        Assert.Equal(1, P.RaycastNonAlloc(new Vector3(x, 5, z), -Vector3.UnitY, new RaycastHit[8]));   // one hit per collider
+        // The back face is not hit, as with Jitter's own test.
+        Assert.False(P.Raycast(new Vector3(x, -5, z), Vector3.UnitY, out _));
     }
 
     [Fact]
