@@ -371,6 +371,26 @@ public class RenderingTests
     }
 
     [Fact]
+    public void TransparentMaterialsBlendWithWhatIsBehind()
+    {
+        OnWindow(() =>
+        {
+            RenderSettings.Fog = false; RenderSettings.SunFlare = false;
+            var cam = new GameObject("Cam").AddComponent<Camera>();
+            cam.ClearFlags = CameraClearFlags.SolidColor; cam.BackgroundColor = Color.Black;
+            var back = new GameObject("Back"); back.Transform.Position = new Vector3(0, 0, 10);
+            back.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(30, 30, 0.2f), new Material("White", Color.White) { Unlit = true });
+            var pane = new GameObject("Pane"); pane.Transform.Position = new Vector3(0, 0, 4);
+            pane.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(2, 2, 0.05f),
+                new Material("Glass", new Color(1, 0, 0, 0.5f)) { Unlit = true, Transparent = true });
+            WindowThread.Frames(2);
+            var img = FrameImage.Capture("transparent");
+            var (r, g, b) = img[640, 360];
+            Assert.True(r > 220 && g is > 90 and < 170 && b is > 90 and < 170, $"the pane shows {r},{g},{b} instead of pink");
+        });
+    }
+
+    [Fact]
     public void ReducedRenderResolutionStillFillsTheWindow()
     {
         OnWindow(() =>
