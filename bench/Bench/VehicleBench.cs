@@ -32,9 +32,9 @@ static class VehicleBench
         var centres = new Vector3[cars];
         for (int i = 0; i < cars; i++)
         {
-            var spec = CarCatalog.All[i % CarCatalog.All.Count];
+            var car = CarCatalog.All[i % CarCatalog.All.Count];
             centres[i] = new Vector3(i % 2 == 0 ? -130f : 130f, 0f, 150f + (i / 2) * 240f);
-            var go = CarCatalog.PrefabOf(spec).Instantiate(centres[i] + new Vector3(70f, 0.05f, 0), Quaternion.Identity);
+            var go = CarCatalog.PrefabOf(car).Instantiate(centres[i] + new Vector3(70f, 0.05f, 0), Quaternion.Identity);
             controllers[i] = go.GetComponent<VehicleController>()!;
             var ai = go.AddComponent<AIChaseDriver>();
             ai.MaxSpeed = 90f;

@@ -31,8 +31,8 @@ static class VehiclePlay
             parked.Tag = "Untagged";
             parked.GetComponent<VehicleController>()!.InputSource = null;
         }
-        var spec = CarCatalog.All.FirstOrDefault(c => c.Name == carName) ?? CarCatalog.Mid;
-        var car = CarCatalog.PrefabOf(spec).Instantiate(ProvingGround.Spawn, Quaternion.Identity).GetComponent<VehicleController>()!;
+        var chosen = CarCatalog.All.FirstOrDefault(c => c.Name == carName) ?? CarCatalog.Mid;
+        var car = CarCatalog.PrefabOf(chosen).Instantiate(ProvingGround.Spawn, Quaternion.Identity).GetComponent<VehicleController>()!;
         var input = new ScriptedInput();
         car.InputSource = input;
         car.SendMessage("EnableLights", null, SendOptions.DontRequireReceiver);

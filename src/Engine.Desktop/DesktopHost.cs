@@ -174,11 +174,24 @@ public static class DesktopHost
         if (Screen.PendingResolution is { } p)
         {
             Screen.ClearPending();
-            if (p.FullScreen != IsFullScreen()) SetFullScreen(p.FullScreen);
-            if (!p.FullScreen) SetWindowSize(p.Width, p.Height);
+            ApplyResolution(p.Width, p.Height, p.FullScreen);
         }
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight(), IsFullScreen());
         ApplyTiming();
+    }
+
+    /// <summary>Windowed, the window takes the size. Full screen is the monitor's size (no mode switch), so a
+    /// smaller size asked for becomes the render resolution: the scene is drawn at that size and stretched.</summary>
+    static void ApplyResolution(int w, int h, bool full)
+    {
+        if (full != IsFullScreen()) SetFullScreen(full);
+        if (!full)
+        {
+            SetWindowSize(w, h);
+            return;
+        }
+        int mw = GetScreenWidth(), mh = GetScreenHeight();
+        if (mw > 0 && mh > 0) Screen.ResolutionScale = MathF.Min(1f, MathF.Min((float)w / mw, (float)h / mh));
     }
 
     static bool IsFullScreen() => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();

@@ -2,15 +2,30 @@ using Redline.Engine;
 
 namespace Redline.Driving;
 
-/// <summary>The player's driving input: keyboard and gamepad (through <see cref="DeviceSource"/>), the on-screen
-/// keys and device tilt. Tilt steers instead of the keys while the car's accelerometer switch is on.
-/// Digital steering ramps in and out so a key press does not snap the wheels.</summary>
+/// <summary>The player's driving input: keyboard and gamepad (through <see cref="DeviceSource"/>, by default the
+/// engine's input: W/S or arrows and the left stick, the triggers, Space or pad South for the handbrake, Shift or pad
+/// West for nitro, H for the horn), the on-screen keys and device tilt. Tilt steers instead of the keys while the
+/// car's accelerometer switch is on. Digital steering ramps in and out so a key press does not snap the wheels.</summary>
 public sealed class PlayerVehicleInput : Component, IVehicleInput
 {
-    /// <summary>Keyboard and gamepad, read by the input layer; null when there is none.</summary>
-    public static Func<VehicleInput>? DeviceSource { get; set; }
+    // (declared before the properties that start with them: static fields initialise in order)
+    static readonly Func<VehicleInput> ReadDevices = static () =>
+    {
+        float v = Input.GetAxis(Input.Vertical);
+        float throttle = MathF.Max(MathF.Max(v, 0f), Input.GetPadAxis(PadAxis.RightTrigger));
+        float brake = MathF.Max(MathF.Max(-v, 0f), Input.GetPadAxis(PadAxis.LeftTrigger));
+        float handbrake = Input.GetKey(Key.Space) || Input.GetPadButton(PadButton.South) ? 1f : 0f;
+        bool boost = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetPadButton(PadButton.West);
+        return new VehicleInput(throttle, brake, Input.GetAxis(Input.Horizontal), handbrake, boost);
+    };
+
+    static readonly Func<float> ReadTilt = static () => Input.Acceleration.X;
+
+    /// <summary>Keyboard and gamepad; null reads none.</summary>
+    public static Func<VehicleInput>? DeviceSource { get; set; } = ReadDevices;
     /// <summary>Sideways tilt of the device, −1 (left) .. 1 (right); null when there is no sensor.</summary>
-    public static Func<float>? TiltSource { get; set; }
+    public static Func<float>? TiltSource { get; set; } = ReadTilt;
+
     public static OnScreenKeys Keys { get; } = new();
 
     public float TiltSensitivity = 1.6f;
@@ -20,7 +35,13 @@ public sealed class PlayerVehicleInput : Component, IVehicleInput
 
     float keySteer;
 
-    static PlayerVehicleInput() => Runtime.Resetting += () => { Keys.ReleaseAll(); DeviceSource = null; TiltSource = null; };
+    static PlayerVehicleInput() => Runtime.Resetting += () => { Keys.ReleaseAll(); DeviceSource = ReadDevices; TiltSource = ReadTilt; };
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.H) || Input.GetPadButtonDown(PadButton.North))
+            SendMessage("Horn", null, SendOptions.DontRequireReceiver);
+    }
 
     public VehicleInput Read(VehicleController? vehicle)
     {

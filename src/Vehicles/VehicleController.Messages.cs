@@ -23,7 +23,7 @@ public partial class VehicleController
     {
         if (!EngineRunning) return;
         EngineRunning = false;
-        var clip = VehicleSettings.LowBatteryClip;
+        var clip = VehicleSettings.LowBatteryClip ?? VehicleSettings.LowBatteryClipSource?.Invoke();
         if (clip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, clip, 1f);
         EngineStopped?.Invoke(this);
     }

@@ -7,6 +7,9 @@ namespace Redline.Driving;
 public static class VehicleSettings
 {
     static BehaviourType behaviour;
+    // (before the properties that start with them: static fields initialise in order)
+    static readonly Func<int> ReadControllerType = static () => SaveStore.GetInt("ControllerType", 0);
+    static readonly Action<GameObject, AudioClip, float> DefaultOneShot = static (host, clip, volume) => OneShot.Play(host, clip, volume);
 
     public static BehaviourType Behaviour
     {
@@ -29,14 +32,18 @@ public static class VehicleSettings
     /// <summary>Played once on a car when its engine is switched off by "DisableEngine".</summary>
     public static AudioClip? LowBatteryClip { get; set; }
 
+    /// <summary>Asked for the low-battery clip at the moment of the switch-off when <see cref="LowBatteryClip"/> is
+    /// empty (the game hands over its settings asset's clip this way).</summary>
+    public static Func<AudioClip?>? LowBatteryClipSource { get; set; }
+
     /// <summary>Plays a one-shot clip on an object at a volume: the engine's one-shot sound unless the game
     /// installs its own.</summary>
     public static Action<GameObject, AudioClip, float>? PlayOneShot { get; set; } = DefaultOneShot;
 
-    static readonly Action<GameObject, AudioClip, float> DefaultOneShot = static (host, clip, volume) => OneShot.Play(host, clip, volume);
 
-    /// <summary>The saved control type a new car starts with: 0 on-screen keys, 1 tilt. The game installs it.</summary>
-    public static Func<int>? SavedControllerType { get; set; }
+    /// <summary>The saved control type a new car starts with: 0 on-screen keys, 1 tilt. By default the stored
+    /// integer "ControllerType" (0 when missing).</summary>
+    public static Func<int>? SavedControllerType { get; set; } = ReadControllerType;
 
     static VehicleSettings() => Runtime.Resetting += Reset;
 
@@ -45,5 +52,6 @@ public static class VehicleSettings
         behaviour = BehaviourType.Default;
         Profile = BehaviourProfile.Default;
         PlayOneShot = DefaultOneShot;
+        SavedControllerType = ReadControllerType;
     }
 }

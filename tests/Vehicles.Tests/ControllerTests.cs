@@ -59,11 +59,14 @@ public class ControllerTests
     public void SavedControlTypeAppliesWhenTheCarIsCreated()
     {
         Runtime.Reset();
-        VehicleSettings.SavedControllerType = () => 1;
+        SaveStore.UseMemory();
         ProvingGround.Build();
-        var car = Content.Cars.CarCatalog.PrefabOf(Content.Cars.CarCatalog.Mid).Instantiate().GetComponent<VehicleController>()!;
-        VehicleSettings.SavedControllerType = null;
-        Assert.True(car.UseAccelerometer);
+        var prefab = Content.Cars.CarCatalog.PrefabOf(Content.Cars.CarCatalog.Mid);
+        Assert.False(prefab.Instantiate().GetComponent<VehicleController>()!.UseAccelerometer);
+        SaveStore.SetInt("ControllerType", 1);
+        Assert.True(prefab.Instantiate().GetComponent<VehicleController>()!.UseAccelerometer);
+        SaveStore.SetInt("ControllerType", 7);
+        Assert.False(prefab.Instantiate().GetComponent<VehicleController>()!.UseAccelerometer);
     }
 
     [Fact]
@@ -181,5 +184,75 @@ public class ControllerTests
         Assert.Equal(f.Body.Mass * 9.81f, load, f.Body.Mass * 9.81f * 0.03f);
         Assert.Equal("wheelCollidertRRR", f.Car.RearRightWheel!.Tag);
         Assert.Equal("wheelCollidertRRL", f.Car.RearLeftWheel!.Tag);
+    }
+}
+
+public class PlayerInputTests
+{
+    static (ProvingFixture f, PlayerVehicleInput input) Player()
+    {
+        var f = new ProvingFixture();
+        var input = f.Car.GetComponent<PlayerVehicleInput>()!;
+        f.Car.InputSource = input;
+        Input.Simulated.Clear();
+        return (f, input);
+    }
+
+    [Fact]
+    public void KeyboardDrivesAndSteers()
+    {
+        var (f, _) = Player();
+        try
+        {
+            Input.Simulated.SetKey(Key.W, true);
+            Input.Simulated.SetKey(Key.D, true);
+            f.Run(3f);
+            Assert.True(f.Kmh > 20f);
+            Assert.True(f.Car.YawRate > 0.1f, "D steers right");
+            Input.Simulated.SetKey(Key.W, false);
+            Input.Simulated.SetKey(Key.D, false);
+            Input.Simulated.SetKey(Key.Space, true);
+            f.Run(0.2f);
+            Assert.True(f.Car.LastInput.Handbrake > 0.5f);
+        }
+        finally { Input.Simulated.Clear(); }
+    }
+
+    [Fact]
+    public void OnScreenKeysAndTiltSteer()
+    {
+        var (f, _) = Player();
+        try
+        {
+            PlayerVehicleInput.Keys.GasDown();
+            PlayerVehicleInput.Keys.LeftDown();
+            f.Run(2f);
+            Assert.True(f.Kmh > 10f);
+            Assert.True(f.Car.LastInput.Steer < -0.9f);
+            PlayerVehicleInput.Keys.LeftUp();
+            f.Car.SendMessage("EnableAccelerometer", null, SendOptions.DontRequireReceiver);
+            Input.Simulated.SetAcceleration(new System.Numerics.Vector3(0.4f, -0.5f, -0.7f));
+            f.Run(0.5f);
+            Assert.True(f.Car.LastInput.Steer > 0.4f, $"tilting right steers right ({f.Car.LastInput.Steer})");
+            f.Car.SendMessage("DisableAccelerometer", null, SendOptions.DontRequireReceiver);
+            f.Run(0.5f);
+            Assert.Equal(0f, f.Car.LastInput.Steer, 2);
+        }
+        finally { Input.Simulated.Clear(); PlayerVehicleInput.Keys.ReleaseAll(); }
+    }
+
+    [Fact]
+    public void TheHornKeySoundsTheHorn()
+    {
+        var (f, _) = Player();
+        int horns = 0;
+        f.Car.Honked += _ => horns++;
+        try
+        {
+            Input.Simulated.SetKey(Key.H, true);
+            f.Run(0.1f);
+            Assert.Equal(1, horns);
+        }
+        finally { Input.Simulated.Clear(); }
     }
 }

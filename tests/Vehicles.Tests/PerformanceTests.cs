@@ -9,9 +9,9 @@ namespace Redline.Tests;
 
 public class PerformanceTests(ITestOutputHelper output)
 {
-    static (float zeroTo100, float top) Measure(CarSpec spec, float seconds)
+    static (float zeroTo100, float top) Measure(CarSpec car, float seconds)
     {
-        var f = new ProvingFixture(spec);
+        var f = new ProvingFixture(car);
         f.Run(0.5f);
         float t100 = f.RunUntil(() => f.Kmh >= 100f, 30f, () => f.Input.Set(1, 0, f.KeepLane(0)));
         float top = 0;
@@ -22,24 +22,24 @@ public class PerformanceTests(ITestOutputHelper output)
     [Fact]
     public void MidCarReaches100In5To9SecondsAndItsTopSpeed()
     {
-        var spec = CarCatalog.Mid;
-        var (t100, top) = Measure(spec, 55f);
-        output.WriteLine($"{spec.Name}: 0-100 {t100:0.00} s, top {top:0.0} km/h of {spec.TopSpeed}");
+        var car = CarCatalog.Mid;
+        var (t100, top) = Measure(car, 55f);
+        output.WriteLine($"{car.Name}: 0-100 {t100:0.00} s, top {top:0.0} km/h of {car.TopSpeed}");
         Assert.InRange(t100, 5f, 9f);
-        Assert.InRange(top, spec.TopSpeed * 0.95f, spec.TopSpeed * 1.05f);
+        Assert.InRange(top, car.TopSpeed * 0.95f, car.TopSpeed * 1.05f);
     }
 
     [Fact]
     public void EveryCatalogueCarDiffersInAccelerationAndTopSpeed()
     {
         var results = new List<(string name, float t100, float top)>();
-        foreach (var spec in CarCatalog.All)
+        foreach (var car in CarCatalog.All)
         {
-            var (t100, top) = Measure(spec, 70f);
-            results.Add((spec.Name, t100, top));
-            output.WriteLine($"{spec.Name}: 0-100 {t100:0.00} s, top {top:0.0} km/h (configured {spec.TopSpeed})");
-            Assert.False(float.IsNaN(t100), spec.Name);
-            Assert.InRange(top, spec.TopSpeed * 0.95f, spec.TopSpeed * 1.05f);
+            var (t100, top) = Measure(car, 70f);
+            results.Add((car.Name, t100, top));
+            output.WriteLine($"{car.Name}: 0-100 {t100:0.00} s, top {top:0.0} km/h (configured {car.TopSpeed})");
+            Assert.False(float.IsNaN(t100), car.Name);
+            Assert.InRange(top, car.TopSpeed * 0.95f, car.TopSpeed * 1.05f);
         }
         for (int i = 0; i < results.Count; i++)
             for (int j = i + 1; j < results.Count; j++)

@@ -15,13 +15,13 @@ public sealed class ProvingFixture
     public ScriptedInput Input { get; } = new();
     public float Time { get; private set; }
 
-    public ProvingFixture(CarSpec? spec = null, Vector3? at = null, Quaternion? rotation = null, BehaviourType behaviour = BehaviourType.Default)
+    public ProvingFixture(CarSpec? car = null, Vector3? at = null, Quaternion? rotation = null, BehaviourType behaviour = BehaviourType.Default)
     {
         Runtime.Reset();
         VehicleSettings.Reset();
         VehicleSettings.Behaviour = behaviour;
         ProvingGround.Build();
-        var go = CarCatalog.PrefabOf(spec ?? CarCatalog.Mid).Instantiate(at ?? ProvingGround.Spawn, rotation ?? Quaternion.Identity);
+        var go = CarCatalog.PrefabOf(car ?? CarCatalog.Mid).Instantiate(at ?? ProvingGround.Spawn, rotation ?? Quaternion.Identity);
         Car = go.GetComponent<VehicleController>()!;
         Car.InputSource = Input;
     }

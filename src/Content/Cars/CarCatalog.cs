@@ -67,12 +67,12 @@ public static class CarCatalog
     static readonly Dictionary<string, Prefab> prefabs = new();
 
     /// <summary>The template of a car (built once, copied for every instance).</summary>
-    public static Prefab PrefabOf(CarSpec spec)
+    public static Prefab PrefabOf(CarSpec car)
     {
-        if (!prefabs.TryGetValue(spec.Key, out var p))
+        if (!prefabs.TryGetValue(car.Key, out var p))
         {
-            p = new Prefab(spec.Name, root => CarBuilder.Build(root, spec));
-            prefabs[spec.Key] = p;
+            p = new Prefab(car.Name, root => CarBuilder.Build(root, car));
+            prefabs[car.Key] = p;
         }
         return p;
     }

@@ -10,6 +10,7 @@ internal sealed class GpuMesh
     public int Version;
     public int Generation;
     public bool Loaded;
+    public WeakReference<Mesh> Owner = null!;
 }
 
 /// <summary>Uploads our meshes to raylib once, and again when their version changes. Every mesh uploaded in
@@ -25,7 +26,7 @@ internal static unsafe class GpuMeshes
     {
         if (mesh.BackendData is not GpuMesh g || g.Generation != Generation)
         {
-            g = new GpuMesh { Generation = Generation, Version = -1 };
+            g = new GpuMesh { Generation = Generation, Version = -1, Owner = new WeakReference<Mesh>(mesh) };
             mesh.BackendData = g;
             all.Add(g);
         }
@@ -38,6 +39,23 @@ internal static unsafe class GpuMeshes
         }
         return ref g.Mesh;
     }
+
+    /// <summary>Frees the uploads of meshes nothing holds any more (scenes come and go with their meshes).</summary>
+    public static int Sweep()
+    {
+        int freed = 0;
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            var g = all[i];
+            if (g.Owner.TryGetTarget(out _)) continue;
+            if (g.Loaded) { UnloadMesh(g.Mesh); g.Loaded = false; freed++; }
+            all[i] = all[^1];
+            all.RemoveAt(all.Count - 1);
+        }
+        return freed;
+    }
+
+    public static int Count => all.Count;
 
     public static void UnloadAll()
     {

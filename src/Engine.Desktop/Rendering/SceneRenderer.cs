@@ -33,6 +33,14 @@ public sealed class SceneRenderer
     const int ShadowSlot = 10;
 
     public RenderStats Stats;
+    int framesSinceSweep;
+    bool sweepAfterLoad;
+
+    /// <summary>Meshes uploaded and not yet freed.</summary>
+    public static int UploadedMeshes => GpuMeshes.Count;
+
+    /// <summary>Frees the uploads of meshes that are gone (done every 600 frames and after each scene load).</summary>
+    public static int SweepUnusedMeshes() => GpuMeshes.Sweep();
 
     /// <summary>Called inside the first camera's 3D pass (debug drawing of the modules).</summary>
     public Action? Draw3DHook { get; set; }
@@ -59,6 +67,7 @@ public sealed class SceneRenderer
         depthMatInstanced = LoadMaterialDefault(); depthMatInstanced.Shader = depthShaderInstanced;
         effects.Init();
         flares.Init();
+        Scenes.Loaded += OnSceneLoaded;
         Initialised = true;
     }
 
@@ -73,8 +82,11 @@ public sealed class SceneRenderer
         lit.Unload(); litInstanced.Unload();
         UnloadMaterial(depthMat); UnloadMaterial(depthMatInstanced);
         GpuMeshes.UnloadAll();
+        Scenes.Loaded -= OnSceneLoaded;
         Initialised = false;
     }
+
+    void OnSceneLoaded(Scene _) => sweepAfterLoad = true;
 
     /// <summary>Draws every camera's view into the current frame (window size w × h pixels).</summary>
     public void Render(int windowW, int windowH)
@@ -82,14 +94,27 @@ public sealed class SceneRenderer
         Stats = default;
         ApplyMultisample();
         drawList.Refresh();
+        // after the draw list let go of a finished scene's meshes; what the collector has taken is freed here
+        if (++framesSinceSweep >= 600 || sweepAfterLoad)
+        {
+            framesSinceSweep = 0;
+            sweepAfterLoad = false;
+            GpuMeshes.Sweep();
+        }
         int n = SortedCameras();
         int rw = Math.Max(1, (int)(windowW * Screen.ResolutionScale)), rh = Math.Max(1, (int)(windowH * Screen.ResolutionScale));
         bool scaled = rw != windowW || rh != windowH;
         if (n == 0)
         {
+            if (!toldNoCamera && RenderWorld.Renderers.Count > 0)
+            {
+                toldNoCamera = true;
+                Log.Warning($"The scene '{Scenes.Active.Name}' has meshes but no enabled camera: nothing 3D is drawn");
+            }
             ClearBackground(RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor));
             return;
         }
+        toldNoCamera = false;
         RenderSettings.GetSun(out var sunDir, out var sunColor);
         FindSceneSun(ref sunDir, ref sunColor);
         var main = Camera.Main ?? cameras[0];
@@ -123,7 +148,7 @@ public sealed class SceneRenderer
         Array.Clear(cameras, 0, n);
     }
 
-    bool toldAboutRestart;
+    bool toldAboutRestart, toldNoCamera;
 
     void ApplyMultisample()
     {

@@ -39,8 +39,9 @@ public partial class DriftManager
         }
     }
 
-    /// <summary>The drift panel is open (a drift is being scored).</summary>
-    public bool PanelOpen => driftScoreMenu != null ? driftScoreMenu.ActiveSelf : panelOpen;
+    /// <summary>The drift panel is open (a drift is being scored). Without a panel, or once the panel has been
+    /// destroyed with its screen (a won level), the state is kept here, so a drift still closes once.</summary>
+    public bool PanelOpen => driftScoreMenu != null && !driftScoreMenu.IsGone ? driftScoreMenu.ActiveSelf : panelOpen;
 
     public void DriftNormal()
     {

@@ -89,8 +89,9 @@ public partial class DriftManager : Component
         UpdateScriptLastRestart();
         if (roadDetection) StartRoutine(RayscastUpdate(), nameof(RayscastUpdate));
 
-        totalDriftScore = SaveKeys.TotalScores.Get();
-        lastSavedTotal = SaveKeys.TotalScores.Get();
+        int stored = SaveKeys.TotalScores.Get();
+        totalDriftScore = stored;
+        lastSavedTotal = stored;
         if (healthSlider != null) healthSlider.MaxValue = maxHealth;
         StartRoutine(saveScore(), nameof(saveScore));
         SetUpGauges();

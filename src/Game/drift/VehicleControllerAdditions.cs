@@ -92,13 +92,19 @@ public sealed class VehicleControllerAdditions : Component
 
     DriftManager? LiveManager => manager != null && !manager.IsGone ? manager : null;
 
+    /// <summary>The drift manager scores and counts lives for the player's car only: other cars built from
+    /// the same templates (opponents, parked cars) keep their reports to themselves.</summary>
+    DriftManager? ReportTarget => GameObject.CompareTag(PlayerTag) ? LiveManager : null;
+
+    const string PlayerTag = "Player";
+
     static bool DriftPreset => VehicleSettings.Behaviour == BehaviourType.Drift;
 
     void PhysicsStepped(VehicleController c)
     {
         DriftingNow = c.GetRearRightHit(out var hit) && MathF.Abs(hit.SidewaysSlip) > SlideThreshold;
         if (!DriftPreset) return;
-        var m = LiveManager;
+        var m = ReportTarget;
         if (m == null) return;
         if (DriftingNow) m.StartDrfit();
         else m.StopDrift();
@@ -107,7 +113,7 @@ public sealed class VehicleControllerAdditions : Component
     void FrameStarted(VehicleController c)
     {
         if (!DriftPreset) return;
-        var m = LiveManager;
+        var m = ReportTarget;
         if (m == null) return;
         m.isDriftingTemp = DriftingNow;
         m.speed = c.Speed;
@@ -122,7 +128,7 @@ public sealed class VehicleControllerAdditions : Component
         else if (up < 0.5f)
         {
             Log.Info("Crash");
-            LiveManager?.Crashed();
+            ReportTarget?.Crashed();
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 using Redline.Engine.Desktop;
+using Redline.Engine.Desktop.Rendering;
 
 namespace Redline.Tests.Rendering;
 
@@ -229,6 +230,84 @@ public class RenderingTests
             WindowThread.Frames(30);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.True(bytes == 0, $"{bytes} bytes allocated in 30 frames");
+        });
+    }
+
+    [Theory]
+    [InlineData(LightType.Point)]
+    [InlineData(LightType.Spot)]
+    public void LampsAndHeadLightsLightTheGroundAtNight(LightType type)
+    {
+        OnWindow(() =>
+        {
+            RenderSettings.Night();
+            RenderSettings.Fog = false;
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 4, -6);
+            cam.Transform.LookAt(new Vector3(0, 0, 4));
+            new GameObject("Road").AddComponent<MeshRenderer>().Set(ProceduralMesh.Plane(40, 40), new Material("Road", Color.Gray, 0));
+            var lamp = new GameObject("Lamp");
+            lamp.Transform.Position = new Vector3(0, 1, 0);
+            lamp.Transform.LookAt(new Vector3(0, 0, 6));
+            var light = lamp.AddComponent<Light>();
+            light.Type = type; light.Range = 15; light.Intensity = 2; light.SpotAngle = 50;
+            var lit = Camera.Main!.WorldToScreenPoint(new Vector3(0, 0, 3));
+            var aside = Camera.Main!.WorldToScreenPoint(new Vector3(-6, 0, 4));
+            WindowThread.Frames(2);
+            var on = FrameImage.Capture("lamp-on-" + type);
+            lamp.SetActive(false);
+            WindowThread.Frames(2);
+            var off = FrameImage.Capture("lamp-off-" + type);
+            float Luma(FrameImage img, Vector3 p) => img.Luma((int)p.X, img.Height - (int)p.Y);
+            Assert.True(Luma(on, lit) > Luma(off, lit) + 30, $"lit spot {Luma(on, lit)} vs dark {Luma(off, lit)}");
+            if (type == LightType.Spot) Assert.True(Luma(on, aside) < Luma(on, lit) - 30, "the cone does not reach sideways");
+        });
+    }
+
+    [Fact]
+    public void FogFadesFarThingsIntoTheFogColour()
+    {
+        OnWindow(() =>
+        {
+            RenderSettings.Fog = true; RenderSettings.FogDensity = 0.02f; RenderSettings.FogColor = new Color(0.8f, 0.1f, 0.8f);
+            RenderSettings.SunFlare = false;
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            var c = cam.AddComponent<Camera>();
+            c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = Color.Black;
+            var unlit = new Material("White") { Unlit = true };
+            var near = new GameObject("Near"); near.Transform.Position = new Vector3(-2, 0, 8);
+            near.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(2, 2, 2), unlit);
+            var far = new GameObject("Far"); far.Transform.Position = new Vector3(12, 0, 150);
+            far.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(12, 12, 12), unlit);
+            WindowThread.Frames(2);
+            var img = FrameImage.Capture("fog");
+            var pn = c.WorldToScreenPoint(near.Transform.Position);
+            var pf = c.WorldToScreenPoint(far.Transform.Position);
+            var (nr, ng, _) = img[(int)pn.X, img.Height - (int)pn.Y];
+            var (fr, fg, fb) = img[(int)pf.X, img.Height - (int)pf.Y];
+            Assert.True(ng > 200 && nr > 200, $"near box {nr},{ng}");
+            Assert.True(fg < 60 && fr > 150 && fb > 150, $"far box {fr},{fg},{fb} is not fogged");
+        });
+    }
+
+    [Fact]
+    public void UploadsOfMeshesThatAreGoneAreFreed()
+    {
+        OnWindow(() =>
+        {
+            LoadShowcase();
+            SceneRenderer.SweepUnusedMeshes();
+            int loaded = SceneRenderer.UploadedMeshes;
+            Assert.True(loaded > 5);
+            Runtime.Reset();
+            WindowThread.Frames(1); // the draw list lets go of the old scene
+            for (int i = 0; i < 3 && SceneRenderer.UploadedMeshes >= loaded; i++)
+            {
+                GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
+                SceneRenderer.SweepUnusedMeshes();
+            }
+            Assert.True(SceneRenderer.UploadedMeshes < loaded, $"{SceneRenderer.UploadedMeshes} of {loaded} uploads remain");
         });
     }
 

@@ -33,6 +33,7 @@ public sealed class DriftScene
             RunScene.Ground(0f);
             Ground = GameObject.Find("Ground")!.GetComponent<BoxCollider>();
             Ground!.GameObject.Tag = groundTag;
+            Ground.Size = new Vector3(2000, 1, 2000);
             Run.SpawnPoint.Position = new Vector3(0, 0.3f, 0);
         }
         var hud = Ui.Canvas("DriftHud").Transform;

@@ -262,3 +262,33 @@ public class HandlingTests
         Assert.Equal(4, go.GetComponentsInChildren<VehicleWheelAdditions>().Count);
     }
 }
+
+public class DrivenDriftTests
+{
+    [Fact]
+    public void A_handbrake_flick_at_speed_is_scored_and_banked_as_one_drift()
+    {
+        var s = new DriftScene(GameType.driftmode, DriftMode.Normal, realCar: true, groundTag: "Road");
+        s.Run.Store.SetInt("TotalScores", 0);
+        var input = new ScriptedInput();
+        s.Car.InputSource = input;
+        input.Set(1f, 0f, 0f);
+        s.Frames(400, 0.02f);                    // 8 s straight on full throttle
+        Assert.False(s.M.isDrifting);
+        Assert.InRange(s.M.speed, 80f, 160f);
+        for (int i = 0; i < 100; i++)            // full lock with a handbrake pull
+        {
+            input.Set(1f, 0f, 1f, i < 30 ? 1f : 0f);
+            Runtime.Tick(0.02f);
+        }
+        Assert.True(s.M.isDrifting);
+        Assert.True(s.Panel.ActiveSelf);
+        Assert.True(s.M.driftScore > 0f);
+        input.Set(0f, 1f, 0f);                    // straighten up and brake
+        s.Frames(400, 0.02f);
+        Assert.False(s.M.isDrifting);
+        Assert.Equal(3, s.M.DriftFail);
+        Assert.True(s.M.totalDriftScore > 0f);
+        Assert.Equal((int)s.M.totalDriftScore, s.Run.Store.GetInt("TotalScores", 0));
+    }
+}

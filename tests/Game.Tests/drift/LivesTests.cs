@@ -255,3 +255,22 @@ public class LivesTests
         Assert.Equal("", s.Odometer.Value);
     }
 }
+
+public class OtherCarReportTests
+{
+    [Fact]
+    public void Crash_and_drift_reports_of_a_car_that_is_not_the_players_are_not_counted()
+    {
+        var s = new DriftScene(GameType.driftmode, realCar: true);
+        var other = DriftScene.CatalogueCar(Redline.Content.Cars.CarCatalog.Hatch).Instantiate(new Vector3(30, 0.3f, 0), Quaternion.Identity);
+        other.Tag = "Untagged";
+        s.Frames(40, 0.02f);
+        var car = other.GetComponent<Redline.Driving.VehicleController>()!;
+        Assert.Same(s.M, car.manager);
+        DriftScene.SetSpeed(s.Car, 60f);
+        car.OnCollisionEnter(DriftScene.Hit(new GameObject("Wall"), new Vector3(0, 0, 15f), Vector3.UnitX));
+        Assert.Equal(5, s.M.LifeCount);
+        s.Car.OnCollisionEnter(DriftScene.Hit(new GameObject("Wall"), new Vector3(0, 0, 15f), Vector3.UnitX));
+        Assert.Equal(4, s.M.LifeCount);
+    }
+}

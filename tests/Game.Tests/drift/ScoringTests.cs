@@ -281,3 +281,37 @@ public class DriftFrameAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class MissingWidgetTests
+{
+    [Theory]
+    [InlineData(DriftMode.Normal)]
+    [InlineData(DriftMode.Delay)]
+    [InlineData(DriftMode.DelayPower)]
+    public void Without_any_drift_widget_drifts_still_score_bank_and_count_once(DriftMode mode)
+    {
+        var scene = new RunScene(GameType.driftmode);
+        scene.Manager!.driftMode = mode;
+        scene.Start();
+        var m = scene.Manager;
+        for (int i = 0; i < 150; i++) { m.isDriftingTemp = true; m.speed = 100f; m.StartDrfit(); Runtime.Tick(RunScene.Frame); }
+        for (int i = 0; i < 150; i++) { m.isDriftingTemp = false; m.StopDrift(); Runtime.Tick(RunScene.Frame); }
+        Assert.True(m.totalDriftScore > 0f);
+        Assert.Equal(3, m.DriftFail);
+        Assert.False(m.PanelOpen);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_drift_panel_destroyed_with_its_screen_closes_the_drift_once()
+    {
+        var s = new DriftScene(GameType.driftmode, DriftMode.Normal);
+        s.Report(30, true, 100f);
+        Assert.True(s.Panel.ActiveSelf);
+        Runtime.DestroyImmediate(s.Panel);
+        s.Report(120, false, 100f);
+        Assert.Equal(3, s.M.DriftFail);
+        Assert.False(s.M.PanelOpen);
+        Assert.True(s.M.totalDriftScore > 0f);
+    }
+}
