@@ -46,8 +46,10 @@ public partial class VehicleController
         if (!EngineRunning) drive = 0;
 
         Gearbox.ShiftDelay = MathF.Max(0f, GearShiftingDelay);
-        float wheelRpm = DrivenWheelRpm();
-        Gearbox.Step(dt, wheelRpm, drive);
+        float wheelRpm = DrivenWheelRpm(out float drivenRadius);
+        // the speed the driven wheels would turn at rolling on the road along the car's path (a slide keeps it)
+        float groundRpm = MathF.Sign(ForwardSpeed) * planar / MathF.Max(0.05f, drivenRadius) * (60f / (2f * MathF.PI));
+        Gearbox.Step(dt, wheelRpm, drive, groundRpm);
 
         // steering
         float limit = DrivingAids.SteerLimit(Speed, SteerAngle * profile.SteerAngle, HighspeedSteerAngle, HighspeedSteerAngleAtSpeed);
@@ -184,14 +186,15 @@ public partial class VehicleController
         }
     }
 
-    float DrivenWheelRpm()
+    float DrivenWheelRpm(out float radius)
     {
-        float sum = 0; int n = 0;
+        float sum = 0, r = 0; int n = 0;
         foreach (var wheel in Wheels)
         {
             if (!wheel.CanPower) continue;
-            sum += wheel.Collider.Rpm; n++;
+            sum += wheel.Collider.Rpm; r += wheel.Collider.Radius; n++;
         }
+        radius = n > 0 ? r / n : 0.34f;
         return n > 0 ? sum / n : 0f;
     }
 

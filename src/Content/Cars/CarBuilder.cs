@@ -58,7 +58,9 @@ public static class CarBuilder
         var audio = root.AddComponent<VehicleAudio>();
         audio.EngineClip = Clip(Sounds.SoundLibrary.EngineLoop);
         audio.SkidClip = Clip(Sounds.SoundLibrary.SkidLoop);
+        audio.CrashClip = Clip(Sounds.SoundLibrary.CrashThud);
         car.HornClip = Clip(Sounds.SoundLibrary.Horn);
+        car.LowBatteryClip = Clip(Sounds.SoundLibrary.LowBattery);
         root.AddComponent<PlayerVehicleInput>();
         var cam = root.AddComponent<VehicleCameraConfig>();
         cam.Distance = 4f + s.BodySize.Z * 0.4f;
