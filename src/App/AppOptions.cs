@@ -32,9 +32,9 @@ public sealed record AppOptions
     /// <summary>Frames to wait before the --screenshot is taken in a window.</summary>
     public int? ScreenshotFrames { get; init; }
 
-    sealed record Spec(string Name, string? Value, string Description, Func<AppOptions, string, (AppOptions?, string?)> Apply);
+    sealed record OptionDef(string Name, string? Value, string Description, Func<AppOptions, string, (AppOptions?, string?)> Apply);
 
-    static readonly Spec[] Specs =
+    static readonly OptionDef[] Options =
     {
         new("--help", null, "show this list and exit", (o, _) => (o with { Help = true }, null)),
         new("--headless", null, "run without a window (fixed 60 Hz frames) and print a one-line summary", (o, _) => (o with { Headless = true }, null)),
@@ -77,7 +77,7 @@ public sealed record AppOptions
     const string DataFolderEnv = Redline.Engine.DataFolder.EnvironmentVariable;
 
     /// <summary>Every option name, in the order of the help text.</summary>
-    public static IEnumerable<string> OptionNames => Specs.Select(s => s.Name);
+    public static IEnumerable<string> OptionNames => Options.Select(s => s.Name);
 
     public static string HelpText
     {
@@ -87,8 +87,8 @@ public sealed record AppOptions
             sb.AppendLine("Redline Roads");
             sb.AppendLine("usage: RedlineRoads [options]");
             sb.AppendLine();
-            int width = Specs.Max(s => s.Name.Length + (s.Value == null ? 0 : s.Value.Length + 1));
-            foreach (var s in Specs)
+            int width = Options.Max(s => s.Name.Length + (s.Value == null ? 0 : s.Value.Length + 1));
+            foreach (var s in Options)
             {
                 string left = s.Value == null ? s.Name : s.Name + " " + s.Value;
                 sb.Append("  ").Append(left.PadRight(width + 2)).AppendLine(s.Description);
@@ -113,22 +113,22 @@ public sealed record AppOptions
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
             if (name == "-h") name = "--help";
-            var spec = Array.Find(Specs, s => s.Name == name);
-            if (spec == null)
+            var option = Array.Find(Options, s => s.Name == name);
+            if (option == null)
             {
                 error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                 return false;
             }
             string value = "";
-            if (spec.Value != null)
+            if (option.Value != null)
             {
                 if (inline != null) value = inline;
                 else if (i + 1 < args.Length && !(args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal)) value = args[++i] ?? "";
-                else { error = $"{spec.Name} needs a value ({spec.Value})"; return false; }
+                else { error = $"{option.Name} needs a value ({option.Value})"; return false; }
             }
-            else if (inline != null) { error = $"{spec.Name} takes no value"; return false; }
-            var (next, fault) = spec.Apply(o, value);
-            if (next == null) { error = fault ?? $"bad value for {spec.Name}"; return false; }
+            else if (inline != null) { error = $"{option.Name} takes no value"; return false; }
+            var (next, fault) = option.Apply(o, value);
+            if (next == null) { error = fault ?? $"bad value for {option.Name}"; return false; }
             o = next;
         }
         if (o.Windowed && o.Fullscreen) { error = "--windowed and --fullscreen cannot be combined"; return false; }

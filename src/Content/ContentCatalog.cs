@@ -17,15 +17,17 @@ public static class ContentCatalog
 
     static void RegisterScenes()
     {
-        Engine.Scenes.Register("MainMenu", 0, _ => new GameObject("MainMenu"));
+        Scenes.MainMenu.Register();
+        Scenes.FreeRoam.Register();
         Scenes.ProvingGround.Register();
         // A scene with nothing in it, for tests and soak runs of the bare engine.
         Engine.Scenes.Register("Empty", -1, _ => { });
     }
 
-    /// <summary>The car templates under the names KVR_PlayerVehicles.json uses.</summary>
+    /// <summary>The car templates under the names KVR_PlayerVehicles.json uses: the catalogue cars with the
+    /// game's parts on them.</summary>
     static void RegisterCarTemplates()
     {
-        foreach (var prefab in Cars.CarCatalog.Prefabs) Resources.RegisterPrefab(prefab.Name, prefab);
+        foreach (var prefab in Cars.GameCars.Prefabs) Resources.RegisterPrefab(prefab.Name, prefab);
     }
 }

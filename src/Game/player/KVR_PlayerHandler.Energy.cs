@@ -38,6 +38,8 @@ public partial class KVR_PlayerHandler
     {
         var handler = KVR_GameplayHandler.Instance;
         if (handler != null && !handler.gameStarted) return;
+        // a car of several colliders meets a pickup once per collider in the same step; a taken (hidden) pickup pays nothing
+        if (!col.GameObject.ActiveInHierarchy) return;
 
         switch (col.Tag)
         {

@@ -1,0 +1,49 @@
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Content.Cars;
+
+/// <summary>The templates the game spawns: each catalogue car with the game's parts on it: the player
+/// handler (with the rev needle's sweep of this game's gauges), the drift additions, the car key of its wheel set, and the tag
+/// "Player". These are what the vehicle catalogue's names resolve to.</summary>
+public static class GameCars
+{
+    static readonly Dictionary<string, Prefab> prefabs = new();
+
+    public static Prefab PrefabOf(CarSpec spec)
+    {
+        if (!prefabs.TryGetValue(spec.Key, out var p))
+        {
+            p = new Prefab(spec.Name, root =>
+            {
+                CarBuilder.Build(root, spec);
+                AddGameParts(root, spec);
+            });
+            prefabs[spec.Key] = p;
+        }
+        return p;
+    }
+
+    public static IEnumerable<Prefab> Prefabs => CarCatalog.All.Select(PrefabOf);
+
+    /// <summary>Adds the game's components to a built catalogue car; adding twice changes nothing.</summary>
+    public static void AddGameParts(GameObject root, CarSpec spec)
+    {
+        root.Tag = "Player";
+        // handling states, drift and crash reports, grip overrides, and the corner-hit check
+        DriftAdditions.AddTo(root);
+        // the chase camera sits a little further back and higher than the package's default for the car
+        if (root.GetComponent<Redline.Driving.VehicleCameraConfig>() is { } cam)
+        {
+            cam.Distance = 5.2f + spec.BodySize.Z * 0.45f;
+            cam.Height = 1.5f + spec.BodySize.Y + spec.CabinSize.Y;
+        }
+        var saver = root.GetComponent<WheelSaver>() ?? root.AddComponent<WheelSaver>();
+        saver.ThisCar = spec.Key;
+        if (root.GetComponent<KVR_PlayerHandler>() == null)
+        {
+            var player = root.AddComponent<KVR_PlayerHandler>();
+            player.minSpeedSpeedometerArrowAngle = Hud.HudGauges.RevZeroAngle;
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Engine.UI;
+using Redline.Game;
+
+namespace Redline.Content.Hud;
+
+/// <summary>Builds the screens of a gameplay scene and links them into the scene's gameplay menu and drift
+/// manager: the driving HUD (gauges, coins, lives, drift read-outs, bonus label, pause and reset), the
+/// game-over screen, the continue offer, the level-won window, the pause menu and the error pop-up. Every
+/// widget the car looks up by tag is here and active when the scene starts; the car hides what it must.</summary>
+public static class GameplayHud
+{
+    public sealed class Screens
+    {
+        public Canvas Gameplay = null!, GameOver = null!, Offers = null!, Win = null!, Pause = null!, Errors = null!;
+        public KVR_GameOverPanel GameOverPanel = null!;
+        public KVR_Viewport BonusLabel = null!;
+        public KVR_Error Error = null!;
+    }
+
+    public static Screens Build(KVR_MenuHandlerGameplay menu, DriftManager manager, GameType mode)
+    {
+        var s = new Screens();
+        s.Gameplay = Ui.Canvas("GameplayCanvas", 0, keyNavigation: false);
+        menu.gameplayCanvas = s.Gameplay.GameObject;
+        var hud = s.Gameplay.Transform;
+
+        var gauges = HudGauges.Build(hud);
+        manager.CurrentSpeed = gauges.Speed;
+        manager.CurrentGear = gauges.Gear;
+
+        // coins of the run, top left
+        var coins = HudStyle.RoundedPanel(hud, "CoinPanel", new Vector2(130f, -46f), new Vector2(220f, 60f), HudStyle.TopLeft);
+        HudStyle.Icon(coins.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-78f, 0), 40f);
+        menu.totalPointsLabel = HudStyle.Label(coins.Transform, "TotalPoints", "0", 36, Color.White, new Vector2(20f, 0), new Vector2(150f, 50f), TextAnchor.MiddleLeft);
+        // nitro bar under it
+        var nos = Ui.Slider(hud, "NosBar", new Vector2(130f, -96f), new Vector2(200f, 14f), 0f, 1f, 0f, anchor: HudStyle.TopLeft, fill: HudStyle.ButtonBlue);
+        nos.Interactable = false;
+        nos.HandleRect?.GameObject.SetActive(false);
+        HudStyle.Label(hud, "NosLabel", "NOS", 14, HudStyle.Soft, new Vector2(18f, -96f), new Vector2(40f, 18f), anchor: HudStyle.TopLeft);
+        menu.nosBar = nos;
+
+        Lives(hud, manager);
+        DriftWidgets(hud, manager);
+        var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
+        free.GameObject.Tag = "FreeDriveGui";
+        if (mode == GameType.freedrivemode)
+        {
+            HudStyle.Button(free, "DriftHandling", "Drift", new Vector2(-90f, 0), new Vector2(160f, 52f), manager.DriftPlayerTun, HudStyle.Accent);
+            HudStyle.Button(free, "GripHandling", "Grip", new Vector2(90f, 0), new Vector2(160f, 52f), manager.DrivePlayerTun);
+        }
+
+        // the low-energy offer
+        var energy = HudStyle.Button(hud, "AdsVideoToEnergy", "Watch a video: +energy", new Vector2(0, 90f), new Vector2(330f, 56f), null, HudStyle.Green, 24);
+        energy.GameObject.Tag = "_AdsVideoToEnergy";
+        ((RectTransform)energy.Transform).SetAnchors(HudStyle.Bottom, HudStyle.Bottom);
+
+        // pause and reset, top right
+        var pause = HudStyle.Button(hud, "PauseButton", "", new Vector2(-52f, -48f), new Vector2(68f, 68f), menu.OptionsMenu, HudStyle.PanelSolid);
+        ((RectTransform)pause.Transform).SetAnchors(HudStyle.TopRight, HudStyle.TopRight);
+        HudStyle.Icon(pause.Transform, "Icon", IconShape.Pause, Color.White, Vector2.Zero, 34f);
+        var reset = HudStyle.Button(hud, "ResetButton", "", new Vector2(-132f, -48f), new Vector2(68f, 68f), menu.ResetCar, HudStyle.PanelSolid);
+        ((RectTransform)reset.Transform).SetAnchors(HudStyle.TopRight, HudStyle.TopRight);
+        HudStyle.Icon(reset.Transform, "Icon", IconShape.Restart, Color.White, Vector2.Zero, 34f);
+        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake", 15, new Color(1, 1, 1, 0.7f), new Vector2(230f, 24f), new Vector2(420f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
+
+        // the floating bonus label, placed by its anchored position from the canvas centre
+        var bonus = Ui.Rect(hud, "BonusLabel", Vector2.Zero, new Vector2(320f, 90f));
+        s.BonusLabel = bonus.GameObject.AddComponent<KVR_Viewport>();
+        var bonusText = HudStyle.Label(bonus, "BonusText", "", 34, HudStyle.Gold, Vector2.Zero, new Vector2(320f, 90f));
+        BonusPop(bonusText);
+
+        s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
+        s.Offers = HudPanels.Offers(menu, manager);
+        s.Win = HudPanels.Win(menu);
+        s.Pause = HudPanels.Pause(menu);
+        s.Errors = HudPanels.Error(out s.Error);
+        return s;
+    }
+
+    /// <summary>The bonus label pops up, holds a moment and fades out; it starts invisible.</summary>
+    static void BonusPop(Text text)
+    {
+        text.Tint = new Color(1, 1, 1, 0);
+        var clip = new AnimationClip("BonusPop")
+            .SetCurve<Text>("", (t, v) => t.Tint = new Color(1, 1, 1, v), AnimationCurve.Polyline((0f, 1f), (1.1f, 1f), (1.7f, 0f)))
+            .SetCurve<Text>("", (t, v) => t.Transform.LocalScale = new Vector3(v, v, 1f), AnimationCurve.Polyline((0f, 0.6f), (0.12f, 1.2f), (0.25f, 1f)));
+        var anim = text.GameObject.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        anim.Clip = clip;
+    }
+
+    /// <summary>Five life slots; a red cross shows over each lost one (the drift manager's Life1..Life5).</summary>
+    static void Lives(Transform hud, DriftManager manager)
+    {
+        var bar = HudStyle.RoundedPanel(hud, "LivesPanel", new Vector2(0, -40f), new Vector2(300f, 56f), HudStyle.Top);
+        var marks = new GameObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var at = new Vector2(-100f + i * 50f, 0);
+            HudStyle.Icon(bar.Transform, $"LifeSlot{i + 1}", IconShape.Car, HudStyle.Green, at, 38f);
+            var lost = HudStyle.Icon(bar.Transform, $"Life{i + 1}", IconShape.Cross, HudStyle.Red, at, 40f);
+            lost.GameObject.SetActive(false);
+            marks[i] = lost.GameObject;
+        }
+        manager.Life1 = marks[0]; manager.Life2 = marks[1]; manager.Life3 = marks[2]; manager.Life4 = marks[3]; manager.Life5 = marks[4];
+    }
+
+    /// <summary>The drift group (tagged "DriftGui"): the drift panel with points and multiplier, the total, the
+    /// drift-power and delay gauges, the drift bars, the failure marks and the odometer.</summary>
+    static void DriftWidgets(Transform hud, DriftManager manager)
+    {
+        var gui = Ui.Rect(hud, "DriftGui", new Vector2(0, -150f), new Vector2(420f, 150f), HudStyle.Top);
+        gui.GameObject.Tag = "DriftGui";
+        var panel = HudStyle.RoundedPanel(gui, "DriftScoreMenu", new Vector2(0, 10f), new Vector2(300f, 90f));
+        manager.driftScoreMenu = panel.GameObject;
+        HudStyle.Label(panel.Transform, "DriftCaption", "DRIFT", 18, HudStyle.Accent, new Vector2(0, 28f), new Vector2(200f, 24f));
+        manager.driftScoreText = HudStyle.Label(panel.Transform, "DriftScore", "", 36, Color.White, new Vector2(-20f, -10f), new Vector2(200f, 44f));
+        manager.driftFactorText = HudStyle.Label(panel.Transform, "DriftFactor", "", 26, HudStyle.Gold, new Vector2(110f, -10f), new Vector2(70f, 40f));
+        panel.GameObject.SetActive(false);
+        manager.totalDriftScoreText = HudStyle.Label(gui, "TotalDriftScore", "", 18, HudStyle.Soft, new Vector2(0, -52f), new Vector2(300f, 24f));
+
+        var power = Ui.Slider(gui, "DriftPower", new Vector2(0, -76f), new Vector2(260f, 14f), 0f, manager.maxHealth, 0f, fill: HudStyle.Green);
+        power.Interactable = false;
+        power.HandleRect?.GameObject.SetActive(false);
+        manager.healthSlider = power;
+        manager.healthSliderImage = power.FillRect?.GetComponent<Image>();
+        var warn = HudStyle.Icon(gui, "DamageIcon", IconShape.Bolt, HudStyle.Red, new Vector2(150f, -76f), 24f);
+        manager.damageIcon = warn.GameObject;
+        var delay = Ui.Image(gui, "DelayGauge", Sprite.Rounded(4f), HudStyle.Gold, new Vector2(0, -96f), new Vector2(260f, 8f)).Filled(FillMethod.Horizontal, 0, 1f);
+        delay.RaycastTarget = false;
+        manager.delaySliderImage = delay;
+        // the drift manager shows the gauges its scoring rule uses; none shows before it says so
+        power.GameObject.SetActive(false);
+        warn.GameObject.SetActive(false);
+        delay.GameObject.SetActive(false);
+        manager.DriftBar = HudStyle.RoundedPanel(gui, "DriftBar", new Vector2(0, 60f), new Vector2(240f, 10f), colour: HudStyle.Accent).GameObject;
+        manager.DriftBarStandart = HudStyle.RoundedPanel(gui, "DriftBarStandart", new Vector2(0, 60f), new Vector2(240f, 10f), colour: HudStyle.Gold).GameObject;
+        manager.DriftBar.SetActive(false);
+        manager.DriftBarStandart.SetActive(false);
+        var fails = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            fails[i] = HudStyle.Icon(gui, $"DriftFail{i + 1}", IconShape.Cross, HudStyle.Red, new Vector2(170f + i * 26f, 10f), 24f).GameObject;
+            fails[i].SetActive(false);
+        }
+        manager.DriftFail1 = fails[0]; manager.DriftFail2 = fails[1]; manager.DriftFail3 = fails[2];
+        manager.odometerText = HudStyle.Label(hud, "Odometer", "", 22, Color.White, new Vector2(-140f, -100f), new Vector2(200f, 30f), TextAnchor.MiddleRight, HudStyle.TopRight);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Engine.UI;
+using Redline.Game;
+
+namespace Redline.Content.Hud;
+
+/// <summary>The panels over the driving HUD, each on its own canvas: game over, the continue offer and the
+/// drift-failure panel, the level-won window, the pause menu and the error pop-up.</summary>
+public static class HudPanels
+{
+    public static Canvas GameOver(KVR_MenuHandlerGameplay menu, out KVR_GameOverPanel panel)
+    {
+        var canvas = Ui.Canvas("GameoverCanvas", 2);
+        menu.gameoverCanvas = canvas.GameObject;
+        HudStyle.Dim(canvas.Transform, "Dim");
+        var body = HudStyle.RoundedPanel(canvas.Transform, "GameOverPanel", Vector2.Zero, new Vector2(560f, 420f), colour: HudStyle.PanelSolid);
+        panel = body.GameObject.AddComponent<KVR_GameOverPanel>();
+        panel.titleText = HudStyle.Label(body.Transform, "Title", "", 60, HudStyle.Accent, new Vector2(0, 140f), new Vector2(520f, 80f));
+        HudStyle.Label(body.Transform, "ScoreCaption", "Coins this run", 22, HudStyle.Soft, new Vector2(0, 72f), new Vector2(400f, 30f), bold: false);
+        HudStyle.Icon(body.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-90f, 22f), 44f);
+        panel.scoreText = HudStyle.Label(body.Transform, "Score", "0", 50, Color.White, new Vector2(20f, 22f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
+        var x2 = HudStyle.Button(body.Transform, "HWMoneyX", "x2 coins for a video", new Vector2(0, -44f), new Vector2(360f, 52f), null, HudStyle.Green, 24);
+        x2.GameObject.Tag = "HWMoneyX";
+        var x2Text = HudStyle.Label(body.Transform, "HWmoneyXText", "", 24, HudStyle.Gold, new Vector2(0, -92f), new Vector2(400f, 30f));
+        x2Text.GameObject.Tag = "HWmoneyXText";
+        HudStyle.Button(body.Transform, "RestartButton", "Restart", new Vector2(-130f, -160f), new Vector2(220f, 60f), menu.RestartScene, HudStyle.Accent);
+        HudStyle.Button(body.Transform, "MenuButton", "Main Menu", new Vector2(130f, -160f), new Vector2(220f, 60f), menu.MainMenu);
+        return canvas;
+    }
+
+    /// <summary>The continue offer (the drift manager's AdsOrMoney) and the drift-failure panel.</summary>
+    public static Canvas Offers(KVR_MenuHandlerGameplay menu, DriftManager manager)
+    {
+        var canvas = Ui.Canvas("OfferCanvas", 3);
+        var offer = Ui.Stretched(canvas.Transform, "AdsOrMoney");
+        manager.AdsOrMoney = offer.GameObject;
+        HudStyle.Dim(offer, "Dim");
+        var body = HudStyle.RoundedPanel(offer, "ContinuePanel", Vector2.Zero, new Vector2(560f, 400f), colour: HudStyle.PanelSolid);
+        HudStyle.Label(body.Transform, "Title", "Out of lives!", 50, HudStyle.Accent, new Vector2(0, 140f), new Vector2(520f, 70f));
+        HudStyle.Label(body.Transform, "Question", "Keep driving?", 26, HudStyle.Soft, new Vector2(0, 84f), new Vector2(420f, 34f), bold: false);
+        HudStyle.Label(body.Transform, "BalanceCaption", "Your coins", 20, HudStyle.Soft, new Vector2(-70f, 38f), new Vector2(160f, 30f), bold: false);
+        var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(70f, 38f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        balance.GameObject.Tag = "TextMoneyCrash";
+        var buy = HudStyle.Button(body.Transform, "BuyLife", "Continue  500$", new Vector2(0, -24f), new Vector2(360f, 60f), null, HudStyle.Accent);
+        buy.GameObject.Tag = "_BayLifeBtn";
+        var video = HudStyle.Button(body.Transform, "AddLifeToAds", "Watch a video to continue", new Vector2(0, -94f), new Vector2(360f, 52f), null, HudStyle.Green, 22);
+        video.GameObject.Tag = "_AddLifeToADS";
+        HudStyle.Button(body.Transform, "OfferMenuButton", "Main Menu", new Vector2(0, -156f), new Vector2(240f, 48f), menu.MainMenu, null, 22);
+
+        var fail = Ui.Stretched(canvas.Transform, "DriftOverFail");
+        manager.DriftOverFail = fail.GameObject;
+        HudStyle.Dim(fail, "Dim");
+        var failBody = HudStyle.RoundedPanel(fail, "DriftFailPanel", Vector2.Zero, new Vector2(520f, 300f), colour: HudStyle.PanelSolid);
+        HudStyle.Label(failBody.Transform, "Title", "Drift failed", 48, HudStyle.Accent, new Vector2(0, 90f), new Vector2(480f, 64f));
+        manager.DriftOverAdsBTN = HudStyle.Button(failBody.Transform, "DriftOverAdsBTN", "Watch a video to retry", new Vector2(0, -10f), new Vector2(360f, 56f), null, HudStyle.Green, 22);
+        HudStyle.Button(failBody.Transform, "FailMenuButton", "Main Menu", new Vector2(0, -90f), new Vector2(240f, 48f), menu.MainMenu, null, 22);
+        // the drift manager hides it too when the scene starts; it never shows before a drift fails
+        fail.GameObject.SetActive(false);
+        return canvas;
+    }
+
+    public static Canvas Win(KVR_MenuHandlerGameplay menu)
+    {
+        var canvas = Ui.Canvas("WinCanvas", 4);
+        var window = Ui.Stretched(canvas.Transform, "WinWindow");
+        window.GameObject.Tag = "WinWindowGui";
+        HudStyle.Dim(window, "Dim");
+        var body = HudStyle.RoundedPanel(window, "WinPanel", Vector2.Zero, new Vector2(560f, 380f), colour: HudStyle.PanelSolid);
+        HudStyle.Icon(body.Transform, "Star", IconShape.Star, HudStyle.Gold, new Vector2(0, 140f), 60f);
+        HudStyle.Label(body.Transform, "Title", "Level complete", 48, Color.White, new Vector2(0, 80f), new Vector2(520f, 64f));
+        var money = HudStyle.Label(body.Transform, "WinMoneyText", "", 32, HudStyle.Gold, new Vector2(0, 24f), new Vector2(480f, 44f));
+        money.GameObject.Tag = "TextWinMoneyText";
+        var x4 = HudStyle.Button(body.Transform, "WinXVideo", "x4 coins for a video", new Vector2(0, -44f), new Vector2(360f, 52f), null, HudStyle.Green, 24);
+        x4.GameObject.Tag = "WinXVIDEOGUI";
+        HudStyle.Button(body.Transform, "WinRestart", "Play again", new Vector2(-130f, -130f), new Vector2(220f, 58f), menu.RestartScene, HudStyle.Accent);
+        HudStyle.Button(body.Transform, "WinMenu", "Main Menu", new Vector2(130f, -130f), new Vector2(220f, 58f), menu.MainMenu);
+        return canvas;
+    }
+
+    public static Canvas Pause(KVR_MenuHandlerGameplay menu)
+    {
+        var canvas = Ui.Canvas("PauseCanvas", 5);
+        var options = Ui.Stretched(canvas.Transform, "OptionsMenu");
+        menu.optionsMenu = options.GameObject;
+        HudStyle.Dim(options, "Dim", 0.6f);
+        var body = HudStyle.RoundedPanel(options, "PausePanel", Vector2.Zero, new Vector2(440f, 470f), colour: HudStyle.PanelSolid);
+        HudStyle.Label(body.Transform, "Title", "Paused", 52, Color.White, new Vector2(0, 180f), new Vector2(400f, 70f));
+        HudStyle.Button(body.Transform, "ResumeButton", "Resume", new Vector2(0, 100f), new Vector2(300f, 60f), menu.OptionsMenu, HudStyle.Accent);
+        var sound = HudStyle.Button(body.Transform, "SoundButton", "Sound", new Vector2(0, 30f), new Vector2(300f, 56f), menu.EnableSound);
+        menu.soundsONSprite = Sprite.FromIcon(IconShape.Sound);
+        menu.soundsOFFSprite = Sprite.FromIcon(IconShape.Mute);
+        menu.soundSprite = HudStyle.Icon(sound.Transform, "SoundIcon", IconShape.Sound, Color.White, new Vector2(-110f, 0), 32f);
+        HudStyle.Button(body.Transform, "ResetCarButton", "Reset car", new Vector2(0, -36f), new Vector2(300f, 56f), menu.ResetCar);
+        HudStyle.Button(body.Transform, "RestartSceneButton", "Restart", new Vector2(0, -102f), new Vector2(300f, 56f), menu.RestartScene);
+        HudStyle.Button(body.Transform, "MainMenuButton", "Main Menu", new Vector2(0, -168f), new Vector2(300f, 56f), menu.MainMenu);
+        options.GameObject.SetActive(false);
+        return canvas;
+    }
+
+    public static Canvas Error(out KVR_Error error)
+    {
+        var canvas = Ui.Canvas("ErrorCanvas", 9);
+        error = canvas.GameObject.AddComponent<KVR_Error>();
+        var content = Ui.Stretched(canvas.Transform, "ErrorContent");
+        HudStyle.Dim(content, "Dim", 0.4f);
+        var body = HudStyle.RoundedPanel(content, "ErrorPanel", Vector2.Zero, new Vector2(500f, 240f), colour: HudStyle.PanelSolid);
+        error.infoText = HudStyle.Label(body.Transform, "ErrorText", "", 28, Color.White, new Vector2(0, 40f), new Vector2(460f, 90f));
+        var go = content.GameObject;
+        HudStyle.Button(body.Transform, "ErrorOk", "OK", new Vector2(0, -70f), new Vector2(180f, 54f), () => go.SetActive(false), HudStyle.Accent);
+        error.content = go;
+        go.SetActive(false);
+        return canvas;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Redline.Engine;
+using static Redline.Content.World.TownLayout;
+
+namespace Redline.Content.World;
+
+/// <summary>Street lamps along every road (their heads glow) and trees on the pavements.</summary>
+public static class StreetFurniture
+{
+    static Mesh? canopy;
+    static Mesh Canopy => canopy ??= ProceduralMesh.Sphere(1f, 6, 9, "TreeCanopy");
+
+    static readonly Color[] Greens = { Color.FromHex(0x4E8A3A), Color.FromHex(0x3F7A35), Color.FromHex(0x6A9A3E), Color.FromHex(0x5C8F4A) };
+
+    public static void Build(StaticBatch batch)
+    {
+        var rng = new Random(77);
+        float side = HalfRoad + 1.2f;
+        foreach (float line in RoadLines)
+            for (int i = 0; i < RoadLines.Length - 1; i++)
+            {
+                var (s0, s1) = BlockSpan(i);
+                for (float t = s0 + 8f; t < s1 - 4f; t += 24f)
+                {
+                    foreach (float sgn in new[] { -1f, 1f })
+                    {
+                        // lamps face the road; roads along Z and roads along X
+                        Lamp(batch, new Vector3(line + sgn * side, KerbHeight, t), new Vector3(-sgn, 0, 0));
+                        Lamp(batch, new Vector3(t + 12f, KerbHeight, line + sgn * side), new Vector3(0, 0, -sgn));
+                        if (!OnParkEdge(line + sgn * side, t + 12f)) Tree(batch, new Vector3(line + sgn * (side + 0.6f), KerbHeight, t + 12f), rng);
+                        if (!OnParkEdge(t, line + sgn * side)) Tree(batch, new Vector3(t, KerbHeight, line + sgn * (side + 0.6f)), rng);
+                    }
+                }
+            }
+    }
+
+    static bool OnParkEdge(float x, float z)
+    {
+        var c = BlockCentre(ParkBlockX, ParkBlockZ);
+        return MathF.Abs(x - c.X) < BlockSize / 2 + 1 && MathF.Abs(z - c.Z) < BlockSize / 2 + 1;
+    }
+
+    public static void Lamp(StaticBatch batch, Vector3 foot, Vector3 toward)
+    {
+        var pole = batch.For(TownMaterials.Metal);
+        ProceduralMesh.AddCylinder(pole, foot + new Vector3(0, 3.2f, 0), Vector3.UnitY, 0.12f, 0.08f, 6.4f, 8, false);
+        var armEnd = foot + new Vector3(0, 6.3f, 0) + toward * 1.6f;
+        ProceduralMesh.AddBox(pole, (foot + new Vector3(0, 6.3f, 0) + armEnd) / 2, new Vector3(MathF.Abs(toward.X) * 1.6f + 0.1f, 0.1f, MathF.Abs(toward.Z) * 1.6f + 0.1f));
+        ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), armEnd + new Vector3(0, -0.12f, 0), new Vector3(0.5f, 0.16f, 0.5f));
+    }
+
+    public static void Tree(StaticBatch batch, Vector3 foot, Random rng, float scale = 1f)
+    {
+        float h = (2.4f + (float)rng.NextDouble() * 1.2f) * scale;
+        ProceduralMesh.AddCylinder(batch.For(TownMaterials.Bark), foot + new Vector3(0, h / 2, 0), Vector3.UnitY, 0.22f * scale, 0.16f * scale, h, 7, false);
+        float r = (1.8f + (float)rng.NextDouble() * 0.9f) * scale;
+        var green = Greens[rng.Next(Greens.Length)];
+        var m = Matrix4x4.CreateScale(r, r * 1.15f, r) * Matrix4x4.CreateTranslation(foot + new Vector3(0, h + r * 0.7f, 0));
+        batch.For(TownMaterials.Leaves).Append(Canopy, m, green);
+        var m2 = Matrix4x4.CreateScale(r * 0.7f) * Matrix4x4.CreateTranslation(foot + new Vector3(r * 0.45f, h + r * 1.3f, r * 0.2f));
+        batch.For(TownMaterials.Leaves).Append(Canopy, m2, StaticBatch.Shade(green, 1.12f));
+    }
+}
