@@ -17,10 +17,10 @@ public sealed class VehicleBodyMotion : Component
     /// <summary>Point the body tilts about, in the car root's space (about the roll centre: low, between the axles).</summary>
     public Vector3 Pivot = new(0f, 0.3f, 0f);
     /// <summary>Roll per g of sideways acceleration, and its limit (degrees).</summary>
-    public float RollPerG = 5f;
-    public float MaxRoll = 5f;
+    public float RollPerG = 3.5f;
+    public float MaxRoll = 4f;
     /// <summary>Pitch per g of lengthways acceleration, and its limit (degrees).</summary>
-    public float PitchPerG = 3f;
+    public float PitchPerG = 2.5f;
     public float MaxPitch = 2.5f;
     /// <summary>Natural frequency of the body on its springs (Hz) and its damping ratio (1 = no overshoot).</summary>
     public float Frequency = 1.6f;

@@ -6,29 +6,32 @@ namespace Redline.Tests;
 /// <summary>Full-throttle runs from a standstill to top speed: the automatic box only ever shifts up.</summary>
 public class GearboxRunTests
 {
-    public static TheoryData<string, BehaviourType, bool> Runs()
+    public static TheoryData<string, BehaviourType, string> Runs()
     {
-        var data = new TheoryData<string, BehaviourType, bool>();
+        var data = new TheoryData<string, BehaviourType, string>();
         foreach (var car in CarCatalog.All)
         {
-            foreach (var b in Enum.GetValues<BehaviourType>()) data.Add(car.Name, b, false);
+            foreach (var b in Enum.GetValues<BehaviourType>()) data.Add(car.Name, b, "own");
             // as the drift handling drives: no traction or stability control, quick shifts, wheelspin
-            data.Add(car.Name, BehaviourType.Drift, true);
+            data.Add(car.Name, BehaviourType.Drift, "aids off");
+            // as free drive drives: all aids, very quick shifts
+            data.Add(car.Name, BehaviourType.Fun, "quick shifts");
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void FullThrottleRunShiftsOnlyUp(string carName, BehaviourType behaviour, bool aidsOff)
+    public void FullThrottleRunShiftsOnlyUp(string carName, BehaviourType behaviour, string setup)
     {
         var spec = CarCatalog.All.First(c => c.Name == carName);
         var f = new ProvingFixture(spec, behaviour: behaviour);
-        if (aidsOff)
+        if (setup == "aids off")
         {
             f.Car.UseTcs = f.Car.UseEsp = f.Car.UseAbs = false;
             f.Car.GearShiftingDelay = MathF.Min(f.Car.GearShiftingDelay, 0.15f);
         }
+        else if (setup == "quick shifts") f.Car.GearShiftingDelay = MathF.Min(f.Car.GearShiftingDelay, 0.1f);
         var gears = new List<(float t, int gear, float kmh)>();
         int last = f.Car.CurrentGear, top = spec.Gears - 1;
         bool down = false;
@@ -39,7 +42,6 @@ public class GearboxRunTests
             if (g != last) { gears.Add((f.Time, g, f.Kmh)); down |= g < last; last = g; }
         });
         string trace = string.Join(" ", gears.Select(x => $"{x.gear + 1}@{x.t:0.0}s/{x.kmh:0}"));
-        Console.WriteLine($"{carName} {behaviour} aidsOff={aidsOff}: {trace}; {f.Kmh:0} km/h at {f.Time:0.0}s");
         Assert.False(down, $"{carName} {behaviour} shifted down while accelerating: {trace}");
         Assert.True(f.Car.CurrentGear >= top - 1, $"{carName} {behaviour} ended in gear {f.Car.CurrentGear + 1} at {f.Kmh:0} km/h: {trace}");
     }
