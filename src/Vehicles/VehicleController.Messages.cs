@@ -63,6 +63,7 @@ public partial class VehicleController
         }
         foreach (var w in Wheels) w.Collider.AngularVelocity = 0;
         Gearbox.Reset();
+        GetComponent<VehicleBodyMotion>()?.Settle();
         SteerAngleNow = 0;
         EngineRpm = MinEngineRpm;
     }

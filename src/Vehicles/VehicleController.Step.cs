@@ -53,6 +53,7 @@ public partial class VehicleController
 
         // steering
         float limit = DrivingAids.SteerLimit(Speed, SteerAngle * profile.SteerAngle, HighspeedSteerAngle, HighspeedSteerAngleAtSpeed);
+        limit = MathF.Min(limit, DrivingAids.GripSteerLimit(planar, WheelBase, profile.SteerGripLimit, profile.SteerSlipMargin));
         float steer = input.Steer;
         float counter = UseCounterSteering ? CounterSteeringFactor : 0f;
         counter = MathF.Max(counter, profile.MinCounterSteering);

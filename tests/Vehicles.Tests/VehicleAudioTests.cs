@@ -34,6 +34,8 @@ public class VehicleAudioTests
         SoundLibrary.RegisterAll();
         var f = new ProvingFixture(at: at);
         VehicleSettings.PlayOneShot = (host, clip, volume) => played.Add((clip.Name, volume));
+        VehicleSettings.LowBatteryClip = null;           // the car's own clip, whatever an earlier run installed
+        VehicleSettings.LowBatteryClipSource = null;
         return f;
     }
 
