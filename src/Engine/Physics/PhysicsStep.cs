@@ -85,8 +85,15 @@ public static partial class Physics
             c.staticVersion = t.Version;
             var b = c.ownBody!;
             if (t.LossyScale != c.staticScale) { Queue(c); rebuild = true; continue; }
-            b.Position = c is MeshCollider ? t.Position : c.WorldCenter;
-            b.Orientation = t.Rotation;
+            Vector3 p = c is MeshCollider ? t.Position : c.WorldCenter;
+            Quaternion r = t.Rotation;
+            if (!float.IsFinite(p.X + p.Y + p.Z + r.X + r.Y + r.Z + r.W))
+            {
+                Log.Error($"{c.GetType().Name} on '{c.Name}': the transform was given a position or rotation that is not a number; the collider stays where it was");
+                continue;
+            }
+            b.Position = p;
+            b.Orientation = r;
         }
         if (rebuild) SyncStructure();
     }

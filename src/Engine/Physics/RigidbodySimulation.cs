@@ -83,8 +83,18 @@ public partial class Rigidbody
         if (body == null) return;
         var t = Transform;
         Quaternion r = t.Rotation;
+        Vector3 p = t.Position + Vector3.Transform(centerOfMass * t.LossyScale, r);
+        if (!Finite(p) || !float.IsFinite(r.X + r.Y + r.Z + r.W))
+        {
+            // A broken pose must not reach the physics world: the body stays where it was.
+            Log.Error($"Rigidbody on '{Name}': the transform was given a position or rotation that is not a number; the body stays at {(Vector3)body.Position}");
+            Quaternion br = body.Orientation;
+            t.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(centerOfMass * t.LossyScale, br), br);
+            syncedVersion = t.Version;
+            return;
+        }
         body.Orientation = r;
-        body.Position = t.Position + Vector3.Transform(centerOfMass * t.LossyScale, r);
+        body.Position = p;
         syncedVersion = t.Version;
         prevPos = currPos = t.Position; prevRot = currRot = r;
         showingBlend = false;
@@ -181,6 +191,15 @@ public partial class Rigidbody
         }
         Quaternion r = b.Orientation;
         Vector3 origin = (Vector3)b.Position - Vector3.Transform(centerOfMass * t.LossyScale, r);
+        if (!Finite(origin) || !float.IsFinite(r.X + r.Y + r.Z + r.W))
+        {
+            // The solver blew up (a huge force): put the body back at its last good pose, at rest.
+            Log.Error($"Rigidbody on '{Name}': the simulation gave a pose that is not a number; the body is put back at {currPos} and stopped");
+            b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero;
+            t.SetPositionAndRotation(currPos, currRot);
+            PlaceBodyAtTransform();
+            return;
+        }
         t.SetPositionAndRotation(origin, r);
         syncedVersion = t.Version;
         prevPos = currPos; prevRot = currRot;

@@ -7,7 +7,8 @@ namespace Redline.Game;
 /// <summary>The chase camera of the gameplay scenes. It trails the car at <see cref="distance"/> and
 /// <see cref="height"/>, turns with the car's heading, rolls with the car's sideways speed, widens its field
 /// of view with speed and turns round when the car reverses. The highway variant stays over the road's
-/// centre line (X = 0) and keeps its own rotation. C cycles the presets.</summary>
+/// centre line (X = 0) and keeps its own rotation. C cycles the drift view (and on the highway the
+/// high centred view) and comes back to the camera's own view.</summary>
 public class KVR_VehicleCamera : Component
 {
     public Camera? cam;
@@ -33,6 +34,17 @@ public class KVR_VehicleCamera : Component
     public const float MaximumRoll = 10f;
 
     int presetIndex;
+
+    /// <summary>The follow parameters the camera had before the key cycle first left them (the car's own
+    /// view, or the highway view the gameplay handler set); the cycle comes back to them.</summary>
+    struct View
+    {
+        public float distance, height, heightOffset, heightDamping, rotationDamping, minimumFOV, maximumFOV;
+        public bool highwayCam, highwayCam2;
+        public Quaternion rotation;
+    }
+
+    View ownView;
 
     /// <summary>The followed car; setting it snaps the camera to that car.</summary>
     public Transform? _playerCar
@@ -62,6 +74,7 @@ public class KVR_VehicleCamera : Component
     {
         if (playerCar == null || playerCar.IsGone) return;
         playerRigid = playerCar.GetComponent<Rigidbody>();
+        presetIndex = 0;
         Transform.Position = playerCar.Position;
         if (!highwayCam) Transform.Rotation = playerCar.Rotation * MathEx.Euler(10f, 0f, 0f);
         var config = playerCar.GetComponent<VehicleCameraConfig>();
@@ -157,19 +170,37 @@ public class KVR_VehicleCamera : Component
         minimumFOV = minFov; maximumFOV = maxFov;
     }
 
-    /// <summary>The next preset of the key cycle: standard, drift and (on the highway) the high centred view.</summary>
+    /// <summary>The next view of the key cycle: the camera's own view (the car's, or the highway's), the
+    /// drift view and, on the highway, the high centred view; then the own view again.</summary>
     public void NextPreset()
     {
         bool highway = KVR_GameplayHandler.Instance?._gameType == GameType.highwayMode;
         int count = highway ? 3 : 2;
+        if (presetIndex == 0) ownView = CurrentView();
         presetIndex = (presetIndex + 1) % count;
         switch (presetIndex)
         {
-            case 0:
-                if (highway) Cam2(); else { highwayCam = false; StandartCam(); }
-                break;
+            case 0: Restore(ownView); break;
             case 1: DriftCam(); break;
             default: Cam1(); break;
         }
+    }
+
+    View CurrentView() => new()
+    {
+        distance = distance, height = height, heightOffset = heightOffset,
+        heightDamping = heightDamping, rotationDamping = rotationDamping,
+        minimumFOV = minimumFOV, maximumFOV = maximumFOV,
+        highwayCam = highwayCam, highwayCam2 = highwayCam2,
+        rotation = Transform.Rotation,
+    };
+
+    void Restore(in View v)
+    {
+        Apply(v.distance, v.height, v.heightOffset, v.heightDamping, v.rotationDamping, v.minimumFOV, v.maximumFOV);
+        highwayCam = v.highwayCam;
+        highwayCam2 = v.highwayCam2;
+        // the highway view keeps whatever rotation it had; the follow view finds its own again
+        if (highwayCam) Transform.Rotation = v.rotation;
     }
 }

@@ -46,4 +46,25 @@ public class InterpolationTests
         Assert.True(smooth.fixedTrue);
         Assert.Equal(plain.end, smooth.end);
     }
+
+    sealed class Respawner : Component
+    {
+        public int AtFrame;
+        public override void Update() { if (Time.FrameCount == AtFrame) Transform.Position = new Vector3(100, 10, 0); }
+    }
+
+    [Fact]
+    public void TeleportingAnInterpolatedBodyInUpdateSticks()
+    {
+        Fresh();
+        var rb = Box(new Vector3(0, 10, 0));
+        rb.UseGravity = false;
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Velocity = new Vector3(0, 0, 6);
+        rb.GameObject.AddComponent<Respawner>().AtFrame = 30;
+        for (int i = 0; i < 60; i++) Runtime.Tick(1 / 60f);
+        Assert.InRange(rb.WorldCenterOfMass.X, 99.999f, 100.001f);
+        Assert.InRange(rb.Transform.Position.X, 99.999f, 100.001f);
+        Assert.Equal(6f, rb.Velocity.Z, 3);
+    }
 }

@@ -148,6 +148,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABrokenTransformIsLoggedAndTheBodyStaysWhereItWas()
+    {
+        Fresh();
+        Ground();
+        var rb = Box(new Vector3(0, 0.5f, 0));
+        Steps(10);
+        int errors = Log.ErrorCount;
+        rb.Transform.Position = new Vector3(float.NaN, 0, 0);
+        Steps(10);
+        Assert.True(Log.ErrorCount > errors);
+        var p = rb.Transform.Position;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z));
+        Assert.InRange(p.Y, 0.4f, 0.6f);
+        Assert.True(Redline.Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(rb.GameObject, hit.GameObject);
+    }
+
+    [Fact]
     public void CenterOfMassOffsetsTheShapes()
     {
         Fresh();

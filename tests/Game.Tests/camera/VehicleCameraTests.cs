@@ -179,20 +179,46 @@ public class VehicleCameraTests
         Assert.Equal((true, false), (s.Chase.highwayCam, s.Chase.highwayCam2));
     }
 
+    // The cycle comes back to the view the camera had for this car (its size sets distance and height,
+    // the scene the field of view), not to a fixed close-up that a large car fills.
     [Fact]
-    public void C_cycles_the_standard_and_drift_views_outside_the_highway()
+    public void C_cycles_the_drift_view_and_back_to_the_cars_own_view_outside_the_highway()
     {
         var s = new ChaseScene().Follow();
-        var seen = new List<float>();
+        s.Chase.distance = 6.955f;
+        s.Chase.height = 2.7f;
+        s.Chase.minimumFOV = 56f;
+        s.Chase.maximumFOV = 74f;
+        var seen = new List<(float, float, float, float)>();
         for (int i = 0; i < 4; i++)
         {
-            Input.Simulated.SetKey(Key.C, true);
-            s.Frames(1);
-            Input.Simulated.SetKey(Key.C, false);
-            s.Frames(1);
-            seen.Add(s.Chase.distance);
+            PressC(s);
+            seen.Add((s.Chase.distance, s.Chase.height, s.Chase.minimumFOV, s.Chase.maximumFOV));
         }
-        Assert.Equal(new[] { 15f, 4.1f, 15f, 4.1f }, seen);
+        var own = (6.955f, 2.7f, 56f, 74f);
+        var drift = (15f, 5f, 40f, 60f);
+        Assert.Equal(new[] { drift, own, drift, own }, seen);
         Assert.False(s.Chase.highwayCam);
+    }
+
+    [Fact]
+    public void A_new_car_starts_the_cycle_again_from_its_own_view()
+    {
+        var s = new ChaseScene().Follow();
+        PressC(s);
+        Assert.Equal(15f, s.Chase.distance);
+        s.Chase.SetPlayerCar(s.Car);
+        s.Chase.distance = 5f;
+        PressC(s);
+        PressC(s);
+        Assert.Equal(5f, s.Chase.distance);
+    }
+
+    static void PressC(ChaseScene s)
+    {
+        Input.Simulated.SetKey(Key.C, true);
+        s.Frames(1);
+        Input.Simulated.SetKey(Key.C, false);
+        s.Frames(1);
     }
 }
