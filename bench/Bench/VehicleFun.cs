@@ -21,13 +21,13 @@ static class VehicleFun
         public readonly VehicleController Car;
         public readonly ScriptedInput Input = new();
         public float Time;
-        public Rig(CarSpec spec, BehaviourType preset, Vector3 at)
+        public Rig(CarSpec design, BehaviourType preset, Vector3 at)
         {
             Runtime.Reset();
             VehicleSettings.Reset();
             VehicleSettings.Behaviour = preset;
             ProvingGround.Build();
-            Car = CarCatalog.PrefabOf(spec).Instantiate(at, Quaternion.Identity).GetComponent<VehicleController>()!;
+            Car = CarCatalog.PrefabOf(design).Instantiate(at, Quaternion.Identity).GetComponent<VehicleController>()!;
             Car.InputSource = Input;
             if (preset == BehaviourType.Fun) FreeDriveAids(Car);
         }
@@ -69,14 +69,14 @@ static class VehicleFun
         Log.ToConsole = false;
         Console.WriteLine($"vehicles-fun: preset {preset}");
         Console.WriteLine("car     0-100  brake100  lock80: roll  latG  lift  slip | step150: yaw  back  slip  | lane150: slip  heading  settle | top");
-        foreach (var spec in CarCatalog.All) Console.WriteLine(Measure(spec, preset));
+        foreach (var design in CarCatalog.All) Console.WriteLine(Measure(design, preset));
         return 0;
     }
 
-    static string Measure(CarSpec spec, BehaviourType preset)
+    static string Measure(CarSpec design, BehaviourType preset)
     {
         // 0-100 and braking
-        var r = new Rig(spec, preset, ProvingGround.Spawn);
+        var r = new Rig(design, preset, ProvingGround.Spawn);
         r.Run(0.5f, () => r.Input.Set(0, 0, 0));
         float t0 = r.Time;
         r.RunUntil(() => r.Car.Speed >= 100f, 30f, () => r.Input.Set(1, 0, r.Keep(0)));
@@ -86,7 +86,7 @@ static class VehicleFun
         float brake = r.Car.Transform.Position.Z - z0;
 
         // full lock at 80 on the open tarmac left of the straight
-        r = new Rig(spec, preset, new Vector3(-200f, 0.05f, 300f));
+        r = new Rig(design, preset, new Vector3(-200f, 0.05f, 300f));
         r.RunUntil(() => r.Car.Speed >= 80f, 30f, () => r.Input.Set(1, 0, r.Keep(-200f)));
         float maxRoll = 0, maxLat = 0, maxSlip = 0; int lifted = 0; bool flipped = false;
         Vector3 lastV = r.Car.Rigid!.Velocity;
@@ -107,9 +107,9 @@ static class VehicleFun
         float overshoot = 0;
         float yawPeak = 0, stepSlip = 0, laneSlip = 0, settle = float.NaN, heading = 0;
         float topSpeed = 0;
-        if (spec.TopSpeed > 160f)
+        if (design.TopSpeed > 160f)
         {
-            r = new Rig(spec, preset, ProvingGround.Spawn);
+            r = new Rig(design, preset, ProvingGround.Spawn);
             r.RunUntil(() => r.Car.Speed >= 150f, 40f, () => r.Input.Set(1, 0, r.Keep(0)));
             r.Run(1f, () => { r.Input.Set(0.6f, 0, 0.35f); yawPeak = MathF.Max(yawPeak, MathF.Abs(r.Car.YawRate)); stepSlip = MathF.Max(stepSlip, MathF.Abs(r.Car.DriftAngle) * 57.3f); });
             // let go: how far the yaw swings the other way (twitch)
@@ -128,9 +128,9 @@ static class VehicleFun
             settle = r.Time - start;
             _ = lane;
         }
-        r = new Rig(spec, preset, ProvingGround.Spawn);
+        r = new Rig(design, preset, ProvingGround.Spawn);
         r.RunUntil(() => false, 45f, () => { r.Input.Set(1, 0, r.Keep(0)); topSpeed = MathF.Max(topSpeed, r.Car.Speed); });
 
-        return $"{spec.Name,-7} {accel,5:0.0}s {brake,6:0.0}m   {maxRoll,9:0.0}° {maxLat,5:0.00} {lifted * 0.02f,4:0.0}s {maxSlip,4:0}°{(flipped ? " FLIP" : "")} | {yawPeak,9:0.00} {overshoot,5:0.00} {stepSlip,4:0.0}° | {laneSlip,10:0.0}° {heading,6:0.0}° {settle,6:0.0}s | {topSpeed:0}/{spec.TopSpeed:0}";
+        return $"{design.Name,-7} {accel,5:0.0}s {brake,6:0.0}m   {maxRoll,9:0.0}° {maxLat,5:0.00} {lifted * 0.02f,4:0.0}s {maxSlip,4:0}°{(flipped ? " FLIP" : "")} | {yawPeak,9:0.00} {overshoot,5:0.00} {stepSlip,4:0.0}° | {laneSlip,10:0.0}° {heading,6:0.0}° {settle,6:0.0}s | {topSpeed:0}/{design.TopSpeed:0}";
     }
 }

@@ -38,6 +38,17 @@ public partial class VehicleController
         Lights.Refresh(this);
     }
 
+    /// <summary>The driver's light switch: head lights on when they are off, off when they are on.</summary>
+    public void ToggleLights()
+    {
+        if (Lights is { HeadLightsOn: true })
+        {
+            Lights.HeadLightsOn = false;
+            Lights.Refresh(this);
+        }
+        else EnableLights();
+    }
+
     public void EnableAccelerometer() => UseAccelerometer = true;
 
     public void DisableAccelerometer() => UseAccelerometer = false;

@@ -24,8 +24,8 @@ public class GearboxRunTests
     [MemberData(nameof(Runs))]
     public void FullThrottleRunShiftsOnlyUp(string carName, BehaviourType behaviour, string setup)
     {
-        var spec = CarCatalog.All.First(c => c.Name == carName);
-        var f = new ProvingFixture(spec, behaviour: behaviour);
+        var design = CarCatalog.All.First(c => c.Name == carName);
+        var f = new ProvingFixture(design, behaviour: behaviour);
         if (setup == "aids off")
         {
             f.Car.UseTcs = f.Car.UseEsp = f.Car.UseAbs = false;
@@ -33,9 +33,9 @@ public class GearboxRunTests
         }
         else if (setup == "quick shifts") f.Car.GearShiftingDelay = MathF.Min(f.Car.GearShiftingDelay, 0.1f);
         var gears = new List<(float t, int gear, float kmh)>();
-        int last = f.Car.CurrentGear, top = spec.Gears - 1;
+        int last = f.Car.CurrentGear, top = design.Gears - 1;
         bool down = false;
-        f.RunUntil(() => f.Kmh >= spec.TopSpeed * 0.97f, 90f, () =>
+        f.RunUntil(() => f.Kmh >= design.TopSpeed * 0.97f, 90f, () =>
         {
             f.Input.Set(1, 0, f.KeepLane(0));
             int g = f.Car.CurrentGear;

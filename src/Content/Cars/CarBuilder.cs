@@ -60,7 +60,7 @@ public static class CarBuilder
         car.AntiRollRear = s.AntiRollRear;
 
         var look = root.AddComponent<CarLook>();
-        look.Spec = s;
+        look.Design = s;
         look.Colour = s.Colour;
         root.AddComponent<VehicleLights>();
         var audio = root.AddComponent<VehicleAudio>();
