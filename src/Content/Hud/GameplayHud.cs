@@ -72,6 +72,8 @@ public static class GameplayHud
         var bonusText = HudStyle.Label(bonus, "BonusText", "", 34, HudStyle.Gold, Vector2.Zero, new Vector2(320f, 90f));
         BonusPop(bonusText);
 
+        if (mode == GameType.freeRoamMode) Hint(hud, "Collect the coins and find the magic box. Mind the harbour!");
+
         s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
         s.Offers = HudPanels.Offers(menu, manager);
         s.Win = HudPanels.Win(menu);
@@ -90,6 +92,19 @@ public static class GameplayHud
         var anim = text.GameObject.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.Clip = clip;
+    }
+
+    /// <summary>A line of advice under the lives that fades out after a few seconds of play.</summary>
+    static void Hint(Transform hud, string text)
+    {
+        var back = HudStyle.RoundedPanel(hud, "Hint", new Vector2(0, -100f), new Vector2(700f, 44f), HudStyle.Top);
+        HudStyle.Label(back.Transform, "HintText", text, 22, Color.White, Vector2.Zero, new Vector2(680f, 40f), bold: false);
+        var clip = new AnimationClip("HintFade")
+            .SetCurve<Image>("", (img, v) => img.Tint = new Color(1, 1, 1, v), AnimationCurve.Polyline((0f, 1f), (5f, 1f), (6f, 0f)))
+            .SetCurve<Text>("HintText", (t, v) => t.Tint = new Color(1, 1, 1, v), AnimationCurve.Polyline((0f, 1f), (5f, 1f), (6f, 0f)));
+        var anim = back.GameObject.AddComponent<Animation>();
+        anim.Clip = clip;
+        anim.PlayAutomatically = true;
     }
 
     /// <summary>Five life slots; a red cross shows over each lost one (the drift manager's Life1..Life5).</summary>
