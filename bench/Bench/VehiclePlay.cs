@@ -10,7 +10,8 @@ namespace Redline.Bench;
 
 /// <summary>"vehicles-play": a scripted drive in a window (run it under xvfb-run) that saves screenshots:
 /// the six cars side by side, then one car accelerating, weaving, sliding with the handbrake and braking hard,
-/// seen from a chase camera. Arguments: [output folder = /tmp/vehicles-play] [car name = Coupe].</summary>
+/// seen from a chase camera, then a full-lock turn at 80 km/h seen from the front. Arguments: [output folder =
+/// /tmp/vehicles-play] [car name = Coupe] [preset = Default; "Fun" also takes the free-drive aid settings].</summary>
 static class VehiclePlay
 {
     [ModuleInitializer]
@@ -20,6 +21,7 @@ static class VehiclePlay
     {
         string dir = args.Length > 0 ? args[0] : "/tmp/vehicles-play";
         string carName = args.Length > 1 ? args[1] : "Coupe";
+        var preset = args.Length > 2 && Enum.TryParse<BehaviourType>(args[2], true, out var p) ? p : BehaviourType.Default;
         Directory.CreateDirectory(dir);
         Runtime.Reset();
         ProvingGround.Build();
@@ -35,6 +37,8 @@ static class VehiclePlay
         var car = CarCatalog.PrefabOf(chosen).Instantiate(ProvingGround.Spawn, Quaternion.Identity).GetComponent<VehicleController>()!;
         var input = new ScriptedInput();
         car.InputSource = input;
+        VehicleSettings.Behaviour = preset;
+        if (preset == BehaviourType.Fun) VehicleFun.FreeDriveAids(car);
         car.SendMessage("EnableLights", null, SendOptions.DontRequireReceiver);
 
         var camGo = new GameObject("Camera") { Tag = Camera.MainCameraTag };
@@ -96,12 +100,20 @@ static class VehiclePlay
         Shot("4-handbrake-slide");
         Frames(90, () => input.Set(0.4f, 0, 0), () => car.Transform.Position + new Vector3(-10f, 6f, -10f));
         Shot("5-skid-marks");
-        VehicleSettings.Behaviour = BehaviourType.Default;
+        VehicleSettings.Behaviour = preset;
         // 6: hard stop from speed (nose dive, brake lamps)
         Frames(180, () => input.Set(1, 0, 0));
         Frames(20, () => input.Set(0, 1, 0), () => car.Transform.Position + car.Transform.Right * 5f + Vector3.UnitY * 1.2f);
         Shot("6-braking-pitch");
         Frames(2, () => input.Set(0, 1, 0));
+        // 7: full lock at 80 km/h, seen from ahead of the turn: the body leans out
+        Frames(200, () => input.Set(car.Speed < 80 ? 1 : 0.2f, car.Speed > 84 ? 0.6f : 0f, Keep(car.Transform.Position.X)));
+        Frames(70, () => input.Set(car.Speed < 80 ? 1 : 0.5f, 0, 1f),
+            () => car.Transform.Position + car.Transform.Forward * 11f + Vector3.UnitY * 1.4f);
+        Shot("7-full-lock-80");
+        Frames(2, () => input.Set(0.5f, 0, 1f));
+        var motion = car.GetComponent<VehicleBodyMotion>();
+        Console.WriteLine($"full lock at {car.Speed:0} km/h: body roll {motion?.Roll:0.0}°, pitch {motion?.Pitch:0.0}°, lateral {motion?.LateralG:0.00} g");
         DesktopHost.Close();
         Console.WriteLine($"vehicles-play: {frame} frames, {car.Name} at {car.Speed:0} km/h; screenshots:");
         foreach (var s in shots) Console.WriteLine("  " + s + (File.Exists(s) ? "" : " (missing)"));

@@ -16,11 +16,15 @@ public readonly record struct BehaviourProfile(
     float MinSteerHelperLinear,
     float MinSteerHelperAngular,
     /// <summary>Extra yaw damping while sliding (1/s).</summary>
-    float SlideYawDamping)
+    float SlideYawDamping,
+    /// <summary>Speed-sensitive steering: full lock asks for at most this sideways acceleration (in g) from the
+    /// path plus <see cref="SteerSlipMargin"/> degrees for the tyres' slip; 0 leaves the car's own steering.</summary>
+    float SteerGripLimit = 0f,
+    float SteerSlipMargin = 0f)
 {
     public static readonly BehaviourProfile Default = new(1f, 1f, 1f, 1f, 1f, 1f, 1f, 0f, 0f, 0f, 0f);
     public static readonly BehaviourProfile Drift = new(1.05f, 0.82f, 1f, 0.7f, 1.15f, 1.2f, 1.6f, 0.5f, 0f, 0f, 0.4f);
-    public static readonly BehaviourProfile Fun = new(1.15f, 1.15f, 1.1f, 1.1f, 1.3f, 1f, 1f, 0.2f, 0.5f, 0.3f, 0f);
+    public static readonly BehaviourProfile Fun = new(1.15f, 1.15f, 1.1f, 1.1f, 1.3f, 1f, 1f, 0.2f, 0.5f, 0.3f, 0f, 1.5f, 4f);
 
     public static BehaviourProfile For(BehaviourType type) => type switch
     {

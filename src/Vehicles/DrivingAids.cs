@@ -1,3 +1,4 @@
+using Redline.Engine;
 namespace Redline.Driving;
 
 /// <summary>The maths of the driving aids, free of any object so it can be checked on its own.</summary>
@@ -80,6 +81,17 @@ public static class DrivingAids
 
     /// <summary>Maximum steer angle at this speed: the low-speed angle blends to the high-speed angle by
     /// <paramref name="highSpeedFrom"/> km/h.</summary>
+    /// <summary>Largest steering angle (degrees) whose path at <paramref name="speed"/> m/s asks for no more than
+    /// <paramref name="limitG"/> of sideways acceleration, plus <paramref name="slipMarginDeg"/> for the tyres'
+    /// slip angle. No limit (+∞) when <paramref name="limitG"/> is not positive or the car is nearly still.</summary>
+    public static float GripSteerLimit(float speed, float wheelBase, float limitG, float slipMarginDeg)
+    {
+        if (!(limitG > 0f) || !float.IsFinite(speed)) return float.PositiveInfinity;
+        float v2 = speed * speed;
+        if (v2 < 1f) return float.PositiveInfinity;
+        return MathF.Atan(MathF.Max(0.5f, wheelBase) * limitG * 9.81f / v2) * MathEx.Rad2Deg + MathF.Max(0f, slipMarginDeg);
+    }
+
     public static float SteerLimit(float speedKmh, float lowSpeedAngle, float highSpeedAngle, float highSpeedFrom)
     {
         if (highSpeedFrom <= 1f) return highSpeedAngle;

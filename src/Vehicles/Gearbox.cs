@@ -41,6 +41,7 @@ public sealed class Gearbox
     public void Reset()
     {
         Gear = 0; targetGear = 0; ChangingGear = false; shiftTimer = 0; Direction = 1; SinceShift = 10f;
+        lastWasUp = false; rpmAfterUp = 0; lastGroundRpm = float.NaN; groundTrend = 0;
     }
 
     /// <summary>Selects forward (1) or reverse (−1); it starts in first gear.</summary>
@@ -50,41 +51,86 @@ public sealed class Gearbox
         if (direction == Direction) return;
         Direction = direction;
         Gear = 0; targetGear = 0; ChangingGear = false; shiftTimer = 0; SinceShift = 0;
+        lastWasUp = false; rpmAfterUp = 0; groundTrend = 0;
     }
 
     /// <summary>Engine speed the engaged gear gives at this wheel speed (rpm, can be negative in reverse).</summary>
     public float EngineRpmFromWheel(float wheelRpm, int gear) =>
         wheelRpm * (Direction > 0 ? Ratios[Math.Clamp(gear, 0, Ratios.Length - 1)] * FinalDrive : -ReverseRatio * FinalDrive);
 
-    /// <summary>Advances a shift in progress and starts a new one when the engine speed asks for it.</summary>
-    public void Step(float dt, float wheelRpm, float throttle)
+    /// <summary>Share by which the driven wheels may turn faster than the road before the box treats it as
+    /// wheelspin and shifts on the road speed instead.</summary>
+    public float SlipAllowance = 0.15f;
+    /// <summary>Seconds after an up-shift before a down-shift may even be considered.</summary>
+    public float DownAfterUpDelay = 0.8f;
+    /// <summary>A down-shift must leave the lower gear at most this share of the up-shift speed (hysteresis).</summary>
+    public float DownShiftHeadroom = 0.85f;
+
+    bool lastWasUp;
+    float rpmAfterUp;
+    float lastGroundRpm = float.NaN;
+    float groundTrend;
+
+    /// <summary>Advances a shift in progress and starts a new one when the engine speed asks for it (wheel speed
+    /// only, no slip information).</summary>
+    public void Step(float dt, float wheelRpm, float throttle) => Step(dt, wheelRpm, throttle, wheelRpm);
+
+    /// <summary>Advances a shift in progress and starts a new one when the engine speed asks for it.
+    /// <paramref name="wheelRpm"/> is the driven wheels' speed, <paramref name="groundWheelRpm"/> the speed the
+    /// wheels would turn at rolling on the road at the car's speed. Up-shifts follow the slower of the two (plus
+    /// <see cref="SlipAllowance"/>), so spinning wheels do not shift up early; down-shifts need both below the
+    /// down-shift speed, so neither wheelspin nor a slide (whose path speed stays high) shifts down, and none
+    /// happens while the car is still gaining speed under throttle or shortly after an up-shift.</summary>
+    public void Step(float dt, float wheelRpm, float throttle, float groundWheelRpm)
     {
+        if (!float.IsFinite(wheelRpm)) wheelRpm = 0;
+        if (!float.IsFinite(groundWheelRpm)) groundWheelRpm = wheelRpm;
         SinceShift += dt;
+        if (dt > 0 && float.IsFinite(lastGroundRpm))
+        {
+            float rate = (groundWheelRpm - lastGroundRpm) / dt;
+            groundTrend += (rate - groundTrend) * MathF.Min(1f, dt * 4f);
+        }
+        lastGroundRpm = groundWheelRpm;
         if (ChangingGear)
         {
             shiftTimer -= dt;
-            if (shiftTimer <= 1e-5f)
-            {
-                Gear = targetGear;
-                ChangingGear = false;
-                SinceShift = 0;
-            }
+            if (shiftTimer <= 1e-5f) Engage(groundWheelRpm);
             return;
         }
         if (Direction < 0) return;
-        float rpm = EngineRpmFromWheel(wheelRpm, Gear);
-        if (Gear < Ratios.Length - 1 && rpm > ShiftUpRpm && throttle > 0.05f && SinceShift > 0.4f) Begin(Gear + 1);
-        else if (Gear > 0 && SinceShift > 0.6f)
+        float wheelBased = EngineRpmFromWheel(wheelRpm, Gear);
+        float roadBased = EngineRpmFromWheel(groundWheelRpm, Gear);
+        float upRpm = MathF.Min(wheelBased, roadBased * (1f + SlipAllowance));
+        if (Gear < Ratios.Length - 1 && upRpm > ShiftUpRpm && throttle > 0.05f && SinceShift > 0.4f)
         {
-            float lower = EngineRpmFromWheel(wheelRpm, Gear - 1);
-            if (rpm < ShiftDownRpm && lower < ShiftUpRpm * 0.92f) Begin(Gear - 1);
+            Begin(Gear + 1);
+            return;
         }
+        if (Gear == 0) return;
+        float downRpm = MathF.Max(wheelBased, roadBased);
+        if (downRpm >= ShiftDownRpm) return;
+        if (SinceShift < (lastWasUp ? MathF.Max(0.6f, DownAfterUpDelay) : 0.6f)) return;
+        if (lastWasUp && roadBased > rpmAfterUp * 0.8f) return;
+        // still gaining speed under throttle: the gear is pulling, keep it
+        if (throttle > 0.5f && groundTrend > 0f) return;
+        float lower = EngineRpmFromWheel(MathF.Max(wheelRpm, groundWheelRpm), Gear - 1);
+        if (lower < ShiftUpRpm * DownShiftHeadroom) Begin(Gear - 1);
+    }
+
+    void Engage(float groundWheelRpm)
+    {
+        lastWasUp = targetGear > Gear;
+        Gear = targetGear;
+        ChangingGear = false;
+        SinceShift = 0;
+        rpmAfterUp = EngineRpmFromWheel(groundWheelRpm, Gear);
     }
 
     void Begin(int gear)
     {
         targetGear = gear;
-        if (ShiftDelay <= 0) { Gear = gear; SinceShift = 0; return; }
+        if (ShiftDelay <= 0) { Engage(lastGroundRpm); return; }
         ChangingGear = true;
         shiftTimer = ShiftDelay;
     }

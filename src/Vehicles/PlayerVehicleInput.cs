@@ -41,6 +41,8 @@ public sealed class PlayerVehicleInput : Component, IVehicleInput
     {
         if (Input.GetKeyDown(Key.H) || Input.GetPadButtonDown(PadButton.North))
             SendMessage("Horn", null, SendOptions.DontRequireReceiver);
+        if (Input.GetKeyDown(Key.L))
+            SendMessage("ToggleLights", null, SendOptions.DontRequireReceiver);
     }
 
     public VehicleInput Read(VehicleController? vehicle)

@@ -3,15 +3,23 @@ using Redline.Engine;
 namespace Redline.Driving;
 
 /// <summary>The sound of a car: an engine loop whose pitch follows the engine speed and whose volume follows the
-/// throttle, and a tyre-squeal loop as loud as the worst skidding wheel. Missing clips stay silent.</summary>
+/// throttle, a tyre-squeal loop as loud as the worst skidding wheel, and a thud for each knock at or above the
+/// car's minimum collision force (whether or not damage is on). Missing clips stay silent.</summary>
 public sealed class VehicleAudio : Component
 {
     public AudioClip? EngineClip;
     public AudioClip? SkidClip;
     public float EngineVolume = 0.6f;
     public float SkidVolume = 0.7f;
-    public float IdlePitch = 0.55f;
-    public float RedlinePitch = 2.1f;
+    public AudioClip? CrashClip;
+    public float IdlePitch = 0.6f;
+    public float RedlinePitch = 2.4f;
+    /// <summary>Impact speed (m/s) at which the crash thud plays at full volume.</summary>
+    public float CrashFullVolumeSpeed = 18f;
+    /// <summary>Shortest time between two thuds, seconds (a scraping contact reports many).</summary>
+    public float CrashInterval = 0.3f;
+
+    float sinceCrash = 10f;
 
     VehicleController? car;
     AudioSource? engine, skid;
@@ -41,8 +49,19 @@ public sealed class VehicleAudio : Component
         return s;
     }
 
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (car == null || CrashClip == null || sinceCrash < CrashInterval) return;
+        float speed = car.ImpactSpeed(collision);
+        if (!(speed >= car.MinimumCollisionForce)) return;
+        sinceCrash = 0f;
+        float volume = Math.Clamp(speed / MathF.Max(1f, CrashFullVolumeSpeed), 0.3f, 1f);
+        VehicleSettings.PlayOneShot?.Invoke(GameObject, CrashClip, volume);
+    }
+
     public override void Update()
     {
+        sinceCrash += Time.DeltaTime;
         if (car == null) return;
         if (engine != null)
         {

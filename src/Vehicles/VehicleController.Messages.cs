@@ -18,12 +18,13 @@ public partial class VehicleController
         EngineRpm = MinEngineRpm;
     }
 
-    /// <summary>Switches the engine off; the first switch-off plays the low-battery clip once.</summary>
+    /// <summary>Switches the engine off; the first switch-off plays the low-battery clip once (the settings' clip,
+    /// else the car's own <see cref="LowBatteryClip"/>).</summary>
     public void DisableEngine()
     {
         if (!EngineRunning) return;
         EngineRunning = false;
-        var clip = VehicleSettings.LowBatteryClip ?? VehicleSettings.LowBatteryClipSource?.Invoke();
+        var clip = VehicleSettings.LowBatteryClip ?? VehicleSettings.LowBatteryClipSource?.Invoke() ?? LowBatteryClip;
         if (clip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, clip, 1f);
         EngineStopped?.Invoke(this);
     }
@@ -35,6 +36,17 @@ public partial class VehicleController
         Lights.Enabled = true;
         Lights.HeadLightsOn = true;
         Lights.Refresh(this);
+    }
+
+    /// <summary>The driver's light switch: head lights on when they are off, off when they are on.</summary>
+    public void ToggleLights()
+    {
+        if (Lights is { HeadLightsOn: true })
+        {
+            Lights.HeadLightsOn = false;
+            Lights.Refresh(this);
+        }
+        else EnableLights();
     }
 
     public void EnableAccelerometer() => UseAccelerometer = true;
@@ -62,6 +74,7 @@ public partial class VehicleController
         }
         foreach (var w in Wheels) w.Collider.AngularVelocity = 0;
         Gearbox.Reset();
+        GetComponent<VehicleBodyMotion>()?.Settle();
         SteerAngleNow = 0;
         EngineRpm = MinEngineRpm;
     }

@@ -46,11 +46,14 @@ public partial class VehicleController
         if (!EngineRunning) drive = 0;
 
         Gearbox.ShiftDelay = MathF.Max(0f, GearShiftingDelay);
-        float wheelRpm = DrivenWheelRpm();
-        Gearbox.Step(dt, wheelRpm, drive);
+        float wheelRpm = DrivenWheelRpm(out float drivenRadius);
+        // the speed the driven wheels would turn at rolling on the road along the car's path (a slide keeps it)
+        float groundRpm = MathF.Sign(ForwardSpeed) * planar / MathF.Max(0.05f, drivenRadius) * (60f / (2f * MathF.PI));
+        Gearbox.Step(dt, wheelRpm, drive, groundRpm);
 
         // steering
         float limit = DrivingAids.SteerLimit(Speed, SteerAngle * profile.SteerAngle, HighspeedSteerAngle, HighspeedSteerAngleAtSpeed);
+        limit = MathF.Min(limit, DrivingAids.GripSteerLimit(planar, WheelBase, profile.SteerGripLimit, profile.SteerSlipMargin));
         float steer = input.Steer;
         float counter = UseCounterSteering ? CounterSteeringFactor : 0f;
         counter = MathF.Max(counter, profile.MinCounterSteering);
@@ -184,14 +187,15 @@ public partial class VehicleController
         }
     }
 
-    float DrivenWheelRpm()
+    float DrivenWheelRpm(out float radius)
     {
-        float sum = 0; int n = 0;
+        float sum = 0, r = 0; int n = 0;
         foreach (var wheel in Wheels)
         {
             if (!wheel.CanPower) continue;
-            sum += wheel.Collider.Rpm; n++;
+            sum += wheel.Collider.Rpm; r += wheel.Collider.Radius; n++;
         }
+        radius = n > 0 ? r / n : 0.34f;
         return n > 0 ? sum / n : 0f;
     }
 

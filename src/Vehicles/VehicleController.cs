@@ -150,6 +150,8 @@ public partial class VehicleController : Component
 
     /// <summary>The clip the horn plays; null is silent.</summary>
     public AudioClip? HornClip;
+    /// <summary>The car's low-battery clip, played by "DisableEngine" when the settings name none.</summary>
+    public AudioClip? LowBatteryClip;
 
     float hornTimer;
     Vector3 preStepVelocity;

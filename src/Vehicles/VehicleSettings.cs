@@ -53,5 +53,8 @@ public static class VehicleSettings
         Profile = BehaviourProfile.Default;
         PlayOneShot = DefaultOneShot;
         SavedControllerType = ReadControllerType;
+        // clips belong to the world that is being reset
+        LowBatteryClip = null;
+        LowBatteryClipSource = null;
     }
 }

@@ -255,4 +255,24 @@ public class PlayerInputTests
         }
         finally { Input.Simulated.Clear(); }
     }
+
+    [Fact]
+    public void TheLightKeySwitchesTheHeadLightsOnAndOff()
+    {
+        var (f, _) = Player();
+        try
+        {
+            bool[] seen = new bool[2];
+            for (int press = 0; press < 2; press++)
+            {
+                Input.Simulated.SetKey(Key.L, true);
+                f.Run(0.05f);
+                Input.Simulated.SetKey(Key.L, false);
+                f.Run(0.05f);
+                seen[press] = f.Car.Lights is { HeadLightsOn: true };
+            }
+            Assert.Equal(new[] { true, false }, seen);
+        }
+        finally { Input.Simulated.Clear(); }
+    }
 }

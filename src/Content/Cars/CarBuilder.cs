@@ -11,6 +11,8 @@ public static class CarBuilder
 {
     public const string RearLeftTag = "wheelCollidertRRL";
     public const string RearRightTag = "wheelCollidertRRR";
+    /// <summary>Name of the child that carries the painted body (it rolls and pitches; the wheels do not).</summary>
+    public const string BodyVisualName = "BodyVisual";
 
     public static void Build(GameObject root, CarSpec s)
     {
@@ -31,7 +33,13 @@ public static class CarBuilder
         cabin.Transform.LocalPosition = new Vector3(0, bodyBottom + s.BodySize.Y + s.CabinSize.Y * 0.5f, s.CabinOffsetZ);
         cabin.AddComponent<BoxCollider>().Size = s.CabinSize;
         rb.CenterOfMass = new Vector3(0, s.CenterOfMassHeight, 0.08f);
-        CarVisuals.AddBody(root, s, bodyBottom);
+        // the painted body and its lamps hang under their own pivot so that they can roll and pitch on
+        // their springs; the physics body stays as it is
+        var visual = new GameObject(BodyVisualName, null, root.Transform);
+        CarVisuals.AddBody(visual, s, bodyBottom);
+        var motion = root.AddComponent<VehicleBodyMotion>();
+        motion.Body = visual.Transform;
+        motion.Pivot = new Vector3(0, s.WheelRadius, 0.08f);
 
         var car = root.AddComponent<VehicleController>();
         car.MaxEngineTorque = s.MaxTorque;
@@ -52,13 +60,15 @@ public static class CarBuilder
         car.AntiRollRear = s.AntiRollRear;
 
         var look = root.AddComponent<CarLook>();
-        look.Spec = s;
+        look.Design = s;
         look.Colour = s.Colour;
         root.AddComponent<VehicleLights>();
         var audio = root.AddComponent<VehicleAudio>();
         audio.EngineClip = Clip(Sounds.SoundLibrary.EngineLoop);
         audio.SkidClip = Clip(Sounds.SoundLibrary.SkidLoop);
+        audio.CrashClip = Clip(Sounds.SoundLibrary.CrashThud);
         car.HornClip = Clip(Sounds.SoundLibrary.Horn);
+        car.LowBatteryClip = Clip(Sounds.SoundLibrary.LowBattery);
         root.AddComponent<PlayerVehicleInput>();
         var cam = root.AddComponent<VehicleCameraConfig>();
         cam.Distance = 4f + s.BodySize.Z * 0.4f;
@@ -76,7 +86,7 @@ public static class CarBuilder
         AddWheel(wheels, "WheelRL", new Vector3(-s.Track / 2, mountY, -s.WheelBase / 2), true, s, spring, damper, sets, RearLeftTag);
         AddWheel(wheels, "WheelRR", new Vector3(s.Track / 2, mountY, -s.WheelBase / 2), true, s, spring, damper, sets, RearRightTag);
 
-        AddLights(root, s, bodyBottom);
+        AddLights(root, visual, s, bodyBottom);
     }
 
     /// <summary>A registered sound, or null (silent) when the sounds are not registered, as in bare tests.</summary>
@@ -118,10 +128,10 @@ public static class CarBuilder
         }
     }
 
-    static void AddLights(GameObject root, CarSpec s, float bodyBottom)
+    static void AddLights(GameObject root, GameObject visual, CarSpec s, float bodyBottom)
     {
         var lights = root.GetComponent<VehicleLights>()!;
-        var group = new GameObject("Lights", null, root.Transform);
+        var group = new GameObject("Lights", null, visual.Transform);
         float y = bodyBottom + s.BodySize.Y * 0.6f, front = s.BodySize.Z / 2, back = -s.BodySize.Z / 2, x = s.BodySize.X / 2 - 0.25f;
         GameObject Light(string n, Vector3 p, LampKind kind)
         {

@@ -40,7 +40,8 @@ public static class CarVisuals
         return m;
     }
 
-    /// <summary>Adds the body and cabin meshes under the car root; <paramref name="bottom"/> is the body's lowest point.</summary>
+    /// <summary>Adds the body and cabin meshes under <paramref name="root"/> (the car's body pivot, placed at the car
+    /// root's origin); <paramref name="bottom"/> is the body's lowest point.</summary>
     public static void AddBody(GameObject root, CarSpec s, float bottom)
     {
         // the painted body reaches lower than its collision box (which stays above the wheel mounts) and

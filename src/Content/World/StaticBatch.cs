@@ -37,14 +37,57 @@ public sealed class StaticBatch
     public void Add(Material material, Mesh mesh, Vector3 position, Quaternion rotation, Color? colour = null) =>
         For(material).Append(mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), colour ?? Color.White);
 
-    /// <summary>One object per material under a parent, each with its merged mesh.</summary>
+    /// <summary>Side of the square cells the merged geometry is cut into, so the view culls what lies behind.</summary>
+    public float CellSize = 90f;
+
+    /// <summary>One object per material and cell under a parent, each with its merged mesh.</summary>
     public void Build(string name)
     {
         var root = new GameObject(name);
         foreach (var m in order)
         {
-            var go = new GameObject(name + "_" + m.Name, null, root.Transform);
-            go.AddComponent<MeshRenderer>().Set(builders[m].ToMesh(name + "_" + m.Name), m);
+            var whole = builders[m].ToMesh(name + "_" + m.Name);
+            foreach (var (cell, mesh) in Split(whole))
+            {
+                var go = new GameObject($"{name}_{m.Name}_{cell}", null, root.Transform);
+                go.AddComponent<MeshRenderer>().Set(mesh, m);
+            }
+        }
+    }
+
+    /// <summary>Cuts a mesh into cells by the centre of each triangle (big triangles stay whole).</summary>
+    IEnumerable<(string cell, Mesh mesh)> Split(Mesh whole)
+    {
+        var v = whole.Vertices; var n = whole.Normals; var uv = whole.Uvs; var c = whole.Colors; var ind = whole.Indices;
+        var cells = new Dictionary<(int, int), List<int>>();
+        for (int t = 0; t + 2 < ind.Length; t += 3)
+        {
+            var centre = (v[ind[t]] + v[ind[t + 1]] + v[ind[t + 2]]) / 3f;
+            var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
+            list.Add(t);
+        }
+        if (cells.Count <= 1) { yield return ("all", whole); yield break; }
+        foreach (var (key, tris) in cells)
+        {
+            var map = new Dictionary<int, int>();
+            var pv = new List<Vector3>(); var pn = new List<Vector3>(); var puv = new List<Vector2>(); var pc = c != null ? new List<Color>() : null;
+            var pi = new int[tris.Count * 3];
+            int k = 0;
+            foreach (int t in tris)
+                for (int j = 0; j < 3; j++)
+                {
+                    int src = ind[t + j];
+                    if (!map.TryGetValue(src, out int dst))
+                    {
+                        dst = pv.Count;
+                        map[src] = dst;
+                        pv.Add(v[src]); pn.Add(n[src]); puv.Add(uv[src]); pc?.Add(c![src]);
+                    }
+                    pi[k++] = dst;
+                }
+            string cell = $"{key.Item1}_{key.Item2}";
+            yield return (cell, new Mesh($"{whole.Name}_{cell}", pv.ToArray(), pn.ToArray(), puv.ToArray(), pi, pc?.ToArray()));
         }
     }
 

@@ -2,12 +2,13 @@ using System.Runtime.InteropServices;
 
 namespace Redline.Engine.Desktop.Rendering;
 
-/// <summary>The two OpenGL switches raylib does not expose: multisampling on and off. Missing library or
+/// <summary>The OpenGL calls raylib does not expose: multisampling on and off, clearing depth alone. Missing library or
 /// entry points leave multisampling as the window opened it.</summary>
 internal static unsafe class GlNative
 {
     const uint GL_MULTISAMPLE = 0x809D;
-    static delegate* unmanaged<uint, void> enable, disable;
+    const uint GL_DEPTH_BUFFER_BIT = 0x100;
+    static delegate* unmanaged<uint, void> enable, disable, clear;
     static bool tried;
 
     static void Load()
@@ -24,9 +25,20 @@ internal static unsafe class GlNative
             {
                 enable = (delegate* unmanaged<uint, void>)e;
                 disable = (delegate* unmanaged<uint, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glClear", out var c)) clear = (delegate* unmanaged<uint, void>)c;
                 return;
             }
         }
+    }
+
+    /// <summary>Clears only the depth buffer (a camera drawing over another); false when not available.</summary>
+    public static bool ClearDepth()
+    {
+        Load();
+        if (clear == null) return false;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        clear(GL_DEPTH_BUFFER_BIT);
+        return true;
     }
 
     /// <summary>Returns false when the switch is not available.</summary>

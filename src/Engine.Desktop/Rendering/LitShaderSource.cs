@@ -77,8 +77,8 @@ void main() {
     light += sunColor * ndl * sh;
     float gloss = matParams.y;
     vec3 h = normalize(v - sunDir);
-    float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl);
-    vec3 specular = sunColor * spec;
+    float highlight = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl);
+    vec3 specular = sunColor * highlight;
     for (int i = 0; i < MAX_LIGHTS; i++) {
       if (i >= lightCount) break;
       vec3 d = lightPos[i] - fragPos; float ld = length(d); vec3 l = d / max(ld, 1e-4);

@@ -216,6 +216,10 @@ public sealed class SceneRenderer
         {
             case CameraClearFlags.Sky: SkyPass.Draw(cam, w, h); break;
             case CameraClearFlags.SolidColor: ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor)); break;
+            case CameraClearFlags.DepthOnly:
+                if (first) ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor));
+                else GlNative.ClearDepth();
+                break;
             default: if (first) ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor)); break;
         }
         var view = new ViewCuller();

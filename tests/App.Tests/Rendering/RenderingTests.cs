@@ -312,6 +312,85 @@ public class RenderingTests
     }
 
     [Fact]
+    public void GameCodeResizesTheWindowAndTogglesFullScreen()
+    {
+        OnWindow(() =>
+        {
+            try
+            {
+                Screen.SetResolution(1024, 600, false);
+                WindowThread.Frames(3);
+                Assert.Equal((1024, 600), (Screen.Width, Screen.Height));
+                DesktopHost.SetFullScreen(true);
+                WindowThread.Frames(3);
+                Assert.True(Screen.FullScreen);
+                Assert.True(Screen.Width >= 1024);
+                // a smaller size asked for in full screen becomes the render resolution
+                Screen.SetResolution(Screen.Width / 2, Screen.Height / 2, true);
+                WindowThread.Frames(2);
+                Assert.Equal(0.5f, Screen.ResolutionScale, 2);
+            }
+            finally
+            {
+                DesktopHost.SetFullScreen(false);
+                Screen.SetResolution(1280, 720, false);
+                WindowThread.Frames(3);
+                Screen.ResolutionScale = 1;
+            }
+            Assert.False(Screen.FullScreen);
+            Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+        });
+    }
+
+    [Fact]
+    public void ALaterDepthOnlyCameraDrawsOverTheFirst()
+    {
+        OnWindow(() =>
+        {
+            // the world camera sees a big red wall right in front; the overlay camera, drawing later, sees a small
+            // green box that stands behind the wall: clearing depth lets it show over the wall
+            RenderSettings.Fog = false; RenderSettings.SunFlare = false;
+            var world = new GameObject("World").AddComponent<Camera>();
+            world.ClearFlags = CameraClearFlags.SolidColor; world.BackgroundColor = Color.Black;
+            var overlay = new GameObject("Overlay").AddComponent<Camera>();
+            overlay.ClearFlags = CameraClearFlags.DepthOnly; overlay.Depth = 1; overlay.CullingMask = 1 << 8;
+            world.CullingMask = ~(1 << 8);
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0, 0, 3);
+            wall.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(20, 20, 0.2f), new Material("Red", Color.Red) { Unlit = true });
+            var box = new GameObject("Box") { Layer = 8 };
+            box.Transform.Position = new Vector3(0, 0, 8);
+            box.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(1, 1, 1), new Material("Green", Color.Green) { Unlit = true });
+            WindowThread.Frames(2);
+            var img = FrameImage.Capture("overlay");
+            var (r, g, _) = img[640, 360];
+            Assert.True(g > 200 && r < 50, $"centre is {r},{g}: the overlay did not draw over the wall");
+            var (r2, g2, _) = img[100, 100];
+            Assert.True(r2 > 200 && g2 < 50, "the world camera's wall is gone");
+        });
+    }
+
+    [Fact]
+    public void TransparentMaterialsBlendWithWhatIsBehind()
+    {
+        OnWindow(() =>
+        {
+            RenderSettings.Fog = false; RenderSettings.SunFlare = false;
+            var cam = new GameObject("Cam").AddComponent<Camera>();
+            cam.ClearFlags = CameraClearFlags.SolidColor; cam.BackgroundColor = Color.Black;
+            var back = new GameObject("Back"); back.Transform.Position = new Vector3(0, 0, 10);
+            back.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(30, 30, 0.2f), new Material("White", Color.White) { Unlit = true });
+            var pane = new GameObject("Pane"); pane.Transform.Position = new Vector3(0, 0, 4);
+            pane.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(2, 2, 0.05f),
+                new Material("Glass", new Color(1, 0, 0, 0.5f)) { Unlit = true, Transparent = true });
+            WindowThread.Frames(2);
+            var img = FrameImage.Capture("transparent");
+            var (r, g, b) = img[640, 360];
+            Assert.True(r > 220 && g is > 90 and < 170 && b is > 90 and < 170, $"the pane shows {r},{g},{b} instead of pink");
+        });
+    }
+
+    [Fact]
     public void ReducedRenderResolutionStillFillsTheWindow()
     {
         OnWindow(() =>

@@ -69,9 +69,9 @@ public sealed class DriftScene
     }
 
     /// <summary>A catalogue car as the game's car templates carry it: player handler and drift additions.</summary>
-    public static Prefab CatalogueCar(CarSpec spec) => new(spec.Name, root =>
+    public static Prefab CatalogueCar(CarSpec design) => new(design.Name, root =>
     {
-        CarBuilder.Build(root, spec);
+        CarBuilder.Build(root, design);
         root.AddComponent<KVR_PlayerHandler>();
         DriftAdditions.AddTo(root);
     });

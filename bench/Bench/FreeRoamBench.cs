@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Redline.Content;
+using Redline.Content.Scenes;
+using Redline.Driving;
+using Redline.Engine;
+using Redline.Engine.Desktop;
+
+namespace Redline.Bench;
+
+/// <summary>"freeroam": the whole free-roam scene (town, HUD, run logic, drift manager, the player's car)
+/// while the car cruises up the town's main street at about 50 km/h. Headless: milliseconds and bytes
+/// allocated per 1/60 s frame. With "window" (under xvfb-run): frames per second in a 1280×720 window at
+/// quality 0, 1 and 2 (or the levels given). Arguments: [window [levels...]] [frames=N].</summary>
+static class FreeRoamBench
+{
+    [ModuleInitializer]
+    internal static void Register() => BenchRegistry.Add("freeroam", Run);
+
+    const float Frame = 1f / 60f;
+    const float CruiseKmh = 50f;
+
+    static int Run(string[] args)
+    {
+        var framesArg = Array.Find(args, a => a.StartsWith("frames=", StringComparison.Ordinal));
+        int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(60, f) : 900;
+        if (args.Length > 0 && args[0] == "window")
+        {
+            var levels = args.Skip(1).Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
+            if (levels.Length == 0) levels = new[] { 0, 1, 2 };
+            foreach (int q in levels)
+                if (Window(Math.Clamp(q, 0, 2), frames) != 0) return 3;
+            return 0;
+        }
+        return Headless(frames);
+    }
+
+    sealed class Cruise
+    {
+        public readonly ScriptedInput Input = new();
+        public VehicleController Car = null!;
+
+        /// <summary>Holds the speed near the cruise speed and the car on its lane.</summary>
+        public void Steer()
+        {
+            float v = Car.Speed;
+            float throttle = Math.Clamp((CruiseKmh - v) * 0.15f, 0f, 1f);
+            float brake = v > CruiseKmh + 8f ? 0.3f : 0f;
+            var p = Car.Transform.Position;
+            float steer = Math.Clamp((-3.5f - p.X) * 0.08f - Car.Transform.Forward.X * 1.5f, -0.4f, 0.4f);
+            Input.Set(throttle, brake, steer);
+        }
+    }
+
+    /// <summary>Loads the scene and puts the car at the south end of the main street's left lane.</summary>
+    static Cruise Start()
+    {
+        Log.ToConsole = false;
+        Runtime.Reset();
+        SaveStore.UseMemory();
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow(FreeRoam.SceneName);
+        Runtime.Tick(Frame);
+        var car = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
+        var body = car.GetComponent<Rigidbody>()!;
+        body.Position = new Vector3(-3.5f, 0.1f, -158f);
+        body.Rotation = Quaternion.Identity;
+        body.Velocity = Vector3.Zero;
+        var c = new Cruise { Car = car.GetComponent<VehicleController>()! };
+        c.Car.InputSource = c.Input;
+        return c;
+    }
+
+    static int Headless(int frames)
+    {
+        var c = Start();
+        for (int i = 0; i < 240; i++) { c.Steer(); Runtime.Tick(Frame); }
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        long threadBytes = 0;
+        long totalBefore = GC.GetTotalAllocatedBytes(true);
+        for (int i = 0; i < frames; i++)
+        {
+            c.Steer();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Runtime.Tick(Frame);
+            sw.Stop();
+            threadBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long totalBytes = GC.GetTotalAllocatedBytes(true) - totalBefore;
+        Array.Sort(times);
+        var p = c.Car.Transform.Position;
+        Console.WriteLine($"freeroam headless: {frames} frames of 1/60 s, {Runtime.ObjectCount} objects, car at {c.Car.Speed:0} km/h, z {p.Z:0}");
+        Console.WriteLine($"  per frame: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, p95 {times[(int)(frames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms (target < 0.5 ms)");
+        Console.WriteLine($"  allocated: {threadBytes / (double)frames:0.0} bytes per frame on the game thread, {totalBytes / (double)frames:0.0} on all threads (target 0)");
+        return 0;
+    }
+
+    static int Window(int quality, int frames)
+    {
+        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
+        var painter = new Redline.Engine.Desktop.UiPainter();
+        DesktopHost.AddModule(painter);
+        if (!DesktopHost.Open(new DesktopOptions { Width = 1280, Height = 720, Quality = quality, TargetFps = 0, Title = "freeroam bench" }))
+        {
+            DesktopHost.RemoveModule(painter);
+            return 3;
+        }
+        try
+        {
+            var c = Start();
+            QualitySettings.SetQualityLevel(quality);
+            if (Environment.GetEnvironmentVariable("BENCH_NOHUD") == "1")
+                foreach (var canvas in GameObject.FindObjectsOfType<Redline.Engine.UI.Canvas>()) canvas.GameObject.SetActive(false);
+            for (int i = 0; i < 120; i++) { c.Steer(); DesktopHost.Frame(); }
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) { c.Steer(); DesktopHost.Frame(); }
+            sw.Stop();
+            double ms = sw.Elapsed.TotalMilliseconds / frames;
+            var st = DesktopHost.Renderer.Stats;
+            Console.WriteLine($"freeroam window 1280x720 quality {quality}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} frames), {st.Draws} draws + {st.InstancedDraws} instanced, {st.ShadowCasters} shadow casters, {painter.LastDrawCount} HUD widgets{(quality == 1 ? " (target >= 60 fps)" : "")}");
+            return 0;
+        }
+        finally
+        {
+            DesktopHost.Close();
+            DesktopHost.RemoveModule(painter);
+        }
+    }
+}
