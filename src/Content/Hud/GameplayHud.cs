@@ -25,6 +25,7 @@ public static class GameplayHud
         s.Gameplay = Ui.Canvas("GameplayCanvas", 0, keyNavigation: false);
         menu.gameplayCanvas = s.Gameplay.GameObject;
         var hud = s.Gameplay.Transform;
+        s.Gameplay.GameObject.AddComponent<PauseKey>().menu = menu;
 
         var gauges = HudGauges.Build(hud);
         manager.CurrentSpeed = gauges.Speed;
@@ -63,7 +64,7 @@ public static class GameplayHud
         var reset = HudStyle.Button(hud, "ResetButton", "", new Vector2(-132f, -48f), new Vector2(68f, 68f), menu.ResetCar, HudStyle.PanelSolid);
         ((RectTransform)reset.Transform).SetAnchors(HudStyle.TopRight, HudStyle.TopRight);
         HudStyle.Icon(reset.Transform, "Icon", IconShape.Restart, Color.White, Vector2.Zero, 34f);
-        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake", 15, new Color(1, 1, 1, 0.7f), new Vector2(230f, 24f), new Vector2(420f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
+        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   R reset   Esc pause", 15, new Color(1, 1, 1, 0.7f), new Vector2(280f, 24f), new Vector2(520f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
 
         // the floating bonus label, placed by its anchored position from the canvas centre
         var bonus = Ui.Rect(hud, "BonusLabel", Vector2.Zero, new Vector2(320f, 90f));
