@@ -14,6 +14,7 @@ public sealed class PauseKey : Component
         var m = menu;
         if (m == null || m.IsGone) return;
         if (m.gameplayCanvas == null || m.gameplayCanvas.IsGone || !m.gameplayCanvas.ActiveInHierarchy) return;
+        if (RunPlatform.VideoShowing) return; // an offer's video is up: it sets the time scale when it ends
         if (Input.GetKeyDown(Key.P)) m.OptionsMenu();
         else if (!m.optionsMenuOn && Input.GetKeyDown(Key.R)) m.ResetCar();
     }
