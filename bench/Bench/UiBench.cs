@@ -14,7 +14,8 @@ namespace Redline.Bench;
 /// <summary>"ui": a full HUD (texts changing every frame, gauges, needles, buttons, a slider) with the pointer
 /// sweeping over it. Headless: engine frame cost with the UI events, and bytes per frame. With a display it
 /// also draws the HUD at 1280×720 and reports the painter's share of the frame next to a clear-only frame.
-/// Usage: ui [frames] (default 3000).</summary>
+/// Usage: ui [frames] [shot=PATH.png] (default 3000 frames; the shot is one HUD frame at a fixed state),
+/// or ui game [frames] for the HUD's share of a free-roam frame.</summary>
 static class UiBench
 {
     [ModuleInitializer]
@@ -62,6 +63,57 @@ static class UiBench
         Ui.Slider(canvas.Transform, "Zoom", new Vector2(0, 40), new Vector2(360, 24), 0, 100, 50, true, new Vector2(0.5f, 0));
     }
 
+    /// <summary>"ui game [frames]": the free-roam scene at 1280×720, quality 1, the HUD shown and hidden in
+    /// alternate runs of 10 frames; medians of both and the painter's CPU time. Both halves see the same
+    /// machine load, so the difference is the HUD's cost even on a busy machine.</summary>
+    static int Game(int frames)
+    {
+        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
+        var painter = new UiPainter();
+        DesktopHost.AddModule(painter);
+        if (!DesktopHost.Open(new DesktopOptions { Width = 1280, Height = 720, Quality = 1, TargetFps = 0, Title = "ui game bench" }))
+        {
+            DesktopHost.RemoveModule(painter);
+            return 3;
+        }
+        try
+        {
+            Log.ToConsole = false;
+            Runtime.Reset();
+            SaveStore.UseMemory();
+            Redline.Content.ContentCatalog.RegisterAll();
+            Scenes.LoadNow(Redline.Content.Scenes.FreeRoam.SceneName);
+            QualitySettings.SetQualityLevel(1);
+            for (int i = 0; i < 120; i++) DesktopHost.Frame();
+            var canvases = GameObject.FindObjectsOfType<Canvas>().Select(c => c.GameObject).ToArray();
+            var times = new[] { new List<double>(frames), new List<double>(frames), new List<double>(frames) };
+            int widgets = 0;
+            double drawCpu = 0;
+            for (int i = 0; i < frames * 3; i++)
+            {
+                // 0: HUD drawn, 1: HUD logic runs but is not drawn, 2: HUD canvases switched off
+                int state = (i / 10) % 3;
+                painter.Visible = state == 0;
+                foreach (var c in canvases) if (c.ActiveSelf != (state < 2)) c.SetActive(state < 2);
+                long t0 = Stopwatch.GetTimestamp();
+                DesktopHost.Frame();
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (i % 10 < 2) continue; // the first frames after a switch still carry the other state's work
+                times[state].Add(ms);
+                if (state == 0) { widgets = painter.LastDrawCount; drawCpu += painter.LastDrawMs; }
+            }
+            var med = times.Select(t => { t.Sort(); return t[t.Count / 2]; }).ToArray();
+            Console.WriteLine($"ui game 1280x720 quality 1, median frames: {med[0]:0.00} ms with the HUD ({widgets} widgets, Draw2D {drawCpu / times[0].Count:0.00} ms of CPU), "
+                + $"{med[1]:0.00} ms with the HUD not drawn, {med[2]:0.00} ms with its canvases off: painting costs {med[0] - med[1]:0.00} ms, the HUD's logic {med[1] - med[2]:0.00} ms");
+            return 0;
+        }
+        finally
+        {
+            DesktopHost.Close();
+            DesktopHost.RemoveModule(painter);
+        }
+    }
+
     static void Sweep(int frame)
     {
         Input.Simulated.SetPointer(new Vector2(100 + (frame * 23) % 1080, 80 + (frame * 11) % 560));
@@ -70,7 +122,8 @@ static class UiBench
 
     static int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 3000;
+        if (args.Length > 0 && args[0] == "game") return Game(args.Length > 1 && int.TryParse(args[1], out var gf) && gf > 0 ? gf : 600);
+        int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 3000; // then optionally shot=PATH.png
         Log.ToConsole = false;
         Runtime.Reset();
         BuildHud();
@@ -121,6 +174,21 @@ static class UiBench
         double hud = Measure(true, windowFrames);
         long drawBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"ui painter 1280x720: clear-only {clear:0.00} ms per frame, with the HUD {hud:0.00} ms ({painter.LastDrawCount} widgets drawn; Draw2D itself {drawCpu / windowFrames:0.00} ms of CPU), {drawBytes / (double)windowFrames:0.0} bytes per frame");
+        var shot = Array.Find(args, a => a.StartsWith("shot=", StringComparison.Ordinal));
+        if (shot != null)
+        {
+            // one more HUD frame at a fixed pointer and time, captured before the swap
+            Sweep(0); Runtime.Tick(1f / 60f);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
+            painter.Draw2D();
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(img, shot[5..]);
+            Raylib.UnloadImage(img);
+            Raylib.EndDrawing();
+            Console.WriteLine($"ui painter: screenshot saved to {shot[5..]}");
+        }
         painter.Shutdown();
         Raylib.CloseWindow();
         return 0;

@@ -38,6 +38,7 @@ public sealed unsafe class UiFonts : ITextMeasurer
         regular = LoadFace("Redline.Fonts.DejaVuSans.ttf", cps);
         bold = LoadFace("Redline.Fonts.DejaVuSans-Bold.ttf", cps);
         if (bold.GlyphCount == 0) bold = regular;
+        FindWhiteTexel();
         loaded = true;
         TextMetrics.Measurer = this;
     }
@@ -63,6 +64,39 @@ public sealed unsafe class UiFonts : ITextMeasurer
     }
 
     public Font Face(FontStyle style) => style == FontStyle.Bold ? bold : regular;
+
+    /// <summary>The bold atlas and its opaque white corner texel (Raylib's atlas builder leaves a 3×3 white
+    /// block at the bottom-right for this), so shapes can share the text's texture: shapes and bold text then
+    /// go out in one draw call instead of one per switch between them. False with the built-in font.</summary>
+    public bool ShapesTexture(out Texture2D texture, out Rectangle white)
+    {
+        texture = bold.Texture;
+        white = whiteTexel;
+        return hasWhiteTexel;
+    }
+
+    bool hasWhiteTexel;
+    Rectangle whiteTexel;
+
+    /// <summary>Checks once, at load, that the atlas corner really is opaque white.</summary>
+    void FindWhiteTexel()
+    {
+        hasWhiteTexel = false;
+        var def = Raylib.GetFontDefault();
+        if (!Raylib.IsFontValid(bold) || bold.Texture.Id == def.Texture.Id || bold.Texture.Width < 4 || bold.Texture.Height < 4) return;
+        var img = Raylib.LoadImageFromTexture(bold.Texture);
+        bool white = true;
+        for (int y = img.Height - 3; y < img.Height && white; y++)
+            for (int x = img.Width - 3; x < img.Width && white; x++)
+            {
+                var c = Raylib.GetImageColor(img, x, y);
+                white = c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255;
+            }
+        Raylib.UnloadImage(img);
+        if (!white) return;
+        hasWhiteTexel = true;
+        whiteTexel = new Rectangle(bold.Texture.Width - 2, bold.Texture.Height - 2, 1, 1);
+    }
 
     public static float Spacing(float size) => size * 0.02f;
 

@@ -20,6 +20,12 @@ public sealed class UiPainter : IDesktopModule
 
     public UiFonts Fonts => fonts;
 
+    /// <summary>False skips drawing the canvases (their logic still runs); the bench uses it for A/B frames.</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>CPU milliseconds of the last Draw2D.</summary>
+    public double LastDrawMs { get; private set; }
+
     /// <summary>Widgets drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -34,12 +40,24 @@ public sealed class UiPainter : IDesktopModule
     /// <summary>Draws the canvases; call between BeginDrawing and EndDrawing, after EndMode3D.</summary>
     public void Draw2D()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Visible) DrawCanvases();
+        else LastDrawCount = 0;
+        LastDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    void DrawCanvases()
+    {
         int count = 0;
         float h = Raylib.GetScreenHeight();
         var toRaylib = Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(0, h, 0);
         var flipLocal = Matrix4x4.CreateScale(1, -1, 1);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        var oldShapes = Raylib.GetShapesTexture();
+        var oldShapesRect = Raylib.GetShapesTextureRectangle();
+        bool shared = fonts.ShapesTexture(out var atlas, out var white);
+        if (shared) Raylib.SetShapesTexture(atlas, white);
         var canvases = Canvas.Active;
         for (int ci = 0; ci < canvases.Count; ci++)
         {
@@ -66,6 +84,7 @@ public sealed class UiPainter : IDesktopModule
             }
         }
         Rlgl.DrawRenderBatchActive();
+        if (shared) Raylib.SetShapesTexture(oldShapes, oldShapesRect);
         Rlgl.EnableBackfaceCulling();
         LastDrawCount = count;
     }

@@ -73,6 +73,10 @@ public class PainterWindowTests
             input.Init();
             painter.Init();
             var s = Build();
+            // Shapes share the bold atlas (its white corner) while the canvases draw, and only then.
+            Assert.True(painter.Fonts.ShapesTexture(out var atlas, out _), "the shipped bold face has the atlas' white corner");
+            uint shapesBefore = Raylib.GetShapesTexture().Id;
+            Assert.NotEqual(atlas.Id, shapesBefore);
 
             RImage shot = default;
             for (int frame = 0; frame < 3; frame++)
@@ -82,6 +86,7 @@ public class PainterWindowTests
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(40, 90, 140, 255));
                 painter.Draw2D();
+                Assert.Equal(shapesBefore, Raylib.GetShapesTexture().Id);
                 if (frame == 2) { Rlgl.DrawRenderBatchActive(); shot = Raylib.LoadImageFromScreen(); }
                 Raylib.EndDrawing();
             }
