@@ -10,6 +10,9 @@ public static class GameCars
 {
     static readonly Dictionary<string, Prefab> prefabs = new();
 
+    /// <summary>Every catalogue car leaves the garage with a full tank (100 fills the fuel gauge).</summary>
+    public const float FullTank = 100f;
+
     public static Prefab PrefabOf(CarSpec design)
     {
         if (!prefabs.TryGetValue(design.Key, out var p))
@@ -44,6 +47,7 @@ public static class GameCars
         {
             var player = root.AddComponent<KVR_PlayerHandler>();
             player.minSpeedSpeedometerArrowAngle = Hud.HudGauges.RevZeroAngle;
+            player.totalEnergy = FullTank;
         }
     }
 }

@@ -79,6 +79,23 @@ public sealed class FreeRoamSceneTests
         Assert.Same(car.Transform, GameObject.FindObjectOfType<KVR_VehicleCamera>()!.playerCar);
     }
 
+    [Fact]
+    public void TheCarStartsOnAFullTankThatFreeRoamNeverDrains()
+    {
+        Load();
+        Runtime.Tick(Frame);
+        var player = Car.GetComponent<KVR_PlayerHandler>()!;
+        for (int i = 0; i < 120; i++)
+        {
+            player.speed = 120f;
+            Runtime.Tick(Frame);
+        }
+        Assert.Equal(100f, player.totalEnergy);
+        // a full tank puts the needle at the full mark, not a fifth of the way
+        Assert.Equal(348f, player.FuelArrow!.Transform.LocalEulerAngles.Z, 2); // -12 degrees
+        Assert.False(player.AdsVideoToEnergy!.ActiveSelf);
+    }
+
     static DriftManager DriftManagerOf() => GameObject.FindObjectOfType<DriftManager>()!;
 
     [Theory]
