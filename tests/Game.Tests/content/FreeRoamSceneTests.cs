@@ -16,13 +16,14 @@ public sealed class FreeRoamSceneTests
 {
     const float Frame = 1f / 60f;
 
-    static void Load(int? selectedCar = null)
+    static void Load(int? selectedCar = null, int? storedDriftTotal = null)
     {
         Runtime.Reset();
         Log.ToConsole = false;
         Log.ClearHistory();
         SaveStore.UseMemory();
         if (selectedCar is int i) SaveStore.SetInt("SelectedVehicleIndex", i);
+        if (storedDriftTotal is int t) SaveStore.SetInt("TotalScores", t);
         // the run's tests put stand-ins in place of the shipped assets; load the real ones
         KVR_PlayerVehicles.Instance = null;
         KVR_Properties.Instance = null;
@@ -94,6 +95,18 @@ public sealed class FreeRoamSceneTests
         // a full tank puts the needle at the full mark, not a fifth of the way
         Assert.Equal(348f, player.FuelArrow!.Transform.LocalEulerAngles.Z, 2); // -12 degrees
         Assert.False(player.AdsVideoToEnergy!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AStoredDriftTotalStaysOffTheFreeRoamScreen()
+    {
+        Load(storedDriftTotal: 82);
+        for (int i = 0; i < 30; i++) Runtime.Tick(Frame);
+        var total = DriftManagerOf().totalDriftScoreText!;
+        Assert.Equal("82", total.Value);
+        Assert.False(total.GameObject.ActiveInHierarchy, "a bare drift total shows in free roam");
+        // the drift group itself stays where the car can find it
+        Assert.True(GameObject.FindWithTag("DriftGui")!.ActiveInHierarchy);
     }
 
     static DriftManager DriftManagerOf() => GameObject.FindObjectOfType<DriftManager>()!;
