@@ -109,6 +109,26 @@ public sealed class FreeRoamSceneTests
         Assert.True(GameObject.FindWithTag("DriftGui")!.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(500, 700, 200)]
+    [InlineData(750, 800, 50)]
+    [InlineData(1200, 5000, 3800)]
+    public void TheContinueButtonShowsTheCarsOwnPrice(int price, int balance, int after)
+    {
+        Load();
+        SaveStore.SetInt("PlayerCoins", balance);
+        Runtime.Tick(Frame);
+        var player = Car.GetComponent<KVR_PlayerHandler>()!;
+        player.LifePrice = price;
+        player.GameOverLife();
+        Runtime.Tick(Frame);
+        var buy = GameObject.FindWithTag("_BayLifeBtn")!;
+        Assert.True(buy.ActiveInHierarchy);
+        Assert.Equal($"Continue  {price}$", buy.GetComponentInChildren<Text>()!.Value);
+        buy.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(after, SaveStore.GetInt("PlayerCoins"));
+    }
+
     static DriftManager DriftManagerOf() => GameObject.FindObjectOfType<DriftManager>()!;
 
     [Theory]
