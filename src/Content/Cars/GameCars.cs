@@ -13,7 +13,7 @@ public static class GameCars
     /// <summary>Every catalogue car leaves the garage with a full tank (100 fills the fuel gauge).</summary>
     public const float FullTank = 100f;
 
-    public static Prefab PrefabOf(CarSpec design)
+    public static Prefab PrefabOf(CarDesign design)
     {
         if (!prefabs.TryGetValue(design.Key, out var p))
         {
@@ -30,7 +30,7 @@ public static class GameCars
     public static IEnumerable<Prefab> Prefabs => CarCatalog.All.Select(PrefabOf);
 
     /// <summary>Adds the game's components to a built catalogue car; adding twice changes nothing.</summary>
-    public static void AddGameParts(GameObject root, CarSpec design)
+    public static void AddGameParts(GameObject root, CarDesign design)
     {
         root.Tag = "Player";
         // handling states, drift and crash reports, grip overrides, and the corner-hit check
