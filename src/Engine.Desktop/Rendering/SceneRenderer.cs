@@ -268,6 +268,7 @@ public sealed class SceneRenderer
         frame.ViewPos = RaylibConvert.Point(eye);
         frame.FogColor = RaylibConvert.Rgb(RenderSettings.FogColor);
         frame.FogDensity = RenderSettings.Fog ? RenderSettings.FogDensity : 0f;
+        frame.SpecularCut = QualitySettings.SpecularCut;
         lit.SetFrame(frame);
         litInstanced.SetFrame(frame);
         if (frame.ShadowOn) { lit.BindShadowMap(shadow.DepthTexture, ShadowSlot); litInstanced.BindShadowMap(shadow.DepthTexture, ShadowSlot); }
