@@ -372,6 +372,8 @@ public sealed class SceneRenderer
                 var r = grp.Items[i];
                 if (!r.CastShadows) continue;
                 var b = r.WorldBounds;
+                // flat things lying on the ground (roads, paint, lawns, water) have nothing beneath them to shade
+                if (b.Size.Y < FlatCaster && b.Max.Y < GroundLevel + FlatCaster) continue;
                 var c = b.Center - focus;
                 var e = b.Extents;
                 if (MathF.Abs(Vector3.Dot(c, lr)) > across + Reach(lr, e) || MathF.Abs(Vector3.Dot(c, lu)) > across + Reach(lu, e)
@@ -389,6 +391,8 @@ public sealed class SceneRenderer
         frame.ShadowSoft = QualitySettings.SoftShadows;
         frame.ShadowTexel = 1f / shadow.Size;
     }
+
+    const float FlatCaster = 0.06f, GroundLevel = 0.25f;
 
     static float Reach(Vector3 n, Vector3 e) => MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
 
