@@ -28,12 +28,28 @@ static class FreeRoamBench
         if (args.Length > 0 && args[0] == "window")
         {
             var levels = args.Skip(1).Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
+            if (levels.Length == 1) return Window(Math.Clamp(levels[0], 0, 2), frames);
             if (levels.Length == 0) levels = new[] { 0, 1, 2 };
+            // one process per level: a window cannot be opened a second time in the same process
             foreach (int q in levels)
-                if (Window(Math.Clamp(q, 0, 2), frames) != 0) return 3;
+                if (Child(q, frames) != 0) return 3;
             return 0;
         }
         return Headless(frames);
+    }
+
+    static int Child(int quality, int frames)
+    {
+        var self = typeof(FreeRoamBench).Assembly.Location;
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        if (self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(self);
+        foreach (var a in new[] { "freeroam", "window", quality.ToString(System.Globalization.CultureInfo.InvariantCulture), $"frames={frames}" }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        string text = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        foreach (var line in text.Split('\n'))
+            if (line.StartsWith("freeroam", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
+        return child.ExitCode;
     }
 
     sealed class Cruise

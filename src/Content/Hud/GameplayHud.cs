@@ -25,6 +25,7 @@ public static class GameplayHud
         s.Gameplay = Ui.Canvas("GameplayCanvas", 0, keyNavigation: false);
         menu.gameplayCanvas = s.Gameplay.GameObject;
         var hud = s.Gameplay.Transform;
+        s.Gameplay.GameObject.AddComponent<PauseKey>().menu = menu;
 
         var gauges = HudGauges.Build(hud);
         manager.CurrentSpeed = gauges.Speed;
@@ -42,7 +43,7 @@ public static class GameplayHud
         menu.nosBar = nos;
 
         Lives(hud, manager);
-        DriftWidgets(hud, manager);
+        DriftWidgets(hud, manager, mode);
         var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
         free.GameObject.Tag = "FreeDriveGui";
         if (mode == GameType.freedrivemode)
@@ -63,13 +64,15 @@ public static class GameplayHud
         var reset = HudStyle.Button(hud, "ResetButton", "", new Vector2(-132f, -48f), new Vector2(68f, 68f), menu.ResetCar, HudStyle.PanelSolid);
         ((RectTransform)reset.Transform).SetAnchors(HudStyle.TopRight, HudStyle.TopRight);
         HudStyle.Icon(reset.Transform, "Icon", IconShape.Restart, Color.White, Vector2.Zero, 34f);
-        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake", 15, new Color(1, 1, 1, 0.7f), new Vector2(230f, 24f), new Vector2(420f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
+        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   R reset   Esc pause", 15, new Color(1, 1, 1, 0.7f), new Vector2(280f, 24f), new Vector2(520f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
 
         // the floating bonus label, placed by its anchored position from the canvas centre
         var bonus = Ui.Rect(hud, "BonusLabel", Vector2.Zero, new Vector2(320f, 90f));
         s.BonusLabel = bonus.GameObject.AddComponent<KVR_Viewport>();
         var bonusText = HudStyle.Label(bonus, "BonusText", "", 34, HudStyle.Gold, Vector2.Zero, new Vector2(320f, 90f));
         BonusPop(bonusText);
+
+        if (mode == GameType.freeRoamMode) Hint(hud, "Collect the coins and find the magic box. Mind the harbour!");
 
         s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
         s.Offers = HudPanels.Offers(menu, manager);
@@ -91,6 +94,19 @@ public static class GameplayHud
         anim.Clip = clip;
     }
 
+    /// <summary>A line of advice under the lives that fades out after a few seconds of play.</summary>
+    static void Hint(Transform hud, string text)
+    {
+        var back = HudStyle.RoundedPanel(hud, "Hint", new Vector2(0, -100f), new Vector2(700f, 44f), HudStyle.Top);
+        HudStyle.Label(back.Transform, "HintText", text, 22, Color.White, Vector2.Zero, new Vector2(680f, 40f), bold: false);
+        var clip = new AnimationClip("HintFade")
+            .SetCurve<Image>("", (img, v) => img.Tint = new Color(1, 1, 1, v), AnimationCurve.Polyline((0f, 1f), (5f, 1f), (6f, 0f)))
+            .SetCurve<Text>("HintText", (t, v) => t.Tint = new Color(1, 1, 1, v), AnimationCurve.Polyline((0f, 1f), (5f, 1f), (6f, 0f)));
+        var anim = back.GameObject.AddComponent<Animation>();
+        anim.Clip = clip;
+        anim.PlayAutomatically = true;
+    }
+
     /// <summary>Five life slots; a red cross shows over each lost one (the drift manager's Life1..Life5).</summary>
     static void Lives(Transform hud, DriftManager manager)
     {
@@ -108,8 +124,10 @@ public static class GameplayHud
     }
 
     /// <summary>The drift group (tagged "DriftGui"): the drift panel with points and multiplier, the total, the
-    /// drift-power and delay gauges, the drift bars, the failure marks and the odometer.</summary>
-    static void DriftWidgets(Transform hud, DriftManager manager)
+    /// drift-power and delay gauges, the drift bars, the failure marks and the odometer. The banked drift total
+    /// belongs to drift levels only; elsewhere the car drives on grip handling and scores no drifts, so a stored
+    /// total would just sit on screen as a bare number.</summary>
+    static void DriftWidgets(Transform hud, DriftManager manager, GameType mode)
     {
         var gui = Ui.Rect(hud, "DriftGui", new Vector2(0, -150f), new Vector2(420f, 150f), HudStyle.Top);
         gui.GameObject.Tag = "DriftGui";
@@ -119,7 +137,10 @@ public static class GameplayHud
         manager.driftScoreText = HudStyle.Label(panel.Transform, "DriftScore", "", 36, Color.White, new Vector2(-20f, -10f), new Vector2(200f, 44f));
         manager.driftFactorText = HudStyle.Label(panel.Transform, "DriftFactor", "", 26, HudStyle.Gold, new Vector2(110f, -10f), new Vector2(70f, 40f));
         panel.GameObject.SetActive(false);
-        manager.totalDriftScoreText = HudStyle.Label(gui, "TotalDriftScore", "", 18, HudStyle.Soft, new Vector2(0, -52f), new Vector2(300f, 24f));
+        var total = Ui.Rect(gui, "DriftTotal", new Vector2(0, -52f), new Vector2(300f, 24f));
+        HudStyle.Label(total, "DriftTotalCaption", "Drift", 18, HudStyle.Accent, new Vector2(-75f, 0), new Vector2(140f, 24f), TextAnchor.MiddleRight);
+        manager.totalDriftScoreText = HudStyle.Label(total, "TotalDriftScore", "", 18, HudStyle.Soft, new Vector2(75f, 0), new Vector2(140f, 24f), TextAnchor.MiddleLeft);
+        total.GameObject.SetActive(mode == GameType.driftmode);
 
         var power = Ui.Slider(gui, "DriftPower", new Vector2(0, -76f), new Vector2(260f, 14f), 0f, manager.maxHealth, 0f, fill: HudStyle.Green);
         power.Interactable = false;

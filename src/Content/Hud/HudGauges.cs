@@ -28,10 +28,10 @@ public static class HudGauges
         var rev = Ui.Rect(hud, "RevCounter", new Vector2(-150f, 150f), new Vector2(dial, dial), HudStyle.BottomRight);
         Face(rev, dial);
         // scale: 0..10 thousand rpm along the sweep, red from 8
-        for (int i = 0; i <= 20; i++)
+        for (int i = 0; i <= 20; i += 2)
         {
             float a = MathEx.Lerp(244f, -58f, i / 20f);
-            bool major = i % 2 == 0;
+            bool major = true;
             var tick = Ui.Rect(rev, $"Tick{i}", Vector2.Zero, Vector2.Zero);
             tick.ZRotation = a;
             var mark = Ui.Image(tick, "Mark", Sprite.Solid, i >= 16 ? HudStyle.Red : HudStyle.Soft,
@@ -55,7 +55,7 @@ public static class HudGauges
         const float small = 150f;
         var fuel = Ui.Rect(hud, "FuelGauge", new Vector2(-350f, 95f), new Vector2(small, small), HudStyle.BottomRight);
         Face(fuel, small);
-        for (int i = 0; i <= 8; i++)
+        for (int i = 0; i <= 8; i += 2)
         {
             float a = MathEx.Lerp(FuelEmptyAngle, FuelFullAngle, i / 8f);
             var tick = Ui.Rect(fuel, $"Tick{i}", Vector2.Zero, Vector2.Zero);

@@ -19,7 +19,7 @@ public static class HudPanels
         panel.titleText = HudStyle.Label(body.Transform, "Title", "", 60, HudStyle.Accent, new Vector2(0, 140f), new Vector2(520f, 80f));
         HudStyle.Label(body.Transform, "ScoreCaption", "Coins this run", 22, HudStyle.Soft, new Vector2(0, 72f), new Vector2(400f, 30f), bold: false);
         HudStyle.Icon(body.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-90f, 22f), 44f);
-        panel.scoreText = HudStyle.Label(body.Transform, "Score", "0", 50, Color.White, new Vector2(20f, 22f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
+        panel.scoreText = HudStyle.Label(body.Transform, "Score", "0", 50, Color.White, new Vector2(40f, 22f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
         var x2 = HudStyle.Button(body.Transform, "HWMoneyX", "x2 coins for a video", new Vector2(0, -44f), new Vector2(360f, 52f), null, HudStyle.Green, 24);
         x2.GameObject.Tag = "HWMoneyX";
         var x2Text = HudStyle.Label(body.Transform, "HWmoneyXText", "", 24, HudStyle.Gold, new Vector2(0, -92f), new Vector2(400f, 30f));
@@ -42,8 +42,10 @@ public static class HudPanels
         HudStyle.Label(body.Transform, "BalanceCaption", "Your coins", 20, HudStyle.Soft, new Vector2(-70f, 38f), new Vector2(160f, 30f), bold: false);
         var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(70f, 38f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
         balance.GameObject.Tag = "TextMoneyCrash";
-        var buy = HudStyle.Button(body.Transform, "BuyLife", "Continue  500$", new Vector2(0, -24f), new Vector2(360f, 60f), null, HudStyle.Accent);
+        var buy = HudStyle.Button(body.Transform, "BuyLife", ContinuePriceLabel.PriceText(500), new Vector2(0, -24f), new Vector2(360f, 60f), null, HudStyle.Accent);
         buy.GameObject.Tag = "_BayLifeBtn";
+        // the price is the car's; it is filled in whenever the offer opens
+        offer.GameObject.AddComponent<ContinuePriceLabel>().label = buy.GetComponentInChildren<Text>();
         var video = HudStyle.Button(body.Transform, "AddLifeToAds", "Watch a video to continue", new Vector2(0, -94f), new Vector2(360f, 52f), null, HudStyle.Green, 22);
         video.GameObject.Tag = "_AddLifeToADS";
         HudStyle.Button(body.Transform, "OfferMenuButton", "Main Menu", new Vector2(0, -156f), new Vector2(240f, 48f), menu.MainMenu, null, 22);

@@ -43,7 +43,7 @@ public static class MainMenu
         HudStyle.Label(canvas.Transform, "Subtitle", "free roam", 28, HudStyle.Gold, new Vector2(0, -150f), new Vector2(600f, 40f), anchor: HudStyle.Top, bold: false);
         var coins = HudStyle.RoundedPanel(canvas.Transform, "BalancePanel", new Vector2(-140f, -50f), new Vector2(240f, 60f), HudStyle.TopRight);
         HudStyle.Icon(coins.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-86f, 0), 40f);
-        menu.balance = HudStyle.Label(coins.Transform, "Balance", "0$", 34, Color.White, new Vector2(16f, 0), new Vector2(170f, 50f), TextAnchor.MiddleLeft);
+        menu.balance = HudStyle.Label(coins.Transform, "Balance", "0$", 34, Color.White, new Vector2(24f, 0), new Vector2(170f, 50f), TextAnchor.MiddleLeft);
         var play = HudStyle.Button(canvas.Transform, "PlayButton", "Free Roam", new Vector2(0, 110f), new Vector2(340f, 84f), menu.Play, HudStyle.Accent, 40);
         ((RectTransform)play.Transform).SetAnchors(HudStyle.Bottom, HudStyle.Bottom);
     }

@@ -4,8 +4,10 @@ using Redline.Engine;
 namespace Redline.Content.Scenes;
 
 /// <summary>The proving ground: a flat asphalt field with a straight of 5 km along +Z from the spawn point,
-/// a skid pad to the left of the start and a 0.3 m crash wall on its own lane to the right.</summary>
-public static class ProvingGround
+/// a skid pad to the left of the start and a 0.3 m crash wall on its own lane to the right. <see cref="Build"/>
+/// lays the bare ground (the vehicle tests and benchmarks put their own cars on it); the registered scene
+/// adds the gameplay layer on top (<see cref="BuildGameplay"/>).</summary>
+public static partial class ProvingGround
 {
     public const string SceneName = "ProvingGround";
     /// <summary>Spawn point: the start of the straight, facing +Z.</summary>
@@ -46,11 +48,11 @@ public static class ProvingGround
         return markings = b.ToMesh("ProvingGroundMarkings");
     }
 
-    /// <summary>Registers the scene by name (not in the build list).</summary>
-    public static void Register(int buildIndex = -1) => Engine.Scenes.Register(SceneName, buildIndex, _ => Build());
+    /// <summary>Registers the scene by name (not in the build list): the ground with the gameplay layer.</summary>
+    public static void Register(int buildIndex = -1) => Engine.Scenes.Register(SceneName, buildIndex, _ => BuildGameplay(Build()));
 
-    /// <summary>Builds the scene's objects into the scene being built (or the active one).</summary>
-    public static void Build()
+    /// <summary>Builds the bare ground into the scene being built (or the active one) and returns its spawn point.</summary>
+    public static Transform Build()
     {
         RenderSettings.Day();
         float length = GroundEndZ - GroundStartZ;
@@ -81,5 +83,6 @@ public static class ProvingGround
             var board = new GameObject($"Marker{z}");
             board.Transform.Position = new Vector3(-12f, 0, z);
         }
+        return spawn.Transform;
     }
 }

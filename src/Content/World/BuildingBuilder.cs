@@ -57,6 +57,11 @@ public static class BuildingBuilder
         batch.Box(TownMaterials.Walls, new Vector3(centre.X, top + 0.35f, centre.Z + size.Z / 2 - 0.15f), new Vector3(size.X, 0.7f, 0.3f), rim);
         batch.Box(TownMaterials.Walls, new Vector3(centre.X - size.X / 2 + 0.15f, top + 0.35f, centre.Z), new Vector3(0.3f, 0.7f, size.Z), rim);
         batch.Box(TownMaterials.Walls, new Vector3(centre.X + size.X / 2 - 0.15f, top + 0.35f, centre.Z), new Vector3(0.3f, 0.7f, size.Z), rim);
+        // a plant room and a water tank on the roof
+        var hash = (int)(MathF.Abs(foot.X * 7.3f + foot.Z * 3.1f)) % 4;
+        batch.Box(TownMaterials.Walls, new Vector3(centre.X - size.X * 0.18f, top + 1.2f, centre.Z + size.Z * 0.12f), new Vector3(size.X * 0.3f, 2.4f, size.Z * 0.25f), StaticBatch.Shade(colour, 0.9f));
+        if (hash < 2)
+            ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), new Vector3(centre.X + size.X * 0.22f, top + 1.6f, centre.Z - size.Z * 0.2f), Vector3.UnitY, 1.3f, 1.3f, 2.6f, 10, true);
         // window bands, one per floor on every face
         var glass = batch.For(TownMaterials.Glass);
         for (int f = 0; f < floors; f++)

@@ -10,7 +10,7 @@ namespace Redline.Content.World;
 public static class HarbourBuilder
 {
     public const string DeadZoneTag = "DeadZone", MagicBoxTag = "MagicBox";
-    public const string HarbourRunUp = "HarbourRunUp";
+    public const string HarbourRunUp = "HarbourRunUp", PierStart = "PierStart";
 
     public static Vector3 MagicBoxAt => new(QuayEdgeX + PierLength - 4f, 1.1f, PierZ);
 
@@ -67,6 +67,10 @@ public static class HarbourBuilder
         var look = new GameObject("MagicBoxLook", null, box.Transform);
         look.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(1.5f, 1.5f, 1.5f), TownMaterials.MagicBox);
         look.AddComponent<Spinner>().DegreesPerSecond = 60f;
+
+        // the way onto the pier, facing out to sea
+        var pier = new GameObject(PierStart);
+        pier.Transform.SetPositionAndRotation(new Vector3(TownHalf + 4f, 0.1f, PierZ), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
 
         // a run-up on the quay road facing the open water
         var run = new GameObject(HarbourRunUp);

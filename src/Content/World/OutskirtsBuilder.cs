@@ -15,8 +15,10 @@ public static class OutskirtsBuilder
     public static void Build(StaticBatch batch, Transform colliders)
     {
         // fields: one sheet under everything west of the water, just below the asphalt
-        float w = QuayEdgeX + Far;
-        batch.Box(TownMaterials.Grass, new Vector3((QuayEdgeX - Far) / 2, -0.08f, 0), new Vector3(w, 0.1f, Far * 2));
+        // (round the town, not under it: nothing is drawn twice where the asphalt lies)
+        batch.Box(TownMaterials.Grass, new Vector3((-Far - TownHalf) / 2, -0.05f, 0), new Vector3(Far - TownHalf, 0.1f, Far * 2));
+        batch.Box(TownMaterials.Grass, new Vector3(0, -0.05f, (Far + TownHalf) / 2), new Vector3(TownHalf * 2, 0.1f, Far - TownHalf));
+        batch.Box(TownMaterials.Grass, new Vector3(0, -0.05f, -(Far + TownHalf) / 2), new Vector3(TownHalf * 2, 0.1f, Far - TownHalf));
         StaticBatch.Solid("FieldsWest", new Vector3((-Far - TownHalf) / 2, -0.5f, 0), new Vector3(Far - TownHalf, 1f, Far * 2), colliders);
         StaticBatch.Solid("FieldsNorth", new Vector3(0, -0.5f, (Far + TownHalf) / 2), new Vector3(TownHalf * 2, 1f, Far - TownHalf), colliders);
         StaticBatch.Solid("FieldsSouth", new Vector3(0, -0.5f, -(Far + TownHalf) / 2), new Vector3(TownHalf * 2, 1f, Far - TownHalf), colliders);

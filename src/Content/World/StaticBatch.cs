@@ -37,6 +37,9 @@ public sealed class StaticBatch
     public void Add(Material material, Mesh mesh, Vector3 position, Quaternion rotation, Color? colour = null) =>
         For(material).Append(mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), colour ?? Color.White);
 
+    /// <summary>Materials of flat ground-level geometry: it receives shadows but casts none worth drawing.</summary>
+    public readonly HashSet<Material> FlatMaterials = new();
+
     /// <summary>Side of the square cells the merged geometry is cut into, so the view culls what lies behind.</summary>
     public float CellSize = 90f;
 
@@ -50,7 +53,7 @@ public sealed class StaticBatch
             foreach (var (cell, mesh) in Split(whole))
             {
                 var go = new GameObject($"{name}_{m.Name}_{cell}", null, root.Transform);
-                go.AddComponent<MeshRenderer>().Set(mesh, m);
+                go.AddComponent<MeshRenderer>().Set(mesh, m).CastShadows = !FlatMaterials.Contains(m);
             }
         }
     }

@@ -18,7 +18,7 @@ public static class TownMaterials
     public static readonly Material Metal = new("TownMetal", new Color(0.3f, 0.32f, 0.35f), 0.5f);
     public static readonly Material LampGlow = Material.Emissive("TownLampGlow", new Color(1f, 0.88f, 0.6f), 1.4f);
     public static readonly Material Ramps = new("TownRamps", Color.White, 0.2f);
-    public static readonly Material Concrete = new("TownConcrete", new Color(0.6f, 0.6f, 0.58f), 0.1f);
+    public static readonly Material Concrete = new("TownConcrete", new Color(0.5f, 0.5f, 0.48f), 0.1f);
     public static readonly Material Wood = new("TownWood", new Color(0.52f, 0.38f, 0.24f), 0.1f);
     public static readonly Material Water = new("HarbourWater", new Color(0.12f, 0.36f, 0.5f), 0.9f);
     public static readonly Material Coin = Material.Emissive("CoinGold", new Color(1f, 0.78f, 0.15f), 0.45f);

@@ -74,6 +74,9 @@ public class KVR_MenuHandlerGameplay : Component
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.Start)) return;
         // Esc is the pause button: only while the gameplay panel is up (not over the game-over panel)
         if (gameplayCanvas != null && (gameplayCanvas.IsGone || !gameplayCanvas.ActiveInHierarchy)) return;
+        // nor while a video of the offers plays: its end sets the time scale again and would leave the
+        // pause menu up over a running game
+        if (RunPlatform.VideoShowing) return;
         OptionsMenu();
     }
 

@@ -48,11 +48,13 @@ public partial class KVR_PlayerHandler
         var video = PlatformServices.RewardedVideo;
         if (!video.IsReady(RunPlatform.VideoPlacement)) return;
         Time.TimeScale = 0f;
+        RunPlatform.VideoShowing = true;
         video.Show(RunPlatform.VideoPlacement, onResult);
     }
 
     public void HandleShowResult(ShowResult result)
     {
+        RunPlatform.VideoShowing = false;
         switch (result)
         {
             case ShowResult.Failed: Log.Info("The ad failed to be shown!"); break;
@@ -73,6 +75,7 @@ public partial class KVR_PlayerHandler
     // follow when the car goes away, so the text shows extra + 1 times them.
     void PayMultiplier(ShowResult result, Button? button, Text? text, int extra)
     {
+        RunPlatform.VideoShowing = false;
         switch (result)
         {
             case ShowResult.Failed: Log.Info("The ad failed to be shown!"); break;

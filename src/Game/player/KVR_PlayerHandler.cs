@@ -58,14 +58,18 @@ public partial class KVR_PlayerHandler : Component
 
     public override void OnEnable() => CheckGroundGap();
 
-    /// <summary>Puts the car down so that its first wheel rests on the ground below it.</summary>
+    /// <summary>Puts the car down so that its first wheel's centre sits its radius plus half its suspension
+    /// travel above the ground below it.</summary>
     public void CheckGroundGap()
     {
         var wheel = GetComponentInChildren<WheelCollider>();
         if (wheel == null) return;
         var carPos = Transform.Position;
         var wheelPos = wheel.Transform.Position;
-        float gap = Vector3.Distance(new Vector3(0, carPos.Y, 0), new Vector3(0, wheelPos.Y, 0));
+        // The car's origin from the wheel's centre, signed: an origin under the wheels (at the floor of the
+        // body) sits below the wheel centre. An unsigned gap would lift such a car by twice the offset, and
+        // it would drop onto the road at every start.
+        float gap = carPos.Y - wheelPos.Y;
         // The car's own colliders are not ground.
         if (!Physics.Raycast(wheelPos, -Vector3.UnitY, out var hit, 10f, ignore: rigid)) return;
         Transform.Position = new Vector3(carPos.X, hit.Point.Y + gap + wheel.Radius + wheel.SuspensionDistance * 0.5f, carPos.Z);

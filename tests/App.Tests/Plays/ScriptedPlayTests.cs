@@ -34,6 +34,7 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("pause-resume")]
     [InlineData("bank-coins")]
     [InlineData("crash-continue")]
+    [InlineData("proving-straight")]
     public void ThePlayPasses(string play)
     {
         var output = new StringWriter();

@@ -91,6 +91,28 @@ public class MenuTests
         Assert.False(s.Menu.optionsMenuOn);
     }
 
+    // Esc during an offer's video used to open the pause menu at time scale 0; the video's end then set
+    // the time scale to 1 and left "Paused" up over a running game.
+    [Theory]
+    [InlineData(ShowResult.Finished)]
+    [InlineData(ShowResult.Skipped)]
+    [InlineData(ShowResult.Failed)]
+    public void Escape_does_not_pause_while_an_offer_video_plays(ShowResult result)
+    {
+        var s = new MenuScene();
+        s.Run.Video.Ready = true;
+        s.Run.Player.GameOverLife();
+        s.Run.Player.AdsToLifeOnClick();
+        Assert.True(RunPlatform.VideoShowing);
+        s.Press(Key.Escape);
+        Assert.Equal((false, false, 0f), (s.Menu.optionsMenuOn, s.Options.ActiveSelf, Time.TimeScale));
+        s.Run.Video.Finish(result);
+        Assert.False(RunPlatform.VideoShowing);
+        Assert.Equal((false, 1f), (s.Menu.optionsMenuOn, Time.TimeScale));
+        s.Press(Key.Escape);
+        Assert.Equal((true, 0f), (s.Menu.optionsMenuOn, Time.TimeScale));
+    }
+
     [Fact]
     public void The_end_of_a_run_swaps_the_gameplay_panel_for_the_game_over_panel()
     {

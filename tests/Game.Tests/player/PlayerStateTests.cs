@@ -210,6 +210,25 @@ public class PlayerStateTests
         Assert.Equal(new Vector3(1, height, 2), scene.Player.Transform.Position, new Vector3Comparer(1e-4f));
     }
 
+    // The wheel's centre ends up radius 0.3 + half the travel 0.1 above the ground, whether the car's origin
+    // lies above the wheels or at the floor of the body, under the wheel centres.
+    [Theory]
+    [InlineData(-0.5f, 0.9f)]
+    [InlineData(0.42f, -0.02f)]
+    [InlineData(0f, 0.4f)]
+    public void The_wheel_centre_rests_its_radius_and_half_the_travel_above_the_ground(float wheelY, float carY)
+    {
+        var scene = new RunScene();
+        RunScene.Ground(0f);
+        scene.Start();
+        var wheel = scene.Player.GetComponentInChildren<WheelCollider>()!;
+        wheel.Transform.LocalPosition = new Vector3(-0.8f, wheelY, -1.2f);
+        scene.Player.Transform.Position = new Vector3(1, 3, 2);
+        scene.Player.CheckGroundGap();
+        Assert.Equal(new Vector3(1, carY, 2), scene.Player.Transform.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(0.4f, wheel.Transform.Position.Y, 4);
+    }
+
     static void AssertAngle(float expected, Transform needle)
     {
         var want = MathEx.Euler(new Vector3(0, 0, expected));

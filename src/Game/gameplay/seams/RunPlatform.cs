@@ -20,6 +20,12 @@ public static class RunPlatform
 
     public static bool VideoReady => PlatformServices.RewardedVideo.IsReady(VideoPlacement);
 
+    /// <summary>A video of the run's offers is on screen: asked for and its result not yet in. The pause
+    /// key stays off meanwhile (the video holds the time scale and sets it again when it ends).</summary>
+    public static bool VideoShowing { get; internal set; }
+
+    static RunPlatform() => Runtime.Resetting += () => VideoShowing = false;
+
     static readonly KVR_Properties defaults = new();
     static bool reportedMissingSettings;
 

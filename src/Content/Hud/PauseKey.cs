@@ -1,0 +1,21 @@
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Content.Hud;
+
+/// <summary>On the desktop, P does what the pause button does (the menu itself answers Escape); R puts the car back at the spawn
+/// point as the reset button does. Keys are ignored once the run is over.</summary>
+public sealed class PauseKey : Component
+{
+    public KVR_MenuHandlerGameplay? menu;
+
+    public override void Update()
+    {
+        var m = menu;
+        if (m == null || m.IsGone) return;
+        if (m.gameplayCanvas == null || m.gameplayCanvas.IsGone || !m.gameplayCanvas.ActiveInHierarchy) return;
+        if (RunPlatform.VideoShowing) return; // an offer's video is up: it sets the time scale when it ends
+        if (Input.GetKeyDown(Key.P)) m.OptionsMenu();
+        else if (!m.optionsMenuOn && Input.GetKeyDown(Key.R)) m.ResetCar();
+    }
+}
