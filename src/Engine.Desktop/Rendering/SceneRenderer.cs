@@ -14,7 +14,7 @@ public struct RenderStats
 
     /// <summary>Milliseconds per phase, filled only while <see cref="SceneRenderer.ProfilePhases"/> is on (each phase
     /// then waits for the driver, so the figures include the rasterising).</summary>
-    public double ShadowMs, SkyMs, OpaqueMs, TransparentMs, EffectsMs, FlaresMs;
+    public double ShadowMs, SkyMs, OpaqueMs, TransparentMs, EffectsMs, UpscaleMs, FlaresMs;
 }
 
 /// <summary>Draws the loaded scenes through raylib: for every enabled camera in depth order the sky, the lit
@@ -167,8 +167,10 @@ public sealed class SceneRenderer
         }
         if (scaled)
         {
+            PhaseStart();
             EndTextureMode();
             DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
+            PhaseEnd(ref Stats.UpscaleMs);
         }
         PhaseStart();
         for (int c = 0; c < n; c++)
