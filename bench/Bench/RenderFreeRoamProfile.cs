@@ -13,7 +13,7 @@ namespace Redline.Bench;
 
 /// <summary>"render-freeroam": where a free-roam frame goes at 1280×720, per quality level. The car cruises up
 /// the main street as in "freeroam window"; every frame the phases wait for the driver, so each figure includes
-/// its rasterising: game tick, shadow pass, sky, opaque and blended meshes, effects, flares, HUD, buffer swap.
+/// its rasterising: game tick, shadow pass, sky, opaque and blended meshes, effects, the stretch of a scaled view, flares, HUD, buffer swap.
 /// Medians of the frames, plus what the renderer counted. Arguments: [levels...] [frames=N].</summary>
 static class RenderFreeRoamProfile
 {
@@ -34,7 +34,7 @@ static class RenderFreeRoamProfile
         return 0;
     }
 
-    static readonly string[] PhaseNames = { "tick", "shadow", "sky", "opaque", "blended", "effects", "flares", "hud", "swap", "frame" };
+    static readonly string[] PhaseNames = { "tick", "shadow", "sky", "opaque", "blended", "effects", "upscale", "flares", "hud", "swap", "frame" };
 
     static int Profile(int quality, int frames)
     {
@@ -68,8 +68,8 @@ static class RenderFreeRoamProfile
                 st = renderer.Stats;
                 ms[0][i] = Ms(t0, t1);
                 ms[1][i] = st.ShadowMs; ms[2][i] = st.SkyMs; ms[3][i] = st.OpaqueMs; ms[4][i] = st.TransparentMs;
-                ms[5][i] = st.EffectsMs; ms[6][i] = st.FlaresMs;
-                ms[7][i] = Ms(t2, t3); ms[8][i] = Ms(t3, t4); ms[9][i] = Ms(t0, t4);
+                ms[5][i] = st.EffectsMs; ms[6][i] = st.UpscaleMs; ms[7][i] = st.FlaresMs;
+                ms[8][i] = Ms(t2, t3); ms[9][i] = Ms(t3, t4); ms[10][i] = Ms(t0, t4);
             }
             renderer.ProfilePhases = false;
             Console.WriteLine($"render-freeroam quality {quality} (1280x720, {frames} frames, medians in ms; each phase waits for the driver):");

@@ -14,7 +14,7 @@ public struct RenderStats
 
     /// <summary>Milliseconds per phase, filled only while <see cref="SceneRenderer.ProfilePhases"/> is on (each phase
     /// then waits for the driver, so the figures include the rasterising).</summary>
-    public double ShadowMs, SkyMs, OpaqueMs, TransparentMs, EffectsMs, FlaresMs;
+    public double ShadowMs, SkyMs, OpaqueMs, TransparentMs, EffectsMs, UpscaleMs, FlaresMs;
 }
 
 /// <summary>Draws the loaded scenes through raylib: for every enabled camera in depth order the sky, the lit
@@ -167,8 +167,10 @@ public sealed class SceneRenderer
         }
         if (scaled)
         {
+            PhaseStart();
             EndTextureMode();
             DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
+            PhaseEnd(ref Stats.UpscaleMs);
         }
         PhaseStart();
         for (int c = 0; c < n; c++)
@@ -268,6 +270,7 @@ public sealed class SceneRenderer
         frame.ViewPos = RaylibConvert.Point(eye);
         frame.FogColor = RaylibConvert.Rgb(RenderSettings.FogColor);
         frame.FogDensity = RenderSettings.Fog ? RenderSettings.FogDensity : 0f;
+        frame.SpecularCut = QualitySettings.SpecularCut;
         lit.SetFrame(frame);
         litInstanced.SetFrame(frame);
         if (frame.ShadowOn) { lit.BindShadowMap(shadow.DepthTexture, ShadowSlot); litInstanced.BindShadowMap(shadow.DepthTexture, ShadowSlot); }
@@ -371,6 +374,8 @@ public sealed class SceneRenderer
                 var r = grp.Items[i];
                 if (!r.CastShadows) continue;
                 var b = r.WorldBounds;
+                // flat things lying on the ground (roads, paint, lawns, water) have nothing beneath them to shade
+                if (b.Size.Y < FlatCaster && b.Max.Y < GroundLevel + FlatCaster) continue;
                 var c = b.Center - focus;
                 var e = b.Extents;
                 if (MathF.Abs(Vector3.Dot(c, lr)) > across + Reach(lr, e) || MathF.Abs(Vector3.Dot(c, lu)) > across + Reach(lu, e)
@@ -388,6 +393,8 @@ public sealed class SceneRenderer
         frame.ShadowSoft = QualitySettings.SoftShadows;
         frame.ShadowTexel = 1f / shadow.Size;
     }
+
+    const float FlatCaster = 0.06f, GroundLevel = 0.25f;
 
     static float Reach(Vector3 n, Vector3 e) => MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
 

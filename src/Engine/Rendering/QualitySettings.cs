@@ -13,6 +13,7 @@ public static class QualitySettings
     static readonly int[] lights = { 4, 8, 12 };
     static readonly float[] particles = { 0.35f, 0.7f, 1f };
     static readonly float[] renderScale = { 0.6f, 0.75f, 1f };
+    static readonly float[] specularCut = { 0.45f, 0.3f, -1f };
 
     static QualitySettings() => Runtime.Resetting += Reset;
 
@@ -60,6 +61,9 @@ public static class QualitySettings
     /// <summary>Fraction of the window's resolution the 3D view is drawn at before it is stretched to fit
     /// (on top of the player's render-resolution setting). Pixels are most of a software renderer's cost.</summary>
     public static float RenderScale => renderScale[Level];
+
+    /// <summary>Surfaces with a smoothness at or below this get no specular highlights (-1: all get them).</summary>
+    public static float SpecularCut => specularCut[Level];
 
     /// <summary>Factor on every emitter's emission (1 = full).</summary>
     public static float ParticleScale => particles[Level];
