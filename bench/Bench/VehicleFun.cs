@@ -21,7 +21,7 @@ static class VehicleFun
         public readonly VehicleController Car;
         public readonly ScriptedInput Input = new();
         public float Time;
-        public Rig(CarSpec design, BehaviourType preset, Vector3 at)
+        public Rig(CarDesign design, BehaviourType preset, Vector3 at)
         {
             Runtime.Reset();
             VehicleSettings.Reset();
@@ -73,7 +73,7 @@ static class VehicleFun
         return 0;
     }
 
-    static string Measure(CarSpec design, BehaviourType preset)
+    static string Measure(CarDesign design, BehaviourType preset)
     {
         // 0-100 and braking
         var r = new Rig(design, preset, ProvingGround.Spawn);

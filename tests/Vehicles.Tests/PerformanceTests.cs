@@ -9,7 +9,7 @@ namespace Redline.Tests;
 
 public class PerformanceTests(ITestOutputHelper output)
 {
-    static (float zeroTo100, float top) Measure(CarSpec car, float seconds)
+    static (float zeroTo100, float top) Measure(CarDesign car, float seconds)
     {
         var f = new ProvingFixture(car);
         f.Run(0.5f);

@@ -15,7 +15,7 @@ public sealed class ProvingFixture
     public ScriptedInput Input { get; } = new();
     public float Time { get; private set; }
 
-    public ProvingFixture(CarSpec? car = null, Vector3? at = null, Quaternion? rotation = null, BehaviourType behaviour = BehaviourType.Default)
+    public ProvingFixture(CarDesign? car = null, Vector3? at = null, Quaternion? rotation = null, BehaviourType behaviour = BehaviourType.Default)
     {
         Runtime.Reset();
         VehicleSettings.Reset();

@@ -4,7 +4,7 @@ using Redline.Driving;
 
 namespace Redline.Content.Cars;
 
-/// <summary>Builds a car object tree from a <see cref="CarSpec"/>. The root sits on the ground at rest: its
+/// <summary>Builds a car object tree from a <see cref="CarDesign"/>. The root sits on the ground at rest: its
 /// origin is between the wheels at road level. The body boxes lie above the wheel mounts, so the
 /// suspension rays never start inside the car.</summary>
 public static class CarBuilder
@@ -14,7 +14,7 @@ public static class CarBuilder
     /// <summary>Name of the child that carries the painted body (it rolls and pitches; the wheels do not).</summary>
     public const string BodyVisualName = "BodyVisual";
 
-    public static void Build(GameObject root, CarSpec s)
+    public static void Build(GameObject root, CarDesign s)
     {
         root.Tag = "Player";
         float g = 9.81f;
@@ -92,7 +92,7 @@ public static class CarBuilder
     /// <summary>A registered sound, or null (silent) when the sounds are not registered, as in bare tests.</summary>
     static AudioClip? Clip(string name) => Resources.TryGet<AudioClip>(name, out var clip) ? clip : null;
 
-    static void AddWheel(GameObject parent, string name, Vector3 at, bool rear, CarSpec s, float spring, float damper, WheelSetGroups sets, string tag)
+    static void AddWheel(GameObject parent, string name, Vector3 at, bool rear, CarDesign s, float spring, float damper, WheelSetGroups sets, string tag)
     {
         var go = new GameObject(name, null, parent.Transform) { Tag = tag };
         go.Transform.LocalPosition = at;
@@ -128,7 +128,7 @@ public static class CarBuilder
         }
     }
 
-    static void AddLights(GameObject root, GameObject visual, CarSpec s, float bodyBottom)
+    static void AddLights(GameObject root, GameObject visual, CarDesign s, float bodyBottom)
     {
         var lights = root.GetComponent<VehicleLights>()!;
         var group = new GameObject("Lights", null, visual.Transform);

@@ -6,7 +6,7 @@ namespace Redline.Content.Cars;
 /// <summary>The cars of the game, from the slowest to the fastest, each with its template.</summary>
 public static class CarCatalog
 {
-    public static readonly CarSpec Hatch = new()
+    public static readonly CarDesign Hatch = new()
     {
         Name = "Hatch", Key = "CarHatch", Colour = 0xD83A2E, Shape = BodyShape.Hatch,
         BodySize = new(1.72f, 0.62f, 3.9f), CabinSize = new(1.5f, 0.58f, 2.2f), CabinOffsetZ = -0.25f,
@@ -15,7 +15,7 @@ public static class CarCatalog
         WheelRadius = 0.31f, WheelBase = 2.45f, Track = 1.48f, BrakeTorque = 2000f, DragArea = 0.66f,
     };
 
-    public static readonly CarSpec Pickup = new()
+    public static readonly CarDesign Pickup = new()
     {
         Name = "Pickup", Key = "CarPickup", Colour = 0x2E5E9E, Shape = BodyShape.Pickup,
         BodySize = new(1.95f, 0.8f, 5.1f), CabinSize = new(1.8f, 0.7f, 1.9f), CabinOffsetZ = 0.6f,
@@ -25,13 +25,13 @@ public static class CarCatalog
         AntiRollFront = 9000f, AntiRollRear = 7000f,
     };
 
-    public static readonly CarSpec Coupe = new()
+    public static readonly CarDesign Coupe = new()
     {
         Name = "Coupe", Key = "CarCoupe", Colour = 0xE8C23A, Shape = BodyShape.Coupe,
         Mass = 1350f, MaxTorque = 420f, TopSpeed = 230f, Gears = 6, Grip = 1.1f,
     };
 
-    public static readonly CarSpec Rally = new()
+    public static readonly CarDesign Rally = new()
     {
         Name = "Rally", Key = "CarRally", Colour = 0x3E9E4A, Shape = BodyShape.Rally,
         BodySize = new(1.8f, 0.64f, 4.2f), CabinSize = new(1.5f, 0.55f, 2.1f),
@@ -40,7 +40,7 @@ public static class CarCatalog
         SuspensionDistance = 0.24f, BrakeTorque = 2900f, DragArea = 0.72f,
     };
 
-    public static readonly CarSpec Muscle = new()
+    public static readonly CarDesign Muscle = new()
     {
         Name = "Muscle", Key = "CarMuscle", Colour = 0x1A1A1A, Shape = BodyShape.Muscle,
         BodySize = new(1.9f, 0.66f, 4.8f), CabinSize = new(1.55f, 0.5f, 2.2f), CabinOffsetZ = -0.4f,
@@ -49,7 +49,7 @@ public static class CarCatalog
         BrakeTorque = 3400f, DragArea = 0.78f,
     };
 
-    public static readonly CarSpec Super = new()
+    public static readonly CarDesign Super = new()
     {
         Name = "Super", Key = "CarSuper", Colour = 0xF2F2F2, Shape = BodyShape.Super,
         BodySize = new(1.98f, 0.52f, 4.5f), CabinSize = new(1.5f, 0.42f, 1.9f), CabinOffsetZ = -0.1f,
@@ -59,15 +59,15 @@ public static class CarCatalog
     };
 
     /// <summary>All catalogue cars in catalogue order.</summary>
-    public static readonly IReadOnlyList<CarSpec> All = new[] { Hatch, Pickup, Coupe, Rally, Muscle, Super };
+    public static readonly IReadOnlyList<CarDesign> All = new[] { Hatch, Pickup, Coupe, Rally, Muscle, Super };
 
     /// <summary>The middle car of the catalogue, the reference for handling checks.</summary>
-    public static CarSpec Mid => Coupe;
+    public static CarDesign Mid => Coupe;
 
     static readonly Dictionary<string, Prefab> prefabs = new();
 
     /// <summary>The template of a car (built once, copied for every instance).</summary>
-    public static Prefab PrefabOf(CarSpec car)
+    public static Prefab PrefabOf(CarDesign car)
     {
         if (!prefabs.TryGetValue(car.Key, out var p))
         {

@@ -42,7 +42,7 @@ public static class CarVisuals
 
     /// <summary>Adds the body and cabin meshes under <paramref name="root"/> (the car's body pivot, placed at the car
     /// root's origin); <paramref name="bottom"/> is the body's lowest point.</summary>
-    public static void AddBody(GameObject root, CarSpec s, float bottom)
+    public static void AddBody(GameObject root, CarDesign s, float bottom)
     {
         // the painted body reaches lower than its collision box (which stays above the wheel mounts) and
         // covers the top of the wheels like arches do
@@ -77,7 +77,7 @@ public static class CarVisuals
     /// <summary>Side silhouette (z, y) of the lower body: a wedge nose, a flat deck, a short tail.</summary>
     const float Skirt = 0.14f;
 
-    static Vector2[] BodyProfile(CarSpec s, float bottom, float h)
+    static Vector2[] BodyProfile(CarDesign s, float bottom, float h)
     {
         float l = s.BodySize.Z / 2, top = bottom + h;
         float noseDrop = s.Shape switch { BodyShape.Super => 0.55f, BodyShape.Coupe => 0.4f, BodyShape.Muscle => 0.2f, BodyShape.Pickup => 0.15f, _ => 0.3f };
@@ -97,7 +97,7 @@ public static class CarVisuals
     }
 
     /// <summary>Side silhouette (z, y) of the cabin: sloped windscreen and rear window.</summary>
-    static Vector2[] CabinProfile(CarSpec s, float bottom)
+    static Vector2[] CabinProfile(CarDesign s, float bottom)
     {
         float c = s.CabinOffsetZ, half = s.CabinSize.Z / 2, h = s.CabinSize.Y;
         float front = s.Shape switch { BodyShape.Super => 0.65f, BodyShape.Coupe => 0.5f, BodyShape.Pickup => 0.2f, _ => 0.4f };

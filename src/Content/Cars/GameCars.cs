@@ -10,16 +10,19 @@ public static class GameCars
 {
     static readonly Dictionary<string, Prefab> prefabs = new();
 
-    public static Prefab PrefabOf(CarSpec spec)
+    /// <summary>Every catalogue car leaves the garage with a full tank (100 fills the fuel gauge).</summary>
+    public const float FullTank = 100f;
+
+    public static Prefab PrefabOf(CarDesign design)
     {
-        if (!prefabs.TryGetValue(spec.Key, out var p))
+        if (!prefabs.TryGetValue(design.Key, out var p))
         {
-            p = new Prefab(spec.Name, root =>
+            p = new Prefab(design.Name, root =>
             {
-                CarBuilder.Build(root, spec);
-                AddGameParts(root, spec);
+                CarBuilder.Build(root, design);
+                AddGameParts(root, design);
             });
-            prefabs[spec.Key] = p;
+            prefabs[design.Key] = p;
         }
         return p;
     }
@@ -27,7 +30,7 @@ public static class GameCars
     public static IEnumerable<Prefab> Prefabs => CarCatalog.All.Select(PrefabOf);
 
     /// <summary>Adds the game's components to a built catalogue car; adding twice changes nothing.</summary>
-    public static void AddGameParts(GameObject root, CarSpec spec)
+    public static void AddGameParts(GameObject root, CarDesign design)
     {
         root.Tag = "Player";
         // handling states, drift and crash reports, grip overrides, and the corner-hit check
@@ -35,15 +38,16 @@ public static class GameCars
         // the chase camera sits a little further back and higher than the package's default for the car
         if (root.GetComponent<Redline.Driving.VehicleCameraConfig>() is { } cam)
         {
-            cam.Distance = 5.2f + spec.BodySize.Z * 0.45f;
-            cam.Height = 1.5f + spec.BodySize.Y + spec.CabinSize.Y;
+            cam.Distance = 5.2f + design.BodySize.Z * 0.45f;
+            cam.Height = 1.5f + design.BodySize.Y + design.CabinSize.Y;
         }
         var saver = root.GetComponent<WheelSaver>() ?? root.AddComponent<WheelSaver>();
-        saver.ThisCar = spec.Key;
+        saver.ThisCar = design.Key;
         if (root.GetComponent<KVR_PlayerHandler>() == null)
         {
             var player = root.AddComponent<KVR_PlayerHandler>();
             player.minSpeedSpeedometerArrowAngle = Hud.HudGauges.RevZeroAngle;
+            player.totalEnergy = FullTank;
         }
     }
 }

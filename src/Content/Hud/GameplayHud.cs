@@ -43,7 +43,7 @@ public static class GameplayHud
         menu.nosBar = nos;
 
         Lives(hud, manager);
-        DriftWidgets(hud, manager);
+        DriftWidgets(hud, manager, mode);
         var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
         free.GameObject.Tag = "FreeDriveGui";
         if (mode == GameType.freedrivemode)
@@ -124,8 +124,10 @@ public static class GameplayHud
     }
 
     /// <summary>The drift group (tagged "DriftGui"): the drift panel with points and multiplier, the total, the
-    /// drift-power and delay gauges, the drift bars, the failure marks and the odometer.</summary>
-    static void DriftWidgets(Transform hud, DriftManager manager)
+    /// drift-power and delay gauges, the drift bars, the failure marks and the odometer. The banked drift total
+    /// belongs to drift levels only; elsewhere the car drives on grip handling and scores no drifts, so a stored
+    /// total would just sit on screen as a bare number.</summary>
+    static void DriftWidgets(Transform hud, DriftManager manager, GameType mode)
     {
         var gui = Ui.Rect(hud, "DriftGui", new Vector2(0, -150f), new Vector2(420f, 150f), HudStyle.Top);
         gui.GameObject.Tag = "DriftGui";
@@ -135,7 +137,10 @@ public static class GameplayHud
         manager.driftScoreText = HudStyle.Label(panel.Transform, "DriftScore", "", 36, Color.White, new Vector2(-20f, -10f), new Vector2(200f, 44f));
         manager.driftFactorText = HudStyle.Label(panel.Transform, "DriftFactor", "", 26, HudStyle.Gold, new Vector2(110f, -10f), new Vector2(70f, 40f));
         panel.GameObject.SetActive(false);
-        manager.totalDriftScoreText = HudStyle.Label(gui, "TotalDriftScore", "", 18, HudStyle.Soft, new Vector2(0, -52f), new Vector2(300f, 24f));
+        var total = Ui.Rect(gui, "DriftTotal", new Vector2(0, -52f), new Vector2(300f, 24f));
+        HudStyle.Label(total, "DriftTotalCaption", "Drift", 18, HudStyle.Accent, new Vector2(-75f, 0), new Vector2(140f, 24f), TextAnchor.MiddleRight);
+        manager.totalDriftScoreText = HudStyle.Label(total, "TotalDriftScore", "", 18, HudStyle.Soft, new Vector2(75f, 0), new Vector2(140f, 24f), TextAnchor.MiddleLeft);
+        total.GameObject.SetActive(mode == GameType.driftmode);
 
         var power = Ui.Slider(gui, "DriftPower", new Vector2(0, -76f), new Vector2(260f, 14f), 0f, manager.maxHealth, 0f, fill: HudStyle.Green);
         power.Interactable = false;

@@ -42,8 +42,10 @@ public static class HudPanels
         HudStyle.Label(body.Transform, "BalanceCaption", "Your coins", 20, HudStyle.Soft, new Vector2(-70f, 38f), new Vector2(160f, 30f), bold: false);
         var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(70f, 38f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
         balance.GameObject.Tag = "TextMoneyCrash";
-        var buy = HudStyle.Button(body.Transform, "BuyLife", "Continue  500$", new Vector2(0, -24f), new Vector2(360f, 60f), null, HudStyle.Accent);
+        var buy = HudStyle.Button(body.Transform, "BuyLife", ContinuePriceLabel.PriceText(500), new Vector2(0, -24f), new Vector2(360f, 60f), null, HudStyle.Accent);
         buy.GameObject.Tag = "_BayLifeBtn";
+        // the price is the car's; it is filled in whenever the offer opens
+        offer.GameObject.AddComponent<ContinuePriceLabel>().label = buy.GetComponentInChildren<Text>();
         var video = HudStyle.Button(body.Transform, "AddLifeToAds", "Watch a video to continue", new Vector2(0, -94f), new Vector2(360f, 52f), null, HudStyle.Green, 22);
         video.GameObject.Tag = "_AddLifeToADS";
         HudStyle.Button(body.Transform, "OfferMenuButton", "Main Menu", new Vector2(0, -156f), new Vector2(240f, 48f), menu.MainMenu, null, 22);

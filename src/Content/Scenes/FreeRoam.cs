@@ -37,30 +37,12 @@ public static class FreeRoam
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = TownLayout.Spawn;
 
-        var camera = new GameObject("VehicleCamera").AddComponent<KVR_VehicleCamera>();
-        camera.Transform.SetPositionAndRotation(TownLayout.Spawn + new Vector3(0, 3f, -7f), Quaternion.Identity);
-        var view = new GameObject("ChaseView", null, camera.Transform) { Tag = Camera.MainCameraTag };
-        var cam = view.AddComponent<Camera>();
-        cam.Near = 0.2f;
-        cam.Far = 900f;
-        cam.FieldOfView = 55f;
-        view.AddComponent<AudioListener>();
-        camera.minimumFOV = 56f;
-        camera.maximumFOV = 74f;
-
-        var manager = new GameObject("DriftManager").AddComponent<DriftManager>();
-        var menu = new GameObject("GameplayMenu").AddComponent<KVR_MenuHandlerGameplay>();
-        GameplayHud.Build(menu, manager, GameType.freeRoamMode);
-
-        var music = new GameObject("Soundtrack");
-        music.AddComponent<AudioSource>();
-        music.AddComponent<KVR_Soundtracks>().type = KVR_Soundtracks.Type.FreeRoam;
-
-        // the handler last: the car it spawns finds everything above
-        var handler = new GameObject("GameplayHandler").AddComponent<KVR_GameplayHandler>();
-        handler._gameType = GameType.freeRoamMode;
-        handler._dayType = DayType.day;
-        handler.spawnPoint = spawn.Transform;
+        GameplayRig.Build(spawn.Transform, GameType.freeRoamMode, DayType.day, 900f, () =>
+        {
+            var music = new GameObject("Soundtrack");
+            music.AddComponent<AudioSource>();
+            music.AddComponent<KVR_Soundtracks>().type = KVR_Soundtracks.Type.FreeRoam;
+        });
     }
 
     static void Daylight()

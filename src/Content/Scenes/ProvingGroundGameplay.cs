@@ -21,26 +21,7 @@ public static partial class ProvingGround
         Cars.GameCarInput.Bind();
         Boards();
 
-        var camera = new GameObject("VehicleCamera").AddComponent<KVR_VehicleCamera>();
-        camera.Transform.SetPositionAndRotation(spawn.Position + new Vector3(0, 3f, -7f), spawn.Rotation);
-        var view = new GameObject("ChaseView", null, camera.Transform) { Tag = Camera.MainCameraTag };
-        var cam = view.AddComponent<Camera>();
-        cam.Near = 0.2f;
-        cam.Far = 1200f;
-        cam.FieldOfView = 55f;
-        view.AddComponent<AudioListener>();
-        camera.minimumFOV = 56f;
-        camera.maximumFOV = 74f;
-
-        var manager = new GameObject("DriftManager").AddComponent<DriftManager>();
-        var menu = new GameObject("GameplayMenu").AddComponent<KVR_MenuHandlerGameplay>();
-        GameplayHud.Build(menu, manager, GameType.freeRoamMode);
-
-        // the handler last: the car it spawns finds everything above
-        var handler = new GameObject("GameplayHandler").AddComponent<KVR_GameplayHandler>();
-        handler._gameType = GameType.freeRoamMode;
-        handler._dayType = DayType.day;
-        handler.spawnPoint = spawn;
+        GameplayRig.Build(spawn, GameType.freeRoamMode, DayType.day, 1200f);
     }
 
     /// <summary>A high sun from behind the start, so the straight ahead is lit; thin fog hides the far end.</summary>

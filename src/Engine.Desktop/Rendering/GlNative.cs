@@ -9,6 +9,7 @@ internal static unsafe class GlNative
     const uint GL_MULTISAMPLE = 0x809D;
     const uint GL_DEPTH_BUFFER_BIT = 0x100;
     static delegate* unmanaged<uint, void> enable, disable, clear;
+    static delegate* unmanaged<void> finish;
     static bool tried;
 
     static void Load()
@@ -26,6 +27,7 @@ internal static unsafe class GlNative
                 enable = (delegate* unmanaged<uint, void>)e;
                 disable = (delegate* unmanaged<uint, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glClear", out var c)) clear = (delegate* unmanaged<uint, void>)c;
+                if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) finish = (delegate* unmanaged<void>)fin;
                 return;
             }
         }
@@ -39,6 +41,14 @@ internal static unsafe class GlNative
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         clear(GL_DEPTH_BUFFER_BIT);
         return true;
+    }
+
+    /// <summary>Waits until the driver has drawn everything queued (profiling only: it stalls the pipeline).</summary>
+    public static void Finish()
+    {
+        Load();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (finish != null) finish();
     }
 
     /// <summary>Returns false when the switch is not available.</summary>

@@ -11,7 +11,7 @@ internal sealed unsafe class LitShader
     public Raylib_cs.Material Material;
     readonly int sunDir, sunColor, ambientSky, ambientGround, viewPos, fogColor, fogDensity, emission, matParams;
     readonly int lightCount, lightPos, lightColor, lightRange, lightDir, lightCone;
-    readonly int shadowOn, shadowMap, shadowTexel, shadowSoft, lightVP;
+    readonly int shadowOn, shadowMap, shadowTexel, shadowSoft, lightVP, specularCut;
 
     public bool Valid => IsShaderValid(Shader);
 
@@ -28,7 +28,7 @@ internal sealed unsafe class LitShader
         lightCount = Loc("lightCount"); lightPos = Loc("lightPos"); lightColor = Loc("lightColor"); lightRange = Loc("lightRange");
         lightDir = Loc("lightDir"); lightCone = Loc("lightCone");
         shadowOn = Loc("shadowOn"); shadowMap = Loc("shadowMap"); shadowTexel = Loc("shadowTexel"); shadowSoft = Loc("shadowSoft");
-        lightVP = Loc("lightVP");
+        lightVP = Loc("lightVP"); specularCut = Loc("specularCut");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -53,6 +53,7 @@ internal sealed unsafe class LitShader
             SetShaderValueV(Shader, lightDir, f.LightDir, ShaderUniformDataType.Vec3, f.LightCount);
             SetShaderValueV(Shader, lightCone, f.LightCone, ShaderUniformDataType.Vec2, f.LightCount);
         }
+        SetShaderValue(Shader, specularCut, f.SpecularCut, ShaderUniformDataType.Float);
         SetShaderValue(Shader, shadowOn, f.ShadowOn ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(Shader, shadowSoft, f.ShadowSoft ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(Shader, shadowTexel, f.ShadowTexel, ShaderUniformDataType.Float);
@@ -92,6 +93,8 @@ internal sealed class FrameLighting
 {
     public Vector3 SunDir, SunColor, AmbientSky, AmbientGround, ViewPos, FogColor;
     public float FogDensity;
+    /// <summary>Materials at or below this smoothness get no highlights (-1 = every material gets them).</summary>
+    public float SpecularCut = -1f;
     public int LightCount;
     public readonly Vector3[] LightPos = new Vector3[LitShaderSource.MaxLights];
     public readonly Vector3[] LightColor = new Vector3[LitShaderSource.MaxLights];

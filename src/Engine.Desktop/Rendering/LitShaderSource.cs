@@ -1,21 +1,23 @@
 namespace Redline.Engine.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the lit surface shader (plain and instanced) and the shadow-depth shader.</summary>
+/// <summary>GLSL 330 sources of the lit surface shader (plain and instanced) and the shadow-depth shader.
+/// Materials are plain colours (base × vertex colour), so the surface shader samples no texture and passes no
+/// texture coordinates: on a software renderer every varying and every texture fetch costs per pixel.</summary>
 public static class LitShaderSource
 {
     public const int MaxLights = 16;
 
     const string VertexCommon = @"
-in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
 uniform mat4 mvp; uniform mat4 lightVP;
-out vec3 fragPos; out vec2 fragUv; out vec3 fragNormal; out vec4 fragColor; out vec4 fragLight;
+out vec3 fragPos; out vec3 fragNormal; out vec4 fragColor; out vec4 fragLight;
 ";
 
     public const string Vertex = "#version 330\n" + VertexCommon + @"
 uniform mat4 matModel; uniform mat4 matNormal;
 void main() {
   vec4 wp = matModel * vec4(vertexPosition, 1.0);
-  fragPos = wp.xyz; fragUv = vertexTexCoord; fragColor = vertexColor;
+  fragPos = wp.xyz; fragColor = vertexColor;
   fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
   fragLight = lightVP * wp;
   gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -31,7 +33,7 @@ layout(location = 10) in mat4 instanceTransform;
 uniform mat4 matView; uniform mat4 matProjection;
 void main() {
   vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-  fragPos = wp.xyz; fragUv = vertexTexCoord; fragColor = vertexColor;
+  fragPos = wp.xyz; fragColor = vertexColor;
   fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
   fragLight = lightVP * wp;
   gl_Position = mvp * wp;
@@ -39,14 +41,15 @@ void main() {
 
     public const string Fragment = @"#version 330
 #define MAX_LIGHTS 16
-in vec3 fragPos; in vec2 fragUv; in vec3 fragNormal; in vec4 fragColor; in vec4 fragLight;
-uniform sampler2D texture0; uniform vec4 colDiffuse;
+in vec3 fragPos; in vec3 fragNormal; in vec4 fragColor; in vec4 fragLight;
+uniform vec4 colDiffuse;
 uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambientSky; uniform vec3 ambientGround;
 uniform vec3 viewPos; uniform vec3 fogColor; uniform float fogDensity;
 uniform vec4 emission; uniform vec2 matParams;
 uniform int lightCount;
 uniform vec3 lightPos[MAX_LIGHTS]; uniform vec3 lightColor[MAX_LIGHTS]; uniform float lightRange[MAX_LIGHTS];
 uniform vec3 lightDir[MAX_LIGHTS]; uniform vec2 lightCone[MAX_LIGHTS];
+uniform float specularCut;
 uniform int shadowOn; uniform sampler2D shadowMap; uniform float shadowTexel; uniform int shadowSoft;
 out vec4 finalColor;
 
@@ -63,7 +66,7 @@ float sunShadow(vec3 n) {
 }
 
 void main() {
-  vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+  vec4 base = colDiffuse * fragColor;
   vec3 n = normalize(fragNormal);
   vec3 toEye = viewPos - fragPos; float dist = length(toEye); vec3 v = toEye / max(dist, 1e-4);
   vec3 rgb;
@@ -76,9 +79,14 @@ void main() {
     float sh = ndl > 0.0 ? sunShadow(n) : 1.0;
     light += sunColor * ndl * sh;
     float gloss = matParams.y;
-    vec3 h = normalize(v - sunDir);
-    float highlight = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl);
-    vec3 specular = sunColor * highlight;
+    // matte surfaces skip the highlights below the quality's cut (the same for the whole draw, so the
+    // branch costs nothing and the pow is saved per pixel)
+    bool shiny = gloss > specularCut;
+    vec3 specular = vec3(0.0);
+    if (shiny) {
+      vec3 h = normalize(v - sunDir);
+      specular = sunColor * (pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl));
+    }
     for (int i = 0; i < MAX_LIGHTS; i++) {
       if (i >= lightCount) break;
       vec3 d = lightPos[i] - fragPos; float ld = length(d); vec3 l = d / max(ld, 1e-4);
@@ -89,14 +97,15 @@ void main() {
       }
       float nl = max(dot(n, l), 0.0);
       light += lightColor[i] * nl * att;
-      specular += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * gloss * att;
+      if (shiny) specular += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * gloss * att;
     }
     rgb = base.rgb * light + specular;
   }
   rgb += emission.rgb;
   vec3 over = max(rgb - 0.8, 0.0);
   rgb = min(rgb, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
-  float f = exp(-pow(fogDensity * dist, 2.0));
+  float fd = fogDensity * dist;
+  float f = exp(-fd * fd);
   finalColor = vec4(mix(fogColor, rgb, f), base.a);
 }";
 

@@ -8,6 +8,13 @@ namespace Redline.Engine.Desktop.Rendering;
 public struct RenderStats
 {
     public int Cameras, Draws, InstancedDraws, Instances, Culled, Lights, ShadowCasters, Particles, TrailQuads, Flares;
+
+    /// <summary>Vertices sent by the lit passes and by the shadow pass; material switches in the lit passes.</summary>
+    public int Vertices, ShadowVertices, MaterialChanges, ShadowDraws;
+
+    /// <summary>Milliseconds per phase, filled only while <see cref="SceneRenderer.ProfilePhases"/> is on (each phase
+    /// then waits for the driver, so the figures include the rasterising).</summary>
+    public double ShadowMs, SkyMs, OpaqueMs, TransparentMs, EffectsMs, UpscaleMs, FlaresMs;
 }
 
 /// <summary>Draws the loaded scenes through raylib: for every enabled camera in depth order the sky, the lit
@@ -33,6 +40,27 @@ public sealed class SceneRenderer
     const int ShadowSlot = 10;
 
     public RenderStats Stats;
+
+    /// <summary>Waits for the driver after each phase and times it into <see cref="Stats"/> (benchmarks only).</summary>
+    public bool ProfilePhases { get; set; }
+    long phaseStart;
+
+    /// <summary>Blocks until the driver has drawn everything queued so far (benchmarks: separates CPU from drawing time).</summary>
+    public static void WaitForDriver() => GlNative.Finish();
+
+    void PhaseStart()
+    {
+        if (!ProfilePhases) return;
+        GlNative.Finish();
+        phaseStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    void PhaseEnd(ref double ms)
+    {
+        if (!ProfilePhases) return;
+        GlNative.Finish();
+        ms += System.Diagnostics.Stopwatch.GetElapsedTime(phaseStart).TotalMilliseconds;
+    }
     int framesSinceSweep;
     bool sweepAfterLoad;
 
@@ -102,7 +130,8 @@ public sealed class SceneRenderer
             GpuMeshes.Sweep();
         }
         int n = SortedCameras();
-        int rw = Math.Max(1, (int)(windowW * Screen.ResolutionScale)), rh = Math.Max(1, (int)(windowH * Screen.ResolutionScale));
+        float scale = Screen.ResolutionScale * QualitySettings.RenderScale;
+        int rw = Math.Max(1, (int)(windowW * scale)), rh = Math.Max(1, (int)(windowH * scale));
         bool scaled = rw != windowW || rh != windowH;
         if (n == 0)
         {
@@ -121,8 +150,10 @@ public sealed class SceneRenderer
         float drawDistance = QualitySettings.DrawDistance;
 
         bool shadows = QualitySettings.Shadows && lit.Valid;
+        PhaseStart();
         if (shadows) RenderShadowMap(main, sunDir);
         else frame.ShadowOn = false;
+        PhaseEnd(ref Stats.ShadowMs);
 
         if (scaled)
         {
@@ -136,14 +167,18 @@ public sealed class SceneRenderer
         }
         if (scaled)
         {
+            PhaseStart();
             EndTextureMode();
             DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
+            PhaseEnd(ref Stats.UpscaleMs);
         }
+        PhaseStart();
         for (int c = 0; c < n; c++)
         {
             flares.Draw(cameras[c], windowW, windowH, drawDistance, sunDir, sunColor);
             Stats.Flares += flares.Drawn;
         }
+        PhaseEnd(ref Stats.FlaresMs);
         Stats.Cameras = n;
         Array.Clear(cameras, 0, n);
     }
@@ -212,6 +247,7 @@ public sealed class SceneRenderer
 
     void RenderCamera(Camera cam, bool first, int w, int h, Vector3 sunDir, Color sunColor, float drawDistance)
     {
+        PhaseStart();
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Sky: SkyPass.Draw(cam, w, h); break;
@@ -222,6 +258,7 @@ public sealed class SceneRenderer
                 break;
             default: if (first) ClearBackground(RaylibConvert.ToRaylib(cam.BackgroundColor)); break;
         }
+        PhaseEnd(ref Stats.SkyMs);
         var view = new ViewCuller();
         view.Setup(cam, drawDistance);
         var eye = cam.Transform.Position;
@@ -233,6 +270,7 @@ public sealed class SceneRenderer
         frame.ViewPos = RaylibConvert.Point(eye);
         frame.FogColor = RaylibConvert.Rgb(RenderSettings.FogColor);
         frame.FogDensity = RenderSettings.Fog ? RenderSettings.FogDensity : 0f;
+        frame.SpecularCut = QualitySettings.SpecularCut;
         lit.SetFrame(frame);
         litInstanced.SetFrame(frame);
         if (frame.ShadowOn) { lit.BindShadowMap(shadow.DepthTexture, ShadowSlot); litInstanced.BindShadowMap(shadow.DepthTexture, ShadowSlot); }
@@ -242,12 +280,18 @@ public sealed class SceneRenderer
         if (cam.HasCustomAspect)
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * MathEx.Deg2Rad, cam.Aspect, cam.Near, cam.Far));
         Rlgl.SetCullFace(RaylibConvert.CullFront);
+        PhaseStart();
         DrawGroups(drawList.Opaque, view, eye, false);
+        PhaseEnd(ref Stats.OpaqueMs);
+        PhaseStart();
         Rlgl.DisableDepthMask();
         DrawGroups(drawList.Transparent, view, eye, true);
         Rlgl.EnableDepthMask();
+        PhaseEnd(ref Stats.TransparentMs);
         Rlgl.SetCullFace(RaylibConvert.CullBack);
+        PhaseStart();
         effects.Draw(view, cam, frame, drawDistance);
+        PhaseEnd(ref Stats.EffectsMs);
         if (first) Draw3DHook?.Invoke();
         EndMode3D();
         if (frame.ShadowOn) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); }
@@ -313,7 +357,11 @@ public sealed class SceneRenderer
         // the shadow pass culls the faces turned to the sun (our outward faces are raylib's back faces)
         Rlgl.SetCullFace(RaylibConvert.CullBack);
         var groups = drawList.Opaque;
-        float limit = half * 1.8f;
+        // the sun's view is a box: half wide across the light, 3 × half deep along it
+        var lf = Vector3.Normalize(sunDir);
+        var lr = Vector3.Normalize(Vector3.Cross(lf, MathF.Abs(lf.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
+        var lu = Vector3.Cross(lr, lf);
+        float across = half + 1f, along = half * 3f;
         for (int g = 0; g < groups.Count; g++)
         {
             var grp = groups[g];
@@ -326,19 +374,29 @@ public sealed class SceneRenderer
                 var r = grp.Items[i];
                 if (!r.CastShadows) continue;
                 var b = r.WorldBounds;
-                if (Vector3.Distance(b.Center, focus) > limit + b.Extents.Length()) continue;
+                // flat things lying on the ground (roads, paint, lawns, water) have nothing beneath them to shade
+                if (b.Size.Y < FlatCaster && b.Max.Y < GroundLevel + FlatCaster) continue;
+                var c = b.Center - focus;
+                var e = b.Extents;
+                if (MathF.Abs(Vector3.Dot(c, lr)) > across + Reach(lr, e) || MathF.Abs(Vector3.Dot(c, lu)) > across + Reach(lu, e)
+                    || MathF.Abs(Vector3.Dot(c, lf)) > along + Reach(lf, e)) continue;
                 var m = RaylibConvert.Model(r.Transform.LocalToWorld);
                 if (instanced) AddInstance(ref inst, m);
-                else DrawMesh(gm, depthMat, m);
+                else { DrawMesh(gm, depthMat, m); Stats.ShadowDraws++; }
                 Stats.ShadowCasters++;
+                Stats.ShadowVertices += gm.VertexCount;
             }
-            if (inst > 0) DrawMeshInstanced(gm, depthMatInstanced, instances, inst);
+            if (inst > 0) { DrawMeshInstanced(gm, depthMatInstanced, instances, inst); Stats.ShadowDraws++; }
         }
         shadow.End();
         frame.ShadowOn = true;
         frame.ShadowSoft = QualitySettings.SoftShadows;
         frame.ShadowTexel = 1f / shadow.Size;
     }
+
+    const float FlatCaster = 0.06f, GroundLevel = 0.25f;
+
+    static float Reach(Vector3 n, Vector3 e) => MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
 
     void AddInstance(ref int count, in Matrix4x4 m)
     {
@@ -389,11 +447,13 @@ public sealed class SceneRenderer
                 if (last != null && last.DoubleSided) Rlgl.EnableBackfaceCulling();
                 last = grp.Material;
                 lit.SetMaterial(last);
+                Stats.MaterialChanges++;
                 if (last.DoubleSided) Rlgl.DisableBackfaceCulling();
             }
             ref var gm = ref GpuMeshes.Get(grp.Mesh);
             DrawMesh(gm, lit.Material, RaylibConvert.Model(r.Transform.LocalToWorld));
             Stats.Draws++;
+            Stats.Vertices += gm.VertexCount;
             sortItems[i] = null!; sortGroups[i] = null!;
         }
         if (last != null && last.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -423,6 +483,8 @@ public sealed class SceneRenderer
             DrawMeshInstanced(gm, litInstanced.Material, instances, inst);
             Stats.InstancedDraws++;
             Stats.Instances += inst;
+            Stats.Vertices += gm.VertexCount * inst;
+            Stats.MaterialChanges++;
         }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }

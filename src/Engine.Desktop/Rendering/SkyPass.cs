@@ -4,7 +4,8 @@ using static Raylib_cs.Raylib;
 namespace Redline.Engine.Desktop.Rendering;
 
 /// <summary>The sky: a vertical gradient from the top colour to the horizon colour, placed by the camera's
-/// pitch so the horizon stays where the ground meets the sky, and the ground colour below.</summary>
+/// pitch so the horizon stays where the ground meets the sky, and the ground colour below. Pixels below the
+/// horizon are only cleared, never painted.</summary>
 internal static class SkyPass
 {
     public static void Draw(Camera cam, int w, int h)
@@ -12,7 +13,6 @@ internal static class SkyPass
         var top = RaylibConvert.ToRaylib(RenderSettings.SkyTopColor);
         var horizon = RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor);
         var ground = RaylibConvert.ToRaylib(RenderSettings.SkyGroundColor);
-        ClearBackground(top);
         var t = cam.Transform;
         var flat = t.Forward; flat.Y = 0;
         float hy;
@@ -22,10 +22,13 @@ internal static class SkyPass
             var vp = cam.WorldToViewportPoint(t.Position + Vector3.Normalize(flat) * 1000f);
             hy = (1 - vp.Y) * h;
         }
-        int y = (int)hy;
-        DrawRectangleGradientV(0, y - h, w, h, top, horizon);
+        int y = (int)Math.Clamp(hy, -2f * h, 3f * h);
+        // the clear paints the ground colour; only what lies above the horizon band is drawn again
+        // (each full-screen pass costs a software renderer as much as a frame of small meshes)
+        ClearBackground(ground);
+        if (y > 0) DrawRectangleGradientV(0, y - h, w, h, top, horizon);
+        if (y - h > 0) DrawRectangle(0, 0, w, y - h, top);
         int band = Math.Max(2, h / 12);
-        DrawRectangleGradientV(0, y, w, band, horizon, ground);
-        if (y + band < h) DrawRectangle(0, y + band, w, h - y - band, ground);
+        if (y < h && y + band > 0) DrawRectangleGradientV(0, y, w, band, horizon, ground);
     }
 }

@@ -2,25 +2,31 @@ using System.Numerics;
 
 namespace Redline.Engine.Desktop.Rendering;
 
-/// <summary>Sphere-against-view test with the camera's values cached for the frame.</summary>
+/// <summary>Box-against-view test with the camera's six planes worked out once per frame. The boxes are the
+/// renderers' world bounds; the merged static cells are large, so a box test keeps far fewer of them than a
+/// sphere around each would.</summary>
 internal struct ViewCuller
 {
     Vector3 eye;
-    Quaternion inverseRotation;
-    float near, far, tanX, tanY, lx, ly;
+    // inward plane normals in world space; a point p is inside when Dot(n, p - eye) + offset >= 0
+    Vector3 nLeft, nRight, nTop, nBottom, nNear;
+    float near, far;
     int mask;
 
     public void Setup(Camera cam, float maxDistance)
     {
         var t = cam.Transform;
         eye = t.Position;
-        inverseRotation = Quaternion.Inverse(t.Rotation);
+        var q = t.Rotation;
         near = cam.Near;
         far = MathF.Min(cam.Far, maxDistance);
-        tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad);
-        tanX = tanY * cam.Aspect;
-        lx = MathF.Sqrt(1 + tanX * tanX);
-        ly = MathF.Sqrt(1 + tanY * tanY);
+        float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad);
+        float tanX = tanY * cam.Aspect;
+        nLeft = Vector3.Transform(Vector3.Normalize(new Vector3(1, 0, tanX)), q);
+        nRight = Vector3.Transform(Vector3.Normalize(new Vector3(-1, 0, tanX)), q);
+        nBottom = Vector3.Transform(Vector3.Normalize(new Vector3(0, 1, tanY)), q);
+        nTop = Vector3.Transform(Vector3.Normalize(new Vector3(0, -1, tanY)), q);
+        nNear = Vector3.Transform(Vector3.UnitZ, q);
         mask = cam.CullingMask;
     }
 
@@ -28,11 +34,17 @@ internal struct ViewCuller
 
     public readonly bool Visible(in Bounds b)
     {
-        float radius = b.Extents.Length();
-        var local = Vector3.Transform(b.Center - eye, inverseRotation);
-        if (local.Z < near - radius || local.Z > far + radius) return false;
-        if ((MathF.Abs(local.X) - local.Z * tanX) / lx > radius) return false;
-        if ((MathF.Abs(local.Y) - local.Z * tanY) / ly > radius) return false;
+        var c = b.Center - eye;
+        var e = b.Extents;
+        float z = Vector3.Dot(nNear, c), rz = Reach(nNear, e);
+        if (z + rz < near || z - rz > far) return false;
+        if (Vector3.Dot(nLeft, c) < -Reach(nLeft, e)) return false;
+        if (Vector3.Dot(nRight, c) < -Reach(nRight, e)) return false;
+        if (Vector3.Dot(nBottom, c) < -Reach(nBottom, e)) return false;
+        if (Vector3.Dot(nTop, c) < -Reach(nTop, e)) return false;
         return true;
     }
+
+    /// <summary>How far a box of those half sizes reaches along a unit direction.</summary>
+    static float Reach(Vector3 n, Vector3 e) => MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
 }

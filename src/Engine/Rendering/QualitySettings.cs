@@ -1,7 +1,7 @@
 namespace Redline.Engine;
 
 /// <summary>Graphics quality levels 0 (low), 1 (medium) and 2 (high), each with real differences:
-/// shadows, anti-aliasing, draw distance, the light budget and the particle budget.</summary>
+/// shadows, anti-aliasing, draw distance, the light budget, the particle budget and the 3D resolution.</summary>
 public static class QualitySettings
 {
     public static readonly string[] Names = { "Low", "Medium", "High" };
@@ -12,6 +12,8 @@ public static class QualitySettings
     static readonly float[] shadowDistance = { 0f, 40f, 70f };
     static readonly int[] lights = { 4, 8, 12 };
     static readonly float[] particles = { 0.35f, 0.7f, 1f };
+    static readonly float[] renderScale = { 0.6f, 0.75f, 1f };
+    static readonly float[] specularCut = { 0.45f, 0.3f, -1f };
 
     static QualitySettings() => Runtime.Resetting += Reset;
 
@@ -55,6 +57,13 @@ public static class QualitySettings
 
     /// <summary>Point and spot lights lighting the scene at once (the nearest ones win).</summary>
     public static int PixelLightCount => lights[Level];
+
+    /// <summary>Fraction of the window's resolution the 3D view is drawn at before it is stretched to fit
+    /// (on top of the player's render-resolution setting). Pixels are most of a software renderer's cost.</summary>
+    public static float RenderScale => renderScale[Level];
+
+    /// <summary>Surfaces with a smoothness at or below this get no specular highlights (-1: all get them).</summary>
+    public static float SpecularCut => specularCut[Level];
 
     /// <summary>Factor on every emitter's emission (1 = full).</summary>
     public static float ParticleScale => particles[Level];

@@ -16,13 +16,14 @@ public sealed class FreeRoamSceneTests
 {
     const float Frame = 1f / 60f;
 
-    static void Load(int? selectedCar = null)
+    static void Load(int? selectedCar = null, int? storedDriftTotal = null)
     {
         Runtime.Reset();
         Log.ToConsole = false;
         Log.ClearHistory();
         SaveStore.UseMemory();
         if (selectedCar is int i) SaveStore.SetInt("SelectedVehicleIndex", i);
+        if (storedDriftTotal is int t) SaveStore.SetInt("TotalScores", t);
         // the run's tests put stand-ins in place of the shipped assets; load the real ones
         KVR_PlayerVehicles.Instance = null;
         KVR_Properties.Instance = null;
@@ -77,6 +78,55 @@ public sealed class FreeRoamSceneTests
         Assert.False(DriftManagerOf().AdsOrMoney!.ActiveSelf);
         Assert.False(DriftManagerOf().DriftOverFail!.ActiveSelf);
         Assert.Same(car.Transform, GameObject.FindObjectOfType<KVR_VehicleCamera>()!.playerCar);
+    }
+
+    [Fact]
+    public void TheCarStartsOnAFullTankThatFreeRoamNeverDrains()
+    {
+        Load();
+        Runtime.Tick(Frame);
+        var player = Car.GetComponent<KVR_PlayerHandler>()!;
+        for (int i = 0; i < 120; i++)
+        {
+            player.speed = 120f;
+            Runtime.Tick(Frame);
+        }
+        Assert.Equal(100f, player.totalEnergy);
+        // a full tank puts the needle at the full mark, not a fifth of the way
+        Assert.Equal(348f, player.FuelArrow!.Transform.LocalEulerAngles.Z, 2); // -12 degrees
+        Assert.False(player.AdsVideoToEnergy!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AStoredDriftTotalStaysOffTheFreeRoamScreen()
+    {
+        Load(storedDriftTotal: 82);
+        for (int i = 0; i < 30; i++) Runtime.Tick(Frame);
+        var total = DriftManagerOf().totalDriftScoreText!;
+        Assert.Equal("82", total.Value);
+        Assert.False(total.GameObject.ActiveInHierarchy, "a bare drift total shows in free roam");
+        // the drift group itself stays where the car can find it
+        Assert.True(GameObject.FindWithTag("DriftGui")!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(500, 700, 200)]
+    [InlineData(750, 800, 50)]
+    [InlineData(1200, 5000, 3800)]
+    public void TheContinueButtonShowsTheCarsOwnPrice(int price, int balance, int after)
+    {
+        Load();
+        SaveStore.SetInt("PlayerCoins", balance);
+        Runtime.Tick(Frame);
+        var player = Car.GetComponent<KVR_PlayerHandler>()!;
+        player.LifePrice = price;
+        player.GameOverLife();
+        Runtime.Tick(Frame);
+        var buy = GameObject.FindWithTag("_BayLifeBtn")!;
+        Assert.True(buy.ActiveInHierarchy);
+        Assert.Equal($"Continue  {price}$", buy.GetComponentInChildren<Text>()!.Value);
+        buy.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(after, SaveStore.GetInt("PlayerCoins"));
     }
 
     static DriftManager DriftManagerOf() => GameObject.FindObjectOfType<DriftManager>()!;

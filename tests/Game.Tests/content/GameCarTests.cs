@@ -28,6 +28,7 @@ public sealed class GameCarTests
             Assert.Equal("Player", car.Tag);
             var player = car.GetComponent<KVR_PlayerHandler>()!;
             Assert.Equal(HudGauges.RevZeroAngle, player.minSpeedSpeedometerArrowAngle);
+            Assert.Equal(GameCars.FullTank, player.totalEnergy);
             Assert.True(keys.Add(car.GetComponent<WheelSaver>()!.ThisCar), "two cars share a key");
             Runtime.DestroyImmediate(car);
         }

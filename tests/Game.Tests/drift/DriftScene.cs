@@ -69,7 +69,7 @@ public sealed class DriftScene
     }
 
     /// <summary>A catalogue car as the game's car templates carry it: player handler and drift additions.</summary>
-    public static Prefab CatalogueCar(CarSpec design) => new(design.Name, root =>
+    public static Prefab CatalogueCar(CarDesign design) => new(design.Name, root =>
     {
         CarBuilder.Build(root, design);
         root.AddComponent<KVR_PlayerHandler>();

@@ -4,7 +4,7 @@ using Redline.Driving;
 namespace Redline.Content.Cars;
 
 /// <summary>Everything that makes one catalogue car: its key, look, mass, engine, gearing, grip and chassis.</summary>
-public sealed record CarSpec
+public sealed record CarDesign
 {
     public required string Name { get; init; }
     /// <summary>The car key under which its wheel set and paint are saved.</summary>

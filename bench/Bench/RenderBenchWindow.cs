@@ -1,0 +1,62 @@
+using System.Numerics;
+using Redline.Content;
+using Redline.Content.Scenes;
+using Redline.Driving;
+using Redline.Engine;
+using Redline.Engine.Desktop;
+
+namespace Redline.Bench;
+
+/// <summary>What the window benchmarks share: opening a 1280×720 window (again after the display server
+/// reset that follows the previous window), and the free-roam scene with a car that cruises up the main street.</summary>
+static class RenderBenchWindow
+{
+    /// <summary>Opens the bench window, retrying a few times: a virtual X server resets when its last client
+    /// leaves and refuses connections for a moment.</summary>
+    public static bool Open(int quality, string title)
+    {
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            if (DesktopHost.Open(new DesktopOptions { Width = 1280, Height = 720, Quality = quality, TargetFps = 0, Title = title })) return true;
+            Thread.Sleep(300);
+        }
+        return false;
+    }
+
+    public sealed class Cruise
+    {
+        public readonly ScriptedInput Input = new();
+        public VehicleController Car = null!;
+        public float Kmh = 50f;
+
+        public void Steer()
+        {
+            float v = Car.Speed;
+            float throttle = Math.Clamp((Kmh - v) * 0.15f, 0f, 1f);
+            float brake = v > Kmh + 8f ? 0.3f : 0f;
+            var p = Car.Transform.Position;
+            float steer = Math.Clamp((-3.5f - p.X) * 0.08f - Car.Transform.Forward.X * 1.5f, -0.4f, 0.4f);
+            Input.Set(throttle, brake, steer);
+        }
+    }
+
+    /// <summary>Loads free roam and puts the car at the south end of the main street's left lane.</summary>
+    public static Cruise StartFreeRoam(int quality)
+    {
+        Log.ToConsole = false;
+        Runtime.Reset();
+        SaveStore.UseMemory();
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow(FreeRoam.SceneName);
+        Runtime.Tick(1f / 60f);
+        var car = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
+        var body = car.GetComponent<Rigidbody>()!;
+        body.Position = new Vector3(-3.5f, 0.1f, -158f);
+        body.Rotation = Quaternion.Identity;
+        body.Velocity = Vector3.Zero;
+        var c = new Cruise { Car = car.GetComponent<VehicleController>()! };
+        c.Car.InputSource = c.Input;
+        QualitySettings.SetQualityLevel(quality);
+        return c;
+    }
+}

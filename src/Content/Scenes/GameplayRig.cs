@@ -1,0 +1,38 @@
+using System.Numerics;
+using Redline.Content.Hud;
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Content.Scenes;
+
+/// <summary>What every driving scene holds around its world: the chase camera and its view, the drift
+/// manager, the gameplay menu with the HUD, the scene's own extras, and last the gameplay handler, so the
+/// car it spawns finds everything else.</summary>
+public static class GameplayRig
+{
+    public static KVR_GameplayHandler Build(Transform spawn, GameType mode, DayType day, float viewDistance, Action? extras = null)
+    {
+        var camera = new GameObject("VehicleCamera").AddComponent<KVR_VehicleCamera>();
+        camera.Transform.SetPositionAndRotation(spawn.Position + Vector3.Transform(new Vector3(0, 3f, -7f), spawn.Rotation), spawn.Rotation);
+        var view = new GameObject("ChaseView", null, camera.Transform) { Tag = Camera.MainCameraTag };
+        var cam = view.AddComponent<Camera>();
+        cam.Near = 0.2f;
+        cam.Far = viewDistance;
+        cam.FieldOfView = 55f;
+        view.AddComponent<AudioListener>();
+        camera.minimumFOV = 56f;
+        camera.maximumFOV = 74f;
+
+        var manager = new GameObject("DriftManager").AddComponent<DriftManager>();
+        var menu = new GameObject("GameplayMenu").AddComponent<KVR_MenuHandlerGameplay>();
+        GameplayHud.Build(menu, manager, mode);
+
+        extras?.Invoke();
+
+        var handler = new GameObject("GameplayHandler").AddComponent<KVR_GameplayHandler>();
+        handler._gameType = mode;
+        handler._dayType = day;
+        handler.spawnPoint = spawn;
+        return handler;
+    }
+}
