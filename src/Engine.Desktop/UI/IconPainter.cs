@@ -14,7 +14,7 @@ static class IconPainter
         var box = new Rectangle(r.X + (r.Width - s) * 0.5f, r.Y + (r.Height - s) * 0.5f, s, s);
         Vector2 P(float u, float v) => new(box.X + u * s, box.Y + v * s);
         Rectangle R(float u, float v, float w, float h) => new(box.X + u * s, box.Y + v * s, w * s, h * s);
-        void Tri(Vector2 a, Vector2 b, Vector2 d) { Raylib.DrawTriangle(a, b, d, c); }
+        void Tri(Vector2 a, Vector2 b, Vector2 d) => SpritePainter.Triangle(a, b, d, c);
         void Line(float u0, float v0, float u1, float v1, float t) => Raylib.DrawLineEx(P(u0, v0), P(u1, v1), t * s, c);
         void Circle(float u, float v, float rad) => SpritePainter.Ellipse(R(u - rad, v - rad, rad * 2, rad * 2), c, 0, 360);
         void RingAt(float u, float v, float rad, float t, float a0 = 0, float a1 = 360) => SpritePainter.Ring(R(u - rad, v - rad, rad * 2, rad * 2), t * s, c, a0, a1);
@@ -84,7 +84,7 @@ static class IconPainter
             case IconShape.Car: Raylib.DrawRectangleRounded(R(0.05f, 0.42f, 0.9f, 0.28f), 0.4f, 6, c); Raylib.DrawRectangleRounded(R(0.22f, 0.25f, 0.52f, 0.25f), 0.5f, 6, c); Circle(0.27f, 0.72f, 0.11f); Circle(0.73f, 0.72f, 0.11f); break;
             case IconShape.Wheel: RingAt(0.5f, 0.5f, 0.45f, 0.13f); Circle(0.5f, 0.5f, 0.1f); Line(0.5f, 0.1f, 0.5f, 0.9f, 0.06f); Line(0.1f, 0.5f, 0.9f, 0.5f, 0.06f); break;
             case IconShape.Paint: Circle(0.5f, 0.62f, 0.3f); Tri(P(0.5f, 0.05f), P(0.22f, 0.55f), P(0.78f, 0.55f)); break;
-            case IconShape.Video: Raylib.DrawRectangleRounded(R(0.05f, 0.18f, 0.9f, 0.64f), 0.25f, 6, c); Raylib.DrawTriangle(P(0.4f, 0.32f), P(0.4f, 0.68f), P(0.7f, 0.5f), RColor.Black); break;
+            case IconShape.Video: Raylib.DrawRectangleRounded(R(0.05f, 0.18f, 0.9f, 0.64f), 0.25f, 6, c); SpritePainter.Triangle(P(0.4f, 0.32f), P(0.4f, 0.68f), P(0.7f, 0.5f), RColor.Black); break;
             default: Circle(0.5f, 0.5f, 0.4f); break;
         }
     }

@@ -80,9 +80,32 @@ public static class SpritePainter
         float cx = r.X + r.Width * 0.5f, tipHalf = r.Width * 0.15f;
         var bl = new Vector2(r.X, r.Y + r.Height); var br = new Vector2(r.X + r.Width, r.Y + r.Height);
         var tr = new Vector2(cx + tipHalf, r.Y); var tl = new Vector2(cx - tipHalf, r.Y);
-        Raylib.DrawTriangle(tl, bl, br, c);
-        Raylib.DrawTriangle(tl, br, tr, c);
+        Quad4(tl, bl, br, tr, c);
     }
+
+    /// <summary>A convex four-corner shape (counter-clockwise on screen: top-left, bottom-left, bottom-right,
+    /// top-right) as one quad of the shapes texture, the same pixels as two triangles split at the
+    /// first-to-third diagonal. Raylib's triangles use another draw mode than its quads, and every switch
+    /// between them starts a new draw call; staying with quads keeps the UI in one batch.</summary>
+    public static void Quad4(Vector2 a, Vector2 b, Vector2 d, Vector2 e, RColor c)
+    {
+        var tex = Raylib.GetShapesTexture();
+        var src = Raylib.GetShapesTextureRectangle();
+        float u0 = src.X / tex.Width, v0 = src.Y / tex.Height;
+        float u1 = (src.X + src.Width) / tex.Width, v1 = (src.Y + src.Height) / tex.Height;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(e.X, e.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A triangle (counter-clockwise on screen) as a quad with its last corner doubled.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 d, RColor c) => Quad4(a, b, d, d, c);
 
     static void HueStrip(Rectangle r, bool vertical, float alpha)
     {
