@@ -19,7 +19,6 @@ static class FreeRoamBench
     internal static void Register() => BenchRegistry.Add("freeroam", Run);
 
     const float Frame = 1f / 60f;
-    const float CruiseKmh = 50f;
 
     static int Run(string[] args)
     {
@@ -52,41 +51,8 @@ static class FreeRoamBench
         return child.ExitCode;
     }
 
-    sealed class Cruise
-    {
-        public readonly ScriptedInput Input = new();
-        public VehicleController Car = null!;
-
-        /// <summary>Holds the speed near the cruise speed and the car on its lane.</summary>
-        public void Steer()
-        {
-            float v = Car.Speed;
-            float throttle = Math.Clamp((CruiseKmh - v) * 0.15f, 0f, 1f);
-            float brake = v > CruiseKmh + 8f ? 0.3f : 0f;
-            var p = Car.Transform.Position;
-            float steer = Math.Clamp((-3.5f - p.X) * 0.08f - Car.Transform.Forward.X * 1.5f, -0.4f, 0.4f);
-            Input.Set(throttle, brake, steer);
-        }
-    }
-
-    /// <summary>Loads the scene and puts the car at the south end of the main street's left lane.</summary>
-    static Cruise Start()
-    {
-        Log.ToConsole = false;
-        Runtime.Reset();
-        SaveStore.UseMemory();
-        ContentCatalog.RegisterAll();
-        Scenes.LoadNow(FreeRoam.SceneName);
-        Runtime.Tick(Frame);
-        var car = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
-        var body = car.GetComponent<Rigidbody>()!;
-        body.Position = new Vector3(-3.5f, 0.1f, -158f);
-        body.Rotation = Quaternion.Identity;
-        body.Velocity = Vector3.Zero;
-        var c = new Cruise { Car = car.GetComponent<VehicleController>()! };
-        c.Car.InputSource = c.Input;
-        return c;
-    }
+    /// <summary>The shared free-roam set-up: the car at the south end of the main street's left lane, cruising.</summary>
+    static RenderBenchWindow.Cruise Start() => RenderBenchWindow.StartFreeRoam(QualitySettings.Level);
 
     static int Headless(int frames)
     {
@@ -120,7 +86,7 @@ static class FreeRoamBench
         if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
         var painter = new Redline.Engine.Desktop.UiPainter();
         DesktopHost.AddModule(painter);
-        if (!DesktopHost.Open(new DesktopOptions { Width = 1280, Height = 720, Quality = quality, TargetFps = 0, Title = "freeroam bench" }))
+        if (!RenderBenchWindow.Open(quality, "freeroam bench"))
         {
             DesktopHost.RemoveModule(painter);
             return 3;
