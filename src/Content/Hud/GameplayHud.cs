@@ -19,7 +19,8 @@ public static class GameplayHud
         public KVR_Error Error = null!;
     }
 
-    public static Screens Build(KVR_MenuHandlerGameplay menu, DriftManager manager, GameType mode)
+    /// <param name="hint">The scene's opening hint, shown a few seconds and faded out; none when null.</param>
+    public static Screens Build(KVR_MenuHandlerGameplay menu, DriftManager manager, GameType mode, string? hint = null)
     {
         var s = new Screens();
         s.Gameplay = Ui.Canvas("GameplayCanvas", 0, keyNavigation: false);
@@ -72,7 +73,7 @@ public static class GameplayHud
         var bonusText = HudStyle.Label(bonus, "BonusText", "", 34, HudStyle.Gold, Vector2.Zero, new Vector2(320f, 90f));
         BonusPop(bonusText);
 
-        if (mode == GameType.freeRoamMode) Hint(hud, "Collect the coins and find the magic box. Mind the harbour!");
+        if (hint != null) Hint(hud, hint);
 
         s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
         s.Offers = HudPanels.Offers(menu, manager);

@@ -37,7 +37,8 @@ public static class FreeRoam
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = TownLayout.Spawn;
 
-        GameplayRig.Build(spawn.Transform, GameType.freeRoamMode, DayType.day, 900f, () =>
+        GameplayRig.Build(spawn.Transform, GameType.freeRoamMode, DayType.day, 900f,
+            "Collect the coins and find the magic box. Mind the harbour!", () =>
         {
             var music = new GameObject("Soundtrack");
             music.AddComponent<AudioSource>();

@@ -10,7 +10,7 @@ namespace Redline.Content.Scenes;
 /// car it spawns finds everything else.</summary>
 public static class GameplayRig
 {
-    public static KVR_GameplayHandler Build(Transform spawn, GameType mode, DayType day, float viewDistance, Action? extras = null)
+    public static KVR_GameplayHandler Build(Transform spawn, GameType mode, DayType day, float viewDistance, string? hint, Action? extras = null)
     {
         var camera = new GameObject("VehicleCamera").AddComponent<KVR_VehicleCamera>();
         camera.Transform.SetPositionAndRotation(spawn.Position + Vector3.Transform(new Vector3(0, 3f, -7f), spawn.Rotation), spawn.Rotation);
@@ -25,7 +25,7 @@ public static class GameplayRig
 
         var manager = new GameObject("DriftManager").AddComponent<DriftManager>();
         var menu = new GameObject("GameplayMenu").AddComponent<KVR_MenuHandlerGameplay>();
-        GameplayHud.Build(menu, manager, mode);
+        GameplayHud.Build(menu, manager, mode, hint);
 
         extras?.Invoke();
 

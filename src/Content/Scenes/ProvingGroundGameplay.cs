@@ -21,7 +21,8 @@ public static partial class ProvingGround
         Cars.GameCarInput.Bind();
         Boards();
 
-        GameplayRig.Build(spawn, GameType.freeRoamMode, DayType.day, 1200f);
+        GameplayRig.Build(spawn, GameType.freeRoamMode, DayType.day, 1200f,
+            "Open it up down the straight. Skid pad left, crash wall right.");
     }
 
     /// <summary>A high sun from behind the start, so the straight ahead is lit; thin fog hides the far end.</summary>
