@@ -80,7 +80,7 @@ static class RenderFreeRoamProfile
                 line.Append($"{PhaseNames[k]} {ms[k][frames / 2]:0.00}  ");
             }
             Console.WriteLine(line.ToString());
-            Console.WriteLine($"  {st.Draws} draws + {st.InstancedDraws} instanced ({st.Instances} instances), {st.Vertices} vertices, {st.MaterialChanges} material switches, {st.Culled} culled, {st.Lights} lights; shadow: {st.ShadowCasters} casters in {st.ShadowDraws} draws, {st.ShadowVertices} vertices");
+            Console.WriteLine($"  {st.Draws} draws + {st.InstancedDraws} instanced ({st.Instances} instances), {st.Vertices} vertices, {st.Triangles} triangles, {st.MaterialChanges} material switches, {st.Culled} culled, {st.Lights} lights; shadow: {st.ShadowCasters} casters in {st.ShadowDraws} draws, {st.ShadowVertices} vertices, {st.ShadowTriangles} triangles");
             return 0;
         }
         finally

@@ -31,7 +31,7 @@ public static class HarbourBuilder
 
         // water and its dead zone
         float waterW = WaterFarX - QuayEdgeX;
-        batch.Box(TownMaterials.Water, new Vector3(QuayEdgeX + waterW / 2, WaterLevel - 0.05f, 0), new Vector3(waterW, 0.1f, far * 2));
+        batch.Box(TownMaterials.Water, new Vector3(QuayEdgeX + waterW / 2, WaterLevel - 0.05f, 0), new Vector3(waterW, 0.1f, far * 2), null, BoxFaces.Top);
         var dead = StaticBatch.Solid("HarbourWater", new Vector3(QuayEdgeX + waterW / 2, WaterLevel - 1.2f, 0), new Vector3(waterW, 2.4f, far * 2), colliders, DeadZoneTag);
         dead.GetComponent<BoxCollider>()!.IsTrigger = true;
         // the harbour bed, so nothing falls for ever

@@ -16,9 +16,9 @@ public static class OutskirtsBuilder
     {
         // fields: one sheet under everything west of the water, just below the asphalt
         // (round the town, not under it: nothing is drawn twice where the asphalt lies)
-        batch.Box(TownMaterials.Grass, new Vector3((-Far - TownHalf) / 2, -0.05f, 0), new Vector3(Far - TownHalf, 0.1f, Far * 2));
-        batch.Box(TownMaterials.Grass, new Vector3(0, -0.05f, (Far + TownHalf) / 2), new Vector3(TownHalf * 2, 0.1f, Far - TownHalf));
-        batch.Box(TownMaterials.Grass, new Vector3(0, -0.05f, -(Far + TownHalf) / 2), new Vector3(TownHalf * 2, 0.1f, Far - TownHalf));
+        batch.Box(TownMaterials.Grass, new Vector3((-Far - TownHalf) / 2, -0.05f, 0), new Vector3(Far - TownHalf, 0.1f, Far * 2), null, BoxFaces.Top);
+        batch.Box(TownMaterials.Grass, new Vector3(0, -0.05f, (Far + TownHalf) / 2), new Vector3(TownHalf * 2, 0.1f, Far - TownHalf), null, BoxFaces.Top);
+        batch.Box(TownMaterials.Grass, new Vector3(0, -0.05f, -(Far + TownHalf) / 2), new Vector3(TownHalf * 2, 0.1f, Far - TownHalf), null, BoxFaces.Top);
         StaticBatch.Solid("FieldsWest", new Vector3((-Far - TownHalf) / 2, -0.5f, 0), new Vector3(Far - TownHalf, 1f, Far * 2), colliders);
         StaticBatch.Solid("FieldsNorth", new Vector3(0, -0.5f, (Far + TownHalf) / 2), new Vector3(TownHalf * 2, 1f, Far - TownHalf), colliders);
         StaticBatch.Solid("FieldsSouth", new Vector3(0, -0.5f, -(Far + TownHalf) / 2), new Vector3(TownHalf * 2, 1f, Far - TownHalf), colliders);

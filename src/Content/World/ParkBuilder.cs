@@ -20,11 +20,11 @@ public static class ParkBuilder
     {
         var c = Centre;
         float s = BlockSize;
-        batch.Box(TownMaterials.Grass, c + new Vector3(0, 0.01f, 0), new Vector3(s, 0.02f, s));
+        batch.Box(TownMaterials.Grass, c + new Vector3(0, 0.01f, 0), new Vector3(s, 0.02f, s), null, BoxFaces.Top);
         // a gravel path round the park
         var path = Color.FromHex(0xB9A98A);
-        batch.Box(TownMaterials.Walls, c + new Vector3(0, 0.022f, -s / 2 + 3f), new Vector3(s - 2, 0.02f, 2.5f), path);
-        batch.Box(TownMaterials.Walls, c + new Vector3(0, 0.022f, s / 2 - 3f), new Vector3(s - 2, 0.02f, 2.5f), path);
+        batch.Box(TownMaterials.Walls, c + new Vector3(0, 0.022f, -s / 2 + 3f), new Vector3(s - 2, 0.02f, 2.5f), path, BoxFaces.Top);
+        batch.Box(TownMaterials.Walls, c + new Vector3(0, 0.022f, s / 2 - 3f), new Vector3(s - 2, 0.02f, 2.5f), path, BoxFaces.Top);
 
         // the big jump along +Z, entered from the cross street south of the park, and its landing ramp
         Ramp(batch, colliders, "BigJump", c + new Vector3(12f, 0, -5f), 0f, new Vector3(7f, 2.2f, 10f), RampRed);

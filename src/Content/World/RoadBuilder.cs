@@ -14,7 +14,7 @@ public static class RoadBuilder
     {
         float size = TownHalf * 2f;
         // asphalt and its collider: the top of the ground is y = 0
-        batch.Box(TownMaterials.Asphalt, new Vector3(0, -0.05f, 0), new Vector3(size, 0.1f, size));
+        batch.Box(TownMaterials.Asphalt, new Vector3(0, -0.05f, 0), new Vector3(size, 0.1f, size), null, BoxFaces.Top);
         StaticBatch.Solid("TownGround", new Vector3(0, -0.5f, 0), new Vector3(size, 1f, size), colliders, "Road");
 
         Markings(batch.For(TownMaterials.Paint));
@@ -32,14 +32,14 @@ public static class RoadBuilder
                 // centre dashes between junctions, along Z and along X
                 for (float t = from; t + 3f <= to; t += 6f)
                 {
-                    ProceduralMesh.AddBox(b, new Vector3(line, PaintY, t + 1.5f), new Vector3(0.18f, 0.01f, 3f));
-                    ProceduralMesh.AddBox(b, new Vector3(t + 1.5f, PaintY, line), new Vector3(3f, 0.01f, 0.18f));
+                    ProceduralMesh.AddBox(b, new Vector3(line, PaintY, t + 1.5f), new Vector3(0.18f, 0.01f, 3f), BoxFaces.Top);
+                    ProceduralMesh.AddBox(b, new Vector3(t + 1.5f, PaintY, line), new Vector3(3f, 0.01f, 0.18f), BoxFaces.Top);
                 }
                 // edge lines 0.6 m inside the kerb
                 foreach (float side in new[] { -HalfRoad + 0.6f, HalfRoad - 0.6f })
                 {
-                    ProceduralMesh.AddBox(b, new Vector3(line + side, PaintY, (s0 + s1) / 2), new Vector3(0.14f, 0.01f, s1 - s0));
-                    ProceduralMesh.AddBox(b, new Vector3((s0 + s1) / 2, PaintY, line + side), new Vector3(s1 - s0, 0.01f, 0.14f));
+                    ProceduralMesh.AddBox(b, new Vector3(line + side, PaintY, (s0 + s1) / 2), new Vector3(0.14f, 0.01f, s1 - s0), BoxFaces.Top);
+                    ProceduralMesh.AddBox(b, new Vector3((s0 + s1) / 2, PaintY, line + side), new Vector3(s1 - s0, 0.01f, 0.14f), BoxFaces.Top);
                 }
             }
         }
@@ -57,7 +57,7 @@ public static class RoadBuilder
                     {
                         var p = centre + across * k;
                         var sz = MathF.Abs(dir.X) > 0 ? new Vector3(2.6f, 0.01f, 0.6f) : new Vector3(0.6f, 0.01f, 2.6f);
-                        ProceduralMesh.AddBox(b, p, sz);
+                        ProceduralMesh.AddBox(b, p, sz, BoxFaces.Top);
                     }
                 }
             }
@@ -72,12 +72,12 @@ public static class RoadBuilder
             {
                 if (IsPark(bx, bz)) continue;
                 var c = BlockCentre(bx, bz);
-                batch.Box(TownMaterials.Pavement, c + new Vector3(0, KerbHeight / 2, 0), new Vector3(s, KerbHeight, s));
+                batch.Box(TownMaterials.Pavement, c + new Vector3(0, KerbHeight / 2, 0), new Vector3(s, KerbHeight, s), null, BoxFaces.Standing);
                 // the kerb stone: a slightly lighter rim
-                batch.Box(TownMaterials.Concrete, c + new Vector3(0, KerbHeight / 2 + 0.002f, -s / 2 + 0.15f), new Vector3(s, KerbHeight, 0.3f));
-                batch.Box(TownMaterials.Concrete, c + new Vector3(0, KerbHeight / 2 + 0.002f, s / 2 - 0.15f), new Vector3(s, KerbHeight, 0.3f));
-                batch.Box(TownMaterials.Concrete, c + new Vector3(-s / 2 + 0.15f, KerbHeight / 2 + 0.002f, 0), new Vector3(0.3f, KerbHeight, s));
-                batch.Box(TownMaterials.Concrete, c + new Vector3(s / 2 - 0.15f, KerbHeight / 2 + 0.002f, 0), new Vector3(0.3f, KerbHeight, s));
+                batch.Box(TownMaterials.Concrete, c + new Vector3(0, KerbHeight / 2 + 0.002f, -s / 2 + 0.15f), new Vector3(s, KerbHeight, 0.3f), null, BoxFaces.Standing);
+                batch.Box(TownMaterials.Concrete, c + new Vector3(0, KerbHeight / 2 + 0.002f, s / 2 - 0.15f), new Vector3(s, KerbHeight, 0.3f), null, BoxFaces.Standing);
+                batch.Box(TownMaterials.Concrete, c + new Vector3(-s / 2 + 0.15f, KerbHeight / 2 + 0.002f, 0), new Vector3(0.3f, KerbHeight, s), null, BoxFaces.Standing);
+                batch.Box(TownMaterials.Concrete, c + new Vector3(s / 2 - 0.15f, KerbHeight / 2 + 0.002f, 0), new Vector3(0.3f, KerbHeight, s), null, BoxFaces.Standing);
                 StaticBatch.Solid($"Kerb_{bx}_{bz}", c + new Vector3(0, KerbHeight / 2, 0), new Vector3(s, KerbHeight, s), colliders);
             }
     }

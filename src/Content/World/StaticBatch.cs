@@ -9,6 +9,8 @@ public sealed class StaticBatch
 {
     readonly Dictionary<Material, MeshBuilder> builders = new();
     readonly List<Material> order = new();
+    readonly Dictionary<(Material, int, int), (MeshBuilder near, MeshBuilder far)> lods = new();
+    readonly List<(Material, int, int)> lodOrder = new();
 
     /// <summary>A colour made lighter or darker, kept opaque.</summary>
     public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
@@ -24,12 +26,30 @@ public sealed class StaticBatch
         return b;
     }
 
-    /// <summary>A box of that size centred there, in a colour.</summary>
-    public void Box(Material material, Vector3 centre, Vector3 size, Color? colour = null)
+    /// <summary>Metres from the camera beyond which the geometry added through <see cref="Lod"/> is drawn in its
+    /// simpler form (scaled by the quality level's bias).</summary>
+    public float LodDistance = 70f;
+
+    /// <summary>Builders for something with a simpler stand-in seen from afar (a tree: a full crown near, one
+    /// coarse ball far). Both go to the cell of the anchor, so a thing and its stand-in are never cut apart.</summary>
+    public (MeshBuilder near, MeshBuilder far) Lod(Material material, Vector3 anchor)
+    {
+        var key = (material, (int)MathF.Floor(anchor.X / CellSize), (int)MathF.Floor(anchor.Z / CellSize));
+        if (!lods.TryGetValue(key, out var pair))
+        {
+            pair = (new MeshBuilder(), new MeshBuilder());
+            lods[key] = pair;
+            lodOrder.Add(key);
+        }
+        return pair;
+    }
+
+    /// <summary>A box of that size centred there, in a colour, with the faces asked for.</summary>
+    public void Box(Material material, Vector3 centre, Vector3 size, Color? colour = null, BoxFaces faces = BoxFaces.All)
     {
         var b = For(material);
         b.CurrentColor = colour ?? Color.White;
-        ProceduralMesh.AddBox(b, centre, size);
+        ProceduralMesh.AddBox(b, centre, size, faces);
         b.CurrentColor = Color.White;
     }
 
@@ -37,11 +57,16 @@ public sealed class StaticBatch
     public void Add(Material material, Mesh mesh, Vector3 position, Quaternion rotation, Color? colour = null) =>
         For(material).Append(mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), colour ?? Color.White);
 
-    /// <summary>Materials of flat ground-level geometry: it receives shadows but casts none worth drawing.</summary>
+    /// <summary>Materials that receive shadows but cast none worth drawing: flat ground-level geometry, and
+    /// panes lying on the walls.</summary>
     public readonly HashSet<Material> FlatMaterials = new();
 
     /// <summary>Side of the square cells the merged geometry is cut into, so the view culls what lies behind.</summary>
     public float CellSize = 90f;
+
+    /// <summary>A material with fewer vertices than this in the whole scene stays one mesh: a draw costs more
+    /// than the few triangles culling would save (a ground sheet or a town's roofs).</summary>
+    public int SplitFromVertices = 2000;
 
     /// <summary>One object per material and cell under a parent, each with its merged mesh.</summary>
     public void Build(string name)
@@ -55,6 +80,17 @@ public sealed class StaticBatch
                 var go = new GameObject($"{name}_{m.Name}_{cell}", null, root.Transform);
                 go.AddComponent<MeshRenderer>().Set(mesh, m).CastShadows = !FlatMaterials.Contains(m);
             }
+        }
+        foreach (var key in lodOrder)
+        {
+            var (m, x, z) = key;
+            var (near, far) = lods[key];
+            string cell = $"{x}_{z}";
+            var go = new GameObject($"{name}_{m.Name}_lod_{cell}", null, root.Transform);
+            var r = go.AddComponent<MeshRenderer>().Set(near.ToMesh($"{name}_{m.Name}_{cell}"), m);
+            r.LodMesh = far.ToMesh($"{name}_{m.Name}_far_{cell}");
+            r.LodDistance = LodDistance;
+            r.CastShadows = !FlatMaterials.Contains(m);
         }
     }
 
@@ -70,7 +106,7 @@ public sealed class StaticBatch
             if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
             list.Add(t);
         }
-        if (cells.Count <= 1) { yield return ("all", whole); yield break; }
+        if (cells.Count <= 1 || whole.VertexCount < SplitFromVertices) { yield return ("all", whole); yield break; }
         foreach (var (key, tris) in cells)
         {
             var map = new Dictionary<int, int>();

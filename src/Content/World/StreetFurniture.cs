@@ -9,6 +9,8 @@ public static class StreetFurniture
 {
     static Mesh? canopy;
     static Mesh Canopy => canopy ??= ProceduralMesh.Sphere(1f, 6, 9, "TreeCanopy");
+    static Mesh? farCanopy;
+    static Mesh FarCanopy => farCanopy ??= ProceduralMesh.Sphere(1f, 4, 6, "TreeCanopyFar");
 
     static readonly Color[] Greens = { Color.FromHex(0x4E8A3A), Color.FromHex(0x3F7A35), Color.FromHex(0x6A9A3E), Color.FromHex(0x5C8F4A) };
 
@@ -42,22 +44,35 @@ public static class StreetFurniture
 
     public static void Lamp(StaticBatch batch, Vector3 foot, Vector3 toward)
     {
-        var pole = batch.For(TownMaterials.Metal);
+        // from afar the pole has four sides and the arm no top
+        var (pole, poleFar) = batch.Lod(TownMaterials.Metal, foot);
         ProceduralMesh.AddCylinder(pole, foot + new Vector3(0, 3.2f, 0), Vector3.UnitY, 0.12f, 0.08f, 6.4f, 8, false);
+        ProceduralMesh.AddCylinder(poleFar, foot + new Vector3(0, 3.2f, 0), Vector3.UnitY, 0.12f, 0.08f, 6.4f, 4, false);
         var armEnd = foot + new Vector3(0, 6.3f, 0) + toward * 1.6f;
-        ProceduralMesh.AddBox(pole, (foot + new Vector3(0, 6.3f, 0) + armEnd) / 2, new Vector3(MathF.Abs(toward.X) * 1.6f + 0.1f, 0.1f, MathF.Abs(toward.Z) * 1.6f + 0.1f));
-        ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), armEnd + new Vector3(0, -0.12f, 0), new Vector3(0.5f, 0.16f, 0.5f));
+        var armCentre = (foot + new Vector3(0, 6.3f, 0) + armEnd) / 2;
+        var armSize = new Vector3(MathF.Abs(toward.X) * 1.6f + 0.1f, 0.1f, MathF.Abs(toward.Z) * 1.6f + 0.1f);
+        ProceduralMesh.AddBox(pole, armCentre, armSize);
+        ProceduralMesh.AddBox(poleFar, armCentre, armSize, BoxFaces.All & ~BoxFaces.Top);
+        // the lamp head hangs under the arm: its top is never seen
+        ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), armEnd + new Vector3(0, -0.12f, 0), new Vector3(0.5f, 0.16f, 0.5f), BoxFaces.All & ~BoxFaces.Top);
     }
 
     public static void Tree(StaticBatch batch, Vector3 foot, Random rng, float scale = 1f)
     {
         float h = (2.4f + (float)rng.NextDouble() * 1.2f) * scale;
-        ProceduralMesh.AddCylinder(batch.For(TownMaterials.Bark), foot + new Vector3(0, h / 2, 0), Vector3.UnitY, 0.22f * scale, 0.16f * scale, h, 7, false);
+        // seen from afar a tree is a four-sided trunk and one coarse ball round both crowns
+        var (bark, barkFar) = batch.Lod(TownMaterials.Bark, foot);
+        var trunk = foot + new Vector3(0, h / 2, 0);
+        ProceduralMesh.AddCylinder(bark, trunk, Vector3.UnitY, 0.22f * scale, 0.16f * scale, h, 7, false);
+        ProceduralMesh.AddCylinder(barkFar, trunk, Vector3.UnitY, 0.22f * scale, 0.16f * scale, h, 4, false);
         float r = (1.8f + (float)rng.NextDouble() * 0.9f) * scale;
         var green = Greens[rng.Next(Greens.Length)];
+        var (leaves, leavesFar) = batch.Lod(TownMaterials.Leaves, foot);
         var m = Matrix4x4.CreateScale(r, r * 1.15f, r) * Matrix4x4.CreateTranslation(foot + new Vector3(0, h + r * 0.7f, 0));
-        batch.For(TownMaterials.Leaves).Append(Canopy, m, green);
+        leaves.Append(Canopy, m, green);
         var m2 = Matrix4x4.CreateScale(r * 0.7f) * Matrix4x4.CreateTranslation(foot + new Vector3(r * 0.45f, h + r * 1.3f, r * 0.2f));
-        batch.For(TownMaterials.Leaves).Append(Canopy, m2, StaticBatch.Shade(green, 1.12f));
+        leaves.Append(Canopy, m2, StaticBatch.Shade(green, 1.12f));
+        var far = Matrix4x4.CreateScale(r * 1.08f, r * 1.4f, r * 1.05f) * Matrix4x4.CreateTranslation(foot + new Vector3(r * 0.12f, h + r * 0.95f, r * 0.05f));
+        leavesFar.Append(FarCanopy, far, green);
     }
 }

@@ -9,8 +9,8 @@ public struct RenderStats
 {
     public int Cameras, Draws, InstancedDraws, Instances, Culled, Lights, ShadowCasters, Particles, TrailQuads, Flares;
 
-    /// <summary>Vertices sent by the lit passes and by the shadow pass; material switches in the lit passes.</summary>
-    public int Vertices, ShadowVertices, MaterialChanges, ShadowDraws;
+    /// <summary>Vertices and triangles sent by the lit passes and by the shadow pass; material switches in the lit passes.</summary>
+    public int Vertices, Triangles, ShadowVertices, ShadowTriangles, MaterialChanges, ShadowDraws;
 
     /// <summary>Milliseconds per phase, filled only while <see cref="SceneRenderer.ProfilePhases"/> is on (each phase
     /// then waits for the driver, so the figures include the rasterising).</summary>
@@ -25,7 +25,7 @@ public sealed class SceneRenderer
 {
     LitShader lit = null!, litInstanced = null!;
     Shader depthShader, depthShaderInstanced;
-    Raylib_cs.Material depthMat, depthMatInstanced;
+    Raylib_cs.Material depthMatInstanced;
     readonly ShadowMap shadow = new();
     readonly EffectsPass effects = new();
     readonly FlarePass flares = new();
@@ -91,7 +91,6 @@ public sealed class SceneRenderer
         depthShader = LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
         depthShaderInstanced = LoadShaderFromMemory(LitShaderSource.DepthVertexInstanced, LitShaderSource.DepthFragment);
         unsafe { depthShaderInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(depthShaderInstanced, "instanceTransform"); }
-        depthMat = LoadMaterialDefault(); depthMat.Shader = depthShader;
         depthMatInstanced = LoadMaterialDefault(); depthMatInstanced.Shader = depthShaderInstanced;
         effects.Init();
         flares.Init();
@@ -108,7 +107,7 @@ public sealed class SceneRenderer
         if (target.Id != 0) UnloadRenderTexture(target);
         target = default;
         lit.Unload(); litInstanced.Unload();
-        UnloadMaterial(depthMat); UnloadMaterial(depthMatInstanced);
+        UnloadShader(depthShader); UnloadMaterial(depthMatInstanced);
         GpuMeshes.UnloadAll();
         Scenes.Loaded -= OnSceneLoaded;
         Initialised = false;
@@ -362,6 +361,7 @@ public sealed class SceneRenderer
         var lr = Vector3.Normalize(Vector3.Cross(lf, MathF.Abs(lf.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
         var lu = Vector3.Cross(lr, lf);
         float across = half + 1f, along = half * 3f;
+        bool drawing = false;
         for (int g = 0; g < groups.Count; g++)
         {
             var grp = groups[g];
@@ -381,13 +381,29 @@ public sealed class SceneRenderer
                 if (MathF.Abs(Vector3.Dot(c, lr)) > across + Reach(lr, e) || MathF.Abs(Vector3.Dot(c, lu)) > across + Reach(lu, e)
                     || MathF.Abs(Vector3.Dot(c, lf)) > along + Reach(lf, e)) continue;
                 var m = RaylibConvert.Model(r.Transform.LocalToWorld);
-                if (instanced) AddInstance(ref inst, m);
-                else { DrawMesh(gm, depthMat, m); Stats.ShadowDraws++; }
+                if (instanced) { AddInstance(ref inst, m); Stats.ShadowVertices += gm.VertexCount; Stats.ShadowTriangles += gm.TriangleCount; }
+                else
+                {
+                    // a renderer with a simpler mesh casts its shadow with it: the outline is all a shadow shows
+                    var mesh = r.LodMesh ?? grp.Mesh;
+                    if (mesh.TriangleCount == 0) continue;
+                    ref var dm = ref GpuMeshes.Get(mesh);
+                    if (!drawing) { MeshDraw.Begin(depthShader); drawing = true; }
+                    MeshDraw.Draw(ref dm, m);
+                    Stats.ShadowDraws++;
+                    Stats.ShadowVertices += dm.VertexCount;
+                    Stats.ShadowTriangles += dm.TriangleCount;
+                }
                 Stats.ShadowCasters++;
-                Stats.ShadowVertices += gm.VertexCount;
             }
-            if (inst > 0) { DrawMeshInstanced(gm, depthMatInstanced, instances, inst); Stats.ShadowDraws++; }
+            if (inst > 0)
+            {
+                if (drawing) { MeshDraw.End(); drawing = false; }
+                DrawMeshInstanced(gm, depthMatInstanced, instances, inst);
+                Stats.ShadowDraws++;
+            }
         }
+        if (drawing) MeshDraw.End();
         shadow.End();
         frame.ShadowOn = true;
         frame.ShadowSoft = QualitySettings.SoftShadows;
@@ -410,9 +426,11 @@ public sealed class SceneRenderer
     int[] sortOrder = new int[512];
     MeshRenderer[] sortItems = new MeshRenderer[512];
     DrawList.Group[] sortGroups = new DrawList.Group[512];
+    Mesh[] sortMeshes = new Mesh[512];
 
     /// <summary>Draws the groups: big same-mesh groups instanced, the rest one by one sorted by distance
-    /// (front to back when opaque, so hidden surfaces are rejected before shading; back to front when blended).</summary>
+    /// (front to back when opaque, so hidden surfaces are rejected before shading; back to front when blended),
+    /// each with the mesh its distance asks for (see <see cref="MeshRenderer.LodMesh"/>; instanced groups draw their own).</summary>
     void DrawGroups(List<DrawList.Group> groups, in ViewCuller view, Vector3 eye, bool backToFront)
     {
         int n = 0;
@@ -428,15 +446,20 @@ public sealed class SceneRenderer
                 if (!view.LayerVisible(r.GameObject.Layer) || !view.Visible(b)) { Stats.Culled++; continue; }
                 if (n == sortKeys.Length) GrowSort();
                 float d = Vector3.DistanceSquared(eye, b.ClosestPoint(eye));
+                var mesh = r.MeshAt(d) ?? grp.Mesh;
+                if (mesh.TriangleCount == 0) continue;
                 sortKeys[n] = backToFront ? -Vector3.DistanceSquared(eye, b.Center) : d;
                 sortOrder[n] = n;
                 sortItems[n] = r;
                 sortGroups[n] = grp;
+                sortMeshes[n] = mesh;
                 n++;
             }
         }
         Array.Sort(sortKeys, sortOrder, 0, n);
+        if (n == 0) return;
         Engine.Material? last = null;
+        MeshDraw.Begin(lit.Shader);
         for (int k = 0; k < n; k++)
         {
             int i = sortOrder[k];
@@ -447,22 +470,26 @@ public sealed class SceneRenderer
                 if (last != null && last.DoubleSided) Rlgl.EnableBackfaceCulling();
                 last = grp.Material;
                 lit.SetMaterial(last);
+                var c = last.Color;
+                MeshDraw.SetColor(new Vector4(c.R, c.G, c.B, c.A));
                 Stats.MaterialChanges++;
                 if (last.DoubleSided) Rlgl.DisableBackfaceCulling();
             }
-            ref var gm = ref GpuMeshes.Get(grp.Mesh);
-            DrawMesh(gm, lit.Material, RaylibConvert.Model(r.Transform.LocalToWorld));
+            ref var gm = ref GpuMeshes.Get(sortMeshes[i]);
+            MeshDraw.Draw(ref gm, RaylibConvert.Model(r.Transform.LocalToWorld));
             Stats.Draws++;
             Stats.Vertices += gm.VertexCount;
-            sortItems[i] = null!; sortGroups[i] = null!;
+            Stats.Triangles += gm.TriangleCount;
+            sortItems[i] = null!; sortGroups[i] = null!; sortMeshes[i] = null!;
         }
+        MeshDraw.End();
         if (last != null && last.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     void GrowSort()
     {
         int m = sortKeys.Length * 2;
-        Array.Resize(ref sortKeys, m); Array.Resize(ref sortOrder, m); Array.Resize(ref sortItems, m); Array.Resize(ref sortGroups, m);
+        Array.Resize(ref sortKeys, m); Array.Resize(ref sortOrder, m); Array.Resize(ref sortItems, m); Array.Resize(ref sortGroups, m); Array.Resize(ref sortMeshes, m);
     }
 
     void DrawInstanced(DrawList.Group grp, in ViewCuller view)
@@ -484,6 +511,7 @@ public sealed class SceneRenderer
             Stats.InstancedDraws++;
             Stats.Instances += inst;
             Stats.Vertices += gm.VertexCount * inst;
+            Stats.Triangles += gm.TriangleCount * inst;
             Stats.MaterialChanges++;
         }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();

@@ -13,6 +13,23 @@ public class MeshRenderer : Component
     public Mesh? Mesh { get => mesh; set { if (mesh == value) return; mesh = value; boundsVersion = -1; RenderWorld.DrawListVersion++; } }
     public Material? Material { get => material; set { if (material == value) return; material = value; RenderWorld.DrawListVersion++; } }
 
+    /// <summary>A simpler mesh drawn instead of <see cref="Mesh"/> once the camera is farther than
+    /// <see cref="LodDistance"/> (times the quality's <see cref="QualitySettings.LodBias"/>) from the renderer's
+    /// bounds. The bounds stay those of the main mesh.</summary>
+    public Mesh? LodMesh { get => lodMesh; set { if (lodMesh == value) return; lodMesh = value; RenderWorld.DrawListVersion++; } }
+    Mesh? lodMesh;
+
+    /// <summary>Metres from the camera to the nearest point of the bounds beyond which <see cref="LodMesh"/> is drawn.</summary>
+    public float LodDistance { get; set; }
+
+    /// <summary>The mesh to draw seen from that squared distance (metres², to the nearest point of the bounds).</summary>
+    public Mesh? MeshAt(float distanceSquared)
+    {
+        if (lodMesh == null) return mesh;
+        float d = LodDistance * QualitySettings.LodBias;
+        return distanceSquared > d * d ? lodMesh : mesh;
+    }
+
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 

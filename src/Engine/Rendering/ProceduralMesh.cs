@@ -17,12 +17,17 @@ public static partial class ProceduralMesh
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
 
     /// <summary>Adds a box of the given size around a centre to a builder.</summary>
-    public static void AddBox(MeshBuilder b, Vector3 center, Vector3 size)
+    public static void AddBox(MeshBuilder b, Vector3 center, Vector3 size) => AddBox(b, center, size, BoxFaces.All);
+
+    /// <summary>Adds only the chosen faces of a box: what rests on the ground, lies flat on the road or sits in
+    /// a wall needs no faces nobody can see, and every vertex saved is saved on every frame.</summary>
+    public static void AddBox(MeshBuilder b, Vector3 center, Vector3 size, BoxFaces faces)
     {
         var h = size * 0.5f;
         for (int axis = 0; axis < 3; axis++)
             for (int sign = -1; sign <= 1; sign += 2)
             {
+                if ((faces & FaceOf(axis, sign)) == 0) continue;
                 var n = Axis(axis) * sign;
                 var u = Axis((axis + 1) % 3) * Comp(h, (axis + 1) % 3);
                 var v = Axis((axis + 2) % 3) * Comp(h, (axis + 2) % 3);
@@ -30,6 +35,8 @@ public static partial class ProceduralMesh
                 QuadFacing(b, c - u - v, c + u - v, c + u + v, c - u + v, n);
             }
     }
+
+    static BoxFaces FaceOf(int axis, int sign) => (BoxFaces)(1 << (axis * 2 + (sign > 0 ? 1 : 0)));
 
     /// <summary>A box whose edges and corners are rounded with the radius (clamped to half the smallest side).</summary>
     public static Mesh RoundedBox(Vector3 size, float radius, int segments = 3, string name = "RoundedBox")

@@ -14,6 +14,7 @@ public static class QualitySettings
     static readonly float[] particles = { 0.35f, 0.7f, 1f };
     static readonly float[] renderScale = { 0.6f, 0.75f, 1f };
     static readonly float[] specularCut = { 0.45f, 0.3f, -1f };
+    static readonly float[] lodBias = { 0.7f, 1f, 1.8f };
 
     static QualitySettings() => Runtime.Resetting += Reset;
 
@@ -64,6 +65,9 @@ public static class QualitySettings
 
     /// <summary>Surfaces with a smoothness at or below this get no specular highlights (-1: all get them).</summary>
     public static float SpecularCut => specularCut[Level];
+
+    /// <summary>Factor on the distances at which renderers switch to their simpler meshes.</summary>
+    public static float LodBias => lodBias[Level];
 
     /// <summary>Factor on every emitter's emission (1 = full).</summary>
     public static float ParticleScale => particles[Level];

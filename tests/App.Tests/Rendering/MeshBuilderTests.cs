@@ -45,6 +45,44 @@ public class MeshBuilderTests
         Assert.Equal(12, m.TriangleCount);
     }
 
+    [Theory]
+    [InlineData(BoxFaces.All, 12, "")]
+    [InlineData(BoxFaces.Top, 2, "+Y")]
+    [InlineData(BoxFaces.Back, 2, "-Z")]
+    [InlineData(BoxFaces.Standing, 10, "-X +X +Y -Z +Z")]
+    public void ABoxKeepsOnlyTheFacesAskedFor(BoxFaces faces, int triangles, string facing)
+    {
+        var b = new MeshBuilder();
+        ProceduralMesh.AddBox(b, new Vector3(1, 2, 3), new Vector3(2, 1, 4), faces);
+        var m = b.ToMesh("Box");
+        Assert.Equal(triangles, m.TriangleCount);
+        if (facing.Length == 0) return;
+        static string Name(Vector3 n) => n.X < -0.5f ? "-X" : n.X > 0.5f ? "+X" : n.Y < -0.5f ? "-Y" : n.Y > 0.5f ? "+Y" : n.Z < -0.5f ? "-Z" : "+Z";
+        var seen = m.Normals.Select(Name).Distinct().OrderBy(x => x, StringComparer.Ordinal);
+        Assert.Equal(facing.Split(' ').OrderBy(x => x, StringComparer.Ordinal), seen);
+        // each kept face is where the whole box has it: a top face at the box's top
+        if (faces == BoxFaces.Top) Assert.All(m.Vertices, v => Assert.Equal(2.5f, v.Y, 5));
+    }
+
+    [Theory]
+    [InlineData(1, 19f, false)]
+    [InlineData(1, 21f, true)]
+    [InlineData(0, 15f, true)]   // low quality switches sooner (bias 0.7: 14 m)
+    [InlineData(2, 30f, false)]  // high quality later (bias 1.8: 36 m)
+    public void ARendererDrawsItsSimplerMeshBeyondItsDistance(int quality, float distance, bool far)
+    {
+        Runtime.Reset();
+        QualitySettings.SetQualityLevel(quality);
+        var near = ProceduralMesh.Sphere(1f);
+        var lod = ProceduralMesh.Box(2, 2, 2);
+        var r = new GameObject("Tree").AddComponent<MeshRenderer>().Set(near, new Material("Leaves"));
+        Assert.Same(near, r.MeshAt(distance * distance));
+        r.LodMesh = lod;
+        r.LodDistance = 20f;
+        Assert.Same(far ? lod : near, r.MeshAt(distance * distance));
+        Runtime.Reset();
+    }
+
     [Fact]
     public void ConcaveCarProfileTriangulatesToItsArea()
     {

@@ -191,6 +191,29 @@ public class RenderingTests
     }
 
     [Fact]
+    public void AFarRendererIsDrawnWithItsSimplerMesh()
+    {
+        OnWindow(() =>
+        {
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            RenderSettings.SunFlare = false;
+            var near = ProceduralMesh.Sphere(1f, 12, 20);
+            var far = ProceduralMesh.Sphere(1f, 4, 6);
+            var tree = new GameObject("Tree");
+            var r = tree.AddComponent<MeshRenderer>().Set(near, new Material("Leaves", Color.Green, 0));
+            r.LodMesh = far;
+            r.LodDistance = 25f; // 45 m at quality 2
+            foreach (var (z, mesh) in new[] { (10f, near), (40f, near), (60f, far) })
+            {
+                tree.Transform.Position = new Vector3(0, 0, z);
+                WindowThread.Frames(2);
+                Assert.Equal(mesh.TriangleCount, DesktopHost.Renderer.Stats.Triangles);
+            }
+        });
+    }
+
+    [Fact]
     public void FlaresShowOnLightsInViewAndHideBehindWalls()
     {
         OnWindow(() =>
