@@ -14,19 +14,21 @@ namespace Redline.Bench;
 /// <summary>"render-freeroam": where a free-roam frame goes at 1280×720, per quality level. The car cruises up
 /// the main street as in "freeroam window"; every frame the phases wait for the driver, so each figure includes
 /// its rasterising: game tick, shadow pass, sky, opaque and blended meshes, effects, the stretch of a scaled view, flares, HUD, buffer swap.
-/// Medians of the frames, plus what the renderer counted. Arguments: [levels...] [frames=N].</summary>
+/// Medians of the frames, plus what the renderer counted. Arguments: [levels...] [frames=N] [by-material].</summary>
 static class RenderFreeRoamProfile
 {
     [ModuleInitializer]
     internal static void Register() => BenchRegistry.Add("render-freeroam", Run);
 
     const float Frame = 1f / 60f;
+    static bool byMaterial;
 
     static int Run(string[] args)
     {
         var framesArg = Array.Find(args, a => a.StartsWith("frames=", StringComparison.Ordinal));
         int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(30, f) : 240;
         var levels = args.Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
+        byMaterial = args.Contains("by-material");
         if (levels.Length == 0) levels = new[] { 0, 1, 2 };
         if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
         foreach (int q in levels)
@@ -81,6 +83,7 @@ static class RenderFreeRoamProfile
             }
             Console.WriteLine(line.ToString());
             Console.WriteLine($"  {st.Draws} draws + {st.InstancedDraws} instanced ({st.Instances} instances), {st.Vertices} vertices, {st.Triangles} triangles, {st.MaterialChanges} material switches, {st.Culled} culled, {st.Lights} lights; shadow: {st.ShadowCasters} casters in {st.ShadowDraws} draws, {st.ShadowVertices} vertices, {st.ShadowTriangles} triangles");
+            if (byMaterial) LastFrameByMaterial(car);
             return 0;
         }
         finally
@@ -89,6 +92,24 @@ static class RenderFreeRoamProfile
             DesktopHost.Close();
             DesktopHost.RemoveModule(painter);
         }
+    }
+
+    /// <summary>One more frame, tallied by material: draws and triangles, most triangles first.</summary>
+    static void LastFrameByMaterial(RenderBenchWindow.Cruise car)
+    {
+        var tally = new Dictionary<string, (int draws, int triangles)>();
+        var renderer = DesktopHost.Renderer;
+        renderer.DrawObserver = (r, mesh) =>
+        {
+            string key = r.Material?.Name ?? "(none)";
+            tally.TryGetValue(key, out var t);
+            tally[key] = (t.draws + 1, t.triangles + mesh.TriangleCount);
+        };
+        car.Steer();
+        DesktopHost.Frame();
+        renderer.DrawObserver = null;
+        Console.WriteLine("  last frame by material (draws, triangles): " + string.Join(", ",
+            tally.OrderByDescending(kv => kv.Value.triangles).Select(kv => $"{kv.Key} {kv.Value.draws}/{kv.Value.triangles}")));
     }
 
     static double Ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;

@@ -31,8 +31,8 @@ public static class OutskirtsBuilder
         Wall(batch, colliders, "TownWallNorth", new Vector3((WallX + TownHalf) / 2, 0.6f, TownHalf + 5f), new Vector3(len, 1.2f, 1.2f), stone);
         Wall(batch, colliders, "TownWallSouth", new Vector3((WallX + TownHalf) / 2, 0.6f, -TownHalf - 5f), new Vector3(len, 1.2f, 1.2f), stone);
 
-        // hills on the horizon
-        var sphere = ProceduralMesh.Sphere(1f, 8, 14, "Hill");
+        // hills on the horizon: domes, as the lower half of a hill would lie under the ground
+        var sphere = ProceduralMesh.Dome(1f, 4, 14, "Hill");
         var rng = new Random(3);
         var hillColours = new[] { Color.FromHex(0x5E8C4A), Color.FromHex(0x6E9650), Color.FromHex(0x7A8F5A) };
         for (int i = 0; i < 22; i++)

@@ -9,6 +9,8 @@ public static class StreetFurniture
 {
     static Mesh? canopy;
     static Mesh Canopy => canopy ??= ProceduralMesh.Sphere(1f, 6, 9, "TreeCanopy");
+    static Mesh? topCanopy;
+    static Mesh TopCanopy => topCanopy ??= ProceduralMesh.Sphere(1f, 5, 7, "TreeCanopyTop");
     static Mesh? farCanopy;
     static Mesh FarCanopy => farCanopy ??= ProceduralMesh.Sphere(1f, 4, 6, "TreeCanopyFar");
 
@@ -71,7 +73,7 @@ public static class StreetFurniture
         var m = Matrix4x4.CreateScale(r, r * 1.15f, r) * Matrix4x4.CreateTranslation(foot + new Vector3(0, h + r * 0.7f, 0));
         leaves.Append(Canopy, m, green);
         var m2 = Matrix4x4.CreateScale(r * 0.7f) * Matrix4x4.CreateTranslation(foot + new Vector3(r * 0.45f, h + r * 1.3f, r * 0.2f));
-        leaves.Append(Canopy, m2, StaticBatch.Shade(green, 1.12f));
+        leaves.Append(TopCanopy, m2, StaticBatch.Shade(green, 1.12f));
         var far = Matrix4x4.CreateScale(r * 1.08f, r * 1.4f, r * 1.05f) * Matrix4x4.CreateTranslation(foot + new Vector3(r * 0.12f, h + r * 0.95f, r * 0.05f));
         leavesFar.Append(FarCanopy, far, green);
     }

@@ -70,6 +70,9 @@ public sealed class SceneRenderer
     /// <summary>Frees the uploads of meshes that are gone (done every 600 frames and after each scene load).</summary>
     public static int SweepUnusedMeshes() => GpuMeshes.Sweep();
 
+    /// <summary>Told of every single lit draw with the mesh it used (benchmarks: where the triangles go).</summary>
+    public Action<MeshRenderer, Mesh>? DrawObserver { get; set; }
+
     /// <summary>Called inside the first camera's 3D pass (debug drawing of the modules).</summary>
     public Action? Draw3DHook { get; set; }
     public bool Initialised { get; private set; }
@@ -480,6 +483,7 @@ public sealed class SceneRenderer
             Stats.Draws++;
             Stats.Vertices += gm.VertexCount;
             Stats.Triangles += gm.TriangleCount;
+            DrawObserver?.Invoke(r, sortMeshes[i]);
             sortItems[i] = null!; sortGroups[i] = null!; sortMeshes[i] = null!;
         }
         MeshDraw.End();

@@ -148,13 +148,22 @@ public static partial class ProceduralMesh
     }
 
     /// <summary>A UV sphere.</summary>
-    public static Mesh Sphere(float radius, int rings = 12, int slices = 20, string name = "Sphere")
+    public static Mesh Sphere(float radius, int rings = 12, int slices = 20, string name = "Sphere") =>
+        SphereCap(radius, Math.Max(2, rings), slices, 1f, name);
+
+    /// <summary>The upper half of a UV sphere, open at the bottom: a hill or a dome set into the ground.</summary>
+    public static Mesh Dome(float radius, int rings = 6, int slices = 20, string name = "Dome") =>
+        SphereCap(radius, Math.Max(1, rings), slices, 0.5f, name);
+
+    /// <summary>Rings from the top pole down to a fraction of the way to the bottom pole (1 = whole sphere).</summary>
+    static Mesh SphereCap(float radius, int rings, int slices, float reach, string name)
     {
-        rings = Math.Max(2, rings); slices = Math.Max(3, slices);
+        slices = Math.Max(3, slices);
+        bool closed = reach >= 1f;
         var b = new MeshBuilder();
         for (int r = 0; r <= rings; r++)
         {
-            float phi = MathF.PI * r / rings;
+            float phi = MathF.PI * reach * r / rings;
             for (int s = 0; s <= slices; s++)
             {
                 float th = MathF.Tau * s / slices;
@@ -166,10 +175,10 @@ public static partial class ProceduralMesh
             for (int s = 0; s < slices; s++)
             {
                 int a = r * (slices + 1) + s, bb = a + 1, c = a + slices + 2, d = a + slices + 1;
-                float phi = MathF.PI * (r + 0.5f) / rings, th = MathF.Tau * (s + 0.5f) / slices;
+                float phi = MathF.PI * reach * (r + 0.5f) / rings, th = MathF.Tau * (s + 0.5f) / slices;
                 var outward = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
                 if (r > 0) TriangleFacing(b, a, bb, c, outward);
-                if (r < rings - 1) TriangleFacing(b, a, c, d, outward);
+                if (r < rings - 1 || !closed) TriangleFacing(b, a, c, d, outward);
             }
         return b.ToMesh(name);
     }

@@ -5,7 +5,7 @@ namespace Redline.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> ClosedShapes => new() { "box", "rounded", "cylinder", "sphere", "ramp", "extrude" };
+    public static TheoryData<string> ClosedShapes => new() { "box", "rounded", "cylinder", "sphere", "dome", "ramp", "extrude" };
 
     static Mesh Build(string kind) => kind switch
     {
@@ -13,6 +13,7 @@ public class MeshBuilderTests
         "rounded" => ProceduralMesh.RoundedBox(new Vector3(2, 1, 4), 0.3f),
         "cylinder" => ProceduralMesh.Cylinder(0.5f, 2f),
         "sphere" => ProceduralMesh.Sphere(1f),
+        "dome" => ProceduralMesh.Dome(1f, 4, 14),
         "ramp" => ProceduralMesh.Ramp(3, 1, 5),
         _ => ProceduralMesh.Extrude(new[] { new Vector2(-2, 0), new Vector2(2, 0), new Vector2(2, 1), new Vector2(-2, 1) }, 1.6f),
     };
@@ -43,6 +44,17 @@ public class MeshBuilderTests
         Assert.Equal(new Vector3(2, 1, 4), m.Bounds.Size);
         Assert.Equal(Vector3.Zero, m.Bounds.Center);
         Assert.Equal(12, m.TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(false, 6, 9, 90, -1f)]
+    [InlineData(true, 4, 14, 98, 0f)]
+    public void ADomeIsTheUpperHalfOfASphere(bool dome, int rings, int slices, int triangles, float lowest)
+    {
+        var m = dome ? ProceduralMesh.Dome(1f, rings, slices) : ProceduralMesh.Sphere(1f, rings, slices);
+        Assert.Equal(triangles, m.TriangleCount);
+        Assert.Equal(lowest, m.Bounds.Min.Y, 4);
+        Assert.Equal(1f, m.Bounds.Max.Y, 4);
     }
 
     [Theory]
