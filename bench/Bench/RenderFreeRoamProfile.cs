@@ -97,10 +97,12 @@ static class RenderFreeRoamProfile
     /// <summary>One more frame, tallied by material: draws and triangles, most triangles first.</summary>
     static void LastFrameByMaterial(RenderBenchWindow.Cruise car)
     {
-        var tally = new Dictionary<string, (int draws, int triangles)>();
+        var lit = new Dictionary<string, (int draws, int triangles)>();
+        var shadow = new Dictionary<string, (int draws, int triangles)>();
         var renderer = DesktopHost.Renderer;
-        renderer.DrawObserver = (r, mesh) =>
+        renderer.DrawObserver = (r, mesh, inShadow) =>
         {
+            var tally = inShadow ? shadow : lit;
             string key = r.Material?.Name ?? "(none)";
             tally.TryGetValue(key, out var t);
             tally[key] = (t.draws + 1, t.triangles + mesh.TriangleCount);
@@ -108,8 +110,10 @@ static class RenderFreeRoamProfile
         car.Steer();
         DesktopHost.Frame();
         renderer.DrawObserver = null;
-        Console.WriteLine("  last frame by material (draws, triangles): " + string.Join(", ",
-            tally.OrderByDescending(kv => kv.Value.triangles).Select(kv => $"{kv.Key} {kv.Value.draws}/{kv.Value.triangles}")));
+        static string List(Dictionary<string, (int draws, int triangles)> tally) => string.Join(", ",
+            tally.OrderByDescending(kv => kv.Value.triangles).Select(kv => $"{kv.Key} {kv.Value.draws}/{kv.Value.triangles}"));
+        Console.WriteLine("  last frame by material (draws/triangles), lit: " + List(lit));
+        Console.WriteLine("  shadow pass: " + List(shadow) + " (instanced groups not listed)");
     }
 
     static double Ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;

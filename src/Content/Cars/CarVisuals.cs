@@ -115,9 +115,15 @@ public static class CarVisuals
     public static void AddWheelModel(GameObject setObject, float radius, int set)
     {
         var (rim, spokes, ratio) = wheelSets[Math.Clamp(set, 1, wheelSets.Length) - 1];
+        var tyre = new Color(0.07f, 0.07f, 0.07f);
         var mesh = Cached($"wheel/{radius:0.000}/{set}", () =>
-            ProceduralMesh.Wheel(radius, radius * 0.65f, new Color(0.07f, 0.07f, 0.07f), Color.FromHex(rim), ratio, spokes, 28, $"WheelSet{set:00}"));
-        setObject.AddComponent<MeshRenderer>().Set(mesh, wheelMaterial);
+            ProceduralMesh.Wheel(radius, radius * 0.65f, tyre, Color.FromHex(rim), ratio, spokes, 28, $"WheelSet{set:00}"));
+        var far = Cached($"wheel-far/{radius:0.000}/{set}", () =>
+            ProceduralMesh.FarWheel(radius, radius * 0.65f, tyre, (Color.FromHex(rim) * 0.8f).WithAlpha(1), ratio, 10, $"WheelSet{set:00}Far"));
+        var r = setObject.AddComponent<MeshRenderer>().Set(mesh, wheelMaterial);
+        // spokes are lost on a distant car; its shadow is drawn with the simple wheel too
+        r.LodMesh = far;
+        r.LodDistance = 20f;
     }
 
     public static void AddLamp(GameObject lamp, LampKind kind)

@@ -28,13 +28,13 @@ public sealed class StaticBatch
 
     /// <summary>Metres from the camera beyond which the geometry added through <see cref="Lod"/> is drawn in its
     /// simpler form (scaled by the quality level's bias).</summary>
-    public float LodDistance = 70f;
+    public float LodDistance = 60f;
 
     /// <summary>Builders for something with a simpler stand-in seen from afar (a tree: a full crown near, one
     /// coarse ball far). Both go to the cell of the anchor, so a thing and its stand-in are never cut apart.</summary>
     public (MeshBuilder near, MeshBuilder far) Lod(Material material, Vector3 anchor)
     {
-        var key = (material, (int)MathF.Floor(anchor.X / CellSize), (int)MathF.Floor(anchor.Z / CellSize));
+        var key = (material, (int)MathF.Floor(anchor.X / LodCellSize), (int)MathF.Floor(anchor.Z / LodCellSize));
         if (!lods.TryGetValue(key, out var pair))
         {
             pair = (new MeshBuilder(), new MeshBuilder());
@@ -63,6 +63,9 @@ public sealed class StaticBatch
 
     /// <summary>Side of the square cells the merged geometry is cut into, so the view culls what lies behind.</summary>
     public float CellSize = 90f;
+
+    /// <summary>Side of the cells of the geometry with stand-ins: smaller, so the switch follows the distance closely.</summary>
+    public float LodCellSize = 45f;
 
     /// <summary>A material with fewer vertices than this in the whole scene stays one mesh: a draw costs more
     /// than the few triangles culling would save (a ground sheet or a town's roofs).</summary>

@@ -70,8 +70,9 @@ public sealed class SceneRenderer
     /// <summary>Frees the uploads of meshes that are gone (done every 600 frames and after each scene load).</summary>
     public static int SweepUnusedMeshes() => GpuMeshes.Sweep();
 
-    /// <summary>Told of every single lit draw with the mesh it used (benchmarks: where the triangles go).</summary>
-    public Action<MeshRenderer, Mesh>? DrawObserver { get; set; }
+    /// <summary>Told of every single draw with the mesh it used, and whether it was the shadow pass's
+    /// (benchmarks: where the triangles go).</summary>
+    public Action<MeshRenderer, Mesh, bool>? DrawObserver { get; set; }
 
     /// <summary>Called inside the first camera's 3D pass (debug drawing of the modules).</summary>
     public Action? Draw3DHook { get; set; }
@@ -393,6 +394,7 @@ public sealed class SceneRenderer
                     ref var dm = ref GpuMeshes.Get(mesh);
                     if (!drawing) { MeshDraw.Begin(depthShader); drawing = true; }
                     MeshDraw.Draw(ref dm, m);
+                    DrawObserver?.Invoke(r, mesh, true);
                     Stats.ShadowDraws++;
                     Stats.ShadowVertices += dm.VertexCount;
                     Stats.ShadowTriangles += dm.TriangleCount;
@@ -483,7 +485,7 @@ public sealed class SceneRenderer
             Stats.Draws++;
             Stats.Vertices += gm.VertexCount;
             Stats.Triangles += gm.TriangleCount;
-            DrawObserver?.Invoke(r, sortMeshes[i]);
+            DrawObserver?.Invoke(r, sortMeshes[i], false);
             sortItems[i] = null!; sortGroups[i] = null!; sortMeshes[i] = null!;
         }
         MeshDraw.End();

@@ -44,6 +44,23 @@ public static partial class ProceduralMesh
         return b.ToMesh(name);
     }
 
+    /// <summary>The same wheel seen from afar (or in a shadow): a tyre drum with a rim-coloured disc on each side.</summary>
+    public static Mesh FarWheel(float radius, float width, Color tyre, Color rim, float rimRatio = 0.62f, int segments = 10, string name = "FarWheel")
+    {
+        var b = new MeshBuilder();
+        float hw = width * 0.5f, rimR = radius * Math.Clamp(rimRatio, 0.2f, 0.95f);
+        b.CurrentColor = tyre;
+        AddCylinder(b, Vector3.Zero, Vector3.UnitX, radius, radius, width, segments, false);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            b.CurrentColor = tyre;
+            AddDisc(b, new(side * hw, 0, 0), Vector3.UnitX * side, rimR, radius, segments);
+            b.CurrentColor = rim;
+            AddDisc(b, new(side * hw, 0, 0), Vector3.UnitX * side, 0, rimR, segments);
+        }
+        return b.ToMesh(name);
+    }
+
     // A ring facing the axle (normals point inward) between two X planes.
     static void AddInnerBarrel(MeshBuilder b, float x0, float x1, float r, int segments)
     {

@@ -20,8 +20,8 @@ public sealed class StaticBatchTests
     {
         var batch = new StaticBatch();
         var material = new Material("Leaves");
-        // the crown reaches over the cell border at x = 90; the foot is still in cell 0
-        var anchor = new Vector3(89.5f, 0, 10);
+        // the crown reaches over the cell border; the foot is still in cell 0
+        var anchor = new Vector3(batch.LodCellSize - 0.5f, 0, 10);
         var (near, far) = batch.Lod(material, anchor);
         near.Append(ProceduralMesh.Sphere(2f, 6, 9), Matrix4x4.CreateTranslation(anchor + Vector3.UnitY * 4), Color.White);
         far.Append(ProceduralMesh.Sphere(2f, 4, 6), Matrix4x4.CreateTranslation(anchor + Vector3.UnitY * 4), Color.White);
@@ -30,7 +30,7 @@ public sealed class StaticBatchTests
         Assert.Equal(ProceduralMesh.Sphere(2f, 6, 9).TriangleCount, r.Mesh!.TriangleCount);
         Assert.Equal(ProceduralMesh.Sphere(2f, 4, 6).TriangleCount, r.LodMesh!.TriangleCount);
         Assert.Equal(batch.LodDistance, r.LodDistance);
-        Assert.True(r.WorldBounds.Max.X > 90f);
+        Assert.True(r.WorldBounds.Max.X > batch.LodCellSize);
     }
 
     [Theory]
