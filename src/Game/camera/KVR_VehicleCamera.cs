@@ -28,6 +28,10 @@ public class KVR_VehicleCamera : Component
     public bool highwayCam;
     public bool highwayCam2;
 
+    /// <summary>The camera never sinks below this height, nor looks at a point more than a metre under it: a
+    /// car that drives into the harbour goes under the surface, the camera stays above and watches the spot.</summary>
+    public float lowestHeight = float.NegativeInfinity;
+
     /// <summary>km/h at which the field of view reaches <see cref="maximumFOV"/>.</summary>
     public const float FullFovSpeed = 200f;
     /// <summary>The applied roll never exceeds this many degrees either way.</summary>
@@ -123,7 +127,7 @@ public class KVR_VehicleCamera : Component
         if (local.Z * 3.6f < -2f && reverseCam) wantedAngle += 180f;
 
         currentAngle = MathEx.LerpAngle(currentAngle, wantedAngle, rotationDamping * dt);
-        currentHeight = MathEx.Lerp(currentHeight, wantedHeight, heightDamping * dt);
+        currentHeight = MathF.Max(MathEx.Lerp(currentHeight, wantedHeight, heightDamping * dt), lowestHeight);
 
         var behind = Vector3.Transform(new Vector3(0f, 0f, distance), MathEx.Euler(0f, currentAngle, 0f));
         var pos = carPos - behind;
@@ -131,7 +135,7 @@ public class KVR_VehicleCamera : Component
 
         if (!highwayCam)
         {
-            Transform.LookAt(new Vector3(carPos.X, carPos.Y + heightOffset, carPos.Z));
+            Transform.LookAt(new Vector3(carPos.X, MathF.Max(carPos.Y + heightOffset, lowestHeight - 1f), carPos.Z));
             var e = Transform.EulerAngles;
             Transform.EulerAngles = new Vector3(e.X, e.Y, Math.Clamp(tiltAngle, -MaximumRoll, MaximumRoll));
         }
