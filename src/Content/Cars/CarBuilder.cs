@@ -142,6 +142,7 @@ public static class CarBuilder
             l.SetActive(false);
             return l;
         }
+        CarVisuals.AddLampLenses(group, s.Key, x, y, front, back);
         lights.HeadLights.Add(Light("HeadLightL", new(-x, y, front), LampKind.Head));
         lights.HeadLights.Add(Light("HeadLightR", new(x, y, front), LampKind.Head));
         lights.BrakeLights.Add(Light("BrakeLightL", new(-x, y, back), LampKind.Brake));

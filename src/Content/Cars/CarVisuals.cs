@@ -17,6 +17,8 @@ public static class CarVisuals
     static readonly Material brake = Material.Emissive("BrakeLamp", new Color(1f, 0.05f, 0.03f), 2f);
     static readonly Material reverse = Material.Emissive("ReverseLamp", new Color(0.95f, 0.95f, 1f), 1.5f);
     static readonly Material indicator = Material.Emissive("Indicator", new Color(1f, 0.55f, 0.05f), 2f);
+    static readonly Material headLens = new("HeadLens", new Color(0.82f, 0.84f, 0.86f), 0.9f);
+    static readonly Material tailLens = new("TailLens", new Color(0.42f, 0.04f, 0.04f), 0.8f);
 
     /// <summary>Rim colour, spoke count and rim size of the 22 wheel sets.</summary>
     static readonly (uint rim, int spokes, float ratio)[] wheelSets =
@@ -51,7 +53,10 @@ public static class CarVisuals
 
         float cabinBottom = bottom + s.BodySize.Y;
         var cabin = new GameObject("CabinMesh", null, root.Transform);
-        cabin.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/cabin", () => ProceduralMesh.Extrude(CabinProfile(s, cabinBottom), s.CabinSize.X, s.Name + "Cabin")), glass);
+        cabin.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/cabin", () => ProceduralMesh.Extrude(CabinProfile(s, cabinBottom), s.CabinSize.X, s.Name + "Cabin")), Paint(s.Colour));
+        // the glass: a band round the cabin between the belt line and the roof line, standing a little proud
+        var windows = new GameObject("Windows", null, root.Transform);
+        windows.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/windows", () => ProceduralMesh.Extrude(WindowProfile(s, cabinBottom), s.CabinSize.X + 0.02f, s.Name + "Windows")), glass);
         var roof = new GameObject("Roof", null, root.Transform);
         roof.Transform.LocalPosition = new Vector3(0, cabinBottom + s.CabinSize.Y + 0.02f, s.CabinOffsetZ - s.CabinSize.Z * 0.05f);
         roof.AddComponent<MeshRenderer>().Set(Cached(s.Key + "/roof", () => ProceduralMesh.RoundedBox(new Vector3(s.CabinSize.X * 0.96f, 0.05f, s.CabinSize.Z * 0.55f), 0.02f)), Paint(s.Colour));
@@ -96,6 +101,23 @@ public static class CarVisuals
         };
     }
 
+    /// <summary>The cabin's silhouette from a little above its bottom to a little below its top, its sloped ends
+    /// moved out by a centimetre: glass on every side with a painted sill and roof edge.</summary>
+    static Vector2[] WindowProfile(CarDesign s, float bottom)
+    {
+        var c = CabinProfile(s, bottom);
+        float h = c[2].Y - c[0].Y, low = bottom + MathF.Min(0.06f, h * 0.15f), high = bottom + h - MathF.Min(0.05f, h * 0.12f);
+        static float Along(Vector2 a, Vector2 b, float y) => a.X + (b.X - a.X) * (y - a.Y) / (b.Y - a.Y);
+        const float Proud = 0.012f;
+        return new[]
+        {
+            new Vector2(Along(c[0], c[3], low) - Proud, low),
+            new Vector2(Along(c[1], c[2], low) + Proud, low),
+            new Vector2(Along(c[1], c[2], high) + Proud, high),
+            new Vector2(Along(c[0], c[3], high) - Proud, high),
+        };
+    }
+
     /// <summary>Side silhouette (z, y) of the cabin: sloped windscreen and rear window.</summary>
     static Vector2[] CabinProfile(CarDesign s, float bottom)
     {
@@ -124,6 +146,24 @@ public static class CarVisuals
         // spokes are lost on a distant car; its shadow is drawn with the simple wheel too
         r.LodMesh = far;
         r.LodDistance = 20f;
+    }
+
+    /// <summary>The lamps' glass, always there: clear at the front, deep red at the back. The lit lamps sit
+    /// just proud of it.</summary>
+    public static void AddLampLenses(GameObject parent, string key, float x, float y, float front, float back)
+    {
+        var heads = new GameObject("HeadLenses", null, parent.Transform);
+        heads.AddComponent<MeshRenderer>().Set(Cached(key + "/headlenses", () => Pair(x, y, front - 0.006f, new Vector3(0.32f, 0.12f, 0.03f), "HeadLenses")), headLens);
+        var tails = new GameObject("TailLenses", null, parent.Transform);
+        tails.AddComponent<MeshRenderer>().Set(Cached(key + "/taillenses", () => Pair(x, y, back + 0.006f, new Vector3(0.3f, 0.1f, 0.03f), "TailLenses")), tailLens);
+
+        static Mesh Pair(float x, float y, float z, Vector3 size, string name)
+        {
+            var b = new MeshBuilder();
+            ProceduralMesh.AddBox(b, new Vector3(-x, y, z), size);
+            ProceduralMesh.AddBox(b, new Vector3(x, y, z), size);
+            return b.ToMesh(name);
+        }
     }
 
     public static void AddLamp(GameObject lamp, LampKind kind)
