@@ -10,6 +10,8 @@ internal static unsafe class GlNative
     const uint GL_DEPTH_BUFFER_BIT = 0x100;
     static delegate* unmanaged<uint, void> enable, disable, clear;
     static delegate* unmanaged<void> finish;
+    static delegate* unmanaged<uint, uint, void> bindTexture;
+    static delegate* unmanaged<uint, uint, int, void> texParameteri;
     static bool tried;
 
     static void Load()
@@ -28,6 +30,8 @@ internal static unsafe class GlNative
                 disable = (delegate* unmanaged<uint, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glClear", out var c)) clear = (delegate* unmanaged<uint, void>)c;
                 if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) finish = (delegate* unmanaged<void>)fin;
+                if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bt)) bindTexture = (delegate* unmanaged<uint, uint, void>)bt;
+                if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var tp)) texParameteri = (delegate* unmanaged<uint, uint, int, void>)tp;
                 return;
             }
         }
@@ -49,6 +53,24 @@ internal static unsafe class GlNative
         Load();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         if (finish != null) finish();
+    }
+
+    /// <summary>Makes a depth texture compare against the looked-up depth with bilinear filtering, so one lookup
+    /// of a shadow sampler gives the lit fraction of four texels (smooth shadow edges for the price of one
+    /// fetch). Returns false when the calls are not available.</summary>
+    public static bool SetDepthCompare(uint texture)
+    {
+        Load();
+        if (bindTexture == null || texParameteri == null) return false;
+        const uint Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, CompareMode = 0x884C, CompareFunc = 0x884D;
+        const int Linear = 0x2601, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+        bindTexture(Texture2D, texture);
+        texParameteri(Texture2D, MinFilter, Linear);
+        texParameteri(Texture2D, MagFilter, Linear);
+        texParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        texParameteri(Texture2D, CompareFunc, LessOrEqual);
+        bindTexture(Texture2D, 0);
+        return true;
     }
 
     /// <summary>Returns false when the switch is not available.</summary>

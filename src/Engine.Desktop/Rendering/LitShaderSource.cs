@@ -51,7 +51,7 @@ uniform int lightCount;
 uniform vec3 lightPos[MAX_LIGHTS]; uniform vec3 lightColor[MAX_LIGHTS]; uniform float lightRange[MAX_LIGHTS];
 uniform vec3 lightDir[MAX_LIGHTS]; uniform vec2 lightCone[MAX_LIGHTS];
 uniform float specularCut;
-uniform int shadowOn; uniform sampler2D shadowMap; uniform float shadowTexel; uniform int shadowSoft;
+uniform int shadowOn; uniform sampler2DShadow shadowMap; uniform float shadowTexel; uniform int shadowSoft;
 out vec4 finalColor;
 
 float sunShadow(vec3 n) {
@@ -60,11 +60,12 @@ float sunShadow(vec3 n) {
   vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
   if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
   float bias = max(0.0015 * (1.0 - dot(n, -sunDir)), 0.0004);
-  if (shadowSoft == 0) return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-  float lit = 0.0;
-  for (int x = -1; x <= 1; x++) for (int y = -1; y <= 1; y++)
-    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-  return lit / 9.0;
+  // each lookup compares four texels and blends them (the map compares for us)
+  float ref = p.z - bias;
+  if (shadowSoft == 0) return texture(shadowMap, vec3(p.xy, ref));
+  float d = 0.75 * shadowTexel;
+  return 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-d, -d), ref)) + texture(shadowMap, vec3(p.xy + vec2(d, -d), ref))
+    + texture(shadowMap, vec3(p.xy + vec2(-d, d), ref)) + texture(shadowMap, vec3(p.xy + vec2(d, d), ref)));
 }
 
 void main() {

@@ -22,6 +22,13 @@ internal sealed class ShadowMap
         target.Texture.Width = size; target.Texture.Height = size;
         Rlgl.EnableFramebuffer(target.Id);
         target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        if (target.Depth.Id == 0 || !GlNative.SetDepthCompare(target.Depth.Id))
+        {
+            Rlgl.DisableFramebuffer();
+            Log.Error("Shadow map depth texture could not be set up for comparison; shadows are off");
+            Unload();
+            return;
+        }
         target.Depth.Width = size; target.Depth.Height = size; target.Depth.Format = (PixelFormat)19; target.Depth.Mipmaps = 1;
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(target.Id);
