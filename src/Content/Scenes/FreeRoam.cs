@@ -22,7 +22,7 @@ public static class FreeRoam
         Cars.GameCarInput.Bind();
         var colliders = new GameObject("Colliders").Transform;
         var batch = new StaticBatch();
-        foreach (var flat in new[] { TownMaterials.Asphalt, TownMaterials.Paint, TownMaterials.Grass, TownMaterials.Water, TownMaterials.Pavement, TownMaterials.Glass })
+        foreach (var flat in new[] { TownMaterials.Asphalt, TownMaterials.Paint, TownMaterials.Grass, TownMaterials.Water, TownMaterials.Pavement, TownMaterials.Glass, TownMaterials.LampGlow })
             batch.FlatMaterials.Add(flat);
         RoadBuilder.Build(batch, colliders);
         BuildingBuilder.Build(batch, colliders);

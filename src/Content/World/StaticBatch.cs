@@ -57,8 +57,8 @@ public sealed class StaticBatch
     public void Add(Material material, Mesh mesh, Vector3 position, Quaternion rotation, Color? colour = null) =>
         For(material).Append(mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), colour ?? Color.White);
 
-    /// <summary>Materials that receive shadows but cast none worth drawing: flat ground-level geometry, and
-    /// panes lying on the walls.</summary>
+    /// <summary>Materials that receive shadows but cast none worth drawing: flat ground-level geometry, panes
+    /// lying on the walls, and glowing lamp heads.</summary>
     public readonly HashSet<Material> FlatMaterials = new();
 
     /// <summary>Side of the square cells the merged geometry is cut into, so the view culls what lies behind.</summary>
