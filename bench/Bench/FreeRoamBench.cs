@@ -12,7 +12,7 @@ namespace Redline.Bench;
 /// <summary>"freeroam": the whole free-roam scene (town, HUD, run logic, drift manager, the player's car)
 /// while the car cruises up the town's main street at about 50 km/h. Headless: milliseconds and bytes
 /// allocated per 1/60 s frame. With "window" (under xvfb-run): frames per second in a 1280×720 window at
-/// quality 0, 1 and 2 (or the levels given). Arguments: [window [levels...]] [frames=N].</summary>
+/// quality 0, 1 and 2 (or the levels given). Arguments: [window [levels...]] [frames=N] [across].</summary>
 static class FreeRoamBench
 {
     [ModuleInitializer]
@@ -24,6 +24,7 @@ static class FreeRoamBench
     {
         var framesArg = Array.Find(args, a => a.StartsWith("frames=", StringComparison.Ordinal));
         int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(60, f) : 900;
+        across = args.Contains("across");
         if (args.Length > 0 && args[0] == "window")
         {
             var levels = args.Skip(1).Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
@@ -43,6 +44,7 @@ static class FreeRoamBench
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         if (self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(self);
         foreach (var a in new[] { "freeroam", "window", quality.ToString(System.Globalization.CultureInfo.InvariantCulture), $"frames={frames}" }) start.ArgumentList.Add(a);
+        if (across) start.ArgumentList.Add("across");
         using var child = Process.Start(start)!;
         string text = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
@@ -51,8 +53,11 @@ static class FreeRoamBench
         return child.ExitCode;
     }
 
-    /// <summary>The shared free-roam set-up: the car at the south end of the main street's left lane, cruising.</summary>
-    static RenderBenchWindow.Cruise Start() => RenderBenchWindow.StartFreeRoam(QualitySettings.Level);
+    /// <summary>The shared free-roam set-up: the car at the south end of the main street's left lane, cruising
+    /// (or, with "across", parked at a corner looking over the whole town).</summary>
+    static RenderBenchWindow.Cruise Start() => RenderBenchWindow.StartFreeRoam(QualitySettings.Level, across);
+
+    static bool across;
 
     static int Headless(int frames)
     {
@@ -103,7 +108,7 @@ static class FreeRoamBench
             sw.Stop();
             double ms = sw.Elapsed.TotalMilliseconds / frames;
             var st = DesktopHost.Renderer.Stats;
-            Console.WriteLine($"freeroam window 1280x720 quality {quality}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} frames), {st.Draws} draws + {st.InstancedDraws} instanced, {st.ShadowCasters} shadow casters, {painter.LastDrawCount} HUD widgets{(quality == 1 ? " (target >= 60 fps)" : "")}");
+            Console.WriteLine($"freeroam window 1280x720{(across ? " across the town" : "")} quality {quality}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} frames), {st.Draws} draws + {st.InstancedDraws} instanced, {st.ShadowCasters} shadow casters, {painter.LastDrawCount} HUD widgets{(quality == 1 ? " (target >= 60 fps)" : "")}");
             return 0;
         }
         finally

@@ -28,9 +28,11 @@ static class RenderBenchWindow
         public readonly ScriptedInput Input = new();
         public VehicleController Car = null!;
         public float Kmh = 50f;
+        public bool Parked;
 
         public void Steer()
         {
+            if (Parked) { Input.Set(0f, 1f, 0f); return; }
             float v = Car.Speed;
             float throttle = Math.Clamp((Kmh - v) * 0.15f, 0f, 1f);
             float brake = v > Kmh + 8f ? 0.3f : 0f;
@@ -40,8 +42,10 @@ static class RenderBenchWindow
         }
     }
 
-    /// <summary>Loads free roam and puts the car at the south end of the main street's left lane.</summary>
-    public static Cruise StartFreeRoam(int quality)
+    /// <summary>Loads free roam and puts the car at the south end of the main street's left lane, or with
+    /// <paramref name="across"/> parked at the town's south-west corner facing its centre, where the most of
+    /// the town is in view at once.</summary>
+    public static Cruise StartFreeRoam(int quality, bool across = false)
     {
         Log.ToConsole = false;
         Runtime.Reset();
@@ -51,10 +55,10 @@ static class RenderBenchWindow
         Runtime.Tick(1f / 60f);
         var car = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
         var body = car.GetComponent<Rigidbody>()!;
-        body.Position = new Vector3(-3.5f, 0.1f, -158f);
-        body.Rotation = Quaternion.Identity;
+        body.Position = across ? new Vector3(-150f, 0.1f, -150f) : new Vector3(-3.5f, 0.1f, -158f);
+        body.Rotation = across ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4) : Quaternion.Identity;
         body.Velocity = Vector3.Zero;
-        var c = new Cruise { Car = car.GetComponent<VehicleController>()! };
+        var c = new Cruise { Car = car.GetComponent<VehicleController>()!, Parked = across };
         c.Car.InputSource = c.Input;
         QualitySettings.SetQualityLevel(quality);
         return c;

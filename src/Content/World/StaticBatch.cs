@@ -11,6 +11,7 @@ public sealed class StaticBatch
     readonly List<Material> order = new();
     readonly Dictionary<(Material, int, int), (MeshBuilder near, MeshBuilder far)> lods = new();
     readonly List<(Material, int, int)> lodOrder = new();
+    readonly Dictionary<(Material, int, int), float> lodCull = new();
 
     /// <summary>A colour made lighter or darker, kept opaque.</summary>
     public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
@@ -31,8 +32,10 @@ public sealed class StaticBatch
     public float LodDistance = 60f;
 
     /// <summary>Builders for something with a simpler stand-in seen from afar (a tree: a full crown near, one
-    /// coarse ball far). Both go to the cell of the anchor, so a thing and its stand-in are never cut apart.</summary>
-    public (MeshBuilder near, MeshBuilder far) Lod(Material material, Vector3 anchor)
+    /// coarse ball far). Both go to the cell of the anchor, so a thing and its stand-in are never cut apart.
+    /// With a cull distance the thing is not drawn at all beyond it (in a cell the largest asked for wins, and
+    /// none asked for means none).</summary>
+    public (MeshBuilder near, MeshBuilder far) Lod(Material material, Vector3 anchor, float cullDistance = 0f)
     {
         var key = (material, (int)MathF.Floor(anchor.X / LodCellSize), (int)MathF.Floor(anchor.Z / LodCellSize));
         if (!lods.TryGetValue(key, out var pair))
@@ -40,7 +43,9 @@ public sealed class StaticBatch
             pair = (new MeshBuilder(), new MeshBuilder());
             lods[key] = pair;
             lodOrder.Add(key);
+            lodCull[key] = cullDistance;
         }
+        else if (lodCull[key] > 0f) lodCull[key] = cullDistance <= 0f ? 0f : MathF.Max(lodCull[key], cullDistance);
         return pair;
     }
 
@@ -93,6 +98,7 @@ public sealed class StaticBatch
             var r = go.AddComponent<MeshRenderer>().Set(near.ToMesh($"{name}_{m.Name}_{cell}"), m);
             r.LodMesh = far.ToMesh($"{name}_{m.Name}_far_{cell}");
             r.LodDistance = LodDistance;
+            r.CullDistance = lodCull[key];
             r.CastShadows = !FlatMaterials.Contains(m);
         }
     }

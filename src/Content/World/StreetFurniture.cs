@@ -46,8 +46,8 @@ public static class StreetFurniture
 
     public static void Lamp(StaticBatch batch, Vector3 foot, Vector3 toward)
     {
-        // from afar the pole has four sides and the arm no top
-        var (pole, poleFar) = batch.Lod(TownMaterials.Metal, foot);
+        // from afar the pole has four sides and the arm no top; past 150 m it is thinner than a pixel
+        var (pole, poleFar) = batch.Lod(TownMaterials.Metal, foot, 150f);
         ProceduralMesh.AddCylinder(pole, foot + new Vector3(0, 3.2f, 0), Vector3.UnitY, 0.12f, 0.08f, 6.4f, 8, false);
         ProceduralMesh.AddCylinder(poleFar, foot + new Vector3(0, 3.2f, 0), Vector3.UnitY, 0.12f, 0.08f, 6.4f, 4, false);
         var armEnd = foot + new Vector3(0, 6.3f, 0) + toward * 1.6f;
@@ -55,8 +55,10 @@ public static class StreetFurniture
         var armSize = new Vector3(MathF.Abs(toward.X) * 1.6f + 0.1f, 0.1f, MathF.Abs(toward.Z) * 1.6f + 0.1f);
         ProceduralMesh.AddBox(pole, armCentre, armSize);
         ProceduralMesh.AddBox(poleFar, armCentre, armSize, BoxFaces.All & ~BoxFaces.Top);
-        // the lamp head hangs under the arm: its top is never seen
-        ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), armEnd + new Vector3(0, -0.12f, 0), new Vector3(0.5f, 0.16f, 0.5f), BoxFaces.All & ~BoxFaces.Top);
+        // the lamp head hangs under the arm (its top is never seen) and goes with the pole in the distance
+        var (glow, glowFar) = batch.Lod(TownMaterials.LampGlow, foot, 150f);
+        foreach (var b in new[] { glow, glowFar })
+            ProceduralMesh.AddBox(b, armEnd + new Vector3(0, -0.12f, 0), new Vector3(0.5f, 0.16f, 0.5f), BoxFaces.All & ~BoxFaces.Top);
     }
 
     public static void Tree(StaticBatch batch, Vector3 foot, Random rng, float scale = 1f)

@@ -451,8 +451,8 @@ public sealed class SceneRenderer
                 if (!view.LayerVisible(r.GameObject.Layer) || !view.Visible(b)) { Stats.Culled++; continue; }
                 if (n == sortKeys.Length) GrowSort();
                 float d = Vector3.DistanceSquared(eye, b.ClosestPoint(eye));
-                var mesh = r.MeshAt(d) ?? grp.Mesh;
-                if (mesh.TriangleCount == 0) continue;
+                var mesh = r.MeshAt(d);
+                if (mesh == null || mesh.TriangleCount == 0) continue;
                 sortKeys[n] = backToFront ? -Vector3.DistanceSquared(eye, b.Center) : d;
                 sortOrder[n] = n;
                 sortItems[n] = r;

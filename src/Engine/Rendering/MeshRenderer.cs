@@ -22,11 +22,22 @@ public class MeshRenderer : Component
     /// <summary>Metres from the camera to the nearest point of the bounds beyond which <see cref="LodMesh"/> is drawn.</summary>
     public float LodDistance { get; set; }
 
-    /// <summary>The mesh to draw seen from that squared distance (metres², to the nearest point of the bounds).</summary>
+    /// <summary>Metres from the camera (times the quality's LOD bias) beyond which nothing is drawn at all:
+    /// things thinner than a pixel out there only shimmer. 0 = drawn as far as the camera sees.</summary>
+    public float CullDistance { get; set; }
+
+    /// <summary>The mesh to draw seen from that squared distance (metres², to the nearest point of the bounds);
+    /// null beyond <see cref="CullDistance"/>.</summary>
     public Mesh? MeshAt(float distanceSquared)
     {
+        float bias = QualitySettings.LodBias;
+        if (CullDistance > 0f)
+        {
+            float c = CullDistance * bias;
+            if (distanceSquared > c * c) return null;
+        }
         if (lodMesh == null) return mesh;
-        float d = LodDistance * QualitySettings.LodBias;
+        float d = LodDistance * bias;
         return distanceSquared > d * d ? lodMesh : mesh;
     }
 

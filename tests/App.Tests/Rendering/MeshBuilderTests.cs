@@ -77,11 +77,15 @@ public class MeshBuilderTests
     }
 
     [Theory]
-    [InlineData(1, 19f, false)]
-    [InlineData(1, 21f, true)]
-    [InlineData(0, 15f, true)]   // low quality switches sooner (bias 0.7: 14 m)
-    [InlineData(2, 30f, false)]  // high quality later (bias 1.8: 36 m)
-    public void ARendererDrawsItsSimplerMeshBeyondItsDistance(int quality, float distance, bool far)
+    [InlineData(1, 19f, "near")]
+    [InlineData(1, 21f, "far")]
+    [InlineData(0, 15f, "far")]   // low quality switches sooner (bias 0.7: 14 m)
+    [InlineData(2, 30f, "near")]  // high quality later (bias 1.8: 36 m)
+    [InlineData(1, 99f, "far")]
+    [InlineData(1, 101f, "none")] // past the cull distance of 100 m
+    [InlineData(0, 71f, "none")]  // 70 m at low quality
+    [InlineData(2, 170f, "far")]  // 180 m at high quality
+    public void ARendererDrawsItsSimplerMeshBeyondItsDistanceAndNothingBeyondItsCullDistance(int quality, float distance, string expected)
     {
         Runtime.Reset();
         QualitySettings.SetQualityLevel(quality);
@@ -91,7 +95,8 @@ public class MeshBuilderTests
         Assert.Same(near, r.MeshAt(distance * distance));
         r.LodMesh = lod;
         r.LodDistance = 20f;
-        Assert.Same(far ? lod : near, r.MeshAt(distance * distance));
+        r.CullDistance = 100f;
+        Assert.Same(expected switch { "near" => near, "far" => lod, _ => null }, r.MeshAt(distance * distance));
         Runtime.Reset();
     }
 
