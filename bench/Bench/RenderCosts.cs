@@ -27,9 +27,10 @@ static class RenderCosts
         int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(20, f) : 120;
         if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
         if (!RenderBenchWindow.Open(1, "render costs")) return 3;
+        var renderer = DesktopHost.Renderer;
+        int threshold = renderer.InstancingThreshold;
         try
         {
-            var renderer = DesktopHost.Renderer;
             renderer.InstancingThreshold = int.MaxValue; // one draw per sphere
             Console.WriteLine("render-costs quality 1 (1280x720), opaque pass medians:");
             foreach (var (draws, rings, slices) in Mixes)
@@ -67,7 +68,7 @@ static class RenderCosts
         }
         finally
         {
-            DesktopHost.Renderer.InstancingThreshold = 12;
+            renderer.InstancingThreshold = threshold;
             DesktopHost.Close();
         }
     }

@@ -9,9 +9,15 @@ public sealed class StaticBatch
 {
     readonly Dictionary<Material, MeshBuilder> builders = new();
     readonly List<Material> order = new();
-    readonly Dictionary<(Material, int, int), (MeshBuilder near, MeshBuilder far)> lods = new();
+    /// <summary>The geometry of one material with stand-ins in one cell.</summary>
+    sealed class LodCell
+    {
+        public readonly MeshBuilder Near = new(), Far = new();
+        public float Cull;
+    }
+
+    readonly Dictionary<(Material, int, int), LodCell> lods = new();
     readonly List<(Material, int, int)> lodOrder = new();
-    readonly Dictionary<(Material, int, int), float> lodCull = new();
 
     /// <summary>A colour made lighter or darker, kept opaque.</summary>
     public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
@@ -38,15 +44,13 @@ public sealed class StaticBatch
     public (MeshBuilder near, MeshBuilder far) Lod(Material material, Vector3 anchor, float cullDistance = 0f)
     {
         var key = (material, (int)MathF.Floor(anchor.X / LodCellSize), (int)MathF.Floor(anchor.Z / LodCellSize));
-        if (!lods.TryGetValue(key, out var pair))
+        if (!lods.TryGetValue(key, out var c))
         {
-            pair = (new MeshBuilder(), new MeshBuilder());
-            lods[key] = pair;
+            lods[key] = c = new LodCell { Cull = cullDistance };
             lodOrder.Add(key);
-            lodCull[key] = cullDistance;
         }
-        else if (lodCull[key] > 0f) lodCull[key] = cullDistance <= 0f ? 0f : MathF.Max(lodCull[key], cullDistance);
-        return pair;
+        else if (c.Cull > 0f) c.Cull = cullDistance <= 0f ? 0f : MathF.Max(c.Cull, cullDistance);
+        return (c.Near, c.Far);
     }
 
     /// <summary>A box of that size centred there, in a colour, with the faces asked for.</summary>
@@ -92,13 +96,13 @@ public sealed class StaticBatch
         foreach (var key in lodOrder)
         {
             var (m, x, z) = key;
-            var (near, far) = lods[key];
+            var c = lods[key];
             string cell = $"{x}_{z}";
             var go = new GameObject($"{name}_{m.Name}_lod_{cell}", null, root.Transform);
-            var r = go.AddComponent<MeshRenderer>().Set(near.ToMesh($"{name}_{m.Name}_{cell}"), m);
-            r.LodMesh = far.ToMesh($"{name}_{m.Name}_far_{cell}");
+            var r = go.AddComponent<MeshRenderer>().Set(c.Near.ToMesh($"{name}_{m.Name}_{cell}"), m);
+            r.LodMesh = c.Far.ToMesh($"{name}_{m.Name}_far_{cell}");
             r.LodDistance = LodDistance;
-            r.CullDistance = lodCull[key];
+            r.CullDistance = c.Cull;
             r.CastShadows = !FlatMaterials.Contains(m);
         }
     }

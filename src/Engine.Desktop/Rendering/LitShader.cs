@@ -78,7 +78,11 @@ internal sealed unsafe class LitShader
         float k = m.EmissionStrength;
         SetShaderValue(Shader, emission, new Vector4(e.R * k, e.G * k, e.B * k, 0), ShaderUniformDataType.Vec4);
         SetShaderValue(Shader, matParams, new Vector2(m.Unlit ? 1 : 0, Math.Clamp(m.Smoothness, 0, 1)), ShaderUniformDataType.Vec2);
+        // raylib's instanced call uploads the map colour; the pass that keeps its shader bound reads the uniform
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
+        var c = m.Color;
+        int colour = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colour >= 0) SetShaderValue(Shader, colour, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
     }
 
     public void Unload()

@@ -29,13 +29,6 @@ internal static unsafe class MeshDraw
         if (locs[(int)ShaderLocationIndex.MatrixProjection] >= 0) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], projection);
     }
 
-    /// <summary>The material colour of the draws that follow (the shader's colDiffuse).</summary>
-    public static void SetColor(Vector4 rgba)
-    {
-        int loc = current.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (loc >= 0) Rlgl.SetUniform(loc, &rgba, (int)ShaderUniformDataType.Vec4, 1);
-    }
-
     /// <summary>One mesh with a model matrix in raylib's convention.</summary>
     public static void Draw(ref Raylib_cs.Mesh mesh, in Matrix4x4 model)
     {

@@ -475,8 +475,6 @@ public sealed class SceneRenderer
                 if (last != null && last.DoubleSided) Rlgl.EnableBackfaceCulling();
                 last = grp.Material;
                 lit.SetMaterial(last);
-                var c = last.Color;
-                MeshDraw.SetColor(new Vector4(c.R, c.G, c.B, c.A));
                 Stats.MaterialChanges++;
                 if (last.DoubleSided) Rlgl.DisableBackfaceCulling();
             }
