@@ -12,9 +12,9 @@ namespace Redline.Content.Scenes;
 public static class FreeRoam
 {
     public const string SceneName = "FreeRoam";
-    public const int BuildIndex = 1;
+    public const int BuildIndex = GameScenes.FreeRoamIndex;
 
-    public static void Register() => Engine.Scenes.Register(SceneName, BuildIndex, _ => Build());
+    public static void Register() => GameScenes.RegisterGameplay(SceneName, BuildIndex, GameType.freeRoamMode, "Town", _ => Build());
 
     public static void Build()
     {

@@ -13,7 +13,7 @@ public static class MainMenu
 {
     public const string SceneName = "MainMenu";
 
-    public static void Register() => Engine.Scenes.Register(SceneName, 0, _ => Build());
+    public static void Register() => GameScenes.RegisterOther(SceneName, GameScenes.MainMenuIndex, "Main menu", _ => Build());
 
     public static void Build()
     {
