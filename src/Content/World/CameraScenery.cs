@@ -9,12 +9,15 @@ namespace Redline.Content.World;
 /// them instead of hiding the car behind them or sitting inside a crown.</summary>
 public static class CameraScenery
 {
-    /// <summary>A round stand-in (a crown) under <paramref name="parent"/>.</summary>
-    public static void Ball(Transform parent, Vector3 centre, float radius)
+    /// <summary>A crown's stand-in under <paramref name="parent"/>: a box round the ball of leaves from a little
+    /// over its lowest leaves up (round colliders are the pickups' in this town, and a box is as good to the
+    /// camera), so a car driving under a crown still has room for the camera over its roof.</summary>
+    public static void Crown(Transform parent, Vector3 centre, float radius, float bottom)
     {
-        var go = Make("CameraBall", parent);
-        go.Transform.Position = centre;
-        go.AddComponent<SphereCollider>().Radius = radius;
+        var go = Make("CameraCrown", parent);
+        float top = centre.Y + radius;
+        go.Transform.Position = new Vector3(centre.X, (top + bottom) / 2, centre.Z);
+        go.AddComponent<BoxCollider>().Size = new Vector3(radius * 1.6f, top - bottom, radius * 1.6f);
     }
 
     /// <summary>An upright stand-in (a trunk, a pole) standing on <paramref name="foot"/>.</summary>

@@ -84,7 +84,6 @@ public static class StreetFurniture
         leavesFar.Append(FarCanopy, far, green);
         if (scenery == null) return;
         CameraScenery.Post(scenery, foot, h, 0.4f * scale);
-        CameraScenery.Ball(scenery, foot + new Vector3(0, h + r * 0.7f, 0), r * 1.1f);
-        CameraScenery.Ball(scenery, foot + new Vector3(r * 0.45f, h + r * 1.3f, r * 0.2f), r * 0.7f);
+        CameraScenery.Crown(scenery, foot + new Vector3(0, h + r * 0.7f, 0), r * 1.15f, foot.Y + h + r * 0.1f);
     }
 }

@@ -157,6 +157,9 @@ public class KVR_VehicleCamera : Component
     {
         if (cam == null || cam.IsGone || cam.Transform == Transform) return;
         RememberViewRest();
+        // under a low crown the pivot drops to just over the roof
+        if (Physics.CheckSphere(pivot, Collision.Radius, CameraCollision.Mask, QueryTriggerInteraction.Ignore))
+            pivot.Y -= CameraCollision.RoofClearance - 0.1f;
         var wanted = Transform.TransformPoint(viewRest);
         cam.Transform.Position = Collision.Resolve(pivot, wanted, dt, playerRigid);
     }
