@@ -59,7 +59,7 @@ public sealed class WheelShop : Component
 
     /// <summary>True when the set on show can be bought: a car is linked, its key is set, the number is a
     /// set, and it is not the one already fitted.</summary>
-    public bool CanBuy => wheelmanager != null && ThisCar.Length > 0 && WheelSaver.IsSetNumber(EDindexEnabled) && EDindexEnabled != FittedSet;
+    public bool CanBuy => wheelmanager != null && !wheelmanager.IsGone && ThisCar.Length > 0 && WheelSaver.IsSetNumber(EDindexEnabled) && EDindexEnabled != FittedSet;
 
     public void NextWheel()
     {
