@@ -34,7 +34,7 @@ public sealed class DesktopAppHost : IHost
         {
             if (options.PlayScript != null)
             {
-                var play = new FramePlayHost(() => DesktopHost.Frame(), DesktopHost.ScreenshotNow);
+                var play = new FramePlayHost(() => !ShutdownSignals.Received && DesktopHost.Frame(), DesktopHost.ScreenshotNow);
                 result = ScriptedPlay.RunFile(options.PlayScript, play, output: output, startScene: startScene);
                 if (options.ScreenshotPath != null && DesktopHost.ScreenshotNow(options.ScreenshotPath) is string why)
                     error.WriteLine($"error: screenshot: {why}");
@@ -48,6 +48,7 @@ public sealed class DesktopAppHost : IHost
         }
         finally
         {
+            Scenes.LeaveAll(); // while the window and its modules still exist
             DesktopHost.Close();
             foreach (var m in modules) DesktopHost.RemoveModule(m);
         }

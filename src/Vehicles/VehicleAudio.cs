@@ -43,6 +43,7 @@ public sealed class VehicleAudio : Component
         s.Clip = clip;
         s.Loop = true;
         s.Volume = 0f;
+        s.Class = SoundClass.Engine;
         s.MinDistance = 3f;
         s.MaxDistance = 80f;
         s.Play();

@@ -26,7 +26,7 @@ public static class FreeRoam
             batch.FlatMaterials.Add(flat);
         RoadBuilder.Build(batch, colliders);
         BuildingBuilder.Build(batch, colliders);
-        StreetFurniture.Build(batch);
+        StreetFurniture.Build(batch, colliders);
         ParkBuilder.Build(batch, colliders);
         HarbourBuilder.Build(batch, colliders);
         OutskirtsBuilder.Build(batch, colliders);

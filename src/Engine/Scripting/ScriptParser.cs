@@ -10,9 +10,9 @@ public static class ScriptParser
     static readonly Dictionary<string, (int Min, int Max)> arity = new(StringComparer.Ordinal)
     {
         ["scene"] = (1, 1), ["seed"] = (1, 1), ["wait"] = (1, 1), ["hold"] = (2, 2), ["press"] = (1, 1),
-        ["tap"] = (1, int.MaxValue), ["drag"] = (3, 3), ["teleport-to"] = (1, int.MaxValue),
+        ["tap"] = (1, int.MaxValue), ["drag"] = (3, 3), ["teleport-to"] = (1, int.MaxValue), ["move"] = (2, 2),
         ["call"] = (1, int.MaxValue), ["set"] = (2, int.MaxValue), ["set-store"] = (2, 2),
-        ["expect"] = (3, int.MaxValue), ["expect-store"] = (3, 3), ["expect-text"] = (1, 1),
+        ["expect"] = (3, int.MaxValue), ["expect-store"] = (3, 3), ["expect-count"] = (3, 3), ["expect-text"] = (1, 1),
         ["expect-active"] = (1, int.MaxValue), ["expect-hidden"] = (1, int.MaxValue), ["expect-log"] = (1, 1),
         ["screenshot"] = (1, 1), ["print"] = (1, 1),
     };
@@ -63,6 +63,9 @@ public static class ScriptParser
                 return Number(a[1].Text) ?? Number(a[2].Text);
             case "call": case "set": case "print": return MemberText(a[0].Text);
             case "expect": return MemberText(a[0].Text) ?? Op(a[1].Text);
+            case "expect-count":
+                return Op(a[1].Text) ?? (!a[2].Quoted && int.TryParse(a[2].Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+                    ? null : $"'{a[2].Text}' is not a count (a whole number, 0 or more)");
             case "expect-store": return Op(a[1].Text) ?? (ScriptValues.TryParseStoreLiteral(a[2], out _) ? null : $"'{a[2].Text}' is neither a whole number, a number with a decimal point nor a quoted text");
             case "set-store": return ScriptValues.TryParseStoreLiteral(a[1], out _) ? null : $"'{a[1].Text}' is neither a whole number, a number with a decimal point nor a quoted text";
             case "screenshot": return ScriptValues.CheckScreenshotPath(a[0].Text);

@@ -117,6 +117,7 @@ public sealed class ScriptRunner
             case "tap": Tap(l.Rest()); break;
             case "drag": Drag(a[0].Text, Float(a[1].Text), Float(a[2].Text)); break;
             case "teleport-to": Teleport(l.Rest()); break;
+            case "move": Move(a[0].Text, a[1].Text); break;
             case "call":
             {
                 if (!MemberAccess.TryCall(a[0].Text, a.Skip(1).ToList(), out var result, out var err)) throw Error(err ?? "call failed");
@@ -147,6 +148,7 @@ public sealed class ScriptRunner
                 break;
             }
             case "expect-store": ExpectStore(a[0].Text, a[1].Text, a[2]); break;
+            case "expect-count": ExpectCount(a[0].Text, a[1].Text, a[2]); break;
             case "expect-text": ExpectText(a[0].Text); break;
             case "expect-active": ExpectActive(l.Rest(), true); break;
             case "expect-hidden": ExpectActive(l.Rest(), false); break;
@@ -326,17 +328,55 @@ public sealed class ScriptRunner
         if (active != wantActive) throw Expectation($"'{name}' is {(active ? "active" : "hidden")}");
     }
 
+    /// <summary>Counts the active and enabled components whose type (or a base type) has that name.</summary>
+    static void ExpectCount(string typeName, string op, ScriptToken expected)
+    {
+        int count = 0;
+        bool known = false;
+        foreach (var go in Runtime.AllObjects())
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                for (var t = comps[i].GetType(); t != null && t != typeof(object); t = t.BaseType)
+                    if (t.Name == typeName)
+                    {
+                        known = true;
+                        if (comps[i].IsActiveAndEnabled) count++;
+                        break;
+                    }
+        }
+        if (!ScriptValues.Compare(count, op, expected, out var err))
+            throw Expectation($"{count} active {typeName}{(known || count > 0 ? "" : " (no component of that type exists, active or not)")}{(err != null ? $" ({err})" : "")}");
+    }
+
     // Teleport ---------------------------------------------------------------------------------
 
     /// <summary>Moves the player onto the object and stops its body, so the next physics step starts from rest there.</summary>
     void Teleport(string tagOrName)
     {
         var player = GameObject.FindWithTag("Player") ?? throw Error("no active object is tagged \"Player\"");
-        var target = GameObject.FindWithTag(tagOrName) ?? GameObject.Find(tagOrName)
-            ?? throw Error($"no active object tagged or named '{tagOrName}'");
+        PlaceOn(player, FindTarget(tagOrName));
+    }
+
+    /// <summary>Moves any object (by name, active first; else the first active one with that tag) onto the
+    /// target and stops its body, as teleport-to does for the player's car.</summary>
+    void Move(string name, string tagOrName)
+    {
+        var mover = GameObject.Find(name) ?? Runtime.AllObjects().FirstOrDefault(o => o.Name == name) ?? GameObject.FindWithTag(name)
+            ?? throw Error($"no object named '{name}'");
+        var target = FindTarget(tagOrName);
+        if (ReferenceEquals(mover, target)) throw Error($"'{name}' cannot be moved onto itself");
+        PlaceOn(mover, target);
+    }
+
+    static GameObject FindTarget(string tagOrName) =>
+        GameObject.FindWithTag(tagOrName) ?? GameObject.Find(tagOrName) ?? throw Error($"no active object tagged or named '{tagOrName}'");
+
+    void PlaceOn(GameObject mover, GameObject target)
+    {
         var pos = target.Transform.Position;
         var rot = target.Transform.Rotation;
-        var body = player.GetComponent<Rigidbody>();
+        var body = mover.GetComponent<Rigidbody>();
         if (body != null)
         {
             body.Position = pos;
@@ -344,7 +384,7 @@ public sealed class ScriptRunner
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
-        else player.Transform.SetPositionAndRotation(pos, rot);
+        else mover.Transform.SetPositionAndRotation(pos, rot);
         host.Step();
     }
 }

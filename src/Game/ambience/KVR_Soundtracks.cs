@@ -40,7 +40,11 @@ public class KVR_Soundtracks : Component
         }
         clips ??= System.Array.Empty<AudioClip?>();
         if (source == null) Log.Error($"KVR_Soundtracks on '{Name}' has no audio source; the scene stays silent");
-        else source.IgnoreListenerPause = true;
+        else
+        {
+            source.IgnoreListenerPause = true;
+            source.Class = SoundClass.Music;
+        }
 
         if (_Instance != null && !_Instance.IsGone && _Instance != this)
         {

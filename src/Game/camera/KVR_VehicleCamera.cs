@@ -39,6 +39,12 @@ public class KVR_VehicleCamera : Component
 
     int presetIndex;
 
+    /// <summary>Keeps the view out of walls and scenery in every preset (see <see cref="LateUpdate"/>).</summary>
+    public readonly CameraCollision Collision = new();
+    Vector3 viewRest;
+    float pivotHeight = 2f;
+    bool viewRestKnown;
+
     /// <summary>The follow parameters the camera had before the key cycle first left them (the car's own
     /// view, or the highway view the gameplay handler set); the cycle comes back to them.</summary>
     struct View
@@ -62,6 +68,7 @@ public class KVR_VehicleCamera : Component
     public override void Start()
     {
         cam ??= GetComponentInChildren<Camera>(true);
+        RememberViewRest();
         if (playerCar != null && !playerCar.IsGone) playerRigid = playerCar.GetComponent<Rigidbody>();
     }
 
@@ -79,6 +86,8 @@ public class KVR_VehicleCamera : Component
         if (playerCar == null || playerCar.IsGone) return;
         playerRigid = playerCar.GetComponent<Rigidbody>();
         presetIndex = 0;
+        Collision.Reset();
+        pivotHeight = CameraCollision.PivotHeight(playerCar.GameObject);
         Transform.Position = playerCar.Position;
         if (!highwayCam) Transform.Rotation = playerCar.Rotation * MathEx.Euler(10f, 0f, 0f);
         var config = playerCar.GetComponent<VehicleCameraConfig>();
@@ -139,6 +148,27 @@ public class KVR_VehicleCamera : Component
             var e = Transform.EulerAngles;
             Transform.EulerAngles = new Vector3(e.X, e.Y, Math.Clamp(tiltAngle, -MaximumRoll, MaximumRoll));
         }
+        KeepViewClear(new Vector3(carPos.X, MathF.Max(carPos.Y + pivotHeight, lowestHeight - 1f), carPos.Z), dt);
+    }
+
+    /// <summary>The follow rig keeps its own pose (its damping reads it back next frame); only the view camera
+    /// under it moves in towards a point over the car's roof when a wall, a trunk or a crown stands in the way.</summary>
+    void KeepViewClear(Vector3 pivot, float dt)
+    {
+        if (cam == null || cam.IsGone || cam.Transform == Transform) return;
+        RememberViewRest();
+        // under a low crown the pivot drops to just over the roof
+        if (Physics.CheckSphere(pivot, Collision.Radius, CameraCollision.Mask, QueryTriggerInteraction.Ignore))
+            pivot.Y -= CameraCollision.RoofClearance - 0.1f;
+        var wanted = Transform.TransformPoint(viewRest);
+        cam.Transform.Position = Collision.Resolve(pivot, wanted, dt, playerRigid);
+    }
+
+    void RememberViewRest()
+    {
+        if (viewRestKnown || cam == null || cam.IsGone || cam.Transform == Transform) return;
+        viewRest = cam.Transform.LocalPosition;
+        viewRestKnown = true;
     }
 
     // Presets -------------------------------------------------------------------------------------

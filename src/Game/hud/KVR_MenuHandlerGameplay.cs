@@ -116,8 +116,21 @@ public class KVR_MenuHandlerGameplay : Component
         var car = playerCar;
         if (nosBar != null) nosBar.Value = car != null && !car.IsGone ? car.NitroReserve / 100f : 0f;
         totalPointsLabel?.SetNumber(player.totalCoins);
-        // The arena read-out (destroyed / total enemies in enemiesLeftLabel) joins with the arena handler.
+        if (enemiesLeftLabel != null && KVR_ArenaHandler.Instance is { } arena)
+        {
+            int total = arena.TotalOpponents;
+            if (total != enemiesTotalShown || enemiesTotalSuffix == null)
+            {
+                enemiesTotalShown = total;
+                enemiesTotalSuffix = "/" + total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            enemiesLeftLabel.SetNumber(arena.diedAICars, suffix: enemiesTotalSuffix);
+        }
     }
+
+    // "/total" of the arena read-out, made again only when the total changes.
+    int enemiesTotalShown = -1;
+    string? enemiesTotalSuffix;
 
     /// <summary>Hides the options menu, then shows <paramref name="activeMenu"/> if given.</summary>
     public void EnableMenu(GameObject? activeMenu)

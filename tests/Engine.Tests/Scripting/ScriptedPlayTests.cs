@@ -103,6 +103,55 @@ public class ScriptedPlayTests
     }
 
     [Fact]
+    public void MovePutsAnyObjectOnATargetAndStopsItsBody()
+    {
+        var (result, output, _, _) = Play("""
+            scene PlayTest
+            move Checkpoint Respawn
+            expect-active Checkpoint
+            move Car Checkpoint
+            expect Rigidbody.Position.Z == 100
+            expect Rigidbody.Velocity.Z == 0
+            expect Rigidbody.AngularVelocity.Y == 0
+            move StartButton Player
+            wait 0.5
+            expect Rigidbody.Position.Z == 100
+            """);
+        Assert.True(result.Success, output);
+        Assert.Equal(new Vector3(5, 1, 100), GameObject.Find("Checkpoint")!.Transform.Position);
+        // "Player" names the player's car, so the widget now sits where the car stands.
+        Assert.Equal(new Vector3(5, 1, 100), GameObject.Find("StartButton")!.Transform.Position);
+    }
+
+    [Fact]
+    public void ExpectCountCountsActiveComponentsOfATypeOrItsBase()
+    {
+        var (result, output, _, _) = Play("""
+            scene PlayTest
+            expect-count PlayProbe == 1
+            expect-count Rigidbody == 1
+            expect-count Button == 1
+            expect-count Text == 2
+            tap Start race
+            expect-count Text == 3
+            expect-count Selectable >= 1
+            expect-count Component > 8
+            expect-count NoSuchComponent == 0
+            """);
+        Assert.True(result.Success, output);
+    }
+
+    [Theory]
+    [InlineData("expect-count PlayProbe == 2", "1 active PlayProbe")]
+    [InlineData("expect-count Wheel > 0", "0 active Wheel (no component of that type exists")]
+    public void ExpectCountFailureSaysWhatItCounted(string line, string saw)
+    {
+        var (result, _, _, _) = Play($"scene PlayTest\n{line}\n");
+        Assert.Equal(PlayResult.ExpectationFailed, result.ExitCode);
+        Assert.Contains(saw, result.Message);
+    }
+
+    [Fact]
     public void ExpectStoreSaysWhenTheKeyHoldsAnotherKind()
     {
         var (result, _, _, _) = Play("set-store Volume 0.5\nexpect-store Volume == 1\n");
@@ -127,6 +176,10 @@ public class ScriptedPlayTests
     [InlineData("set-store Coins lots", "neither a whole number")]
     [InlineData("screenshot ../../etc/x.png", "may not climb out")]
     [InlineData("expect-text \"open", "not closed")]
+    [InlineData("expect-count PlayProbe == many", "'many' is not a count")]
+    [InlineData("expect-count PlayProbe == -1", "'-1' is not a count")]
+    [InlineData("expect-count PlayProbe is 1", "is not one of")]
+    [InlineData("move Car", "'move' takes 2 argument(s)")]
     public void BadLinesAreRejectedBeforeAnythingRuns(string line, string why)
     {
         var (result, output, _, host) = Play($"scene PlayTest\n{line}\n");
@@ -143,6 +196,9 @@ public class ScriptedPlayTests
     [InlineData("expect NoSuchThing.value == 1", "no component or type named 'NoSuchThing'")]
     [InlineData("tap Launch", "no visible button labelled \"Launch\"")]
     [InlineData("teleport-to Moon", "no active object tagged or named 'Moon'")]
+    [InlineData("move Car Moon", "no active object tagged or named 'Moon'")]
+    [InlineData("move Ghost Spawn", "no object named 'Ghost'")]
+    [InlineData("move Car Car", "cannot be moved onto itself")]
     public void MissingTargetsAreScriptErrors(string line, string why)
     {
         var (result, _, _, _) = Play($"scene PlayTest\n{line}\n");
