@@ -15,6 +15,12 @@ public sealed class DesktopAppHost : IHost
     {
         var d = new DesktopOptions { FullScreen = options.Fullscreen };
         if (options.ResolutionWidth is int w && options.ResolutionHeight is int h) { d.Width = w; d.Height = h; }
+        else if (!options.Windowed && !options.Fullscreen)
+        {
+            // the window opens the way the player left it in the settings
+            (d.Width, d.Height) = Game.PlayerSettings.WindowSizeValue;
+            d.FullScreen = Game.PlayerSettings.IsFullScreen;
+        }
         // the saved graphics level decides the window's anti-aliasing, which is fixed once it opens
         d.Quality = options.Quality ?? Math.Clamp(SaveStore.GetInt("LevelGraph", 0), 0, 2);
         if (options.PlayScript == null)

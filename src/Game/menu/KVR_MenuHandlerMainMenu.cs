@@ -90,7 +90,7 @@ public partial class KVR_MenuHandlerMainMenu : Component
         SpawnShowroomCopies();
         SpawnCar();
 
-        int level = SaveKeys.LevelGraph.Get();
+        int level = PlayerSettings.QualityFromCommandLine ? QualitySettings.Level : SaveKeys.LevelGraph.Get();
         if (level is >= 0 and <= 2) SetGraphics(level, false);
         DisplayingUI();
         MenuPanel.FocusFirst(entranceMenu);

@@ -34,11 +34,17 @@ public static class PlayerSettings
     /// win over the stored ones for this run.</summary>
     public static bool WindowFromCommandLine { get; set; }
     public static bool TimingFromCommandLine { get; set; }
+    public static bool QualityFromCommandLine { get; set; }
 
     static readonly HashSet<string> reported = new();
     static bool displayApplied;
 
-    static PlayerSettings() => Runtime.Resetting += () => { reported.Clear(); displayApplied = false; };
+    static PlayerSettings() => Runtime.Resetting += () =>
+    {
+        reported.Clear();
+        displayApplied = false;
+        WindowFromCommandLine = TimingFromCommandLine = QualityFromCommandLine = false;
+    };
 
     // Reading with fallback ----------------------------------------------------------------------
 
