@@ -22,7 +22,7 @@ public sealed class DesktopAppHost : IHost
             d.FullScreen = Game.PlayerSettings.IsFullScreen;
         }
         // the saved graphics level decides the window's anti-aliasing, which is fixed once it opens
-        d.Quality = options.Quality ?? Math.Clamp(SaveStore.GetInt("LevelGraph", 0), 0, 2);
+        d.Quality = options.Quality ?? Redline.Game.GraphicsLevel.ChosenOrFirstLaunch();
         if (options.PlayScript == null)
         {
             if (options.FramesGiven) d.Frames = Math.Max(1, options.Frames);
