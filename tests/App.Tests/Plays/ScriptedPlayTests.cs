@@ -37,6 +37,7 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("proving-straight")]
     [InlineData("menu-first-launch")]
     [InlineData("menu-no-scene")]
+    [InlineData("menu-rebind-drive")]
     [InlineData("photo-mode")]
     [InlineData("move-and-count")]
     public void ThePlayPasses(string play)
