@@ -35,6 +35,7 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("bank-coins")]
     [InlineData("crash-continue")]
     [InlineData("proving-straight")]
+    [InlineData("garage-buy")]
     [InlineData("move-and-count")]
     public void ThePlayPasses(string play)
     {
