@@ -11,6 +11,7 @@ public static class ContentCatalog
     public static void RegisterAll()
     {
         Sounds.SoundLibrary.RegisterAll();
+        Sounds.ScenePlaylists.Install();
         RegisterScenes();
         RegisterCarTemplates();
     }
