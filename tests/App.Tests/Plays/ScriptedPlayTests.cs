@@ -39,6 +39,7 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("menu-no-scene")]
     [InlineData("menu-rebind-drive")]
     [InlineData("photo-mode")]
+    [InlineData("garage-buy")]
     [InlineData("move-and-count")]
     public void ThePlayPasses(string play)
     {
