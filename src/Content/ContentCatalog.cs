@@ -20,6 +20,10 @@ public static class ContentCatalog
         Scenes.MainMenu.Register();
         Scenes.FreeRoam.Register();
         Scenes.ProvingGround.Register();
+        Scenes.Drift01.Register();
+        Scenes.Drift02.Register();
+        Scenes.Drift03.Register();
+        Scenes.Drift04.Register();
         // A scene with nothing in it, for tests and soak runs of the bare engine.
         Engine.Scenes.Register("Empty", -1, _ => { });
     }
