@@ -24,6 +24,8 @@ public static class ContentCatalog
         Scenes.Drift02.Register();
         Scenes.Drift03.Register();
         Scenes.Drift04.Register();
+        Scenes.Arena.Register();
+        Scenes.FreeDrive.Register();
         // A scene with nothing in it, for tests and soak runs of the bare engine.
         Engine.Scenes.Register("Empty", -1, _ => { });
     }
