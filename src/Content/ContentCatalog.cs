@@ -11,6 +11,7 @@ public static class ContentCatalog
     public static void RegisterAll()
     {
         Sounds.SoundLibrary.RegisterAll();
+        Sounds.ScenePlaylists.Install();
         RegisterScenes();
         RegisterCarTemplates();
     }
@@ -26,6 +27,7 @@ public static class ContentCatalog
         Scenes.Drift04.Register();
         Scenes.Arena.Register();
         Scenes.FreeDrive.Register();
+        Scenes.GarageScene.Register();
         // A scene with nothing in it, for tests and soak runs of the bare engine.
         Engine.Scenes.Register("Empty", -1, _ => { });
     }

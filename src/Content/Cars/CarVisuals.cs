@@ -12,23 +12,12 @@ public static class CarVisuals
     static readonly Dictionary<uint, Material> paints = new();
     static readonly Material glass = new("CarGlass", new Color(0.08f, 0.1f, 0.13f), 0.9f);
     static readonly Material trim = new("CarTrim", new Color(0.06f, 0.06f, 0.06f), 0.3f);
-    static readonly Material wheelMaterial = new("Wheel", Color.White, 0.4f);
     static readonly Material head = Material.Emissive("HeadLamp", new Color(1f, 0.97f, 0.85f), 2f);
     static readonly Material brake = Material.Emissive("BrakeLamp", new Color(1f, 0.05f, 0.03f), 2f);
     static readonly Material reverse = Material.Emissive("ReverseLamp", new Color(0.95f, 0.95f, 1f), 1.5f);
     static readonly Material indicator = Material.Emissive("Indicator", new Color(1f, 0.55f, 0.05f), 2f);
     static readonly Material headLens = new("HeadLens", new Color(0.82f, 0.84f, 0.86f), 0.9f);
     static readonly Material tailLens = new("TailLens", new Color(0.42f, 0.04f, 0.04f), 0.8f);
-
-    /// <summary>Rim colour, spoke count and rim size of the 22 wheel sets.</summary>
-    static readonly (uint rim, int spokes, float ratio)[] wheelSets =
-    {
-        (0xC8CCD0, 5, 0.62f), (0x202020, 5, 0.64f), (0xD4AF37, 6, 0.66f), (0xB0B4B8, 10, 0.7f), (0xA02020, 5, 0.6f),
-        (0xEDEDED, 7, 0.68f), (0x4A4E54, 8, 0.72f), (0x8C6239, 6, 0.64f), (0x1C3C8C, 4, 0.6f), (0xE0E0E0, 12, 0.74f),
-        (0x303030, 3, 0.58f), (0xF0C040, 10, 0.7f), (0x606870, 5, 0.75f), (0xC0C0C0, 9, 0.66f), (0x2E7D32, 6, 0.62f),
-        (0xE65100, 5, 0.68f), (0x9E9E9E, 16, 0.72f), (0x111111, 7, 0.74f), (0xB71C1C, 8, 0.66f), (0x7B1FA2, 5, 0.64f),
-        (0x00838F, 6, 0.7f), (0xFFFFFF, 4, 0.62f),
-    };
 
     public static Material Paint(uint rgb)
     {
@@ -131,21 +120,6 @@ public static class CarVisuals
             new Vector2(c + half - half * front, bottom + h),
             new Vector2(c - half + half * rear, bottom + h),
         };
-    }
-
-    /// <summary>The model of wheel set <paramref name="set"/> (1..22) for a wheel of this radius.</summary>
-    public static void AddWheelModel(GameObject setObject, float radius, int set)
-    {
-        var (rim, spokes, ratio) = wheelSets[Math.Clamp(set, 1, wheelSets.Length) - 1];
-        var tyre = new Color(0.07f, 0.07f, 0.07f);
-        var mesh = Cached($"wheel/{radius:0.000}/{set}", () =>
-            ProceduralMesh.Wheel(radius, radius * 0.65f, tyre, Color.FromHex(rim), ratio, spokes, 28, $"WheelSet{set:00}"));
-        var far = Cached($"wheel-far/{radius:0.000}/{set}", () =>
-            ProceduralMesh.FarWheel(radius, radius * 0.65f, tyre, (Color.FromHex(rim) * 0.8f).WithAlpha(1), ratio, 10, $"WheelSet{set:00}Far"));
-        var r = setObject.AddComponent<MeshRenderer>().Set(mesh, wheelMaterial);
-        // spokes are lost on a distant car; its shadow is drawn with the simple wheel too
-        r.LodMesh = far;
-        r.LodDistance = 20f;
     }
 
     /// <summary>The lamps' glass, always there: clear at the front, deep red at the back. The lit lamps sit

@@ -72,7 +72,7 @@ public static class GameplayHud
         var reset = HudStyle.Button(hud, "ResetButton", "", new Vector2(-132f, -48f), new Vector2(68f, 68f), menu.ResetCar, HudStyle.PanelSolid);
         ((RectTransform)reset.Transform).SetAnchors(HudStyle.TopRight, HudStyle.TopRight);
         HudStyle.Icon(reset.Transform, "Icon", IconShape.Restart, Color.White, Vector2.Zero, 34f);
-        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   R reset   Esc pause", 15, new Color(1, 1, 1, 0.7f), new Vector2(280f, 24f), new Vector2(520f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
+        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   R reset   Esc pause   " + PhotoMode.KeyName + " photo", 15, new Color(1, 1, 1, 0.7f), new Vector2(320f, 24f), new Vector2(600f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
 
         // the floating bonus label, placed by its anchored position from the canvas centre
         var bonus = Ui.Rect(hud, "BonusLabel", Vector2.Zero, new Vector2(320f, 90f));

@@ -6,7 +6,7 @@ using Redline.Game;
 namespace Redline.Content.Scenes;
 
 /// <summary>What every driving scene holds around its world: the chase camera and its view, the drift
-/// manager, the gameplay menu with the HUD, the scene's own extras, and last the gameplay handler, so the
+/// manager, the gameplay menu with the HUD, photo mode, the scene's own extras, and last the gameplay handler, so the
 /// car it spawns finds everything else.</summary>
 public static class GameplayRig
 {
@@ -26,6 +26,7 @@ public static class GameplayRig
         var manager = new GameObject("DriftManager").AddComponent<DriftManager>();
         var menu = new GameObject("GameplayMenu").AddComponent<KVR_MenuHandlerGameplay>();
         GameplayHud.Build(menu, manager, mode, hint);
+        PhotoPanel.Build(camera, RunPlatform.Settings.timeScale);
 
         extras?.Invoke();
 

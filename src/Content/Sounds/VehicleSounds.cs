@@ -102,6 +102,7 @@ static class VehicleSounds
             x[i] = s * Envelope(t, 0.015f, 0.07f, 0.9f);
         }
         SoftClip(x, 1.15f);
+        RemoveDc(x);                 // the clipped two-tone is lopsided: without this it sat at −0.04 of full scale
         Edges(x);
         return ToClip(name, x, 0.85f);
     }

@@ -161,7 +161,8 @@ public class KVR_VehicleCamera : Component
         if (Physics.CheckSphere(pivot, Collision.Radius, CameraCollision.Mask, QueryTriggerInteraction.Ignore))
             pivot.Y -= CameraCollision.RoofClearance - 0.1f;
         var wanted = Transform.TransformPoint(viewRest);
-        cam.Transform.Position = Collision.Resolve(pivot, wanted, dt, playerRigid);
+        var middle = new Vector3(pivot.X, playerCar!.Position.Y + (pivot.Y - playerCar.Position.Y) * 0.35f, pivot.Z);
+        cam.Transform.Position = Collision.Resolve(pivot, wanted, dt, playerRigid, middle);
     }
 
     void RememberViewRest()

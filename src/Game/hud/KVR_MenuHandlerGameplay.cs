@@ -176,7 +176,7 @@ public class KVR_MenuHandlerGameplay : Component
 
     void SetSound(bool on)
     {
-        AudioListener.Volume = on ? 1f : 0f;
+        PlayerSettings.ApplySound(on);
         if (soundSprite != null)
         {
             var sprite = on ? soundsONSprite : soundsOFFSprite;

@@ -35,6 +35,9 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("bank-coins")]
     [InlineData("crash-continue")]
     [InlineData("proving-straight")]
+    [InlineData("menu-first-launch")]
+    [InlineData("menu-no-scene")]
+    [InlineData("photo-mode")]
     [InlineData("move-and-count")]
     public void ThePlayPasses(string play)
     {
