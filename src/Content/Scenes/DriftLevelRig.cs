@@ -21,6 +21,8 @@ public static class DriftLevelRig
         public bool AllowanceCounts { get; init; }
     }
 
+    public const string WallRunUpName = "WallRunUp";
+
     /// <summary>Level N scores drifts under rule N − 1: normal, power, delay, delay-power.</summary>
     public static DriftMode ModeOf(int level) => (DriftMode)Math.Clamp(level - 1, 0, 3);
 
@@ -46,6 +48,10 @@ public static class DriftLevelRig
         var spawn = new GameObject("SpawnPoint");
         var (at, turn) = course.PlaceAt(0f, 0.1f);
         spawn.Transform.SetPositionAndRotation(at, turn);
+
+        // a place on the left edge of the start straight facing the right-hand barrier, for crash drills
+        var (edge, along) = course.PlaceAt(0.04f, 0.1f, -course.Width / 2 + 1.5f);
+        new GameObject(WallRunUpName).Transform.SetPositionAndRotation(edge, along * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
 
         var mode = ModeOf(level.Number);
         string hint = $"Level {level.Number}: {ModeNames[(int)mode]} drift. Reach the glowing box to open the finish!";
