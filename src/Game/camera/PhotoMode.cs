@@ -44,7 +44,7 @@ public class PhotoMode : Component
     Quaternion chaseRotation;
     Camera? view;
     float viewFieldOfView;
-    bool closeAtFrameEnd, panelHiddenForShot;
+    bool closeAtFrameEnd, panelHiddenForShot, smoothWasOn;
 
     public PhotoMode() => closeOnRunEnd = Leave;
 
@@ -108,6 +108,8 @@ public class PhotoMode : Component
             chasePosition = chase.Transform.Position;
             chaseRotation = chase.Transform.Rotation;
             chase.Enabled = false;
+            smoothWasOn = chase.SmoothFollowing;
+            if (smoothWasOn) chase.smoothFollow!.Enabled = false;
         }
         view = orbit.GetComponentInChildren<Camera>();
         if (view != null) viewFieldOfView = view.FieldOfView;
@@ -138,6 +140,7 @@ public class PhotoMode : Component
         {
             chase.Transform.SetPositionAndRotation(chasePosition, chaseRotation);
             chase.Enabled = true;
+            if (smoothWasOn && chase.smoothFollow != null && !chase.smoothFollow.IsGone) chase.smoothFollow.Enabled = true;
         }
         ShowScreens();
     }

@@ -40,6 +40,8 @@ public sealed partial class Garage : Component
     public static int PlayerMoney => SaveKeys.PlayerCoins.Get();
 
     float noticeLeft;
+    // the balance as last read; only this scene's purchases change it, and they read it again
+    int balance;
     Button? bayWheelsButton, adsWheelsButton, bayColorsButton, adsColorsButton;
 
     public override void Start()
@@ -92,11 +94,12 @@ public sealed partial class Garage : Component
         carNameText?.SetText(template.Name.ToUpperInvariant());
     }
 
-    // Per frame: two comparisons against the stored balance and the shops' flags; widgets change only
-    // when a state flips, and the notice counts down in unscaled time (it shows during a paused video).
+    // Per frame: comparisons of the balance read at the last purchase with the prices, and the shops'
+    // flags; widgets change only when a state flips, and the notice counts down in unscaled time (it
+    // shows during a paused video).
     public override void Update()
     {
-        int money = PlayerMoney;
+        int money = balance;
         Swap(BayColors, NoMoneyBayColors, money - colorprice >= 0);
         Swap(BayWheels, NoMoneyBayWheels, money - wheelprice >= 0);
         bool wheels = wheelShop?.CanBuy == true, paint = picker?.CanBuy == true;
@@ -118,7 +121,11 @@ public sealed partial class Garage : Component
     /// <summary>Back to the main menu (build index 0).</summary>
     public void BackToMenu() => Scenes.Load(GameScenes.MainMenuIndex);
 
-    void ShowBalance() => MoneyText?.SetNumber(PlayerMoney);
+    void ShowBalance()
+    {
+        balance = PlayerMoney;
+        MoneyText?.SetNumber(balance);
+    }
 
     void ShowNoMoney()
     {
