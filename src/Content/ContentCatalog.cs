@@ -19,6 +19,7 @@ public static class ContentCatalog
     {
         Scenes.MainMenu.Register();
         Scenes.FreeRoam.Register();
+        Scenes.Highway.Register();
         Scenes.ProvingGround.Register();
         // A scene with nothing in it, for tests and soak runs of the bare engine.
         Engine.Scenes.Register("Empty", -1, _ => { });
