@@ -76,6 +76,10 @@ public static class CarBuilder
         audio.EngineClip = Clip(Sounds.SoundLibrary.EngineLoop);
         audio.SkidClip = Clip(Sounds.SoundLibrary.SkidLoop);
         audio.CrashClip = Clip(Sounds.SoundLibrary.CrashThud);
+        audio.SplashClip = Clip(Sounds.SoundLibrary.Splash);
+        audio.NitroClip = Clip(Sounds.SoundLibrary.NitroWhoosh);
+        audio.LightsClip = Clip(Sounds.SoundLibrary.LightsClick);
+        audio.Cylinders = s.Cylinders;
         car.HornClip = Clip(Sounds.SoundLibrary.Horn);
         car.LowBatteryClip = Clip(Sounds.SoundLibrary.LowBattery);
         root.AddComponent<PlayerVehicleInput>();
