@@ -41,6 +41,11 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("photo-mode")]
     [InlineData("garage-buy")]
     [InlineData("move-and-count")]
+    [InlineData("drift01-finish")]
+    [InlineData("drift02-lives")]
+    [InlineData("drift03-disqualified")]
+    [InlineData("arena-victory")]
+    [InlineData("freedrive-handling")]
     public void ThePlayPasses(string play)
     {
         var output = new StringWriter();
