@@ -10,6 +10,8 @@ public static class GameApp
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    /// <summary>Another copy of the game holds the data folder.</summary>
+    public const int ExitDataFolderBusy = 4;
     public const string LogFileName = "RedlineRoads.log";
 
     /// <summary>Builds the desktop host (window, renderer, input, audio). Null while no desktop host is wired in.</summary>
@@ -45,8 +47,21 @@ public static class GameApp
         else host = DesktopHostFactory();
 
         Runtime.Reset();
+        Notices.Clear();
         DataFolder.Override = options.DataDir;
-        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName));
+        DataFolderLock? folderLock = null;
+        if (DataFolder.Ensure())
+        {
+            folderLock = DataFolderLock.TryTake(DataFolder.Path, out bool held, out var why);
+            if (held)
+            {
+                error.WriteLine($"error: {why}");
+                return ExitDataFolderBusy;
+            }
+            Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), keepPrevious: true);
+            if (folderLock == null) Log.Error(why!);
+        }
+        using var signals = ShutdownSignals.Listen();
         try
         {
             Log.Info($"Redline Roads starting; data folder {DataFolder.Path}");
@@ -54,6 +69,10 @@ public static class GameApp
             if (options.Seed is int seed) Rng.Seed(seed);
             ContentCatalog.RegisterAll();
             if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
+            // what the command line chose wins over the player's stored settings for this run
+            Game.PlayerSettings.QualityFromCommandLine = options.Quality != null;
+            Game.PlayerSettings.WindowFromCommandLine = options.Fullscreen || options.Windowed || options.ResolutionWidth != null;
+            Game.PlayerSettings.TimingFromCommandLine = options.VSync || options.TargetFps != null;
 
             string scene = options.Scene ?? FirstScene();
             if (!Scenes.Exists(scene))
@@ -61,12 +80,17 @@ public static class GameApp
                 error.WriteLine($"error: unknown scene '{scene}'. Known scenes: {string.Join(", ", Scenes.Names)}");
                 return ExitUsage;
             }
-            return host.Run(options, scene, output, error);
+            int code = host.Run(options, scene, output, error);
+            return ShutdownSignals.Received ? ShutdownSignals.ExitCode : code;
         }
         finally
         {
+            // Every way out leaves the scene first (components bank the run's coins and points), then closes the store.
+            Scenes.LeaveAll();
             SaveStore.Close();
+            Log.Info("Redline Roads closed");
             Log.CloseFile();
+            folderLock?.Dispose();
         }
     }
 

@@ -12,12 +12,15 @@ public sealed class HeadlessAppHost : IHost
     {
         if (options.PlayScript != null)
         {
-            int result = ScriptedPlay.RunFile(options.PlayScript, new HeadlessPlayHost(), output: output, startScene: startScene);
+            var play = new HeadlessPlayHost { ShouldStop = () => ShutdownSignals.Received };
+            int result = ScriptedPlay.RunFile(options.PlayScript, play, output: output, startScene: startScene);
             output.WriteLine(Summary(Scenes.Active.Name));
             return result;
         }
         Scenes.LoadNow(startScene);
-        new HeadlessHost().Run(options.Frames);
+        var headless = new HeadlessHost();
+        // the game's own quit (a menu's exit) and Ctrl+C or SIGTERM end the run early, as a window would close
+        for (int i = 0; i < options.Frames && !Application.QuitRequested; i++) headless.Step();
         if (options.ScreenshotPath != null) Log.Info($"screenshot {options.ScreenshotPath} skipped (headless)");
         output.WriteLine(Summary(Scenes.Active.Name));
         return 0;

@@ -87,6 +87,7 @@ public static class DesktopHost
         Screen.HostOwnsWindow = true;
         Application.HasWindow = true;
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight(), IsFullScreen());
+        Screen.RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor());
         ApplyTiming();
         Renderer.Init();
         Renderer.WindowMultisampled = msaa;

@@ -26,7 +26,7 @@ public static class FreeRoam
             batch.FlatMaterials.Add(flat);
         RoadBuilder.Build(batch, colliders);
         BuildingBuilder.Build(batch, colliders);
-        StreetFurniture.Build(batch);
+        StreetFurniture.Build(batch, colliders);
         ParkBuilder.Build(batch, colliders);
         HarbourBuilder.Build(batch, colliders);
         OutskirtsBuilder.Build(batch, colliders);
@@ -41,9 +41,6 @@ public static class FreeRoam
             "Collect the coins and find the magic box. Mind the harbour!", () =>
         {
             GameObject.FindObjectOfType<KVR_VehicleCamera>()!.lowestHeight = TownLayout.WaterLevel + 1.2f;
-            var music = new GameObject("Soundtrack");
-            music.AddComponent<AudioSource>();
-            music.AddComponent<KVR_Soundtracks>().type = KVR_Soundtracks.Type.FreeRoam;
         });
     }
 

@@ -48,7 +48,7 @@ public static class OutskirtsBuilder
         for (int i = 0; i < 60; i++)
         {
             var p = new Vector3(WallX - 12f - (float)rng.NextDouble() * 120f, 0f, -200f + (float)rng.NextDouble() * 400f);
-            StreetFurniture.Tree(batch, p, rng, 1.4f);
+            StreetFurniture.Tree(batch, p, rng, 1.4f, colliders);
         }
 
         var crash = new GameObject(CrashRunUp);

@@ -50,7 +50,7 @@ public static class ParkBuilder
             var p = c + new Vector3(MathF.Cos(t) * (s / 2 - 6f), 0.02f, MathF.Sin(t) * (s / 2 - 6f));
             // keep the run-ups and landings clear
             if (MathF.Abs(p.X - (c.X + 12f)) < 7f || MathF.Abs(p.X - (c.X - 16f)) < 6f) continue;
-            StreetFurniture.Tree(batch, p, rng, 1.25f);
+            StreetFurniture.Tree(batch, p, rng, 1.25f, colliders);
         }
     }
 

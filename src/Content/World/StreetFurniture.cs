@@ -16,7 +16,8 @@ public static class StreetFurniture
 
     static readonly Color[] Greens = { Color.FromHex(0x4E8A3A), Color.FromHex(0x3F7A35), Color.FromHex(0x6A9A3E), Color.FromHex(0x5C8F4A) };
 
-    public static void Build(StaticBatch batch)
+    /// <summary>The lamps and trees of every street; <paramref name="scenery"/> takes their camera stand-ins.</summary>
+    public static void Build(StaticBatch batch, Transform? scenery = null)
     {
         var rng = new Random(77);
         float side = HalfRoad + 1.2f;
@@ -26,13 +27,15 @@ public static class StreetFurniture
                 var (s0, s1) = BlockSpan(i);
                 for (float t = s0 + 8f; t < s1 - 4f; t += 24f)
                 {
+                    // the things set half a step on stay on the pavement, short of the next crossing
+                    bool halfStepFits = t + 12f < s1 - 2f;
                     foreach (float sgn in new[] { -1f, 1f })
                     {
                         // lamps face the road; roads along Z and roads along X
-                        Lamp(batch, new Vector3(line + sgn * side, KerbHeight, t), new Vector3(-sgn, 0, 0));
-                        Lamp(batch, new Vector3(t + 12f, KerbHeight, line + sgn * side), new Vector3(0, 0, -sgn));
-                        if (!OnParkEdge(line + sgn * side, t + 12f)) Tree(batch, new Vector3(line + sgn * (side + 0.6f), KerbHeight, t + 12f), rng);
-                        if (!OnParkEdge(t, line + sgn * side)) Tree(batch, new Vector3(t, KerbHeight, line + sgn * (side + 0.6f)), rng);
+                        Lamp(batch, new Vector3(line + sgn * side, KerbHeight, t), new Vector3(-sgn, 0, 0), scenery);
+                        if (halfStepFits) Lamp(batch, new Vector3(t + 12f, KerbHeight, line + sgn * side), new Vector3(0, 0, -sgn), scenery);
+                        if (halfStepFits && !OnParkEdge(line + sgn * side, t + 12f)) Tree(batch, new Vector3(line + sgn * (side + 0.6f), KerbHeight, t + 12f), rng, 1f, scenery);
+                        if (!OnParkEdge(t, line + sgn * side)) Tree(batch, new Vector3(t, KerbHeight, line + sgn * (side + 0.6f)), rng, 1f, scenery);
                     }
                 }
             }
@@ -44,8 +47,9 @@ public static class StreetFurniture
         return MathF.Abs(x - c.X) < BlockSize / 2 + 1 && MathF.Abs(z - c.Z) < BlockSize / 2 + 1;
     }
 
-    public static void Lamp(StaticBatch batch, Vector3 foot, Vector3 toward)
+    public static void Lamp(StaticBatch batch, Vector3 foot, Vector3 toward, Transform? scenery = null)
     {
+        if (scenery != null) CameraScenery.Post(scenery, foot, 6.4f, 0.24f);
         // from afar the pole has four sides and the arm no top; past 150 m it is thinner than a pixel
         var (pole, poleFar) = batch.Lod(TownMaterials.Metal, foot, 150f);
         ProceduralMesh.AddCylinder(pole, foot + new Vector3(0, 3.2f, 0), Vector3.UnitY, 0.12f, 0.08f, 6.4f, 8, false);
@@ -61,7 +65,7 @@ public static class StreetFurniture
             ProceduralMesh.AddBox(b, armEnd + new Vector3(0, -0.12f, 0), new Vector3(0.5f, 0.16f, 0.5f), BoxFaces.All & ~BoxFaces.Top);
     }
 
-    public static void Tree(StaticBatch batch, Vector3 foot, Random rng, float scale = 1f)
+    public static void Tree(StaticBatch batch, Vector3 foot, Random rng, float scale = 1f, Transform? scenery = null)
     {
         float h = (2.4f + (float)rng.NextDouble() * 1.2f) * scale;
         // seen from afar a tree is a four-sided trunk and one coarse ball round both crowns
@@ -78,5 +82,8 @@ public static class StreetFurniture
         leaves.Append(TopCanopy, m2, StaticBatch.Shade(green, 1.12f));
         var far = Matrix4x4.CreateScale(r * 1.08f, r * 1.4f, r * 1.05f) * Matrix4x4.CreateTranslation(foot + new Vector3(r * 0.12f, h + r * 0.95f, r * 0.05f));
         leavesFar.Append(FarCanopy, far, green);
+        if (scenery == null) return;
+        CameraScenery.Post(scenery, foot, h, 0.4f * scale);
+        CameraScenery.Crown(scenery, foot + new Vector3(0, h + r * 0.7f, 0), r * 1.15f, foot.Y + h + r * 0.1f);
     }
 }

@@ -4,14 +4,16 @@ using static Raylib_cs.Raylib;
 namespace Redline.Engine.Desktop;
 
 /// <summary>Plays the engine's sources on the sound device: the engine's mixer renders 44.1 kHz stereo into
-/// one Raylib audio stream that is refilled after every frame. Everything holds while the window is out of
-/// focus. Without a device the game runs silent and says so once in the log; sources then advance by the
-/// frame's real time exactly as in a headless run.</summary>
+/// one Raylib audio stream that is refilled after every frame. Everything fades out and holds while the window
+/// is out of focus, and the output fades to silence before the device closes. Without a device the game runs
+/// silent and says so once in the log; sources then advance by the frame's real time exactly as in a
+/// headless run.</summary>
 public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 {
     public const int SampleRate = 44100;
-    /// <summary>Frames per stream buffer: 46 ms; Raylib keeps two, so frames up to ~90 ms never starve it.</summary>
-    public const int BufferFrames = 2048;
+    /// <summary>Frames per stream buffer: 23 ms. Raylib keeps two, so a sound is heard 23 to 46 ms after the
+    /// frame that started it, and frames up to ~45 ms never starve the device.</summary>
+    public const int BufferFrames = 1024;
 
     readonly AudioMixer mixer = new(SampleRate);
     readonly short[] buffer = new short[BufferFrames * 2];
@@ -24,6 +26,9 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 
     /// <summary>Buffers handed to the device so far.</summary>
     public long BuffersFilled { get; private set; }
+
+    /// <summary>Times the device had played both buffers before the game refilled one (a frame too slow).</summary>
+    public long Starved { get; private set; }
 
     public AudioMixer Mixer => mixer;
 
@@ -68,23 +73,38 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     /// <summary>Refills the stream (at most both buffers).</summary>
     public void Pump()
     {
-        if (!streamOpen || focusHeld) return;
+        if (!streamOpen) return;
         for (int fills = 0; fills < 2 && IsAudioStreamProcessed(stream); fills++)
         {
+            if (fills == 1) Starved++;
             mixer.Render(buffer);
             Submit();
         }
     }
 
-    /// <summary>Out of focus every source holds and the stream pauses; back in focus both go on.</summary>
+    /// <summary>Out of focus every source fades out and holds (the stream plays on, silent, so nothing is cut
+    /// mid-buffer); back in focus they fade back in where they were.</summary>
     public void FocusChanged(bool focused)
     {
         bool hold = !focused;
         if (hold == focusHeld) return;
         focusHeld = hold;
         AudioSystem.Suspended = hold;
-        if (!streamOpen) return;
-        if (hold) PauseAudioStream(stream); else ResumeAudioStream(stream);
+    }
+
+    /// <summary>Fades the output to silence and lets the device play it out (quitting never clicks).</summary>
+    void FadeOutStream()
+    {
+        mixer.FadeOut();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int silentFills = 0;
+        while (silentFills < 2 && clock.ElapsedMilliseconds < 250)
+        {
+            if (!IsAudioStreamProcessed(stream)) { Thread.Sleep(2); continue; }
+            mixer.Render(buffer);
+            Submit();
+            if (mixer.FadedOut) silentFills++;
+        }
     }
 
     unsafe void Submit()
@@ -100,6 +120,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         focusHeld = false;
         if (streamOpen)
         {
+            FadeOutStream();
             StopAudioStream(stream);
             UnloadAudioStream(stream);
             streamOpen = false;

@@ -1,12 +1,19 @@
 namespace Redline.Engine;
 
-/// <summary>Mixes the playing sources into interleaved 16-bit stereo: per-source volume, pitch (resampled
-/// with linear interpolation), looping, listener pause, master volume, distance fall-off and pan. Gains ramp
-/// across each buffer so volume and position changes do not click; a soft limiter keeps the sum in range.
-/// Rendering advances the sources' play positions, so call it only for audio that is really played.</summary>
+/// <summary>Mixes the playing sources into interleaved 16-bit stereo: per-source volume, the class levels and
+/// the player's volumes of <see cref="AudioMix"/>, the music duck, pitch (linear interpolation; the game's
+/// clips are made at the output rate, so at pitch 1 they play sample for sample), looping, listener pause,
+/// distance fall-off and pan, and generated voices. Nothing is ever cut in one sample: gains ramp across each
+/// buffer, every start, stop, pause and resume moves a per-voice fade over a few milliseconds, sources that go
+/// away leave tails that fade out, and <see cref="FadeOut"/> takes the whole output down before the device
+/// closes. A soft limiter keeps the sum in range. Rendering advances the sources' play positions, so call it
+/// only for audio that is really played. Per buffer it reuses its own arrays and allocates nothing.</summary>
 public sealed class AudioMixer
 {
     float[] mix = Array.Empty<float>();
+    float[] generated = Array.Empty<float>();
+    readonly float[] classGain = new float[AudioMix.ClassCount];
+    float duck = 1f, outFade = 1f, outFadeTarget = 1f;
 
     /// <summary>Output frames per second.</summary>
     public int SampleRate { get; }
@@ -16,82 +23,144 @@ public sealed class AudioMixer
     /// <summary>Peak of the last buffer before limiting (1 = full scale).</summary>
     public float LastPeak { get; private set; }
 
+    /// <summary>Gain the music is at right now (1 unducked, <see cref="AudioMix.DuckGain"/> fully ducked).</summary>
+    public float MusicDuck => duck;
+
+    /// <summary>Seconds the whole output takes to fade out after <see cref="FadeOut"/>.</summary>
+    public const float OutputFadeSeconds = 0.03f;
+
+    /// <summary>Fades the whole output to silence over the next buffers (before the device closes).</summary>
+    public void FadeOut() => outFadeTarget = 0f;
+
+    /// <summary>True once a fade-out has reached silence.</summary>
+    public bool FadedOut => outFadeTarget == 0f && outFade == 0f;
+
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, right…) with the next stretch of the mix.</summary>
     public void Render(Span<short> stereo)
     {
         int frames = stereo.Length / 2;
         if (mix.Length < frames * 2) mix = new float[frames * 2];
+        if (generated.Length < frames) generated = new float[frames];
         var acc = mix.AsSpan(0, frames * 2);
         acc.Clear();
 
-        if (!AudioSystem.Suspended)
+        for (int c = 0; c < classGain.Length; c++) classGain[c] = AudioMix.ClassGain((SoundClass)c);
+        var voices = AudioSystem.Voices;
+        bool ducking = false;
+        for (int v = 0; v < voices.Count; v++)
+            if (voices[v].DucksMusic && voices[v].Audible) { ducking = true; break; }
+        float seconds = frames / (float)SampleRate;
+        float duckTarget = ducking ? AudioMix.DuckGain : 1f;
+        duck += (duckTarget - duck) * (1f - MathF.Exp(-seconds / (ducking ? AudioMix.DuckAttack : AudioMix.DuckRelease)));
+
+        var listener = AudioListener.Current;
+        var lt = listener?.Transform;
+        var lpos = lt?.Position ?? default;
+        var lright = lt?.Right ?? System.Numerics.Vector3.UnitX;
+        for (int v = voices.Count - 1; v >= 0; v--)
         {
-            var listener = AudioListener.Current;
-            var lt = listener?.Transform;
-            var lpos = lt?.Position ?? default;
-            var lright = lt?.Right ?? System.Numerics.Vector3.UnitX;
-            float master = AudioListener.Volume;
-            var voices = AudioSystem.Voices;
-            for (int v = voices.Count - 1; v >= 0; v--)
+            if (v >= voices.Count) continue;
+            var s = voices[v];
+            bool audible = s.Audible;
+            if (!audible && s.fade <= 0f) continue;           // held (paused) and already silent: keep the place
+            int cls = (int)s.Class;
+            float gain = s.Volume * classGain[(uint)cls < classGain.Length ? cls : 0], pan = 0f;
+            if (s.Class == SoundClass.Music) gain *= duck;
+            if (s.SpatialBlend > 0f && lt != null)
             {
-                if (v >= voices.Count) continue;
-                var s = voices[v];
-                if (!s.Audible) continue;
-                float gain = s.Volume * master, pan = 0f;
-                if (s.SpatialBlend > 0f && lt != null)
-                {
-                    var (g, p) = AudioSpatial.Place(s.Transform.Position, lpos, lright, s.SpatialBlend, s.MinDistance, s.MaxDistance);
-                    gain *= g;
-                    pan = p;
-                }
-                var (pl, pr) = AudioSpatial.PanGains(pan);
-                MixVoice(s, acc, frames, gain * pl, gain * pr);
+                var (g, p) = AudioSpatial.Place(s.Transform.Position, lpos, lright, s.SpatialBlend, s.MinDistance, s.MaxDistance);
+                gain *= g;
+                pan = p;
             }
+            var (pl, pr) = AudioSpatial.PanGains(pan);
+            float fadeTarget = audible ? 1f : 0f;
+            float fadeStep = 1f / (SampleRate * (audible ? AudioMix.AttackSeconds(s.Class) : AudioMix.ReleaseSeconds(s.Class)));
+            MixSource(s, acc, frames, gain * pl, gain * pr, fadeTarget, fadeStep);
         }
-
-        float peak = 0f;
-        for (int i = 0; i < acc.Length; i++)
-        {
-            float x = acc[i];
-            float a = MathF.Abs(x);
-            if (a > peak) peak = a;
-            if (a > 0.8f) x = MathF.CopySign(0.8f + 0.2f * MathF.Tanh((a - 0.8f) / 0.2f), x);
-            stereo[i] = (short)MathF.Round(x * 32767f);
-        }
-        for (int i = acc.Length; i < stereo.Length; i++) stereo[i] = 0;
-        LastPeak = peak;
+        MixTails(acc, frames);
+        Finish(acc, stereo);
     }
 
-    static void SkipVoice(AudioSource s, int n, double advance)
+    void MixSource(AudioSource s, Span<float> acc, int frames, float targetL, float targetR, float fadeTarget, float fadeStep)
     {
-        double pos = s.frame + advance;
-        s.mixPitch = s.Pitch;
-        s.mixGainL = 0f;
-        s.mixGainR = 0f;
-        if (pos < n) s.frame = pos;
-        else if (s.Loop) s.frame = pos % n;
-        else s.ReachedEnd();
-    }
-
-    void MixVoice(AudioSource s, Span<float> acc, int frames, float targetL, float targetR)
-    {
-        var clip = s.Clip!;
-        var data = clip.Samples;
-        int n = clip.FrameCount, ch = clip.Channels;
-        if (n == 0) return;
-        double rate = clip.SampleRate / (double)SampleRate;
-        double step = rate * (s.mixPitch < 0 ? s.Pitch : s.mixPitch);
-        double stepDelta = (rate * s.Pitch - step) / frames;
-        double pos = s.frame;
         float gl = s.mixGainL < 0 ? targetL : s.mixGainL, gr = s.mixGainL < 0 ? targetR : s.mixGainR;
+        float fade = s.fade;
+        if (s.Generator != null)
+        {
+            MixGenerated(s.Generator, acc, frames, gl, gr, targetL, targetR, ref fade, fadeTarget, fadeStep);
+            s.fade = fade;
+            s.mixGainL = targetL;
+            s.mixGainR = targetR;
+            return;
+        }
+        var clip = s.Clip!;
+        if (!clip.IsReady)
+        {
+            // An on-demand clip (a music track) still being made: it starts, faded in, once it is ready.
+            clip.Prepare();
+            return;
+        }
+        int n = clip.FrameCount;
+        double rate = clip.SampleRate / (double)SampleRate;
+        double step = rate * (s.mixPitch < 0 ? s.Pitch : s.mixPitch), stepEnd = rate * s.Pitch;
+        double pos = s.frame;
+        bool ended;
         if (gl + gr + targetL + targetR < 1e-6f)
         {
             // Out of earshot (a far-away car): keep time without mixing.
-            SkipVoice(s, n, (rate * s.Pitch + step) * 0.5 * frames);
-            return;
+            pos += (step + stepEnd) * 0.5 * frames;
+            fade = fadeTarget;
+            ended = pos >= n && !s.Loop;
+            if (pos >= n && s.Loop) pos %= n;
         }
+        else ended = MixClip(clip, ref pos, step, stepEnd, s.Loop, acc, frames, gl, gr, targetL, targetR, ref fade, fadeTarget, fadeStep);
+        s.mixPitch = s.Pitch;
+        s.mixGainL = targetL;
+        s.mixGainR = targetR;
+        s.fade = fade;
+        if (ended) s.ReachedEnd();
+        else s.frame = pos;
+    }
+
+    void MixTails(Span<float> acc, int frames)
+    {
+        var tails = AudioSystem.Tails;
+        int kept = 0;
+        for (int i = 0; i < AudioSystem.TailCount; i++)
+        {
+            ref var t = ref tails[i];
+            float step = 1f / (SampleRate * MathF.Max(0.001f, t.ReleaseSeconds));
+            bool ended;
+            if (t.Generator != null)
+            {
+                MixGenerated(t.Generator, acc, frames, t.GainL, t.GainR, t.GainL, t.GainR, ref t.Fade, 0f, step);
+                ended = false;
+            }
+            else
+            {
+                double s = t.Clip!.SampleRate / (double)SampleRate * t.Pitch;
+                ended = MixClip(t.Clip, ref t.Frame, s, s, t.Loop, acc, frames, t.GainL, t.GainR, t.GainL, t.GainR, ref t.Fade, 0f, step);
+            }
+            if (ended || t.Fade <= 0f) continue;
+            if (kept != i) tails[kept] = t;
+            kept++;
+        }
+        for (int i = kept; i < AudioSystem.TailCount; i++) tails[i] = default;
+        AudioSystem.TailCount = kept;
+    }
+
+    /// <summary>Mixes one clip voice; true when a non-looping clip reached its end.</summary>
+    static bool MixClip(AudioClip clip, ref double position, double step, double stepEnd, bool loop, Span<float> acc, int frames,
+        float gl, float gr, float targetL, float targetR, ref float fade, float fadeTarget, float fadeStep)
+    {
+        var data = clip.Samples;
+        int n = clip.FrameCount, ch = clip.Channels;
+        if (n == 0) return true;
+        double stepDelta = (stepEnd - step) / frames;
+        double pos = position;
         float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
-        bool loop = s.Loop, ended = false;
+        float fd = fadeTarget > fade ? fadeStep : -fadeStep;
+        bool ended = false;
         const float scale = 1f / 32768f;
         for (int f = 0; f < frames; f++)
         {
@@ -115,16 +184,57 @@ public sealed class AudioMixer
                 left = (data[a] + (data[b] - data[a]) * frac) * scale;
                 right = (data[a + 1] + (data[b + 1] - data[a + 1]) * frac) * scale;
             }
+            if (fade != fadeTarget)
+            {
+                fade += fd;
+                if (fd > 0 ? fade >= fadeTarget : fade <= fadeTarget) fade = fadeTarget;
+            }
             gl += dl; gr += dr;
-            acc[2 * f] += left * gl;
-            acc[2 * f + 1] += right * gr;
+            acc[2 * f] += left * gl * fade;
+            acc[2 * f + 1] += right * gr * fade;
             pos += step;
             step += stepDelta;
         }
-        s.mixPitch = s.Pitch;
-        s.mixGainL = targetL;
-        s.mixGainR = targetR;
-        if (ended) s.ReachedEnd();
-        else s.frame = pos >= n && loop ? pos % n : pos;
+        position = pos >= n && loop ? pos % n : pos;
+        return ended;
+    }
+
+    void MixGenerated(IAudioGenerator generator, Span<float> acc, int frames, float gl, float gr, float targetL, float targetR,
+        ref float fade, float fadeTarget, float fadeStep)
+    {
+        var buf = generated.AsSpan(0, frames);
+        generator.Generate(buf, SampleRate);
+        float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
+        float fd = fadeTarget > fade ? fadeStep : -fadeStep;
+        for (int f = 0; f < frames; f++)
+        {
+            if (fade != fadeTarget)
+            {
+                fade += fd;
+                if (fd > 0 ? fade >= fadeTarget : fade <= fadeTarget) fade = fadeTarget;
+            }
+            gl += dl; gr += dr;
+            float x = buf[f] * fade;
+            acc[2 * f] += x * gl;
+            acc[2 * f + 1] += x * gr;
+        }
+    }
+
+    void Finish(Span<float> acc, Span<short> stereo)
+    {
+        float peak = 0f;
+        float of = outFade, ofStep = 1f / (SampleRate * OutputFadeSeconds), ofTarget = outFadeTarget;
+        for (int i = 0; i < acc.Length; i++)
+        {
+            if ((i & 1) == 0 && of != ofTarget) of = ofTarget > of ? MathF.Min(ofTarget, of + ofStep) : MathF.Max(ofTarget, of - ofStep);
+            float x = acc[i] * of;
+            float a = MathF.Abs(x);
+            if (a > peak) peak = a;
+            if (a > 0.8f) x = MathF.CopySign(0.8f + 0.2f * MathF.Tanh((a - 0.8f) / 0.2f), x);
+            stereo[i] = (short)MathF.Round(x * 32767f);
+        }
+        for (int i = acc.Length; i < stereo.Length; i++) stereo[i] = 0;
+        outFade = of;
+        LastPeak = peak;
     }
 }

@@ -6,11 +6,13 @@ namespace Redline.Engine;
 public class AudioSource : Component
 {
     AudioClip? clip;
+    IAudioGenerator? generator;
     float volume = 1f, pitch = 1f, minDistance = 1f, maxDistance = 500f, spatialBlend;
     internal double frame;          // play position in clip frames
     internal int voiceSlot = -1;    // index in AudioSystem.Voices while playing or paused
     internal float mixGainL = -1f, mixGainR;   // gains of the last mixed buffer (ramps avoid clicks)
     internal float mixPitch = -1f;             // pitch of the last mixed buffer (ramps keep engine sweeps smooth)
+    internal float fade;                       // start/stop/pause envelope, 0..1, moved by the mixer
     bool playing, paused, hasPlayed, playWhenEnabled;
 
     /// <summary>Destroys this source's object once the source has played and stopped (one-shot sounds).</summary>
@@ -33,6 +35,26 @@ public class AudioSource : Component
     public float Pitch { get => pitch; set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, 4f) : pitch; }
 
     public bool Loop { get; set; }
+
+    /// <summary>Where the source sits in the mix (its level, the player's slider, its fades).</summary>
+    public SoundClass Class { get; set; } = SoundClass.Effects;
+
+    /// <summary>Lowers the music while it plays (the effects a player must notice). One-shots of the
+    /// effects class duck by default.</summary>
+    public bool DucksMusic { get; set; }
+
+    /// <summary>Makes the sound itself instead of playing a clip (an engine synthesised from its revs).
+    /// With a generator the clip, pitch and loop are not used; the source plays until stopped.</summary>
+    public IAudioGenerator? Generator
+    {
+        get => generator;
+        set
+        {
+            if (ReferenceEquals(generator, value)) return;
+            generator = value;
+            StopInternal(false);
+        }
+    }
 
     /// <summary>Starts the clip whenever the source becomes enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -72,19 +94,21 @@ public class AudioSource : Component
     /// still being built (its scene or template not finished) starts as soon as it is enabled.</summary>
     public void Play()
     {
-        if (clip == null || clip.FrameCount == 0 || IsGone) return;
+        if (!HasSound || IsGone) return;
         if (!IsActiveAndEnabled)
         {
             playWhenEnabled = !awoken && Enabled && GameObject.ActiveInHierarchy;
             return;
         }
         playWhenEnabled = false;
+        if (voiceSlot >= 0 && fade > 0f) AudioSystem.Release(this);   // a restart fades the old play out
         frame = 0;
         playing = true;
         paused = false;
         hasPlayed = true;
         mixGainL = -1f;
         mixPitch = -1f;
+        fade = 0f;
         AudioSystem.Add(this);
     }
 
@@ -106,8 +130,8 @@ public class AudioSource : Component
         bool was = playing;
         playing = false;
         paused = false;
+        AudioSystem.Release(this);
         frame = 0;
-        AudioSystem.Remove(this);
         if (was && byCall) Finished();
     }
 
@@ -127,13 +151,15 @@ public class AudioSource : Component
     }
 
     /// <summary>True when this source is heard right now (playing, not held by a pause).</summary>
-    internal bool Audible => playing && !paused && !HeldByListener && !AudioSystem.Suspended && clip != null;
+    internal bool Audible => playing && !paused && !HeldByListener && !AudioSystem.Suspended && HasSound;
+
+    bool HasSound => generator != null || clip is { FrameCount: > 0 };
 
     /// <summary>Advances the position by real seconds (headless; the device clock does it otherwise).</summary>
     internal void Advance(float seconds)
     {
-        if (!Audible || seconds <= 0) return;
-        var c = clip!;
+        if (!Audible || seconds <= 0 || clip == null || generator != null) return;
+        var c = clip;
         frame += seconds * (double)c.SampleRate * pitch;
         int n = c.FrameCount;
         if (frame < n) return;
@@ -143,7 +169,7 @@ public class AudioSource : Component
 
     public override void OnEnable()
     {
-        if ((PlayOnAwake || playWhenEnabled) && clip != null) Play();
+        if ((PlayOnAwake || playWhenEnabled) && HasSound) Play();
     }
 
     public override void Update()
@@ -155,9 +181,9 @@ public class AudioSource : Component
     {
         playing = false;
         paused = false;
+        AudioSystem.Release(this);
         frame = 0;
-        AudioSystem.Remove(this);
     }
 
-    public override void OnDestroy() => AudioSystem.Remove(this);
+    public override void OnDestroy() => AudioSystem.Release(this);
 }

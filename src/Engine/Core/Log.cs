@@ -26,36 +26,73 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Sends the log to a file as well; a file that cannot be opened is reported and skipped.</summary>
-    public static bool OpenFile(string path)
+    /// <summary>The file the log goes to, while one is open.</summary>
+    public static string? FilePath { get; private set; }
+
+    /// <summary>True once writing the log file failed (a full disk); the console and the history carry on.</summary>
+    public static bool FileFailed { get; private set; }
+
+    /// <summary>Sends the log to a file as well; a file that cannot be opened is reported and skipped.
+    /// With <paramref name="keepPrevious"/> the last run's log is kept beside it (see <see cref="PreviousPath"/>),
+    /// so what that run reported (a save kept aside, an error) is still there after the next start.</summary>
+    public static bool OpenFile(string path, bool keepPrevious = false)
     {
         string? failure = null;
         lock (gate)
         {
+            DropFile();
+            FileFailed = false;
             try
             {
-                file?.Dispose();
-                file = null;
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (keepPrevious && File.Exists(path))
+                {
+                    try { File.Move(path, PreviousPath(path), overwrite: true); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { failure = $"the previous log {path} could not be kept as {PreviousPath(path)}: {e.Message}"; }
+                }
                 file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                FilePath = Path.GetFullPath(path);
             }
             catch (Exception e)
             {
-                file = null;
+                DropFile();
                 failure = $"log file {path} could not be opened: {e.Message}";
             }
         }
         if (failure != null) Error(failure);
-        return failure == null;
+        return file != null;
+    }
+
+    /// <summary>Where the previous run's log is kept: "RedlineRoads.log" becomes "RedlineRoads.previous.log".</summary>
+    public static string PreviousPath(string path)
+    {
+        var dir = Path.GetDirectoryName(path) ?? "";
+        return Path.Combine(dir, Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
     }
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) DropFile();
     }
+
+    /// <summary>Lets go of the file without ever throwing: a writer whose last bytes cannot reach a full
+    /// disk would throw again from its own flush when disposed.</summary>
+    static void DropFile()
+    {
+        var f = file;
+        file = null;
+        FilePath = null;
+        if (f == null) return;
+        try { f.Dispose(); }
+        catch (Exception) { try { f.BaseStream.Dispose(); } catch (Exception) { } }
+    }
+
+    /// <summary>Raised once when the log file stops taking lines (the host shows the player a notice).</summary>
+    public static event Action<string>? FileWriteFailed;
 
     public static void Write(LogLevel level, string message)
     {
+        string? failedWhy = null, failedPath = null;
         lock (gate)
         {
             if (level == LogLevel.Error) ErrorCount++;
@@ -64,12 +101,42 @@ public static class Log
             string prefix = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "[info] " };
             if (ToConsole)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
-                else Console.WriteLine(prefix + message);
+                try
+                {
+                    if (level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
+                    else Console.WriteLine(prefix + message);
+                }
+                catch (Exception) { } // a closed terminal must not stop the game
             }
-            try { file?.WriteLine(prefix + message); } catch (IOException) { }
+            if (file != null)
+            {
+                try { file.WriteLine(prefix + message); }
+                catch (Exception e)
+                {
+                    // Writing on would only fail again (and a half-written line may wait in the buffer):
+                    // the file is given up, the console and the history carry on.
+                    failedPath = FilePath;
+                    failedWhy = e.Message;
+                    DropFile();
+                    FileFailed = true;
+                }
+            }
         }
+        if (failedWhy != null) ReportFileFailure(failedPath, failedWhy);
         Written?.Invoke(level, message);
+    }
+
+    static void ReportFileFailure(string? path, string why)
+    {
+        string line = $"log file {path} cannot be written any more ({why}); logging to the console only";
+        try { if (ToConsole) Console.Error.WriteLine("[error] " + line); } catch (Exception) { }
+        lock (gate)
+        {
+            history[historyNext] = line;
+            historyNext = (historyNext + 1) % HistorySize;
+        }
+        Notices.ProgressNotSaved();
+        try { FileWriteFailed?.Invoke(why); } catch (Exception) { }
     }
 
     /// <summary>True when one of the recent lines contains the text.</summary>

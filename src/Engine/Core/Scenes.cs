@@ -102,6 +102,19 @@ public static class Scenes
         Loaded?.Invoke(scene);
     }
 
+    /// <summary>Leaves every loaded scene at once, as the game ends (window closed, quit, a signal): every
+    /// component is disabled while all objects still exist, then everything is destroyed, so components bank
+    /// what they hold (a run's coins, drift points) before the host closes the store.</summary>
+    public static void LeaveAll()
+    {
+        pending = null;
+        var roots = Active.RootObjects.Concat(persistent.RootObjects).ToArray();
+        foreach (var root in roots) if (!root.IsGone) root.SetActive(false);
+        foreach (var root in roots) Runtime.DestroyImmediate(root);
+        Active.IsLoaded = false;
+        Active = empty;
+    }
+
     internal static void MarkPersistent(GameObject obj)
     {
         if (obj.IsGone) return;

@@ -29,8 +29,12 @@ public sealed class HeadlessPlayHost : IPlayHost
     /// <summary>Frames stepped so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>When it turns true the play ends at the next frame (the process was asked to stop).</summary>
+    public Func<bool>? ShouldStop { get; init; }
+
     public void Step()
     {
+        if (ShouldStop?.Invoke() == true) throw new OperationCanceledException("the game was asked to stop before the script ended");
         Runtime.Tick(FrameTime);
         Frames++;
     }

@@ -6,17 +6,26 @@ namespace Redline.Engine;
 /// atomic replace (write a temporary file, flush it to disk, rename it over the old one), so a crash at
 /// any moment leaves either the previous or the new state. A damaged file is moved aside under a new
 /// name and the store starts empty; a file that cannot be read or moved aside is never overwritten
-/// (the session then keeps its changes in memory only).</summary>
+/// (the session then keeps its changes in memory only). Only a plain file is read (a pipe or a device at the
+/// save path is left alone), a link is written through to its target, and a read-only file is kept as it is.</summary>
 public sealed class FileSaveStore : SaveStoreBase
 {
     public string FilePath { get; }
-    string TempPath => FilePath + ".tmp";
+
+    /// <summary>The file the bytes live in: the save path itself, or where a link at the save path leads
+    /// (writes go through the link to its target, so the link stays a link).</summary>
+    public string TargetPath { get; private set; }
+    string TempPath => TargetPath + ".tmp";
 
     /// <summary>Where a damaged file was kept, when the load found one.</summary>
     public string? DamagedCopyPath { get; private set; }
 
-    /// <summary>False when this session must not touch the file (it could not be read or kept aside).</summary>
+    /// <summary>False when this session must not touch the file (it could not be read or kept aside,
+    /// it is not a plain file, or it is read-only).</summary>
     public bool WritesToDisk { get; private set; } = true;
+
+    /// <summary>True when the save file is marked read-only: it is kept as it is and nothing is written.</summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>True while the last change has not reached the disk (a write failed).</summary>
     public bool HasUnsavedChanges { get; private set; }
@@ -26,29 +35,36 @@ public sealed class FileSaveStore : SaveStoreBase
     public FileSaveStore(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
+        TargetPath = FilePath;
         Load();
     }
 
     void Load()
     {
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            if (Directory.Exists(FilePath))
+            if (new FileInfo(FilePath).LinkTarget != null)
+                TargetPath = File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName ?? FilePath;
+            switch (FileKinds.Of(TargetPath))
             {
-                Block($"Save file {FilePath} is a folder; progress of this session is kept in memory only");
-                return;
+                case FileKind.Missing: return;
+                case FileKind.Directory:
+                    Block($"Save file {FilePath} is a folder; progress of this session is kept in memory only");
+                    return;
+                case FileKind.Other:
+                    Block($"Save file {FilePath} is not a plain file (a pipe, a device or a socket); it is left untouched and progress of this session is kept in memory only");
+                    return;
             }
-            if (!File.Exists(FilePath)) return;
-            var info = new FileInfo(FilePath);
-            if (info.Length > SaveFileFormat.MaxFileBytes) { KeepAside($"the file is too large ({info.Length} bytes)"); return; }
-            bytes = File.ReadAllBytes(FilePath);
+            IsReadOnly = IsMarkedReadOnly(TargetPath);
+            bytes = ReadCapped(TargetPath, SaveFileFormat.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Block($"Save file {FilePath} could not be read ({e.Message}); it is left untouched and progress of this session is kept in memory only");
             return;
         }
+        if (bytes == null) { KeepAside($"the file is larger than {SaveFileFormat.MaxFileBytes} bytes"); return; }
 
         try
         {
@@ -58,18 +74,56 @@ public sealed class FileSaveStore : SaveStoreBase
         catch (SaveFileException e)
         {
             KeepAside(e.Message);
+            return;
         }
+        if (IsReadOnly)
+        {
+            Block($"Save file {FilePath} is read-only: it is kept as it is, and progress of this session is not saved");
+            Notices.ShowOnce(Notices.ProgressNotSavedKey, "Progress is not saved: the save file is read-only");
+        }
+    }
+
+    /// <summary>Reads at most <paramref name="cap"/> bytes; null when the file holds more (the cap applies to
+    /// what is read, not to the size the file claims).</summary>
+    static byte[]? ReadCapped(string path, int cap)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = fs.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > cap) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>The owner's write permission is off (as root every write would succeed anyway, so the mark
+    /// itself counts), or this user may not write the file.</summary>
+    static bool IsMarkedReadOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return new FileInfo(path).IsReadOnly;
+        if ((File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0) return true;
+        try { using var probe = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite); return false; }
+        catch (UnauthorizedAccessException) { return true; }
+        catch (IOException) { return false; }
     }
 
     void KeepAside(string reason)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = FilePath + ".damaged-" + stamp;
+        if (IsReadOnly)
+        {
+            Block($"Save file {FilePath} is damaged ({reason}) and read-only; it is left untouched, the game starts from defaults and progress of this session is kept in memory only");
+            return;
+        }
+        string target = TargetPath + ".damaged-" + stamp;
         for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
-            target = FilePath + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            target = TargetPath + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(FilePath, target, overwrite: false);
+            File.Move(TargetPath, target, overwrite: false);
             DamagedCopyPath = target;
             Log.Error($"Save file {FilePath} is damaged ({reason}); it was kept as {target} and the game starts from defaults");
         }
@@ -92,14 +146,14 @@ public sealed class FileSaveStore : SaveStoreBase
         try
         {
             var bytes = SaveFileFormat.Write(values);
-            string dir = Path.GetDirectoryName(FilePath)!;
+            string dir = Path.GetDirectoryName(TargetPath)!;
             Directory.CreateDirectory(dir);
             using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(TempPath, FilePath, overwrite: true);
+            File.Move(TempPath, TargetPath, overwrite: true);
             DiskSync.FlushFolder(dir);
             if (HasUnsavedChanges && failureReported) Log.Info($"Save file {FilePath} written again after earlier failures");
             HasUnsavedChanges = false;
@@ -112,6 +166,7 @@ public sealed class FileSaveStore : SaveStoreBase
             {
                 failureReported = true;
                 Log.Error($"Save file {FilePath} could not be written ({e.Message}); the values are kept in memory and saving is retried on the next change");
+                Notices.ProgressNotSaved();
             }
             try { if (File.Exists(TempPath)) File.Delete(TempPath); } catch (Exception) { }
         }

@@ -39,6 +39,15 @@ public class KVR_VehicleCamera : Component
 
     int presetIndex;
 
+    /// <summary>The smooth-follow view on this object, the last of the C cycle; none leaves it out.</summary>
+    public SmoothFollow? smoothFollow;
+
+    /// <summary>Keeps the view out of walls and scenery in every preset (see <see cref="LateUpdate"/>).</summary>
+    public readonly CameraCollision Collision = new();
+    Vector3 viewRest;
+    float pivotHeight = 2f;
+    bool viewRestKnown;
+
     /// <summary>The follow parameters the camera had before the key cycle first left them (the car's own
     /// view, or the highway view the gameplay handler set); the cycle comes back to them.</summary>
     struct View
@@ -57,11 +66,19 @@ public class KVR_VehicleCamera : Component
         set { playerCar = value; GetPlayerCar(); }
     }
 
-    public override void Awake() => cam = GetComponentInChildren<Camera>(true);
+    public override void Awake()
+    {
+        cam = GetComponentInChildren<Camera>(true);
+        smoothFollow ??= GetComponent<SmoothFollow>();
+    }
+
+    /// <summary>True while the smooth-follow view moves this camera instead of the chase logic.</summary>
+    public bool SmoothFollowing => smoothFollow != null && !smoothFollow.IsGone && smoothFollow.Enabled;
 
     public override void Start()
     {
         cam ??= GetComponentInChildren<Camera>(true);
+        RememberViewRest();
         if (playerCar != null && !playerCar.IsGone) playerRigid = playerCar.GetComponent<Rigidbody>();
     }
 
@@ -79,6 +96,9 @@ public class KVR_VehicleCamera : Component
         if (playerCar == null || playerCar.IsGone) return;
         playerRigid = playerCar.GetComponent<Rigidbody>();
         presetIndex = 0;
+        if (smoothFollow != null && !smoothFollow.IsGone) smoothFollow.Enabled = false;
+        Collision.Reset();
+        pivotHeight = CameraCollision.PivotHeight(playerCar.GameObject);
         Transform.Position = playerCar.Position;
         if (!highwayCam) Transform.Rotation = playerCar.Rotation * MathEx.Euler(10f, 0f, 0f);
         var config = playerCar.GetComponent<VehicleCameraConfig>();
@@ -91,7 +111,7 @@ public class KVR_VehicleCamera : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.C)) NextPreset();
+        if (DrivingBindings.Down(DrivingAction.CameraView)) NextPreset();
         if (playerCar == null || playerCar.IsGone) return;
         if (playerRigid == null || playerRigid.IsGone || playerRigid.GameObject != playerCar.GameObject)
             playerRigid = playerCar.GetComponent<Rigidbody>();
@@ -114,6 +134,7 @@ public class KVR_VehicleCamera : Component
 
     public override void LateUpdate()
     {
+        if (SmoothFollowing) return;
         if (playerCar == null || playerCar.IsGone || playerRigid == null || playerRigid.IsGone) return;
         float dt = Time.DeltaTime;
         var local = playerRigid.Transform.InverseTransformDirection(playerRigid.Velocity);
@@ -139,6 +160,28 @@ public class KVR_VehicleCamera : Component
             var e = Transform.EulerAngles;
             Transform.EulerAngles = new Vector3(e.X, e.Y, Math.Clamp(tiltAngle, -MaximumRoll, MaximumRoll));
         }
+        KeepViewClear(new Vector3(carPos.X, MathF.Max(carPos.Y + pivotHeight, lowestHeight - 1f), carPos.Z), dt);
+    }
+
+    /// <summary>The follow rig keeps its own pose (its damping reads it back next frame); only the view camera
+    /// under it moves in towards a point over the car's roof when a wall, a trunk or a crown stands in the way.</summary>
+    void KeepViewClear(Vector3 pivot, float dt)
+    {
+        if (cam == null || cam.IsGone || cam.Transform == Transform) return;
+        RememberViewRest();
+        // under a low crown the pivot drops to just over the roof
+        if (Physics.CheckSphere(pivot, Collision.Radius, CameraCollision.Mask, QueryTriggerInteraction.Ignore))
+            pivot.Y -= CameraCollision.RoofClearance - 0.1f;
+        var wanted = Transform.TransformPoint(viewRest);
+        var middle = new Vector3(pivot.X, playerCar!.Position.Y + (pivot.Y - playerCar.Position.Y) * 0.35f, pivot.Z);
+        cam.Transform.Position = Collision.Resolve(pivot, wanted, dt, playerRigid, middle);
+    }
+
+    void RememberViewRest()
+    {
+        if (viewRestKnown || cam == null || cam.IsGone || cam.Transform == Transform) return;
+        viewRest = cam.Transform.LocalPosition;
+        viewRestKnown = true;
     }
 
     // Presets -------------------------------------------------------------------------------------
@@ -175,13 +218,20 @@ public class KVR_VehicleCamera : Component
     }
 
     /// <summary>The next view of the key cycle: the camera's own view (the car's, or the highway's), the
-    /// drift view and, on the highway, the high centred view; then the own view again.</summary>
+    /// drift view, on the highway the high centred view, and the smooth-follow view; then the own view again.</summary>
     public void NextPreset()
     {
         bool highway = KVR_GameplayHandler.Instance?._gameType == GameType.highwayMode;
-        int count = highway ? 3 : 2;
+        bool smooth = smoothFollow != null && !smoothFollow.IsGone;
+        int count = (highway ? 3 : 2) + (smooth ? 1 : 0);
         if (presetIndex == 0) ownView = CurrentView();
         presetIndex = (presetIndex + 1) % count;
+        if (smooth) smoothFollow!.Enabled = presetIndex == count - 1;
+        if (SmoothFollowing)
+        {
+            smoothFollow!.Follow(playerCar);
+            return;
+        }
         switch (presetIndex)
         {
             case 0: Restore(ownView); break;

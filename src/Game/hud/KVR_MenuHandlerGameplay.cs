@@ -45,8 +45,20 @@ public class KVR_MenuHandlerGameplay : Component
     const float RefreshInterval = 0.04f;
     readonly WaitForSeconds refreshWait = new(RefreshInterval);
 
+    Action<bool>? onFocus;
+
+    /// <summary>A run pauses when the window loses the focus (a setting, on by default).</summary>
+    void FocusChanged(bool focused)
+    {
+        if (focused || optionsMenuOn || !PlayerSettings.PausesOnFocusLoss || RunPlatform.VideoShowing) return;
+        if (gameplayCanvas == null || gameplayCanvas.IsGone || !gameplayCanvas.ActiveInHierarchy) return;
+        OptionsMenu();
+    }
+
     public override void OnEnable()
     {
+        onFocus ??= FocusChanged;
+        Application.FocusChanged += onFocus;
         KVR_GameplayHandler.OnPlayerSpawned += GameplayHandler_OnPlayerSpawned;
         KVR_GameplayHandler.OnPlayerDied += GameplayHandler_OnPlayerDied;
         StopAllRoutines();
@@ -55,6 +67,7 @@ public class KVR_MenuHandlerGameplay : Component
 
     public override void OnDisable()
     {
+        if (onFocus != null) Application.FocusChanged -= onFocus;
         KVR_GameplayHandler.OnPlayerSpawned -= GameplayHandler_OnPlayerSpawned;
         KVR_GameplayHandler.OnPlayerDied -= GameplayHandler_OnPlayerDied;
     }
@@ -65,6 +78,7 @@ public class KVR_MenuHandlerGameplay : Component
         else SetSound(true);
         // the game-over freeze of the previous scene may have paused the listener
         AudioListener.Pause = false;
+        PlayerSettings.ApplyUiScale();
         // a second refresh loop, as the scene's start has always added; both write the same values
         StartRoutine(LateDisplay(), RefreshRoutine);
     }
@@ -116,8 +130,21 @@ public class KVR_MenuHandlerGameplay : Component
         var car = playerCar;
         if (nosBar != null) nosBar.Value = car != null && !car.IsGone ? car.NitroReserve / 100f : 0f;
         totalPointsLabel?.SetNumber(player.totalCoins);
-        // The arena read-out (destroyed / total enemies in enemiesLeftLabel) joins with the arena handler.
+        if (enemiesLeftLabel != null && KVR_ArenaHandler.Instance is { } arena)
+        {
+            int total = arena.TotalOpponents;
+            if (total != enemiesTotalShown || enemiesTotalSuffix == null)
+            {
+                enemiesTotalShown = total;
+                enemiesTotalSuffix = "/" + total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            enemiesLeftLabel.SetNumber(arena.diedAICars, suffix: enemiesTotalSuffix);
+        }
     }
+
+    // "/total" of the arena read-out, made again only when the total changes.
+    int enemiesTotalShown = -1;
+    string? enemiesTotalSuffix;
 
     /// <summary>Hides the options menu, then shows <paramref name="activeMenu"/> if given.</summary>
     public void EnableMenu(GameObject? activeMenu)
@@ -163,7 +190,7 @@ public class KVR_MenuHandlerGameplay : Component
 
     void SetSound(bool on)
     {
-        AudioListener.Volume = on ? 1f : 0f;
+        PlayerSettings.ApplySound(on);
         if (soundSprite != null)
         {
             var sprite = on ? soundsONSprite : soundsOFFSprite;

@@ -41,6 +41,7 @@ public class AudioMixerTests
         var s = Source("music", Vector3.Zero);
         s.Volume = 0.5f;
         s.Play();
+        RenderLevels();                  // past the start fade
         var (l, r) = RenderLevels();
         Assert.InRange(l, 0.24f, 0.26f);
         Assert.Equal(l, r, 3);
@@ -156,5 +157,51 @@ public class AudioMixerTests
         s.Transform.Position = new System.Numerics.Vector3(0, 0, 1);
         RenderLevels();                       // fades in over one buffer
         Assert.True(RenderLevels().left > 0.4f);
+    }
+
+    [Theory]
+    [InlineData(SoundClass.Music)]
+    [InlineData(SoundClass.Engine)]
+    [InlineData(SoundClass.Interface)]
+    public void EachClassFollowsItsOwnVolumeAndTheMaster(SoundClass cls)
+    {
+        var s = Source("src", Vector3.Zero);
+        s.Class = cls;
+        s.Loop = true;
+        s.Play();
+        RenderLevels();
+        float full = RenderLevels().left;
+        Assert.InRange(full, 0.5f * AudioMix.DesignGain(cls) * 0.98f, 0.5f * AudioMix.DesignGain(cls) * 1.02f);
+        AudioMix.SetVolume(SoundClass.Effects, 0f);      // another class's slider changes nothing here
+        RenderLevels();
+        Assert.Equal(full, RenderLevels().left, 3);
+        AudioMix.SetVolume(cls, 0.5f);
+        RenderLevels();
+        Assert.InRange(RenderLevels().left / full, 0.49f, 0.51f);
+        AudioMix.MasterVolume = 0.5f;
+        RenderLevels();
+        Assert.InRange(RenderLevels().left / full, 0.24f, 0.26f);
+        AudioMix.SetVolume(cls, float.NaN);
+        AudioMix.MasterVolume = 7f;
+        Assert.Equal((0.5f, 1f), (AudioMix.Volume(cls), AudioMix.MasterVolume));
+    }
+
+    [Fact]
+    public void AnEffectDucksTheMusicGentlyAndTheMusicComesBack()
+    {
+        var music = Source("music", Vector3.Zero, seconds: 5f);
+        music.Class = SoundClass.Music;
+        music.Loop = true;
+        music.Play();
+        RenderLevels();
+        float open = RenderLevels().left;
+        var coin = OneShot.Play(new GameObject("car"), Flat("coin", 0.4f, 0))!;
+        Assert.True(coin.DucksMusic);
+        for (int i = 0; i < 8; i++) RenderLevels();                 // 0.19 s into the coin
+        Assert.InRange(music.Volume, 1f, 1f);
+        Assert.InRange(RenderLevels().left / open, AudioMix.DuckGain * 0.95f, AudioMix.DuckGain * 1.1f);
+        for (int i = 0; i < 80; i++) RenderLevels();                // the coin is over; the duck opens again
+        Assert.True(coin.IsGone || !coin.IsPlaying);
+        Assert.InRange(RenderLevels().left / open, 0.97f, 1.01f);
     }
 }

@@ -180,4 +180,91 @@ public sealed class FileSaveStoreTests : IDisposable
         Assert.Equal("garbage", File.ReadAllText(SavePath));
         Assert.True(Log.Contains("could not be kept aside"));
     }
+
+    static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", path)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to a device")]
+    public async Task ASavePathThatIsNotAPlainFileIsLeftAloneWithoutWaitingOrReading(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        if (kind == "fifo") MakeFifo(SavePath);
+        else File.CreateSymbolicLink(SavePath, "/dev/zero");
+
+        // Opening a pipe would wait for a writer forever and a device would read without end.
+        var load = Task.Run(() => new FileSaveStore(SavePath));
+        Assert.True(await Task.WhenAny(load, Task.Delay(5000)) == load, "the store hung on the save path");
+        var store = await load;
+        store.SetInt("PlayerCoins", 5);
+
+        Assert.False(store.WritesToDisk);
+        Assert.Equal(5, store.GetInt("PlayerCoins"));
+        Assert.True(Log.Contains("is not a plain file"));
+        Assert.Equal(FileKind.Other, FileKinds.Of(SavePath));
+        if (kind != "fifo") Assert.Equal("/dev/zero", new FileInfo(SavePath).LinkTarget);
+    }
+
+    [Fact]
+    public void ALinkedSaveIsReadAndWrittenThroughToItsTarget()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var real = folder.File("synced/realSave.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllBytes(real, Valid());
+        File.CreateSymbolicLink(SavePath, real);
+
+        var store = new FileSaveStore(SavePath);
+        Assert.Equal(1500, store.GetInt("PlayerCoins"));
+        store.SetInt("PlayerCoins", 1750);
+
+        Assert.Equal(real, new FileInfo(SavePath).LinkTarget); // still a link, not a plain file in its place
+        Assert.Equal(1750, new FileSaveStore(real).GetInt("PlayerCoins"));
+        Assert.False(File.Exists(real + ".tmp"));
+    }
+
+    [Fact]
+    public void AReadOnlySaveIsKeptAsItIsAndNothingIsWritten()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Notices.Clear();
+        File.WriteAllBytes(SavePath, Valid());
+        File.SetUnixFileMode(SavePath, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+        try
+        {
+            var store = new FileSaveStore(SavePath);
+            Assert.Equal(1500, store.GetInt("PlayerCoins"));
+            store.SetInt("PlayerCoins", 9);
+
+            Assert.True(store.IsReadOnly);
+            Assert.False(store.WritesToDisk);
+            Assert.Equal(9, store.GetInt("PlayerCoins"));
+            Assert.Equal(Valid(), File.ReadAllBytes(SavePath));
+            Assert.True(Log.Contains("is read-only"));
+            Assert.Contains(Notices.ProgressNotSavedKey, Notices.ShownKeys);
+        }
+        finally { File.SetUnixFileMode(SavePath, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+    }
+
+    [Fact]
+    public void TheSizeCapAppliesToWhatIsReadNotToWhatTheFileClaims()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // Through a link the size the file system reports is the link's own, not what the reader gets;
+        // the oversized target is kept aside beside itself and the link stays.
+        var big = folder.File("big.txt");
+        using (var fs = new FileStream(big, FileMode.Create)) fs.SetLength(SaveFileFormat.MaxFileBytes + 10);
+        File.CreateSymbolicLink(SavePath, big);
+        Assert.True(new FileInfo(SavePath).Length < 1000); // the link's own size
+
+        var store = new FileSaveStore(SavePath);
+        Assert.NotNull(store.DamagedCopyPath);
+        Assert.True(Log.Contains("larger than"));
+        Assert.Equal(big, new FileInfo(SavePath).LinkTarget);
+    }
 }

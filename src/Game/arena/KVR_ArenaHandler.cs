@@ -1,0 +1,134 @@
+using Redline.Driving;
+using Redline.Engine;
+using Redline.Engine.UI;
+
+namespace Redline.Game;
+
+/// <summary>The arena: places the opponents at shuffled start places, runs the intro shot with its
+/// count-down (the player may skip it), then hands the chase camera to the player's car, counts the
+/// opponents that fall into the dead zones and plays the victory shot when the last one is out. This file
+/// holds the fields, the spawning and the knock-out count; the intro and victory shots are in the other part.</summary>
+public partial class KVR_ArenaHandler : Component, IPlayerVehicleLink
+{
+    static KVR_ArenaHandler? _Instance;
+
+    static KVR_ArenaHandler() => Runtime.Resetting += () => _Instance = null;
+
+    /// <summary>The scene's arena handler, or empty outside the arena.</summary>
+    public static KVR_ArenaHandler? Instance
+    {
+        get
+        {
+            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_ArenaHandler>(true);
+            return _Instance;
+        }
+    }
+
+    public GameObject? playerVehicle;
+    public Prefab[] aiCars = Array.Empty<Prefab>();
+    public Transform[] aiSpawnPositions = Array.Empty<Transform>();
+    public Camera? introCamera;
+    public KVR_VehicleCamera? vehicleCamera;
+    public GameObject? gameplayCanvas;
+    public GameObject? platform;
+    public GameObject? skipUIButton;
+    public int countDownTimer = 5;
+    public readonly List<GameObject> allAiCars = new();
+    public int diedAICars;
+    public bool gameOver;
+
+    /// <summary>The count-down read-out of the intro (whole seconds left); optional.</summary>
+    public Text? countDownText;
+    /// <summary>Shown during the victory shot; optional.</summary>
+    public GameObject? victoryBanner;
+
+    /// <summary>Opponents in the fight: every template once spawned (fewer when the scene has fewer start
+    /// places), the whole list before.</summary>
+    public int TotalOpponents => spawned ? allAiCars.Count : aiCars.Length;
+
+    public const string OpponentNamePrefix = "Opponent ";
+
+    bool spawned;
+    // each opponent counts once, however many of its colliders touch dead zones
+    readonly HashSet<GameObject> knockedOut = new();
+    readonly Action<AIChaseDriver> onDeadZone;
+
+    public KVR_ArenaHandler() => onDeadZone = OnOpponentInDeadZone;
+
+    public bool LinksIn(GameType mode) => mode == GameType.arenaMode;
+
+    public void LinkPlayerVehicle(GameObject car) => playerVehicle = car;
+
+    public override void Awake()
+    {
+        vehicleCamera = GameObject.FindObjectOfType<KVR_VehicleCamera>();
+        vehicleCamera?.GameObject.SetActive(false);
+    }
+
+    public override void OnEnable() => AIChaseDriver.DeadZoneEntered += onDeadZone;
+    public override void OnDisable() => AIChaseDriver.DeadZoneEntered -= onDeadZone;
+
+    // Spawning waits for the first Update: by then every Start has run, the gameplay handler's too, so the
+    // player's car exists and has been handed over.
+    public override void Update()
+    {
+        if (!spawned)
+        {
+            spawned = true;
+            SpawnOpponents();
+            StartRoutine(CountDown(), nameof(CountDown));
+        }
+        if (introRunning) ShowCountDown();
+        if (!gameOver && diedAICars >= TotalOpponents)
+        {
+            StartRoutine(GameWin(), nameof(GameWin));
+            gameOver = true;
+        }
+    }
+
+    void SpawnOpponents()
+    {
+        if (playerVehicle == null) Log.Error("The arena has no player car: the opponents have nothing to chase");
+        // the player's car waits for the count-down with the opponents
+        playerVehicle?.SendMessage("DisableController", null, SendOptions.DontRequireReceiver);
+        ReShuffle(aiSpawnPositions);
+        int count = aiCars.Length;
+        if (aiSpawnPositions.Length < count)
+        {
+            Log.Error($"The arena has {aiSpawnPositions.Length} start places for {aiCars.Length} opponents: only {aiSpawnPositions.Length} take part");
+            count = aiSpawnPositions.Length;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var template = aiCars[i];
+            var at = aiSpawnPositions[i];
+            if (template == null || at == null) continue;
+            var car = GameObject.Instantiate(template, at.Position, at.Rotation);
+            car.Name = OpponentNamePrefix + (i + 1);
+            var controller = car.GetComponent<VehicleController>();
+            if (controller != null) controller.CanControl = false;
+            allAiCars.Add(car);
+        }
+        var route = AIRouteContainer.Instance;
+        if (route != null && playerVehicle != null) route.ChaseTarget = playerVehicle.Transform;
+    }
+
+    /// <summary>Shuffles in place: each entry swaps with one drawn from itself to the end.</summary>
+    public static void ReShuffle(Transform[] trans)
+    {
+        int n = trans.Length;
+        for (int i = 0; i < n; i++)
+        {
+            int r = Rng.Range(i, n);
+            (trans[i], trans[r]) = (trans[r], trans[i]);
+        }
+    }
+
+    void OnOpponentInDeadZone(AIChaseDriver driver)
+    {
+        var car = driver.GameObject;
+        if (!allAiCars.Contains(car) || !knockedOut.Add(car)) return;
+        diedAICars++;
+        Log.Info($"{car.Name} is out: {diedAICars}/{TotalOpponents}");
+    }
+}

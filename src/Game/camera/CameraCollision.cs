@@ -1,0 +1,121 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>Keeps a follow camera out of walls and scenery so the car stays in view: a bundle of rays from the
+/// point the camera looks at to where it wants to be finds the first solid thing in the way, and the camera
+/// sits in front of it. It pulls in at once and lets go gently, so a lamp post flicking past does not make it
+/// jump back and forth. Every camera preset runs through one of these.</summary>
+public sealed class CameraCollision
+{
+    /// <summary>Scenery only the camera minds (tree crowns, trunks, lamp poles): ordinary ray casts (wheels, ground
+    /// checks) skip this layer, and <see cref="DefineSceneryLayer"/> makes it collide with nothing.</summary>
+    public const int SceneryLayer = Layers.IgnoreRaycast;
+
+    /// <summary>What the camera keeps out of: the world's solid colliders and the camera-only scenery.</summary>
+    public const int Mask = (1 << Layers.Default) | (1 << SceneryLayer);
+
+    /// <summary>How far the lens keeps from a surface, metres (more than the view's near plane).</summary>
+    public float Radius = 0.3f;
+
+    /// <summary>The camera comes no closer to the point it looks at than this, metres.</summary>
+    public float MinDistance = 0.6f;
+
+    /// <summary>Metres per second at which a pulled-in camera goes back out once the way is clear.</summary>
+    public float ReturnSpeed = 5f;
+
+    float allowed = float.PositiveInfinity;
+
+    /// <summary>The distance the camera was held to in the last <see cref="Resolve"/>, or infinity when free.</summary>
+    public float Allowed => allowed;
+
+    /// <summary>Makes the scenery layer pass through every other layer (the car drives under crowns and
+    /// past poles as before). Scenes that place camera scenery call it while they build.</summary>
+    public static void DefineSceneryLayer()
+    {
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(SceneryLayer, layer);
+    }
+
+    /// <summary>Height over a car's origin of the point a pulled-in camera closes on: a little over its roof, so
+    /// that even fully pulled in the camera looks down on the car instead of sitting in it.</summary>
+    public static float PivotHeight(GameObject car)
+    {
+        float top = 0f;
+        foreach (var c in car.GetComponentsInChildren<Collider>())
+            if (!c.IsTrigger) top = MathF.Max(top, c.Bounds.Max.Y - car.Transform.Position.Y);
+        return top + RoofClearance;
+    }
+
+    /// <summary>Metres over the roof of the pivot (see <see cref="PivotHeight"/>).</summary>
+    public const float RoofClearance = 0.45f;
+
+    /// <summary>Forgets the pull-in (after a snap to a new car or spot).</summary>
+    public void Reset() => allowed = float.PositiveInfinity;
+
+    /// <summary>Where the camera goes: <paramref name="wanted"/>, or nearer <paramref name="target"/> when
+    /// something stands between them. <paramref name="ignore"/> is the followed car, which never blocks. With a
+    /// <paramref name="body"/> point (the middle of the car) the sight line from there must be clear as well, so
+    /// a building corner cannot hide the car's flank while the line over its roof is free.</summary>
+    public Vector3 Resolve(Vector3 target, Vector3 wanted, float dt, Rigidbody? ignore, Vector3? body = null)
+    {
+        var offset = wanted - target;
+        float want = offset.Length();
+        if (!(want > 1e-4f) || !float.IsFinite(want)) return wanted;
+        var dir = offset / want;
+
+        float free = Clearance(target, dir, want + Radius, Radius, ignore);
+        float limit = MathF.Min(want, free - Radius);
+        if (body is Vector3 low)
+        {
+            // the same share of the way along the line from the car's middle
+            var lowOffset = wanted - low;
+            float lowWant = lowOffset.Length();
+            if (lowWant > 1e-4f)
+            {
+                float lowFree = Clearance(low, lowOffset / lowWant, lowWant + Radius, BodySpread, ignore);
+                limit = MathF.Min(limit, want * (lowFree - Radius) / lowWant);
+            }
+        }
+        limit = MathF.Max(limit, MathF.Min(MinDistance, want));
+        // in at once, out at a walking pace
+        allowed = limit < allowed ? limit : MathF.Min(limit, allowed + ReturnSpeed * MathF.Max(dt, 0f));
+        if (allowed >= want) { allowed = float.PositiveInfinity; return wanted; }
+        return target + dir * allowed;
+    }
+
+    /// <summary>How far either side of the car's middle its flanks are watched, metres (about half a car's width).</summary>
+    public float BodySpread = 0.8f;
+
+    /// <summary>The free length along the ray and four rays round it, <paramref name="spread"/> out.</summary>
+    static float Clearance(Vector3 from, Vector3 dir, float length, float spread, Rigidbody? ignore)
+    {
+        var side = Vector3.Cross(dir, Vector3.UnitY);
+        if (side.LengthSquared() < 1e-6f) side = Vector3.UnitX;
+        side = Vector3.Normalize(side) * spread;
+        var up = Vector3.Normalize(Vector3.Cross(side, dir)) * MathF.Min(spread, 0.3f);
+        float best = length;
+        best = Ray(from, dir, best, ignore);
+        best = Ray(from + side, dir, best, ignore);
+        best = Ray(from - side, dir, best, ignore);
+        best = Ray(from + up, dir, best, ignore);
+        best = Ray(from - up, dir, best, ignore);
+        return best;
+    }
+
+    /// <summary>A post or trunk (scenery no wider than this, metres) this close to the pivot stands at the car
+    /// itself: the camera looks past it instead of sitting in it.</summary>
+    public const float ThinWidth = 0.6f, PassThrough = 1.2f;
+
+    static float Ray(Vector3 from, Vector3 dir, float length, Rigidbody? ignore)
+    {
+        if (!Physics.Raycast(from, dir, out var hit, length, Mask, QueryTriggerInteraction.Ignore, ignore)) return length;
+        if (hit.Distance >= PassThrough || !IsThinScenery(hit.Collider)) return hit.Distance;
+        float past = hit.Distance + ThinWidth;
+        if (past >= length) return length;
+        return Physics.Raycast(from + dir * past, dir, out hit, length - past, Mask, QueryTriggerInteraction.Ignore, ignore) ? past + hit.Distance : length;
+    }
+
+    static bool IsThinScenery(Collider c) =>
+        c.GameObject.Layer == SceneryLayer && c is BoxCollider box && box.Size.X <= ThinWidth && box.Size.Z <= ThinWidth;
+}

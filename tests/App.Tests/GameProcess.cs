@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Redline.Tests.App;
+
+/// <summary>The built game as a child process, with its output collected line by line so a test can wait
+/// for the moment a play reached.</summary>
+public sealed class GameProcess : IDisposable
+{
+    readonly Process process;
+    readonly StringBuilder output = new(), errors = new();
+    readonly object gate = new();
+
+    public GameProcess(string dataDir, params string[] args)
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "";
+        if (host.Length == 0 || !File.Exists(host)) host = "dotnet";
+        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RedlineRoads.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gate) errors.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+
+    public string Output { get { lock (gate) return output.ToString(); } }
+    public string Errors { get { lock (gate) return errors.ToString(); } }
+
+    /// <summary>Waits until the output holds the text; false when the process ended or the time ran out first.</summary>
+    public bool WaitForOutput(string text, int timeoutMs = 60_000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    /// <summary>Sends a signal as `kill -SIGNAL pid` would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", new[] { "-" + name, process.Id.ToString() })!;
+        kill.WaitForExit();
+    }
+
+    public int WaitForExit(int timeoutMs = 30_000)
+    {
+        if (!process.WaitForExit(timeoutMs)) throw new TimeoutException($"the game did not end\n{Output}\n{Errors}");
+        process.WaitForExit(); // drains the output readers
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        try { if (!process.HasExited) process.Kill(true); } catch (InvalidOperationException) { }
+        process.Dispose();
+    }
+}

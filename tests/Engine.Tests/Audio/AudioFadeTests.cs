@@ -1,0 +1,130 @@
+using Redline.Engine;
+
+namespace Redline.Tests.Audio;
+
+/// <summary>Renders the mixer across the moments a player hears as clicks when they cut: nothing may jump
+/// by more than a tone's own sample-to-sample change.</summary>
+public class AudioFadeTests
+{
+    sealed class LiveDevice : IAudioBackend { public bool IsLive => true; }
+
+    const int Rate = 44100;
+    const float Amplitude = 0.5f, Tone = 220f;
+    // A 220 Hz sine at half scale moves at most 0.016 per sample; a cut from full level moves 0.5.
+    static readonly float AllowedStep = 2f * MathF.PI * Tone / Rate * Amplitude * 1.6f;
+
+    readonly AudioMixer mixer = new(Rate);
+    readonly short[] buffer = new short[2 * 512];
+    readonly List<float> left = new();
+
+    public AudioFadeTests()
+    {
+        Runtime.Reset();
+        Scenes.ClearRegistry();
+        AudioSystem.Backend = new LiveDevice();
+    }
+
+    static AudioClip Sine(float seconds)
+    {
+        var s = new short[(int)(seconds * Rate)];
+        for (int i = 0; i < s.Length; i++) s[i] = (short)(MathF.Sin(2f * MathF.PI * Tone * i / Rate) * Amplitude * 32767f);
+        return new AudioClip("sine", s, Rate);
+    }
+
+    AudioSource Playing(string name = "car")
+    {
+        var s = new GameObject(name).AddComponent<AudioSource>();
+        s.Clip = Sine(1f);
+        s.Loop = true;
+        s.Play();
+        return s;
+    }
+
+    void Render(int buffers)
+    {
+        for (int b = 0; b < buffers; b++)
+        {
+            mixer.Render(buffer);
+            for (int i = 0; i < buffer.Length; i += 2) left.Add(buffer[i] / 32767f);
+        }
+    }
+
+    float LargestStep()
+    {
+        float step = MathF.Abs(left[0]);
+        for (int i = 1; i < left.Count; i++) step = MathF.Max(step, MathF.Abs(left[i] - left[i - 1]));
+        return step;
+    }
+
+    float LevelOfLast(int samples)
+    {
+        float peak = 0;
+        for (int i = left.Count - samples; i < left.Count; i++) peak = MathF.Max(peak, MathF.Abs(left[i]));
+        return peak;
+    }
+
+    public static TheoryData<string> Moments => new()
+    {
+        "start", "pause", "listener pause", "resume", "stop", "destroy", "disable", "scene change", "window out of focus",
+        "restart", "quit",
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void NothingStepsAtAMomentThatUsedToCut(string moment)
+    {
+        Scenes.Register("Next", 1, _ => { });
+        var s = Playing();
+        Render(4);
+        switch (moment)
+        {
+            case "start": break;
+            case "pause": s.Pause(); break;
+            case "listener pause": AudioListener.Pause = true; break;
+            case "resume": s.Pause(); Render(4); s.UnPause(); break;
+            case "stop": s.Stop(); break;
+            case "destroy": Runtime.DestroyImmediate(s.GameObject); break;
+            case "disable": s.GameObject.SetActive(false); break;
+            case "scene change": Scenes.LoadNow("Next"); break;
+            case "window out of focus": AudioSystem.Suspended = true; break;
+            case "restart": s.Play(); break;
+            case "quit": mixer.FadeOut(); break;
+        }
+        Render(6);
+        Assert.InRange(LargestStep(), 0f, AllowedStep);
+        bool heardAtEnd = moment is "start" or "resume" or "restart";
+        Assert.Equal(heardAtEnd, LevelOfLast(400) > Amplitude * 0.9f);
+        if (!heardAtEnd) Assert.Equal(0f, LevelOfLast(400));
+    }
+
+    [Fact]
+    public void PausedSourceHoldsItsPlaceOnceFadedAndComesBackWhereItWas()
+    {
+        var s = Playing();
+        Render(2);
+        s.Pause();
+        Render(2);
+        float held = s.Time;
+        Render(10);
+        Assert.Equal(held, s.Time);
+        s.UnPause();
+        Render(1);
+        Assert.True(s.Time > held);
+    }
+
+    [Fact]
+    public void MusicCrossfadesOverASceneChangeInsteadOfStopping()
+    {
+        Scenes.Register("Next", 1, _ => { });
+        var music = Playing("music");
+        music.Class = SoundClass.Music;
+        Render(4);
+        Scenes.LoadNow("Next");
+        Render(10);                                   // 116 ms later the old scene's music is still fading
+        Assert.InRange(LevelOfLast(300), 0.05f, Amplitude);
+        Assert.Equal(1, AudioSystem.TailsPlaying);
+        Render(80);
+        Assert.Equal(0, AudioSystem.TailsPlaying);
+        Assert.Equal(0f, LevelOfLast(300));
+    }
+}

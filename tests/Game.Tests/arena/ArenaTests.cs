@@ -1,0 +1,161 @@
+using System.Numerics;
+using Redline.Content.Cars;
+using Redline.Engine;
+using Redline.Engine.UI;
+using Redline.Game;
+
+namespace Redline.Tests.Arena;
+
+/// <summary>The arena handler in a headless run: spawning at shuffled places, the intro and its skip, the
+/// knock-out count and the victory shot; and the helicopter's skids.</summary>
+public class ArenaTests
+{
+    [Fact]
+    public void Opponents_spawn_at_distinct_start_places_waiting_and_chasing_the_player()
+    {
+        var a = new ArenaScene(opponents: 3, places: 4);
+        a.Frames(1);
+        Assert.Equal(new[] { "Opponent 1", "Opponent 2", "Opponent 3" }, a.Opponents.Select(o => o.Name));
+        var starts = a.Places.Select(p => p.Position).ToList();
+        var used = a.Opponents.Select(o => starts.FindIndex(p => Vector3.Distance(p, o.Transform.Position) < 1.5f)).ToList();
+        Assert.DoesNotContain(-1, used);
+        Assert.Equal(3, used.Distinct().Count());
+        Assert.All(a.Opponents, o => Assert.False(a.Controller(o).CanControl));
+        Assert.All(a.Opponents, o => Assert.Equal(ArenaOpponents.OpponentTag, o.Tag));
+        Assert.Same(a.Run.Player.Transform, a.Route.ChaseTarget);
+        Assert.Same(a.Run.Player.GameObject, a.Arena.playerVehicle);
+        Assert.Contains("DisableController", a.Run.Vehicle.Received);  // the player waits for the count-down too
+        // the intro: the intro camera shows, the chase camera and the driving screen wait
+        Assert.False(a.Run.Camera.GameObject.ActiveSelf);
+        Assert.False(a.Run.Menu!.gameplayCanvas!.ActiveSelf);
+        Assert.True(a.Arena.IntroRunning);
+        Assert.Equal("5", a.CountDown.Value);
+    }
+
+    [Fact]
+    public void The_shuffle_keeps_every_place_and_depends_on_the_seed()
+    {
+        var firsts = new HashSet<string>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            Rng.Seed(seed);
+            var places = Enumerable.Range(0, 6).Select(i => new GameObject("P" + i).Transform).ToArray();
+            var names = places.Select(p => p.Name).ToHashSet();
+            KVR_ArenaHandler.ReShuffle(places);
+            Assert.Equal(names, places.Select(p => p.Name).ToHashSet());
+            firsts.Add(places[0].Name);
+        }
+        Assert.True(firsts.Count > 2);
+    }
+
+    [Fact]
+    public void The_count_down_ends_the_intro_and_sets_everyone_loose()
+    {
+        var a = new ArenaScene();
+        a.Seconds(2.5f);
+        Assert.Equal("3", a.CountDown.Value);
+        Assert.True(a.Arena.IntroRunning);
+        a.Seconds(2.6f);
+        Assert.False(a.Arena.IntroRunning);
+        Assert.False(a.Intro.GameObject.ActiveSelf);
+        Assert.True(a.Run.Camera.GameObject.ActiveSelf);
+        Assert.Same(a.Run.Player.Transform, a.Run.Camera.playerCar);
+        Assert.True(a.Run.Menu!.gameplayCanvas!.ActiveSelf);
+        Assert.False(a.Skip.ActiveSelf);
+        Assert.All(a.Opponents, o => Assert.True(a.Controller(o).CanControl));
+        Assert.Equal("EnableController", a.Run.Vehicle.Received.Last());
+    }
+
+    [Fact]
+    public void Skipping_shows_the_chase_at_once_and_the_end_of_the_count_down_changes_nothing()
+    {
+        var a = new ArenaScene();
+        a.Seconds(1f);
+        a.Arena.SkipIntro();
+        Assert.False(a.Intro.GameObject.ActiveSelf);
+        Assert.True(a.Run.Camera.GameObject.ActiveSelf && a.Run.Camera.Enabled);
+        Assert.True(a.Run.Menu!.gameplayCanvas!.ActiveSelf);
+        Assert.False(a.Skip.ActiveSelf);
+        Assert.All(a.Opponents, o => Assert.True(a.Controller(o).CanControl));
+        a.Seconds(4.5f);
+        Assert.False(a.Intro.GameObject.ActiveSelf);
+        Assert.True(a.Run.Camera.GameObject.ActiveSelf);
+        Assert.True(a.Run.Menu!.gameplayCanvas!.ActiveSelf);
+        Assert.False(a.Skip.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_opponent_counts_once_however_often_it_falls()
+    {
+        var a = new ArenaScene();
+        a.Arena.SkipIntro();
+        a.Frames(2);
+        var first = a.Opponents[0];
+        Assert.True(first.GetComponentsInChildren<BoxCollider>().Count >= 2, "an opponent has several colliders");
+        a.Drop(first);
+        Assert.Equal(1, a.Arena.diedAICars);
+        Assert.False(first.ActiveSelf);
+        // shown again and dropped again (a second dead zone, a rescue): still one
+        first.SetActive(true);
+        a.Drop(first);
+        Assert.Equal(1, a.Arena.diedAICars);
+        Assert.False(a.Arena.gameOver);
+    }
+
+    [Fact]
+    public void The_last_opponent_out_plays_the_victory_shot_once()
+    {
+        var a = new ArenaScene();
+        a.Arena.SkipIntro();
+        a.Frames(2);
+        foreach (var o in a.Opponents.ToList()) a.Drop(o);
+        Assert.Equal(3, a.Arena.diedAICars);
+        Assert.True(a.Arena.gameOver);
+        Assert.True(a.Run.Body.IsKinematic);
+        Assert.True(a.Intro.GameObject.ActiveSelf);
+        Assert.False(a.Run.Camera.GameObject.ActiveSelf);
+        Assert.True(a.Intro.GetComponent<Animator>()!.GetBool("Win"));
+        Assert.True(a.Platform.GetBool("PlatformEngaged"));
+        a.Seconds(3.6f);
+        Assert.False(a.Run.Body.IsKinematic);
+        Assert.False(a.Intro.GameObject.ActiveSelf);
+        Assert.True(a.Run.Camera.GameObject.ActiveSelf);
+        Assert.False(a.Arena.Enabled);
+        Assert.True(a.Arena.gameOver);
+    }
+
+    [Fact]
+    public void With_fewer_start_places_than_opponents_as_many_as_fit_take_part_and_can_be_beaten()
+    {
+        var a = new ArenaScene(opponents: 3, places: 2);
+        a.Frames(1);
+        Assert.Equal(2, a.Opponents.Count);
+        Assert.Equal(2, a.Arena.TotalOpponents);
+        Assert.Contains(Log.Recent(), l => l.Contains("2 start places for 3 opponents"));
+        a.Arena.SkipIntro();
+        foreach (var o in a.Opponents.ToList()) a.Drop(o);
+        Assert.True(a.Arena.gameOver);
+    }
+
+    [Fact]
+    public void An_arena_without_opponents_starts_the_victory_in_its_first_frame()
+    {
+        var a = new ArenaScene(opponents: 0);
+        Assert.True(a.Arena.gameOver);
+        Assert.True(a.Arena.IntroRunning || a.Intro.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gameplay_menu_reads_knocked_out_against_the_total()
+    {
+        var a = new ArenaScene();
+        var label = Ui.Label(Ui.Canvas("Readouts").Transform, "EnemiesLeft", "", 24, Color.White, Vector2.Zero, new Vector2(200, 40));
+        a.Run.Menu!.enemiesLeftLabel = label;
+        a.Arena.SkipIntro();
+        a.Seconds(0.1f);
+        Assert.Equal("0/3", label.Value);
+        a.Drop(a.Opponents[1]);
+        a.Seconds(0.1f);
+        Assert.Equal("1/3", label.Value);
+    }
+}
