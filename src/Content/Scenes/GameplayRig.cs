@@ -38,6 +38,8 @@ public static class GameplayRig
         PhotoPanel.Build(camera, RunPlatform.Settings.timeScale);
 
         extras?.Invoke();
+        // off unless the player turned dynamic resolution on in the settings
+        new GameObject("DynamicResolution").AddComponent<DynamicResolution>();
 
         var handler = new GameObject("GameplayHandler").AddComponent<KVR_GameplayHandler>();
         handler._gameType = mode;
