@@ -121,7 +121,7 @@ public sealed class EngineSynth : IAudioGenerator
                 crackle *= crackleDecay;
                 crackleTime += 1f / sr;
             }
-            float loud = (0.32f + 0.68f * MathF.Pow(r, 0.8f)) * (0.55f + 0.45f * load0);
+            float loud = (0.45f + 0.55f * MathF.Pow(r, 0.8f)) * (0.65f + 0.35f * load0);
             if (!running) loud *= Math.Clamp(rpm0 / 800f, 0f, 1f);
             float x = (tone * 0.6f + ring * 0.5f + breath * 0.8f + roar * 0.5f) * loud + pop * 0.7f;
             mono[i] = Dc(MathF.Tanh(x * 1.3f) * 0.62f);
