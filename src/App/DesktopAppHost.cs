@@ -15,8 +15,14 @@ public sealed class DesktopAppHost : IHost
     {
         var d = new DesktopOptions { FullScreen = options.Fullscreen, VSync = options.VSync, TargetFps = options.TargetFps };
         if (options.ResolutionWidth is int w && options.ResolutionHeight is int h) { d.Width = w; d.Height = h; }
+        else if (!options.Windowed && !options.Fullscreen)
+        {
+            // the window opens the way the player left it in the settings
+            (d.Width, d.Height) = Game.PlayerSettings.WindowSizeValue;
+            d.FullScreen = Game.PlayerSettings.IsFullScreen;
+        }
         // the saved graphics level decides the window's anti-aliasing, which is fixed once it opens
-        d.Quality = options.Quality ?? Math.Clamp(SaveStore.GetInt("LevelGraph", 0), 0, 2);
+        d.Quality = options.Quality ?? Redline.Game.GraphicsLevel.ChosenOrFirstLaunch();
         if (options.PlayScript == null)
         {
             if (options.FramesGiven) d.Frames = Math.Max(1, options.Frames);

@@ -69,6 +69,10 @@ public static class GameApp
             if (options.Seed is int seed) Rng.Seed(seed);
             ContentCatalog.RegisterAll();
             if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
+            // what the command line chose wins over the player's stored settings for this run
+            Game.PlayerSettings.QualityFromCommandLine = options.Quality != null;
+            Game.PlayerSettings.WindowFromCommandLine = options.Fullscreen || options.Windowed || options.ResolutionWidth != null;
+            Game.PlayerSettings.TimingFromCommandLine = options.VSync || options.TargetFps != null;
 
             string scene = options.Scene ?? FirstScene();
             if (!Scenes.Exists(scene))

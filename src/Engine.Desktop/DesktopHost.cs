@@ -88,6 +88,7 @@ public static class DesktopHost
         Screen.HostOwnsWindow = true;
         Application.HasWindow = true;
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight(), IsFullScreen());
+        Screen.RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor());
         ApplyTiming();
         Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}{(IsFullScreen() ? " full screen" : "")}, quality {QualitySettings.Level}, " +
                  $"{(appliedFps > 0 ? $"{appliedFps} fps" : "uncapped frame rate")}, vertical sync {(appliedVSync == 1 ? "on" : "off")}");

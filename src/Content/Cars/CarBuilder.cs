@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 using Redline.Driving;
+using Redline.Game;
 
 namespace Redline.Content.Cars;
 
@@ -13,6 +14,11 @@ public static class CarBuilder
     public const string RearRightTag = "wheelCollidertRRR";
     /// <summary>Name of the child that carries the painted body (it rolls and pitches; the wheels do not).</summary>
     public const string BodyVisualName = "BodyVisual";
+
+    /// <summary>Engine braking (newton-metres at the crank per kilogram of car, at the redline): with rolling
+    /// resistance and drag every car let go of at 70 km/h is below 45 km/h within ten seconds, as a real one
+    /// is, and a heavy car is held back as much as a light one.</summary>
+    public const float EngineBrakingPerKg = 0.05f;
 
     public static void Build(GameObject root, CarDesign s)
     {
@@ -37,6 +43,8 @@ public static class CarBuilder
         // their springs; the physics body stays as it is
         var visual = new GameObject(BodyVisualName, null, root.Transform);
         CarVisuals.AddBody(visual, s, bodyBottom);
+        // this car's own paint, so that painting it recolours no other copy of the template
+        CarPaint.Own(root, visual, CarVisuals.Paint(s.Colour));
         var motion = root.AddComponent<VehicleBodyMotion>();
         motion.Body = visual.Transform;
         motion.Pivot = new Vector3(0, s.WheelRadius, 0.08f);
@@ -53,6 +61,7 @@ public static class CarBuilder
         car.GearShiftingDelay = s.ShiftDelay;
         car.Drive = s.Drive;
         car.BrakeTorque = s.BrakeTorque;
+        car.EngineBraking = EngineBrakingPerKg * s.Mass / s.MaxTorque;
         car.HandbrakeTorque = s.BrakeTorque * 2f;
         car.SteerAngle = s.SteerAngle;
         car.DragArea = s.DragArea;
@@ -67,13 +76,17 @@ public static class CarBuilder
         audio.EngineClip = Clip(Sounds.SoundLibrary.EngineLoop);
         audio.SkidClip = Clip(Sounds.SoundLibrary.SkidLoop);
         audio.CrashClip = Clip(Sounds.SoundLibrary.CrashThud);
+        audio.SplashClip = Clip(Sounds.SoundLibrary.Splash);
+        audio.NitroClip = Clip(Sounds.SoundLibrary.NitroWhoosh);
+        audio.LightsClip = Clip(Sounds.SoundLibrary.LightsClick);
+        audio.Cylinders = s.Cylinders;
         car.HornClip = Clip(Sounds.SoundLibrary.Horn);
         car.LowBatteryClip = Clip(Sounds.SoundLibrary.LowBattery);
         root.AddComponent<PlayerVehicleInput>();
         var cam = root.AddComponent<VehicleCameraConfig>();
         cam.Distance = 4f + s.BodySize.Z * 0.4f;
         cam.Height = 1.2f + s.BodySize.Y + s.CabinSize.Y;
-        var sets = root.AddComponent<WheelSetGroups>();
+        var sets = root.AddComponent<WheelSaver>();
 
         // springs: about 55 % of the travel taken by the car's weight, a little under half critical damping
         float cornerMass = s.Mass / 4f;
@@ -92,7 +105,7 @@ public static class CarBuilder
     /// <summary>A registered sound, or null (silent) when the sounds are not registered, as in bare tests.</summary>
     static AudioClip? Clip(string name) => Resources.TryGet<AudioClip>(name, out var clip) ? clip : null;
 
-    static void AddWheel(GameObject parent, string name, Vector3 at, bool rear, CarDesign s, float spring, float damper, WheelSetGroups sets, string tag)
+    static void AddWheel(GameObject parent, string name, Vector3 at, bool rear, CarDesign s, float spring, float damper, WheelSaver sets, string tag)
     {
         var go = new GameObject(name, null, parent.Transform) { Tag = tag };
         go.Transform.LocalPosition = at;
@@ -117,12 +130,12 @@ public static class CarBuilder
         var pivot = new GameObject("Model", null, go.Transform);
         pivot.Transform.LocalPosition = new Vector3(0, -s.SuspensionDistance, 0);
         wheel.WheelModel = pivot.Transform;
-        for (int i = 1; i <= WheelSetGroups.SetCount; i++)
+        for (int i = 1; i <= WheelSaver.SetCount; i++)
         {
             var set = new GameObject($"WheelSet{i:00}", null, pivot.Transform);
             // the model's axle runs along X; the left wheels show their outer face to the left
             if (at.X < 0) set.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            CarVisuals.AddWheelModel(set, s.WheelRadius, i);
+            WheelModels.Add(set, s.WheelRadius, i);
             set.SetActive(i == 1);
             sets.Set(i).Add(set);
         }
@@ -132,7 +145,8 @@ public static class CarBuilder
     {
         var lights = root.GetComponent<VehicleLights>()!;
         var group = new GameObject("Lights", null, visual.Transform);
-        float y = bodyBottom + s.BodySize.Y * 0.6f, front = s.BodySize.Z / 2, back = -s.BodySize.Z / 2, x = s.BodySize.X / 2 - 0.25f;
+        var spots = CarBodyBuilder.Lamps(s, bodyBottom);
+        float y = spots.HeadY, tailY = spots.TailY, front = spots.HeadZ, back = spots.TailZ, x = spots.X;
         GameObject Light(string n, Vector3 p, LampKind kind)
         {
             var l = new GameObject(n, null, group.Transform);
@@ -142,15 +156,15 @@ public static class CarBuilder
             l.SetActive(false);
             return l;
         }
-        CarVisuals.AddLampLenses(group, s.Key, x, y, front, back);
+        CarVisuals.AddLampLenses(group, s.Key, x, y, front, back, tailY);
         lights.HeadLights.Add(Light("HeadLightL", new(-x, y, front), LampKind.Head));
         lights.HeadLights.Add(Light("HeadLightR", new(x, y, front), LampKind.Head));
-        lights.BrakeLights.Add(Light("BrakeLightL", new(-x, y, back), LampKind.Brake));
-        lights.BrakeLights.Add(Light("BrakeLightR", new(x, y, back), LampKind.Brake));
-        lights.ReverseLights.Add(Light("ReverseLight", new(0, y, back), LampKind.Reverse));
+        lights.BrakeLights.Add(Light("BrakeLightL", new(-x, tailY, back), LampKind.Brake));
+        lights.BrakeLights.Add(Light("BrakeLightR", new(x, tailY, back), LampKind.Brake));
+        lights.ReverseLights.Add(Light("ReverseLight", new(0, tailY, back), LampKind.Reverse));
         lights.LeftIndicators.Add(Light("IndicatorFL", new(-x - 0.1f, y, front), LampKind.Indicator));
-        lights.LeftIndicators.Add(Light("IndicatorRL", new(-x - 0.1f, y, back), LampKind.Indicator));
+        lights.LeftIndicators.Add(Light("IndicatorRL", new(-x - 0.1f, tailY, back), LampKind.Indicator));
         lights.RightIndicators.Add(Light("IndicatorFR", new(x + 0.1f, y, front), LampKind.Indicator));
-        lights.RightIndicators.Add(Light("IndicatorRR", new(x + 0.1f, y, back), LampKind.Indicator));
+        lights.RightIndicators.Add(Light("IndicatorRR", new(x + 0.1f, tailY, back), LampKind.Indicator));
     }
 }

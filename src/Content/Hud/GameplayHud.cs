@@ -44,13 +44,20 @@ public static class GameplayHud
         menu.nosBar = nos;
 
         Lives(hud, manager);
+        if (mode == GameType.arenaMode) ArenaHud.EnemiesLabel(hud, menu);
         DriftWidgets(hud, manager, mode);
         var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
         free.GameObject.Tag = "FreeDriveGui";
         if (mode == GameType.freedrivemode)
         {
-            HudStyle.Button(free, "DriftHandling", "Drift", new Vector2(-90f, 0), new Vector2(160f, 52f), manager.DriftPlayerTun, HudStyle.Accent);
-            HudStyle.Button(free, "GripHandling", "Grip", new Vector2(90f, 0), new Vector2(160f, 52f), manager.DrivePlayerTun);
+            var drift = HudStyle.Button(free, "DriftHandling", "Drift", new Vector2(-90f, 0), new Vector2(160f, 52f), manager.DriftPlayerTun, HudStyle.Accent);
+            var grip = HudStyle.Button(free, "GripHandling", "Grip", new Vector2(90f, 0), new Vector2(160f, 52f), manager.DrivePlayerTun);
+            var handling = free.GameObject.AddComponent<HandlingSwitch>();
+            handling.manager = manager;
+            handling.caption = HudStyle.Label(free, "HandlingCaption", HandlingSwitch.GripCaption, 20, Color.White, new Vector2(0, 48f), new Vector2(360f, 28f));
+            HudStyle.Label(free, "HandlingKey", "G switches", 14, HudStyle.Soft, new Vector2(0, -40f), new Vector2(200f, 20f), bold: false);
+            handling.driftButton = drift.GetComponent<Image>();
+            handling.gripButton = grip.GetComponent<Image>();
         }
 
         // the low-energy offer
@@ -65,7 +72,7 @@ public static class GameplayHud
         var reset = HudStyle.Button(hud, "ResetButton", "", new Vector2(-132f, -48f), new Vector2(68f, 68f), menu.ResetCar, HudStyle.PanelSolid);
         ((RectTransform)reset.Transform).SetAnchors(HudStyle.TopRight, HudStyle.TopRight);
         HudStyle.Icon(reset.Transform, "Icon", IconShape.Restart, Color.White, Vector2.Zero, 34f);
-        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   R reset   Esc pause", 15, new Color(1, 1, 1, 0.7f), new Vector2(280f, 24f), new Vector2(520f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
+        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   R reset   Esc pause   " + PhotoMode.KeyName + " photo", 15, new Color(1, 1, 1, 0.7f), new Vector2(320f, 24f), new Vector2(600f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
 
         // the floating bonus label, placed by its anchored position from the canvas centre
         var bonus = Ui.Rect(hud, "BonusLabel", Vector2.Zero, new Vector2(320f, 90f));

@@ -88,6 +88,8 @@ public static class HudPanels
         HudStyle.Dim(options, "Dim", 0.6f);
         var body = HudStyle.RoundedPanel(options, "PausePanel", Vector2.Zero, new Vector2(440f, 470f), colour: HudStyle.PanelSolid);
         HudStyle.Label(body.Transform, "Title", "Paused", 52, Color.White, new Vector2(0, 180f), new Vector2(400f, 70f));
+        var photo = HudStyle.Button(body.Transform, "PhotoModeButton", "", new Vector2(168f, 182f), new Vector2(60f, 60f), PhotoMode.Open, HudStyle.PanelDark);
+        HudStyle.Icon(photo.Transform, "Icon", IconShape.Camera, Color.White, Vector2.Zero, 34f);
         HudStyle.Button(body.Transform, "ResumeButton", "Resume", new Vector2(0, 100f), new Vector2(300f, 60f), menu.OptionsMenu, HudStyle.Accent);
         var sound = HudStyle.Button(body.Transform, "SoundButton", "Sound", new Vector2(0, 30f), new Vector2(300f, 56f), menu.EnableSound);
         menu.soundsONSprite = Sprite.FromIcon(IconShape.Sound);

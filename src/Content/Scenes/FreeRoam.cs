@@ -41,9 +41,6 @@ public static class FreeRoam
             "Collect the coins and find the magic box. Mind the harbour!", () =>
         {
             GameObject.FindObjectOfType<KVR_VehicleCamera>()!.lowestHeight = TownLayout.WaterLevel + 1.2f;
-            var music = new GameObject("Soundtrack");
-            music.AddComponent<AudioSource>();
-            music.AddComponent<KVR_Soundtracks>().type = KVR_Soundtracks.Type.FreeRoam;
         });
     }
 

@@ -6,10 +6,13 @@ using Redline.Game;
 namespace Redline.Content.Scenes;
 
 /// <summary>What every driving scene holds around its world: the chase camera and its view, the drift
-/// manager, the gameplay menu with the HUD, the scene's own extras, and last the gameplay handler, so the
+/// manager, the gameplay menu with the HUD, photo mode, the scene's own extras, and last the gameplay handler, so the
 /// car it spawns finds everything else.</summary>
 public static class GameplayRig
 {
+    /// <summary>The smooth-follow view of the C cycle: further back and higher than the chase view, looking at the roof.</summary>
+    const float SmoothFollowDistance = 9f, SmoothFollowHeight = 3.4f, SmoothFollowLookHeight = 0.9f;
+
     public static KVR_GameplayHandler Build(Transform spawn, GameType mode, DayType day, float viewDistance, string? hint, Action? extras = null)
     {
         var camera = new GameObject("VehicleCamera").AddComponent<KVR_VehicleCamera>();
@@ -22,10 +25,17 @@ public static class GameplayRig
         view.AddComponent<AudioListener>();
         camera.minimumFOV = 56f;
         camera.maximumFOV = 74f;
+        var smooth = camera.GameObject.AddComponent<SmoothFollow>();
+        smooth.Enabled = false;
+        smooth.distance = SmoothFollowDistance;
+        smooth.height = SmoothFollowHeight;
+        smooth.offset = new Vector3(0f, SmoothFollowLookHeight, 0f);
+        camera.smoothFollow = smooth;
 
         var manager = new GameObject("DriftManager").AddComponent<DriftManager>();
         var menu = new GameObject("GameplayMenu").AddComponent<KVR_MenuHandlerGameplay>();
         GameplayHud.Build(menu, manager, mode, hint);
+        PhotoPanel.Build(camera, RunPlatform.Settings.timeScale);
 
         extras?.Invoke();
 

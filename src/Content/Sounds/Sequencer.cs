@@ -143,11 +143,11 @@ sealed class Sequencer
         }
     }
 
-    /// <summary>The dry mix plus the looped reverb, gently saturated.</summary>
-    public float[] Mix(float reverb)
+    /// <summary>The dry mix plus the reverb (run round the loop for a loop), gently saturated.</summary>
+    public float[] Mix(float reverb, bool circular = true)
     {
         var output = (float[])Dry.Clone();
-        Reverb.Apply(Send, output, reverb, 0.86f, 0.35f, circular: true);
+        Reverb.Apply(Send, output, reverb, 0.86f, 0.35f, circular);
         SoftClip(output, 1.2f);
         RemoveMean(output);
         return output;

@@ -2,7 +2,8 @@ using Redline.Engine;
 
 namespace Redline.Content.Sounds;
 
-/// <summary>The game's procedural sounds (22050 Hz, mono, 16-bit, deterministic). <see cref="RegisterAll"/>
+/// <summary>The game's procedural sounds (44.1 kHz, the output rate, so they play sample for sample; mono,
+/// 16-bit, deterministic; the music tracks are built when first played). <see cref="RegisterAll"/>
 /// registers each as an audio clip resource under its name, so data such as the settings asset names its
 /// sounds ("EngineLoop", "Coin", …) and code finds them with <c>Resources.TryGet&lt;AudioClip&gt;</c>.</summary>
 public static class SoundLibrary
@@ -20,9 +21,14 @@ public static class SoundLibrary
     public const string SkidLoop = "SkidLoop";
     public const string CrashThud = "CrashThud";
     public const string Horn = "Horn";
+    public const string Splash = "Splash";
+    public const string NitroWhoosh = "NitroWhoosh";
+    public const string LightsClick = "LightsClick";
     public const string MusicMenu = "MusicMenu";
     public const string MusicFreeRoam = "MusicFreeRoam";
     public const string MusicHighway = "MusicHighway";
+    public const string MusicNight = "MusicNight";
+    public const string MusicDrift = "MusicDrift";
 
     static readonly (string name, Func<string, AudioClip> build)[] all =
     {
@@ -39,16 +45,24 @@ public static class SoundLibrary
         (SkidLoop, VehicleSounds.SkidLoop),
         (CrashThud, VehicleSounds.CrashThud),
         (Horn, VehicleSounds.Horn),
-        (MusicMenu, MusicLoops.Menu),
-        (MusicFreeRoam, MusicLoops.FreeRoam),
-        (MusicHighway, MusicLoops.Highway),
+        (Splash, VehicleSounds.Splash),
+        (NitroWhoosh, VehicleSounds.NitroWhoosh),
+        (LightsClick, EffectSounds.LightsClick),
+        (MusicMenu, MusicTracks.Menu),
+        (MusicFreeRoam, MusicTracks.FreeRoam),
+        (MusicHighway, MusicTracks.Highway),
+        (MusicNight, MusicTracks.Night),
+        (MusicDrift, MusicTracks.Drift),
     };
 
     /// <summary>Every sound name, in a stable order.</summary>
     public static IEnumerable<string> Names => all.Select(a => a.name);
 
     /// <summary>Sounds meant to loop (the source's Loop flag should be set).</summary>
-    public static bool IsLoop(string name) => name is EngineLoop or Siren or SkidLoop or MusicMenu or MusicFreeRoam or MusicHighway;
+    public static bool IsLoop(string name) => name is EngineLoop or Siren or SkidLoop;
+
+    /// <summary>The soundtrack's tracks (played one after another, never looped).</summary>
+    public static readonly string[] Music = { MusicMenu, MusicFreeRoam, MusicHighway, MusicNight, MusicDrift };
 
     static AudioClip[]? built;
     static readonly object gate = new();

@@ -6,7 +6,7 @@ namespace Redline.Content.Sounds;
 /// step that turns a float buffer into a clip (normalised below full scale, seam-free loops).</summary>
 static class Synth
 {
-    public const int Rate = 22050;
+    public const int Rate = 44100;
     public const float Tau = MathF.PI * 2f;
 
     public static float[] Buffer(float seconds) => new float[(int)MathF.Round(seconds * Rate)];

@@ -1,21 +1,66 @@
 namespace Redline.Engine;
 
-/// <summary>A sound: mono or stereo 16-bit PCM samples at a sample rate.</summary>
+/// <summary>A sound: mono or stereo 16-bit PCM samples at a sample rate. A clip may be built on demand (a long
+/// music track): its length is known at once, its samples are made the first time they are read, or ahead of
+/// time on a worker thread with <see cref="Prepare"/>.</summary>
 public sealed class AudioClip
 {
+    short[]? samples;
+    readonly Func<short[]>? render;
+    readonly int frames;
+    readonly object gate = new();
+    Task? preparing;
+
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }
-    /// <summary>Interleaved samples.</summary>
-    public short[] Samples { get; }
-    public float Length => Channels == 0 || SampleRate == 0 ? 0 : Samples.Length / (float)(Channels * SampleRate);
+
+    /// <summary>Interleaved samples (built now if the clip is made on demand and not ready yet).</summary>
+    public short[] Samples => samples ?? Build();
+
+    public float Length => Channels == 0 || SampleRate == 0 ? 0 : FrameCount / (float)SampleRate;
 
     /// <summary>Sample frames (one sample per channel).</summary>
-    public int FrameCount => Channels <= 0 ? 0 : Samples.Length / Channels;
+    public int FrameCount => Channels <= 0 ? 0 : samples != null ? samples.Length / Channels : frames;
+
+    /// <summary>False while the samples of an on-demand clip are still to be made.</summary>
+    public bool IsReady => samples != null;
 
     public AudioClip(string name, short[] samples, int sampleRate = 22050, int channels = 1)
     {
-        Name = name; Samples = samples; SampleRate = sampleRate; Channels = channels;
+        Name = name; this.samples = samples; SampleRate = sampleRate; Channels = channels;
+    }
+
+    /// <summary>A clip of <paramref name="frameCount"/> frames whose samples <paramref name="render"/> makes on
+    /// demand; a render of another length is padded or cut to it.</summary>
+    public AudioClip(string name, int frameCount, int sampleRate, int channels, Func<short[]> render)
+    {
+        Name = name; frames = Math.Max(0, frameCount); SampleRate = sampleRate; Channels = channels; this.render = render;
+    }
+
+    /// <summary>Starts building the samples on a worker thread (no-op when ready or already started).</summary>
+    public void Prepare()
+    {
+        if (samples != null || render == null) return;
+        lock (gate) preparing ??= Task.Run(Build);
+    }
+
+    short[] Build()
+    {
+        lock (gate)
+        {
+            if (samples != null) return samples;
+            short[] made;
+            try { made = render?.Invoke() ?? Array.Empty<short>(); }
+            catch (Exception e)
+            {
+                Log.Error($"audio: clip '{Name}' failed to build ({e.GetType().Name}: {e.Message}); it stays silent");
+                made = Array.Empty<short>();
+            }
+            int want = frames * Math.Max(1, Channels);
+            if (made.Length != want) Array.Resize(ref made, want);
+            return samples = made;
+        }
     }
 
     public override string ToString() => Name;

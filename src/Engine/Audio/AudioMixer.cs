@@ -94,6 +94,12 @@ public sealed class AudioMixer
             return;
         }
         var clip = s.Clip!;
+        if (!clip.IsReady)
+        {
+            // An on-demand clip (a music track) still being made: it starts, faded in, once it is ready.
+            clip.Prepare();
+            return;
+        }
         int n = clip.FrameCount;
         double rate = clip.SampleRate / (double)SampleRate;
         double step = rate * (s.mixPitch < 0 ? s.Pitch : s.mixPitch), stepEnd = rate * s.Pitch;

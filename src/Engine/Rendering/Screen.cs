@@ -16,6 +16,15 @@ public static class Screen
     /// <summary>Bumped whenever the size changes (layouts compare it to know when to refresh).</summary>
     public static int Version { get; private set; }
     public static bool FullScreen { get; set; }
+
+    /// <summary>The monitor's refresh rate in Hz (hosts report it; 60 when unknown).</summary>
+    public static int RefreshRate
+    {
+        get => refreshRate;
+        set => refreshRate = value is >= 20 and <= 1000 ? value : 60;
+    }
+
+    static int refreshRate = 60;
     public static float Aspect => Height > 0 ? (float)Width / Height : 16f / 9f;
 
     /// <summary>The 3D scene is drawn at this fraction of the window size (0.25..1) and stretched to fit.</summary>

@@ -51,7 +51,9 @@ public static class EventSystem
     /// <summary>Whether the focus came from keys (and so is shown).</summary>
     public static bool FocusVisible { get; private set; }
 
-    static void SetFocus(Selectable? s, bool visible)
+    /// <summary>Moves the focus; a hidden focus (a menu opening after a click) shows at the first key press,
+    /// which only reveals it.</summary>
+    public static void SetFocus(Selectable? s, bool visible)
     {
         var old = Focused;
         focused = s;
@@ -189,6 +191,7 @@ public static class EventSystem
                 var first = Selectable.FirstNavigable();
                 if (first != null) SetFocus(first, true);
             }
+            else if (!FocusVisible) SetFocus(f, true);
             else if (!f.OnMove(d)) SetFocus(f.FindNeighbour(d) ?? f, true);
             else SetFocus(f, true);
         }

@@ -3,7 +3,10 @@ using Redline.Engine;
 namespace Redline.Game;
 
 /// <summary>The scene's music: plays its clips in order, endlessly, and keeps playing through a pause or a
-/// game-over freeze. A second player in the same scene removes its own object.</summary>
+/// game-over freeze. The clips come from the scene's playlist when the content names one for the scene
+/// (<see cref="PlaylistForScene"/>), else from the settings asset by <see cref="type"/>. Tracks are played one
+/// after another, never looped; the next is made ready while the current one plays, so they follow without
+/// a gap. A second player in the same scene removes its own object.</summary>
 public class KVR_Soundtracks : Component
 {
     public enum Type { MainMenu = 0, FreeRoam = 1, Highway = 2, Arena = 3 }
@@ -15,6 +18,9 @@ public class KVR_Soundtracks : Component
     /// <summary>Index of the next clip.</summary>
     public int no;
     bool duplicate;
+
+    /// <summary>The playlist of a scene by its name (set by the content); null or empty leaves the settings' clips.</summary>
+    public static Func<string, AudioClip?[]?>? PlaylistForScene { get; set; }
 
     static KVR_Soundtracks() => Runtime.Resetting += () => _Instance = null;
 
@@ -38,12 +44,14 @@ public class KVR_Soundtracks : Component
             case Type.FreeRoam: clips = settings.gameplayClipsFreeRoam; break;
             case Type.Highway: clips = settings.gameplayClipsHighway; break;
         }
+        if (PlaylistForScene?.Invoke(GameObject.Scene.Name) is { Length: > 0 } playlist) clips = playlist;
         clips ??= System.Array.Empty<AudioClip?>();
         if (source == null) Log.Error($"KVR_Soundtracks on '{Name}' has no audio source; the scene stays silent");
         else
         {
             source.IgnoreListenerPause = true;
             source.Class = SoundClass.Music;
+            source.Loop = false;
         }
 
         if (_Instance != null && !_Instance.IsGone && _Instance != this)
@@ -53,6 +61,7 @@ public class KVR_Soundtracks : Component
             return;
         }
         _Instance = this;
+        PrepareNext();
     }
 
     public override void Update()
@@ -63,5 +72,13 @@ public class KVR_Soundtracks : Component
         source.Clip = clips[no];
         source.Play();
         no = no + 1 >= clips.Length ? 0 : no + 1;
+        PrepareNext();
+    }
+
+    void PrepareNext()
+    {
+        // Only a live device plays the music; headless runs never build the tracks.
+        if (!AudioSystem.DeviceClocked || clips.Length == 0) return;
+        clips[no < 0 || no >= clips.Length ? 0 : no]?.Prepare();
     }
 }

@@ -54,29 +54,46 @@ public sealed class CameraCollision
     public void Reset() => allowed = float.PositiveInfinity;
 
     /// <summary>Where the camera goes: <paramref name="wanted"/>, or nearer <paramref name="target"/> when
-    /// something stands between them. <paramref name="ignore"/> is the followed car, which never blocks.</summary>
-    public Vector3 Resolve(Vector3 target, Vector3 wanted, float dt, Rigidbody? ignore)
+    /// something stands between them. <paramref name="ignore"/> is the followed car, which never blocks. With a
+    /// <paramref name="body"/> point (the middle of the car) the sight line from there must be clear as well, so
+    /// a building corner cannot hide the car's flank while the line over its roof is free.</summary>
+    public Vector3 Resolve(Vector3 target, Vector3 wanted, float dt, Rigidbody? ignore, Vector3? body = null)
     {
         var offset = wanted - target;
         float want = offset.Length();
         if (!(want > 1e-4f) || !float.IsFinite(want)) return wanted;
         var dir = offset / want;
 
-        float free = Clearance(target, dir, want + Radius, ignore);
-        float limit = MathF.Max(MathF.Min(want, free - Radius), MathF.Min(MinDistance, want));
+        float free = Clearance(target, dir, want + Radius, Radius, ignore);
+        float limit = MathF.Min(want, free - Radius);
+        if (body is Vector3 low)
+        {
+            // the same share of the way along the line from the car's middle
+            var lowOffset = wanted - low;
+            float lowWant = lowOffset.Length();
+            if (lowWant > 1e-4f)
+            {
+                float lowFree = Clearance(low, lowOffset / lowWant, lowWant + Radius, BodySpread, ignore);
+                limit = MathF.Min(limit, want * (lowFree - Radius) / lowWant);
+            }
+        }
+        limit = MathF.Max(limit, MathF.Min(MinDistance, want));
         // in at once, out at a walking pace
         allowed = limit < allowed ? limit : MathF.Min(limit, allowed + ReturnSpeed * MathF.Max(dt, 0f));
         if (allowed >= want) { allowed = float.PositiveInfinity; return wanted; }
         return target + dir * allowed;
     }
 
-    /// <summary>The free length along the ray and four rays round it, one lens radius out.</summary>
-    float Clearance(Vector3 from, Vector3 dir, float length, Rigidbody? ignore)
+    /// <summary>How far either side of the car's middle its flanks are watched, metres (about half a car's width).</summary>
+    public float BodySpread = 0.8f;
+
+    /// <summary>The free length along the ray and four rays round it, <paramref name="spread"/> out.</summary>
+    static float Clearance(Vector3 from, Vector3 dir, float length, float spread, Rigidbody? ignore)
     {
         var side = Vector3.Cross(dir, Vector3.UnitY);
         if (side.LengthSquared() < 1e-6f) side = Vector3.UnitX;
-        side = Vector3.Normalize(side) * Radius;
-        var up = Vector3.Normalize(Vector3.Cross(side, dir)) * Radius;
+        side = Vector3.Normalize(side) * spread;
+        var up = Vector3.Normalize(Vector3.Cross(side, dir)) * MathF.Min(spread, 0.3f);
         float best = length;
         best = Ray(from, dir, best, ignore);
         best = Ray(from + side, dir, best, ignore);
@@ -86,6 +103,19 @@ public sealed class CameraCollision
         return best;
     }
 
-    static float Ray(Vector3 from, Vector3 dir, float length, Rigidbody? ignore) =>
-        Physics.Raycast(from, dir, out var hit, length, Mask, QueryTriggerInteraction.Ignore, ignore) ? hit.Distance : length;
+    /// <summary>A post or trunk (scenery no wider than this, metres) this close to the pivot stands at the car
+    /// itself: the camera looks past it instead of sitting in it.</summary>
+    public const float ThinWidth = 0.6f, PassThrough = 1.2f;
+
+    static float Ray(Vector3 from, Vector3 dir, float length, Rigidbody? ignore)
+    {
+        if (!Physics.Raycast(from, dir, out var hit, length, Mask, QueryTriggerInteraction.Ignore, ignore)) return length;
+        if (hit.Distance >= PassThrough || !IsThinScenery(hit.Collider)) return hit.Distance;
+        float past = hit.Distance + ThinWidth;
+        if (past >= length) return length;
+        return Physics.Raycast(from + dir * past, dir, out hit, length - past, Mask, QueryTriggerInteraction.Ignore, ignore) ? past + hit.Distance : length;
+    }
+
+    static bool IsThinScenery(Collider c) =>
+        c.GameObject.Layer == SceneryLayer && c is BoxCollider box && box.Size.X <= ThinWidth && box.Size.Z <= ThinWidth;
 }

@@ -39,6 +39,9 @@ public class KVR_VehicleCamera : Component
 
     int presetIndex;
 
+    /// <summary>The smooth-follow view on this object, the last of the C cycle; none leaves it out.</summary>
+    public SmoothFollow? smoothFollow;
+
     /// <summary>Keeps the view out of walls and scenery in every preset (see <see cref="LateUpdate"/>).</summary>
     public readonly CameraCollision Collision = new();
     Vector3 viewRest;
@@ -63,7 +66,14 @@ public class KVR_VehicleCamera : Component
         set { playerCar = value; GetPlayerCar(); }
     }
 
-    public override void Awake() => cam = GetComponentInChildren<Camera>(true);
+    public override void Awake()
+    {
+        cam = GetComponentInChildren<Camera>(true);
+        smoothFollow ??= GetComponent<SmoothFollow>();
+    }
+
+    /// <summary>True while the smooth-follow view moves this camera instead of the chase logic.</summary>
+    public bool SmoothFollowing => smoothFollow != null && !smoothFollow.IsGone && smoothFollow.Enabled;
 
     public override void Start()
     {
@@ -86,6 +96,7 @@ public class KVR_VehicleCamera : Component
         if (playerCar == null || playerCar.IsGone) return;
         playerRigid = playerCar.GetComponent<Rigidbody>();
         presetIndex = 0;
+        if (smoothFollow != null && !smoothFollow.IsGone) smoothFollow.Enabled = false;
         Collision.Reset();
         pivotHeight = CameraCollision.PivotHeight(playerCar.GameObject);
         Transform.Position = playerCar.Position;
@@ -100,7 +111,7 @@ public class KVR_VehicleCamera : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.C)) NextPreset();
+        if (DrivingBindings.Down(DrivingAction.CameraView)) NextPreset();
         if (playerCar == null || playerCar.IsGone) return;
         if (playerRigid == null || playerRigid.IsGone || playerRigid.GameObject != playerCar.GameObject)
             playerRigid = playerCar.GetComponent<Rigidbody>();
@@ -123,6 +134,7 @@ public class KVR_VehicleCamera : Component
 
     public override void LateUpdate()
     {
+        if (SmoothFollowing) return;
         if (playerCar == null || playerCar.IsGone || playerRigid == null || playerRigid.IsGone) return;
         float dt = Time.DeltaTime;
         var local = playerRigid.Transform.InverseTransformDirection(playerRigid.Velocity);
@@ -161,7 +173,8 @@ public class KVR_VehicleCamera : Component
         if (Physics.CheckSphere(pivot, Collision.Radius, CameraCollision.Mask, QueryTriggerInteraction.Ignore))
             pivot.Y -= CameraCollision.RoofClearance - 0.1f;
         var wanted = Transform.TransformPoint(viewRest);
-        cam.Transform.Position = Collision.Resolve(pivot, wanted, dt, playerRigid);
+        var middle = new Vector3(pivot.X, playerCar!.Position.Y + (pivot.Y - playerCar.Position.Y) * 0.35f, pivot.Z);
+        cam.Transform.Position = Collision.Resolve(pivot, wanted, dt, playerRigid, middle);
     }
 
     void RememberViewRest()
@@ -205,13 +218,20 @@ public class KVR_VehicleCamera : Component
     }
 
     /// <summary>The next view of the key cycle: the camera's own view (the car's, or the highway's), the
-    /// drift view and, on the highway, the high centred view; then the own view again.</summary>
+    /// drift view, on the highway the high centred view, and the smooth-follow view; then the own view again.</summary>
     public void NextPreset()
     {
         bool highway = KVR_GameplayHandler.Instance?._gameType == GameType.highwayMode;
-        int count = highway ? 3 : 2;
+        bool smooth = smoothFollow != null && !smoothFollow.IsGone;
+        int count = (highway ? 3 : 2) + (smooth ? 1 : 0);
         if (presetIndex == 0) ownView = CurrentView();
         presetIndex = (presetIndex + 1) % count;
+        if (smooth) smoothFollow!.Enabled = presetIndex == count - 1;
+        if (SmoothFollowing)
+        {
+            smoothFollow!.Follow(playerCar);
+            return;
+        }
         switch (presetIndex)
         {
             case 0: Restore(ownView); break;

@@ -62,6 +62,8 @@ public sealed class VehicleControllerAdditions : Component
     {
         var c = Controller;
         if (c == null) return;
+        // a showroom or garage copy stands still: no mode to pick a handling state from, no manager to find
+        if (GameScenes.OutsideRun) { FreeDriveTorque = c.EngineTorque; return; }
         var handler = KVR_GameplayHandler.Instance;
         if (handler != null && handler._gameType == GameType.freedrivemode)
         {

@@ -49,4 +49,8 @@ public static class GameScenes
 
     /// <summary>True for a registered scene that runs a mode: only these may be started from the menu.</summary>
     public static bool IsGameplay(string? name) => Find(name)?.Mode != null;
+
+    /// <summary>True while the loaded scene is a registered scene that runs no mode (the main menu, the garage):
+    /// car copies there are for show, and their run logic stays inert. Unregistered scenes (test benches) run.</summary>
+    public static bool OutsideRun => Find(Scenes.Active.Name) is { Mode: null };
 }

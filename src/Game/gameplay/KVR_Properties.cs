@@ -47,4 +47,6 @@ public sealed class KVR_Properties : Asset
     public bool useVideoAdsForFreeCoins = false;
     /// <summary>Coins a fully watched free-coins video adds.</summary>
     public int freeCoinsAmount = 1000;
+    /// <summary>The public address the connectivity check fetches (one GET, no credentials; a 200 means online).</summary>
+    public string connectivityCheckUrl = "https://example.com/";
 }

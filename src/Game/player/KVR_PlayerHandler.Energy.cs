@@ -36,6 +36,7 @@ public partial class KVR_PlayerHandler
 
     public override void OnTriggerEnter(Collider col)
     {
+        if (inert) return;
         var handler = KVR_GameplayHandler.Instance;
         if (handler != null && !handler.gameStarted) return;
         // a car of several colliders meets a pickup once per collider in the same step; a taken (hidden) pickup pays nothing
@@ -74,6 +75,7 @@ public partial class KVR_PlayerHandler
 
     public override void OnCollisionEnter(Collision col)
     {
+        if (inert) return;
         if (col.RelativeVelocity.Length() < 10f) return;
         var handler = KVR_GameplayHandler.Instance;
         if (handler == null || !handler.gameStarted || handler._gameType != GameType.highwayMode) return;

@@ -54,7 +54,14 @@ public partial class KVR_PlayerHandler : Component
     /// <summary>The vehicle controller the run reads (set at creation).</summary>
     public IRunVehicle? CarController => carController;
 
-    public override void Awake() => CreationSetUp();
+    /// <summary>A showroom or garage copy: the run logic neither links the HUD nor runs.</summary>
+    bool inert;
+
+    public override void Awake()
+    {
+        inert = GameScenes.OutsideRun;
+        if (!inert) CreationSetUp();
+    }
 
     public override void OnEnable() => CheckGroundGap();
 
@@ -77,6 +84,7 @@ public partial class KVR_PlayerHandler : Component
 
     public override void Update()
     {
+        if (inert) return;
         var handler = KVR_GameplayHandler.Instance;
         if (handler == null || !handler.gameStarted) return;
 

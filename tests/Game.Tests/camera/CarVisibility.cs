@@ -14,8 +14,11 @@ public static class CarVisibility
         new(-1, -1, 1), new(1, -1, 1), new(-1, 1, 1), new(1, 1, 1), new(0, 0, 0),
     };
 
+    public static string LastBlockers = "";
+
     public static float HiddenFraction(GameObject car, Vector3 eye)
     {
+        LastBlockers = "";
         var rb = car.GetComponent<Rigidbody>();
         int total = 0, blocked = 0;
         foreach (var box in car.GetComponentsInChildren<BoxCollider>())
@@ -27,7 +30,7 @@ public static class CarVisibility
                 var to = p - eye;
                 float d = to.Length();
                 total++;
-                if (Physics.Raycast(eye, to, out var hit, d - 0.05f, CameraCollision.Mask, QueryTriggerInteraction.Ignore, rb)) blocked++;
+                if (Physics.Raycast(eye, to, out var hit, d - 0.05f, CameraCollision.Mask, QueryTriggerInteraction.Ignore, rb)) { blocked++; LastBlockers += $"{hit.Collider.GameObject.Name}@{hit.Collider.Transform.Position} "; }
             }
         }
         return total == 0 ? 1f : blocked / (float)total;

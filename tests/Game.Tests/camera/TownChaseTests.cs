@@ -83,11 +83,15 @@ public sealed class TownChaseTests
                 {
                     inside++;
                     var cs = Physics.OverlapSphere(eye, 0.1f, CameraCollision.Mask, QueryTriggerInteraction.Ignore);
-                    output.WriteLine($"inside {string.Join(",", cs.Select(c => c.GameObject.Name))} eye {eye} car {Car.Transform.Position} allowed {chase.Collision.Allowed}");
+                    output.WriteLine($"inside {string.Join(",", cs.Select(c => c.GameObject.Name))} eye {eye} car {Car.Transform.Position} allowed {chase.Collision.Allowed} by {CarVisibility.LastBlockers}");
                 }
                 float blocked = CarVisibility.HiddenFraction(Car, eye);
                 worst = MathF.Max(worst, blocked);
-                if (blocked > 0.25f) hidden++;
+                if (blocked > 0.25f)
+                {
+                    hidden++;
+                    output.WriteLine($"hidden {blocked:0.00} eye {eye} car {Car.Transform.Position} allowed {chase.Collision.Allowed} by {CarVisibility.LastBlockers}");
+                }
                 if (float.IsFinite(chase.Collision.Allowed)) pulled++;
             }
             foreach (var k in keys) Input.Simulated.SetKey(k, false);

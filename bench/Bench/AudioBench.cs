@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Redline.Content.Sounds;
+using Redline.Engine;
+
+namespace Redline.Bench;
+
+/// <summary>"audio": the mixer's cost per 1024-frame buffer (23 ms of 44.1 kHz stereo) with 32 looping voices,
+/// flat against positional (moving round the listener, each with its own pitch), and with the player's
+/// synthesised engine on top; share of one core and bytes allocated per buffer. Every variant renders the
+/// same buffers after a warm-up that runs until its figures settle. Also how long the sound library takes
+/// to build. Usage: audio [buffers] (default 4000).</summary>
+static class AudioBench
+{
+    [ModuleInitializer]
+    internal static void Register() => BenchRegistry.Add("audio", Run);
+
+    sealed class Live : IAudioBackend { public bool IsLive => true; }
+
+    const int Frames = 1024, Rate = 44100, Voices = 32;
+
+    static int Run(string[] args)
+    {
+        int buffers = args.Length > 0 && int.TryParse(args[0], out var b) ? b : 4000;
+        var build = Stopwatch.StartNew();
+        var clips = SoundLibrary.All;
+        Console.WriteLine($"sound library: {clips.Count} clips built in {build.Elapsed.TotalMilliseconds:F0} ms");
+
+        var variants = new (string name, Action setup)[]
+        {
+            ("32 flat voices, pitch 1", () => Setup(false, false)),
+            ("32 positional voices, moving, pitched", () => Setup(true, false)),
+            ("32 positional voices + synthesised engine", () => Setup(true, true)),
+        };
+        Console.WriteLine($"{"variant",-46} {"us/buffer",10} {"% core",8} {"B/buffer",9}");
+        foreach (var (name, setup) in variants)
+        {
+            setup();
+            var mixer = new AudioMixer(Rate);
+            var output = new short[Frames * 2];
+            double last = double.MaxValue, perBuffer = 0;
+            for (int round = 0; round < 20; round++)          // warm up until two rounds agree within 3 %
+            {
+                perBuffer = Measure(mixer, output, 500).us;
+                if (Math.Abs(perBuffer - last) < 0.03 * last) break;
+                last = perBuffer;
+            }
+            var (us, bytes) = Measure(mixer, output, buffers);
+            double share = us / (Frames * 1e6 / Rate) * 100;
+            Console.WriteLine($"{name,-46} {us,10:F1} {share,8:F2} {bytes / (double)buffers,9:F1}");
+        }
+        return 0;
+    }
+
+    static List<AudioSource> sources = new();
+    static Transform? listener;
+
+    static void Setup(bool positional, bool engine)
+    {
+        Runtime.Reset();
+        EngineVoice.Clear();
+        AudioSystem.Backend = new Live();
+        SoundLibrary.RegisterAll();
+        var ear = new GameObject("ear");
+        ear.AddComponent<AudioListener>();
+        listener = ear.Transform;
+        string[] loops = { SoundLibrary.EngineLoop, SoundLibrary.Siren, SoundLibrary.SkidLoop };
+        sources = new List<AudioSource>();
+        for (int i = 0; i < Voices; i++)
+        {
+            var go = new GameObject("voice" + i);
+            go.Transform.Position = new Vector3(MathF.Cos(i) * (4 + i), 0, MathF.Sin(i) * (4 + i));
+            var s = go.AddComponent<AudioSource>();
+            s.Clip = Resources.Load<AudioClip>(loops[i % loops.Length]);
+            s.Loop = true;
+            s.Class = SoundClass.Ambient;
+            s.Volume = 0.3f;
+            if (positional) { s.SpatialBlend = 1f; s.MinDistance = 3f; s.MaxDistance = 120f; s.Pitch = 0.8f + 0.02f * i; }
+            s.Play();
+            sources.Add(s);
+        }
+        if (engine) EngineVoice.Add(new GameObject("player"));
+    }
+
+    static (double us, long bytes) Measure(AudioMixer mixer, short[] output, int buffers)
+    {
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int n = 0; n < buffers; n++)
+        {
+            // The world moves between buffers, as it does between frames.
+            float a = n * 0.01f;
+            listener!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            for (int i = 0; i < sources.Count; i++)
+                if (sources[i].SpatialBlend > 0) sources[i].Pitch = 0.8f + 0.3f * MathF.Sin(a + i);
+            EngineVoice.Step(n);
+            mixer.Render(output);
+        }
+        double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / buffers;
+        return (us, GC.GetAllocatedBytesForCurrentThread() - bytes0);
+    }
+}
+
+/// <summary>The player's engine voice in the audio bench: a V8 sweeping between idle and the redline.</summary>
+static class EngineVoice
+{
+    static Redline.Driving.EngineSynth? synth;
+
+    public static void Clear() => synth = null;
+
+    public static void Add(GameObject host)
+    {
+        synth = new Redline.Driving.EngineSynth(8);
+        var s = host.AddComponent<AudioSource>();
+        s.Class = SoundClass.Engine;
+        s.Generator = synth;
+        s.Play();
+    }
+
+    public static void Step(int buffer)
+    {
+        if (synth == null) return;
+        float t = buffer * 1024f / 44100f;
+        float x = 0.5f + 0.5f * MathF.Sin(t * 0.7f);
+        synth.Set(800f + 6000f * x, x, x, true, 7000f);
+    }
+}

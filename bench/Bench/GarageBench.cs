@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Redline.Engine;
+using Redline.Engine.Desktop;
+using Redline.Game;
+using EColor = Redline.Engine.Color;
+
+namespace Redline.Bench;
+
+/// <summary>"garage [frames]": the garage scene with the player browsing. Three kinds of frame run
+/// interleaved (in turns of ten), each the same number of times: an idle frame, a frame that steps to the
+/// next wheel set, and a frame that picks a new colour. Headless: the cost of each kind of frame (median
+/// and worst) and bytes allocated per frame. "garage window [frames]" does the same at 1280×720, quality 1,
+/// drawing every frame, so the step's cost includes drawing the new set. Target: a step or a colour change
+/// within one frame (16 ms); 0 bytes per idle frame.</summary>
+static class GarageBench
+{
+    [ModuleInitializer]
+    internal static void Register() => BenchRegistry.Add("garage", Run);
+
+    static readonly string[] Kinds = { "idle", "next set", "new colour" };
+
+    static int Run(string[] args)
+    {
+        bool window = args.Length > 0 && args[0] == "window";
+        var rest = window ? args[1..] : args;
+        int frames = rest.Length > 0 && int.TryParse(rest[0], out var n) && n > 0 ? n : 3000;
+        if (!window) return Measure(frames, () => Runtime.Tick(1f / 60f), "headless");
+        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
+        var painter = new UiPainter();
+        DesktopHost.AddModule(painter);
+        if (!RenderBenchWindow.Open(1, "garage bench"))
+        {
+            DesktopHost.RemoveModule(painter);
+            return 3;
+        }
+        try { return Measure(frames, () => DesktopHost.Frame(), "window 1280x720 quality 1"); }
+        finally
+        {
+            DesktopHost.Close();
+            DesktopHost.RemoveModule(painter);
+        }
+    }
+
+    static int Measure(int frames, Action frame, string where)
+    {
+        Log.ToConsole = false;
+        Runtime.Reset();
+        SaveStore.UseMemory();
+        SaveKeys.PlayerCoins.Set(100000);
+        PlatformServices.RewardedVideo = new ScriptedRewardedVideo { Ready = true };
+        Redline.Content.ContentCatalog.RegisterAll();
+        Scenes.LoadNow(Redline.Content.Scenes.GarageScene.SceneName);
+        QualitySettings.SetQualityLevel(1);
+        var shop = GameObject.FindObjectOfType<WheelShop>()!;
+        var picker = GameObject.FindObjectOfType<GarageColorPicker>()!;
+        int hue = 0;
+        void Step(int kind)
+        {
+            if (kind == 1) shop.NextWheel();
+            else if (kind == 2) picker.SetHsv((hue = (hue + 7) % 360) / 360f, 0.8f, 0.85f);
+            frame();
+        }
+        // warm up until every set has been shown and built once and the frame times settle
+        for (int i = 0; i < 600; i++) Step(i / 10 % 3);
+        var times = new[] { new List<double>(frames), new List<double>(frames), new List<double>(frames) };
+        var bytes = new long[3];
+        GC.Collect();
+        for (int i = 0; i < frames * 3; i++)
+        {
+            int kind = i / 10 % 3;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            Step(kind);
+            times[kind].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            bytes[kind] += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        Console.WriteLine($"garage {where}, {frames} frames of each kind:");
+        for (int k = 0; k < 3; k++)
+        {
+            var t = times[k];
+            t.Sort();
+            Console.WriteLine($"  {Kinds[k],-10} median {t[t.Count / 2]:0.000} ms, 99th {t[(int)(t.Count * 0.99)]:0.000} ms, worst {t[^1]:0.000} ms, {bytes[k] / (double)t.Count:0.0} bytes per frame");
+        }
+        Console.WriteLine("  targets: a step or a colour change within 16 ms; 0 bytes per idle frame");
+        return 0;
+    }
+}

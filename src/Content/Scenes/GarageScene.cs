@@ -1,0 +1,37 @@
+using System.Numerics;
+using Redline.Content.World;
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Content.Scenes;
+
+/// <summary>The garage: the selected car on a turntable in a lit workshop, the wheel shop and the paint shop
+/// on the right, the balance at the top, Back to the menu. Not a gameplay scene: the car stands still and
+/// its run logic stays asleep.</summary>
+public static class GarageScene
+{
+    public const string SceneName = "Garage";
+
+    public static void Register() => GameScenes.RegisterOther(SceneName, GameScenes.GarageIndex, "Garage", _ => Build());
+
+    public static void Build()
+    {
+        GarageWorkshop.Build();
+        var spawn = GarageTurntable.Build();
+
+        var view = new GameObject("GarageCamera") { Tag = Camera.MainCameraTag };
+        view.Transform.Position = new Vector3(-0.6f, 1.55f, -6.1f);
+        view.Transform.LookAt(new Vector3(1.3f, 0.55f, 0f));
+        view.AddComponent<Camera>().FieldOfView = 40f;
+        view.AddComponent<AudioListener>();
+
+        var control = new GameObject("Garage");
+        var shop = new GameObject("WheelShop") { Tag = WheelSaver.WheelShopTag }.AddComponent<WheelShop>();
+        var garage = control.AddComponent<Garage>();
+        garage.spawnPoint = spawn;
+        garage.wheelShop = shop;
+        GarageScreen.Build(garage, shop);
+        garage.painter = new GameObject("CarPainter").AddComponent<CarPainter>();
+        garage.painter.picker = garage.picker;
+    }
+}

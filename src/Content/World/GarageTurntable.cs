@@ -1,0 +1,58 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Content.World;
+
+/// <summary>The turntable the car stands on: a steel disc with a lit ring, turning slowly. The garage puts
+/// the car on its spawn point, a child of the turning top, so the car turns with it.</summary>
+public static class GarageTurntable
+{
+    public const float Radius = 3.3f;
+    static readonly Material Steel = new("TurntableSteel", new Color(0.32f, 0.34f, 0.37f), 0.7f);
+    static readonly Material Ring = Material.Emissive("TurntableRing", Color.FromHex(0xFF5A2A), 1.3f);
+
+    /// <summary>Builds the turntable at the origin and returns the spawn point on its top.</summary>
+    public static Transform Build()
+    {
+        var plinth = new GameObject("TurntableBase");
+        plinth.AddComponent<MeshRenderer>().Set(ProceduralMesh.Cylinder(Radius + 0.15f, 0.06f, 64, "TurntableBase"), Steel);
+        plinth.Transform.Position = new Vector3(0, 0.03f, 0);
+        var glow = new GameObject("TurntableRing");
+        var b = new MeshBuilder();
+        ProceduralMesh.AddDisc(b, new Vector3(0, 0.065f, 0), Vector3.UnitY, Radius + 0.02f, Radius + 0.12f, 96);
+        glow.AddComponent<MeshRenderer>().Set(b.ToMesh("TurntableRing"), Ring);
+
+        var top = new GameObject("TurntableTop");
+        top.Transform.Position = new Vector3(0, 0.07f, 0);
+        var disc = new MeshBuilder();
+        ProceduralMesh.AddCylinder(disc, new Vector3(0, 0.02f, 0), Vector3.UnitY, Radius, Radius, 0.04f, 64, true);
+        // grooves across the top so that its turning shows
+        disc.CurrentColor = new Color(0.55f, 0.57f, 0.6f);
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 12;
+            var along = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            ProceduralMesh.AddOrientedBox(disc, new Vector3(0, 0.041f, 0), along * (Radius * 0.97f), new Vector3(0, 0.002f, 0), Vector3.Cross(Vector3.UnitY, along) * 0.012f);
+        }
+        top.AddComponent<MeshRenderer>().Set(disc.ToMesh("TurntableTop"), Steel);
+        top.AddComponent<Turntable>();
+        var spawn = new GameObject("SpawnPoint", null, top.Transform);
+        spawn.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
+        spawn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.35f);
+        return spawn.Transform;
+    }
+}
+
+/// <summary>Turns the turntable slowly (it stops while the world is paused, as under a sponsor video).</summary>
+public sealed class Turntable : Component
+{
+    public float DegreesPerSecond = 9f;
+    float angle;
+
+    public override void Update()
+    {
+        angle += DegreesPerSecond * Time.DeltaTime;
+        if (angle >= 360f) angle -= 360f;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+    }
+}

@@ -1,0 +1,81 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+// The two purchases, for coins and after a video. Each checks the balance, the shop's link and the car key
+// first, saves the item, and only then takes the coins.
+public sealed partial class Garage
+{
+    /// <summary>Buys the wheel set on show for coins.</summary>
+    public void ByWheels()
+    {
+        Log.Info("MoneyLifeOnClick!");
+        if (PlayerMoney - wheelprice < 0)
+        {
+            ShowNoMoney();
+            return;
+        }
+        if (!WheelsForSale()) return;
+        Log.Info("BayWheel - YES!" + wheelprice);
+        if (!wheelShop!.BayWheel()) return;
+        Charge(wheelprice);
+    }
+
+    /// <summary>Gives the wheel set on show without payment (after a finished video).</summary>
+    public bool ByWheelsADS()
+    {
+        Log.Info("ByWheelsADS - YES!");
+        return WheelsForSale() && wheelShop!.BayWheel();
+    }
+
+    /// <summary>Buys the picked colour for coins.</summary>
+    public void ByColors()
+    {
+        Log.Info("MoneyLifeOnClick!");
+        if (PlayerMoney - colorprice < 0)
+        {
+            ShowNoMoney();
+            return;
+        }
+        if (!PaintForSale()) return;
+        Log.Info("BayColors - YES!" + colorprice);
+        if (!picker!.BayColorThisCar()) return;
+        Charge(colorprice);
+        painter?.UpdateScriptLastRestart();
+    }
+
+    /// <summary>Gives the picked colour without payment (after a finished video).</summary>
+    public bool AdsByColors()
+    {
+        bool granted = PaintForSale() && picker!.BayColorThisCar();
+        if (granted) painter?.UpdateScriptLastRestart();
+        Log.Info("AdsByColors - YES!");
+        return granted;
+    }
+
+    bool WheelsForSale()
+    {
+        if (wheelShop == null) Log.Error("The garage has no wheel shop; nothing was sold");
+        else if (!wheelShop.CanBuy) Log.Info($"Wheel set {wheelShop.EDindexEnabled} is already on the car; nothing was sold");
+        else return true;
+        return false;
+    }
+
+    bool PaintForSale()
+    {
+        if (picker == null) Log.Error("The garage has no colour picker; nothing was sold");
+        else
+        {
+            picker.Update();
+            if (picker.CanBuy) return true;
+            Log.Info($"The colour {picker.thiscolor} is already on the car (or no car is on show); nothing was sold");
+        }
+        return false;
+    }
+
+    void Charge(int price)
+    {
+        SaveKeys.PlayerCoins.Set(PlayerMoney - price);
+        ShowBalance();
+    }
+}

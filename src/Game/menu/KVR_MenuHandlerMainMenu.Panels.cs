@@ -1,0 +1,114 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+// Panels: one main panel at a time, the options and graphics toggles, the showroom, and Esc / pad B going back.
+public partial class KVR_MenuHandlerMainMenu
+{
+    /// <summary>Hides every main panel, then shows <paramref name="activeMenu"/>; the showroom and the toggle
+    /// flags stay as they are.</summary>
+    public void EnableMenu(GameObject? activeMenu)
+    {
+        SetShown(entranceMenu, false);
+        SetShown(optionsMenu, false);
+        SetShown(graphicsMenu, false);
+        SetShown(gameTypeMenu, false);
+        SetShown(selectVehicleMenu, false);
+        SetShown(freeRideStagesMenu, false);
+        SetShown(DriftStagesMenu, false);
+        SetShown(parkingStagesMenu, false);
+        SetShown(getCoinsMenu, false);
+        SetShown(loadingMenu, false);
+        foreach (var m in stageMenus) SetShown(m, false);
+        SetShown(activeMenu, true);
+        MenuPanel.FocusFirst(activeMenu);
+    }
+
+    public void OptionsMenu()
+    {
+        if (optionsMenuOn)
+        {
+            SetShown(optionsMenu, false);
+            optionsMenuOn = false;
+        }
+        else
+        {
+            SetShown(optionsMenu, true);
+            optionsMenuOn = true;
+            SetShown(graphicsMenu, false);
+            graphicsMenuOn = false;
+            MenuPanel.FocusFirst(optionsMenu);
+        }
+    }
+
+    public void GraphicsMenu()
+    {
+        if (graphicsMenuOn)
+        {
+            SetShown(graphicsMenu, false);
+            graphicsMenuOn = false;
+        }
+        else
+        {
+            SetShown(graphicsMenu, true);
+            graphicsMenuOn = true;
+            SetShown(optionsMenu, false);
+            optionsMenuOn = false;
+            MenuPanel.FocusFirst(graphicsMenu);
+        }
+    }
+
+    public void EnableBackground() => SetShown(backgroundMenu, true);
+    public void DisableBackground() => SetShown(backgroundMenu, false);
+
+    /// <summary>Opens or closes the showroom: its set and camera instead of the menu camera.</summary>
+    public void ShowroomMenu()
+    {
+        if (showroomMenuOn)
+        {
+            SetShown(showroom, false);
+            SetShown(showroomCamera, false);
+            SetShown(MenuCamera, true);
+            showroomMenuOn = false;
+        }
+        else
+        {
+            SetShown(showroom, true);
+            SetShown(showroomCamera, true);
+            SetShown(MenuCamera, false);
+            showroomMenuOn = true;
+        }
+        SpawnCar();
+    }
+
+    /// <summary>Opens the showroom on its panel (the entrance's showroom button).</summary>
+    public void OpenShowroom()
+    {
+        if (!showroomMenuOn) ShowroomMenu();
+        EnableMenu(selectVehicleMenu);
+    }
+
+    /// <summary>Back one step: the error pop-up closes first, then a toggled panel, then the open panel goes to
+    /// the one it came from (the showroom closes on the way); the entrance has nowhere further back.</summary>
+    public void Back()
+    {
+        if (KVR_Error.Instance is { content: { } popup } && !popup.IsGone && popup.ActiveInHierarchy) { popup.SetActive(false); return; }
+        if (loadingMenu != null && loadingMenu.ActiveInHierarchy) return;
+        if (optionsMenu != null && optionsMenu.GetComponent<SettingsPanel>() is { Listening: true }) return;
+        if (optionsMenuOn && optionsMenu != null && optionsMenu.ActiveInHierarchy) { OptionsMenu(); MenuPanel.FocusFirst(entranceMenu); return; }
+        if (graphicsMenuOn && graphicsMenu != null && graphicsMenu.ActiveInHierarchy) { GraphicsMenu(); MenuPanel.FocusFirst(entranceMenu); return; }
+        var open = MenuPanel.TopOpen();
+        if (open == null || open.back == null) return;
+        if (showroomMenuOn && open.closesShowroom) ShowroomMenu();
+        EnableMenu(open.back);
+    }
+
+    void HandleBackKeys()
+    {
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace) || Input.GetPadButtonDown(PadButton.East)) Back();
+        if (!showroomMenuOn || selectVehicleMenu == null || !selectVehicleMenu.ActiveInHierarchy) return;
+        // in the showroom the shoulders (and Q / E) turn the turntable's stock, whatever has the focus
+        if (Input.GetPadButtonDown(PadButton.RightShoulder) || Input.GetKeyDown(Key.E)) positiveCarIndex();
+        if (Input.GetPadButtonDown(PadButton.LeftShoulder) || Input.GetKeyDown(Key.Q)) negativeCarIndex();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Engine.UI;
+
+namespace Redline.Game;
+
+/// <summary>The visible key focus of the menus: four bars around the focused widget on a canvas of their own,
+/// shown only while the focus came from the keys or the pad, pulsing gently. It reuses its four bars and
+/// moves them only when the focused widget or its place changes.</summary>
+public sealed class MenuFocusFrame : Component
+{
+    public Canvas? canvas;
+    public RectTransform? frame;
+    public Image[] bars = Array.Empty<Image>();
+    public float thickness = 4f, margin = 5f;
+    public Color colour = new(1f, 0.78f, 0.23f);
+
+    Rect shownRect;
+    bool shown = true;
+
+    public override void Start() => Show(false);
+
+    public override void LateUpdate()
+    {
+        var f = EventSystem.Focused;
+        bool visible = f != null && EventSystem.FocusVisible && f.CanNavigate && canvas != null && frame != null;
+        if (!visible) { Show(false); return; }
+        var rect = f!.RectTransform.ScreenRect;
+        if (!shown || !rect.Equals(shownRect)) Place(rect);
+        Show(true);
+        float a = 0.75f + 0.25f * MathF.Sin(Time.UnscaledTime * 6f);
+        var c = new Color(colour.R, colour.G, colour.B, a);
+        for (int i = 0; i < bars.Length; i++) bars[i].Color = c;
+    }
+
+    void Place(Rect pixels)
+    {
+        shownRect = pixels;
+        float k = canvas!.ScaleFactor;
+        var min = pixels.Min / k - new Vector2(margin);
+        var size = pixels.Size / k + new Vector2(margin * 2f);
+        frame!.AnchoredPosition = min;
+        frame.SizeDelta = size;
+        if (bars.Length < 4) return;
+        Bar(bars[0], new Vector2(0, 0), new Vector2(size.X, thickness));
+        Bar(bars[1], new Vector2(0, size.Y - thickness), new Vector2(size.X, thickness));
+        Bar(bars[2], new Vector2(0, 0), new Vector2(thickness, size.Y));
+        Bar(bars[3], new Vector2(size.X - thickness, 0), new Vector2(thickness, size.Y));
+    }
+
+    static void Bar(Image bar, Vector2 at, Vector2 size)
+    {
+        var rt = bar.RectTransform;
+        rt.AnchoredPosition = at;
+        rt.SizeDelta = size;
+    }
+
+    void Show(bool on)
+    {
+        if (shown == on || frame == null) return;
+        shown = on;
+        frame.GameObject.SetActive(on);
+    }
+}

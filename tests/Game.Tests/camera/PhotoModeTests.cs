@@ -1,0 +1,144 @@
+using System.Reflection;
+using Redline.Content;
+using Redline.Engine;
+using Redline.Engine.UI;
+using Redline.Game;
+using Xunit.Abstractions;
+
+namespace Redline.Tests.CameraRig;
+
+/// <summary>Photo mode in the real free-roam scene: what it hides and gives back, and how it meets the
+/// pause menu, the game-over freeze and a run that ends while a picture is being framed.</summary>
+public sealed class PhotoModeTests(ITestOutputHelper output)
+{
+    const float Frame = 1f / 60f;
+
+    static void Load()
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        Log.ClearHistory();
+        SaveStore.UseMemory();
+        KVR_PlayerVehicles.Instance = null;
+        KVR_Properties.Instance = null;
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow("FreeRoam");
+        Frames(30);
+    }
+
+    static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Tick(Frame); }
+
+    static PhotoMode Photo => PhotoMode.Instance!;
+    static KVR_MenuHandlerGameplay Menu => KVR_MenuHandlerGameplay.Instance!;
+    static Slider TimeSlider => Photo.orbit!.TimeScaleSlider!;
+
+    static string[] ShownScreens() => Canvas.Active.Where(c => c.IsRoot).Select(c => c.Name).OrderBy(n => n).ToArray();
+
+    [Fact]
+    public void Photo_mode_hides_every_screen_and_leaving_gives_back_the_chase_view_the_screens_and_the_pace()
+    {
+        Load();
+        var chase = Photo.chase!;
+        var screens = ShownScreens();
+        var (position, rotation) = (chase.Transform.Position, chase.Transform.Rotation);
+        PhotoMode.Open();
+        Assert.True(Photo.IsOpen);
+        Assert.Equal(new[] { "PhotoCanvas" }, ShownScreens());
+        Assert.False(chase.Enabled);
+        TimeSlider.Value = 30f;
+        Frames(20);
+        Assert.Equal(0.3f, Time.TimeScale, 4);
+        Assert.NotEqual(position, chase.Transform.Position);
+        PhotoMode.Close();
+        Assert.Equal(screens, ShownScreens());
+        Assert.Equal((position, rotation), (chase.Transform.Position, chase.Transform.Rotation));
+        Assert.True(chase.Enabled);
+        Assert.Equal(RunPlatform.Settings.timeScale, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Opened_from_the_pause_menu_the_world_stays_paused_and_leaving_returns_to_the_menu()
+    {
+        Load();
+        Menu.OptionsMenu();
+        Assert.Equal(0f, Time.TimeScale);
+        PhotoMode.Open();
+        Assert.False(Menu.optionsMenu!.ActiveInHierarchy);
+        Assert.False(TimeSlider.Interactable);
+        TimeSlider.Value = 100f;
+        Frames(10);
+        Assert.Equal(0f, Time.TimeScale);
+        PhotoMode.Close();
+        Assert.True(Menu.optionsMenu!.ActiveInHierarchy);
+        Assert.True(Menu.optionsMenuOn);
+        Assert.Equal(0f, Time.TimeScale);
+        Menu.OptionsMenu();    // Resume
+        Assert.Equal(RunPlatform.Settings.timeScale, Time.TimeScale);
+    }
+
+    [Fact]
+    public void During_a_game_over_freeze_photo_mode_keeps_the_world_frozen_and_gives_the_game_over_screen_back()
+    {
+        Load();
+        KVR_GameplayHandler.Instance!.GameOver(GameOverState.GameOver);
+        Frames(150);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Menu.gameoverCanvas!.ActiveSelf);
+        PhotoMode.Open();
+        Assert.False(Menu.gameoverCanvas.ActiveSelf);
+        TimeSlider.Value = 120f;
+        Frames(10);
+        Assert.Equal(0f, Time.TimeScale);
+        PhotoMode.Close();
+        Assert.True(Menu.gameoverCanvas.ActiveSelf);
+        Assert.False(Menu.gameplayCanvas!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_run_that_ends_while_framing_a_picture_closes_photo_mode_and_the_freeze_holds()
+    {
+        Load();
+        PhotoMode.Open();
+        TimeSlider.Value = 60f;
+        KVR_GameplayHandler.Instance!.GameOver(GameOverState.GameOver);
+        Frames(250);        // 2 s of game time at half pace
+        Assert.False(Photo.IsOpen);
+        Assert.True(Photo.chase!.Enabled);
+        Assert.True(Menu.gameoverCanvas!.ActiveSelf);
+        Assert.False(Photo.panel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Without_a_car_photo_mode_stays_shut()
+    {
+        Load();
+        Runtime.DestroyImmediate(GameObject.FindWithTag("Player")!);
+        PhotoMode.Open();
+        Assert.False(Photo.IsOpen);
+        Assert.True(Photo.chase!.Enabled);
+    }
+
+    [Fact]
+    public void Entering_and_leaving_two_hundred_times_leaves_nothing_behind()
+    {
+        Load();
+        int Sources() => GameObject.FindObjectsOfType<AudioSource>(true).Count;
+        int Died() => (typeof(KVR_GameplayHandler).GetField("OnPlayerDied", BindingFlags.NonPublic | BindingFlags.Static)!
+            .GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+        void Cycle() { PhotoMode.Open(); Frames(1); PhotoMode.Close(); Frames(1); }
+
+        Cycle();   // the first entry sizes the lists it reuses
+        var before = (objects: Runtime.ObjectCount, sources: Sources(), voices: AudioSystem.VoiceCount,
+            sliderListeners: TimeSlider.OnValueChanged.ListenerCount, died: Died(), canvases: Canvas.Active.Count);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Cycle();
+        long perCycle = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 200;
+        var after = (objects: Runtime.ObjectCount, sources: Sources(), voices: AudioSystem.VoiceCount,
+            sliderListeners: TimeSlider.OnValueChanged.ListenerCount, died: Died(), canvases: Canvas.Active.Count);
+        output.WriteLine($"before {before}, after 200 cycles {after}, {perCycle} B allocated per cycle (two frames included)");
+        Assert.Equal(before, after);
+        Assert.Equal(RunPlatform.Settings.timeScale, Time.TimeScale);
+    }
+}

@@ -1,0 +1,163 @@
+using Redline.Engine;
+using Redline.Engine.UI;
+using Redline.Game;
+
+namespace Redline.Tests.Menu;
+
+/// <summary>The main menu's panels, mode tiles, scene start and remembered choices, on the real scene.</summary>
+public sealed class MenuFlowTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("NoSuchScene")]
+    [InlineData("MainMenu")]
+    [InlineData("Empty")]
+    public void Only_a_registered_gameplay_scene_starts(string? stored)
+    {
+        var s = new MainMenuScene(st => { if (stored != null) st.SetString("SceneIndex", stored); });
+        s.Menu.StartScene();
+        s.Frames(60);
+        Assert.Equal("MainMenu", Scenes.Active.Name);
+        Assert.True(s.Shown(KVR_Error.Instance!.content));
+        Assert.Contains(Log.Recent(), l => l.Contains("StartScene:"));
+    }
+
+    [Fact]
+    public void A_stage_tile_stores_its_scene_and_starts_it_behind_the_loading_bar()
+    {
+        var s = new MainMenuScene();
+        s.Menu.EnableMenu(s.Menu.gameTypeMenu);
+        s.Menu.OpenMode(0);
+        Assert.True(s.Shown(s.Menu.freeRideStagesMenu));
+        var tile = s.Menu.freeRideStagesMenu!.GetComponentsInChildren<KVR_SelectScene>().Single(t => t.sceneName == "FreeRoam");
+        Assert.True(tile.GetComponent<Button>()!.Press());
+        Assert.Equal("FreeRoam", s.Store.GetString("SceneIndex", ""));
+        Assert.True(s.Shown(s.Menu.loadingMenu));
+        s.Frames(2);
+        Assert.InRange(s.Menu.loadingBar!.FillAmount, 0.01f, 0.95f);
+        s.Frames(40);
+        Assert.Equal("FreeRoam", Scenes.Active.Name);
+        Assert.Equal(0, s.Store.GetInt("SelectedVehicleIndex", -1));
+    }
+
+    [Fact]
+    public void Mode_tiles_follow_the_registry_and_the_unlocks()
+    {
+        var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 100));
+        s.Menu.EnableMenu(s.Menu.gameTypeMenu);
+        s.Frames(1);
+        var levels = s.Menu.gameTypeMenu!.GetComponent<KVR_LevelHandler>()!;
+        Assert.True(s.Store.HasKey("OwnedModeIndex0") && s.Store.HasKey("OwnedModeIndex1"));
+        for (int i = 0; i < levels.modes.Length; i++)
+        {
+            bool hasScene = GameScenes.OfMode(levels.tileModes[i]).Count > 0;
+            bool owned = i < 2;
+            var tile = levels.modes[i];
+            Assert.Equal(hasScene && owned, tile.GetComponent<Button>()!.Interactable);
+            Assert.Equal(!hasScene, tile.Transform.Find("Coming Soon")!.GameObject.ActiveSelf);
+            Assert.Equal(hasScene && !owned, tile.Transform.Find("Price Label")!.GameObject.ActiveSelf);
+        }
+        Assert.True(levels.modes[0].GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(5)]
+    public void Unlocking_a_tile_that_does_not_exist_is_logged_and_ignored(int index)
+    {
+        var s = new MainMenuScene();
+        s.Menu.EnableMenu(s.Menu.gameTypeMenu);
+        s.Frames(1);
+        var keys = s.Store.Keys.ToArray();
+        s.Menu.gameTypeMenu!.GetComponent<KVR_LevelHandler>()!.Purchase(index);
+        Assert.Equal(keys, s.Store.Keys.ToArray());
+        Assert.Contains(s.Errors, l => l.Contains("no mode tile"));
+    }
+
+    [Fact]
+    public void A_locked_tile_is_bought_only_with_enough_coins()
+    {
+        var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 2999));
+        s.Menu.EnableMenu(s.Menu.gameTypeMenu);
+        s.Frames(1);
+        var levels = s.Menu.gameTypeMenu!.GetComponent<KVR_LevelHandler>()!;
+        levels.BuyTile(2);
+        Assert.False(s.Store.HasKey("OwnedModeIndex2"));
+        Assert.Contains("1 tokens", KVR_Error.Instance!.infoText!.Value);
+        s.Store.SetInt("PlayerCoins", 3000);
+        levels.BuyTile(2);
+        Assert.Equal((true, 0), (s.Store.HasKey("OwnedModeIndex2"), s.Store.GetInt("PlayerCoins", -1)));
+        levels.BuyTile(2);
+        Assert.Equal(0, s.Store.GetInt("PlayerCoins", -1));
+    }
+
+    [Fact]
+    public void Sound_and_graphics_are_remembered_across_restarts()
+    {
+        var s = new MainMenuScene();
+        s.Menu.EnableSound();
+        s.Menu.HighGraphics();
+        Assert.Equal((false, 0f), (s.Menu.soundsOn, AudioListener.Volume));
+        s.Load();
+        Assert.Equal((false, 0f, 2, "High Graphics"), (s.Menu.soundsOn, AudioListener.Volume, QualitySettings.Level, s.Menu.PlayerLevelGraph!.Value));
+        s.Menu.EnableSound();
+        s.Menu.MedGraphics();
+        s.Load();
+        Assert.Equal((true, 1, "Medium Graphics"), (s.Menu.soundsOn, QualitySettings.Level, s.Menu.PlayerLevelGraph!.Value));
+    }
+
+    [Fact]
+    public void The_options_flag_survives_a_panel_switch_as_it_always_has()
+    {
+        var s = new MainMenuScene();
+        s.Menu.OptionsMenu();
+        Assert.True(s.Shown(s.Menu.optionsMenu));
+        s.Menu.EnableMenu(s.Menu.entranceMenu);
+        Assert.Equal((false, true), (s.Shown(s.Menu.optionsMenu), s.Menu.optionsMenuOn));
+        s.Menu.OptionsMenu();
+        Assert.Equal((false, false), (s.Shown(s.Menu.optionsMenu), s.Menu.optionsMenuOn));
+        s.Menu.OptionsMenu();
+        Assert.True(s.Shown(s.Menu.optionsMenu));
+    }
+
+    [Fact]
+    public void Escape_goes_back_one_panel_at_a_time_and_closes_the_showroom_on_the_way()
+    {
+        var s = new MainMenuScene();
+        s.Menu.EnableMenu(s.Menu.gameTypeMenu);
+        s.Menu.OpenMode(0);
+        Press(s, Key.Escape);
+        Assert.True(s.Shown(s.Menu.gameTypeMenu));
+        Press(s, Key.Escape);
+        Assert.True(s.Shown(s.Menu.entranceMenu));
+        s.Menu.OpenShowroom();
+        Assert.True(s.Shown(s.Menu.showroomCamera) && !s.Shown(s.Menu.MenuCamera));
+        Input.Simulated.SetPadButton(PadButton.East, true);
+        s.Frames(1);
+        Input.Simulated.SetPadButton(PadButton.East, false);
+        s.Frames(1);
+        Assert.True(s.Shown(s.Menu.entranceMenu));
+        Assert.True(s.Shown(s.Menu.MenuCamera) && !s.Shown(s.Menu.showroomCamera) && !s.Menu.showroomMenuOn);
+    }
+
+    [Fact]
+    public void The_keys_move_a_visible_focus_and_Enter_presses_it()
+    {
+        var s = new MainMenuScene();
+        Press(s, Key.Down);
+        Assert.Equal("PlayButton", EventSystem.Focused!.Name);
+        Assert.True(s.Shown(s.Find("FocusFrame")));
+        Press(s, Key.Enter);
+        Assert.True(s.Shown(s.Menu.gameTypeMenu));
+        Assert.Equal("ModeTile0", EventSystem.Focused!.Name);
+    }
+
+    static void Press(MainMenuScene s, Key key)
+    {
+        Input.Simulated.SetKey(key, true);
+        s.Frames(1);
+        Input.Simulated.SetKey(key, false);
+        s.Frames(1);
+    }
+}

@@ -1,0 +1,171 @@
+using Redline.Engine;
+using Redline.Game;
+using static Redline.Tests.Menu.MainMenuScene;
+
+namespace Redline.Tests.Menu;
+
+/// <summary>The showroom of the real main menu: browsing, buying, selecting, and the mode's say in it.</summary>
+public sealed class ShowroomTests
+{
+    static Game.Vehicles[] ThreeCars(float price = 2500f, bool arena = true) => new[]
+    {
+        Car("Starter", unlocked: true),
+        Car("Middle", price: price, arena: arena),
+        Car("Top", price: 9000f),
+    };
+
+    [Fact]
+    public void A_first_launch_shows_no_coins_car_0_sound_on_and_low_graphics()
+    {
+        var s = new MainMenuScene();
+        Assert.Equal("0$", s.Menu.coinsText!.Value);
+        Assert.Equal(0, s.Store.GetInt("PlayerCoins", -1));
+        Assert.Equal(0, s.Menu.vehicleIndex);
+        Assert.True(s.Shown(s.Menu.spawnedPlayerVehicles[0]));
+        Assert.True(s.Menu.soundsOn);
+        Assert.Equal(0, s.Store.GetInt("PlayerVolume", -1));
+        Assert.Equal("Low Graphics", s.Menu.PlayerLevelGraph!.Value);
+        Assert.Equal(KVR_PlayerVehicles.Instance!.vehicles.Length, s.Menu.spawnedPlayerVehicles.Count);
+    }
+
+    [Fact]
+    public void The_showroom_copies_of_the_real_cars_stay_inert_and_log_nothing()
+    {
+        var s = new MainMenuScene();
+        s.Menu.OpenShowroom();
+        for (int i = 0; i < 8; i++) { s.Menu.positiveCarIndex(); s.Frames(5); }
+        Assert.Empty(s.Errors);
+        Assert.DoesNotContain(Log.Recent(), l => l.Contains("STATE ACTIVE") || l.Contains("energy slice"));
+        Assert.All(s.Menu.spawnedPlayerVehicles, car => Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic));
+    }
+
+    [Theory]
+    [InlineData(0, +1, 1)]
+    [InlineData(2, +1, 0)]
+    [InlineData(0, -1, 2)]
+    [InlineData(1, -1, 0)]
+    public void Browsing_wraps_at_both_ends(int from, int step, int to)
+    {
+        var s = new MainMenuScene(st => st.SetInt("SelectedVehicleIndex", from), ThreeCars());
+        if (step > 0) s.Menu.positiveCarIndex(); else s.Menu.negativeCarIndex();
+        Assert.Equal(to, s.Menu.vehicleIndex);
+        var shown = s.Menu.spawnedPlayerVehicles.Select(s.Shown).ToArray();
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == to), shown);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(400)]
+    public void A_stored_car_outside_the_catalogue_shows_car_0_and_logs_an_error(int stored)
+    {
+        var s = new MainMenuScene(st => st.SetInt("SelectedVehicleIndex", stored), ThreeCars());
+        Assert.Equal(0, s.Menu.vehicleIndex);
+        Assert.True(s.Shown(s.Menu.spawnedPlayerVehicles[0]));
+        Assert.Contains(s.Errors, l => l.Contains("not in the catalogue"));
+        Assert.Equal(stored, s.Store.GetInt("SelectedVehicleIndex", 0));
+    }
+
+    [Theory]
+    [InlineData(2500f, 2500, 0)]
+    [InlineData(2500f, 4000, 1500)]
+    [InlineData(999.5f, 1000, 0)]
+    public void Buying_with_enough_coins_grants_the_car_and_charges_whole_coins(float price, int coins, int left)
+    {
+        var s = new MainMenuScene(st => st.SetInt("PlayerCoins", coins), ThreeCars(price));
+        s.Menu.positiveCarIndex();
+        Assert.True(s.Shown(s.Menu.buyThisVehicle));
+        s.Menu.BuyVehicle();
+        s.Frames(1);
+        Assert.Equal(left, s.Store.GetInt("PlayerCoins", -1));
+        Assert.True(s.Store.HasKey("OwnedCarIndex1"));
+        Assert.Equal((true, false, false), (s.Shown(s.Menu.selectButton), s.Shown(s.Menu.buyThisVehicle), s.Shown(s.Menu.cantSelectThisVehicle)));
+        Assert.Equal(left + "$", s.Menu.coinsText!.Value);
+        Assert.False(s.Store.HasKey("SelectedVehicleIndex"));
+    }
+
+    [Theory]
+    [InlineData(2500f, 1800, "700")]
+    [InlineData(999.5f, 999, "1")]
+    public void Too_few_coins_say_how_many_are_missing_and_change_nothing(float price, int coins, string missing)
+    {
+        var s = new MainMenuScene(st => st.SetInt("PlayerCoins", coins), ThreeCars(price));
+        s.Menu.positiveCarIndex();
+        var keys = s.Store.Keys.ToArray();
+        s.Menu.BuyVehicle();
+        Assert.Equal($"You have to earn {missing} tokens too. Or you can buy tokens from here!", KVR_Error.Instance!.infoText!.Value);
+        Assert.True(s.Shown(KVR_Error.Instance.content));
+        Assert.Equal(coins, s.Store.GetInt("PlayerCoins", -1));
+        Assert.Equal(keys, s.Store.Keys.ToArray());
+    }
+
+    [Fact]
+    public void An_owned_car_is_never_bought_again()
+    {
+        var s = new MainMenuScene(st => { st.SetInt("PlayerCoins", 9000); st.SetInt("OwnedCarIndex1", 1); }, ThreeCars());
+        s.Menu.positiveCarIndex();
+        s.Menu.BuyVehicle();
+        s.Menu.vehicleIndex = 0;
+        s.Menu.BuyVehicle();
+        Assert.Equal(9000, s.Store.GetInt("PlayerCoins", -1));
+    }
+
+    [Fact]
+    public void A_bought_car_stays_owned_after_the_menu_is_loaded_again()
+    {
+        var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 2500), ThreeCars());
+        s.Menu.positiveCarIndex();
+        s.Menu.BuyVehicle();
+        s.Load();
+        s.Menu.positiveCarIndex();
+        Assert.True(s.Shown(s.Menu.selectButton));
+        Assert.False(s.Shown(s.Menu.buyThisVehicle));
+    }
+
+    [Theory]
+    [InlineData(2, false, true)]   // arena: the car is not allowed
+    [InlineData(0, false, false)]  // free roam takes every car
+    [InlineData(4, false, false)]  // free drive too
+    [InlineData(2, true, false)]
+    public void The_chosen_mode_decides_whether_an_owned_car_may_be_selected(int mode, bool allowedInArena, bool refused)
+    {
+        var s = new MainMenuScene(st => st.SetInt("OwnedCarIndex1", 1), ThreeCars(arena: allowedInArena));
+        s.Menu.positiveCarIndex();
+        s.Menu.SelectMode(mode);
+        Assert.Equal(refused, s.Shown(s.Menu.cantSelectThisVehicle));
+        Assert.Equal(!refused, s.Shown(s.Menu.selectButton));
+        s.Menu.SelectCar();
+        Assert.Equal(refused ? 0 : 1, s.Store.GetInt("SelectedVehicleIndex", 0));
+    }
+
+    [Fact]
+    public void A_car_not_owned_can_never_be_selected()
+    {
+        var s = new MainMenuScene(cars: ThreeCars());
+        s.Menu.positiveCarIndex();
+        s.Menu.SelectCar();
+        Assert.False(s.Store.HasKey("SelectedVehicleIndex"));
+        Assert.True(s.Shown(s.Menu.buyThisVehicle));
+    }
+
+    [Fact]
+    public void Mode_7_is_stored_but_leaves_the_menus_mode()
+    {
+        var s = new MainMenuScene(cars: ThreeCars());
+        s.Menu.SelectMode(3);
+        s.Menu.SelectMode(7);
+        Assert.Equal(7, s.Store.GetInt("ModeIndex", -1));
+        Assert.Equal(KVR_MenuHandlerMainMenu.GameType.driftmode, s.Menu._gameType);
+    }
+
+    [Fact]
+    public void The_testing_switch_sets_the_balance_at_every_start()
+    {
+        var settings = new KVR_Properties { _1MMoneyForTesting = true };
+        var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 12), settings: settings);
+        Assert.Equal(100000, s.Store.GetInt("PlayerCoins", 0));
+        s.Store.SetInt("PlayerCoins", 5);
+        s.Load();
+        Assert.Equal(100000, s.Store.GetInt("PlayerCoins", 0));
+    }
+}
