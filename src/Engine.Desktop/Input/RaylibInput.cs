@@ -107,13 +107,14 @@ public sealed class RaylibInput : IDesktopModule
 
     /// <summary>Matches the X server's presses with the ones Raylib showed. A press is read here at most one
     /// poll before Raylib sees it, so one Raylib has not shown by the frame after it was read was lost
-    /// between two polls: it becomes a one-frame click. Only presses over the focused window count.</summary>
+    /// between two polls: it becomes a one-frame click. Only presses with the pointer over the window count.</summary>
     void FindQuickClicks()
     {
         if (rawClicks == null) return;
         Array.Clear(rawPresses);
         rawClicks.Drain(rawPresses);
-        bool ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        // The pointer over our window (not covered by another) is what makes a click ours; focus may lag behind.
+        bool ours = Raylib.IsCursorOnScreen();
         for (int b = 0; b < 3; b++)
         {
             int fresh = ours ? rawPresses[b == 0 ? 0 : b == 1 ? 2 : 1] : 0;
