@@ -21,6 +21,12 @@ public static class ContentCatalog
         Scenes.MainMenu.Register();
         Scenes.FreeRoam.Register();
         Scenes.ProvingGround.Register();
+        Scenes.Drift01.Register();
+        Scenes.Drift02.Register();
+        Scenes.Drift03.Register();
+        Scenes.Drift04.Register();
+        Scenes.Arena.Register();
+        Scenes.FreeDrive.Register();
         Scenes.GarageScene.Register();
         // A scene with nothing in it, for tests and soak runs of the bare engine.
         Engine.Scenes.Register("Empty", -1, _ => { });

@@ -1,5 +1,6 @@
 using Redline.Driving;
 using Redline.Engine;
+using Redline.Game;
 
 namespace Redline.Content.Cars;
 
@@ -19,19 +20,36 @@ public static class GameCarInput
         PlayerVehicleInput.DeviceSource = read;
         steering.Reset();
         car = null;
+        keyPedal = 0f;
     }
+
+    // the pedals from keys move at the engine's key-axis rate, as the "Vertical" axis did
+    static float keyPedal;
 
     static VehicleInput Read()
     {
-        float v = Input.GetAxis(Input.Vertical);
-        float hand = Input.GetKey(Key.Space) ? 1f : 0f;
-        bool boost = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-        return new VehicleInput(MathF.Max(v, 0f), MathF.Max(-v, 0f), Steer(), hand, boost);
+        // the player's bindings (DrivingBindings); the arrows, the left stick and the triggers always drive too
+        float keys = (DrivingBindings.Held(DrivingAction.Throttle) || Input.GetKey(Key.Up) ? 1f : 0f)
+            - (DrivingBindings.Held(DrivingAction.Brake) || Input.GetKey(Key.Down) ? 1f : 0f);
+        keyPedal = MathEx.MoveTowards(keyPedal, keys, Input.AxisSensitivity * Time.UnscaledDeltaTime);
+        float stickY = Stick(Input.GetPadAxis(PadAxis.LeftY));
+        float v = MathF.Abs(stickY) > MathF.Abs(keyPedal) ? stickY : keyPedal;
+        float throttle = MathF.Max(MathF.Max(v, 0f), Input.GetPadAxis(PadAxis.RightTrigger));
+        float brake = MathF.Max(MathF.Max(-v, 0f), Input.GetPadAxis(PadAxis.LeftTrigger));
+        float hand = DrivingBindings.Held(DrivingAction.Handbrake) ? 1f : 0f;
+        bool boost = DrivingBindings.Held(DrivingAction.Nitro) || Input.GetKey(Key.RightShift);
+        return new VehicleInput(throttle, brake, Steer(), hand, boost);
     }
+
+    static float Stick(float v) =>
+        MathF.Abs(v) < Input.StickDeadZone ? 0f : MathF.Sign(v) * (MathF.Abs(v) - Input.StickDeadZone) / (1f - Input.StickDeadZone);
 
     static float Steer()
     {
-        float raw = Input.GetAxisRaw(Input.Horizontal);
+        float keys = (DrivingBindings.Held(DrivingAction.SteerRight) || Input.GetKey(Key.Right) ? 1f : 0f)
+            - (DrivingBindings.Held(DrivingAction.SteerLeft) || Input.GetKey(Key.Left) ? 1f : 0f);
+        float stick = Stick(Input.GetPadAxis(PadAxis.LeftX));
+        float raw = MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
         // a stick part-way over is analogue and steers as it is; keys (and a stick hard over) ramp
         bool digital = raw is 0f or 1f or -1f;
         if (car == null || car.IsGone) car = GameObject.FindWithTag("Player")?.GetComponent<Rigidbody>();

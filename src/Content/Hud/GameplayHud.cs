@@ -44,13 +44,20 @@ public static class GameplayHud
         menu.nosBar = nos;
 
         Lives(hud, manager);
+        if (mode == GameType.arenaMode) ArenaHud.EnemiesLabel(hud, menu);
         DriftWidgets(hud, manager, mode);
         var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
         free.GameObject.Tag = "FreeDriveGui";
         if (mode == GameType.freedrivemode)
         {
-            HudStyle.Button(free, "DriftHandling", "Drift", new Vector2(-90f, 0), new Vector2(160f, 52f), manager.DriftPlayerTun, HudStyle.Accent);
-            HudStyle.Button(free, "GripHandling", "Grip", new Vector2(90f, 0), new Vector2(160f, 52f), manager.DrivePlayerTun);
+            var drift = HudStyle.Button(free, "DriftHandling", "Drift", new Vector2(-90f, 0), new Vector2(160f, 52f), manager.DriftPlayerTun, HudStyle.Accent);
+            var grip = HudStyle.Button(free, "GripHandling", "Grip", new Vector2(90f, 0), new Vector2(160f, 52f), manager.DrivePlayerTun);
+            var handling = free.GameObject.AddComponent<HandlingSwitch>();
+            handling.manager = manager;
+            handling.caption = HudStyle.Label(free, "HandlingCaption", HandlingSwitch.GripCaption, 20, Color.White, new Vector2(0, 48f), new Vector2(360f, 28f));
+            HudStyle.Label(free, "HandlingKey", "G switches", 14, HudStyle.Soft, new Vector2(0, -40f), new Vector2(200f, 20f), bold: false);
+            handling.driftButton = drift.GetComponent<Image>();
+            handling.gripButton = grip.GetComponent<Image>();
         }
 
         // the low-energy offer

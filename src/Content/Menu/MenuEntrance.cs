@@ -9,7 +9,7 @@ namespace Redline.Content.Menu;
 /// <summary>The entrance panel: the title and the column of main buttons: play, showroom, coins, settings, exit.</summary>
 public static class MenuEntrance
 {
-    const float Left = 70f, Width = 340f, Gap = 70f;
+    const float Left = 70f, Width = 340f, Gap = 70f, ShowroomWidth = 196f;
 
     public static GameObject Build(Transform parent, KVR_MenuHandlerMainMenu menu)
     {
@@ -21,7 +21,10 @@ public static class MenuEntrance
 
         var play = Item(panel, "PlayButton", "Play", 0, () => menu.EnableMenu(menu.gameTypeMenu), HudStyle.Accent, 72f, 36);
         HudStyle.Icon(play.Transform, "PlayIcon", IconShape.Play, Color.White, new Vector2(-126f, 0), 32f);
-        Item(panel, "ShowroomButton", "Showroom", 1, menu.OpenShowroom);
+        Item(panel, "ShowroomButton", "Showroom", 1, menu.OpenShowroom, width: ShowroomWidth);
+        // the garage sits beside the showroom: it fits wheels and paint to the selected car
+        var garage = Item(panel, "GarageButton", "Garage", 1, () => Engine.Scenes.Load(Scenes.GarageScene.SceneName), HudStyle.ButtonBlue, width: Width - ShowroomWidth - 10f);
+        ((RectTransform)garage.Transform).AnchoredPosition += new Vector2(ShowroomWidth + 10f, 0);
         Item(panel, "CoinsButton", "Get Coins", 2, () => menu.EnableMenu(menu.getCoinsMenu));
         Item(panel, "SettingsButton", "Settings", 3, menu.OptionsMenu);
         Item(panel, "ExitButton", "Exit", 4, menu.Exit, new Color(0.22f, 0.23f, 0.28f, 0.95f));
@@ -33,10 +36,10 @@ public static class MenuEntrance
         return panel.GameObject;
     }
 
-    static Button Item(Transform panel, string name, string label, int row, Action click, Color? colour = null, float height = 58f, int font = 28)
+    static Button Item(Transform panel, string name, string label, int row, Action click, Color? colour = null, float height = 58f, int font = 28, float width = Width)
     {
         float y = -230f - row * Gap - (row > 0 ? 8f : 0f);
-        var b = HudStyle.Button(panel, name, label, new Vector2(Left + Width * 0.5f, y), new Vector2(Width, height), click, colour, font);
+        var b = HudStyle.Button(panel, name, label, new Vector2(Left + width * 0.5f, y), new Vector2(width, height), click, colour, font);
         ((RectTransform)b.Transform).SetAnchors(HudStyle.TopLeft, HudStyle.TopLeft);
         return b;
     }

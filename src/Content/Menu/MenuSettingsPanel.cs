@@ -6,18 +6,78 @@ using Redline.Game;
 
 namespace Redline.Content.Menu;
 
-/// <summary>The settings panel over the entrance (the options toggle).</summary>
+/// <summary>The settings panel over the entrance (the options toggle): a general page (sound, display,
+/// quality, focus pause, UI scale) and a controls page (a key and a pad button per driving action).</summary>
 public static class MenuSettingsPanel
 {
+    const float RowHeight = 40f, LabelX = -200f, ControlX = 120f;
+
     public static GameObject Build(Transform parent, KVR_MenuHandlerMainMenu menu)
     {
-        var body = HudStyle.RoundedPanel(parent, "OptionsMenu", new Vector2(150f, -10f), new Vector2(820f, 600f), colour: HudStyle.PanelSolid);
+        var body = HudStyle.RoundedPanel(parent, "OptionsMenu", new Vector2(150f, -20f), new Vector2(820f, 620f), colour: HudStyle.PanelSolid);
         body.RaycastTarget = true;
-        HudStyle.Label(body.Transform, "Title", "Settings", 40, Color.White, new Vector2(0, 256f), new Vector2(600f, 54f));
-        var close = HudStyle.Button(body.Transform, "SettingsClose", "Done", new Vector2(0, -256f), new Vector2(220f, 54f), menu.OptionsMenu, HudStyle.Accent);
+        var panel = body.GameObject.AddComponent<SettingsPanel>();
+        HudStyle.Label(body.Transform, "Title", "Settings", 38, Color.White, new Vector2(-250f, 270f), new Vector2(300f, 50f));
+        var general = HudStyle.Button(body.Transform, "GeneralTab", "General", new Vector2(120f, 270f), new Vector2(170f, 46f), panel.ShowGeneral, null, 22);
+        HudStyle.Button(body.Transform, "ControlsTab", "Controls", new Vector2(300f, 270f), new Vector2(170f, 46f), panel.ShowControls, null, 22);
+
+        var page = Ui.Rect(body.Transform, "GeneralPage", Vector2.Zero, new Vector2(800f, 500f));
+        panel.generalPage = page.GameObject;
+        int row = 0;
+        panel.master = SliderRow(page, "MasterVolume", "Master volume", row++);
+        panel.music = SliderRow(page, "MusicVolume", "Music volume", row++);
+        panel.effects = SliderRow(page, "EffectsVolume", "Effects volume", row++);
+        panel.windowMode = Choice(page, "WindowMode", "Display", new[] { "Window", "Full screen" }, row++);
+        panel.windowSize = Choice(page, "WindowSize", "Resolution", SettingsPanel.SizeLabels(), row++);
+        panel.frameCap = Choice(page, "FrameCap", "Frame rate cap", SettingsPanel.FrameCapLabels(), row++);
+        panel.vsync = Choice(page, "VSync", "Vertical sync", new[] { "Off", "On" }, row++);
+        panel.quality = Choice(page, "Quality", "Graphics quality", new[] { "Low", "Medium", "High" }, row++);
+        panel.dynamicResolution = Choice(page, "DynamicResolution", "Dynamic resolution", new[] { "Off", "On" }, row++);
+        panel.focusPause = Choice(page, "FocusPause", "Pause when unfocused", new[] { "Off", "On" }, row++);
+        panel.uiScale = Choice(page, "UiScale", "Interface size", SettingsPanel.UiScaleLabels(), row++);
+
+        var controls = Ui.Rect(body.Transform, "ControlsPage", Vector2.Zero, new Vector2(800f, 500f));
+        panel.controlsPage = controls.GameObject;
+        HudStyle.Label(controls, "KeyHeader", "Keyboard", 20, HudStyle.Gold, new Vector2(60f, 215f), new Vector2(200f, 28f));
+        HudStyle.Label(controls, "PadHeader", "Gamepad", 20, HudStyle.Gold, new Vector2(270f, 215f), new Vector2(200f, 28f));
+        row = 0;
+        foreach (var action in DrivingBindings.Actions)
+        {
+            float y = 176f - row++ * 46f;
+            var a = action;
+            HudStyle.Label(controls, "Action" + a, DrivingBindings.Title(a), 22, Color.White, new Vector2(LabelX - 40f, y), new Vector2(260f, 36f), TextAnchor.MiddleLeft, bold: false);
+            var key = HudStyle.Button(controls, "Key" + a, " ", new Vector2(60f, y), new Vector2(190f, 40f), () => panel.RebindKey(a), null, 22);
+            var pad = HudStyle.Button(controls, "Pad" + a, " ", new Vector2(270f, y), new Vector2(190f, 40f), () => panel.RebindPad(a), null, 22);
+            panel.bindingRows.Add((a, key.Label!, pad.Label!));
+        }
+        panel.conflictText = HudStyle.Label(controls, "BindingConflict", "", 20, HudStyle.Red, new Vector2(0, -160f), new Vector2(740f, 50f), bold: false);
+        panel.conflictText.WordWrap = true;
+        HudStyle.Label(controls, "AlwaysOn", "The arrow keys, the left stick and the triggers always drive as well.", 18, HudStyle.Soft, new Vector2(0, -198f), new Vector2(740f, 26f), bold: false);
+        HudStyle.Button(controls, "ResetBindings", "Reset to defaults", new Vector2(-250f, -256f), new Vector2(230f, 50f), panel.ResetBindings, null, 22);
+
+        var done = HudStyle.Button(body.Transform, "SettingsDone", "Done", new Vector2(260f, -256f), new Vector2(200f, 50f), menu.OptionsMenu, HudStyle.Accent);
         var p = body.GameObject.AddComponent<MenuPanel>();
-        p.first = close;
+        p.first = general;
+        controls.GameObject.SetActive(false);
         body.GameObject.SetActive(false);
+        _ = done;
         return body.GameObject;
     }
+
+    static float RowY(int row) => 212f - row * RowHeight;
+
+    static Slider SliderRow(Transform page, string name, string label, int row)
+    {
+        RowLabel(page, name, label, row);
+        return Ui.Slider(page, name, new Vector2(ControlX, RowY(row)), new Vector2(300f, 18f), 0f, 1f, 1f, fill: HudStyle.Accent);
+    }
+
+    static OptionSelector Choice(Transform page, string name, string label, string[] options, int row)
+    {
+        RowLabel(page, name, label, row);
+        return Ui.OptionSelector(page, name, options, new Vector2(ControlX, RowY(row)), new Vector2(300f, 34f), fontSize: 20);
+    }
+
+    static void RowLabel(Transform page, string name, string label, int row) =>
+        HudStyle.Label(page, name + "Label", label, 22, HudStyle.Soft, new Vector2(LabelX, RowY(row)), new Vector2(300f, 34f), TextAnchor.MiddleLeft, bold: false);
 }

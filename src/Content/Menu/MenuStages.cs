@@ -74,6 +74,12 @@ public static class MenuStages
             HudStyle.Label(close.Transform, "Locked", "Locked", 22, HudStyle.Soft, new Vector2(0, -40f), new Vector2(200f, 30f), bold: false);
             open.GameObject.SetActive(n == 1);
             close.GameObject.SetActive(n != 1);
+            // the level gate reads the level's stored flag when the list is first shown
+            var gate = tile.GameObject.AddComponent<LevelManagerDrift>();
+            gate.LevelNumber = n;
+            gate.LevelOpen = open.GameObject;
+            gate.LevelClose = close.GameObject;
+            gate.OpenFromFirstLaunch = n == 1;
         }
         return tile;
     }

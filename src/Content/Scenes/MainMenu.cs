@@ -37,6 +37,8 @@ public static class MainMenu
         menu.optionsMenu = MenuSettingsPanel.Build(canvas.Transform, menu);
         menu.loadingMenu = MenuBars.Loading(canvas.Transform, menu);
 
+        // the car on show wears its own saved paint (its wheels it fits itself)
+        new GameObject("CarPainter").AddComponent<CarPainter>();
         HudPanels.Error(out _);
         MenuBars.FocusFrame();
         var music = new GameObject("MenuMusic");

@@ -111,7 +111,7 @@ public class KVR_VehicleCamera : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.C)) NextPreset();
+        if (DrivingBindings.Down(DrivingAction.CameraView)) NextPreset();
         if (playerCar == null || playerCar.IsGone) return;
         if (playerRigid == null || playerRigid.IsGone || playerRigid.GameObject != playerCar.GameObject)
             playerRigid = playerCar.GetComponent<Rigidbody>();

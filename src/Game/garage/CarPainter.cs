@@ -27,6 +27,9 @@ public sealed class CarPainter : Component
     public Color internalColor;
 
     bool inMenu;
+    int lookAgainIn;
+    // with no car on show, look for one only every few frames
+    const int LookEveryFrames = 10;
 
     public override void Start()
     {
@@ -57,6 +60,8 @@ public sealed class CarPainter : Component
     {
         if (PlayerInGarage == null || PlayerInGarage.IsGone || !PlayerInGarage.ActiveInHierarchy)
         {
+            if (--lookAgainIn > 0) return;
+            lookAgainIn = LookEveryFrames;
             UpdateScriptLastRestart();
             if (PlayerInGarage == null) return;
         }

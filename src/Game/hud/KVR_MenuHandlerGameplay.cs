@@ -45,8 +45,20 @@ public class KVR_MenuHandlerGameplay : Component
     const float RefreshInterval = 0.04f;
     readonly WaitForSeconds refreshWait = new(RefreshInterval);
 
+    Action<bool>? onFocus;
+
+    /// <summary>A run pauses when the window loses the focus (a setting, on by default).</summary>
+    void FocusChanged(bool focused)
+    {
+        if (focused || optionsMenuOn || !PlayerSettings.PausesOnFocusLoss || RunPlatform.VideoShowing) return;
+        if (gameplayCanvas == null || gameplayCanvas.IsGone || !gameplayCanvas.ActiveInHierarchy) return;
+        OptionsMenu();
+    }
+
     public override void OnEnable()
     {
+        onFocus ??= FocusChanged;
+        Application.FocusChanged += onFocus;
         KVR_GameplayHandler.OnPlayerSpawned += GameplayHandler_OnPlayerSpawned;
         KVR_GameplayHandler.OnPlayerDied += GameplayHandler_OnPlayerDied;
         StopAllRoutines();
@@ -55,6 +67,7 @@ public class KVR_MenuHandlerGameplay : Component
 
     public override void OnDisable()
     {
+        if (onFocus != null) Application.FocusChanged -= onFocus;
         KVR_GameplayHandler.OnPlayerSpawned -= GameplayHandler_OnPlayerSpawned;
         KVR_GameplayHandler.OnPlayerDied -= GameplayHandler_OnPlayerDied;
     }
@@ -65,6 +78,7 @@ public class KVR_MenuHandlerGameplay : Component
         else SetSound(true);
         // the game-over freeze of the previous scene may have paused the listener
         AudioListener.Pause = false;
+        PlayerSettings.ApplyUiScale();
         // a second refresh loop, as the scene's start has always added; both write the same values
         StartRoutine(LateDisplay(), RefreshRoutine);
     }

@@ -94,6 +94,7 @@ public partial class KVR_MenuHandlerMainMenu
     {
         if (KVR_Error.Instance is { content: { } popup } && !popup.IsGone && popup.ActiveInHierarchy) { popup.SetActive(false); return; }
         if (loadingMenu != null && loadingMenu.ActiveInHierarchy) return;
+        if (optionsMenu != null && optionsMenu.GetComponent<SettingsPanel>() is { Listening: true }) return;
         if (optionsMenuOn && optionsMenu != null && optionsMenu.ActiveInHierarchy) { OptionsMenu(); MenuPanel.FocusFirst(entranceMenu); return; }
         if (graphicsMenuOn && graphicsMenu != null && graphicsMenu.ActiveInHierarchy) { GraphicsMenu(); MenuPanel.FocusFirst(entranceMenu); return; }
         var open = MenuPanel.TopOpen();

@@ -93,6 +93,7 @@ public partial class KVR_MenuHandlerMainMenu : Component
         int level = PlayerSettings.QualityFromCommandLine ? QualitySettings.Level : SaveKeys.LevelGraph.Get();
         if (level is >= 0 and <= 2) SetGraphics(level, false);
         DisplayingUI();
+        PlayerSettings.ApplyUiScale();
         MenuPanel.FocusFirst(entranceMenu);
     }
 

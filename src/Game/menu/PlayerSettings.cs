@@ -116,7 +116,19 @@ public static class PlayerSettings
     // Applying -------------------------------------------------------------------------------------
 
     /// <summary>Master volume through the listener: the stored level while sound is on, silence while off.</summary>
-    public static void ApplySound(bool on) => AudioListener.Volume = on ? Volume(MasterVolume) : 0f;
+    /// <summary>The sound switch through the listener, the player's master, music and effects volumes through the mix.</summary>
+    public static void ApplySound(bool on)
+    {
+        AudioListener.Volume = on ? 1f : 0f;
+        ApplyVolumes();
+    }
+
+    public static void ApplyVolumes()
+    {
+        AudioMix.MasterVolume = Volume(MasterVolume);
+        AudioMix.MusicVolume = Volume(MusicVolume);
+        AudioMix.EffectsVolume = Volume(EffectsVolume);
+    }
 
     /// <summary>Window mode, size, frame cap and vsync, once per run (later changes apply from the panel).</summary>
     public static void ApplyDisplay()
@@ -133,6 +145,15 @@ public static class PlayerSettings
         QualitySettings.VSyncCount = IsVSync ? 1 : 0;
         int cap = FrameCapValue;
         Application.TargetFrameRate = cap == FrameCapMonitor ? Screen.RefreshRate : cap;
+    }
+
+    /// <summary>Scales every open canvas by the player's UI scale (a smaller reference makes widgets larger).</summary>
+    public static void ApplyUiScale()
+    {
+        float k = UiScaleValue;
+        var reference = new System.Numerics.Vector2(Screen.DefaultWidth, Screen.DefaultHeight) / k;
+        var canvases = Engine.UI.Canvas.Active;
+        for (int i = 0; i < canvases.Count; i++) canvases[i].ReferenceResolution = reference;
     }
 
     public static void ApplyWindow()

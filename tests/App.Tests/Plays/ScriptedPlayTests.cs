@@ -37,9 +37,15 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("proving-straight")]
     [InlineData("menu-first-launch")]
     [InlineData("menu-no-scene")]
+    [InlineData("menu-rebind-drive")]
     [InlineData("photo-mode")]
     [InlineData("garage-buy")]
     [InlineData("move-and-count")]
+    [InlineData("drift01-finish")]
+    [InlineData("drift02-lives")]
+    [InlineData("drift03-disqualified")]
+    [InlineData("arena-victory")]
+    [InlineData("freedrive-handling")]
     public void ThePlayPasses(string play)
     {
         var output = new StringWriter();

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Content.World;
+
+/// <summary>A closed drift course: a smooth loop through control points, sampled every few metres. It builds
+/// the asphalt (colliders tagged "Road", so drifts score on it), red and white kerbs and a run-off that are
+/// not road (a drift there scores nothing), and a barrier on both sides tagged "Wall" (hitting one wipes
+/// the drift in progress). Places along the loop are given as fractions of a lap from the start line.</summary>
+public sealed class DriftCourse
+{
+    public const string RoadTag = "Road", WallTag = "Wall";
+    /// <summary>Road surface height: a hair above the ground so a probe never sees the two at one distance.</summary>
+    public const float RoadTop = 0.02f;
+    const float Step = 4f, KerbWidth = 1.1f, LineWidth = 0.22f, WallThickness = 0.8f;
+
+    public readonly List<Vector3> Centre = new();
+    public readonly float Width;
+    /// <summary>Free ground between the kerb and the barrier.</summary>
+    public readonly float RunOff;
+    public float Length { get; private set; }
+
+    readonly List<float> distance = new();
+
+    /// <summary>The looks of a course: road, kerbs, lines and the barrier's kind and colours.</summary>
+    public sealed record Look(Color Kerb, Color KerbAlternate, Color Barrier, Color BarrierAlternate, BarrierKind Kind, float BarrierHeight);
+
+    public enum BarrierKind { Concrete, Tyres, Rock, Rail }
+
+    public DriftCourse(IReadOnlyList<Vector2> controlPoints, float width, float runOff)
+    {
+        Width = width;
+        RunOff = runOff;
+        int n = controlPoints.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 p0 = controlPoints[(i - 1 + n) % n], p1 = controlPoints[i], p2 = controlPoints[(i + 1) % n], p3 = controlPoints[(i + 2) % n];
+            int pieces = Math.Max(2, (int)MathF.Ceiling(Vector2.Distance(p1, p2) / Step));
+            for (int k = 0; k < pieces; k++)
+            {
+                var p = CatmullRom(p0, p1, p2, p3, k / (float)pieces);
+                Centre.Add(new Vector3(p.X, 0, p.Y));
+            }
+        }
+        float along = 0;
+        for (int i = 0; i < Centre.Count; i++)
+        {
+            distance.Add(along);
+            along += Vector3.Distance(Centre[i], Centre[(i + 1) % Centre.Count]);
+        }
+        Length = along;
+    }
+
+    static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
+    {
+        float t2 = t * t, t3 = t2 * t;
+        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+    }
+
+    /// <summary>The sample nearest to a fraction of the lap.</summary>
+    public int IndexAt(float fraction)
+    {
+        float want = ((fraction % 1f) + 1f) % 1f * Length;
+        int best = 0;
+        for (int i = 0; i < distance.Count; i++) if (MathF.Abs(distance[i] - want) < MathF.Abs(distance[best] - want)) best = i;
+        return best;
+    }
+
+    public Vector3 Forward(int i)
+    {
+        var d = Centre[(i + 1) % Centre.Count] - Centre[(i - 1 + Centre.Count) % Centre.Count];
+        d.Y = 0;
+        return Vector3.Normalize(d);
+    }
+
+    /// <summary>A place on the road at that fraction of the lap, facing along the course, lifted a little.</summary>
+    public (Vector3 position, Quaternion rotation) PlaceAt(float fraction, float lift = 0.1f, float sideways = 0f)
+    {
+        int i = IndexAt(fraction);
+        var f = Forward(i);
+        var right = new Vector3(f.Z, 0, -f.X);
+        return (Centre[i] + right * sideways + Vector3.UnitY * lift, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z)));
+    }
+
+    public void Build(StaticBatch batch, Transform colliders, Look look, Material road, Material kerb, Material barrier, Material paint)
+    {
+        var loop = new List<Vector3>(Centre) { Centre[0] };
+        ProceduralMesh.AddStrip(batch.For(road), loop, Width, 0f, 10f, RoadTop);
+        var lines = batch.For(paint);
+        ProceduralMesh.AddStrip(lines, loop, LineWidth, -(Width / 2 - 0.5f), 10f, RoadTop + 0.01f);
+        ProceduralMesh.AddStrip(lines, loop, LineWidth, Width / 2 - 0.5f, 10f, RoadTop + 0.01f);
+
+        var kerbs = batch.For(kerb);
+        var piece = new List<Vector3>(2) { Vector3.Zero, Vector3.Zero };
+        for (int i = 0; i < Centre.Count; i++)
+        {
+            piece[0] = Centre[i];
+            piece[1] = Centre[(i + 1) % Centre.Count];
+            kerbs.CurrentColor = i % 2 == 0 ? look.Kerb : look.KerbAlternate;
+            ProceduralMesh.AddStrip(kerbs, piece, KerbWidth, -(Width / 2 + KerbWidth / 2), 10f, RoadTop);
+            ProceduralMesh.AddStrip(kerbs, piece, KerbWidth, Width / 2 + KerbWidth / 2, 10f, RoadTop);
+        }
+        kerbs.CurrentColor = Color.White;
+
+        var walls = batch.For(barrier);
+        float wallOffset = Width / 2 + KerbWidth + RunOff + WallThickness / 2;
+        for (int i = 0; i < Centre.Count; i++)
+        {
+            Vector3 a = Centre[i], b = Centre[(i + 1) % Centre.Count];
+            var along = b - a;
+            float len = along.Length();
+            var f = along / len;
+            var right = new Vector3(f.Z, 0, -f.X);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z));
+            var mid = (a + b) / 2;
+            var roadBox = StaticBatch.Solid($"Road{i}", mid + new Vector3(0, RoadTop - 0.5f, 0), new Vector3(Width + 0.4f, 1f, len + 0.6f), colliders, RoadTag);
+            roadBox.Transform.Rotation = turn;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var at = mid + right * (side * wallOffset);
+                // the barrier on the inside of a bend is shorter than the centre line's piece; on the outside, longer
+                float wallLen = len * (1f - side * Curvature(i) * wallOffset) + 0.4f;
+                if (wallLen < 0.5f) continue;
+                var wall = StaticBatch.Solid($"Wall{i}{(side < 0 ? "L" : "R")}", at + new Vector3(0, look.BarrierHeight / 2, 0), new Vector3(WallThickness, look.BarrierHeight, wallLen), colliders, WallTag);
+                wall.Transform.Rotation = turn;
+                walls.CurrentColor = i % 2 == 0 ? look.Barrier : look.BarrierAlternate;
+                Barrier(walls, look, at, f, right, wallLen);
+            }
+        }
+        walls.CurrentColor = Color.White;
+    }
+
+    /// <summary>Whether a point lies at least <paramref name="margin"/> beyond the barriers (scenery goes there).</summary>
+    public bool Clear(Vector3 p, float margin)
+    {
+        float keep = Width / 2 + KerbWidth + RunOff + WallThickness + margin;
+        keep *= keep;
+        foreach (var c in Centre)
+        {
+            float dx = p.X - c.X, dz = p.Z - c.Z;
+            if (dx * dx + dz * dz < keep) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The course's extent on the ground (min and max corners).</summary>
+    public (Vector3 min, Vector3 max) Bounds()
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var p in Centre) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        return (min, max);
+    }
+
+    /// <summary>Random places around the course, clear of it by a margin, from a fixed seed.</summary>
+    public IEnumerable<Vector3> Scatter(int seed, int count, float margin, float spread)
+    {
+        var rng = new Random(seed);
+        var (min, max) = Bounds();
+        int tries = 0;
+        for (int made = 0; made < count && tries < count * 20; tries++)
+        {
+            var p = new Vector3(min.X - spread + (float)rng.NextDouble() * (max.X - min.X + spread * 2), 0, min.Z - spread + (float)rng.NextDouble() * (max.Z - min.Z + spread * 2));
+            if (!Clear(p, margin)) continue;
+            made++;
+            yield return p;
+        }
+    }
+
+    /// <summary>Signed curvature at a sample (1/radius, positive turning right).</summary>
+    float Curvature(int i)
+    {
+        var f0 = Forward(i);
+        var f1 = Forward((i + 1) % Centre.Count);
+        float len = Vector3.Distance(Centre[i], Centre[(i + 1) % Centre.Count]);
+        float cross = f0.Z * f1.X - f0.X * f1.Z;
+        return len > 0 ? cross / len : 0f;
+    }
+
+    static void Barrier(MeshBuilder b, Look look, Vector3 at, Vector3 f, Vector3 right, float len)
+    {
+        var up = Vector3.UnitY;
+        float h = look.BarrierHeight;
+        switch (look.Kind)
+        {
+            case BarrierKind.Tyres:
+                // stacks of tyres, three high
+                int count = Math.Max(1, (int)(len / 0.75f));
+                for (int k = 0; k < count; k++)
+                {
+                    var c = at + f * ((k + 0.5f) * len / count - len / 2);
+                    for (int level = 0; level < 3; level++)
+                        ProceduralMesh.AddCylinder(b, c + up * (level * h / 3), up, 0.38f, 0.38f, h / 3 - 0.02f, 10, true);
+                }
+                break;
+            case BarrierKind.Rock:
+                ProceduralMesh.AddOrientedBox(b, at + up * (h * 0.45f), right * (WallThickness * 0.7f), up * (h * 0.55f), f * (len / 2));
+                ProceduralMesh.AddOrientedBox(b, at + up * (h * 0.95f) - right * 0.1f, right * (WallThickness * 0.5f), up * (h * 0.25f), f * (len * 0.42f));
+                break;
+            case BarrierKind.Rail:
+                ProceduralMesh.AddOrientedBox(b, at + up * (h * 0.7f), right * 0.08f, up * (h * 0.18f), f * (len / 2));
+                ProceduralMesh.AddOrientedBox(b, at + up * (h * 0.35f), right * 0.06f, up * (h * 0.35f), f * 0.08f);
+                break;
+            default:
+                // a jersey barrier: a wide foot and a narrower top
+                ProceduralMesh.AddOrientedBox(b, at + up * (h * 0.2f), right * (WallThickness / 2), up * (h * 0.2f), f * (len / 2));
+                ProceduralMesh.AddOrientedBox(b, at + up * (h * 0.7f), right * (WallThickness * 0.3f), up * (h * 0.3f), f * (len / 2));
+                break;
+        }
+    }
+}

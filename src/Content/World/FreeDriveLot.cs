@@ -1,0 +1,83 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Content.World;
+
+/// <summary>Free drive's practice lot: a huge asphalt square (tagged "Road") with painted circles for donuts,
+/// cone slaloms, two low ramps and a few concrete islands, fenced by tyre walls tagged "Wall".</summary>
+public static class FreeDriveLot
+{
+    public const float Half = 130f;
+    public static readonly Vector3 Spawn = new(0, 0.1f, -Half + 30f);
+    const float FenceHeight = 1.1f;
+
+    static readonly Material cone = new("Cone", Color.FromHex(0xF26A1B), 0.3f);
+
+    public static void Build(StaticBatch batch, Transform colliders)
+    {
+        batch.Box(TownMaterials.Asphalt, new Vector3(0, -0.5f, 0), new Vector3(Half * 2, 1f, Half * 2), null, BoxFaces.Top);
+        StaticBatch.Solid("Lot", new Vector3(0, -0.5f, 0), new Vector3(Half * 2, 1f, Half * 2), colliders, DriftCourse.RoadTag);
+        batch.Box(TownMaterials.Grass, new Vector3(0, -0.52f, 0), new Vector3(Half * 6, 1f, Half * 6), Color.FromHex(0x557F3E), BoxFaces.Top);
+        StaticBatch.Solid("Field", new Vector3(0, -0.6f, 0), new Vector3(Half * 6, 1f, Half * 6), colliders);
+
+        var paint = batch.For(TownMaterials.Paint);
+        foreach (var c in new[] { new Vector3(-60, 0.02f, 40), new Vector3(60, 0.02f, 40), new Vector3(0, 0.02f, 90) })
+        {
+            ProceduralMesh.AddDisc(paint, c, Vector3.UnitY, 13.7f, 14f, 48);
+            ProceduralMesh.AddDisc(paint, c, Vector3.UnitY, 0f, 1.2f, 16);
+        }
+        // parking-bay lines along the start straight and a long drift lane
+        for (int i = -10; i <= 10; i++) ProceduralMesh.AddBox(paint, new Vector3(i * 6f, 0.015f, -Half + 8f), new Vector3(0.2f, 0.02f, 8f));
+        for (float z = -80; z < 60; z += 8f)
+        {
+            ProceduralMesh.AddBox(paint, new Vector3(-12f, 0.015f, z), new Vector3(0.25f, 0.02f, 4f));
+            ProceduralMesh.AddBox(paint, new Vector3(12f, 0.015f, z), new Vector3(0.25f, 0.02f, 4f));
+        }
+
+        // cone slalom down the middle
+        var cones = batch.For(cone);
+        for (int i = 0; i < 10; i++)
+        {
+            var at = new Vector3(i % 2 == 0 ? -3f : 3f, 0, -60f + i * 12f);
+            ProceduralMesh.AddCylinder(cones, at, Vector3.UnitY, 0.28f, 0.03f, 0.75f, 10, false);
+            ProceduralMesh.AddBox(cones, at + new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.04f, 0.6f));
+        }
+
+        // two ramps and some concrete islands
+        var ramp = ProceduralMesh.Ramp(8f, 1.2f, 10f);
+        foreach (var (at, yaw) in new[] { (new Vector3(-70, 0, -40), 0f), (new Vector3(75, 0, -20), MathF.PI / 2) })
+        {
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+            batch.Add(TownMaterials.Ramps, ramp, at, q, Color.FromHex(0xC9B27A));
+            StaticBatch.MeshSolid("Ramp", ramp, at, q, colliders).Tag = DriftCourse.RoadTag;
+        }
+        foreach (var at in new[] { new Vector3(-40, 0, -90), new Vector3(45, 0, 95), new Vector3(90, 0, 70), new Vector3(-95, 0, 95) })
+        {
+            batch.Box(TownMaterials.Concrete, at + new Vector3(0, 0.4f, 0), new Vector3(10f, 0.8f, 6f));
+            StaticBatch.Solid("Island", at + new Vector3(0, 0.4f, 0), new Vector3(10f, 0.8f, 6f), colliders, DriftCourse.WallTag);
+        }
+
+        // the tyre fence and lamp poles
+        var tyres = batch.For(TownMaterials.Walls);
+        for (int side = 0; side < 4; side++)
+        {
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2);
+            var fence = StaticBatch.Solid($"Fence{side}", Vector3.Transform(new Vector3(0, FenceHeight / 2, Half + 0.5f), q), Vector3.Transform(new Vector3(Half * 2 + 2f, FenceHeight, 1f), q), colliders, DriftCourse.WallTag);
+            var box = fence.GetComponent<BoxCollider>()!;
+            box.Size = new Vector3(MathF.Abs(box.Size.X), FenceHeight, MathF.Abs(box.Size.Z));
+            for (float a = -Half; a <= Half; a += 0.8f)
+            {
+                var at = Vector3.Transform(new Vector3(a, 0, Half + 0.5f), q);
+                tyres.CurrentColor = ((int)((a + Half) / 0.8f)) % 6 == 0 ? Color.FromHex(0xE8E8E8) : Color.FromHex(0x222222);
+                ProceduralMesh.AddCylinder(tyres, at, Vector3.UnitY, 0.38f, 0.38f, FenceHeight, 8, true);
+            }
+            for (float a = -Half + 20f; a < Half; a += 40f)
+            {
+                var at = Vector3.Transform(new Vector3(a, 0, Half + 3f), q);
+                ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), at, Vector3.UnitY, 0.14f, 0.1f, 10f, 6, false);
+                ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), at + new Vector3(0, 10f, 0), new Vector3(0.9f, 0.25f, 0.5f));
+            }
+        }
+        tyres.CurrentColor = Color.White;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Redline.Content;
+using Redline.Content.Scenes;
+using Redline.Content.World;
+using Redline.Driving;
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Tests.Content;
+
+/// <summary>The drift levels, free drive and the arena as the game loads them: registered under their names
+/// and modes, with the objects scripts reach, the scoring rule of each level, the road under the car and the
+/// barriers off the road.</summary>
+public sealed class DriftLevelSceneTests
+{
+    const float Frame = 1f / 60f;
+
+    static void Load(string scene)
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        Log.ClearHistory();
+        SaveStore.UseMemory();
+        KVR_PlayerVehicles.Instance = null;
+        KVR_Properties.Instance = null;
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow(scene);
+    }
+
+    static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Tick(Frame); }
+
+    [Theory]
+    [InlineData(1, DriftMode.Normal)]
+    [InlineData(2, DriftMode.Power)]
+    [InlineData(3, DriftMode.Delay)]
+    [InlineData(4, DriftMode.DelayPower)]
+    public void Each_drift_level_is_registered_scores_under_its_rule_and_holds_its_gates(int level, DriftMode mode)
+    {
+        string name = $"Drift0{level}";
+        Load(name);
+        var entry = GameScenes.Find(name)!;
+        Assert.Equal(GameType.driftmode, entry.Mode);
+        Assert.Equal(GameScenes.Drift01Index + level - 1, entry.BuildIndex);
+        Assert.Equal(level, entry.Order);
+        Frames(30);
+        var manager = GameObject.FindObjectOfType<DriftManager>()!;
+        Assert.Equal(mode, manager.driftMode);
+        Assert.Equal(GameType.driftmode, KVR_GameplayHandler.Instance!._gameType);
+        Assert.True(GameObject.Find("LockBox")!.ActiveSelf);
+        var finish = GameObject.FindObjectOfType<LevelOpener>(true)!;
+        Assert.Equal("Finish", finish.Name);
+        Assert.False(finish.GameObject.ActiveSelf);           // hidden until the lock box
+        Assert.Equal(level + 1, finish.NewtLevelNubber);
+        Assert.NotNull(GameObject.Find("Door 1")!.GetComponent<Door>());
+        // the car starts on the road, seen by the road probe it carries
+        Assert.NotNull(manager.raycastSpot);
+        Assert.True(manager.isOnRoad);
+        Assert.Equal(level >= 3, manager.driftMode == DriftMode.DelayPower || GameObject.FindObjectOfType<DriftAllowanceRule>() != null);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void No_barrier_stands_on_the_road(int level)
+    {
+        var course = (level switch { 1 => Drift01.Level, 2 => Drift02.Level, 3 => Drift03.Level, _ => Drift04.Level }).Course;
+        Load($"Drift0{level}");
+        float keep = course.Width / 2 + 1f;
+        foreach (var wall in GameObject.FindObjectsOfType<BoxCollider>().Where(b => b.GameObject.Tag == DriftCourse.WallTag))
+        {
+            var half = wall.Size / 2;
+            var t = wall.Transform;
+            // the barrier's long edges at its ends and middle
+            foreach (float z in new[] { -half.Z, 0f, half.Z })
+                foreach (float x in new[] { -half.X, half.X })
+                {
+                    var p = t.TransformPoint(new Vector3(x, 0, z));
+                    float nearest = course.Centre.Min(c => Vector2.Distance(new Vector2(c.X, c.Z), new Vector2(p.X, p.Z)));
+                    Assert.True(nearest > keep, $"{wall.Name} reaches {nearest:0.0} m from the centre line");
+                }
+        }
+    }
+
+    [Fact]
+    public void The_arena_spawns_seven_chasers_with_a_helicopter_on_the_deck()
+    {
+        Load("Arena");
+        Assert.Equal(GameType.arenaMode, GameScenes.Find("Arena")!.Mode);
+        Frames(3);
+        var arena = KVR_ArenaHandler.Instance!;
+        Assert.Equal(7, arena.allAiCars.Count);
+        Assert.Equal(Enumerable.Range(1, 7).Select(i => "Opponent " + i), arena.allAiCars.Select(o => o.Name));
+        Assert.Contains(arena.allAiCars, o => o.GetComponentsInChildren<KVR_ChopperSledge>().Count == 2);
+        Assert.All(arena.allAiCars, o => Assert.InRange(o.Transform.Position.Y, ArenaBuilder.DeckTop - 0.5f, ArenaBuilder.DeckTop + 1f));
+        // each on a start place of its own round the centre
+        Assert.Equal(7, arena.allAiCars.Select(o => ((int)MathF.Round(o.Transform.Position.X / 4f), (int)MathF.Round(o.Transform.Position.Z / 4f))).Distinct().Count());
+        Assert.Single(GameObject.FindGameObjectsWithTag("Player"));
+        Assert.All(GameObject.FindGameObjectsWithTag("DeadZone"), z => Assert.True(z.GetComponent<BoxCollider>()!.IsTrigger));
+        Assert.Same(GameObject.FindWithTag("Player")!.Transform, AIRouteContainer.Instance!.ChaseTarget);
+        Assert.True(arena.IntroRunning);
+    }
+
+    [Fact]
+    public void Free_drive_scores_under_the_power_rule_and_offers_both_handlings()
+    {
+        Load("FreeDrive");
+        Assert.Equal(GameType.freedrivemode, GameScenes.Find("FreeDrive")!.Mode);
+        Frames(30);
+        Assert.Equal(DriftMode.Power, GameObject.FindObjectOfType<DriftManager>()!.driftMode);
+        Assert.NotNull(GameObject.Find("DriftHandling"));
+        Assert.NotNull(GameObject.Find("GripHandling"));
+        Assert.True(GameObject.FindObjectOfType<DriftManager>()!.isOnRoad);
+    }
+}

@@ -1,0 +1,74 @@
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Tests.Menu;
+
+/// <summary>The settings panel's values in the save file and the driving bindings.</summary>
+public sealed class SettingsTests
+{
+    [Fact]
+    public void Settings_round_trip_through_the_save_file_and_apply_at_once()
+    {
+        var s = new MainMenuScene();
+        var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
+        s.Menu.OptionsMenu();
+        s.Frames(1);
+        panel.music!.Value = 0.25f;
+        panel.master!.Value = 0.5f;
+        panel.frameCap!.Index = Array.IndexOf(PlayerSettings.FrameCaps, 144);
+        panel.vsync!.Index = 1;
+        panel.focusPause!.Index = 0;
+        Assert.Equal((0.5f, 0.25f, 144, 1), (AudioMix.MasterVolume, AudioMix.MusicVolume, Application.TargetFrameRate, QualitySettings.VSyncCount));
+        s.Load();
+        Assert.Equal((0.5f, 0.25f, 144, true, false), (PlayerSettings.Volume(PlayerSettings.MasterVolume), PlayerSettings.Volume(PlayerSettings.MusicVolume),
+            PlayerSettings.FrameCapValue, PlayerSettings.IsVSync, PlayerSettings.PausesOnFocusLoss));
+        s.Menu.OptionsMenu();
+        s.Frames(1);
+        Assert.Equal(0.5f, s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!.master!.Value);
+    }
+
+    [Fact]
+    public void A_stored_setting_that_cannot_be_used_falls_back_and_is_kept()
+    {
+        var s = new MainMenuScene(st => { st.SetFloat("SettingsMasterVolume", 7f); st.SetInt("SettingsFrameCap", -9); st.SetString("BindKeyNitro", "Banana"); });
+        Assert.Equal((1f, 60, Key.LeftShift), (PlayerSettings.Volume(PlayerSettings.MasterVolume), PlayerSettings.FrameCapValue, DrivingBindings.KeyOf(DrivingAction.Nitro)));
+        Assert.Equal((7f, -9, "Banana"), (s.Store.GetFloat("SettingsMasterVolume", 0), s.Store.GetInt("SettingsFrameCap", 0), s.Store.GetString("BindKeyNitro", "")));
+        Assert.Contains(s.Errors, e => e.Contains("BindKeyNitro"));
+    }
+
+    [Fact]
+    public void Two_actions_on_one_key_are_reported_until_the_reset()
+    {
+        var s = new MainMenuScene();
+        var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
+        s.Menu.OptionsMenu();
+        panel.ShowControls();
+        s.Frames(1);
+        panel.RebindKey(DrivingAction.Nitro);
+        Input.Simulated.SetKey(Key.Space, true);
+        s.Frames(1);
+        Input.Simulated.SetKey(Key.Space, false);
+        s.Frames(1);
+        Assert.Equal("Space", s.Store.GetString("BindKeyNitro", ""));
+        Assert.Equal("Shared: Space: Handbrake and Nitro", panel.conflictText!.Value);
+        panel.ResetBindings();
+        Assert.Equal(("", Key.LeftShift), (panel.conflictText.Value, DrivingBindings.KeyOf(DrivingAction.Nitro)));
+        Assert.False(s.Store.HasKey("BindKeyNitro"));
+    }
+
+    [Fact]
+    public void Escape_cancels_a_rebind_without_leaving_the_panel()
+    {
+        var s = new MainMenuScene();
+        var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
+        s.Menu.OptionsMenu();
+        panel.ShowControls();
+        panel.RebindKey(DrivingAction.Brake);
+        Input.Simulated.SetKey(Key.Escape, true);
+        s.Frames(1);
+        Input.Simulated.SetKey(Key.Escape, false);
+        s.Frames(1);
+        Assert.Equal(Key.S, DrivingBindings.KeyOf(DrivingAction.Brake));
+        Assert.True(s.Shown(s.Menu.optionsMenu));
+    }
+}
