@@ -89,6 +89,7 @@ public static class GameplayHud
         var bonusText = HudStyle.Label(bonus, "BonusText", "", 34, HudStyle.Gold, Vector2.Zero, new Vector2(320f, 90f));
         BonusPop(bonusText);
 
+        if (mode == GameType.highwayMode) ComboCounter(hud);
         if (hint != null) Hint(hud, hint);
 
         s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
@@ -97,6 +98,16 @@ public static class GameplayHud
         s.Pause = HudPanels.Pause(menu);
         s.Errors = HudPanels.Error(out s.Error);
         return s;
+    }
+
+    /// <summary>The highway's near-miss combo, right of centre above the gauges.</summary>
+    static void ComboCounter(Transform hud)
+    {
+        var counter = hud.GameObject.AddComponent<KVR_ComboCounter>();
+        var panel = HudStyle.RoundedPanel(hud, "ComboPanel", new Vector2(-170f, -190f), new Vector2(240f, 76f), HudStyle.TopRight);
+        counter.panel = panel.GameObject;
+        counter.comboText = HudStyle.Label(panel.Transform, "ComboText", "", 32, HudStyle.Gold, new Vector2(0, 10f), new Vector2(230f, 40f));
+        counter.countText = HudStyle.Label(panel.Transform, "NearMissCount", "", 16, HudStyle.Soft, new Vector2(0, -22f), new Vector2(230f, 22f));
     }
 
     /// <summary>The bonus label pops up, holds a moment and fades out; it starts invisible.</summary>

@@ -40,6 +40,8 @@ public static class GameplayRig
 
         if (day == DayType.night) NightAmbience.Build();
         extras?.Invoke();
+        // off unless the player turned dynamic resolution on in the settings
+        new GameObject("DynamicResolution").AddComponent<DynamicResolution>();
 
         var handler = new GameObject("GameplayHandler").AddComponent<KVR_GameplayHandler>();
         handler._gameType = mode;
