@@ -59,6 +59,7 @@ static class AudioBench
     static void Setup(bool positional, bool engine)
     {
         Runtime.Reset();
+        EngineVoice.Clear();
         AudioSystem.Backend = new Live();
         SoundLibrary.RegisterAll();
         var ear = new GameObject("ear");
@@ -101,9 +102,27 @@ static class AudioBench
     }
 }
 
-/// <summary>The player's engine voice in the audio bench, revving up and down.</summary>
+/// <summary>The player's engine voice in the audio bench: a V8 sweeping between idle and the redline.</summary>
 static class EngineVoice
 {
-    public static void Add(GameObject host) { }
-    public static void Step(int buffer) { }
+    static Redline.Driving.EngineSynth? synth;
+
+    public static void Clear() => synth = null;
+
+    public static void Add(GameObject host)
+    {
+        synth = new Redline.Driving.EngineSynth(8);
+        var s = host.AddComponent<AudioSource>();
+        s.Class = SoundClass.Engine;
+        s.Generator = synth;
+        s.Play();
+    }
+
+    public static void Step(int buffer)
+    {
+        if (synth == null) return;
+        float t = buffer * 1024f / 44100f;
+        float x = 0.5f + 0.5f * MathF.Sin(t * 0.7f);
+        synth.Set(800f + 6000f * x, x, x, true, 7000f);
+    }
 }

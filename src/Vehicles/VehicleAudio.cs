@@ -2,45 +2,71 @@ using Redline.Engine;
 
 namespace Redline.Driving;
 
-/// <summary>The sound of a car: an engine loop whose pitch follows the engine speed and whose volume follows the
-/// throttle, a tyre-squeal loop as loud as the worst skidding wheel, and a thud for each knock at or above the
-/// car's minimum collision force (whether or not damage is on). Missing clips stay silent.</summary>
+/// <summary>The sound of a car: an engine synthesised from its revs, load and throttle with its own number of
+/// cylinders (<see cref="EngineSynth"/>), a tyre-squeal loop that follows the worst slipping wheel smoothly and
+/// only while the car moves, a thud for each knock at or above the car's minimum collision force (whether or not
+/// damage is on), a whoosh when the nitro fires, a click for the lights, and a splash when the car drives into
+/// water, after which the engine drowns and dies. All of it stays centred on the player (flat sources). Missing
+/// clips stay silent.</summary>
 public sealed class VehicleAudio : Component
 {
+    /// <summary>Engine loop played (pitched with the revs) when <see cref="Cylinders"/> is 0.</summary>
     public AudioClip? EngineClip;
     public AudioClip? SkidClip;
     public float EngineVolume = 0.6f;
     public float SkidVolume = 0.7f;
     public AudioClip? CrashClip;
+    public AudioClip? SplashClip;
+    public AudioClip? NitroClip;
+    public AudioClip? LightsClip;
+    /// <summary>Cylinders of the engine (4, 6 or 8) for the synthesised engine; 0 plays <see cref="EngineClip"/>.</summary>
+    public int Cylinders = 4;
     public float IdlePitch = 0.6f;
     public float RedlinePitch = 2.4f;
     /// <summary>Impact speed (m/s) at which the crash thud plays at full volume.</summary>
     public float CrashFullVolumeSpeed = 18f;
     /// <summary>Shortest time between two thuds, seconds (a scraping contact reports many).</summary>
     public float CrashInterval = 0.3f;
+    /// <summary>How fast the squeal rises and dies away (seconds): slip that flickers between steps holds one
+    /// steady note instead of stuttering.</summary>
+    public float SkidAttack = 0.06f, SkidRelease = 0.18f;
+    /// <summary>Below this speed (m/s) the tyres make no squeal, so a stop ends without a chirp.</summary>
+    public float SkidMinSpeed = 1.5f;
 
-    float sinceCrash = 10f;
+    float sinceCrash = 10f, skidLevel;
+    bool wasBoosting, lightsOn, drowned;
 
     VehicleController? car;
     AudioSource? engine, skid;
+    EngineSynth? synth;
 
     public AudioSource? EngineSource => engine;
     public AudioSource? SkidSource => skid;
+    /// <summary>The synthesised engine, when the car has one.</summary>
+    public EngineSynth? Synth => synth;
+    /// <summary>True once the car has gone into water (the engine has drowned).</summary>
+    public bool Drowned => drowned;
 
     public override void Start()
     {
         car = GetComponent<VehicleController>();
-        engine = Loop("EngineSound", EngineClip);
-        skid = Loop("SkidSound", SkidClip);
+        if (Cylinders > 0)
+        {
+            synth = new EngineSynth(Cylinders);
+            engine = Voice("EngineSound", null, synth);
+        }
+        else engine = Voice("EngineSound", EngineClip, null);
+        skid = Voice("SkidSound", SkidClip, null);
+        lightsOn = car?.Lights is { HeadLightsOn: true };
     }
 
-    AudioSource? Loop(string name, AudioClip? clip)
+    AudioSource? Voice(string name, AudioClip? clip, IAudioGenerator? generator)
     {
-        if (clip == null) return null;
+        if (clip == null && generator == null) return null;
         var go = new GameObject(name, null, Transform);
         var s = go.AddComponent<AudioSource>();
         s.PlayOnAwake = false;
-        s.Clip = clip;
+        if (generator != null) s.Generator = generator; else s.Clip = clip;
         s.Loop = true;
         s.Volume = 0f;
         s.Class = SoundClass.Engine;
@@ -52,7 +78,7 @@ public sealed class VehicleAudio : Component
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (car == null || CrashClip == null || sinceCrash < CrashInterval) return;
+        if (car == null || CrashClip == null || sinceCrash < CrashInterval || drowned) return;
         float speed = car.ImpactSpeed(collision);
         if (!(speed >= car.MinimumCollisionForce)) return;
         sinceCrash = 0f;
@@ -60,23 +86,55 @@ public sealed class VehicleAudio : Component
         VehicleSettings.PlayOneShot?.Invoke(GameObject, CrashClip, volume);
     }
 
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (drowned || other.GetComponent<WaterSurface>() == null) return;
+        drowned = true;
+        if (SplashClip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, SplashClip, 1f);
+    }
+
     public override void Update()
     {
         sinceCrash += Time.DeltaTime;
         if (car == null) return;
+        bool running = car.EngineRunning && !drowned;
         if (engine != null)
         {
-            float rpm = car.EngineRunning ? MathEx.InverseLerp(car.MinEngineRpm, car.MaxEngineRpm, car.EngineRpm) : 0f;
-            engine.Pitch = IdlePitch + (RedlinePitch - IdlePitch) * rpm;
-            engine.Volume = car.EngineRunning ? EngineVolume * (0.45f + 0.55f * car.LastInput.Throttle) : 0f;
+            float rpm01 = running ? MathEx.InverseLerp(car.MinEngineRpm, car.MaxEngineRpm, car.EngineRpm) : 0f;
+            if (synth != null)
+            {
+                float load = car.MaxEngineTorque > 0 ? Math.Clamp(car.CurrentEngineTorque / car.MaxEngineTorque, 0f, 1f) : 0f;
+                float pedal = car.Direction >= 0 ? car.LastInput.Throttle : car.LastInput.Brake;
+                synth.Set(drowned ? 0f : car.EngineRpm, MathF.Max(load, 0.6f * pedal), pedal, running, car.MaxEngineRpm);
+                // The synth runs itself down when the engine stops; the voice fades once it is quiet.
+                engine.Volume = running || synth.HeardRpm > 250f ? EngineVolume : 0f;
+            }
+            else
+            {
+                engine.Pitch = IdlePitch + (RedlinePitch - IdlePitch) * rpm01;
+                engine.Volume = running ? EngineVolume * (0.45f + 0.55f * car.LastInput.Throttle) : 0f;
+            }
         }
         if (skid != null)
         {
             float amount = 0;
             var wheels = car.Wheels;
             for (int i = 0; i < wheels.Count; i++) amount = MathF.Max(amount, wheels[i].SkidAmount);
-            skid.Volume = SkidVolume * amount;
-            skid.Pitch = 0.9f + 0.2f * amount;
+            if (drowned || MathF.Abs(car.ForwardSpeed) < SkidMinSpeed && car.Speed < SkidMinSpeed * 3.6f) amount = 0f;
+            float dt = Time.DeltaTime;
+            float tau = amount > skidLevel ? SkidAttack : SkidRelease;
+            if (dt > 0) skidLevel += (amount - skidLevel) * (1f - MathF.Exp(-dt / MathF.Max(0.001f, tau)));
+            if (skidLevel < 0.02f && amount == 0f) skidLevel = 0f;
+            skid.Volume = SkidVolume * skidLevel;
+            skid.Pitch = 0.9f + 0.2f * skidLevel;
         }
+        if (car.Boosting && !wasBoosting && NitroClip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, NitroClip, 0.8f);
+        wasBoosting = car.Boosting;
+        bool lights = car.Lights is { HeadLightsOn: true };
+        if (lights != lightsOn && LightsClip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, LightsClip, 0.7f);
+        lightsOn = lights;
     }
 }
+
+/// <summary>Marks a trigger volume as water: a car that drives in splashes and its engine drowns.</summary>
+public sealed class WaterSurface : Component { }

@@ -9,16 +9,18 @@ namespace Redline.Tests;
 public class VehicleAudioTests
 {
     [Fact]
-    public void EnginePitchFollowsRpmSkidLoopFollowsTheSlideAndTheHornSounds()
+    public void TheEngineIsSynthesisedFromTheRevsCentredAndTheSkidLoopFollowsTheSlide()
     {
         SoundLibrary.RegisterAll();
         var f = new ProvingFixture();
         var audio = f.Car.GetComponent<VehicleAudio>()!;
         f.Run(0.5f);
-        Assert.NotNull(audio.EngineSource);
-        float idle = audio.EngineSource!.Pitch;
+        var engine = audio.EngineSource!;
+        Assert.Same(audio.Synth, engine.Generator);
+        Assert.Equal((SoundClass.Engine, 0f), (engine.Class, engine.SpatialBlend));     // the player's own car stays centred
+        Assert.Equal(f.Car.EngineRpm, audio.Synth!.TargetRpm, 1f);
         f.SpeedUp(70f);
-        Assert.True(audio.EngineSource.Pitch > idle + 0.2f);
+        Assert.Equal(f.Car.EngineRpm, audio.Synth.TargetRpm, 1f);
         Assert.Equal(0f, audio.SkidSource!.Volume);
         float loudest = 0;
         f.Run(1f, () => { f.Input.Set(0, 0, 1, 1); loudest = MathF.Max(loudest, audio.SkidSource.Volume); });
@@ -26,6 +28,41 @@ public class VehicleAudioTests
 
         f.Car.SendMessage("Horn", null, SendOptions.DontRequireReceiver);
         Assert.NotNull(f.Car.Transform.Find(SoundLibrary.Horn));
+    }
+
+    [Theory]
+    [InlineData("Hatch", 4)]
+    [InlineData("Coupe", 6)]
+    [InlineData("Muscle", 8)]
+    public void EachCatalogueCarHasItsOwnEngine(string name, int cylinders)
+    {
+        SoundLibrary.RegisterAll();
+        var f = new ProvingFixture(CarCatalog.All.First(c => c.Name == name));
+        f.Run(0.1f);
+        Assert.Equal(cylinders, f.Car.GetComponent<VehicleAudio>()!.Synth!.Cylinders);
+    }
+
+    [Fact]
+    public void BrakingToAStopSquealsSteadilyAndEndsWithoutAChirp()
+    {
+        SoundLibrary.RegisterAll();
+        var f = new ProvingFixture();
+        var audio = f.Car.GetComponent<VehicleAudio>()!;
+        f.SpeedUp(90f);
+        int bursts = 0;
+        bool quiet = true;
+        f.RunUntil(() => f.Kmh < 0.5f, 10f, () =>
+        {
+            f.Input.Set(0, 1f, f.KeepLane(0));
+            float v = audio.SkidSource!.Volume;
+            if (quiet && v > 0.1f) { bursts++; quiet = false; }
+            if (v < 0.03f) quiet = true;
+        });
+        Assert.InRange(bursts, 0, 1);
+        float afterRelease = 0, atStop = audio.SkidSource!.Volume;
+        f.Run(0.4f, () => f.Input.Set(0, 0, 0));              // the squeal dies away with the car
+        f.Run(1f, () => { f.Input.Set(0, 0, 0); afterRelease = MathF.Max(afterRelease, audio.SkidSource.Volume); });
+        Assert.True(afterRelease < 0.03f, $"squeal {afterRelease} after the stop ({atStop} at the stop)");
     }
 
     /// <summary>A proving-ground car whose one-shot sounds are written down by clip name.</summary>
@@ -37,25 +74,6 @@ public class VehicleAudioTests
         VehicleSettings.LowBatteryClip = null;           // the car's own clip, whatever an earlier run installed
         VehicleSettings.LowBatteryClipSource = null;
         return f;
-    }
-
-    [Fact]
-    public void EnginePitchRunsFromIdleToRedline()
-    {
-        SoundLibrary.RegisterAll();
-        var f = new ProvingFixture();
-        var audio = f.Car.GetComponent<VehicleAudio>()!;
-        f.Run(1f, () => f.Input.Set(0, 0, 0));
-        Assert.Equal(0.6f, audio.EngineSource!.Pitch, 0.03f);
-        float top = 0, rpmAtTop = 0;
-        f.Run(6f, () =>
-        {
-            f.Input.Set(1, 0, f.KeepLane(0));
-            if (audio.EngineSource.Pitch > top) { top = audio.EngineSource.Pitch; rpmAtTop = f.Car.EngineRpm; }
-        });
-        float expected = 0.6f + 1.8f * (rpmAtTop - f.Car.MinEngineRpm) / (f.Car.MaxEngineRpm - f.Car.MinEngineRpm);
-        Assert.Equal(expected, top, 0.05f);
-        Assert.InRange(top, 2.0f, 2.45f);
     }
 
     [Theory]

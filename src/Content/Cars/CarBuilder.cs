@@ -76,6 +76,10 @@ public static class CarBuilder
         audio.EngineClip = Clip(Sounds.SoundLibrary.EngineLoop);
         audio.SkidClip = Clip(Sounds.SoundLibrary.SkidLoop);
         audio.CrashClip = Clip(Sounds.SoundLibrary.CrashThud);
+        audio.SplashClip = Clip(Sounds.SoundLibrary.Splash);
+        audio.NitroClip = Clip(Sounds.SoundLibrary.NitroWhoosh);
+        audio.LightsClip = Clip(Sounds.SoundLibrary.LightsClick);
+        audio.Cylinders = s.Cylinders;
         car.HornClip = Clip(Sounds.SoundLibrary.Horn);
         car.LowBatteryClip = Clip(Sounds.SoundLibrary.LowBattery);
         root.AddComponent<PlayerVehicleInput>();
@@ -141,7 +145,8 @@ public static class CarBuilder
     {
         var lights = root.GetComponent<VehicleLights>()!;
         var group = new GameObject("Lights", null, visual.Transform);
-        float y = bodyBottom + s.BodySize.Y * 0.6f, front = s.BodySize.Z / 2, back = -s.BodySize.Z / 2, x = s.BodySize.X / 2 - 0.25f;
+        var spots = CarBodyBuilder.Lamps(s, bodyBottom);
+        float y = spots.HeadY, tailY = spots.TailY, front = spots.HeadZ, back = spots.TailZ, x = spots.X;
         GameObject Light(string n, Vector3 p, LampKind kind)
         {
             var l = new GameObject(n, null, group.Transform);
@@ -151,15 +156,15 @@ public static class CarBuilder
             l.SetActive(false);
             return l;
         }
-        CarVisuals.AddLampLenses(group, s.Key, x, y, front, back);
+        CarVisuals.AddLampLenses(group, s.Key, x, y, front, back, tailY);
         lights.HeadLights.Add(Light("HeadLightL", new(-x, y, front), LampKind.Head));
         lights.HeadLights.Add(Light("HeadLightR", new(x, y, front), LampKind.Head));
-        lights.BrakeLights.Add(Light("BrakeLightL", new(-x, y, back), LampKind.Brake));
-        lights.BrakeLights.Add(Light("BrakeLightR", new(x, y, back), LampKind.Brake));
-        lights.ReverseLights.Add(Light("ReverseLight", new(0, y, back), LampKind.Reverse));
+        lights.BrakeLights.Add(Light("BrakeLightL", new(-x, tailY, back), LampKind.Brake));
+        lights.BrakeLights.Add(Light("BrakeLightR", new(x, tailY, back), LampKind.Brake));
+        lights.ReverseLights.Add(Light("ReverseLight", new(0, tailY, back), LampKind.Reverse));
         lights.LeftIndicators.Add(Light("IndicatorFL", new(-x - 0.1f, y, front), LampKind.Indicator));
-        lights.LeftIndicators.Add(Light("IndicatorRL", new(-x - 0.1f, y, back), LampKind.Indicator));
+        lights.LeftIndicators.Add(Light("IndicatorRL", new(-x - 0.1f, tailY, back), LampKind.Indicator));
         lights.RightIndicators.Add(Light("IndicatorFR", new(x + 0.1f, y, front), LampKind.Indicator));
-        lights.RightIndicators.Add(Light("IndicatorRR", new(x + 0.1f, y, back), LampKind.Indicator));
+        lights.RightIndicators.Add(Light("IndicatorRR", new(x + 0.1f, tailY, back), LampKind.Indicator));
     }
 }

@@ -22,6 +22,8 @@ public sealed record CarDesign
     public float MaxTorque { get; init; } = 420f;
     public float PeakTorqueRpm { get; init; } = 4500f;
     public float RedlineRpm { get; init; } = 7000f;
+    /// <summary>Cylinders of the engine (4, 6 or 8): how it sounds.</summary>
+    public int Cylinders { get; init; } = 6;
     /// <summary>Top speed, km/h.</summary>
     public float TopSpeed { get; init; } = 230f;
     public int Gears { get; init; } = 6;

@@ -21,6 +21,9 @@ public static class SoundLibrary
     public const string SkidLoop = "SkidLoop";
     public const string CrashThud = "CrashThud";
     public const string Horn = "Horn";
+    public const string Splash = "Splash";
+    public const string NitroWhoosh = "NitroWhoosh";
+    public const string LightsClick = "LightsClick";
     public const string MusicMenu = "MusicMenu";
     public const string MusicFreeRoam = "MusicFreeRoam";
     public const string MusicHighway = "MusicHighway";
@@ -42,6 +45,9 @@ public static class SoundLibrary
         (SkidLoop, VehicleSounds.SkidLoop),
         (CrashThud, VehicleSounds.CrashThud),
         (Horn, VehicleSounds.Horn),
+        (Splash, VehicleSounds.Splash),
+        (NitroWhoosh, VehicleSounds.NitroWhoosh),
+        (LightsClick, EffectSounds.LightsClick),
         (MusicMenu, MusicTracks.Menu),
         (MusicFreeRoam, MusicTracks.FreeRoam),
         (MusicHighway, MusicTracks.Highway),

@@ -161,4 +161,61 @@ static class VehicleSounds
         Edges(x, 0.0005f, 0.05f);
         return ToClip(name, x);
     }
+
+    /// <summary>A car going into the water: a heavy low slap, a rush of spray, then bubbling and settling.</summary>
+    public static AudioClip Splash(string name)
+    {
+        var x = Buffer(2.2f);
+        var noise = new Noise(211);
+        var spray = new Biquad(Biquad.Kind.BandPass, 1400, 0.7f);
+        var body = new Biquad(Biquad.Kind.LowPass, 500, 0.9f);
+        var bubble = new Biquad(Biquad.Kind.BandPass, 600, 8f);
+        float slapPhase = 0, bubbleEnv = 0, bubbleHz = 600;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float f = 55f + 60f * Decay(t, 0.05f);
+            slapPhase += f / Rate;
+            float slap = MathF.Sin(Tau * slapPhase) * Decay(t, 0.12f) * MathF.Min(1f, t / 0.003f);
+            float n = noise.Next();
+            spray.Set(900f + 2200f * Decay(t, 0.35f), 0.7f);
+            float rush = spray.Process(n) * Envelope(t, 0.01f, 0.9f, 1.3f) * (0.6f + 0.4f * Decay(t, 0.2f));
+            float wash = body.Process(n) * Envelope(t, 0.005f, 1.2f, 2.1f) * 1.4f;
+            // Bubbles: sparse rising blips through a narrow resonance.
+            if (t > 0.4f && noise.Unit() < 0.0009f * Decay(t - 0.4f, 0.8f) * 10f) { bubbleEnv = 0.6f + 0.4f * noise.Unit(); bubbleHz = 400f + 700f * noise.Unit(); }
+            bubbleEnv *= 0.9994f;
+            bubbleHz *= 1.00002f;
+            bubble.Set(bubbleHz, 8f);
+            float blips = bubble.Process(n) * bubbleEnv * 3f;
+            x[i] = slap * 1.1f + rush * 1.2f + wash * 0.8f + blips;
+        }
+        SoftClip(x, 1.6f);
+        RemoveDc(x);
+        Edges(x, 0.001f, 0.2f);
+        return ToClip(name, x, 0.85f);
+    }
+
+    /// <summary>Nitro firing: a hiss of gas that opens into a deep, rising rush, about a second long.</summary>
+    public static AudioClip NitroWhoosh(string name)
+    {
+        var x = Buffer(1.1f);
+        var noise = new Noise(223);
+        var bp = new Biquad(Biquad.Kind.BandPass, 800, 1.2f);
+        var hiss = new Biquad(Biquad.Kind.HighPass, 5000, 0.7f);
+        var low = new Biquad(Biquad.Kind.LowPass, 300, 0.8f);
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float k = Math.Clamp(t / 0.8f, 0f, 1f);
+            bp.Set(500f + 2500f * k * k, 1.4f);
+            float n = noise.Next();
+            float rush = bp.Process(n) * Envelope(t, 0.06f, 0.45f, 1.1f) * 1.4f;
+            float gas = hiss.Process(n) * Envelope(t, 0.002f, 0.25f, 0.35f) * 0.6f;
+            float thump = low.Process(n) * Envelope(t, 0.01f, 0.3f, 0.5f) * 1.5f;
+            x[i] = rush + gas + thump;
+        }
+        RemoveDc(x);
+        Edges(x);
+        return ToClip(name, x, 0.8f);
+    }
 }

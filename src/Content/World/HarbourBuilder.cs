@@ -34,6 +34,7 @@ public static class HarbourBuilder
         batch.Box(TownMaterials.Water, new Vector3(QuayEdgeX + waterW / 2, WaterLevel - 0.05f, 0), new Vector3(waterW, 0.1f, far * 2), null, BoxFaces.Top);
         var dead = StaticBatch.Solid("HarbourWater", new Vector3(QuayEdgeX + waterW / 2, WaterLevel - 1.2f, 0), new Vector3(waterW, 2.4f, far * 2), colliders, DeadZoneTag);
         dead.GetComponent<BoxCollider>()!.IsTrigger = true;
+        dead.AddComponent<Redline.Driving.WaterSurface>();       // a car that drives in splashes and drowns
         // the harbour bed, so nothing falls for ever
         StaticBatch.Solid("HarbourBed", new Vector3(QuayEdgeX + waterW / 2, WaterLevel - 8f, 0), new Vector3(waterW, 1f, far * 2), colliders);
 

@@ -191,7 +191,7 @@ public sealed class FileSaveStoreTests : IDisposable
     [Theory]
     [InlineData("fifo")]
     [InlineData("link to a device")]
-    public void ASavePathThatIsNotAPlainFileIsLeftAloneWithoutWaitingOrReading(string kind)
+    public async Task ASavePathThatIsNotAPlainFileIsLeftAloneWithoutWaitingOrReading(string kind)
     {
         if (OperatingSystem.IsWindows()) return;
         if (kind == "fifo") MakeFifo(SavePath);
@@ -199,8 +199,8 @@ public sealed class FileSaveStoreTests : IDisposable
 
         // Opening a pipe would wait for a writer forever and a device would read without end.
         var load = Task.Run(() => new FileSaveStore(SavePath));
-        Assert.True(load.Wait(5000), "the store hung on the save path");
-        var store = load.Result;
+        Assert.True(await Task.WhenAny(load, Task.Delay(5000)) == load, "the store hung on the save path");
+        var store = await load;
         store.SetInt("PlayerCoins", 5);
 
         Assert.False(store.WritesToDisk);
