@@ -35,6 +35,16 @@ static class CarBodyBench
             var old = new GameObject("LegacyBody", null, visual.Transform);
             float bodyBottom = design.WheelRadius + design.SuspensionDistance * 0.55f + 0.04f;
             LegacyCarBody.AddBody(old, design, bodyBottom);
+            var body = c.Car.GetComponent<Rigidbody>()!;
+            // every block starts at the south end of the main street at cruising speed, so both bodies are
+            // measured over the same stretch of town
+            void Restart()
+            {
+                body.Position = new System.Numerics.Vector3(-3.5f, 0.1f, -158f);
+                body.Rotation = System.Numerics.Quaternion.Identity;
+                body.Velocity = new System.Numerics.Vector3(0, 0, c.Kmh / 3.6f);
+                body.AngularVelocity = System.Numerics.Vector3.Zero;
+            }
             void Use(bool legacy)
             {
                 foreach (var r in today) r.GameObject.SetActive(!legacy);
@@ -42,14 +52,15 @@ static class CarBodyBench
             }
             double[] sum = new double[2];
             var sw = new Stopwatch();
-            for (int variant = 0; variant < 2; variant++) { Use(variant == 0); for (int i = 0; i < 120; i++) { c.Steer(); DesktopHost.Frame(); } }
+            for (int variant = 0; variant < 2; variant++) { Use(variant == 0); Restart(); for (int i = 0; i < 120; i++) { c.Steer(); DesktopHost.Frame(); } }
             for (int round = 0; round < Rounds; round++)
                 for (int variant = 0; variant < 2; variant++)
                 {
                     // alternate which goes first, so neither always follows the other
                     int v = (round % 2 == 0) ? variant : 1 - variant;
                     Use(v == 0);
-                    for (int i = 0; i < 10; i++) { c.Steer(); DesktopHost.Frame(); }
+                    Restart();
+                    for (int i = 0; i < 30; i++) { c.Steer(); DesktopHost.Frame(); }
                     sw.Restart();
                     for (int i = 0; i < frames; i++) { c.Steer(); DesktopHost.Frame(); }
                     sw.Stop();
