@@ -11,6 +11,8 @@ namespace Redline.Content.Menu;
 public static class MenuBars
 {
     public static readonly Color Backing = new(0.04f, 0.05f, 0.08f, 0.86f);
+    /// <summary>Mode and stage tiles: nearly opaque, so the hall behind does not show through the text.</summary>
+    public static readonly Color Tile = new(0.08f, 0.09f, 0.13f, 0.96f);
 
     public static GameObject Backdrop(Transform parent)
     {
@@ -27,8 +29,16 @@ public static class MenuBars
     {
         var bar = Ui.Rect(parent, "TopBar", new Vector2(-40f, -46f), new Vector2(560f, 64f), HudStyle.TopRight, new Vector2(1f, 0.5f));
         var coins = HudStyle.RoundedPanel(bar, "BalancePanel", new Vector2(-140f, 0), new Vector2(280f, 60f), new Vector2(1f, 0.5f), Backing);
-        HudStyle.Icon(coins.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-104f, 0), 38f);
-        menu.coinsText = HudStyle.Label(coins.Transform, "CoinsText", "0$", 32, Color.White, new Vector2(-6f, 0), new Vector2(150f, 50f), TextAnchor.MiddleRight);
+        HudStyle.Icon(coins.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-106f, 0), 38f);
+        menu.coinsText = HudStyle.Label(coins.Transform, "CoinsText", "0$", 32, Color.White, new Vector2(-4f, 0), new Vector2(150f, 50f), TextAnchor.MiddleLeft);
+        // the balance pops when it changes (a purchase, a reward)
+        var pop = new AnimationClip("CoinsPop")
+            .SetCurve<Text>("", (t, v) => t.Transform.LocalScale = new Vector3(v, v, 1f), AnimationCurve.Polyline((0f, 1f), (0.1f, 1.25f), (0.3f, 1f)));
+        var anim = menu.coinsText.GameObject.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        anim.UseUnscaledTime = true;
+        anim.Clip = pop;
+        menu.coinsText.GameObject.AddComponent<KVR_TextScaler>();
         var plus = HudStyle.Button(coins.Transform, "GetCoinsButton", "+", new Vector2(106f, 0), new Vector2(50f, 46f), () => menu.EnableMenu(menu.getCoinsMenu), HudStyle.Green, 34);
         plus.GameObject.AddComponent<AdsMoneyToClick>();
 
@@ -38,16 +48,16 @@ public static class MenuBars
         menu.soundsOFFSprite = Sprite.FromIcon(IconShape.Mute);
         menu.soundSprite = HudStyle.Icon(sound.Transform, "SoundIcon", IconShape.Sound, Color.White, Vector2.Zero, 34f);
 
-        var graphics = HudStyle.Button(bar, "GraphicsButton", "", new Vector2(-470f, 0), new Vector2(200f, 60f), menu.GraphicsMenu, Backing);
+        var graphics = HudStyle.Button(bar, "GraphicsButton", "", new Vector2(-480f, 0), new Vector2(220f, 60f), menu.GraphicsMenu, Backing);
         ((RectTransform)graphics.Transform).SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f));
-        HudStyle.Icon(graphics.Transform, "GearIcon", IconShape.Gear, HudStyle.Soft, new Vector2(-74f, 0), 30f);
-        menu.PlayerLevelGraph = HudStyle.Label(graphics.Transform, "PlayerLevelGraph", "Low Graphics", 20, Color.White, new Vector2(18f, 0), new Vector2(150f, 40f));
+        HudStyle.Icon(graphics.Transform, "GearIcon", IconShape.Gear, HudStyle.Soft, new Vector2(-84f, 0), 28f);
+        menu.PlayerLevelGraph = HudStyle.Label(graphics.Transform, "PlayerLevelGraph", "Low Graphics", 20, Color.White, new Vector2(18f, 0), new Vector2(160f, 40f));
     }
 
     /// <summary>The quality panel that drops from the graphics button: low, medium, high.</summary>
     public static GameObject Graphics(Transform parent, KVR_MenuHandlerMainMenu menu)
     {
-        var panel = HudStyle.RoundedPanel(parent, "GraphicsMenu", new Vector2(-400f, -250f), new Vector2(260f, 250f), HudStyle.TopRight, HudStyle.PanelSolid);
+        var panel = HudStyle.RoundedPanel(parent, "GraphicsMenu", new Vector2(-450f, -230f), new Vector2(260f, 250f), HudStyle.TopRight, HudStyle.PanelSolid);
         panel.RaycastTarget = true;
         HudStyle.Label(panel.Transform, "Title", "Graphics", 24, HudStyle.Soft, new Vector2(0, 96f), new Vector2(220f, 32f));
         var low = QualityButton(panel.Transform, "LowGraphics", "Low", 42f, menu.LowGraphics, 0);

@@ -37,7 +37,7 @@ public static class MenuModes
             var t = Tiles[i];
             float x = (i - (Tiles.Length - 1) * 0.5f) * Spacing;
             int mode = (int)t.Mode, index = i;
-            var tile = HudStyle.Button(panel, "ModeTile" + i, "", new Vector2(x, -20f), new Vector2(TileWidth, TileHeight), () => menu.OpenMode(mode), MenuBars.Backing);
+            var tile = HudStyle.Button(panel, "ModeTile" + i, "", new Vector2(x, -20f), new Vector2(TileWidth, TileHeight), () => menu.OpenMode(mode), MenuBars.Tile);
             first ??= tile;
             HudStyle.Icon(tile.Transform, "Icon", t.Icon, HudStyle.Accent, new Vector2(0, 80f), 70f);
             HudStyle.Label(tile.Transform, "Name", t.Title, 28, Color.White, new Vector2(0, 10f), new Vector2(TileWidth - 20f, 40f));

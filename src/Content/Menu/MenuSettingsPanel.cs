@@ -10,16 +10,16 @@ namespace Redline.Content.Menu;
 /// quality, focus pause, UI scale) and a controls page (a key and a pad button per driving action).</summary>
 public static class MenuSettingsPanel
 {
-    const float RowHeight = 40f, LabelX = -200f, ControlX = 120f;
+    const float RowHeight = 38f, LabelX = -200f, ControlX = 120f;
 
     public static GameObject Build(Transform parent, KVR_MenuHandlerMainMenu menu)
     {
-        var body = HudStyle.RoundedPanel(parent, "OptionsMenu", new Vector2(150f, -20f), new Vector2(820f, 620f), colour: HudStyle.PanelSolid);
+        var body = HudStyle.RoundedPanel(parent, "OptionsMenu", new Vector2(210f, -44f), new Vector2(800f, 590f), colour: HudStyle.PanelSolid);
         body.RaycastTarget = true;
         var panel = body.GameObject.AddComponent<SettingsPanel>();
-        HudStyle.Label(body.Transform, "Title", "Settings", 38, Color.White, new Vector2(-250f, 270f), new Vector2(300f, 50f));
-        var general = HudStyle.Button(body.Transform, "GeneralTab", "General", new Vector2(120f, 270f), new Vector2(170f, 46f), panel.ShowGeneral, null, 22);
-        HudStyle.Button(body.Transform, "ControlsTab", "Controls", new Vector2(300f, 270f), new Vector2(170f, 46f), panel.ShowControls, null, 22);
+        HudStyle.Label(body.Transform, "Title", "Settings", 38, Color.White, new Vector2(-250f, 250f), new Vector2(300f, 50f));
+        var general = HudStyle.Button(body.Transform, "GeneralTab", "General", new Vector2(120f, 250f), new Vector2(170f, 46f), panel.ShowGeneral, null, 22);
+        HudStyle.Button(body.Transform, "ControlsTab", "Controls", new Vector2(300f, 250f), new Vector2(170f, 46f), panel.ShowControls, null, 22);
 
         var page = Ui.Rect(body.Transform, "GeneralPage", Vector2.Zero, new Vector2(800f, 500f));
         panel.generalPage = page.GameObject;
@@ -38,24 +38,27 @@ public static class MenuSettingsPanel
 
         var controls = Ui.Rect(body.Transform, "ControlsPage", Vector2.Zero, new Vector2(800f, 500f));
         panel.controlsPage = controls.GameObject;
-        HudStyle.Label(controls, "KeyHeader", "Keyboard", 20, HudStyle.Gold, new Vector2(60f, 215f), new Vector2(200f, 28f));
-        HudStyle.Label(controls, "PadHeader", "Gamepad", 20, HudStyle.Gold, new Vector2(270f, 215f), new Vector2(200f, 28f));
+        HudStyle.Label(controls, "KeyHeader", "Keyboard", 20, HudStyle.Gold, new Vector2(60f, 200f), new Vector2(200f, 28f));
+        HudStyle.Label(controls, "PadHeader", "Gamepad", 20, HudStyle.Gold, new Vector2(270f, 200f), new Vector2(200f, 28f));
         row = 0;
         foreach (var action in DrivingBindings.Actions)
         {
-            float y = 176f - row++ * 46f;
+            float y = 160f - row++ * 42f;
             var a = action;
             HudStyle.Label(controls, "Action" + a, DrivingBindings.Title(a), 22, Color.White, new Vector2(LabelX - 40f, y), new Vector2(260f, 36f), TextAnchor.MiddleLeft, bold: false);
             var key = HudStyle.Button(controls, "Key" + a, " ", new Vector2(60f, y), new Vector2(190f, 40f), () => panel.RebindKey(a), null, 22);
             var pad = HudStyle.Button(controls, "Pad" + a, " ", new Vector2(270f, y), new Vector2(190f, 40f), () => panel.RebindPad(a), null, 22);
             panel.bindingRows.Add((a, key.Label!, pad.Label!));
         }
-        panel.conflictText = HudStyle.Label(controls, "BindingConflict", "", 20, HudStyle.Red, new Vector2(0, -160f), new Vector2(740f, 50f), bold: false);
+        panel.conflictText = HudStyle.Label(controls, "BindingConflict", "", 20, HudStyle.Red, new Vector2(0, -180f), new Vector2(740f, 50f), bold: false);
         panel.conflictText.WordWrap = true;
-        HudStyle.Label(controls, "AlwaysOn", "The arrow keys, the left stick and the triggers always drive as well.", 18, HudStyle.Soft, new Vector2(0, -198f), new Vector2(740f, 26f), bold: false);
-        HudStyle.Button(controls, "ResetBindings", "Reset to defaults", new Vector2(-250f, -256f), new Vector2(230f, 50f), panel.ResetBindings, null, 22);
+        HudStyle.Label(controls, "AlwaysOn", "The arrow keys, the left stick and the triggers always drive as well.", 18, HudStyle.Soft, new Vector2(0, -212f), new Vector2(740f, 26f), bold: false);
+        HudStyle.Label(controls, "SteeringLabel", "Steering", 22, Color.White, new Vector2(LabelX - 40f, -142f), new Vector2(260f, 36f), TextAnchor.MiddleLeft, bold: false);
+        ControlType(controls, "SteerKeys", "Keys", 60f, KVR_ControllerType.controllerType.keypad);
+        ControlType(controls, "SteerTilt", "Tilt (mouse)", 270f, KVR_ControllerType.controllerType.accelerometer);
+        HudStyle.Button(controls, "ResetBindings", "Reset to defaults", new Vector2(-250f, -250f), new Vector2(230f, 50f), panel.ResetBindings, null, 22);
 
-        var done = HudStyle.Button(body.Transform, "SettingsDone", "Done", new Vector2(260f, -256f), new Vector2(200f, 50f), menu.OptionsMenu, HudStyle.Accent);
+        var done = HudStyle.Button(body.Transform, "SettingsDone", "Done", new Vector2(260f, -250f), new Vector2(200f, 50f), menu.OptionsMenu, HudStyle.Accent);
         var p = body.GameObject.AddComponent<MenuPanel>();
         p.first = general;
         controls.GameObject.SetActive(false);
@@ -64,7 +67,17 @@ public static class MenuSettingsPanel
         return body.GameObject;
     }
 
-    static float RowY(int row) => 212f - row * RowHeight;
+    static void ControlType(Transform page, string name, string label, float x, KVR_ControllerType.controllerType type)
+    {
+        var b = HudStyle.Button(page, name, label, new Vector2(x, -142f), new Vector2(190f, 40f), null, null, 22);
+        var c = b.GameObject.AddComponent<KVR_ControllerType>();
+        c._controllerType = type;
+        // the saved type shows with a gold glow rising from the bottom
+        c.enabledTexture = Sprite.Gradient(HudStyle.Gold);
+        b.OnClick.AddListener(c.Check);
+    }
+
+    static float RowY(int row) => 192f - row * RowHeight;
 
     static Slider SliderRow(Transform page, string name, string label, int row)
     {

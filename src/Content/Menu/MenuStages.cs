@@ -59,7 +59,7 @@ public static class MenuStages
     /// gates open them).</summary>
     public static Button StageTile(Transform parent, GameScenes.Entry stage, Vector2 at, IconShape icon, int? level = null)
     {
-        var tile = HudStyle.Button(parent, "Stage" + stage.Name, "", at, new Vector2(TileWidth, TileHeight), null, MenuBars.Backing);
+        var tile = HudStyle.Button(parent, "Stage" + stage.Name, "", at, new Vector2(TileWidth, TileHeight), null, MenuBars.Tile);
         var select = tile.GameObject.AddComponent<KVR_SelectScene>();
         select.sceneName = stage.Name;
         tile.OnClick.AddListener(select.Play);

@@ -20,9 +20,8 @@ public static class GarageScene
         var spawn = GarageTurntable.Build();
 
         var view = new GameObject("GarageCamera") { Tag = Camera.MainCameraTag };
-        view.Transform.Position = new Vector3(-0.6f, 1.55f, -6.1f);
-        view.Transform.LookAt(new Vector3(1.3f, 0.55f, 0f));
         view.AddComponent<Camera>().FieldOfView = 40f;
+        view.AddComponent<GarageView>();
         view.AddComponent<AudioListener>();
 
         var control = new GameObject("Garage");
@@ -33,5 +32,6 @@ public static class GarageScene
         GarageScreen.Build(garage, shop);
         garage.painter = new GameObject("CarPainter").AddComponent<CarPainter>();
         garage.painter.picker = garage.picker;
+        Menu.MenuBars.FocusFrame();
     }
 }

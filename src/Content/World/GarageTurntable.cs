@@ -3,7 +3,7 @@ using Redline.Engine;
 
 namespace Redline.Content.World;
 
-/// <summary>The turntable the car stands on: a steel disc with a lit ring, turning slowly. The garage puts
+/// <summary>The turntable the car stands on: a steel disc with a lit ring, swinging slowly. The garage puts
 /// the car on its spawn point, a child of the turning top, so the car turns with it.</summary>
 public static class GarageTurntable
 {
@@ -27,10 +27,10 @@ public static class GarageTurntable
         var disc = new MeshBuilder();
         ProceduralMesh.AddCylinder(disc, new Vector3(0, 0.02f, 0), Vector3.UnitY, Radius, Radius, 0.04f, 64, true);
         // grooves across the top so that its turning shows
-        disc.CurrentColor = new Color(0.55f, 0.57f, 0.6f);
-        for (int i = 0; i < 12; i++)
+        disc.CurrentColor = new Color(0.8f, 0.82f, 0.85f);
+        for (int i = 0; i < 6; i++)
         {
-            float a = i * MathF.PI / 12;
+            float a = i * MathF.PI / 6;
             var along = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             ProceduralMesh.AddOrientedBox(disc, new Vector3(0, 0.041f, 0), along * (Radius * 0.97f), new Vector3(0, 0.002f, 0), Vector3.Cross(Vector3.UnitY, along) * 0.012f);
         }
@@ -43,16 +43,19 @@ public static class GarageTurntable
     }
 }
 
-/// <summary>Turns the turntable slowly (it stops while the world is paused, as under a sponsor video).</summary>
+/// <summary>Swings the turntable slowly back and forth about the front-quarter view, so the car's side and
+/// its wheels always face the camera (it stops while the world is paused, as under a sponsor video).</summary>
 public sealed class Turntable : Component
 {
-    public float DegreesPerSecond = 9f;
-    float angle;
+    /// <summary>How far each way it swings, in degrees, and how long one full swing takes, in seconds.</summary>
+    public float SwingDegrees = 38f, SwingSeconds = 24f;
+    float time;
 
     public override void Update()
     {
-        angle += DegreesPerSecond * Time.DeltaTime;
-        if (angle >= 360f) angle -= 360f;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+        time += Time.DeltaTime;
+        if (time >= SwingSeconds) time -= SwingSeconds;
+        float angle = SwingDegrees * MathF.Sin(time / SwingSeconds * MathF.Tau) * MathF.PI / 180f;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
     }
 }

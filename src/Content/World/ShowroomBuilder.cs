@@ -15,7 +15,7 @@ public static class ShowroomBuilder
 
     static readonly Material Floor = new("ShowroomFloor", new Color(0.16f, 0.17f, 0.2f), 0.75f);
     static readonly Material Walls = new("ShowroomWalls", new Color(0.3f, 0.31f, 0.35f), 0.2f);
-    static readonly Material Plate = new("ShowroomTurntable", new Color(0.55f, 0.57f, 0.6f), 0.6f);
+    static readonly Material Plate = new("ShowroomTurntable", new Color(0.3f, 0.31f, 0.34f), 0.6f);
     static readonly Material Trim = Material.Emissive("ShowroomTrim", new Color(1f, 0.42f, 0.2f), 1.2f);
 
     public sealed record Set(Transform Turntable, GameObject Showroom, GameObject MenuCamera, GameObject ShowroomCamera, KVR_LightsShowroom Lights);
@@ -38,7 +38,7 @@ public static class ShowroomBuilder
         var lights = ColourLights(showroom.Transform);
         KeyLights();
         var menuCamera = CameraAt("MenuCamera", new Vector3(-3.2f, 2.1f, -8.6f), new Vector3(-1.9f, 0.9f, 0f), 48f);
-        var showroomCamera = CameraAt("ShowroomCamera", new Vector3(0f, 1.9f, -7.6f), new Vector3(0f, 0.55f, 0f), 46f);
+        var showroomCamera = CameraAt("ShowroomCamera", new Vector3(0f, 2.6f, -9.6f), new Vector3(0f, 0.5f, 0f), 44f);
         return new Set(turntable, showroom, menuCamera, showroomCamera, lights);
     }
 
@@ -51,9 +51,9 @@ public static class ShowroomBuilder
         batch.Box(Walls, new Vector3(HallHalfWidth, HallHeight * 0.5f, 4f), new Vector3(0.4f, HallHeight, HallDepth * 2f), StaticBatch.Shade(Color.White, 0.8f));
         batch.Box(Trim, new Vector3(0, 2.4f, HallDepth - 0.25f), new Vector3(HallHalfWidth * 2f, 0.12f, 0.1f));
         batch.Box(Trim, new Vector3(0, 0.06f, HallDepth - 0.25f), new Vector3(HallHalfWidth * 2f, 0.08f, 0.1f));
-        // panels on the back wall, lit from below, so the hall reads as a room and not a void
+        // glowing uprights on the back wall, so the hall reads as a room and not a void
         for (int i = -3; i <= 3; i++)
-            batch.Box(Walls, new Vector3(i * 5f, 5.2f, HallDepth - 0.3f), new Vector3(4.2f, 4.4f, 0.2f), StaticBatch.Shade(Color.White, 1.25f));
+            batch.Box(Trim, new Vector3(i * 5f, 5.2f, HallDepth - 0.25f), new Vector3(0.14f, 5.4f, 0.1f));
         var ring = batch.For(Trim);
         ProceduralMesh.AddDisc(ring, new Vector3(0, 0.005f, 0), Vector3.UnitY, TurntableRadius + 0.05f, TurntableRadius + 0.22f, 72);
         batch.Build("ShowroomHall");
@@ -111,7 +111,7 @@ public static class ShowroomBuilder
         front.Transform.Rotation = LookRotation(new Vector3(0, 0.4f, 0) - front.Transform.Position);
         front.SpotAngle = 50f;
         front.Range = 18f;
-        front.Intensity = 2.2f;
+        front.Intensity = 1.3f;
         front.Color = new Color(1f, 0.93f, 0.82f);
         var rim = new GameObject("RimLight").AddComponent<Light>();
         rim.Type = LightType.Point;

@@ -85,13 +85,14 @@ public partial class DriftManager
         lastSavedTotal = whole;
     }
 
-    /// <summary>Highway scenes: the car's distance along the world's forward axis, in km.</summary>
+    /// <summary>Highway scenes: the car's distance along the world's forward axis, in km (its true distance: the
+    /// endless road moves the world origin back now and then).</summary>
     void HighwayOdometer()
     {
         var handler = KVR_GameplayHandler.Instance;
         if (handler == null || handler._gameType != GameType.highwayMode) return;
         if (PushkaSkript == null || PushkaSkript.IsGone) return;
-        odometer = PushkaSkript.Transform.Position.Z / 1000f;
+        odometer = (float)(WorldOrigin.TrueZ(PushkaSkript.Transform.Position.Z) / 1000.0);
         ShowOdometer();
     }
 

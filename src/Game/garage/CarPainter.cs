@@ -49,7 +49,7 @@ public sealed class CarPainter : Component
         material = paint?.material;
         externalColor = CarPaint.StoredColor(ThisCar, paint?.factoryColor ?? material?.Color ?? Color.White);
         if (PlayerInGarage == null) return;
-        Log.Info(ThisCarPrefsColor);
+        Log.Info($"Paint of \"{ThisCar}\": {(ThisCarPrefsColor.Length > 0 ? ThisCarPrefsColor : "factory")}");
         picker?.Open(externalColor);
         internalColor = externalColor;
     }

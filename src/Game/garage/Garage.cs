@@ -40,6 +40,7 @@ public sealed partial class Garage : Component
     public static int PlayerMoney => SaveKeys.PlayerCoins.Get();
 
     float noticeLeft;
+    bool paintForSale = true;
     // the balance as last read; only this scene's purchases change it, and they read it again
     int balance;
     Button? bayWheelsButton, adsWheelsButton, bayColorsButton, adsColorsButton;
@@ -63,7 +64,7 @@ public sealed partial class Garage : Component
         if (video.IsSupported) video.Initialize(RunPlatform.VideoGameId, false);
         ChecAdsShow();
         ShowWheelOffer();
-        colorPriceText?.SetNumber(colorprice, null, "$");
+        ShowColorOffer(true);
     }
 
     public override void OnDestroy()
@@ -95,9 +96,9 @@ public sealed partial class Garage : Component
     }
 
     // Per frame: comparisons of the balance read at the last purchase with the prices, and the shops'
-    // flags; widgets change only when a state flips, and the notice counts down in unscaled time (it
-    // shows during a paused video).
-    public override void Update()
+    // flags (after the shop and the picker ran this frame); widgets change only when a state flips, and the
+    // notice counts down in unscaled time (it shows during a paused video).
+    public override void LateUpdate()
     {
         int money = balance;
         Swap(BayColors, NoMoneyBayColors, money - colorprice >= 0);
@@ -107,11 +108,16 @@ public sealed partial class Garage : Component
         SetInteractable(adsWheelsButton, wheels);
         SetInteractable(bayColorsButton, paint);
         SetInteractable(adsColorsButton, paint);
+        if (paint != paintForSale) ShowColorOffer(paint);
         if (noticeLeft > 0f)
         {
             noticeLeft -= Time.UnscaledDeltaTime;
             if (noticeLeft <= 0f && Nomoney != null) Nomoney.SetActive(false);
         }
+    }
+
+    public override void Update()
+    {
         if (videoPending) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.East)) BackToMenu();
         else if (Input.GetKeyDown(Key.Q) || Input.GetPadButtonDown(PadButton.LeftShoulder)) wheelShop?.PreviosWheel();
@@ -140,6 +146,13 @@ public sealed partial class Garage : Component
         wheelSetText?.SetNumber(wheelShop.EDindexEnabled, "SET ", " / 22");
         if (wheelShop.EDindexEnabled == wheelShop.FittedSet) wheelPriceText?.SetText("FITTED");
         else wheelPriceText?.SetNumber(wheelprice, null, "$");
+    }
+
+    void ShowColorOffer(bool forSale)
+    {
+        paintForSale = forSale;
+        if (forSale) colorPriceText?.SetNumber(colorprice, null, "$");
+        else colorPriceText?.SetText("ON THE CAR");
     }
 
     static void Swap(GameObject? buy, GameObject? unaffordable, bool affordable)

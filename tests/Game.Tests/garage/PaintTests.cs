@@ -65,8 +65,10 @@ public sealed class PaintTests
     {
         var g = new GarageScene(0);
         Near(Color.FromHex(CarCatalog.Hatch.Colour), g.Paint.material!.Color);
+        Assert.Equal("ON THE CAR", g.Garage.colorPriceText!.Value);
         g.Pick(Blue);
         Near(Blue, g.Paint.material.Color);
+        Assert.Equal("2500$", g.Garage.colorPriceText.Value);
         Assert.Equal("1E5BD8", g.Picker.thiscolor);
         Assert.Equal("CarHatch", g.Picker.ThisCar);
         var swatch = GameObject.Find("PaintGreen")!.GetComponent<Redline.Engine.UI.Button>()!;
@@ -91,6 +93,8 @@ public sealed class PaintTests
         Near(Blue, g.Picker.StartColor);
         Assert.Equal("1E5BD8", g.Picker.thiscolor);
         Assert.Equal("6500", g.Garage.MoneyText!.Value);
+        Assert.Equal("ON THE CAR", g.Garage.colorPriceText!.Value);
+        Assert.Equal("FITTED", g.Garage.wheelPriceText!.Value);
     }
 
     [Fact]
