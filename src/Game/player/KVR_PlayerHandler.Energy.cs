@@ -69,7 +69,7 @@ public partial class KVR_PlayerHandler
 
     void TakeCoins(Collider col, int amount)
     {
-        totalCoins += amount;
+        totalCoins = Coins.Sum(totalCoins, amount);
         KVR_Viewport.Instance?.ShowPoints(amount);
         col.GameObject.SetActive(false);
         // At full volume: at 0.3 the chime sat 11 dB under the music and was lost on the drums.

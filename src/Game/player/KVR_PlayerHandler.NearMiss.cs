@@ -73,7 +73,7 @@ public partial class KVR_PlayerHandler
         OneShot.PlayPanned(GameObject, RunPlatform.Settings.nearMissAudioClip, NearMissVolume, side == NearMissSide.Left ? -NearMissPan : NearMissPan);
         int payout = NearMissPayout(combo);
         KVR_Viewport.Instance?.ShowPoints(payout);
-        totalCoins += payout;
+        totalCoins = Coins.Sum(totalCoins, payout);
         NearMissed?.Invoke(this, side, payout);
     }
 
