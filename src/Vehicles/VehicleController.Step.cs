@@ -69,7 +69,9 @@ public partial class VehicleController
         if (Gearbox.ChangingGear) targetRpm = MathF.Max(MinEngineRpm, EngineRpm * 0.92f);
         else
         {
-            float launch = MinEngineRpm + drive * (LaunchRpm - MinEngineRpm);
+            // The slipping clutch holds the engine above the wheels, and the revs climb as the car gathers speed
+            // until the clutch bites (a fixed hold sounded like the revs hanging).
+            float launch = MinEngineRpm + drive * (LaunchRpm - MinEngineRpm) + LaunchRise * wheelBasedRpm;
             targetRpm = Gearbox.Gear == 0 || Direction < 0 ? MathF.Max(wheelBasedRpm, launch) : MathF.Max(wheelBasedRpm, MinEngineRpm);
         }
         if (!EngineRunning) targetRpm = 0;

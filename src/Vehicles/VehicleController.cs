@@ -26,6 +26,8 @@ public partial class VehicleController : Component
     public float PeakTorqueRpm = 4500f;
     /// <summary>Engine speed the clutch holds while pulling away.</summary>
     public float LaunchRpm = 3200f;
+    /// <summary>How much of the wheels' engine speed the slipping clutch adds on top of <see cref="LaunchRpm"/>.</summary>
+    public float LaunchRise = 0.3f;
     /// <summary>Top speed in km/h: the gearbox is laid out for it and the engine is held there.</summary>
     public float MaxSpeed = 220f;
     public float MaxReverseSpeed = 45f;

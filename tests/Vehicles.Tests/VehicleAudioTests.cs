@@ -65,6 +65,21 @@ public class VehicleAudioTests
         Assert.True(afterRelease < 0.03f, $"squeal {afterRelease} after the stop ({atStop} at the stop)");
     }
 
+    [Fact]
+    public void AtLaunchTheRevsClimbWithTheCarInsteadOfHangingFlat()
+    {
+        SoundLibrary.RegisterAll();
+        var f = new ProvingFixture();
+        f.Run(0.5f, () => f.Input.Set(0, 0, 0));
+        var rpm = new List<float>();
+        f.Run(1.6f, () => { f.Input.Set(1, 0, f.KeepLane(0)); if (f.Car.Gearbox.Gear == 0) rpm.Add(f.Car.EngineRpm); });
+        // After the first 0.2 s every quarter second in first gear gains revs.
+        int step = (int)(0.25f / ProvingFixture.Dt);
+        for (int i = 10 + step; i < rpm.Count; i += step)
+            Assert.True(rpm[i] > rpm[i - step] + 60f, $"{rpm[i - step]:F0} -> {rpm[i]:F0} rpm at step {i}");
+        Assert.True(rpm.Count > 3 * step, $"only {rpm.Count} steps in first gear");
+    }
+
     /// <summary>A proving-ground car whose one-shot sounds are written down by clip name.</summary>
     static ProvingFixture Recording(List<(string clip, float volume)> played, System.Numerics.Vector3? at = null)
     {
