@@ -20,6 +20,7 @@ public static class ContentCatalog
     {
         Scenes.MainMenu.Register();
         Scenes.FreeRoam.Register();
+        Scenes.Highway.Register();
         Scenes.ProvingGround.Register();
         Scenes.Drift01.Register();
         Scenes.Drift02.Register();

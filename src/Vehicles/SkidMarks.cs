@@ -36,5 +36,19 @@ public static class SkidMarks
         TotalLaid = 0;
     }
 
-    static SkidMarks() => Engine.Runtime.Resetting += Clear;
+    /// <summary>Moves every laid segment (the world origin moved).</summary>
+    public static void Shift(Vector3 delta)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            segments[i].From += delta;
+            segments[i].To += delta;
+        }
+    }
+
+    static SkidMarks()
+    {
+        Engine.Runtime.Resetting += Clear;
+        Engine.WorldOrigin.Shifted += Shift;
+    }
 }

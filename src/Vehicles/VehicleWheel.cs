@@ -49,6 +49,7 @@ public class VehicleWheel : Component
     Collider? lastGround;
     bool hadMark;
     Vector3 lastMark;
+    const float MarkJumpSquared = 25f;
 
     public float ForwardStiffness
     {
@@ -126,7 +127,10 @@ public class VehicleWheel : Component
         if (marks)
         {
             Vector3 p = hit.Point + hit.Normal * 0.02f;
-            if (hadMark && Vector3.DistanceSquared(p, lastMark) > 0.04f)
+            float gap = Vector3.DistanceSquared(p, lastMark);
+            // a wheel that jumped (the car was put elsewhere, or the world origin moved) starts a new mark
+            if (hadMark && gap > MarkJumpSquared) lastMark = p;
+            else if (hadMark && gap > 0.04f)
             {
                 SkidMarks.Add(Id, lastMark, p, hit.Normal, amount);
                 lastMark = p;

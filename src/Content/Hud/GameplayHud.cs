@@ -72,7 +72,16 @@ public static class GameplayHud
         var reset = HudStyle.Button(hud, "ResetButton", "", new Vector2(-132f, -48f), new Vector2(68f, 68f), menu.ResetCar, HudStyle.PanelSolid);
         ((RectTransform)reset.Transform).SetAnchors(HudStyle.TopRight, HudStyle.TopRight);
         HudStyle.Icon(reset.Transform, "Icon", IconShape.Restart, Color.White, Vector2.Zero, 34f);
-        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   R reset   Esc pause   " + PhotoMode.KeyName + " photo", 15, new Color(1, 1, 1, 0.7f), new Vector2(320f, 24f), new Vector2(600f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
+        var horn = HudStyle.Button(hud, "HornButton", "", new Vector2(-212f, -48f), new Vector2(68f, 68f), null, HudStyle.PanelSolid);
+        ((RectTransform)horn.Transform).SetAnchors(HudStyle.TopRight, HudStyle.TopRight);
+        horn.OnClick.AddListener(horn.GameObject.AddComponent<KVR_ButtonSiren>().Horn);
+        HudStyle.Icon(horn.Transform, "Icon", IconShape.Horn, Color.White, Vector2.Zero, 34f);
+        // the corner buttons drop in one after another whenever the driving screen shows; from the top, so
+        // none crosses another on its way and the pause button is there first
+        var slide = Slides.In(pause, KVR_ButtonSlideAnimation.SlideFrom.Top);
+        slide = Slides.In(reset, KVR_ButtonSlideAnimation.SlideFrom.Top, slide);
+        Slides.In(horn, KVR_ButtonSlideAnimation.SlideFrom.Top, slide);
+        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   H horn   R reset   Esc pause   " + PhotoMode.KeyName + " photo", 15, new Color(1, 1, 1, 0.7f), new Vector2(360f, 24f), new Vector2(680f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
 
         // the floating bonus label, placed by its anchored position from the canvas centre
         var bonus = Ui.Rect(hud, "BonusLabel", Vector2.Zero, new Vector2(320f, 90f));
@@ -80,6 +89,7 @@ public static class GameplayHud
         var bonusText = HudStyle.Label(bonus, "BonusText", "", 34, HudStyle.Gold, Vector2.Zero, new Vector2(320f, 90f));
         BonusPop(bonusText);
 
+        if (mode == GameType.highwayMode) ComboCounter(hud);
         if (hint != null) Hint(hud, hint);
 
         s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
@@ -88,6 +98,16 @@ public static class GameplayHud
         s.Pause = HudPanels.Pause(menu);
         s.Errors = HudPanels.Error(out s.Error);
         return s;
+    }
+
+    /// <summary>The highway's near-miss combo, right of centre above the gauges.</summary>
+    static void ComboCounter(Transform hud)
+    {
+        var counter = hud.GameObject.AddComponent<KVR_ComboCounter>();
+        var panel = HudStyle.RoundedPanel(hud, "ComboPanel", new Vector2(-170f, -190f), new Vector2(240f, 76f), HudStyle.TopRight);
+        counter.panel = panel.GameObject;
+        counter.comboText = HudStyle.Label(panel.Transform, "ComboText", "", 32, HudStyle.Gold, new Vector2(0, 10f), new Vector2(230f, 40f));
+        counter.countText = HudStyle.Label(panel.Transform, "NearMissCount", "", 16, HudStyle.Soft, new Vector2(0, -22f), new Vector2(230f, 22f));
     }
 
     /// <summary>The bonus label pops up, holds a moment and fades out; it starts invisible.</summary>

@@ -72,3 +72,26 @@ public static partial class Runtime
         return list;
     }
 }
+
+public static partial class Runtime
+{
+    /// <summary>Moves every live root object (not the screens) by <paramref name="delta"/>; rigid bodies follow
+    /// their transforms at the next step and keep their velocities. Trails and particles move along.</summary>
+    internal static void ShiftRoots(System.Numerics.Vector3 delta)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!Live(o)) continue;
+            var t = o!.Transform;
+            if (t.Parent == null && t is not UI.RectTransform)
+            {
+                var body = o.GetComponent<Rigidbody>();
+                if (body != null) body.Position += delta;
+                else t.Position += delta;
+            }
+            if (o.GetComponent<TrailRenderer>() is { } trail) trail.ShiftPoints(delta);
+            if (o.GetComponent<ParticleEmitter>() is { } emitter) emitter.ShiftParticles(delta);
+        }
+    }
+}

@@ -87,6 +87,7 @@ public static class Scenes
         foreach (var root in old.RootObjects.ToArray()) Runtime.DestroyImmediate(root);
         old.IsLoaded = false;
         var scene = new Scene(def.Name, def.BuildIndex);
+        WorldOrigin.Restart();
         Active = scene;
         building = scene;
         Runtime.BeginBuild();

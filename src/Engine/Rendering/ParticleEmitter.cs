@@ -94,6 +94,12 @@ public class ParticleEmitter : Component
 
     public void Clear() { alive = 0; accumulator = 0; }
 
+    /// <summary>Moves every live particle (the world origin moved).</summary>
+    public void ShiftParticles(Vector3 delta)
+    {
+        for (int i = 0; i < alive; i++) pool[i].Position += delta;
+    }
+
     public void Simulate(float dt)
     {
         if (dt <= 0) return;

@@ -61,6 +61,12 @@ public class TrailRenderer : Component
 
     public void Clear() { head = count = 0; wasEmitting = false; }
 
+    /// <summary>Moves every recorded point (the world origin moved).</summary>
+    public void ShiftPoints(Vector3 delta)
+    {
+        for (int i = 0; i < count; i++) points[(head + i) % points.Length].Position += delta;
+    }
+
     public override void OnEnable() => RenderWorld.Trails.Add(this);
     public override void OnDisable() => RenderWorld.Trails.Remove(this);
 

@@ -39,10 +39,8 @@ public partial class KVR_PlayerHandler : Component
     float overSpeedCoinsFloat;
     public float energyConsumption = 2f;
     public DriftManager? manager;
-#pragma warning disable CS0169 // read and written by the near-miss check of the highway
     string? currentTrafficCarNameLeft;
     string? currentTrafficCarNameRight;
-#pragma warning restore CS0169
     internal int nearMisses;
     internal int combo;
     internal int maxCombo;
@@ -102,7 +100,7 @@ public partial class KVR_PlayerHandler : Component
                 CheckNearMiss();
                 SpeedBonusStep(settings.minimumSpeedForOverhighway);
                 comboTime += Time.DeltaTime;
-                if (comboTime >= 2f) combo = 0;
+                if (comboTime >= ComboWindow) combo = 0;
                 break;
             case GameType.driftmode:
                 EnergyConsumption();
@@ -112,7 +110,7 @@ public partial class KVR_PlayerHandler : Component
         UpdateGauges();
     }
 
-    /// <summary>Near misses of the highway (added with the traffic).</summary>
+    /// <summary>Near misses of the highway (in the near-miss part).</summary>
     partial void CheckNearMiss();
 
     void SpeedBonusStep(float threshold)
@@ -124,7 +122,7 @@ public partial class KVR_PlayerHandler : Component
         }
         else if (overSpeedCoins != 0)
         {
-            totalCoins += overSpeedCoins;
+            totalCoins = Coins.Sum(totalCoins, overSpeedCoins);
             KVR_Viewport.Instance?.ShowPoints(overSpeedCoins);
             overSpeedCoins = 0;
             overSpeedCoinsFloat = 0f;
@@ -134,7 +132,7 @@ public partial class KVR_PlayerHandler : Component
     /// <summary>Adds the pending speed bonus to the run's coins without showing it.</summary>
     void BankSpeedBonus()
     {
-        totalCoins += overSpeedCoins;
+        totalCoins = Coins.Sum(totalCoins, overSpeedCoins);
         ClearSpeedBonus();
     }
 

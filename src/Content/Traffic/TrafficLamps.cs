@@ -1,0 +1,65 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Content.Traffic;
+
+/// <summary>The lamps of a traffic car: a light with a glowing face that shows while it shines (bright when
+/// braking, dim as a tail lamp at night). Head lamps light the road; the others only glow and flare.</summary>
+static class TrafficLamps
+{
+    static readonly Material headOn = Material.Emissive("TrafficHeadLamp", new Color(1f, 0.96f, 0.84f), 2.4f);
+    static readonly Material brakeOn = Material.Emissive("TrafficBrakeLamp", new Color(1f, 0.06f, 0.03f), 2.6f);
+    static readonly Material tailOn = Material.Emissive("TrafficTailLamp", new Color(0.85f, 0.04f, 0.02f), 1.1f);
+    static readonly Material signalOn = Material.Emissive("TrafficSignalLamp", new Color(1f, 0.55f, 0.05f), 2.6f);
+    static readonly Material headLens = new("TrafficHeadLens", new Color(0.8f, 0.82f, 0.85f), 0.9f);
+    static readonly Material tailLens = new("TrafficTailLens", new Color(0.4f, 0.05f, 0.04f), 0.8f);
+    static readonly Material signalLens = new("TrafficSignalLens", new Color(0.55f, 0.35f, 0.1f), 0.8f);
+    static readonly Dictionary<string, Mesh> faces = new();
+
+    static Mesh Face(Vector3 size)
+    {
+        string key = $"{size.X:0.00}/{size.Y:0.00}";
+        if (!faces.TryGetValue(key, out var m)) faces[key] = m = ProceduralMesh.Box(size, "TrafficLampFace" + key);
+        return m;
+    }
+
+    public static Light Head(Transform group, Vector3 at, Vector3 size) =>
+        Lamp(group, "HeadLight", at, size, headLens, headOn, null, LightType.Spot, new Color(1f, 0.95f, 0.85f), 34f);
+
+    public static Light Brake(Transform group, Vector3 at, Vector3 size) =>
+        Lamp(group, "BrakeLight", at, size, tailLens, brakeOn, tailOn, LightType.Point, new Color(1f, 0.1f, 0.05f), 5f);
+
+    public static Light Signal(Transform group, Vector3 at, Vector3 size) =>
+        Lamp(group, "SignalLight", at, size, signalLens, signalOn, null, LightType.Point, new Color(1f, 0.6f, 0.1f), 4f);
+
+    static Light Lamp(Transform group, string name, Vector3 at, Vector3 size, Material lens, Material bright, Material? dim, LightType type, Color colour, float range)
+    {
+        var lamp = new GameObject(name, null, group);
+        lamp.Transform.LocalPosition = at;
+        // rear lamps face backwards
+        if (at.Z < 0) lamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var lensObject = new GameObject("Lens", null, lamp.Transform);
+        lensObject.AddComponent<MeshRenderer>().Set(Face(size), lens).CastShadows = false;
+        var face = new GameObject("Glow", null, lamp.Transform);
+        face.Transform.LocalPosition = new Vector3(0, 0, 0.012f);
+        var glow = face.AddComponent<MeshRenderer>().Set(Face(size * new Vector3(0.96f, 0.9f, 1f)), bright);
+        glow.CastShadows = false;
+        glow.Enabled = false;
+
+        var light = lamp.AddComponent<Light>();
+        light.Type = type;
+        light.Color = colour;
+        light.Range = range;
+        light.SpotAngle = 55f;
+        light.Intensity = 0f;
+        light.Flare = Flare.Default;
+        var follow = lamp.AddComponent<LampGlow>();
+        follow.light = light;
+        follow.glow = glow;
+        follow.bright = bright;
+        follow.dim = dim;
+        follow.BrightFrom = dim != null ? 0.6f : 0.05f;
+        return light;
+    }
+}

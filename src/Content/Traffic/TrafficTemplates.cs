@@ -1,0 +1,29 @@
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Content.Traffic;
+
+/// <summary>The traffic of the highway: one template of each kind kept inactive in the scene (the pool copies
+/// them), and how many of each the pool makes.</summary>
+public static class TrafficTemplates
+{
+    /// <summary>Copies of each kind, in <see cref="TrafficDesign.All"/> order: mostly cars, a few big ones.</summary>
+    public static readonly int[] Counts = { 8, 9, 5, 4, 3 };
+
+    public static readonly Prefab[] Prefabs = Array.ConvertAll(TrafficDesign.All, d => new Prefab(d.Name, root => TrafficCarBuilder.Build(root, d)));
+
+    /// <summary>The templates, built under an inactive holder so that none of them drives.</summary>
+    public static TrafficCars[] Build(int[]? counts = null)
+    {
+        counts ??= Counts;
+        var holder = new GameObject("TrafficTemplates");
+        holder.SetActive(false);
+        var entries = new TrafficCars[Prefabs.Length];
+        for (int i = 0; i < Prefabs.Length; i++)
+        {
+            var template = Prefabs[i].Instantiate(holder.Transform);
+            entries[i] = new TrafficCars { trafficCar = template, frequence = i < counts.Length ? counts[i] : 1 };
+        }
+        return entries;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>One traffic car of the highway: cruises at a speed drawn at each placement, slows behind the car in
+/// its trigger volume, changes lanes now and then with its signals on, lights its lamps, spins its wheels, runs
+/// its engine loop, and stops with its hazards on after a crash until the pool places it again. This file holds
+/// the fields and the creation set-up; driving and lamps are in the other parts.</summary>
+public partial class KVR_TrafficCarController : Component
+{
+    public enum ChangingLines { Straight = 0, Right = 1, Left = 2 }
+    public enum SignalsOn { Off = 0, Right = 1, Left = 2, All = 3 }
+
+    public Rigidbody? rigid;
+    public bool immobilized = true;
+    public BoxCollider? bodyCollider;
+    public BoxCollider? triggerCollider;
+    public ChangingLines changingLines = ChangingLines.Straight;
+    public int currentLine;
+    public float maximumSpeed = 10f;
+    public float _maximumSpeed = 10f;
+    public float desiredSpeed;
+    public float distance;
+    public Quaternion steeringAngle = Quaternion.Identity;
+    public Transform[] wheelModels = Array.Empty<Transform>();
+    public float wheelRotation;
+    public Light[] headLights = Array.Empty<Light>();
+    public Light[] brakeLights = Array.Empty<Light>();
+    public Light[] signalLights = Array.Empty<Light>();
+    public bool headlightsOn;
+    public bool brakingOn;
+    public SignalsOn signalsOn = SignalsOn.Off;
+    public float signalTimer;
+    public float spawnProtection;
+    public AudioClip? engineSound;
+    public AudioSource? engineSoundSource;
+
+    /// <summary>Distance to the car ahead that means "nothing in front".</summary>
+    public const float ClearDistance = 50f;
+    /// <summary>Seconds after a placement during which a knock does not stop the car.</summary>
+    public const float SpawnProtectionTime = 0.5f;
+    const float LaneChangeYaw = 5f;
+
+    bool activatedOnce;
+    LampGlow[] glows = Array.Empty<LampGlow>();
+    int trafficLayer = -1;
+
+    public override void Awake()
+    {
+        rigid = GetComponent<Rigidbody>();
+        if (rigid == null)
+        {
+            Log.Error($"Traffic car '{Name}' has no rigid body: it cannot drive");
+        }
+        else
+        {
+            rigid.Drag = 1f;
+            rigid.AngularDrag = 4f;
+            rigid.MaxAngularVelocity = 2.5f;
+        }
+
+        bool lensFlares = SaveKeys.LensFlares.Get() != 0;
+        foreach (var light in GameObject.GetComponentsInChildren<Light>())
+        {
+            light.RenderMode = LightRenderMode.ForceVertex;
+            // Only the head lamps light the road (cheap, and what a driver sees at night); brake and signal
+            // lamps glow and flare without lighting anything.
+            if (Array.IndexOf(headLights, light) < 0) light.CullingMask = 0;
+            if (!lensFlares)
+            {
+                light.Flare = null;
+                if (light.GetComponent<LensFlare>() is { } flare) GameObject.Destroy(flare);
+            }
+        }
+
+        distance = ClearDistance;
+        bodyCollider ??= GetComponentInChildren<BoxCollider>(true);
+        if (bodyCollider == null) Log.Error($"Traffic car '{Name}' has no box collider: it has no body and sees nothing ahead");
+        else if (triggerCollider == null) triggerCollider = BuildTriggerVolume(bodyCollider);
+
+        var handler = KVR_GameplayHandler.Instance;
+        headlightsOn = handler != null && handler._dayType == DayType.night;
+
+        BuildEngineSound();
+        glows = GameObject.GetComponentsInChildren<LampGlow>(true).ToArray();
+
+        if (rigid != null)
+            rigid.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        _maximumSpeed = maximumSpeed;
+
+        HighwayLayers.Define();
+        trafficLayer = Layers.NameToLayer(RunPlatform.Settings.trafficCarsLayer);
+        if (trafficLayer < 0)
+        {
+            Log.Error($"The settings name the traffic layer \"{RunPlatform.Settings.trafficCarsLayer}\", which does not exist; traffic stays on \"{HighwayLayers.TrafficCar}\"");
+            trafficLayer = HighwayLayers.TrafficCarLayer;
+        }
+        SetLayerRecursively(Transform, trafficLayer);
+        if (triggerCollider != null)
+        {
+            triggerCollider.IsTrigger = true;
+            triggerCollider.GameObject.Layer = HighwayLayers.TrafficCarVolumeLayer;
+        }
+    }
+
+    /// <summary>The forward-looking volume: from the body's rear face to three body lengths past its front.</summary>
+    BoxCollider BuildTriggerVolume(BoxCollider body)
+    {
+        var volume = new GameObject("TriggerVolume");
+        var bt = body.Transform;
+        volume.Transform.SetPositionAndRotation(body.Bounds.Center, bt.Rotation);
+        volume.Transform.LocalScale = bt.LossyScale;
+        volume.Transform.SetParent(Transform, true);
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        var b = body.Size;
+        var c = body.Center;
+        box.Size = new Vector3(b.X * 0.98f, b.Y, 4f * b.Z);
+        box.Center = new Vector3(c.X, 0f, c.Z + 1.5f * b.Z);
+        return box;
+    }
+
+    void BuildEngineSound()
+    {
+        var source = GameObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Loop = true;
+        source.MinDistance = 2f;
+        source.MaxDistance = 5f;
+        source.Volume = 1f;
+        source.Pitch = 1.5f;
+        // Heard where the car is: it pans and fades with its distance and side from the listener.
+        source.SpatialBlend = 1f;
+        source.Class = SoundClass.Ambient;
+        source.Clip = engineSound;
+        if (engineSound != null) source.Play();
+        engineSoundSource = source;
+    }
+
+    static void SetLayerRecursively(Transform t, int layer)
+    {
+        if (t.GameObject.ActiveSelf) t.GameObject.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++) SetLayerRecursively(t.GetChild(i), layer);
+    }
+
+    /// <summary>The first placement starts the repeating speed-up and the random lane changes.</summary>
+    void FirstActivation()
+    {
+        if (activatedOnce) return;
+        activatedOnce = true;
+        InvokeRepeating(nameof(SpeedUp), 4f, 4f);
+        InvokeRepeating(nameof(ChangeLines), Rng.Range(15, 45), Rng.Range(15, 45));
+        foreach (var l in headLights) l.RenderMode = LightRenderMode.ForceVertex;
+        foreach (var l in brakeLights) l.RenderMode = LightRenderMode.ForceVertex;
+        foreach (var l in signalLights) l.RenderMode = LightRenderMode.ForceVertex;
+    }
+
+    /// <summary>Sent by the pool after each placement: a fresh start in the new place.</summary>
+    public void OnReAligned()
+    {
+        FirstActivation();
+        spawnProtection = 0f;
+        immobilized = false;
+        if (rigid != null)
+        {
+            rigid.Velocity = Vector3.Zero;
+            rigid.AngularVelocity = Vector3.Zero;
+        }
+        changingLines = ChangingLines.Straight;
+        signalsOn = SignalsOn.Off;
+        maximumSpeed = Rng.Range(_maximumSpeed, 1.5f * _maximumSpeed);
+        distance = ClearDistance;
+    }
+
+    public void SpeedUp() => distance = ClearDistance;
+
+    public void ChangeLines()
+    {
+        if (changingLines is ChangingLines.Right or ChangingLines.Left) return;
+        changingLines = Rng.Range(0, 2) == 0 ? ChangingLines.Left : ChangingLines.Right;
+    }
+}

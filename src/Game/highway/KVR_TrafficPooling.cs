@@ -1,0 +1,145 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>One traffic car template and how many copies of it the pool makes.</summary>
+public sealed class TrafficCars
+{
+    public GameObject? trafficCar;
+    public int frequence = 1;
+}
+
+/// <summary>The highway's traffic: every car is made once when the player's car arrives, then each one that
+/// falls more than 15 m behind the player, or lies more than 325 m ahead, is placed again 200 to 449 m ahead
+/// in a random lane. No traffic car is ever destroyed. Cars are named "Traffic 1", "Traffic 2", … in creation
+/// order so scripts can reach them.</summary>
+public class KVR_TrafficPooling : Component, IPlayerVehicleLink
+{
+    static KVR_TrafficPooling? instance;
+
+    static KVR_TrafficPooling() => Runtime.Resetting += () => instance = null;
+
+    public static KVR_TrafficPooling? Instance
+    {
+        get
+        {
+            if (instance == null || instance.IsGone) instance = GameObject.FindObjectOfType<KVR_TrafficPooling>();
+            return instance;
+        }
+    }
+
+    public Transform? playerVehicle;
+    /// <summary>Lane markers, leftmost (smallest X) first; only their X is used.</summary>
+    public Transform[] lines = Array.Empty<Transform>();
+    public TrafficCars[] trafficCars = Array.Empty<TrafficCars>();
+    public readonly List<KVR_TrafficCarController> _trafficCars = new();
+
+    /// <summary>Metres behind the player after which a car is placed again.</summary>
+    public const float BehindLimit = 15f;
+    /// <summary>Metres ahead of the player beyond which a car is placed again.</summary>
+    public const float AheadLimit = 325f;
+    public const int PlaceFrom = 200, PlaceTo = 449;
+    public const string NamePrefix = "Traffic ";
+
+    bool reportedNoLanes;
+
+    public override void OnEnable() => KVR_GameplayHandler.OnPlayerSpawned += GameplayHandler_OnPlayerSpawned;
+    public override void OnDisable() => KVR_GameplayHandler.OnPlayerSpawned -= GameplayHandler_OnPlayerSpawned;
+
+    public bool LinksIn(GameType mode) => mode == GameType.highwayMode;
+    public void LinkPlayerVehicle(GameObject car) => playerVehicle = car.Transform;
+
+    public void GameplayHandler_OnPlayerSpawned(KVR_PlayerHandler player)
+    {
+        playerVehicle = player.Transform;
+        CreateTraffic();
+    }
+
+    public void CreateTraffic()
+    {
+        if (_trafficCars.Count > 0) return; // one population per scene: a second announcement keeps it
+        var handler = KVR_GameplayHandler.Instance;
+        bool night = handler != null && handler._dayType == DayType.night;
+        foreach (var entry in trafficCars)
+        {
+            if (entry?.trafficCar == null) continue;
+            for (int i = 0; i < entry.frequence; i++)
+            {
+                var template = entry.trafficCar;
+                var copy = GameObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+                if (copy == null) continue;
+                var car = copy.GetComponent<KVR_TrafficCarController>();
+                if (car == null)
+                {
+                    Log.Error($"Traffic template '{template.Name}' has no KVR_TrafficCarController; its copy is dropped");
+                    GameObject.Destroy(copy);
+                    continue;
+                }
+                copy.Name = NamePrefix + (_trafficCars.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                _trafficCars.Add(car);
+                if (night) copy.SendMessage("EnableLights", null, SendOptions.DontRequireReceiver);
+                copy.SetActive(false);
+            }
+        }
+        if (lines.Length == 0) ReportNoLanes();
+    }
+
+    public override void Update() => AnimateTraffic();
+
+    public void AnimateTraffic()
+    {
+        if (playerVehicle == null || playerVehicle.IsGone) return;
+        if (lines.Length == 0) { ReportNoLanes(); return; }
+        float pz = playerVehicle.Position.Z;
+        for (int i = 0; i < _trafficCars.Count; i++)
+        {
+            var car = _trafficCars[i];
+            float cz = car.Transform.Position.Z;
+            if (pz > cz + BehindLimit || pz < cz - AheadLimit) ReAlignTraffic(car.GameObject);
+        }
+    }
+
+    public void ReAlignTraffic(GameObject realignableObject)
+    {
+        if (playerVehicle == null || lines.Length == 0) return;
+        if (!realignableObject.ActiveSelf) realignableObject.SetActive(true);
+        var car = realignableObject.GetComponent<KVR_TrafficCarController>();
+        int lane = Rng.Range(0, lines.Length);
+        if (car != null) car.currentLine = lane;
+        var t = realignableObject.Transform;
+        float z = playerVehicle.Position.Z + Rng.Range(PlaceFrom, PlaceTo + 1);
+        var body = realignableObject.GetComponent<Rigidbody>();
+        var at = new System.Numerics.Vector3(lines[lane].Position.X, t.Position.Y, z);
+        if (body != null)
+        {
+            body.Position = at;
+            body.Rotation = System.Numerics.Quaternion.Identity;
+        }
+        else t.SetPositionAndRotation(at, System.Numerics.Quaternion.Identity);
+        realignableObject.SendMessage("OnReAligned");
+        if (car?.triggerCollider != null && CheckIfClipping(car.triggerCollider)) realignableObject.SetActive(false);
+    }
+
+    /// <summary>Whether this car's volume overlaps the volume of another active car.</summary>
+    public bool CheckIfClipping(Collider trafficCarBound)
+    {
+        var reference = trafficCarBound.Transform;
+        var tested = trafficCarBound.Bounds;
+        for (int i = 0; i < _trafficCars.Count; i++)
+        {
+            var other = _trafficCars[i];
+            if (reference == other.Transform || reference.IsChildOf(other.Transform)) continue;
+            if (!other.GameObject.ActiveInHierarchy || other.triggerCollider == null) continue;
+            var p = other.triggerCollider.Bounds.ClosestPoint(reference.Position);
+            if (tested.Contains(p)) return true;
+        }
+        return false;
+    }
+
+    void ReportNoLanes()
+    {
+        if (reportedNoLanes) return;
+        reportedNoLanes = true;
+        Log.Error($"KVR_TrafficPooling on '{Name}' has no lane markers: the highway runs without traffic");
+    }
+}

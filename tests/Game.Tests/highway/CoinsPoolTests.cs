@@ -1,0 +1,89 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Tests.Highway;
+
+public class CoinsPoolTests
+{
+    static (KVR_CoinsPooling pool, Transform player) Pool(bool lanes = true, int copies = 6)
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        Rng.Seed(5);
+        Runtime.BeginBuild();
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        var obj = new GameObject("PickupPool");
+        obj.Transform.Position = new Vector3(0, 1.1f, 0);
+        var names = obj.AddComponent<KVR_CollectableObjects>();
+        var pool = obj.AddComponent<KVR_CoinsPooling>();
+        var prefabs = new[] { names.batteryName, names.twentyFiveDollarsName, names.fiftyDollarsName };
+        pool.coins = Enumerable.Range(0, copies).Select(i => new Prefab(prefabs[i % 3], root =>
+        {
+            var s = root.AddComponent<SphereCollider>();
+            s.IsTrigger = true;
+            s.Radius = 1.5f;
+        }).Instantiate(new Vector3(0, 1.1f, 0), Quaternion.Identity, holder.Transform)).ToArray();
+        pool.trafficCarsSpawnLines = lanes ? HighwayFixture.LaneX.Select(x => { var t = new GameObject("Lane").Transform; t.Position = new Vector3(x, 0, 0); return t; }).ToArray() : Array.Empty<Transform>();
+        var player = new GameObject("Player") { Tag = "Player" }.Transform;
+        Runtime.EndBuild();
+        pool.playerVehicle = player;
+        pool.Initializing();
+        return (pool, player);
+    }
+
+    [Fact]
+    public void Pickups_are_laid_100_to_4999_ahead_on_lanes_tagged_and_wait_there_until_the_car_reaches_them()
+    {
+        var (pool, player) = Pool();
+        Assert.Equal(6, pool.pooledObjects.Count);
+        var laid = pool.pooledObjects.Select(p => p.Transform.Position).ToList();
+        Assert.All(laid, p => Assert.InRange(p.Z, 100f, 4999f));
+        Assert.All(laid, p => Assert.Contains(p.X, HighwayFixture.LaneX));
+        Assert.All(laid, p => Assert.Equal(1.1f, p.Y, 3));
+        Assert.Equal(new[] { "Battery", "TwentyFiveCoins", "FiftyCoins" }, pool.pooledObjects.Take(3).Select(p => p.Tag));
+        // the car drives on: nothing ahead of it moves (the default keep radius reaches past every placement)
+        for (float z = 0; z < 90f; z += 3f)
+        {
+            player.Position = new Vector3(0, 0, z);
+            pool.AnimateObjects();
+        }
+        Assert.Equal(laid, pool.pooledObjects.Select(p => p.Transform.Position));
+    }
+
+    [Fact]
+    public void A_collected_pickup_comes_back_ahead_once_the_car_is_20_past_it()
+    {
+        var (pool, player) = Pool();
+        var pickup = pool.pooledObjects[0];
+        float at = pickup.Transform.Position.Z;
+        pickup.SetActive(false); // collected
+        player.Position = new Vector3(0, 0, at + 20f);
+        pool.AnimateObjects();
+        Assert.Equal(at, pickup.Transform.Position.Z); // exactly 20 past: still there
+        player.Position = new Vector3(0, 0, at + 20.5f);
+        pool.AnimateObjects();
+        Assert.True(pickup.ActiveSelf);
+        Assert.InRange(pickup.Transform.Position.Z - player.Position.Z, 100f, 4999f);
+    }
+
+    [Fact]
+    public void No_lane_markers_log_one_error_and_run_without_pickups()
+    {
+        var (pool, player) = Pool(lanes: false);
+        for (int i = 0; i < 10; i++) { player.Position = new Vector3(0, 0, i * 1000f); pool.AnimateObjects(); }
+        Assert.Single(Log.Recent(), l => l.Contains("no lane markers"));
+        Assert.All(pool.pooledObjects, p => Assert.False(p.ActiveSelf));
+    }
+
+    [Fact]
+    public void Without_a_player_nothing_moves()
+    {
+        var (pool, _) = Pool();
+        var laid = pool.pooledObjects.Select(p => p.Transform.Position).ToList();
+        pool.playerVehicle = null;
+        pool.AnimateObjects();
+        Assert.Equal(laid, pool.pooledObjects.Select(p => p.Transform.Position));
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Tests.Highway;
+
+public class TrafficPoolTests
+{
+    [Theory]
+    [InlineData(DayType.day, 0)]
+    [InlineData(DayType.night, 1)]
+    public void The_pool_makes_each_template_frequence_times_names_them_in_order_and_lights_them_only_at_night(DayType day, int lightsMessages)
+    {
+        var f = new HighwayFixture(day);
+        f.Fill((HighwayFixture.Template("Saloon"), 2), (HighwayFixture.Template("Bus"), 0), (HighwayFixture.Template("Van"), 3));
+        Assert.Equal(new[] { "Traffic 1", "Traffic 2", "Traffic 3", "Traffic 4", "Traffic 5" }, f.Pool._trafficCars.Select(c => c.Name));
+        Assert.All(f.Pool._trafficCars, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.All(f.Pool._trafficCars, c => Assert.Equal(lightsMessages, c.GetComponent<LightsRecorder>()!.EnableLightsCount));
+        Assert.All(f.Pool._trafficCars, c => Assert.Equal(day == DayType.night, c.headlightsOn));
+    }
+
+    [Fact]
+    public void A_created_car_is_on_the_traffic_layers_with_a_volume_reaching_three_lengths_ahead()
+    {
+        var f = new HighwayFixture();
+        f.Fill((HighwayFixture.Template(), 1));
+        var car = f.Car(0);
+        Assert.Equal(HighwayLayers.TrafficCarLayer, car.bodyCollider!.GameObject.Layer);
+        Assert.Equal(HighwayLayers.TrafficCarVolumeLayer, car.triggerCollider!.GameObject.Layer);
+        Assert.True(car.triggerCollider.IsTrigger);
+        var b = car.triggerCollider.Bounds;
+        Assert.Equal(-2.2f, b.Min.Z, 3);        // from the body's rear face
+        Assert.Equal(2.2f + 3 * 4.4f, b.Max.Z, 3); // to three body lengths past its front
+        Assert.Equal(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ, car.rigid!.Constraints);
+    }
+
+    [Theory]
+    [InlineData(-15f, false)]     // exactly 15 behind stays
+    [InlineData(-15.01f, true)]
+    [InlineData(325f, false)]     // exactly 325 ahead stays
+    [InlineData(325.01f, true)]
+    [InlineData(100f, false)]
+    public void Cars_behind_15_or_beyond_325_ahead_are_placed_200_to_449_ahead_in_a_lane(float ahead, bool placed)
+    {
+        var f = new HighwayFixture();
+        f.Fill((HighwayFixture.Template(), 1));
+        f.Player.Position = new Vector3(0, 0, 5000);
+        var car = f.Place(0, 1, 5000 + ahead);
+        f.Pool.AnimateTraffic();
+        float z = car.Transform.Position.Z - 5000;
+        if (!placed) { Assert.Equal(ahead, z, 2); return; }
+        Assert.InRange(z, 200f, 449f);
+        Assert.Contains(car.Transform.Position.X, HighwayFixture.LaneX);
+        Assert.Equal(HighwayFixture.LaneX[car.currentLine], car.Transform.Position.X);
+        Assert.True(car.GameObject.ActiveSelf);
+        Assert.False(car.immobilized);
+        Assert.InRange(car.maximumSpeed, car._maximumSpeed, 1.5f * car._maximumSpeed);
+    }
+
+    [Fact]
+    public void Cars_settle_200_to_325_ahead_and_every_lane_gets_used()
+    {
+        var f = new HighwayFixture();
+        f.Fill((HighwayFixture.Template(), 30));
+        f.Player.Position = new Vector3(0, 0, 1000); // the fresh cars wait at the template's place, now far behind
+        for (int i = 0; i < 40; i++) f.Pool.AnimateTraffic();
+        var active = f.Pool._trafficCars.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.NotEmpty(active);
+        Assert.All(active, c => Assert.InRange(c.Transform.Position.Z, 1200f, 1325f));
+        Assert.Equal(4, active.Select(c => c.currentLine).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_placement_that_overlaps_another_cars_volume_is_parked_inactive()
+    {
+        var f = new HighwayFixture();
+        f.Fill((HighwayFixture.Template(), 2));
+        f.Place(0, 2, 300);
+        var second = f.Car(1);
+        second.GameObject.SetActive(true);
+        second.Transform.Position = new Vector3(HighwayFixture.LaneX[2], 0, 305);
+        Assert.True(f.Pool.CheckIfClipping(second.triggerCollider!));
+        second.Transform.Position = new Vector3(HighwayFixture.LaneX[0], 0, 305);
+        Assert.False(f.Pool.CheckIfClipping(second.triggerCollider!));
+    }
+
+    [Fact]
+    public void No_lane_markers_log_one_error_and_the_highway_runs_without_traffic()
+    {
+        var f = new HighwayFixture(lanes: false);
+        f.Fill((HighwayFixture.Template(), 3));
+        f.Frames(10);
+        Assert.Single(Log.Recent(), l => l.Contains("no lane markers"));
+        Assert.All(f.Pool._trafficCars, c => Assert.False(c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Without_a_player_nothing_moves()
+    {
+        var f = new HighwayFixture();
+        f.Fill((HighwayFixture.Template(), 1));
+        f.Pool.playerVehicle = null;
+        var car = f.Place(0, 0, 2000);
+        f.Pool.AnimateTraffic();
+        Assert.Equal(2000f, car.Transform.Position.Z, 3);
+    }
+}
