@@ -32,6 +32,9 @@ public static class FreeRoam
         OutskirtsBuilder.Build(batch, colliders);
         batch.Build("Town");
         Pickups.Build();
+        // on the left of the first street: a police car has stopped behind a broken-down car
+        ParkedVehicles.BrokenDownCar(new Vector3(-5.4f, 0f, -50f), 180f);
+        ParkedVehicles.PoliceCar(new Vector3(-5.4f, 0f, -41f), 180f);
         new GameObject("JumpRecorder").AddComponent<JumpRecorder>();
 
         var spawn = new GameObject("SpawnPoint");
