@@ -62,10 +62,13 @@ public static class GarageScreen
         shop.previosbut = prev.GameObject;
         shop.nextbut = next.GameObject;
         garage.wheelSetText = Top(HudStyle.Label(p, "WheelSet", "SET 1 / 22", 32, Color.White, new Vector2(0, -92f), new Vector2(260f, 50f)));
-        garage.wheelPriceText = Top(HudStyle.Label(p, "WheelPrice", "", 28, HudStyle.Gold, new Vector2(0, -142f), new Vector2(260f, 36f)));
+        var caption = p.GameObject.AddComponent<WheelCaption>();
+        caption.shop = shop;
+        caption.text = Top(HudStyle.Label(p, "WheelName", "", 20, HudStyle.Soft, new Vector2(0, -124f), new Vector2(260f, 26f), bold: false));
+        garage.wheelPriceText = Top(HudStyle.Label(p, "WheelPrice", "", 28, HudStyle.Gold, new Vector2(0, -154f), new Vector2(260f, 34f)));
         (garage.BayWheels, garage.NoMoneyBayWheels, garage.ADSBayWheels) =
-            BuyRow(p, "Wheels", -194f, garage.ByWheels, () => garage.ShowRewardedAd(Garage.FreeWheel));
-        Divider(p, -236f);
+            BuyRow(p, "Wheels", -200f, garage.ByWheels, () => garage.ShowRewardedAd(Garage.FreeWheel));
+        Divider(p, -240f);
     }
 
     static void PaintSection(Transform p, Garage garage)
@@ -111,5 +114,30 @@ public static class GarageScreen
     {
         ((RectTransform)widget.Transform).SetAnchors(HudStyle.Top, HudStyle.Top);
         return widget;
+    }
+}
+
+/// <summary>Writes the name of the wheel set on show under its number (names are fixed strings: nothing is
+/// built when the set changes).</summary>
+public sealed class WheelCaption : Component
+{
+    public WheelShop? shop;
+    public Text? text;
+
+    public override void Start()
+    {
+        if (shop != null) shop.Changed += Show;
+        Show();
+    }
+
+    public override void OnDestroy()
+    {
+        if (shop != null) shop.Changed -= Show;
+    }
+
+    void Show()
+    {
+        if (shop != null && text != null && WheelSaver.IsSetNumber(shop.EDindexEnabled))
+            text.SetText(Cars.WheelModels.Design(shop.EDindexEnabled).Name);
     }
 }

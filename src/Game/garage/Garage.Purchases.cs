@@ -10,7 +10,7 @@ public sealed partial class Garage
     public void ByWheels()
     {
         Log.Info("MoneyLifeOnClick!");
-        if (PlayerMoney - wheelprice < 0)
+        if (!Coins.CanAfford(PlayerMoney, wheelprice))
         {
             ShowNoMoney();
             return;
@@ -32,7 +32,7 @@ public sealed partial class Garage
     public void ByColors()
     {
         Log.Info("MoneyLifeOnClick!");
-        if (PlayerMoney - colorprice < 0)
+        if (!Coins.CanAfford(PlayerMoney, colorprice))
         {
             ShowNoMoney();
             return;
@@ -75,7 +75,7 @@ public sealed partial class Garage
 
     void Charge(int price)
     {
-        SaveKeys.PlayerCoins.Set(PlayerMoney - price);
+        SaveKeys.PlayerCoins.Set(Coins.AfterPaying(PlayerMoney, price));
         ShowBalance();
     }
 }
