@@ -32,9 +32,9 @@ public static class FreeRoam
         OutskirtsBuilder.Build(batch, colliders);
         batch.Build("Town");
         Pickups.Build();
-        // on the left of the first street: a police car has stopped behind a broken-down car
-        ParkedVehicles.BrokenDownCar(new Vector3(-5.4f, 0f, -50f), 180f);
-        ParkedVehicles.PoliceCar(new Vector3(-5.4f, 0f, -41f), 180f);
+        // west along the first cross street: a police car has stopped behind a broken-down car
+        ParkedVehicles.BrokenDownCar(new Vector3(-112f, 0f, -85.4f), 90f);
+        ParkedVehicles.PoliceCar(new Vector3(-121f, 0f, -85.4f), 90f);
         new GameObject("JumpRecorder").AddComponent<JumpRecorder>();
 
         var spawn = new GameObject("SpawnPoint");
