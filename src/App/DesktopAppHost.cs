@@ -13,7 +13,7 @@ public sealed class DesktopAppHost : IHost
 
     public int Run(AppOptions options, string startScene, TextWriter output, TextWriter error)
     {
-        var d = new DesktopOptions { FullScreen = options.Fullscreen };
+        var d = new DesktopOptions { FullScreen = options.Fullscreen, VSync = options.VSync, TargetFps = options.TargetFps };
         if (options.ResolutionWidth is int w && options.ResolutionHeight is int h) { d.Width = w; d.Height = h; }
         else if (!options.Windowed && !options.Fullscreen)
         {

@@ -78,6 +78,7 @@ public static class DesktopHost
         if (!IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 driver?)"); return false; }
         threadId = Environment.CurrentManagedThreadId;
         SetExitKey(KeyboardKey.Null);
+        Screenshot.DivertRaylibCaptures();
         SetWindowMinSize(640, 360);
         if (options.FullScreen) ToggleBorderlessWindowed();
         IsOpen = true;
@@ -89,6 +90,8 @@ public static class DesktopHost
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight(), IsFullScreen());
         Screen.RefreshRate = GetMonitorRefreshRate(GetCurrentMonitor());
         ApplyTiming();
+        Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}{(IsFullScreen() ? " full screen" : "")}, quality {QualitySettings.Level}, " +
+                 $"{(appliedFps > 0 ? $"{appliedFps} fps" : "uncapped frame rate")}, vertical sync {(appliedVSync == 1 ? "on" : "off")}");
         Renderer.Init();
         Renderer.WindowMultisampled = msaa;
         foreach (var m in modules.ToArray()) Safe(m, "Init", static x => x.Init());
@@ -137,6 +140,7 @@ public static class DesktopHost
         Renderer.Render(w, h);
         for (int i = 0; i < modules.Count; i++) Safe(modules[i], "Draw2D", static m => m.Draw2D());
         TakeDueScreenshot();
+        NoticeBar.Draw(w, h);
         EndDrawing();
         for (int i = 0; i < modules.Count; i++) Safe(modules[i], "EndFrame", static m => m.EndFrame());
         FrameIndex++;
@@ -170,8 +174,13 @@ public static class DesktopHost
             Application.SetFocused(f);
             for (int i = 0; i < modules.Count; i++) { var m = modules[i]; try { m.FocusChanged(f); } catch (Exception e) { Report(m, "FocusChanged", e); } }
         }
-        if (IsKeyPressed(KeyboardKey.F11)) SetFullScreen(!IsFullScreen());
-        if (IsKeyPressed(KeyboardKey.F12)) screenshotRequest = Screenshot.NextDefaultPath();
+        KeyPresses.Drain();
+        if (KeyPresses.Pressed(KeyboardKey.F11)) SetFullScreen(!IsFullScreen());
+        if (KeyPresses.Pressed(KeyboardKey.F12))
+        {
+            screenshotRequest = Screenshot.NextDefaultPath();
+            Screenshot.DropRaylibCaptures();
+        }
         if (Screen.PendingResolution is { } p)
         {
             Screen.ClearPending();
@@ -225,6 +234,7 @@ public static class DesktopHost
         for (int i = modules.Count - 1; i >= 0; i--) Safe(modules[i], "Shutdown", static m => m.Shutdown());
         Renderer.Shutdown();
         CloseWindow();
+        Screenshot.DropRaylibCaptures(folderToo: true);
         IsOpen = false;
         Screen.HostOwnsWindow = false;
         Application.HasWindow = false;

@@ -38,7 +38,56 @@ public static class Screenshot
         }
     }
 
-    /// <summary>A fresh name in the screenshots folder under the current directory.</summary>
-    public static string NextDefaultPath() =>
-        Path.Combine("screenshots", $"redline-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    public const string FolderName = "screenshots";
+
+    /// <summary>Where F12 pictures go: a screenshots folder in the data folder, beside the save and the log.</summary>
+    public static string Folder => Path.Combine(DataFolder.Path, FolderName);
+
+    /// <summary>A fresh name in the screenshots folder.</summary>
+    public static string NextDefaultPath()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(Folder, $"redline-{stamp}.png");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"redline-{stamp}-{n}.png");
+        return path;
+    }
+
+    // Raylib saves a picture of its own on F12 into the folder it started in. Its folder is the text its
+    // working-directory call last returned, so asking for it once from inside a private folder sends those
+    // pictures there, where they are removed: the player gets exactly one picture per press, ours.
+    static string? raylibFolder;
+
+    /// <summary>Points Raylib's own F12 pictures at a private folder (call once the window is open).</summary>
+    public static unsafe void DivertRaylibCaptures()
+    {
+        try
+        {
+            raylibFolder = Path.Combine(Path.GetTempPath(), $"redline-raylib-{Environment.ProcessId}");
+            Directory.CreateDirectory(raylibFolder);
+            string here = Directory.GetCurrentDirectory();
+            try
+            {
+                Directory.SetCurrentDirectory(raylibFolder);
+                GetWorkingDirectory();
+            }
+            finally { Directory.SetCurrentDirectory(here); }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Raylib's own screenshots could not be diverted ({e.Message}); F12 may leave a screenshotNNN.png in the working folder");
+            raylibFolder = null;
+        }
+    }
+
+    /// <summary>Removes what Raylib saved of its own (after an F12 press); with <paramref name="folderToo"/> the folder as well.</summary>
+    public static void DropRaylibCaptures(bool folderToo = false)
+    {
+        if (raylibFolder == null) return;
+        try
+        {
+            if (folderToo) { Directory.Delete(raylibFolder, true); raylibFolder = null; }
+            else foreach (var f in Directory.GetFiles(raylibFolder)) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }

@@ -11,11 +11,17 @@ public sealed class GameProcess : IDisposable
     readonly StringBuilder output = new(), errors = new();
     readonly object gate = new();
 
-    public GameProcess(string dataDir, params string[] args)
+    public GameProcess(string dataDir, params string[] args) : this(null, dataDir, args) { }
+
+    /// <summary>Starts the game with its working folder somewhere else than the tests'.</summary>
+    public static GameProcess StartIn(string workingDir, string dataDir, params string[] args) => new(workingDir, dataDir, args);
+
+    GameProcess(string? workingDir, string dataDir, string[] args)
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "";
         if (host.Length == 0 || !File.Exists(host)) host = "dotnet";
         var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDir != null) info.WorkingDirectory = workingDir;
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RedlineRoads.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--data-dir");

@@ -12,7 +12,7 @@ public static class ArenaOpponents
 {
     public const string OpponentTag = "Opponent";
     /// <summary>Opponents cruise slower than the player can go, so the player can out-drive and out-turn them.</summary>
-    const float ChaseSpeed = 95f;
+    const float ChaseSpeed = 75f;
 
     static readonly Material ram = new("OpponentRam", new Color(0.16f, 0.16f, 0.17f), 0.6f);
     static readonly Material stripe = new("OpponentStripe", new Color(0.95f, 0.95f, 0.95f), 0.3f);

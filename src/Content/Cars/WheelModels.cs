@@ -26,9 +26,9 @@ public enum RimStyle
     Beadlock,
 }
 
-/// <summary>One wheel set's look: the rim's style, colour and accent (lip, cap, bolts), spoke count, how much
+/// <summary>One wheel set's look: its name in the shop, the rim's style, colour and accent (lip, cap, bolts), spoke count, how much
 /// of the wheel is rim, how wide the tyre is (a share of the radius) and an optional sidewall stripe.</summary>
-public readonly record struct WheelDesign(RimStyle Style, uint Rim, uint Accent, int Spokes, float RimRatio, float Width, uint Stripe = 0);
+public readonly record struct WheelDesign(string Name, RimStyle Style, uint Rim, uint Accent, int Spokes, float RimRatio, float Width, uint Stripe = 0);
 
 /// <summary>The 22 wheel sets every catalogue car can wear, and their meshes. Each set differs from its
 /// neighbours in style, colour and proportions, so stepping through them in the garage shows a new wheel
@@ -37,28 +37,28 @@ public static class WheelModels
 {
     public static readonly WheelDesign[] Sets =
     {
-        new(RimStyle.Spokes, 0xC8CCD2, 0x8C9096, 5, 0.64f, 0.62f),                  // 1 factory silver five-spoke
-        new(RimStyle.SplitSpokes, 0x1C1C1E, 0xD0D4DA, 5, 0.70f, 0.66f),             // 2 black split spokes, machined lip
-        new(RimStyle.Mesh, 0xD4AF37, 0xE8CC6A, 10, 0.72f, 0.64f),                   // 3 gold lattice
-        new(RimStyle.Dish, 0xF2F2F2, 0xB0B0B0, 6, 0.66f, 0.60f),                    // 4 white vented dish
-        new(RimStyle.Turbine, 0x9AA2AA, 0x2A2E33, 12, 0.70f, 0.64f),                // 5 turbine blades
-        new(RimStyle.Steel, 0x2B2B2B, 0xE0E3E6, 8, 0.58f, 0.58f, 0xF0F0F0),         // 6 black steelie, white wall
-        new(RimStyle.DeepDish, 0x1E4FB8, 0xE6E8EA, 8, 0.74f, 0.78f),                // 7 blue deep dish, chrome lip
-        new(RimStyle.Curved, 0xB87333, 0xD89A5A, 7, 0.72f, 0.66f),                  // 8 bronze curved spokes
-        new(RimStyle.Beadlock, 0x3A3D40, 0xC9302C, 6, 0.56f, 0.86f),                // 9 off-road beadlock, red bolts
-        new(RimStyle.Spokes, 0xC62828, 0x1A1A1A, 3, 0.66f, 0.62f),                  // 10 red three-spoke
-        new(RimStyle.Mesh, 0xE8E8EA, 0xB8BCC2, 16, 0.76f, 0.70f),                   // 11 fine silver mesh
-        new(RimStyle.SplitSpokes, 0xF5C518, 0x1A1A1A, 6, 0.70f, 0.66f),             // 12 yellow split six
-        new(RimStyle.Dish, 0x262A30, 0xE65100, 5, 0.68f, 0.64f, 0xE65100),          // 13 gunmetal dish, orange stripe
-        new(RimStyle.Turbine, 0xF0F0F0, 0x1565C0, 8, 0.66f, 0.60f),                 // 14 white fan, blue cap
-        new(RimStyle.Curved, 0x111111, 0x3CCB6A, 10, 0.76f, 0.72f),                 // 15 black curved ten, green lip
-        new(RimStyle.Steel, 0xC62828, 0xE0E3E6, 6, 0.60f, 0.62f),                   // 16 red steelie, chrome cap
-        new(RimStyle.DeepDish, 0x101010, 0xD4AF37, 5, 0.72f, 0.80f),                // 17 black deep dish, gold lip
-        new(RimStyle.Spokes, 0x6A1B9A, 0xCE93D8, 7, 0.70f, 0.64f),                  // 18 purple seven-spoke
-        new(RimStyle.Beadlock, 0xD6D9DC, 0x1A1A1A, 8, 0.58f, 0.84f, 0xF5C518),      // 19 silver beadlock, yellow letters
-        new(RimStyle.Mesh, 0x00838F, 0x80DEEA, 12, 0.72f, 0.66f),                   // 20 teal lattice
-        new(RimStyle.SplitSpokes, 0xE65100, 0x222222, 4, 0.68f, 0.64f),             // 21 orange four-pair
-        new(RimStyle.Turbine, 0xD4AF37, 0x111111, 16, 0.78f, 0.74f),                // 22 gold turbine, low profile
+        new("Factory Five", RimStyle.Spokes, 0xC8CCD2, 0x8C9096, 5, 0.64f, 0.62f),                  // 1 factory silver five-spoke
+        new("Split Shadow", RimStyle.SplitSpokes, 0x1C1C1E, 0xD0D4DA, 5, 0.70f, 0.66f),             // 2 black split spokes, machined lip
+        new("Gold Lattice", RimStyle.Mesh, 0xD4AF37, 0xE8CC6A, 10, 0.72f, 0.64f),                   // 3 gold lattice
+        new("Snow Dish", RimStyle.Dish, 0xF2F2F2, 0xB0B0B0, 6, 0.66f, 0.60f),                    // 4 white vented dish
+        new("Turbofan", RimStyle.Turbine, 0x9AA2AA, 0x2A2E33, 12, 0.70f, 0.64f),                // 5 turbine blades
+        new("Whitewall Steel", RimStyle.Steel, 0x2B2B2B, 0xE0E3E6, 8, 0.58f, 0.58f, 0xF0F0F0),         // 6 black steelie, white wall
+        new("Deep Blue Dish", RimStyle.DeepDish, 0x1E4FB8, 0xE6E8EA, 8, 0.74f, 0.78f),                // 7 blue deep dish, chrome lip
+        new("Bronze Swirl", RimStyle.Curved, 0xB87333, 0xD89A5A, 7, 0.72f, 0.66f),                  // 8 bronze curved spokes
+        new("Trail Beadlock", RimStyle.Beadlock, 0x3A3D40, 0xC9302C, 6, 0.56f, 0.86f),                // 9 off-road beadlock, red bolts
+        new("Tri-Spoke Red", RimStyle.Spokes, 0xC62828, 0x1A1A1A, 3, 0.66f, 0.62f),                  // 10 red three-spoke
+        new("Silver Mesh", RimStyle.Mesh, 0xE8E8EA, 0xB8BCC2, 16, 0.76f, 0.70f),                   // 11 fine silver mesh
+        new("Yellow Split Six", RimStyle.SplitSpokes, 0xF5C518, 0x1A1A1A, 6, 0.70f, 0.66f),             // 12 yellow split six
+        new("Gunmetal Stripe", RimStyle.Dish, 0x262A30, 0xE65100, 5, 0.68f, 0.64f, 0xE65100),          // 13 gunmetal dish, orange stripe
+        new("Arctic Fan", RimStyle.Turbine, 0xF0F0F0, 0x1565C0, 8, 0.66f, 0.60f),                 // 14 white fan, blue cap
+        new("Green Edge", RimStyle.Curved, 0x111111, 0x3CCB6A, 10, 0.76f, 0.72f),                 // 15 black curved ten, green lip
+        new("Red Steelie", RimStyle.Steel, 0xC62828, 0xE0E3E6, 6, 0.60f, 0.62f),                   // 16 red steelie, chrome cap
+        new("Black Gold Dish", RimStyle.DeepDish, 0x101010, 0xD4AF37, 5, 0.72f, 0.80f),                // 17 black deep dish, gold lip
+        new("Violet Seven", RimStyle.Spokes, 0x6A1B9A, 0xCE93D8, 7, 0.70f, 0.64f),                  // 18 purple seven-spoke
+        new("Desert Beadlock", RimStyle.Beadlock, 0xD6D9DC, 0x1A1A1A, 8, 0.58f, 0.84f, 0xF5C518),      // 19 silver beadlock, yellow letters
+        new("Teal Lattice", RimStyle.Mesh, 0x00838F, 0x80DEEA, 12, 0.72f, 0.66f),                   // 20 teal lattice
+        new("Orange Quad", RimStyle.SplitSpokes, 0xE65100, 0x222222, 4, 0.68f, 0.64f),             // 21 orange four-pair
+        new("Gold Turbine", RimStyle.Turbine, 0xD4AF37, 0x111111, 16, 0.78f, 0.74f),                // 22 gold turbine, low profile
     };
 
     const int Segments = 28;

@@ -72,7 +72,16 @@ public static class GameplayHud
         var reset = HudStyle.Button(hud, "ResetButton", "", new Vector2(-132f, -48f), new Vector2(68f, 68f), menu.ResetCar, HudStyle.PanelSolid);
         ((RectTransform)reset.Transform).SetAnchors(HudStyle.TopRight, HudStyle.TopRight);
         HudStyle.Icon(reset.Transform, "Icon", IconShape.Restart, Color.White, Vector2.Zero, 34f);
-        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   R reset   Esc pause   " + PhotoMode.KeyName + " photo", 15, new Color(1, 1, 1, 0.7f), new Vector2(320f, 24f), new Vector2(600f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
+        var horn = HudStyle.Button(hud, "HornButton", "", new Vector2(-212f, -48f), new Vector2(68f, 68f), null, HudStyle.PanelSolid);
+        ((RectTransform)horn.Transform).SetAnchors(HudStyle.TopRight, HudStyle.TopRight);
+        horn.OnClick.AddListener(horn.GameObject.AddComponent<KVR_ButtonSiren>().Horn);
+        HudStyle.Icon(horn.Transform, "Icon", IconShape.Horn, Color.White, Vector2.Zero, 34f);
+        // the corner buttons drop in one after another whenever the driving screen shows; from the top, so
+        // none crosses another on its way and the pause button is there first
+        var slide = Slides.In(pause, KVR_ButtonSlideAnimation.SlideFrom.Top);
+        slide = Slides.In(reset, KVR_ButtonSlideAnimation.SlideFrom.Top, slide);
+        Slides.In(horn, KVR_ButtonSlideAnimation.SlideFrom.Top, slide);
+        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   H horn   R reset   Esc pause   " + PhotoMode.KeyName + " photo", 15, new Color(1, 1, 1, 0.7f), new Vector2(360f, 24f), new Vector2(680f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
 
         // the floating bonus label, placed by its anchored position from the canvas centre
         var bonus = Ui.Rect(hud, "BonusLabel", Vector2.Zero, new Vector2(320f, 90f));

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Redline.Content.Hud;
+using Redline.Content.World;
 using Redline.Engine;
 using Redline.Game;
 
 namespace Redline.Content.Scenes;
 
-/// <summary>What every driving scene holds around its world: the chase camera and its view, the drift
-/// manager, the gameplay menu with the HUD, photo mode, the scene's own extras, and last the gameplay handler, so the
-/// car it spawns finds everything else.</summary>
+/// <summary>What every driving scene holds around its world: the chase camera and its view (with the
+/// smooth-follow view), the drift manager, the gameplay menu with the HUD, photo mode, the animal calls of
+/// a night, the scene's own extras, and last the gameplay handler, so the car it spawns finds everything else.</summary>
 public static class GameplayRig
 {
     /// <summary>The smooth-follow view of the C cycle: further back and higher than the chase view, looking at the roof.</summary>
@@ -37,6 +38,7 @@ public static class GameplayRig
         GameplayHud.Build(menu, manager, mode, hint);
         PhotoPanel.Build(camera, RunPlatform.Settings.timeScale);
 
+        if (day == DayType.night) NightAmbience.Build();
         extras?.Invoke();
         // off unless the player turned dynamic resolution on in the settings
         new GameObject("DynamicResolution").AddComponent<DynamicResolution>();

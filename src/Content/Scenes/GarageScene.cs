@@ -32,5 +32,6 @@ public static class GarageScene
         GarageScreen.Build(garage, shop);
         garage.painter = new GameObject("CarPainter").AddComponent<CarPainter>();
         garage.painter.picker = garage.picker;
+        Menu.MenuBars.FocusFrame();
     }
 }

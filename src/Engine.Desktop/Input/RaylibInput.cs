@@ -7,7 +7,9 @@ namespace Redline.Engine.Desktop;
 
 /// <summary>Polls Raylib's keyboard, mouse and first gamepad before every frame and hands the state to
 /// the engine's input layer (which latches it at the frame start). Raylib polls in EndDrawing, so this
-/// sees the events of the frame that was just shown.</summary>
+/// sees the events of the frame that was just shown. A key or a click that went down and up between two
+/// polls leaves no state behind in Raylib: keys are found in its key queue, clicks in the X server's own
+/// count of presses (<see cref="X11RawClicks"/>), and both reach the game as a one-frame press.</summary>
 public sealed class RaylibInput : IDesktopModule
 {
     /// <summary>Polls before every other module, so they all see this frame's input.</summary>
@@ -47,7 +49,19 @@ public sealed class RaylibInput : IDesktopModule
         return list.ToArray();
     }
 
-    public void Init() => EInput.Attach();
+    static readonly MouseButton[] buttonOf = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    X11RawClicks? rawClicks;
+    readonly int[] rawPresses = new int[3];    // X order: left, middle, right
+    readonly int[] unmatched = new int[3];     // engine order: presses read last frame that Raylib has not shown yet
+
+    public void Init()
+    {
+        EInput.Attach();
+        rawClicks?.Dispose();
+        rawClicks = X11RawClicks.TryOpen();
+        Array.Clear(unmatched);
+    }
 
     /// <summary>Copies what Raylib polled into the device layer. Call once before each engine tick.</summary>
     public void BeginFrame()
@@ -58,12 +72,16 @@ public sealed class RaylibInput : IDesktopModule
         for (int i = 0; i < keyMap.Length; i++) EInput.Device.SetKey(keyMap[i].Key, false);
         for (int i = 0; i < keyMap.Length; i++)
             if (Raylib.IsKeyDown(keyMap[i].Raylib)) EInput.Device.SetKey(keyMap[i].Key, true);
+        if (!DesktopHost.IsOpen) KeyPresses.Drain(); // the host drains them itself, before it looks for F11 and F12
+        for (int i = 0; i < keyMap.Length; i++)
+            if (KeyPresses.Tapped(keyMap[i].Raylib)) EInput.Device.TapKey(keyMap[i].Key);
 
         var m = Raylib.GetMousePosition();
         EInput.Device.SetPointer(new Vector2(m.X, h - m.Y));
         EInput.Device.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         EInput.Device.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         EInput.Device.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        FindQuickClicks();
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) EInput.Device.AddWheel(wheel);
 
@@ -87,6 +105,28 @@ public sealed class RaylibInput : IDesktopModule
         }
     }
 
+    /// <summary>Matches the X server's presses with the ones Raylib showed. A press is read here at most one
+    /// poll before Raylib sees it, so one Raylib has not shown by the frame after it was read was lost
+    /// between two polls: it becomes a one-frame click. Only presses with the pointer over the window count.</summary>
+    void FindQuickClicks()
+    {
+        if (rawClicks == null) return;
+        Array.Clear(rawPresses);
+        rawClicks.Drain(rawPresses);
+        // The pointer over our window (not covered by another) is what makes a click ours; focus may lag behind.
+        bool ours = Raylib.IsCursorOnScreen();
+        for (int b = 0; b < 3; b++)
+        {
+            int fresh = ours ? rawPresses[b == 0 ? 0 : b == 1 ? 2 : 1] : 0;
+            int shown = Raylib.IsMouseButtonPressed(buttonOf[b]) ? 1 : 0;
+            int fromOlder = Math.Min(shown, unmatched[b]);
+            unmatched[b] -= fromOlder;
+            fresh -= Math.Min(shown - fromOlder, fresh);
+            if (unmatched[b] > 0 && !Raylib.IsMouseButtonDown(buttonOf[b])) EInput.Device.TapMouseButton(b);
+            unmatched[b] = fresh;
+        }
+    }
+
     public void Draw2D() { }
 
     /// <summary>Keys held while the window loses focus would never see their release: let go of them all.</summary>
@@ -97,5 +137,9 @@ public sealed class RaylibInput : IDesktopModule
         for (int b = 0; b < EInput.MouseButtonCount; b++) EInput.Device.SetMouseButton(b, false);
     }
 
-    public void Shutdown() { }
+    public void Shutdown()
+    {
+        rawClicks?.Dispose();
+        rawClicks = null;
+    }
 }

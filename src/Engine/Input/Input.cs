@@ -92,8 +92,10 @@ public static partial class Input
         Array.Copy(keys, prevKeys, KeyCount);
         Array.Copy(mouse, prevMouse, MouseButtonCount);
         Array.Copy(pad, prevPad, PadButtonCount);
-        for (int i = 0; i < KeyCount; i++) keys[i] = Device.keys[i] || Simulated.keys[i];
-        for (int i = 0; i < MouseButtonCount; i++) mouse[i] = Device.mouse[i] || Simulated.mouse[i];
+        for (int i = 0; i < KeyCount; i++) keys[i] = Device.keys[i] || Simulated.keys[i] || Device.tappedKeys[i];
+        for (int i = 0; i < MouseButtonCount; i++) mouse[i] = Device.mouse[i] || Simulated.mouse[i] || Device.tappedMouse[i];
+        Array.Clear(Device.tappedKeys);
+        Array.Clear(Device.tappedMouse);
         for (int i = 0; i < PadButtonCount; i++) pad[i] = Device.pad[i] || Simulated.pad[i];
         PadConnected = Device.padConnected || Simulated.padUsed;
         for (int i = 0; i < PadAxisCount; i++)

@@ -9,6 +9,8 @@ public static partial class Input
     {
         internal static readonly bool[] keys = new bool[KeyCount];
         internal static readonly bool[] mouse = new bool[MouseButtonCount];
+        internal static readonly bool[] tappedKeys = new bool[KeyCount];
+        internal static readonly bool[] tappedMouse = new bool[MouseButtonCount];
         internal static readonly bool[] pad = new bool[PadButtonCount];
         internal static readonly float[] padAxes = new float[PadAxisCount];
         internal static Vector2 pointer, rawDelta;
@@ -17,6 +19,14 @@ public static partial class Input
 
         public static void SetKey(Key key, bool down) { if ((uint)key < KeyCount) keys[(int)key] = down; }
         public static void SetMouseButton(int button, bool down) { if ((uint)button < MouseButtonCount) mouse[button] = down; }
+
+        /// <summary>A key that went down and up again between two frames (a quick tap): it reads as held for
+        /// the next frame, so its down and up edges are seen like those of any press.</summary>
+        public static void TapKey(Key key) { if ((uint)key < KeyCount) tappedKeys[(int)key] = true; }
+
+        /// <summary>A click that began and ended between two frames (touchpads send such clicks): the
+        /// button reads as held for the next frame.</summary>
+        public static void TapMouseButton(int button) { if ((uint)button < MouseButtonCount) tappedMouse[button] = true; }
 
         /// <summary>Pointer position in pixels from the bottom-left corner.</summary>
         public static void SetPointer(Vector2 position) => pointer = position;
@@ -32,6 +42,7 @@ public static partial class Input
         internal static void Clear()
         {
             Array.Clear(keys); Array.Clear(mouse); Array.Clear(pad); Array.Clear(padAxes);
+            Array.Clear(tappedKeys); Array.Clear(tappedMouse);
             pointer = rawDelta = Vector2.Zero; wheel = 0; padConnected = false;
         }
     }

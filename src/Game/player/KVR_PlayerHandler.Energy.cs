@@ -67,7 +67,7 @@ public partial class KVR_PlayerHandler
 
     void TakeCoins(Collider col, int amount)
     {
-        totalCoins += amount;
+        totalCoins = Coins.Sum(totalCoins, amount);
         KVR_Viewport.Instance?.ShowPoints(amount);
         col.GameObject.SetActive(false);
         OneShot.Play(GameObject, RunPlatform.Settings.earnedCoin, 0.3f);

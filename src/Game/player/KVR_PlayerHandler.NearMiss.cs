@@ -70,7 +70,7 @@ public partial class KVR_PlayerHandler
         OneShot.Play(GameObject, RunPlatform.Settings.nearMissAudioClip, 0.25f);
         int payout = NearMissPayout(combo);
         KVR_Viewport.Instance?.ShowPoints(payout);
-        totalCoins += payout;
+        totalCoins = Coins.Sum(totalCoins, payout);
         NearMissed?.Invoke(this, side, payout);
     }
 

@@ -37,7 +37,7 @@ public partial class KVR_PlayerHandler
         SwitchCarOff();
         if (RunPlatform.VideoReady) Show(AdsToLife, true);
         if (CrachTotalMoneyText != null) CrachTotalMoneyText.Value = MoneyText(PlayerMoney);
-        if (PlayerMoney - LifePrice < 0)
+        if (!Coins.CanAfford(PlayerMoney, LifePrice))
         {
             Log.Info("No money(((");
             Show(BayLifeBtn, false);

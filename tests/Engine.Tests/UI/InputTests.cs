@@ -23,6 +23,21 @@ public class InputTests
     }
 
     [Fact]
+    public void ATapBetweenTwoFramesIsAOneFramePressWithBothEdges()
+    {
+        UiFixture.Fresh();
+        Input.Device.TapKey(Key.Escape);
+        Input.Device.TapMouseButton(0);
+        UiFixture.Frame();
+        Assert.True(Input.GetKeyDown(Key.Escape) && Input.GetMouseButtonDown(0));
+        UiFixture.Frame();
+        Assert.True(Input.GetKeyUp(Key.Escape) && Input.GetMouseButtonUp(0));
+        Assert.False(Input.GetKey(Key.Escape) || Input.GetMouseButton(0));
+        UiFixture.Frame();
+        Assert.False(Input.GetKeyUp(Key.Escape) || Input.GetMouseButtonUp(0));
+    }
+
+    [Fact]
     public void HorizontalAxisEasesInSnapsOnReverseAndRawIsImmediate()
     {
         UiFixture.Fresh();

@@ -182,12 +182,13 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void The_horn_button_sends_Horn_to_the_player_car_and_finds_a_new_car()
+    public void The_horn_button_sends_Horn_to_the_player_car_finds_a_new_car_and_says_once_when_there_is_none()
     {
         Fresh();
         var button = new GameObject("HornButton").AddComponent<KVR_ButtonSiren>();
-        button.Horn();                         // no car yet: nothing, no error
-        Assert.Equal(0, Log.ErrorCount);
+        button.Horn();                         // no car yet: nothing happens, said once
+        button.Horn();
+        Assert.Equal(1, Log.Recent().Count(l => l.Contains("horn button found no car")));
         var car = new GameObject("Car") { Tag = "Player" };
         var horn = car.AddComponent<HornRecorder>();
         button.Horn();

@@ -1,0 +1,51 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>Night-time animal calls: a wolf in the first second of every 20 seconds of game time since the
+/// scene started and an owl in the first second of every 28, each only when its previous call has finished
+/// (and the owl not while the wolf still howls), and once per period even when a call is shorter than that
+/// first second. They pause with the game, as game time does.</summary>
+public class KVR_SFXAmbient : Component
+{
+    public const int WolfEvery = 20, OwlEvery = 28;
+    public const float Volume = 0.2f;
+    public const string CallName = "Ambient SFX Wolf";
+
+    public AudioSource? wolfSource;
+    public AudioClip? wolfSound;
+    public AudioSource? owlSource;
+    public AudioClip? owlSound;
+
+    double startTime;
+    int wolfPeriod = -1, owlPeriod = -1;
+
+    public override void Start() => startTime = Time.GameTimeAsDouble;
+
+    /// <summary>Whole seconds of game time since the scene started.</summary>
+    public int Seconds => (int)(Time.GameTimeAsDouble - startTime);
+
+    public override void Update()
+    {
+        int s = Seconds;
+        if (s % WolfEvery == 0)
+        {
+            if (Playing(wolfSource)) return;
+            if (wolfPeriod != s / WolfEvery && Call(wolfSound) is { } wolf) { wolfSource = wolf; wolfPeriod = s / WolfEvery; }
+        }
+        if (s % OwlEvery == 0)
+        {
+            if (Playing(owlSource)) return;
+            if (owlPeriod != s / OwlEvery && Call(owlSound) is { } owl) { owlSource = owl; owlPeriod = s / OwlEvery; }
+        }
+    }
+
+    static bool Playing(AudioSource? source) => source != null && !source.IsGone && source.IsPlaying;
+
+    AudioSource? Call(AudioClip? clip)
+    {
+        var source = OneShot.Play(GameObject, clip, Volume, CallName, true, SoundClass.Ambient);
+        if (source != null) source.DucksMusic = false;
+        return source;
+    }
+}
