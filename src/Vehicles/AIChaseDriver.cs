@@ -16,6 +16,10 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     /// <summary>Distance at which a waypoint counts as reached.</summary>
     public float WaypointRadius = 8f;
 
+    /// <summary>Seconds ahead at which the driver looks for the edge of its route's area, and the distance
+    /// inside the edge it wants to stay.</summary>
+    public float EdgeLookAhead = 1.1f, EdgeMargin = 4f;
+
     /// <summary>Tag of the trigger volumes that knock an AI car out.</summary>
     public string DeadZoneTag = "DeadZone";
 
@@ -49,6 +53,23 @@ public sealed class AIChaseDriver : Component, IVehicleInput
         return route.Waypoints[waypoint];
     }
 
+    /// <summary>True when the car's position a moment ahead lies outside its route's area less the margin;
+    /// then the heading error to the area's centre and how far out it would be (0..1).</summary>
+    bool AvoidEdge(VehicleController car, Transform t, out float inward, out float urgency)
+    {
+        inward = urgency = 0f;
+        var r = route;
+        if (r == null || r.IsGone || r.AreaHalfSize <= 0f || car.Rigid == null) return false;
+        var ahead = t.Position + car.Rigid.Velocity * EdgeLookAhead - r.AreaCentre;
+        float limit = r.AreaHalfSize - EdgeMargin;
+        float over = MathF.Max(MathF.Abs(ahead.X), MathF.Abs(ahead.Z)) - limit;
+        if (over <= 0f) return false;
+        var local = t.InverseTransformPoint(r.AreaCentre);
+        inward = MathF.Atan2(local.X, local.Z);
+        urgency = Math.Clamp(over / EdgeMargin, 0f, 1f);
+        return true;
+    }
+
     public VehicleInput Read(VehicleController? car)
     {
         if (car == null || !car.CanControl) return default;
@@ -71,6 +92,13 @@ public sealed class AIChaseDriver : Component, IVehicleInput
         if (stuckTime > 2.5f) { stuckTime = 0; reverseTime = 1.5f; }
 
         float steer = Math.Clamp(angle * SteerGain, -1f, 1f);
+        // keeping to the area: when the car is about to run off it, it turns back in and brakes
+        if (AvoidEdge(car, t, out float inward, out float urgency))
+        {
+            steer = Math.Clamp(inward * SteerGain, -1f, 1f);
+            float v = car.ForwardSpeed * 3.6f;
+            return new VehicleInput(v > 25f ? 0f : 0.6f, v > 25f ? Math.Clamp(urgency, 0.3f, 1f) : 0f, steer, 0);
+        }
         float wanted = MathF.Min(MaxSpeed, 25f + distance * 2.5f);
         wanted *= Math.Clamp(1.2f - MathF.Abs(angle) / MathF.PI, 0.35f, 1f);
         float speed = car.ForwardSpeed * 3.6f;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Redline.Engine;
 
 namespace Redline.Driving;
@@ -8,6 +9,11 @@ public sealed class AIRouteContainer : Component
 {
     public Transform? ChaseTarget;
     public readonly List<Transform> Waypoints = new();
+
+    /// <summary>Optional ground the drivers keep to (a raised deck, a lot): the centre and half-size of a
+    /// square on the ground. Zero size means none.</summary>
+    public Vector3 AreaCentre;
+    public float AreaHalfSize;
 
     static AIRouteContainer? instance;
 

@@ -31,6 +31,28 @@ public class OtherVehicleTests
     }
 
     [Fact]
+    public void AiKeepsToItsRoutesAreaWhileChasingATargetBeyondIt()
+    {
+        var f = new ProvingFixture();
+        var ai = f.Car.GameObject.AddComponent<AIChaseDriver>();
+        f.Car.InputSource = ai;
+        var target = new GameObject("Target");
+        target.Transform.Position = ProvingGround.Spawn + new Vector3(0, 0, 300f);
+        var route = new GameObject("Route").AddComponent<AIRouteContainer>();
+        route.ChaseTarget = target.Transform;
+        route.AreaCentre = ProvingGround.Spawn;
+        route.AreaHalfSize = 40f;
+        float farthest = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            f.Run(1f);
+            var d = f.Position - ProvingGround.Spawn;
+            farthest = MathF.Max(farthest, MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Z)));
+        }
+        Assert.InRange(farthest, 20f, 40f);   // it drove up to the edge and stayed inside
+    }
+
+    [Fact]
     public void AiCarThatDrivesIntoADeadZoneIsReportedAndHidden()
     {
         var f = new ProvingFixture();

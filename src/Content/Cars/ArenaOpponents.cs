@@ -12,7 +12,7 @@ public static class ArenaOpponents
 {
     public const string OpponentTag = "Opponent";
     /// <summary>Opponents cruise slower than the player can go, so the player can out-drive and out-turn them.</summary>
-    const float ChaseSpeed = 95f;
+    const float ChaseSpeed = 75f;
 
     static readonly Material ram = new("OpponentRam", new Color(0.16f, 0.16f, 0.17f), 0.6f);
     static readonly Material stripe = new("OpponentStripe", new Color(0.95f, 0.95f, 0.95f), 0.3f);
@@ -54,6 +54,9 @@ public static class ArenaOpponents
         root.Tag = OpponentTag;
         foreach (var wheel in root.GetComponentsInChildren<VehicleWheel>(true)) wheel.GameObject.Tag = "Untagged";
         if (root.GetComponent<PlayerVehicleInput>() is { } keys) Runtime.DestroyImmediate(keys);
+        // chasers at 75 km/h move 0.4 m a physics step, far less than a car body or the deck is thick, so
+        // plain contacts do; continuous detection between seven cars mobbing the player tripled the frame
+        if (root.GetComponent<Rigidbody>() is { } body) body.CollisionDetectionMode = CollisionDetectionMode.Discrete;
         var ai = root.AddComponent<AIChaseDriver>();
         ai.MaxSpeed = ChaseSpeed;
         if (root.GetComponent<VehicleController>() is { } controller)

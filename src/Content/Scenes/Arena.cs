@@ -33,7 +33,10 @@ public static class Arena
 
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = ArenaBuilder.Centre + new Vector3(0, 0.1f, 0);
-        new GameObject("AIRoute").AddComponent<AIRouteContainer>();
+        var route = new GameObject("AIRoute").AddComponent<AIRouteContainer>();
+        // the chasers keep to the deck unless they are pushed off it
+        route.AreaCentre = ArenaBuilder.Centre;
+        route.AreaHalfSize = ArenaBuilder.DeckHalf;
 
         GameplayRig.Build(spawn.Transform, GameType.arenaMode, DayType.day, 900f,
             "Push every opponent off the deck, and stay on it yourself!", () =>

@@ -10,7 +10,7 @@ namespace Redline.Content.World;
 /// with "PlatformEngaged") rises round the edges when the last opponent is out.</summary>
 public static class ArenaBuilder
 {
-    public const float DeckTop = 20f, DeckHalf = 38f, StartRing = 28f;
+    public const float DeckTop = 20f, DeckHalf = 38f, StartRing = 30f;
     public const int StartPlaces = 8;
     public const string DeadZoneTag = "DeadZone";
     const float DeckThickness = 2f, StandRadius = 130f;

@@ -123,7 +123,18 @@ public sealed class DriftCourse
                 if (wallLen < 0.5f) continue;
                 var wall = StaticBatch.Solid($"Wall{i}{(side < 0 ? "L" : "R")}", at + new Vector3(0, look.BarrierHeight / 2, 0), new Vector3(WallThickness, look.BarrierHeight, wallLen), colliders, WallTag);
                 wall.Transform.Rotation = turn;
-                walls.CurrentColor = i % 2 == 0 ? look.Barrier : look.BarrierAlternate;
+                var colour = i % 2 == 0 ? look.Barrier : look.BarrierAlternate;
+                if (look.Kind == BarrierKind.Tyres)
+                {
+                    // tyre stacks are many small cylinders: near ones in full, far ones as a plain block
+                    var (near, far) = batch.Lod(barrier, at);
+                    near.CurrentColor = far.CurrentColor = colour;
+                    Barrier(near, look, at, f, right, wallLen);
+                    ProceduralMesh.AddOrientedBox(far, at + Vector3.UnitY * (look.BarrierHeight / 2), right * 0.38f, Vector3.UnitY * (look.BarrierHeight / 2), f * (wallLen / 2));
+                    near.CurrentColor = far.CurrentColor = Color.White;
+                    continue;
+                }
+                walls.CurrentColor = colour;
                 Barrier(walls, look, at, f, right, wallLen);
             }
         }
@@ -184,12 +195,12 @@ public sealed class DriftCourse
         {
             case BarrierKind.Tyres:
                 // stacks of tyres, three high
-                int count = Math.Max(1, (int)(len / 0.75f));
+                int count = Math.Max(1, (int)(len / 0.76f));
                 for (int k = 0; k < count; k++)
                 {
                     var c = at + f * ((k + 0.5f) * len / count - len / 2);
-                    for (int level = 0; level < 3; level++)
-                        ProceduralMesh.AddCylinder(b, c + up * (level * h / 3), up, 0.38f, 0.38f, h / 3 - 0.02f, 10, true);
+                    for (int level = 0; level < 2; level++)
+                        ProceduralMesh.AddCylinder(b, c + up * (level * h / 2), up, 0.38f, 0.38f, h / 2 - 0.03f, 7, level == 1);
                 }
                 break;
             case BarrierKind.Rock:

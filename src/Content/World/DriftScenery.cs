@@ -60,13 +60,13 @@ public static class DriftScenery
     public static void MountainPass(DriftCourse course, StaticBatch batch, Transform colliders)
     {
         var rng = new Random(23);
-        foreach (var p in course.Scatter(7, 220, 3f, 80f))
+        foreach (var p in course.Scatter(7, 170, 3f, 80f))
         {
             float h = 6f + (float)rng.NextDouble() * 7f;
             var (near, far) = batch.Lod(TownMaterials.Leaves, p, 320f);
             var green = StaticBatch.Shade(Color.FromHex(0x2F5E2A), 0.8f + (float)rng.NextDouble() * 0.4f);
             near.CurrentColor = green;
-            ProceduralMesh.AddCylinder(near, p + new Vector3(0, h * 0.25f, 0), Vector3.UnitY, h * 0.28f, 0.05f, h * 0.85f, 9, true);
+            ProceduralMesh.AddCylinder(near, p + new Vector3(0, h * 0.25f, 0), Vector3.UnitY, h * 0.28f, 0.05f, h * 0.85f, 8, true);
             far.CurrentColor = green;
             ProceduralMesh.AddCylinder(far, p + new Vector3(0, h * 0.25f, 0), Vector3.UnitY, h * 0.28f, 0.05f, h * 0.85f, 5, false);
             ProceduralMesh.AddCylinder(batch.For(TownMaterials.Bark), p, Vector3.UnitY, 0.3f, 0.25f, h * 0.3f, 6, false);

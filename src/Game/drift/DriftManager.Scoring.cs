@@ -158,11 +158,14 @@ public partial class DriftManager
 
     void ShowFactor() => driftFactorText?.SetNumber((double)driftFactor, 0, null, "x");
 
-    // Points for speed, once per frame (not scaled by the frame time), only while the wheel slides
-    // and, with road detection, only over the road.
+    /// <summary>The game time one scoring step stands for: points were tuned per frame at 60 frames a second.</summary>
+    const float ScoringStep = 1f / 60f;
+
+    // Points for speed per 1/60 s of game time, so every frame rate scores alike and a pause (time scale 0)
+    // scores nothing; only while the wheel slides and, with road detection, only over the road.
     void Accrue()
     {
-        if (isDriftingTemp && (!roadDetection || isOnRoad)) driftScore += speed / 100f;
+        if (isDriftingTemp && (!roadDetection || isOnRoad)) driftScore += speed / 100f * (Time.DeltaTime / ScoringStep);
     }
 
     void OpenPanel()

@@ -64,13 +64,13 @@ public sealed class KVR_LevelHandler : Component
         if (SaveKeys.OwnedModeIndex(index).Exists) { Check(); return; }
         int price = index < unlockPrices.Length ? Math.Max(0, unlockPrices[index]) : 0;
         int balance = SaveKeys.PlayerCoins.Get();
-        if (price > balance)
+        if (!Coins.CanAfford(balance, price))
         {
-            string missing = (price - balance).ToString(CultureInfo.InvariantCulture);
+            string missing = Coins.Missing(balance, price).ToString(CultureInfo.InvariantCulture);
             KVR_Error.Instance?.ShowError("You have to earn " + missing + " tokens too. Or you can buy tokens from here!", KVR_Error.ErrorType.NotEnoughCoins);
             return;
         }
-        SaveKeys.PlayerCoins.Set(balance - price);
+        SaveKeys.PlayerCoins.Set(Coins.AfterPaying(balance, price));
         Purchase(index);
     }
 

@@ -102,14 +102,14 @@ public partial class KVR_MenuHandlerMainMenu
             return;
         }
         int balance = playerCoins;
-        if (price > balance)
+        if (!Coins.CanAfford(balance, price))
         {
-            string missing = (price - balance).ToString(CultureInfo.InvariantCulture);
+            string missing = Coins.Missing(balance, price).ToString(CultureInfo.InvariantCulture);
             KVR_Error.Instance?.ShowError("You have to earn " + missing + " tokens too. Or you can buy tokens from here!", KVR_Error.ErrorType.NotEnoughCoins);
             return;
         }
         SaveKeys.OwnedCarIndex(vehicleIndex).Set(1);
-        SaveKeys.PlayerCoins.Set(balance - price);
+        SaveKeys.PlayerCoins.Set(Coins.AfterPaying(balance, price));
         SpawnCar();
     }
 

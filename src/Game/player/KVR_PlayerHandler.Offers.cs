@@ -11,13 +11,13 @@ public partial class KVR_PlayerHandler
     public void MoneyLifeOnClick()
     {
         Log.Info("MoneyLifeOnClick!" + LifePrice.ToString(CultureInfo.InvariantCulture) + "----" + PlayerMoney.ToString(CultureInfo.InvariantCulture));
-        if (PlayerMoney - LifePrice < 0)
+        if (!Coins.CanAfford(PlayerMoney, LifePrice))
         {
             Log.Info("No money(((");
             return;
         }
         Log.Info("BayLife - YES!" + LifePrice.ToString(CultureInfo.InvariantCulture));
-        SaveKeys.PlayerCoins.Set(PlayerMoney - LifePrice);
+        SaveKeys.PlayerCoins.Set(Coins.AfterPaying(PlayerMoney, LifePrice));
         if (CrachTotalMoneyText != null) CrachTotalMoneyText.Value = MoneyText(PlayerMoney);
         BayOrAdsOK();
     }
@@ -83,7 +83,7 @@ public partial class KVR_PlayerHandler
             case ShowResult.Finished:
                 Log.Info(totalCoins.ToString(CultureInfo.InvariantCulture));
                 Show(button, false);
-                SaveKeys.PlayerCoins.Add(totalCoins * extra);
+                SaveKeys.PlayerCoins.Add(Coins.Times(totalCoins, extra));
                 if (text != null) text.Value = WinText(totalCoins * (extra + 1));
                 // The level multiplier logs what it paid now, the highway one what the player ends up with.
                 int logged = extra == 4 ? totalCoins * 4 : totalCoins * 3;

@@ -18,6 +18,7 @@ public partial class KVR_PlayerHandler
         Log.Info("Уровень пройден!");
         Show(WinWindow, true);
         Show(DriftGui, false);
+        DriftManager.Sting(GameObject, RunPlatform.Settings.levelWonAudioClip);
         BankSpeedBonus();
         SwitchCarOff();
         KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery);
@@ -37,7 +38,7 @@ public partial class KVR_PlayerHandler
         SwitchCarOff();
         if (RunPlatform.VideoReady) Show(AdsToLife, true);
         if (CrachTotalMoneyText != null) CrachTotalMoneyText.Value = MoneyText(PlayerMoney);
-        if (PlayerMoney - LifePrice < 0)
+        if (!Coins.CanAfford(PlayerMoney, LifePrice))
         {
             Log.Info("No money(((");
             Show(BayLifeBtn, false);

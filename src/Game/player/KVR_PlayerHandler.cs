@@ -122,7 +122,7 @@ public partial class KVR_PlayerHandler : Component
         }
         else if (overSpeedCoins != 0)
         {
-            totalCoins += overSpeedCoins;
+            totalCoins = Coins.Sum(totalCoins, overSpeedCoins);
             KVR_Viewport.Instance?.ShowPoints(overSpeedCoins);
             overSpeedCoins = 0;
             overSpeedCoinsFloat = 0f;
@@ -132,7 +132,7 @@ public partial class KVR_PlayerHandler : Component
     /// <summary>Adds the pending speed bonus to the run's coins without showing it.</summary>
     void BankSpeedBonus()
     {
-        totalCoins += overSpeedCoins;
+        totalCoins = Coins.Sum(totalCoins, overSpeedCoins);
         ClearSpeedBonus();
     }
 

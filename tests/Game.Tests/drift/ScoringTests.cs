@@ -25,6 +25,37 @@ public class ScoringTests
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Points_per_second_of_drift_match_at_every_frame_rate(int fps)
+    {
+        var s = new DriftScene(GameType.driftmode, DriftMode.Normal);
+        s.M.isDriftingTemp = true;
+        s.M.speed = 100f;
+        s.M.isDrifting = true;
+        s.Frames(fps, 1f / fps);
+        Assert.Equal(60f, s.M.driftScore, 1); // 100 km/h scores 1 point per 1/60 s
+    }
+
+    [Fact]
+    public void A_paused_drift_scores_nothing()
+    {
+        var s = new DriftScene(GameType.driftmode, DriftMode.Normal);
+        s.M.isDriftingTemp = true;
+        s.M.speed = 100f;
+        s.M.isDrifting = true;
+        s.Frames(30);
+        float before = s.M.driftScore;
+        Time.TimeScale = 0f;
+        s.Frames(180);
+        Assert.Equal(before, s.M.driftScore);
+        Time.TimeScale = 1f;
+        s.Frames(30);
+        Assert.Equal(before * 2f, s.M.driftScore, 2);
+    }
+
+    [Theory]
     [InlineData(2.5f, 3f)]
     [InlineData(0.5f, 1f)]
     [InlineData(1.5f, 2f)]

@@ -14,6 +14,7 @@ public sealed class PurchaseTests
     [InlineData(1000, 0, 7)]
     [InlineData(999, 999, 0)]
     [InlineData(5000, 4000, 7)]
+    [InlineData(int.MinValue + 10, int.MinValue + 10, 0)]
     public void BuyingAWheelSetChargesItsPriceOnlyWhenTheBalanceCovers(int coins, int left, int stored)
     {
         var g = new GarageScene(coins);
@@ -23,6 +24,7 @@ public sealed class PurchaseTests
         Assert.Equal(left, GarageScene.Coins);
         Assert.Equal(stored, SaveKeys.CarWheels(g.Key).Get());
         Assert.Equal(stored == 0, g.Garage.Nomoney!.ActiveSelf);
+        Assert.Equal(stored != 0, g.Garage.boughtNotice!.ActiveSelf);
         Assert.Equal(stored == 0, !SaveKeys.CarWheels(g.Key).Exists);
         Assert.Equal(left.ToString(), g.Garage.MoneyText!.Value);
     }
@@ -30,6 +32,7 @@ public sealed class PurchaseTests
     [Theory]
     [InlineData(2500, 0, "1E5BD8")]
     [InlineData(2499, 2499, "")]
+    [InlineData(int.MinValue + 5, int.MinValue + 5, "")]
     public void BuyingAColourChargesItsPriceOnlyWhenTheBalanceCovers(int coins, int left, string stored)
     {
         var g = new GarageScene(coins);

@@ -34,6 +34,18 @@ public class OfferTests
     }
 
     [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MinValue + 499)] // minus the price of 500 this used to wrap round to about 2 billion
+    public void A_very_negative_saved_balance_buys_no_continue(int balance)
+    {
+        var scene = Stopped(GameType.freeRoamMode, balance);
+        scene.Player.MoneyLifeOnClick();
+        Assert.Equal(balance, scene.Coins);
+        Assert.Equal(0, scene.Manager!.LifeCount);
+        Assert.False(scene.Active("_BayLifeBtn"));
+    }
+
+    [Theory]
     [InlineData(ShowResult.Finished, 5, "Finished full video!")]
     [InlineData(ShowResult.Skipped, 0, "You have to watch full video!")]
     [InlineData(ShowResult.Failed, 0, "The ad failed to be shown!")]

@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Redline.Content;
+using Redline.Content.Scenes;
+using Redline.Content.World;
+using Redline.Driving;
+using Redline.Engine;
+using Redline.Engine.Desktop;
+using Redline.Game;
+
+namespace Redline.Bench;
+
+/// <summary>"levels": the new gameplay scenes. Headless: the arena with the intro skipped and all seven
+/// opponents chasing the player's car, which circles the deck (ms and bytes per 1/60 s frame, after a
+/// warm-up). With "window" (under xvfb-run): frames per second in a 1280×720 window at quality 1 (or the
+/// level given) for each scene, the car driving round the course or the deck, one process per scene.
+/// Arguments: [window [quality] [scene...]] [frames=N].</summary>
+static class LevelsBench
+{
+    [ModuleInitializer]
+    internal static void Register() => BenchRegistry.Add("levels", Run);
+
+    const float Frame = 1f / 60f;
+    static readonly string[] AllScenes = { "Drift01", "Drift02", "Drift03", "Drift04", "FreeDrive", "Arena" };
+
+    static int Run(string[] args)
+    {
+        var framesArg = Array.Find(args, a => a.StartsWith("frames=", StringComparison.Ordinal));
+        int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(60, f) : 900;
+        if (args.Length == 0 || args[0] != "window") return Headless(frames);
+        int quality = args.Skip(1).Where(a => int.TryParse(a, out _)).Select(int.Parse).DefaultIfEmpty(1).First();
+        var scenes = args.Skip(1).Where(a => AllScenes.Contains(a)).ToArray();
+        if (scenes.Length == 1) return Window(scenes[0], quality, frames);
+        if (scenes.Length == 0) scenes = AllScenes;
+        foreach (var s in scenes)
+            if (Child(s, quality, frames) != 0) return 3;
+        return 0;
+    }
+
+    static int Child(string scene, int quality, int frames)
+    {
+        var self = typeof(LevelsBench).Assembly.Location;
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        // under "dotnet Bench.dll" the child needs the assembly; the apphost needs nothing more
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(self);
+        foreach (var a in new[] { "levels", "window", quality.ToString(System.Globalization.CultureInfo.InvariantCulture), scene, $"frames={frames}" }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        string text = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        foreach (var line in text.Split('\n'))
+            if (line.StartsWith("levels", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
+        return child.ExitCode;
+    }
+
+    /// <summary>Loads the scene and puts an AI driver at the player's wheel, heading for a target that runs
+    /// ahead of it round the course (or round the deck in the arena).</summary>
+    sealed class Drive
+    {
+        public VehicleController Car = null!;
+        public Transform Target = null!;
+        public DriftCourse? Course;
+        public KVR_ArenaHandler? Arena;
+        int frame;
+
+        public void Step()
+        {
+            var p = Car.Transform.Position;
+            if (Course != null)
+            {
+                int best = 0;
+                float bestD = float.MaxValue;
+                for (int i = 0; i < Course.Centre.Count; i++)
+                {
+                    float d = Vector3.DistanceSquared(Course.Centre[i], p);
+                    if (d < bestD) { bestD = d; best = i; }
+                }
+                Target.Position = Course.Centre[(best + 5) % Course.Centre.Count];
+            }
+            else
+            {
+                float a = frame++ * Frame * 0.5f;
+                Target.Position = ArenaBuilder.Centre + new Vector3(MathF.Sin(a) * 16f, 0, MathF.Cos(a) * 16f);
+            }
+        }
+    }
+
+    static Drive Start(string scene)
+    {
+        Log.ToConsole = false;
+        Runtime.Reset();
+        SaveStore.UseMemory();
+        Rng.Seed(1);
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow(scene);
+        Runtime.Tick(Frame);
+        Runtime.Tick(Frame);
+        var car = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
+        var d = new Drive { Car = car.GetComponent<VehicleController>()!, Target = new GameObject("BenchTarget").Transform };
+        d.Course = scene switch { "Drift01" => Drift01.Level.Course, "Drift02" => Drift02.Level.Course, "Drift03" => Drift03.Level.Course, "Drift04" => Drift04.Level.Course, _ => null };
+        var ai = car.AddComponent<AIChaseDriver>();
+        ai.Target = d.Target;
+        ai.MaxSpeed = 70f;
+        d.Car.InputSource = ai;
+        d.Arena = KVR_ArenaHandler.Instance;
+        d.Arena?.SkipIntro();
+        d.Car.CanControl = true;
+        return d;
+    }
+
+    /// <summary>The arena as built (chasers on plain contacts) and, side by side with the same frames, with
+    /// continuous collision detection on the chasers as they were first built.</summary>
+    static int Headless(int frames)
+    {
+        // a whole first arena of each kind to warm up the code paths
+        foreach (bool continuous in new[] { false, true }) Measure(frames, continuous, warmUp: true);
+        foreach (bool continuous in new[] { false, true }) Measure(frames, continuous, warmUp: false);
+        return 0;
+    }
+
+    /// <summary>A fresh arena measured from its second second, while every opponent is still in the fight.</summary>
+    static void Measure(int frames, bool continuous, bool warmUp)
+    {
+        var d = Start("Arena");
+        if (continuous)
+            foreach (var o in d.Arena!.allAiCars) o.GetComponent<Rigidbody>()!.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        for (int i = 0; i < 60; i++) { d.Step(); Runtime.Tick(Frame); }
+        if (warmUp)
+        {
+            for (int i = 0; i < frames; i++) { d.Step(); Runtime.Tick(Frame); }
+            return;
+        }
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        long bytes = 0, steadyBytes = 0;
+        int logLines = 0, steadyFrames = 0;
+        var lines = new List<string>();
+        Action<LogLevel, string> count = (_, line) => { logLines++; if (lines.Count < 40) lines.Add(line); };
+        Log.Written += count;
+        for (int i = 0; i < frames; i++)
+        {
+            d.Step();
+            int linesBefore = logLines, objectsBefore = Runtime.ObjectCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Runtime.Tick(Frame);
+            sw.Stop();
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += used;
+            // a steady frame: nothing was logged and no object came or went (a crash's one-shot sound does)
+            if (logLines == linesBefore && Runtime.ObjectCount == objectsBefore) { steadyFrames++; steadyBytes += used; }
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Log.Written -= count;
+        Array.Sort(times);
+        var arena = d.Arena!;
+        int driving = arena.allAiCars.Count(o => o.ActiveSelf && o.GetComponent<VehicleController>()!.CanControl);
+        Console.WriteLine($"levels arena headless{(continuous ? ", chasers on continuous detection" : "")}: {frames} frames of 1/60 s, {driving} opponents driving, {arena.diedAICars} out, player at {d.Car.Speed:0} km/h");
+        Console.WriteLine($"  per frame: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, p95 {times[(int)(frames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms (target <= 0.5 ms)");
+        Console.WriteLine($"  allocated: {steadyBytes} bytes in {steadyFrames} steady frames (target 0); {bytes / (double)frames:0.0} bytes per frame over all, with {logLines} log lines (crash reports, knock-outs) and crash sounds");
+        if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1") foreach (var l in lines) Console.WriteLine("    log: " + l);
+    }
+
+    static int Window(string scene, int quality, int frames)
+    {
+        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
+        var painter = new UiPainter();
+        DesktopHost.AddModule(painter);
+        if (!RenderBenchWindow.Open(quality, "levels bench"))
+        {
+            DesktopHost.RemoveModule(painter);
+            return 3;
+        }
+        try
+        {
+            var d = Start(scene);
+            QualitySettings.SetQualityLevel(quality);
+            for (int i = 0; i < 180; i++) { d.Step(); DesktopHost.Frame(); }
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) { d.Step(); DesktopHost.Frame(); }
+            sw.Stop();
+            double ms = sw.Elapsed.TotalMilliseconds / frames;
+            var st = DesktopHost.Renderer.Stats;
+            Console.WriteLine($"levels window {scene} 1280x720 quality {quality}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} frames), {st.Draws} draws + {st.InstancedDraws} instanced, {st.ShadowCasters} shadow casters, car at {d.Car.Speed:0} km/h{(quality == 1 ? " (target >= 60 fps)" : "")}");
+            return 0;
+        }
+        finally
+        {
+            DesktopHost.Close();
+            DesktopHost.RemoveModule(painter);
+        }
+    }
+}
