@@ -31,7 +31,7 @@ public sealed class EngineSynth : IAudioGenerator
     float dcIn, dcOut;
     uint noise = 0x2545F491u;
     Resonator body, pipe, rasp, intake;
-    float exhaustLow;
+    float exhaustLow, soft1, soft2;
 
     public int Cylinders { get; }
 
@@ -82,6 +82,7 @@ public sealed class EngineSynth : IAudioGenerator
         float exhaustCoef = 1f - MathF.Exp(-2f * MathF.PI * (500f + 2200f * targetThrottle) / sr);
         float decay = MathF.Exp(-1f / (0.0035f * sr));
         float crackleDecay = MathF.Exp(-1f / (0.004f * sr));
+        float softCoef = 1f - MathF.Exp(-2f * MathF.PI * 4500f / sr);
         float overrunLeft = overrun;
         for (int i = 0; i < n; i++)
         {
@@ -102,7 +103,11 @@ public sealed class EngineSynth : IAudioGenerator
             float p = (float)phase;
             float kick = pulse * pulseAmp;
             pulse *= decay;
-            float nz = Noise();
+            // Noise for the air in the pipes, rolled off above 4.5 kHz (white noise would hiss to 22 kHz).
+            float raw = Noise();
+            soft1 += softCoef * (raw - soft1);
+            soft2 += softCoef * (soft1 - soft2);
+            float nz = soft2 * 2.2f;
             // The firing note itself, the block and pipe ringing from each pulse, breath in the exhaust.
             float tone = MathF.Sin(2f * MathF.PI * p) * (0.55f + 0.25f * load0) + MathF.Sin(4f * MathF.PI * p + 0.6f) * 0.22f;
             float ring = body.Process(kick * 3f) + pipe.Process(kick * 2f) * 0.8f + rasp.Process(kick * nz * 1.5f) * (0.2f + 0.4f * thr0);
@@ -112,11 +117,11 @@ public sealed class EngineSynth : IAudioGenerator
             float pop = 0f;
             if (crackle > 0.01f)
             {
-                pop = crackle * (nz * 0.8f + MathF.Sin(crackleTime * 2f * MathF.PI * 900f) * 0.4f);
+                pop = crackle * (raw * 0.8f + MathF.Sin(crackleTime * 2f * MathF.PI * 900f) * 0.4f);
                 crackle *= crackleDecay;
                 crackleTime += 1f / sr;
             }
-            float loud = (0.32f + 0.68f * MathF.Pow(r, 0.8f)) * (0.55f + 0.45f * load0);
+            float loud = (0.45f + 0.55f * MathF.Pow(r, 0.8f)) * (0.65f + 0.35f * load0);
             if (!running) loud *= Math.Clamp(rpm0 / 800f, 0f, 1f);
             float x = (tone * 0.6f + ring * 0.5f + breath * 0.8f + roar * 0.5f) * loud + pop * 0.7f;
             mono[i] = Dc(MathF.Tanh(x * 1.3f) * 0.62f);

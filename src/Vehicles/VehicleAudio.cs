@@ -13,7 +13,7 @@ public sealed class VehicleAudio : Component
     /// <summary>Engine loop played (pitched with the revs) when <see cref="Cylinders"/> is 0.</summary>
     public AudioClip? EngineClip;
     public AudioClip? SkidClip;
-    public float EngineVolume = 0.6f;
+    public float EngineVolume = 0.75f;
     public float SkidVolume = 0.7f;
     public AudioClip? CrashClip;
     public AudioClip? SplashClip;

@@ -170,4 +170,45 @@ static class EffectSounds
         Edges(x, 0.0002f, 0.01f);
         return ToClip(name, x, 0.8f);
     }
+
+    /// <summary>A won level: a bright rising arpeggio (C, E, G, C) that lands on a ringing major chord.</summary>
+    public static AudioClip LevelWon(string name)
+    {
+        var x = Buffer(1.9f);
+        ReadOnlySpan<float> notes = [72, 76, 79, 84];
+        for (int k = 0; k < notes.Length; k++) Bell(x, k * 0.11f, Midi(notes[k]), k == 3 ? 0.5f : 0.18f, k == 3 ? 1f : 0.75f);
+        Bell(x, 0.33f, Midi(76), 0.45f, 0.5f);
+        Bell(x, 0.33f, Midi(79), 0.45f, 0.45f);
+        var lp = new Biquad(Biquad.Kind.LowPass, 300, 0.8f);
+        var noise = new Noise(61);
+        for (int i = At(0.33f); i < x.Length; i++)
+        {
+            float t = i / (float)Rate - 0.33f;
+            x[i] += MathF.Sin(Tau * Midi(48) * t) * Decay(t, 0.35f) * 0.5f + lp.Process(noise.Next()) * Decay(t, 0.05f) * 0.4f;
+        }
+        RemoveDc(x);
+        Edges(x, 0.002f, 0.15f);
+        return ToClip(name, x, 0.85f);
+    }
+
+    /// <summary>A lost life: a dull knock and two falling tones, the second bending down.</summary>
+    public static AudioClip LifeLost(string name)
+    {
+        var x = Buffer(0.9f);
+        var lp = new Biquad(Biquad.Kind.LowPass, 1800, 0.9f);
+        float phase = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float f = t < 0.16f ? 392f : 311f * MathF.Pow(0.8f, Math.Clamp((t - 0.3f) / 0.5f, 0f, 1f));
+            phase += f / Rate;
+            float env = t < 0.16f ? Envelope(t, 0.004f, 0.03f, 0.16f) : Envelope(t - 0.16f, 0.004f, 0.35f, 0.72f);
+            float tone = lp.Process(Saw(phase, f) * 0.7f + MathF.Sin(Tau * phase) * 0.6f) * env;
+            float knock = MathF.Sin(Tau * 70f * t) * Decay(t, 0.07f) * 0.9f;
+            x[i] = tone + knock;
+        }
+        RemoveDc(x);
+        Edges(x, 0.001f, 0.05f);
+        return ToClip(name, x, 0.85f);
+    }
 }

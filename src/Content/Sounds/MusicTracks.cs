@@ -46,11 +46,40 @@ static class MusicTracks
             for (int b = 0; b < bars; b++, bar++) Bar(q, song, part, bar, b, bars);
         }
         var x = q.Mix(song.Reverb, circular: false);
+        Level(x);
         // Fade in over the first beat and out over the last two bars: tracks follow each other cleanly.
         int fadeIn = At(60f / song.Bpm), fadeOut = At(8 * 60f / song.Bpm);
         for (int i = 0; i < fadeIn; i++) x[i] *= i / (float)fadeIn;
         for (int i = 0; i < fadeOut; i++) x[x.Length - 1 - i] *= MathF.Pow(i / (float)fadeOut, 1.5f);
         return ToClip("", x, 0.85f).Samples;
+    }
+
+    /// <summary>Evens out the loudness between sections (a verse sat 6 dB under a chorus): a slow gain that
+    /// brings each second towards the track's typical level, by at most 2× up or down, so the music keeps
+    /// one place in the mix under the car and the effects.</summary>
+    static void Level(float[] x)
+    {
+        int window = Rate, count = x.Length / window;
+        if (count < 3) return;
+        var rms = new float[count];
+        for (int w = 0; w < count; w++)
+        {
+            double e = 0;
+            for (int i = w * window; i < (w + 1) * window; i++) e += x[i] * x[i];
+            rms[w] = (float)Math.Sqrt(e / window);
+        }
+        var sorted = (float[])rms.Clone();
+        Array.Sort(sorted);
+        float target = sorted[count * 2 / 3];
+        var gain = new float[count];
+        for (int w = 0; w < count; w++) gain[w] = Math.Clamp(target / MathF.Max(1e-6f, rms[w]), 0.5f, 2f);
+        for (int i = 0; i < x.Length; i++)
+        {
+            float pos = i / (float)window - 0.5f;
+            int a = Math.Clamp((int)MathF.Floor(pos), 0, count - 1), b = Math.Min(count - 1, a + 1);
+            float t = Math.Clamp(pos - a, 0f, 1f);
+            x[i] *= gain[a] + (gain[b] - gain[a]) * t;
+        }
     }
 
     static void Bar(Sequencer q, Song s, Part part, int bar, int inSection, int sectionBars)

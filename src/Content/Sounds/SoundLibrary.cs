@@ -24,6 +24,8 @@ public static class SoundLibrary
     public const string Splash = "Splash";
     public const string NitroWhoosh = "NitroWhoosh";
     public const string LightsClick = "LightsClick";
+    public const string LevelWon = "LevelWon";
+    public const string LifeLost = "LifeLost";
     public const string MusicMenu = "MusicMenu";
     public const string MusicFreeRoam = "MusicFreeRoam";
     public const string MusicHighway = "MusicHighway";
@@ -48,6 +50,8 @@ public static class SoundLibrary
         (Splash, VehicleSounds.Splash),
         (NitroWhoosh, VehicleSounds.NitroWhoosh),
         (LightsClick, EffectSounds.LightsClick),
+        (LevelWon, EffectSounds.LevelWon),
+        (LifeLost, EffectSounds.LifeLost),
         (MusicMenu, MusicTracks.Menu),
         (MusicFreeRoam, MusicTracks.FreeRoam),
         (MusicHighway, MusicTracks.Highway),

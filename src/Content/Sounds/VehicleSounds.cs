@@ -104,7 +104,7 @@ static class VehicleSounds
         SoftClip(x, 1.15f);
         RemoveDc(x);                 // the clipped two-tone is lopsided: without this it sat at −0.04 of full scale
         Edges(x);
-        return ToClip(name, x, 0.85f);
+        return ToClip(name, x, 0.6f);
     }
 
     /// <summary>An emergency wail rising and falling once every two seconds, looped.</summary>

@@ -12,6 +12,8 @@ namespace Redline.Content.World;
 public static class GarageScreen
 {
     const float PanelWidth = 440f, PanelHeight = 610f, PanelTop = -95f;
+    // the notices sit on the floor in front of the car, clear of it and of the panel
+    static readonly Vector2 NoticeAt = new(-230f, 140f), NoticeSize = new(440f, 84f);
     static readonly Color Muted = new(0.32f, 0.34f, 0.4f, 0.95f);
     static readonly Color VideoGreen = Color.FromHex(0x2E9E55);
 
@@ -45,10 +47,14 @@ public static class GarageScreen
         HudStyle.Label(hint.Transform, "Hint", "Esc  back      Q / E  wheels      pick a colour in the square", 18, HudStyle.Soft,
             Vector2.Zero, new Vector2(540f, 30f), bold: false);
 
-        var notice = HudStyle.RoundedPanel(root, "Nomoney", new Vector2(-200f, 0), new Vector2(460f, 96f), HudStyle.Centre, new Color(0.55f, 0.08f, 0.06f, 0.92f));
-        HudStyle.Icon(notice.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-180f, 0), 44f);
-        HudStyle.Label(notice.Transform, "NomoneyText", "NOT ENOUGH COINS", 34, Color.White, new Vector2(26f, 0), new Vector2(380f, 60f));
+        var notice = HudStyle.RoundedPanel(root, "Nomoney", NoticeAt, NoticeSize, HudStyle.Bottom, new Color(0.55f, 0.08f, 0.06f, 0.92f));
+        HudStyle.Icon(notice.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-170f, 0), 40f);
+        HudStyle.Label(notice.Transform, "NomoneyText", "NOT ENOUGH COINS", 32, Color.White, new Vector2(26f, 0), new Vector2(360f, 56f));
         garage.Nomoney = notice.GameObject;
+        var bought = HudStyle.RoundedPanel(root, "BoughtNotice", NoticeAt, NoticeSize, HudStyle.Bottom, new Color(0.08f, 0.42f, 0.2f, 0.92f));
+        HudStyle.Icon(bought.Transform, "CheckIcon", IconShape.Check, Color.White, new Vector2(-170f, 0), 40f);
+        garage.boughtText = HudStyle.Label(bought.Transform, "BoughtText", "", 32, Color.White, new Vector2(26f, 0), new Vector2(360f, 56f));
+        garage.boughtNotice = bought.GameObject;
     }
 
     static void WheelSection(Transform p, Garage garage, WheelShop shop)

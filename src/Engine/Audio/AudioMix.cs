@@ -26,7 +26,7 @@ public static class AudioMix
 
     /// <summary>Designed gain of each class (before the player's volume): the music sits under the car,
     /// and effects sit clearly above both.</summary>
-    static readonly float[] designGain = { 1.0f, 0.42f, 0.8f, 0.7f, 0.8f };
+    static readonly float[] designGain = { 1.0f, 0.34f, 0.8f, 0.7f, 0.8f };
     static readonly float[] playerVolume = { 1f, 1f, 1f, 1f, 1f };
     static float master = 1f;
 

@@ -72,7 +72,7 @@ public sealed class AudioMixer
                 gain *= g;
                 pan = p;
             }
-            var (pl, pr) = AudioSpatial.PanGains(pan);
+            var (pl, pr) = AudioSpatial.PanGains(pan + s.StereoPan);
             float fadeTarget = audible ? 1f : 0f;
             float fadeStep = 1f / (SampleRate * (audible ? AudioMix.AttackSeconds(s.Class) : AudioMix.ReleaseSeconds(s.Class)));
             MixSource(s, acc, frames, gain * pl, gain * pr, fadeTarget, fadeStep);

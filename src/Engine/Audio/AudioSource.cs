@@ -7,7 +7,7 @@ public class AudioSource : Component
 {
     AudioClip? clip;
     IAudioGenerator? generator;
-    float volume = 1f, pitch = 1f, minDistance = 1f, maxDistance = 500f, spatialBlend;
+    float volume = 1f, pitch = 1f, minDistance = 1f, maxDistance = 500f, spatialBlend, stereoPan;
     internal double frame;          // play position in clip frames
     internal int voiceSlot = -1;    // index in AudioSystem.Voices while playing or paused
     internal float mixGainL = -1f, mixGainR;   // gains of the last mixed buffer (ramps avoid clicks)
@@ -64,6 +64,10 @@ public class AudioSource : Component
 
     /// <summary>Beyond this distance a 3D source is silent.</summary>
     public float MaxDistance { get => maxDistance; set => maxDistance = float.IsFinite(value) ? MathF.Max(0f, value) : maxDistance; }
+
+    /// <summary>Fixed left/right placement, -1 left .. +1 right, added to any positional pan (a near miss
+    /// whooshes on the side of the passing car).</summary>
+    public float StereoPan { get => stereoPan; set => stereoPan = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : stereoPan; }
 
     /// <summary>0 plays flat (no distance, no panning), 1 fully positional.</summary>
     public float SpatialBlend { get => spatialBlend; set => spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : spatialBlend; }

@@ -24,6 +24,7 @@ public partial class DriftManager
         timeLeft = InvulnerableSeconds;
         Invise = true;
         LifeCount--;
+        Sting(car.GameObject, RunPlatform.Settings.lifeLostAudioClip);
         CheckLifeCount();
         if (LifeCount != 0) return;
         var player = PlayerStateGame;
@@ -31,6 +32,14 @@ public partial class DriftManager
         var handler = KVR_GameplayHandler.Instance;
         if (handler != null && handler._gameType == GameType.highwayMode) player.GameOverHW();
         else player.GameOverLife();
+    }
+
+    /// <summary>A sting the player must hear over the music (a lost life, a won level); it plays on through the
+    /// game-over freeze that may follow.</summary>
+    public static void Sting(GameObject? host, AudioClip? clip)
+    {
+        var s = OneShot.Play(host, clip, 1f);
+        if (s != null) s.IgnoreListenerPause = true;
     }
 
     /// <summary>Redraws the lost-life marks from <see cref="LifeCount"/>, filling from Life5 backwards.</summary>

@@ -41,6 +41,10 @@ public sealed class KVR_Properties : Asset
     public AudioClip? earnedCoin;
     public AudioClip? energyBuzz;
     public AudioClip? lowBattery;
+    /// <summary>Fanfare of a won level.</summary>
+    public AudioClip? levelWonAudioClip;
+    /// <summary>Sting of a lost life.</summary>
+    public AudioClip? lifeLostAudioClip;
     /// <summary>Name of the physics layer of traffic cars.</summary>
     public string trafficCarsLayer = "";
     public bool useVideoAdsForContinueTheGame = false;

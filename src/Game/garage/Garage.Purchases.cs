@@ -19,13 +19,16 @@ public sealed partial class Garage
         Log.Info("BayWheel - YES!" + wheelprice);
         if (!wheelShop!.BayWheel()) return;
         Charge(wheelprice);
+        ShowBought(WheelsFitted);
     }
 
     /// <summary>Gives the wheel set on show without payment (after a finished video).</summary>
     public bool ByWheelsADS()
     {
         Log.Info("ByWheelsADS - YES!");
-        return WheelsForSale() && wheelShop!.BayWheel();
+        bool granted = WheelsForSale() && wheelShop!.BayWheel();
+        if (granted) ShowBought(WheelsFitted);
+        return granted;
     }
 
     /// <summary>Buys the picked colour for coins.</summary>
@@ -42,13 +45,18 @@ public sealed partial class Garage
         if (!picker!.BayColorThisCar()) return;
         Charge(colorprice);
         painter?.UpdateScriptLastRestart();
+        ShowBought(PaintApplied);
     }
 
     /// <summary>Gives the picked colour without payment (after a finished video).</summary>
     public bool AdsByColors()
     {
         bool granted = PaintForSale() && picker!.BayColorThisCar();
-        if (granted) painter?.UpdateScriptLastRestart();
+        if (granted)
+        {
+            painter?.UpdateScriptLastRestart();
+            ShowBought(PaintApplied);
+        }
         Log.Info("AdsByColors - YES!");
         return granted;
     }

@@ -24,6 +24,9 @@ public sealed partial class Garage : Component
 
     /// <summary>The wheel shop's read-outs: "SET n / 22" and the price (or "FITTED").</summary>
     public Text? wheelSetText, wheelPriceText, colorPriceText;
+    /// <summary>The notice that a purchase went through, and its text.</summary>
+    public GameObject? boughtNotice;
+    public Text? boughtText;
     /// <summary>The car's name over the turntable.</summary>
     public Text? carNameText;
 
@@ -50,6 +53,7 @@ public sealed partial class Garage : Component
         if (NoMoneyBayWheels != null) NoMoneyBayWheels.SetActive(false);
         if (NoMoneyBayColors != null) NoMoneyBayColors.SetActive(false);
         if (Nomoney != null) Nomoney.SetActive(false);
+        if (boughtNotice != null) boughtNotice.SetActive(false);
         ShowBalance();
         SpawnPlayer(SaveKeys.SelectedVehicleIndex.Get());
         wheelShop ??= GameObject.FindWithTag(WheelSaver.WheelShopTag)?.GetComponent<WheelShop>();
@@ -100,9 +104,8 @@ public sealed partial class Garage : Component
     // notice counts down in unscaled time (it shows during a paused video).
     public override void LateUpdate()
     {
-        int money = balance;
-        Swap(BayColors, NoMoneyBayColors, money - colorprice >= 0);
-        Swap(BayWheels, NoMoneyBayWheels, money - wheelprice >= 0);
+        Swap(BayColors, NoMoneyBayColors, Coins.CanAfford(balance, colorprice));
+        Swap(BayWheels, NoMoneyBayWheels, Coins.CanAfford(balance, wheelprice));
         bool wheels = wheelShop?.CanBuy == true, paint = picker?.CanBuy == true;
         SetInteractable(bayWheelsButton, wheels);
         SetInteractable(adsWheelsButton, wheels);
@@ -112,7 +115,11 @@ public sealed partial class Garage : Component
         if (noticeLeft > 0f)
         {
             noticeLeft -= Time.UnscaledDeltaTime;
-            if (noticeLeft <= 0f && Nomoney != null) Nomoney.SetActive(false);
+            if (noticeLeft <= 0f)
+            {
+                if (Nomoney != null) Nomoney.SetActive(false);
+                if (boughtNotice != null) boughtNotice.SetActive(false);
+            }
         }
     }
 
@@ -136,9 +143,21 @@ public sealed partial class Garage : Component
     void ShowNoMoney()
     {
         Log.Info("No money(((");
+        if (boughtNotice != null) boughtNotice.SetActive(false);
         if (Nomoney != null) Nomoney.SetActive(true);
         noticeLeft = NoticeSeconds;
     }
+
+    /// <summary>Says that the purchase went through ("WHEELS FITTED", "PAINT APPLIED").</summary>
+    void ShowBought(string what)
+    {
+        if (Nomoney != null) Nomoney.SetActive(false);
+        boughtText?.SetText(what);
+        if (boughtNotice != null) boughtNotice.SetActive(true);
+        noticeLeft = NoticeSeconds;
+    }
+
+    public const string WheelsFitted = "WHEELS FITTED", PaintApplied = "PAINT APPLIED";
 
     void ShowWheelOffer()
     {

@@ -130,6 +130,9 @@ public partial class KVR_TrafficCarController : Component
         source.MaxDistance = 5f;
         source.Volume = 1f;
         source.Pitch = 1.5f;
+        // Heard where the car is: it pans and fades with its distance and side from the listener.
+        source.SpatialBlend = 1f;
+        source.Class = SoundClass.Ambient;
         source.Clip = engineSound;
         if (engineSound != null) source.Play();
         engineSoundSource = source;

@@ -7,6 +7,8 @@ public partial class KVR_PlayerHandler
 {
     /// <summary>The layer on which a hard contact ends a highway run.</summary>
     const string TrafficCarLayer = "TrafficCar";
+    /// <summary>Volume of the coin chime.</summary>
+    public const float CoinVolume = 1f;
 
     /// <summary>Drains energy with speed; warns below 6; ends the run when it is used up.</summary>
     public void EnergyConsumption()
@@ -70,7 +72,8 @@ public partial class KVR_PlayerHandler
         totalCoins = Coins.Sum(totalCoins, amount);
         KVR_Viewport.Instance?.ShowPoints(amount);
         col.GameObject.SetActive(false);
-        OneShot.Play(GameObject, RunPlatform.Settings.earnedCoin, 0.3f);
+        // At full volume: at 0.3 the chime sat 11 dB under the music and was lost on the drums.
+        OneShot.Play(GameObject, RunPlatform.Settings.earnedCoin, CoinVolume);
     }
 
     public override void OnCollisionEnter(Collision col)

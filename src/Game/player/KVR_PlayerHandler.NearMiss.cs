@@ -18,6 +18,8 @@ public partial class KVR_PlayerHandler
 
     /// <summary>How far past the car's own side a passing car still counts as close, metres.</summary>
     public const float NearMissClearance = 1.25f;
+    /// <summary>Volume and stereo side of the near-miss whoosh.</summary>
+    public const float NearMissVolume = 1f, NearMissPan = 0.75f;
 
     float nearMissReach = -1f;
     int trafficLayerForNearMiss = -2;
@@ -67,7 +69,8 @@ public partial class KVR_PlayerHandler
         nearMisses += 1;
         combo += 1;
         if (combo >= maxCombo) maxCombo = combo;
-        OneShot.Play(GameObject, RunPlatform.Settings.nearMissAudioClip, 0.25f);
+        // The whoosh sits on the side of the passing car, loud enough to stand out over the music.
+        OneShot.PlayPanned(GameObject, RunPlatform.Settings.nearMissAudioClip, NearMissVolume, side == NearMissSide.Left ? -NearMissPan : NearMissPan);
         int payout = NearMissPayout(combo);
         KVR_Viewport.Instance?.ShowPoints(payout);
         totalCoins = Coins.Sum(totalCoins, payout);

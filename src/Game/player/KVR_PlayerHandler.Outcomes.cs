@@ -18,6 +18,7 @@ public partial class KVR_PlayerHandler
         Log.Info("Уровень пройден!");
         Show(WinWindow, true);
         Show(DriftGui, false);
+        DriftManager.Sting(GameObject, RunPlatform.Settings.levelWonAudioClip);
         BankSpeedBonus();
         SwitchCarOff();
         KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery);

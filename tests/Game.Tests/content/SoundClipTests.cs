@@ -16,7 +16,55 @@ public sealed class SoundClipTests : IDisposable
     {
         SoundLibrary.Horn, SoundLibrary.Coin, SoundLibrary.CrashThud, SoundLibrary.NearMiss, SoundLibrary.EnergyBuzz,
         SoundLibrary.LowBattery, SoundLibrary.ButtonClick, SoundLibrary.LabelSlide, SoundLibrary.AmbientWolf, SoundLibrary.AmbientOwl,
+        SoundLibrary.Splash, SoundLibrary.NitroWhoosh, SoundLibrary.LightsClick, SoundLibrary.LevelWon, SoundLibrary.LifeLost,
     };
+
+    /// <summary>The effects a player must notice, at the volume the game plays them.</summary>
+    public static TheoryData<string, float> MustNotice => new()
+    {
+        { SoundLibrary.Coin, Redline.Game.KVR_PlayerHandler.CoinVolume },
+        { SoundLibrary.EnergyBuzz, 1f },
+        { SoundLibrary.NearMiss, Redline.Game.KVR_PlayerHandler.NearMissVolume },
+        { SoundLibrary.LifeLost, 1f },
+        { SoundLibrary.LevelWon, 1f },
+    };
+
+    static AudioClip? music;
+
+    [Theory]
+    [MemberData(nameof(MustNotice))]
+    public void EffectsThePlayerMustNoticeStandWellAboveTheMusic(string name, float volume)
+    {
+        Runtime.Reset();
+        AudioSystem.Backend = new Live();
+        music ??= SoundLibrary.Build(SoundLibrary.MusicFreeRoam)!;
+        var track = new GameObject("music").AddComponent<AudioSource>();
+        track.Clip = music;
+        track.Class = SoundClass.Music;
+        track.Play();
+        track.Time = 40f;                       // the body of the track, drums and all
+        var mixer = new AudioMixer(44100);
+        var buffer = new short[2 * 1024];
+        double musicEnergy = 0;
+        for (int b = 0; b < 86; b++) musicEnergy += Energy(mixer, buffer);          // 2 s of music alone
+        float musicDb = Db(musicEnergy / (86 * 1024));
+        var effect = OneShot.Play(new GameObject("car"), SoundLibrary.Build(name), volume)!;
+        double mixed = 0;
+        for (int b = 0; b < 13; b++) mixed += Energy(mixer, buffer);                // its first 0.3 s, over the music
+        float mixDb = Db(mixed / (13 * 1024));
+        Assert.True(mixDb > musicDb + 6f, $"{name}: {mixDb:F1} dBFS with the music at {musicDb:F1}");
+        Assert.True(effect.IsPlaying || effect.IsGone);
+    }
+
+    static double Energy(AudioMixer mixer, short[] buffer)
+    {
+        mixer.Render(buffer);
+        double e = 0;
+        for (int i = 0; i < buffer.Length; i += 2) e += (buffer[i] / 32768.0) * (buffer[i] / 32768.0);
+        return e;
+    }
+
+    static float Db(double meanSquare) => (float)(10 * Math.Log10(Math.Max(1e-12, meanSquare)));
 
     [Fact]
     public void EveryClipIsMadeAtTheOutputRateWithoutAnOffset()

@@ -49,10 +49,11 @@ public sealed class GameAssetsTests : IDisposable
         Assert.False(p._1MMoneyForTesting);
         Assert.Equal(1000, p.freeCoinsAmount);
         Assert.False(string.IsNullOrEmpty(p.trafficCarsLayer));
-        Assert.Equal(new[] { "MusicMenu" }, p.mainMenuClips.Select(c => c.Name));
-        Assert.Single(p.gameplayClipsFreeRoam);
-        Assert.Single(p.gameplayClipsHighway);
-        Assert.All(new[] { p.buttonClickAudioClip, p.nearMissAudioClip, p.labelSlideAudioClip, p.earnedCoin, p.energyBuzz, p.lowBattery },
+        Assert.Equal("MusicMenu", p.mainMenuClips[0].Name);
+        Assert.Equal("MusicFreeRoam", p.gameplayClipsFreeRoam[0].Name);
+        Assert.Equal("MusicHighway", p.gameplayClipsHighway[0].Name);
+        Assert.All(new[] { p.buttonClickAudioClip, p.nearMissAudioClip, p.labelSlideAudioClip, p.earnedCoin, p.energyBuzz, p.lowBattery,
+                p.levelWonAudioClip, p.lifeLostAudioClip },
             c => Assert.True(c != null && c.Samples.Length > 0));
         var names = Redline.Content.Cars.CarCatalog.All.Select(c => c.Name).ToArray();
         Assert.Equal(names.Length, v!.vehicles.Length);

@@ -24,6 +24,7 @@ public sealed class PurchaseTests
         Assert.Equal(left, GarageScene.Coins);
         Assert.Equal(stored, SaveKeys.CarWheels(g.Key).Get());
         Assert.Equal(stored == 0, g.Garage.Nomoney!.ActiveSelf);
+        Assert.Equal(stored != 0, g.Garage.boughtNotice!.ActiveSelf);
         Assert.Equal(stored == 0, !SaveKeys.CarWheels(g.Key).Exists);
         Assert.Equal(left.ToString(), g.Garage.MoneyText!.Value);
     }

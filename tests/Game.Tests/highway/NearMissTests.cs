@@ -97,7 +97,10 @@ public class NearMissTests
         Assert.Equal(new[] { (NearMissSide.Left, 100), (NearMissSide.Right, 133) }, sides);
         Assert.Equal((2, 2), (scene.Player.Combo, scene.Player.MaxCombo));
         Assert.Equal(233, scene.Player.totalCoins);
-        Assert.Equal(2, scene.Sounds.Count(s => s == ("whoosh", 0.25f)));
+        Assert.Equal(2, scene.Sounds.Count(s => s == ("whoosh", KVR_PlayerHandler.NearMissVolume)));
+        // each whoosh sits on the side of its car
+        var pans = scene.Player.GameObject.GetComponentsInChildren<AudioSource>().Where(s => s.Clip?.Name == "whoosh").Select(s => s.StereoPan);
+        Assert.Equal(new[] { -KVR_PlayerHandler.NearMissPan, KVR_PlayerHandler.NearMissPan }, pans.OrderBy(p => p));
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public class EnergyAndPickupTests
         Assert.Equal(coins, scene.Player.totalCoins);
         Assert.Equal("Bonus Speed \n" + coins, scene.BonusLabel.Value);
         Assert.False(pickup.ActiveSelf);
-        Assert.Equal(new[] { ("coin", 0.3f) }, scene.Sounds);
+        Assert.Equal(new[] { ("coin", KVR_PlayerHandler.CoinVolume) }, scene.Sounds);
         Assert.Equal(0, scene.Coins);
     }
 
