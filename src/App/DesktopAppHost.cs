@@ -34,6 +34,7 @@ public sealed class DesktopAppHost : IHost
         }
         var modules = Modules();
         foreach (var m in modules) DesktopHost.AddModule(m);
+        DesktopHost.FrameDone += ReportFirstFrame;
         if (!DesktopHost.Open(d)) { foreach (var m in modules) DesktopHost.RemoveModule(m); return GameApp.ExitNoDisplay; }
         int result = 0;
         try
@@ -55,10 +56,21 @@ public sealed class DesktopAppHost : IHost
         finally
         {
             Scenes.LeaveAll(); // while the window and its modules still exist
+            DesktopHost.FrameDone -= ReportFirstFrame;
             DesktopHost.Close();
             foreach (var m in modules) DesktopHost.RemoveModule(m);
         }
         return result;
+    }
+
+    /// <summary>The line the start-up bench reads: how long after the process started the first frame was on screen.</summary>
+    public const string FirstFrameLine = "First frame drawn";
+
+    static void ReportFirstFrame()
+    {
+        if (DesktopHost.FrameIndex != 1) return;
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"{FirstFrameLine} {ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms after the process started ({Scenes.Active.Name})");
     }
 
     static IDesktopModule[] Modules() => new IDesktopModule[] { new RaylibInput(), new DesktopAudio(), new UiPainter() };

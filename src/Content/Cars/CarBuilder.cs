@@ -43,8 +43,6 @@ public static class CarBuilder
         // their springs; the physics body stays as it is
         var visual = new GameObject(BodyVisualName, null, root.Transform);
         CarVisuals.AddBody(visual, s, bodyBottom);
-        // this car's own paint, so that painting it recolours no other copy of the template
-        CarPaint.Own(root, visual, CarVisuals.Paint(s.Colour));
         var motion = root.AddComponent<VehicleBodyMotion>();
         motion.Body = visual.Transform;
         motion.Pivot = new Vector3(0, s.WheelRadius, 0.08f);

@@ -43,6 +43,9 @@ public static class GameCars
         }
         var saver = root.GetComponent<WheelSaver>() ?? root.AddComponent<WheelSaver>();
         saver.ThisCar = design.Key;
+        // the player's car gets paint of its own, so that painting it recolours no other copy of the
+        // template (traffic and opponents keep the shared paint, which draws in one batch)
+        if (root.Transform.Find(CarBuilder.BodyVisualName) is { } body) CarPaint.Own(root, body.GameObject, CarVisuals.Paint(design.Colour));
         if (root.GetComponent<KVR_PlayerHandler>() == null)
         {
             var player = root.AddComponent<KVR_PlayerHandler>();

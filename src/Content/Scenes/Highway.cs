@@ -18,6 +18,8 @@ public static class Highway
     public const int SegmentsPerKind = 3;
     /// <summary>The road starts this far behind the spawn point.</summary>
     public const float RoadStartZ = -240f;
+    /// <summary>Metres above the car that the chase camera looks at.</summary>
+    public const float CameraLookHeight = 3.6f;
     public static readonly Vector3 Spawn = new(HighwayLayout.LaneCentres[2], 0.05f, 0f);
 
     public static void Register()
@@ -49,6 +51,8 @@ public static class Highway
         GameplayRig.Build(spawn.Transform, GameType.highwayMode, day, night ? 700f : 900f,
             "Weave through the traffic: close passes pay, batteries keep you going.", () =>
         {
+            // look over the car and down the road, so the traffic ahead shows in good time
+            GameObject.FindObjectOfType<KVR_VehicleCamera>()!.heightOffset = CameraLookHeight;
             var music = new GameObject("Soundtrack");
             music.AddComponent<AudioSource>();
             music.AddComponent<KVR_Soundtracks>().type = KVR_Soundtracks.Type.Highway;
@@ -108,6 +112,10 @@ public static class Highway
     static void Night()
     {
         RenderSettings.Night();
-        RenderSettings.FogDensity = 0.0065f;
+        // a clear night on an lit motorway: a little more sky light than the town's, so the verges read
+        RenderSettings.AmbientSkyColor = new Color(0.11f, 0.12f, 0.19f);
+        RenderSettings.AmbientGroundColor = new Color(0.05f, 0.05f, 0.06f);
+        RenderSettings.SunIntensity = 0.28f;
+        RenderSettings.FogDensity = 0.0055f;
     }
 }

@@ -229,9 +229,9 @@ public static class HighwaySegments
             go.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
             var light = go.AddComponent<Light>();
             light.Type = LightType.Spot;
-            light.SpotAngle = 110f;
-            light.Range = 26f;
-            light.Intensity = 1.6f;
+            light.SpotAngle = 120f;
+            light.Range = 30f;
+            light.Intensity = 2.4f;
             light.Color = new Color(1f, 0.82f, 0.55f);
         }
     }

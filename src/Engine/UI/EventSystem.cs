@@ -5,7 +5,7 @@ namespace Redline.Engine.UI;
 /// <summary>Delivers pointer and navigation events to widgets, once per frame right after input is latched.
 /// The pointer hits the top-most raycast-target graphic (highest canvas sort order, then last drawn);
 /// handlers are looked up from that graphic's object towards the root. Arrow keys (and the pad's
-/// d-pad) move the focus between selectables, Enter (or the pad's lower face button) presses the focused
+/// d-pad, or the left stick) move the focus between selectables, Enter (or the pad's lower face button) presses the focused
 /// one; Escape is left to the game.</summary>
 public static class EventSystem
 {
@@ -179,6 +179,7 @@ public static class EventSystem
         else if (Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.DPadDown)) dir = MoveDirection.Down;
         else if (Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.DPadLeft)) dir = MoveDirection.Left;
         else if (Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.DPadRight)) dir = MoveDirection.Right;
+        else dir = StickStep();
         bool submit = Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.South);
         if (dir == null && !submit) return;
         // Keys act only on widgets of canvases that allow key navigation (a mouse click may have focused a HUD widget).
@@ -201,14 +202,29 @@ public static class EventSystem
         }
     }
 
+    /// <summary>How far the left stick must lean to move the focus, and how far back it must come before it moves it again.</summary>
+    public const float StickPush = 0.6f, StickRelease = 0.35f;
+    static bool stickHeld;
+
+    // the left stick moves the focus one step per push, like the d-pad
+    static MoveDirection? StickStep()
+    {
+        float x = Input.GetPadAxis(PadAxis.LeftX), y = Input.GetPadAxis(PadAxis.LeftY);
+        float lean = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        if (stickHeld) { if (lean < StickRelease) stickHeld = false; return null; }
+        if (lean < StickPush) return null;
+        stickHeld = true;
+        return MathF.Abs(x) > MathF.Abs(y) ? (x > 0 ? MoveDirection.Right : MoveDirection.Left) : (y > 0 ? MoveDirection.Up : MoveDirection.Down);
+    }
+
     static void Fail(Component target, Exception e) =>
-        Log.Error($"UI event on '{target.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Faults.Report($"UI event on '{target.GameObject.Name}'", e);
 
     static void Reset()
     {
         hoverTarget = pressTarget = clickTarget = dragTarget = null;
         pressHit = null; pressing = dragging = false; focused = null; FocusVisible = false;
-        lastHit = null; lastEnter = null;
+        lastHit = null; lastEnter = null; stickHeld = false;
         Hovered = null; Enabled = true; NavigationEnabled = true; DragThreshold = 5f;
         Canvas.ResetAll();
         Selectable.ResetAll();

@@ -95,6 +95,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
             MoveDirection.Up => Vector2.UnitY, _ => -Vector2.UnitY,
         };
         Vector2 from = Center;
+        var mine = Transform is RectTransform me ? me.ScreenRect : default;
+        bool vertical = direction is MoveDirection.Up or MoveDirection.Down;
         Selectable? best = null;
         float bestCost = float.PositiveInfinity;
         foreach (var s in all)
@@ -103,8 +105,12 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
             var d = s.Center - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 0.5f) continue;
-            // Straight ahead beats nearer but off to the side.
+            // Straight ahead beats nearer but off to the side; a widget that overlaps this one across the
+            // direction of travel (the half-width button under a wide one) counts as straight ahead.
             float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            var other = s.RectTransform.ScreenRect;
+            bool overlaps = vertical ? other.X < mine.XMax && other.XMax > mine.X : other.Y < mine.YMax && other.YMax > mine.Y;
+            if (overlaps) across *= 0.25f;
             float cost = along + 2f * across;
             if (cost < bestCost) { bestCost = cost; best = s; }
         }

@@ -104,9 +104,8 @@ public sealed partial class Garage : Component
     // notice counts down in unscaled time (it shows during a paused video).
     public override void LateUpdate()
     {
-        int money = balance;
-        Swap(BayColors, NoMoneyBayColors, money - colorprice >= 0);
-        Swap(BayWheels, NoMoneyBayWheels, money - wheelprice >= 0);
+        Swap(BayColors, NoMoneyBayColors, Coins.CanAfford(balance, colorprice));
+        Swap(BayWheels, NoMoneyBayWheels, Coins.CanAfford(balance, wheelprice));
         bool wheels = wheelShop?.CanBuy == true, paint = picker?.CanBuy == true;
         SetInteractable(bayWheelsButton, wheels);
         SetInteractable(adsWheelsButton, wheels);

@@ -132,6 +132,29 @@ public class KVR_RoadPooling : Component, IPlayerVehicleLink
         index = 0;
     }
 
+    /// <summary>True when every segment starts exactly where another one ends (but the rearmost): no gap and no
+    /// overlap anywhere along the road.</summary>
+    public bool ChainIsClosed
+    {
+        get
+        {
+            for (int k = 0; k < roads.Count; k++)
+            {
+                float start = roads[k].Transform.Position.Z;
+                bool rearmost = true, joined = false;
+                for (int j = 0; j < roads.Count; j++)
+                {
+                    if (j == k) continue;
+                    float z = roads[j].Transform.Position.Z;
+                    if (z < start) rearmost = false;
+                    if (MathF.Abs(z + roadLength[templateOf[j]] - start) < 0.01f) joined = true;
+                }
+                if (!rearmost && !joined) return false;
+            }
+            return true;
+        }
+    }
+
     /// <summary>The segment at the front of the chain and the Z where the road ends.</summary>
     public float FrontEndZ => front < 0 ? 0f : roads[front].Transform.Position.Z + roadLength[templateOf[front]];
 

@@ -120,6 +120,30 @@ public class KVR_TrafficPooling : Component, IPlayerVehicleLink
         if (car?.triggerCollider != null && CheckIfClipping(car.triggerCollider)) realignableObject.SetActive(false);
     }
 
+    /// <summary>Puts the traffic car of that name (say "Traffic 3") <paramref name="sideways"/> metres to the right
+    /// of the player's car and <paramref name="ahead"/> metres in front of it, driving straight, in the lane
+    /// nearest to where it lands: a set piece for scripted plays and demonstrations.</summary>
+    public void PlaceNear(string carName, float sideways, float ahead)
+    {
+        if (playerVehicle == null) { Log.Error("PlaceNear: the traffic has no player car yet"); return; }
+        var car = _trafficCars.Find(c => c.Name == carName);
+        if (car == null) { Log.Error($"PlaceNear: there is no traffic car named '{carName}'"); return; }
+        if (!car.GameObject.ActiveSelf) car.GameObject.SetActive(true);
+        var p = playerVehicle.Position;
+        var at = new System.Numerics.Vector3(p.X + sideways, car.Transform.Position.Y, p.Z + ahead);
+        int lane = 0;
+        for (int i = 1; i < lines.Length; i++)
+            if (MathF.Abs(lines[i].Position.X - at.X) < MathF.Abs(lines[lane].Position.X - at.X)) lane = i;
+        car.currentLine = lane;
+        if (car.rigid != null)
+        {
+            car.rigid.Position = at;
+            car.rigid.Rotation = System.Numerics.Quaternion.Identity;
+        }
+        else car.Transform.SetPositionAndRotation(at, System.Numerics.Quaternion.Identity);
+        car.OnReAligned();
+    }
+
     /// <summary>Whether this car's volume overlaps the volume of another active car.</summary>
     public bool CheckIfClipping(Collider trafficCarBound)
     {

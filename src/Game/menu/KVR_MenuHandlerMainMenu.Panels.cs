@@ -70,6 +70,9 @@ public partial class KVR_MenuHandlerMainMenu
             SetShown(showroomCamera, false);
             SetShown(MenuCamera, true);
             showroomMenuOn = false;
+            // out of the showroom the turntable shows the car the player drives, not the last one browsed
+            int selected = SaveKeys.SelectedVehicleIndex.Get();
+            if (selected >= 0 && selected < spawnedPlayerVehicles.Count) vehicleIndex = selected;
         }
         else
         {

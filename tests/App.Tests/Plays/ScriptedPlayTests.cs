@@ -46,6 +46,11 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("drift03-disqualified")]
     [InlineData("arena-victory")]
     [InlineData("freedrive-handling")]
+    [InlineData("highway-distance")]
+    [InlineData("highway-pickups")]
+    [InlineData("highway-near-miss")]
+    [InlineData("highway-crash")]
+    [InlineData("highway-record")]
     public void ThePlayPasses(string play)
     {
         var output = new StringWriter();

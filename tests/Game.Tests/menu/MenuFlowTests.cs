@@ -153,6 +153,29 @@ public sealed class MenuFlowTests
         Assert.Equal("ModeTile0", EventSystem.Focused!.Name);
     }
 
+    [Fact]
+    public void The_pad_moves_the_focus_with_the_stick_and_A_confirms()
+    {
+        var s = new MainMenuScene();
+        Input.Simulated.SetPadAxis(PadAxis.LeftY, -0.9f);
+        s.Frames(3);
+        Assert.Equal("PlayButton", EventSystem.Focused!.Name);
+        Input.Simulated.SetPadAxis(PadAxis.LeftY, 0f);
+        s.Frames(1);
+        Input.Simulated.SetPadAxis(PadAxis.LeftY, -0.9f);
+        s.Frames(3);
+        Input.Simulated.SetPadAxis(PadAxis.LeftY, 0f);
+        Assert.Equal("ShowroomButton", EventSystem.Focused!.Name);
+        Input.Simulated.SetPadButton(PadButton.South, true);
+        s.Frames(1);
+        Input.Simulated.SetPadButton(PadButton.South, false);
+        s.Frames(1);
+        Assert.True(s.Menu.showroomMenuOn);
+        s.Menu.positiveCarIndex();
+        s.Menu.Back();
+        Assert.Equal(0, s.Menu.vehicleIndex); // out of the showroom the selected car stands on the turntable
+    }
+
     static void Press(MainMenuScene s, Key key)
     {
         Input.Simulated.SetKey(key, true);
