@@ -69,13 +69,17 @@ public partial class VehicleController
         if (Gearbox.ChangingGear) targetRpm = MathF.Max(MinEngineRpm, EngineRpm * 0.92f);
         else
         {
-            // The slipping clutch holds the engine above the wheels, and the revs climb as the car gathers speed
-            // until the clutch bites (a fixed hold sounded like the revs hanging).
-            float launch = MinEngineRpm + drive * (LaunchRpm - MinEngineRpm) + LaunchRise * wheelBasedRpm;
+            float launch = MinEngineRpm + drive * (LaunchRpm - MinEngineRpm);
             targetRpm = Gearbox.Gear == 0 || Direction < 0 ? MathF.Max(wheelBasedRpm, launch) : MathF.Max(wheelBasedRpm, MinEngineRpm);
         }
         if (!EngineRunning) targetRpm = 0;
         EngineRpm = Math.Clamp(EngineRpm + (targetRpm - EngineRpm) * MathF.Min(1f, dt * 12f), 0f, MaxEngineRpm * 1.05f);
+        // What the engine sounds like: while the clutch slips at a launch the held revs climb with the car until
+        // they meet the wheels (a fixed hold sounded like the revs hanging); the drive itself keeps its rpm.
+        float slipping = Gearbox.Gear == 0 && Direction > 0 && !Gearbox.ChangingGear && EngineRunning
+            ? MinEngineRpm + drive * (LaunchRpm - MinEngineRpm) + LaunchRise * wheelBasedRpm : 0f;
+        float heard = MathF.Max(EngineRpm, MathF.Min(slipping, MaxEngineRpm));
+        AudibleRpm = AudibleRpm <= 0f ? heard : AudibleRpm + (heard - AudibleRpm) * MathF.Min(1f, dt * 12f);
 
         float torque = EngineRunning ? Curve.Evaluate(MathF.Max(EngineRpm, MinEngineRpm)) * drive * profile.Torque : 0f;
         if (wheelBasedRpm >= MaxEngineRpm) torque = 0;
