@@ -39,16 +39,24 @@ public static class HudPanels
         var body = HudStyle.RoundedPanel(offer, "ContinuePanel", Vector2.Zero, new Vector2(560f, 400f), colour: HudStyle.PanelSolid);
         HudStyle.Label(body.Transform, "Title", "Out of lives!", 50, HudStyle.Accent, new Vector2(0, 140f), new Vector2(520f, 70f));
         HudStyle.Label(body.Transform, "Question", "Keep driving?", 26, HudStyle.Soft, new Vector2(0, 84f), new Vector2(420f, 34f), bold: false);
-        HudStyle.Label(body.Transform, "BalanceCaption", "Your coins", 20, HudStyle.Soft, new Vector2(-70f, 38f), new Vector2(160f, 30f), bold: false);
-        var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(70f, 38f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        // the saved balance pays for a continue; this run's coins are banked only when the run ends
+        HudStyle.Label(body.Transform, "BalanceCaption", "Saved coins", 20, HudStyle.Soft, new Vector2(-70f, 44f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
+        var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(90f, 44f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
         balance.GameObject.Tag = "TextMoneyCrash";
-        var buy = HudStyle.Button(body.Transform, "BuyLife", ContinuePriceLabel.PriceText(500), new Vector2(0, -24f), new Vector2(360f, 60f), null, HudStyle.Accent);
+        HudStyle.Label(body.Transform, "RunCoinsCaption", "This run", 20, HudStyle.Soft, new Vector2(-70f, 12f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
+        var run = HudStyle.Label(body.Transform, "RunCoins", "0", 30, Color.White, new Vector2(90f, 12f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        offer.GameObject.AddComponent<RunCoinsLabel>().label = run;
+        // the buttons close up when the run hides one (no money for a continue, no video to watch)
+        var buttons = Ui.Rect(body.Transform, "OfferButtons", Vector2.Zero, new Vector2(400f, 400f));
+        var stack = buttons.GameObject.AddComponent<VerticalStack>();
+        stack.Top = -44f;
+        var buy = HudStyle.Button(buttons, "BuyLife", ContinuePriceLabel.PriceText(500), new Vector2(0, -44f), new Vector2(360f, 60f), null, HudStyle.Accent);
         buy.GameObject.Tag = "_BayLifeBtn";
         // the price is the car's; it is filled in whenever the offer opens
         offer.GameObject.AddComponent<ContinuePriceLabel>().label = buy.GetComponentInChildren<Text>();
-        var video = HudStyle.Button(body.Transform, "AddLifeToAds", "Watch a video to continue", new Vector2(0, -94f), new Vector2(360f, 52f), null, HudStyle.Green, 22);
+        var video = HudStyle.Button(buttons, "AddLifeToAds", "Watch a video to continue", new Vector2(0, -112f), new Vector2(360f, 52f), null, HudStyle.Green, 22);
         video.GameObject.Tag = "_AddLifeToADS";
-        HudStyle.Button(body.Transform, "OfferMenuButton", "Main Menu", new Vector2(0, -156f), new Vector2(240f, 48f), menu.MainMenu, null, 22);
+        HudStyle.Button(buttons, "OfferMenuButton", "Main Menu", new Vector2(0, -174f), new Vector2(240f, 48f), menu.MainMenu, null, 22);
 
         var fail = Ui.Stretched(canvas.Transform, "DriftOverFail");
         manager.DriftOverFail = fail.GameObject;
