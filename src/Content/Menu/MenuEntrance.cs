@@ -31,10 +31,9 @@ public static class MenuEntrance
         HudStyle.Label(panel, "Hint", "Arrows or pad to move  ·  Enter / A to choose  ·  Esc / B to go back", 18, HudStyle.Soft,
             new Vector2(Left, 30f), new Vector2(760f, 26f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, bold: false).RectTransform.Pivot = new Vector2(0, 0.5f);
 
-        // the buttons slide in from the left whenever the panel shows; the garage waits for the showroom
-        // beside it so it never passes over it
-        foreach (var button in new[] { play, coins, settings, exit }) Slides.In(button, KVR_ButtonSlideAnimation.SlideFrom.Left);
-        Slides.In(garage, KVR_ButtonSlideAnimation.SlideFrom.Left, Slides.In(showroom, KVR_ButtonSlideAnimation.SlideFrom.Left));
+        // the buttons slide in from the left together as the menu opens (not again on coming back from a panel,
+        // where the key focus is already on them); the garage comes in over the showroom and stops beside it
+        foreach (var button in new[] { play, showroom, garage, coins, settings, exit }) Slides.Once(button, KVR_ButtonSlideAnimation.SlideFrom.Left);
 
         var p = panel.GameObject.AddComponent<MenuPanel>();
         p.first = play;
