@@ -87,6 +87,7 @@ public static class GameApp
         {
             // Every way out leaves the scene first (components bank the run's coins and points), then closes the store.
             Scenes.LeaveAll();
+            Faults.Flush();
             SaveStore.Close();
             Log.Info("Redline Roads closed");
             Log.CloseFile();

@@ -249,5 +249,5 @@ public static class DesktopHost
     }
 
     static void Report(IDesktopModule m, string phase, Exception e) =>
-        Log.Error($"{m.GetType().Name}.{phase} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Faults.Report($"{m.GetType().Name}.{phase}", e);
 }

@@ -14,7 +14,7 @@ public static class DrivingBindings
     public static readonly DrivingAction[] Actions = Enum.GetValues<DrivingAction>();
 
     static readonly Key[] defaultKeys = { Key.W, Key.S, Key.A, Key.D, Key.Space, Key.LeftShift, Key.C };
-    static readonly PadButton[] defaultPad = { PadButton.RightShoulder, PadButton.LeftShoulder, PadButton.DPadLeft, PadButton.DPadRight, PadButton.South, PadButton.West, PadButton.Select };
+    static readonly PadButton[] defaultPad = { PadButton.RightShoulder, PadButton.LeftShoulder, PadButton.DPadLeft, PadButton.DPadRight, PadButton.South, PadButton.West, PadButton.RightStick };
 
     static readonly Key[] keys = new Key[defaultKeys.Length];
     static readonly PadButton[] pad = new PadButton[defaultPad.Length];
