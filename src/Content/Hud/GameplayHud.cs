@@ -186,6 +186,9 @@ public static class GameplayHud
         var delay = Ui.Image(gui, "DelayGauge", Sprite.Rounded(4f), HudStyle.Gold, new Vector2(0, -96f), new Vector2(260f, 8f)).Filled(FillMethod.Horizontal, 0, 1f);
         delay.RaycastTarget = false;
         manager.delaySliderImage = delay;
+        // each gauge says what it is, and shows and hides with it
+        HudStyle.Label(power.Transform, "DriftPowerCaption", "POWER", 13, HudStyle.Soft, new Vector2(-164f, 0), new Vector2(60f, 18f), TextAnchor.MiddleRight);
+        HudStyle.Label(delay.Transform, "DelayCaption", "DELAY", 13, HudStyle.Gold, new Vector2(-164f, 0), new Vector2(60f, 18f), TextAnchor.MiddleRight);
         // the drift manager shows the gauges its scoring rule uses; none shows before it says so
         power.GameObject.SetActive(false);
         warn.GameObject.SetActive(false);

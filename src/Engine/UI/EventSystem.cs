@@ -224,7 +224,7 @@ public static class EventSystem
     }
 
     static void Fail(Component target, Exception e) =>
-        Log.Error($"UI event on '{target.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Faults.Report($"UI event on '{target.GameObject.Name}'", e);
 
     static void Reset()
     {
