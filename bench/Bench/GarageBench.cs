@@ -55,10 +55,14 @@ static class GarageBench
         var shop = GameObject.FindObjectOfType<WheelShop>()!;
         var picker = GameObject.FindObjectOfType<GarageColorPicker>()!;
         int hue = 0;
+        var ops = new[] { new List<double>(frames), new List<double>(frames), new List<double>(frames) };
+        bool record = false;
         void Step(int kind)
         {
+            long t = Stopwatch.GetTimestamp();
             if (kind == 1) shop.NextWheel();
             else if (kind == 2) picker.SetHsv((hue = (hue + 7) % 360) / 360f, 0.8f, 0.85f);
+            if (record) ops[kind].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             frame();
         }
         // warm up until every set has been shown and built once and the frame times settle
@@ -66,6 +70,7 @@ static class GarageBench
         var times = new[] { new List<double>(frames), new List<double>(frames), new List<double>(frames) };
         var bytes = new long[3];
         GC.Collect();
+        record = true;
         for (int i = 0; i < frames * 3; i++)
         {
             int kind = i / 10 % 3;
@@ -80,7 +85,10 @@ static class GarageBench
         {
             var t = times[k];
             t.Sort();
-            Console.WriteLine($"  {Kinds[k],-10} median {t[t.Count / 2]:0.000} ms, 99th {t[(int)(t.Count * 0.99)]:0.000} ms, worst {t[^1]:0.000} ms, {bytes[k] / (double)t.Count:0.0} bytes per frame");
+            var o = ops[k];
+            o.Sort();
+            Console.WriteLine($"  {Kinds[k],-10} frame median {t[t.Count / 2]:0.000} ms, 99th {t[(int)(t.Count * 0.99)]:0.000} ms, worst {t[^1]:0.000} ms, {bytes[k] / (double)t.Count:0.0} bytes per frame"
+                + (k == 0 ? "" : $"; the call itself median {o[o.Count / 2] * 1000:0.0} us, worst {o[^1] * 1000:0.0} us"));
         }
         Console.WriteLine("  targets: a step or a colour change within 16 ms; 0 bytes per idle frame");
         return 0;

@@ -108,24 +108,32 @@ static class LevelsBench
         return d;
     }
 
+    /// <summary>The arena as built (chasers on plain contacts) and, side by side with the same frames, with
+    /// continuous collision detection on the chasers as they were first built.</summary>
     static int Headless(int frames)
     {
-        // a whole first arena to warm up the code paths, then a fresh one measured from its second second,
-        // while every opponent is still in the fight
+        // a whole first arena of each kind to warm up the code paths
+        foreach (bool continuous in new[] { false, true }) Measure(frames, continuous, warmUp: true);
+        foreach (bool continuous in new[] { false, true }) Measure(frames, continuous, warmUp: false);
+        return 0;
+    }
+
+    /// <summary>A fresh arena measured from its second second, while every opponent is still in the fight.</summary>
+    static void Measure(int frames, bool continuous, bool warmUp)
+    {
         var d = Start("Arena");
-        for (int i = 0; i < frames + 120; i++) { d.Step(); Runtime.Tick(Frame); }
-        d = Start("Arena");
-        var strip = Environment.GetEnvironmentVariable("BENCH_STRIP");
-        if (!string.IsNullOrEmpty(strip))
-            foreach (var o in d.Arena!.allAiCars)
-                foreach (var c in o.GetComponentsInChildren<Component>())
-                    if (strip.Split(',').Contains(c.GetType().Name)) c.Enabled = false;
+        if (continuous)
+            foreach (var o in d.Arena!.allAiCars) o.GetComponent<Rigidbody>()!.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         for (int i = 0; i < 60; i++) { d.Step(); Runtime.Tick(Frame); }
+        if (warmUp)
+        {
+            for (int i = 0; i < frames; i++) { d.Step(); Runtime.Tick(Frame); }
+            return;
+        }
         var times = new double[frames];
         var sw = new Stopwatch();
-        long bytes = 0;
+        long bytes = 0, steadyBytes = 0;
         int logLines = 0, steadyFrames = 0;
-        long steadyBytes = 0;
         var lines = new List<string>();
         Action<LogLevel, string> count = (_, line) => { logLines++; if (lines.Count < 40) lines.Add(line); };
         Log.Written += count;
@@ -140,24 +148,17 @@ static class LevelsBench
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += used;
             // a steady frame: nothing was logged and no object came or went (a crash's one-shot sound does)
-            if (logLines == linesBefore && Runtime.ObjectCount == objectsBefore)
-            {
-                steadyFrames++;
-                steadyBytes += used;
-                if (used > 0 && Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1") Console.WriteLine($"    frame {i}: {used} bytes");
-            }
+            if (logLines == linesBefore && Runtime.ObjectCount == objectsBefore) { steadyFrames++; steadyBytes += used; }
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         Log.Written -= count;
         Array.Sort(times);
         var arena = d.Arena!;
         int driving = arena.allAiCars.Count(o => o.ActiveSelf && o.GetComponent<VehicleController>()!.CanControl);
-        float speed = arena.allAiCars.Where(o => o.ActiveSelf).Select(o => o.GetComponent<VehicleController>()!.Speed).DefaultIfEmpty(0).Average();
-        Console.WriteLine($"levels arena headless: {frames} frames of 1/60 s, {driving} opponents driving (mean {speed:0} km/h), {arena.diedAICars} out, player at {d.Car.Speed:0} km/h");
+        Console.WriteLine($"levels arena headless{(continuous ? ", chasers on continuous detection" : "")}: {frames} frames of 1/60 s, {driving} opponents driving, {arena.diedAICars} out, player at {d.Car.Speed:0} km/h");
         Console.WriteLine($"  per frame: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, p95 {times[(int)(frames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms (target <= 0.5 ms)");
-        Console.WriteLine($"  allocated: {steadyBytes} bytes in {steadyFrames} steady frames (target 0); {bytes / (double)frames:0.0} bytes per frame over all, from {logLines} log lines (crash reports, knock-outs) and crash sounds");
+        Console.WriteLine($"  allocated: {steadyBytes} bytes in {steadyFrames} steady frames (target 0); {bytes / (double)frames:0.0} bytes per frame over all, with {logLines} log lines (crash reports, knock-outs) and crash sounds");
         if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1") foreach (var l in lines) Console.WriteLine("    log: " + l);
-        return 0;
     }
 
     static int Window(string scene, int quality, int frames)

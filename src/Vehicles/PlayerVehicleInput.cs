@@ -20,6 +20,13 @@ public sealed class PlayerVehicleInput : Component, IVehicleInput
     };
 
     static readonly Func<float> ReadTilt = static () => Input.Acceleration.X;
+    static readonly Func<bool> ReadHorn = static () => Input.GetKeyDown(Key.H) || Input.GetPadButtonDown(PadButton.North);
+    static readonly Func<bool> ReadLights = static () => Input.GetKeyDown(Key.L);
+
+    /// <summary>True in the frame the horn is pressed (H or pad Y unless a game binds its own).</summary>
+    public static Func<bool> HornPressed { get; set; } = ReadHorn;
+    /// <summary>True in the frame the lights are switched (L unless a game binds its own).</summary>
+    public static Func<bool> LightsPressed { get; set; } = ReadLights;
 
     /// <summary>Keyboard and gamepad; null reads none.</summary>
     public static Func<VehicleInput>? DeviceSource { get; set; } = ReadDevices;
@@ -35,13 +42,16 @@ public sealed class PlayerVehicleInput : Component, IVehicleInput
 
     float keySteer;
 
-    static PlayerVehicleInput() => Runtime.Resetting += () => { Keys.ReleaseAll(); DeviceSource = ReadDevices; TiltSource = ReadTilt; };
+    static PlayerVehicleInput() => Runtime.Resetting += () =>
+    {
+        Keys.ReleaseAll(); DeviceSource = ReadDevices; TiltSource = ReadTilt; HornPressed = ReadHorn; LightsPressed = ReadLights;
+    };
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.H) || Input.GetPadButtonDown(PadButton.North))
+        if (HornPressed())
             SendMessage("Horn", null, SendOptions.DontRequireReceiver);
-        if (Input.GetKeyDown(Key.L))
+        if (LightsPressed())
             SendMessage("ToggleLights", null, SendOptions.DontRequireReceiver);
     }
 

@@ -54,6 +54,9 @@ public static class ArenaOpponents
         root.Tag = OpponentTag;
         foreach (var wheel in root.GetComponentsInChildren<VehicleWheel>(true)) wheel.GameObject.Tag = "Untagged";
         if (root.GetComponent<PlayerVehicleInput>() is { } keys) Runtime.DestroyImmediate(keys);
+        // chasers at 75 km/h move 0.4 m a physics step, far less than a car body or the deck is thick, so
+        // plain contacts do; continuous detection between seven cars mobbing the player tripled the frame
+        if (root.GetComponent<Rigidbody>() is { } body) body.CollisionDetectionMode = CollisionDetectionMode.Discrete;
         var ai = root.AddComponent<AIChaseDriver>();
         ai.MaxSpeed = ChaseSpeed;
         if (root.GetComponent<VehicleController>() is { } controller)

@@ -15,9 +15,14 @@ public static class GameCarInput
     // the player's car, found once per scene and again only when it is replaced
     static Rigidbody? car;
 
+    static readonly Func<bool> horn = () => DrivingBindings.Down(DrivingAction.Horn);
+    static readonly Func<bool> lights = () => DrivingBindings.Down(DrivingAction.Lights);
+
     public static void Bind()
     {
         PlayerVehicleInput.DeviceSource = read;
+        PlayerVehicleInput.HornPressed = horn;
+        PlayerVehicleInput.LightsPressed = lights;
         steering.Reset();
         car = null;
         keyPedal = 0f;

@@ -39,16 +39,24 @@ public static class HudPanels
         var body = HudStyle.RoundedPanel(offer, "ContinuePanel", Vector2.Zero, new Vector2(560f, 400f), colour: HudStyle.PanelSolid);
         HudStyle.Label(body.Transform, "Title", "Out of lives!", 50, HudStyle.Accent, new Vector2(0, 140f), new Vector2(520f, 70f));
         HudStyle.Label(body.Transform, "Question", "Keep driving?", 26, HudStyle.Soft, new Vector2(0, 84f), new Vector2(420f, 34f), bold: false);
-        HudStyle.Label(body.Transform, "BalanceCaption", "Your coins", 20, HudStyle.Soft, new Vector2(-70f, 38f), new Vector2(160f, 30f), bold: false);
-        var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(70f, 38f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        // the saved balance pays for a continue; this run's coins are banked only when the run ends
+        HudStyle.Label(body.Transform, "BalanceCaption", "Saved coins", 20, HudStyle.Soft, new Vector2(-70f, 44f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
+        var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(90f, 44f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
         balance.GameObject.Tag = "TextMoneyCrash";
-        var buy = HudStyle.Button(body.Transform, "BuyLife", ContinuePriceLabel.PriceText(500), new Vector2(0, -24f), new Vector2(360f, 60f), null, HudStyle.Accent);
+        HudStyle.Label(body.Transform, "RunCoinsCaption", "This run", 20, HudStyle.Soft, new Vector2(-70f, 12f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
+        var run = HudStyle.Label(body.Transform, "RunCoins", "0", 30, Color.White, new Vector2(90f, 12f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        offer.GameObject.AddComponent<RunCoinsLabel>().label = run;
+        // the buttons close up when the run hides one (no money for a continue, no video to watch)
+        var buttons = Ui.Rect(body.Transform, "OfferButtons", Vector2.Zero, new Vector2(400f, 400f));
+        var stack = buttons.GameObject.AddComponent<VerticalStack>();
+        stack.Top = -44f;
+        var buy = HudStyle.Button(buttons, "BuyLife", ContinuePriceLabel.PriceText(500), new Vector2(0, -44f), new Vector2(360f, 60f), null, HudStyle.Accent);
         buy.GameObject.Tag = "_BayLifeBtn";
         // the price is the car's; it is filled in whenever the offer opens
         offer.GameObject.AddComponent<ContinuePriceLabel>().label = buy.GetComponentInChildren<Text>();
-        var video = HudStyle.Button(body.Transform, "AddLifeToAds", "Watch a video to continue", new Vector2(0, -94f), new Vector2(360f, 52f), null, HudStyle.Green, 22);
+        var video = HudStyle.Button(buttons, "AddLifeToAds", "Watch a video to continue", new Vector2(0, -112f), new Vector2(360f, 52f), null, HudStyle.Green, 22);
         video.GameObject.Tag = "_AddLifeToADS";
-        HudStyle.Button(body.Transform, "OfferMenuButton", "Main Menu", new Vector2(0, -156f), new Vector2(240f, 48f), menu.MainMenu, null, 22);
+        HudStyle.Button(buttons, "OfferMenuButton", "Main Menu", new Vector2(0, -174f), new Vector2(240f, 48f), menu.MainMenu, null, 22);
 
         var fail = Ui.Stretched(canvas.Transform, "DriftOverFail");
         manager.DriftOverFail = fail.GameObject;
@@ -80,24 +88,25 @@ public static class HudPanels
         return canvas;
     }
 
-    public static Canvas Pause(KVR_MenuHandlerGameplay menu)
+    public static Canvas Pause(KVR_MenuHandlerGameplay menu, ControlsPanel? controls = null)
     {
         var canvas = Ui.Canvas("PauseCanvas", 5);
         var options = Ui.Stretched(canvas.Transform, "OptionsMenu");
         menu.optionsMenu = options.GameObject;
         HudStyle.Dim(options, "Dim", 0.6f);
-        var body = HudStyle.RoundedPanel(options, "PausePanel", Vector2.Zero, new Vector2(440f, 470f), colour: HudStyle.PanelSolid);
-        HudStyle.Label(body.Transform, "Title", "Paused", 52, Color.White, new Vector2(0, 180f), new Vector2(400f, 70f));
-        var photo = HudStyle.Button(body.Transform, "PhotoModeButton", "", new Vector2(168f, 182f), new Vector2(60f, 60f), PhotoMode.Open, HudStyle.PanelDark);
+        var body = HudStyle.RoundedPanel(options, "PausePanel", Vector2.Zero, new Vector2(440f, 530f), colour: HudStyle.PanelSolid);
+        HudStyle.Label(body.Transform, "Title", "Paused", 52, Color.White, new Vector2(0, 210f), new Vector2(400f, 70f));
+        var photo = HudStyle.Button(body.Transform, "PhotoModeButton", "", new Vector2(168f, 212f), new Vector2(60f, 60f), PhotoMode.Open, HudStyle.PanelDark);
         HudStyle.Icon(photo.Transform, "Icon", IconShape.Camera, Color.White, Vector2.Zero, 34f);
-        HudStyle.Button(body.Transform, "ResumeButton", "Resume", new Vector2(0, 100f), new Vector2(300f, 60f), menu.OptionsMenu, HudStyle.Accent);
-        var sound = HudStyle.Button(body.Transform, "SoundButton", "Sound", new Vector2(0, 30f), new Vector2(300f, 56f), menu.EnableSound);
+        HudStyle.Button(body.Transform, "ResumeButton", "Resume", new Vector2(0, 130f), new Vector2(300f, 60f), menu.OptionsMenu, HudStyle.Accent);
+        var sound = HudStyle.Button(body.Transform, "SoundButton", "Sound", new Vector2(0, 60f), new Vector2(300f, 56f), menu.EnableSound);
         menu.soundsONSprite = Sprite.FromIcon(IconShape.Sound);
         menu.soundsOFFSprite = Sprite.FromIcon(IconShape.Mute);
         menu.soundSprite = HudStyle.Icon(sound.Transform, "SoundIcon", IconShape.Sound, Color.White, new Vector2(-110f, 0), 32f);
-        HudStyle.Button(body.Transform, "ResetCarButton", "Reset car", new Vector2(0, -36f), new Vector2(300f, 56f), menu.ResetCar);
-        HudStyle.Button(body.Transform, "RestartSceneButton", "Restart", new Vector2(0, -102f), new Vector2(300f, 56f), menu.RestartScene);
-        HudStyle.Button(body.Transform, "MainMenuButton", "Main Menu", new Vector2(0, -168f), new Vector2(300f, 56f), menu.MainMenu);
+        if (controls != null) HudStyle.Button(body.Transform, "ControlsButton", "Controls", new Vector2(0, -6f), new Vector2(300f, 56f), controls.Open);
+        HudStyle.Button(body.Transform, "ResetCarButton", "Reset car", new Vector2(0, -72f), new Vector2(300f, 56f), menu.ResetCar);
+        HudStyle.Button(body.Transform, "RestartSceneButton", "Restart", new Vector2(0, -138f), new Vector2(300f, 56f), menu.RestartScene);
+        HudStyle.Button(body.Transform, "MainMenuButton", "Main Menu", new Vector2(0, -204f), new Vector2(300f, 56f), menu.MainMenu);
         options.GameObject.SetActive(false);
         return canvas;
     }

@@ -38,22 +38,22 @@ public static class MenuSettingsPanel
 
         var controls = Ui.Rect(body.Transform, "ControlsPage", Vector2.Zero, new Vector2(800f, 500f));
         panel.controlsPage = controls.GameObject;
-        HudStyle.Label(controls, "KeyHeader", "Keyboard", 20, HudStyle.Gold, new Vector2(60f, 200f), new Vector2(200f, 28f));
-        HudStyle.Label(controls, "PadHeader", "Gamepad", 20, HudStyle.Gold, new Vector2(270f, 200f), new Vector2(200f, 28f));
+        HudStyle.Label(controls, "KeyHeader", "Keyboard", 20, HudStyle.Gold, new Vector2(60f, 203f), new Vector2(200f, 28f));
+        HudStyle.Label(controls, "PadHeader", "Gamepad", 20, HudStyle.Gold, new Vector2(270f, 203f), new Vector2(200f, 28f));
         row = 0;
         foreach (var action in DrivingBindings.Actions)
         {
-            float y = 160f - row++ * 42f;
+            float y = 170f - row++ * 35f;
             var a = action;
-            HudStyle.Label(controls, "Action" + a, DrivingBindings.Title(a), 22, Color.White, new Vector2(LabelX - 40f, y), new Vector2(260f, 36f), TextAnchor.MiddleLeft, bold: false);
-            var key = HudStyle.Button(controls, "Key" + a, " ", new Vector2(60f, y), new Vector2(190f, 40f), () => panel.RebindKey(a), null, 22);
-            var pad = HudStyle.Button(controls, "Pad" + a, " ", new Vector2(270f, y), new Vector2(190f, 40f), () => panel.RebindPad(a), null, 22);
+            HudStyle.Label(controls, "Action" + a, DrivingBindings.Title(a), 22, Color.White, new Vector2(LabelX - 40f, y), new Vector2(260f, 32f), TextAnchor.MiddleLeft, bold: false);
+            var key = HudStyle.Button(controls, "Key" + a, " ", new Vector2(60f, y), new Vector2(190f, 32f), () => panel.RebindKey(a), null, 22);
+            var pad = HudStyle.Button(controls, "Pad" + a, " ", new Vector2(270f, y), new Vector2(190f, 32f), () => panel.RebindPad(a), null, 22);
             panel.bindingRows.Add((a, key.Label!, pad.Label!));
         }
-        panel.conflictText = HudStyle.Label(controls, "BindingConflict", "", 20, HudStyle.Red, new Vector2(0, -180f), new Vector2(740f, 50f), bold: false);
+        panel.conflictText = HudStyle.Label(controls, "BindingConflict", "", 20, HudStyle.Red, new Vector2(0, -192f), new Vector2(740f, 30f), bold: false);
         panel.conflictText.WordWrap = true;
-        HudStyle.Label(controls, "AlwaysOn", "The arrow keys, the left stick and the triggers always drive as well.", 18, HudStyle.Soft, new Vector2(0, -212f), new Vector2(740f, 26f), bold: false);
-        HudStyle.Label(controls, "SteeringLabel", "Steering", 22, Color.White, new Vector2(LabelX - 40f, -142f), new Vector2(260f, 36f), TextAnchor.MiddleLeft, bold: false);
+        HudStyle.Label(controls, "AlwaysOn", "The arrow keys, the left stick and the triggers always drive as well.", 18, HudStyle.Soft, new Vector2(0, -217f), new Vector2(740f, 24f), bold: false);
+        HudStyle.Label(controls, "SteeringLabel", "Steering", 22, Color.White, new Vector2(LabelX - 40f, -158f), new Vector2(260f, 36f), TextAnchor.MiddleLeft, bold: false);
         ControlType(controls, "SteerKeys", "Keys", 60f, KVR_ControllerType.controllerType.keypad);
         ControlType(controls, "SteerTilt", "Tilt (mouse)", 270f, KVR_ControllerType.controllerType.accelerometer);
         HudStyle.Button(controls, "ResetBindings", "Reset to defaults", new Vector2(-250f, -250f), new Vector2(230f, 50f), panel.ResetBindings, null, 22);
@@ -69,7 +69,7 @@ public static class MenuSettingsPanel
 
     static void ControlType(Transform page, string name, string label, float x, KVR_ControllerType.controllerType type)
     {
-        var b = HudStyle.Button(page, name, label, new Vector2(x, -142f), new Vector2(190f, 40f), null, null, 22);
+        var b = HudStyle.Button(page, name, label, new Vector2(x, -158f), new Vector2(190f, 40f), null, null, 22);
         var c = b.GameObject.AddComponent<KVR_ControllerType>();
         c._controllerType = type;
         // the saved type shows with a gold glow rising from the bottom

@@ -23,6 +23,9 @@ public static class DriftLevelRig
 
     public const string WallRunUpName = "WallRunUp";
 
+    /// <summary>The scene of the level after level N ("Drift0" and N + 1).</summary>
+    public static string NextSceneOf(int level) => "Drift" + (level + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Level N scores drifts under rule N − 1: normal, power, delay, delay-power.</summary>
     public static DriftMode ModeOf(int level) => (DriftMode)Math.Clamp(level - 1, 0, 3);
 
@@ -63,6 +66,7 @@ public static class DriftLevelRig
             manager.roadTag = DriftCourse.RoadTag;
             new GameObject("RoadProbeMount").AddComponent<RoadProbeMount>().manager = manager;
             if (level.AllowanceCounts) new GameObject("DriftAllowanceRule").AddComponent<DriftAllowanceRule>().manager = manager;
+            if (GameScenes.Find(NextSceneOf(level.Number)) != null) Hud.WinPanelNext.Add(NextSceneOf(level.Number));
         });
     }
 

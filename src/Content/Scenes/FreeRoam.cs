@@ -32,6 +32,9 @@ public static class FreeRoam
         OutskirtsBuilder.Build(batch, colliders);
         batch.Build("Town");
         Pickups.Build();
+        // west along the first cross street: a police car has stopped behind a broken-down car
+        ParkedVehicles.BrokenDownCar(new Vector3(-112f, 0f, -85.4f), 90f);
+        ParkedVehicles.PoliceCar(new Vector3(-121f, 0f, -85.4f), 90f);
         new GameObject("JumpRecorder").AddComponent<JumpRecorder>();
 
         var spawn = new GameObject("SpawnPoint");

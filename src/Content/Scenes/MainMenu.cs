@@ -39,11 +39,15 @@ public static class MainMenu
 
         // the car on show wears its own saved paint (its wheels it fits itself)
         new GameObject("CarPainter").AddComponent<CarPainter>();
-        HudPanels.Error(out _);
+        var errorCanvas = HudPanels.Error(out _);
         MenuBars.FocusFrame();
         var music = new GameObject("MenuMusic");
         music.AddComponent<AudioSource>();
         music.AddComponent<KVR_Soundtracks>().type = KVR_Soundtracks.Type.MainMenu;
+        // every button of the menu clicks
+        foreach (var root in new[] { canvas.GameObject, errorCanvas.GameObject })
+            foreach (var button in root.GetComponentsInChildren<Button>(true))
+                button.GameObject.AddComponent<KVR_ButtonSound>();
         menu.EnableMenu(menu.entranceMenu);
     }
 }

@@ -61,7 +61,7 @@ public static class Messages
                 catch (TargetInvocationException e)
                 {
                     var inner = e.InnerException ?? e;
-                    Log.Error($"Message {method} on '{go.Name}' failed: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+                    Faults.Report($"Message {method} on '{go.Name}'", inner);
                 }
                 received = true;
                 break;

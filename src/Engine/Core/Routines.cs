@@ -190,7 +190,7 @@ public static class Routines
             try { more = it.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"Routine {r} on '{r.Owner}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                Faults.Report($"Routine {r} on '{r.Owner}'", e);
                 r.Finished = true;
                 return;
             }

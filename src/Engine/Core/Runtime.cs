@@ -179,7 +179,7 @@ public static partial class Runtime
     internal static void Report(Component c, string hook, Exception e)
     {
         string owner = c.IsAttached ? c.GameObject.Name : "?";
-        Log.Error($"{c.GetType().Name}.{hook} on '{owner}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Faults.Report($"{c.GetType().Name}.{hook} on '{owner}'", e);
     }
 
     /// <summary>Destroys every object and clears all engine state (tests start from here).</summary>

@@ -55,7 +55,7 @@ public static partial class Physics
     {
         if (handlers == null) return;
         try { handlers(dt); }
-        catch (Exception e) { Log.Error($"Physics.{name} handler failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        catch (Exception e) { Faults.Report($"Physics.{name} handler", e); }
     }
 
     /// <summary>Frame start: interpolated bodies show their true pose again, and objects moved during the last
@@ -124,7 +124,7 @@ public static partial class Physics
             try { call(c, arg); }
             catch (Exception e)
             {
-                Log.Error($"{c.GetType().Name}.{flag} on '{go.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                Faults.Report($"{c.GetType().Name}.{flag} on '{go.Name}'", e);
             }
         }
     }

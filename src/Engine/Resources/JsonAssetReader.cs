@@ -10,7 +10,8 @@ namespace Redline.Engine;
 /// clip, a template) names a registered object of that type (<see cref="Resources.Register{T}"/>).
 /// Every fault is logged naming the file and the field, and costs only that field: a wrong value keeps
 /// the default, an unknown name leaves the field empty (and drops that entry of a list); a file that is
-/// not valid JSON gives an asset of defaults.</summary>
+/// not valid JSON gives an asset of defaults. Nothing a file holds makes the reader throw (a text that is not
+/// valid UTF-16, like a lone surrogate escape, is a wrong value of that field).</summary>
 public static class JsonAssetReader
 {
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -64,17 +65,29 @@ public static class JsonAssetReader
         var obj = Activator.CreateInstance(type)!;
         foreach (var prop in el.EnumerateObject())
         {
-            string fieldPath = path.Length == 0 ? prop.Name : path + "." + prop.Name;
-            var field = type.GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (!TryText(prop, out string name))
+            {
+                Report(cx.Errors, $"{cx.File}: a field of {(path.Length == 0 ? type.Name : $"'{path}'")} has a name that is not valid text; it is ignored", LogLevel.Warning);
+                continue;
+            }
+            string fieldPath = path.Length == 0 ? name : path + "." + name;
+            var field = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
             if (field == null || field.IsInitOnly)
             {
                 Report(cx.Errors, $"{cx.File}: field '{fieldPath}' is not a field of {type.Name}; it is ignored", LogLevel.Warning);
                 continue;
             }
-            if (TryConvert(field.FieldType, prop.Value, cx, fieldPath, out var value, out string? problem))
-                field.SetValue(obj, value);
-            else
-                Report(cx.Errors, $"{cx.File}: field '{fieldPath}': {problem}; {Keeps(field.GetValue(obj))}");
+            object? value;
+            string? problem;
+            bool converted;
+            // The conversion is built to report, not throw; the guard keeps any fault it missed to this one field.
+            try { converted = TryConvert(field.FieldType, prop.Value, cx, fieldPath, out value, out problem); }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+            {
+                converted = false; value = null; problem = $"the value could not be read ({e.Message})";
+            }
+            if (converted) field.SetValue(obj, value);
+            else Report(cx.Errors, $"{cx.File}: field '{fieldPath}': {problem}; {Keeps(field.GetValue(obj))}");
         }
         return obj;
     }
@@ -110,6 +123,11 @@ public static class JsonAssetReader
             }
             if (k == JsonValueKind.Number) { problem = $"the number {el.GetRawText()} is out of range"; return false; }
         }
+        else if (k == JsonValueKind.String && !TryText(el, out _))
+        {
+            problem = "the text is not valid (a lone surrogate escape?)";
+            return false;
+        }
         else if (t == typeof(string))
         {
             if (k == JsonValueKind.String) { value = el.GetString(); return true; }
@@ -144,6 +162,19 @@ public static class JsonAssetReader
         return false;
     }
 
+    /// <summary>A string value or a property name as text; false when it is not valid UTF-16 (a lone surrogate).</summary>
+    static bool TryText(JsonElement el, out string text)
+    {
+        try { text = el.GetString() ?? ""; return true; }
+        catch (InvalidOperationException) { text = ""; return false; }
+    }
+
+    static bool TryText(JsonProperty p, out string text)
+    {
+        try { text = p.Name; return true; }
+        catch (InvalidOperationException) { text = ""; return false; }
+    }
+
     static bool LeaveEmpty(Context cx, string path, string problem)
     {
         Report(cx.Errors, $"{cx.File}: field '{path}': {problem}; the field stays empty");
@@ -158,6 +189,11 @@ public static class JsonAssetReader
         {
             string itemPath = $"{path}[{index++}]";
             bool byName = item.ValueKind == JsonValueKind.String && elementType.IsClass && elementType != typeof(string) && !CanRead(elementType);
+            if (byName && !TryText(item, out _))
+            {
+                Report(cx.Errors, $"{cx.File}: field '{itemPath}': the text is not valid (a lone surrogate escape?); the entry is left out");
+                continue;
+            }
             if (byName)
             {
                 string name = item.GetString()!;
@@ -165,7 +201,15 @@ public static class JsonAssetReader
                 else Report(cx.Errors, $"{cx.File}: field '{itemPath}': no {Label(elementType)} named '{name}' is registered; the entry is left out");
                 continue;
             }
-            if (TryConvert(elementType, item, cx, itemPath, out var v, out string? problem))
+            object? v;
+            string? problem;
+            bool converted;
+            try { converted = TryConvert(elementType, item, cx, itemPath, out v, out problem); }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+            {
+                converted = false; v = null; problem = $"the value could not be read ({e.Message})";
+            }
+            if (converted)
             {
                 items.Add(v);
                 continue;
@@ -259,7 +303,7 @@ public static class JsonAssetReader
                 }
             }
         }
-        catch (JsonException) { }
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { }
         var sb = new StringBuilder();
         for (int i = 0; i < stack.Count; i++)
         {

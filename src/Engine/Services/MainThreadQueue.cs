@@ -39,7 +39,7 @@ public static class MainThreadQueue
         foreach (var a in running)
         {
             try { a(); }
-            catch (Exception e) { Log.Error($"main-thread callback failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { Faults.Report("main-thread callback", e); }
         }
         running.Clear();
     }

@@ -20,7 +20,7 @@ public sealed class UiEvent
         for (int i = 0; i < calling.Count; i++)
         {
             try { calling[i](); }
-            catch (Exception e) { Log.Error($"UI listener failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { Faults.Report("UI listener", e); }
         }
         calling.Clear();
     }
@@ -45,7 +45,7 @@ public sealed class UiEvent<T>
         for (int i = 0; i < calling.Count; i++)
         {
             try { calling[i](value); }
-            catch (Exception e) { Log.Error($"UI listener failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { Faults.Report("UI listener", e); }
         }
         calling.Clear();
     }

@@ -43,6 +43,7 @@ public class DragOrbitCamera : Component
     float previousTimeScale = 1f, writtenTimeScale = float.NaN;
     Transform? bodyOf;
     Rigidbody? targetBody;
+    readonly CameraCollision collision = new();
     bool reportedMissingTarget;
     readonly Action<float> onTimeSlider;
 
@@ -58,6 +59,7 @@ public class DragOrbitCamera : Component
 
     public override void OnEnable()
     {
+        collision.Reset();
         previousTimeScale = Time.TimeScale;
         writtenTimeScale = Time.TimeScale;
         worldHeld = Time.TimeScale == 0f;
@@ -148,11 +150,14 @@ public class DragOrbitCamera : Component
         y = ClampAngle(y, yMinLimit, yMaxLimit);
         x = MathEx.Wrap360(x);
 
+        if (bodyOf != target) { bodyOf = target; targetBody = target.GetComponent<Rigidbody>(); }
         var rotation = MathEx.Euler(y, x, 0f);
         var centre = target.Position + new Vector3(0f, lookHeight, 0f);
         var position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + centre;
-        if (KeepAboveGround(ref position))
-            rotation = MathEx.LookRotation(centre - position, Vector3.UnitY);
+        bool lifted = KeepAboveGround(ref position);
+        // a wall, a trunk or a crown between the car and the camera: the camera comes in in front of it
+        position = collision.Resolve(centre, position, dt, targetBody);
+        if (lifted) rotation = MathEx.LookRotation(centre - position, Vector3.UnitY);
         Transform.SetPositionAndRotation(position, rotation);
     }
 
@@ -162,7 +167,6 @@ public class DragOrbitCamera : Component
     {
         float top = MathF.Max(position.Y, target!.Position.Y) + 2f;
         var from = new Vector3(position.X, top, position.Z);
-        if (bodyOf != target) { bodyOf = target; targetBody = target.GetComponent<Rigidbody>(); }
         if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, top - position.Y + groundClearance, Physics.DefaultRaycastLayers,
                 QueryTriggerInteraction.Ignore, targetBody)) return false;
         float lowest = hit.Point.Y + groundClearance;

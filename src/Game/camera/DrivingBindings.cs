@@ -3,7 +3,7 @@ using Redline.Engine;
 namespace Redline.Game;
 
 /// <summary>The driving actions a player can rebind.</summary>
-public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Nitro, CameraView }
+public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Nitro, CameraView, Horn, Lights }
 
 /// <summary>The player's key and pad-button bindings of the driving actions, stored as key names under
 /// "BindKey" + action and "BindPad" + action. The arrow keys, the left stick and the triggers always drive as
@@ -13,8 +13,9 @@ public static class DrivingBindings
     public const string KeyPrefix = "BindKey", PadPrefix = "BindPad";
     public static readonly DrivingAction[] Actions = Enum.GetValues<DrivingAction>();
 
-    static readonly Key[] defaultKeys = { Key.W, Key.S, Key.A, Key.D, Key.Space, Key.LeftShift, Key.C };
-    static readonly PadButton[] defaultPad = { PadButton.RightShoulder, PadButton.LeftShoulder, PadButton.DPadLeft, PadButton.DPadRight, PadButton.South, PadButton.West, PadButton.Select };
+    static readonly Key[] defaultKeys = { Key.W, Key.S, Key.A, Key.D, Key.Space, Key.LeftShift, Key.C, Key.H, Key.L };
+    static readonly PadButton[] defaultPad = { PadButton.RightShoulder, PadButton.LeftShoulder, PadButton.DPadLeft, PadButton.DPadRight,
+        PadButton.South, PadButton.West, PadButton.RightStick, PadButton.North, PadButton.DPadUp };
 
     static readonly Key[] keys = new Key[defaultKeys.Length];
     static readonly PadButton[] pad = new PadButton[defaultPad.Length];

@@ -70,6 +70,7 @@ public class KVR_VehicleCamera : Component
     {
         cam = GetComponentInChildren<Camera>(true);
         smoothFollow ??= GetComponent<SmoothFollow>();
+        if (smoothFollow != null) smoothFollow.drivenByChase = true;
     }
 
     /// <summary>True while the smooth-follow view moves this camera instead of the chase logic.</summary>
@@ -134,9 +135,16 @@ public class KVR_VehicleCamera : Component
 
     public override void LateUpdate()
     {
-        if (SmoothFollowing) return;
         if (playerCar == null || playerCar.IsGone || playerRigid == null || playerRigid.IsGone) return;
         float dt = Time.DeltaTime;
+        if (SmoothFollowing)
+        {
+            // the smooth-follow view places the rig; the view still keeps clear of walls and scenery
+            smoothFollow!.Step(dt);
+            var at = playerCar.Position;
+            KeepViewClear(new Vector3(at.X, MathF.Max(at.Y + pivotHeight, lowestHeight - 1f), at.Z), dt);
+            return;
+        }
         var local = playerRigid.Transform.InverseTransformDirection(playerRigid.Velocity);
         var carPos = playerCar.Position;
 
@@ -229,7 +237,8 @@ public class KVR_VehicleCamera : Component
         if (smooth) smoothFollow!.Enabled = presetIndex == count - 1;
         if (SmoothFollowing)
         {
-            smoothFollow!.Follow(playerCar);
+            smoothFollow!.drivenByChase = true;
+            smoothFollow.Follow(playerCar);
             return;
         }
         switch (presetIndex)

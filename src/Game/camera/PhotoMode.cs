@@ -44,6 +44,7 @@ public class PhotoMode : Component
     Quaternion chaseRotation;
     Camera? view;
     float viewFieldOfView;
+    Vector3 viewOffset;
     bool closeAtFrameEnd, panelHiddenForShot, smoothWasOn;
 
     public PhotoMode() => closeOnRunEnd = Leave;
@@ -112,7 +113,13 @@ public class PhotoMode : Component
             if (smoothWasOn) chase.smoothFollow!.Enabled = false;
         }
         view = orbit.GetComponentInChildren<Camera>();
-        if (view != null) viewFieldOfView = view.FieldOfView;
+        if (view != null)
+        {
+            viewFieldOfView = view.FieldOfView;
+            // the chase camera may have pulled its view in front of a wall; the orbit places the view itself
+            viewOffset = view.Transform.LocalPosition;
+            if (view.Transform != orbit.Transform) view.Transform.LocalPosition = Vector3.Zero;
+        }
 
         HideScreens();
         if (panel != null && !panel.IsGone) panel.SetActive(true);
@@ -135,7 +142,11 @@ public class PhotoMode : Component
         KVR_GameplayHandler.OnPlayerDied -= closeOnRunEnd;
         if (orbit != null && !orbit.IsGone) orbit.Enabled = false;
         if (panel != null && !panel.IsGone) panel.SetActive(false);
-        if (view != null && !view.IsGone) view.FieldOfView = viewFieldOfView;
+        if (view != null && !view.IsGone)
+        {
+            view.FieldOfView = viewFieldOfView;
+            if (view.Transform != orbit?.Transform) view.Transform.LocalPosition = viewOffset;
+        }
         if (chase != null && !chase.IsGone)
         {
             chase.Transform.SetPositionAndRotation(chasePosition, chaseRotation);

@@ -17,6 +17,10 @@ public class SmoothFollow : Component
     public Vector3 offset;
     public Rigidbody? CarRigidBody;
 
+    /// <summary>Set by the chase camera on the same object, which steps this view itself so that its wall and
+    /// scenery pull-in applies to it too.</summary>
+    public bool drivenByChase;
+
     /// <summary>The turning rate at and above <see cref="FullRateSpeed"/>.</summary>
     public const float FullRotationDamping = 3f;
     /// <summary>Metres per second (48 km/h) from which the camera turns at the full rate.</summary>
@@ -39,8 +43,13 @@ public class SmoothFollow : Component
 
     public override void LateUpdate()
     {
+        if (!drivenByChase) Step(Time.DeltaTime);
+    }
+
+    /// <summary>One frame of following: heading and height glide towards the car's, then the camera looks at it.</summary>
+    public void Step(float dt)
+    {
         if (target == null || target.IsGone || CarRigidBody == null || CarRigidBody.IsGone) return;
-        float dt = Time.DeltaTime;
         float wantedAngle = target.EulerAngles.Y;
         var lookAt = target.Position + Vector3.Transform(offset, MathEx.Euler(0f, wantedAngle, 0f));
         float wantedHeight = lookAt.Y + height;

@@ -199,9 +199,11 @@ public class KVR_MenuHandlerGameplay : Component
         soundsOn = on;
     }
 
-    /// <summary>Puts the car exactly on the spawn point, at rest; nothing else of the run changes.</summary>
+    /// <summary>Puts the car exactly on the spawn point, at rest; nothing else of the run changes. Chosen from
+    /// the pause menu it also closes the menu, so the player drives on from there.</summary>
     public void ResetCar()
     {
+        if (optionsMenuOn) OptionsMenu();
         var player = GameObject.FindObjectOfType<KVR_PlayerHandler>();
         var spawn = KVR_GameplayHandler.Instance?.spawnPoint;
         if (player == null || spawn == null || spawn.IsGone) return;

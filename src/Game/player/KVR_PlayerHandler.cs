@@ -84,7 +84,7 @@ public partial class KVR_PlayerHandler : Component
     {
         if (inert) return;
         var handler = KVR_GameplayHandler.Instance;
-        if (handler == null || !handler.gameStarted) return;
+        if (handler == null || !handler.gameStarted) { FollowSpeed(); return; }
 
         speed = rigid != null ? rigid.Velocity.Length() * 3.6f : 0f;
         var settings = RunPlatform.Settings;
@@ -162,6 +162,14 @@ public partial class KVR_PlayerHandler : Component
         if (arrowSpeedometer != null)
             arrowSpeedometer.LocalEulerAngles = new Vector3(0, 0,
                 MathEx.Lerp(minSpeedSpeedometerArrowAngle, maxSpeedSpeedometerArrowAngle, MathEx.Clamp01(engineRPM / 10000f)));
+    }
+
+    /// <summary>Outside the run (sinking in the harbour, waiting to start) only the speed read-out still follows
+    /// the car's body, so it never freezes on the speed the run ended at.</summary>
+    void FollowSpeed()
+    {
+        if (manager?.CurrentSpeed == null || rigid == null || rigid.IsGone) return;
+        manager.CurrentSpeed.SetNumber((int)MathF.Round(rigid.Velocity.Length() * 3.6f, MidpointRounding.ToEven));
     }
 
     static void Show(GameObject? obj, bool on) => obj?.SetActive(on);
