@@ -10,7 +10,7 @@ namespace Redline.Bench;
 /// flat against positional (moving round the listener, each with its own pitch), and with the player's
 /// synthesised engine on top; share of one core and bytes allocated per buffer. Every variant renders the
 /// same buffers after a warm-up that runs until its figures settle. Also how long the sound library takes
-/// to build. Usage: audio [buffers] (default 4000).</summary>
+/// to build. Usage: audio [buffers] (default 4000), or audio write DIR (every clip as a WAV file).</summary>
 static class AudioBench
 {
     [ModuleInitializer]
@@ -22,6 +22,14 @@ static class AudioBench
 
     static int Run(string[] args)
     {
+        if (args.Length == 2 && args[0] == "write")
+        {
+            // audio write DIR: every clip of the library as a WAV file, to listen to and to measure.
+            Directory.CreateDirectory(args[1]);
+            foreach (var clip in SoundLibrary.All) WavFile.Write(Path.Combine(args[1], clip.Name + ".wav"), clip);
+            Console.WriteLine($"wrote {SoundLibrary.All.Count} clips to {args[1]}");
+            return 0;
+        }
         int buffers = args.Length > 0 && int.TryParse(args[0], out var b) ? b : 4000;
         var build = Stopwatch.StartNew();
         var clips = SoundLibrary.All;

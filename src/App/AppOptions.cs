@@ -55,10 +55,14 @@ public sealed record AppOptions
         new("--resolution", "WxH", "window or screen size in pixels, for example 1280x720", ParseResolution),
         new("--play", "SCRIPT", "drive the game from a script file (headless or in a window)", (o, v) =>
             !ValidPath(v) ? (null, $"--play expects a script file, got '{v}'")
+            : Directory.Exists(v) ? (null, $"--play: '{v}' is a folder, not a script file")
             : !File.Exists(v) ? (null, $"--play: the script file '{v}' does not exist")
             : (o with { PlayScript = v }, null)),
         new("--screenshot", "PATH", "save a screenshot (PNG) to PATH after the last frame", (o, v) =>
-            ValidPath(v) ? (o with { ScreenshotPath = v }, null) : (null, $"--screenshot expects a file path, got '{v}'")),
+            !ValidPath(v) ? (null, $"--screenshot expects a file path, got '{v}'")
+            : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? (null, $"--screenshot: '{v}' must end in .png (pictures are saved as PNG)")
+            : Directory.Exists(v) ? (null, $"--screenshot: '{v}' is a folder")
+            : (o with { ScreenshotPath = v }, null)),
         new("--quality", "N", "graphics quality: 0 low, 1 medium, 2 high", (o, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int q) && q is >= 0 and <= 2
                 ? (o with { Quality = q }, null)
@@ -68,7 +72,7 @@ public sealed record AppOptions
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f <= 1000
                 ? (o with { TargetFps = f }, null)
                 : (null, $"--fps expects a frame rate from 0 to 1000, got '{v}'")),
-        new("--screenshot-frames", "N", "frames to run in a window before the --screenshot is taken (default 30)", (o, v) =>
+        new("--screenshot-frames", "N", $"frames to run in a window before the --screenshot is taken (default {DesktopAppHost.DefaultScreenshotFrames}, or --frames)", (o, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
                 ? (o with { ScreenshotFrames = n }, null)
                 : (null, $"--screenshot-frames expects a whole number >= 1, got '{v}'")),

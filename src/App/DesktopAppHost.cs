@@ -29,7 +29,7 @@ public sealed class DesktopAppHost : IHost
             if (options.ScreenshotPath != null)
             {
                 d.ScreenshotPath = options.ScreenshotPath;
-                d.ScreenshotFrames = options.FramesGiven ? Math.Max(1, options.Frames) : DefaultScreenshotFrames;
+                d.ScreenshotFrames = options.ScreenshotFrames ?? (options.FramesGiven ? Math.Max(1, options.Frames) : DefaultScreenshotFrames);
             }
         }
         var modules = Modules();
@@ -44,12 +44,20 @@ public sealed class DesktopAppHost : IHost
                 var play = new FramePlayHost(() => !ShutdownSignals.Received && DesktopHost.Frame(), DesktopHost.ScreenshotNow);
                 result = ScriptedPlay.RunFile(options.PlayScript, play, output: output, startScene: startScene);
                 if (options.ScreenshotPath != null && DesktopHost.ScreenshotNow(options.ScreenshotPath) is string why)
+                {
                     error.WriteLine($"error: screenshot: {why}");
+                    if (result == 0) result = GameApp.ExitScreenshotFailed;
+                }
             }
             else
             {
                 Scenes.LoadNow(startScene);
                 while (DesktopHost.Frame()) { }
+                if (DesktopHost.ScreenshotFailed)
+                {
+                    error.WriteLine($"error: the screenshot could not be written to {options.ScreenshotPath} (see the log)");
+                    result = GameApp.ExitScreenshotFailed;
+                }
             }
             output.WriteLine(HeadlessAppHost.Summary(Scenes.Active.Name));
         }

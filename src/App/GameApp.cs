@@ -12,6 +12,8 @@ public static class GameApp
     public const int ExitNoDisplay = 3;
     /// <summary>Another copy of the game holds the data folder.</summary>
     public const int ExitDataFolderBusy = 4;
+    /// <summary>The --screenshot asked for could not be written.</summary>
+    public const int ExitScreenshotFailed = 5;
     public const string LogFileName = "RedlineRoads.log";
 
     /// <summary>Builds the desktop host (window, renderer, input, audio). Null while no desktop host is wired in.</summary>

@@ -20,6 +20,9 @@ public static class DesktopHost
     public static bool IsOpen { get; private set; }
     public static DesktopOptions Options { get; private set; } = new();
 
+    /// <summary>True when the options' screenshot could not be written (the run then fails).</summary>
+    public static bool ScreenshotFailed { get; private set; }
+
     /// <summary>Frames drawn since the window opened.</summary>
     public static int FrameIndex { get; private set; }
 
@@ -83,6 +86,7 @@ public static class DesktopHost
         if (options.FullScreen) ToggleBorderlessWindowed();
         IsOpen = true;
         FrameIndex = 0;
+        ScreenshotFailed = false;
         quitAfterFrame = false;
         appliedFps = int.MinValue; appliedVSync = QualitySettings.VSyncCount;
         Screen.HostOwnsWindow = true;
@@ -155,7 +159,7 @@ public static class DesktopHost
     {
         if (Options.ScreenshotPath != null && FrameIndex + 1 == Options.ScreenshotFrames)
         {
-            Screenshot.Capture(Options.ScreenshotPath);
+            ScreenshotFailed = !Screenshot.Capture(Options.ScreenshotPath);
             quitAfterFrame = true;
         }
         if (screenshotRequest != null)

@@ -105,7 +105,7 @@ public sealed class VehicleAudio : Component
             {
                 float load = car.MaxEngineTorque > 0 ? Math.Clamp(car.CurrentEngineTorque / car.MaxEngineTorque, 0f, 1f) : 0f;
                 float pedal = car.Direction >= 0 ? car.LastInput.Throttle : car.LastInput.Brake;
-                synth.Set(drowned ? 0f : car.EngineRpm, MathF.Max(load, 0.6f * pedal), pedal, running, car.MaxEngineRpm);
+                synth.Set(drowned ? 0f : car.AudibleRpm, MathF.Max(load, 0.6f * pedal), pedal, running, car.MaxEngineRpm);
                 // The synth runs itself down when the engine stops; the voice fades once it is quiet.
                 engine.Volume = running || synth.HeardRpm > 250f ? EngineVolume : 0f;
             }

@@ -74,6 +74,12 @@ public partial class VehicleController
         }
         if (!EngineRunning) targetRpm = 0;
         EngineRpm = Math.Clamp(EngineRpm + (targetRpm - EngineRpm) * MathF.Min(1f, dt * 12f), 0f, MaxEngineRpm * 1.05f);
+        // What the engine sounds like: while the clutch slips at a launch the held revs climb with the car until
+        // they meet the wheels (a fixed hold sounded like the revs hanging); the drive itself keeps its rpm.
+        float slipping = Gearbox.Gear == 0 && Direction > 0 && !Gearbox.ChangingGear && EngineRunning
+            ? MinEngineRpm + drive * (LaunchRpm - MinEngineRpm) + LaunchRise * wheelBasedRpm : 0f;
+        float heard = MathF.Max(EngineRpm, MathF.Min(slipping, MaxEngineRpm));
+        AudibleRpm = AudibleRpm <= 0f ? heard : AudibleRpm + (heard - AudibleRpm) * MathF.Min(1f, dt * 12f);
 
         float torque = EngineRunning ? Curve.Evaluate(MathF.Max(EngineRpm, MinEngineRpm)) * drive * profile.Torque : 0f;
         if (wheelBasedRpm >= MaxEngineRpm) torque = 0;

@@ -26,6 +26,9 @@ public partial class VehicleController : Component
     public float PeakTorqueRpm = 4500f;
     /// <summary>Engine speed the clutch holds while pulling away.</summary>
     public float LaunchRpm = 3200f;
+    /// <summary>How much of the wheels' engine speed the slipping clutch adds on top of <see cref="LaunchRpm"/>
+    /// in what the engine sounds like (<see cref="AudibleRpm"/>).</summary>
+    public float LaunchRise = 0.3f;
     /// <summary>Top speed in km/h: the gearbox is laid out for it and the engine is held there.</summary>
     public float MaxSpeed = 220f;
     public float MaxReverseSpeed = 45f;
@@ -125,6 +128,10 @@ public partial class VehicleController : Component
     /// <summary>Rear wheels slide sideways more than <see cref="DriftSlipThreshold"/>.</summary>
     public bool Drifting { get; protected set; }
     public bool Boosting { get; private set; }
+
+    /// <summary>The revs the engine sounds at: <see cref="EngineRpm"/>, except that at a launch the slipping clutch
+    /// lets them climb with the car instead of holding them flat.</summary>
+    public float AudibleRpm { get; private set; }
     /// <summary>Yaw rate, rad/s, positive turning right.</summary>
     public float YawRate { get; private set; }
     /// <summary>Angle between heading and path (radians), positive when the car moves right of its heading.</summary>

@@ -50,6 +50,8 @@ public sealed class AppOptionsTests
     [InlineData("--resolution 0x0", "--resolution expects WIDTHxHEIGHT between 320x200 and 16384x16384, got '0x0'")]
     [InlineData("--resolution axb", "--resolution expects WIDTHxHEIGHT between 320x200 and 16384x16384, got 'axb'")]
     [InlineData("--play /no/such/script.txt", "--play: the script file '/no/such/script.txt' does not exist")]
+    [InlineData("--play /tmp", "--play: '/tmp' is a folder, not a script file")]
+    [InlineData("--screenshot x.txt", "--screenshot: 'x.txt' must end in .png (pictures are saved as PNG)")]
     [InlineData("--fps 2000", "--fps expects a frame rate from 0 to 1000, got '2000'")]
     [InlineData("--screenshot-frames 0", "--screenshot-frames expects a whole number >= 1, got '0'")]
     [InlineData("--scene", "--scene needs a value (NAME)")]

@@ -18,9 +18,10 @@ public class VehicleAudioTests
         var engine = audio.EngineSource!;
         Assert.Same(audio.Synth, engine.Generator);
         Assert.Equal((SoundClass.Engine, 0f), (engine.Class, engine.SpatialBlend));     // the player's own car stays centred
-        Assert.Equal(f.Car.EngineRpm, audio.Synth!.TargetRpm, 1f);
+        Assert.Equal(f.Car.AudibleRpm, audio.Synth!.TargetRpm, 1f);
         f.SpeedUp(70f);
-        Assert.Equal(f.Car.EngineRpm, audio.Synth.TargetRpm, 1f);
+        Assert.Equal(f.Car.AudibleRpm, audio.Synth.TargetRpm, 1f);
+        Assert.Equal(f.Car.EngineRpm, f.Car.AudibleRpm, f.Car.EngineRpm * 0.05f);      // past the launch they agree
         Assert.Equal(0f, audio.SkidSource!.Volume);
         float loudest = 0;
         f.Run(1f, () => { f.Input.Set(0, 0, 1, 1); loudest = MathF.Max(loudest, audio.SkidSource.Volume); });
@@ -63,6 +64,21 @@ public class VehicleAudioTests
         f.Run(0.4f, () => f.Input.Set(0, 0, 0));              // the squeal dies away with the car
         f.Run(1f, () => { f.Input.Set(0, 0, 0); afterRelease = MathF.Max(afterRelease, audio.SkidSource.Volume); });
         Assert.True(afterRelease < 0.03f, $"squeal {afterRelease} after the stop ({atStop} at the stop)");
+    }
+
+    [Fact]
+    public void AtLaunchTheRevsClimbWithTheCarInsteadOfHangingFlat()
+    {
+        SoundLibrary.RegisterAll();
+        var f = new ProvingFixture();
+        f.Run(0.5f, () => f.Input.Set(0, 0, 0));
+        var rpm = new List<float>();
+        f.Run(1.6f, () => { f.Input.Set(1, 0, f.KeepLane(0)); if (f.Car.Gearbox.Gear == 0) rpm.Add(f.Car.AudibleRpm); });
+        // After the first 0.2 s every quarter second in first gear gains revs.
+        int step = (int)(0.25f / ProvingFixture.Dt);
+        for (int i = 10 + step; i < rpm.Count; i += step)
+            Assert.True(rpm[i] > rpm[i - step] + 60f, $"{rpm[i - step]:F0} -> {rpm[i]:F0} rpm at step {i}");
+        Assert.True(rpm.Count > 3 * step, $"only {rpm.Count} steps in first gear");
     }
 
     /// <summary>A proving-ground car whose one-shot sounds are written down by clip name.</summary>

@@ -22,5 +22,5 @@ public sealed class ScriptLine
     /// <summary>The arguments from an index on, joined with single spaces (names and labels with spaces).</summary>
     public string Rest(int from = 0) => string.Join(' ', Args.Skip(from).Select(a => a.Text));
 
-    public override string ToString() => $"line {Number}: {Raw.Trim()}";
+    public override string ToString() => $"line {Number}: {ScriptParser.Shown(Raw.Trim())}";
 }

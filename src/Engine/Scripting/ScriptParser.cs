@@ -19,6 +19,12 @@ public static class ScriptParser
 
     public static IReadOnlyCollection<string> Commands => arity.Keys;
 
+    /// <summary>The longest wait or hold a line may ask for, in seconds (an hour of play).</summary>
+    public const float MaxSeconds = 3600f;
+
+    /// <summary>Lines are shown in messages up to this many characters.</summary>
+    public const int ShownLineLength = 120;
+
     /// <summary>Parses a whole script; on the first bad line returns null with the reason.</summary>
     public static List<ScriptLine>? Parse(string text, out string? error)
     {
@@ -29,17 +35,17 @@ public static class ScriptParser
         {
             var line = raw[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            if (!Tokenize(line, out var tokens, out var why)) { error = $"line {i + 1}: {line}\n  {why}"; return null; }
+            if (!Tokenize(line, out var tokens, out var why)) { error = $"line {i + 1}: {Shown(line)}\n  {why}"; return null; }
             var cmd = tokens[0].Text;
             var args = tokens.GetRange(1, tokens.Count - 1);
             if (tokens[0].Quoted || !arity.TryGetValue(cmd, out var a))
             {
-                error = $"line {i + 1}: {line}\n  unknown command '{cmd}' (known: {string.Join(", ", arity.Keys)})";
+                error = $"line {i + 1}: {Shown(line)}\n  unknown command '{Shown(cmd)}' (known: {string.Join(", ", arity.Keys)})";
                 return null;
             }
             if (args.Count < a.Min || args.Count > a.Max)
             {
-                error = $"line {i + 1}: {line}\n  '{cmd}' takes {(a.Min == a.Max ? a.Min.ToString() : a.Max == int.MaxValue ? $"at least {a.Min}" : $"{a.Min} to {a.Max}")} argument(s), found {args.Count}";
+                error = $"line {i + 1}: {Shown(line)}\n  '{cmd}' takes {(a.Min == a.Max ? a.Min.ToString() : a.Max == int.MaxValue ? $"at least {a.Min}" : $"{a.Min} to {a.Max}")} argument(s), found {args.Count}";
                 return null;
             }
             var parsed = new ScriptLine(i + 1, raw[i], cmd, args);
@@ -74,7 +80,11 @@ public static class ScriptParser
     }
 
     static string? Seconds(string t) =>
-        float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s) ? null : $"'{t}' is not a number of seconds";
+        !float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !float.IsFinite(s) ? $"'{Shown(t)}' is not a number of seconds"
+        : s > MaxSeconds ? $"{t} s is longer than the longest wait ({MaxSeconds:0} s)" : null;
+
+    /// <summary>A text cut to a readable length for a message.</summary>
+    public static string Shown(string text) => text.Length <= ShownLineLength ? text : text[..ShownLineLength] + "…";
 
     static string? Number(string t) =>
         float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) ? null : $"'{t}' is not a number";

@@ -143,8 +143,11 @@ public sealed class ScriptRunner
             {
                 if (!MemberAccess.TryGet(a[0].Text, out var actual, out var err)) throw Error(err ?? "read failed");
                 var expected = a.Count == 3 ? a[2] : new ScriptToken(l.Rest(2), true);
-                if (!ScriptValues.Compare(actual, a[1].Text, expected, out var cmpErr))
+                if (!ScriptValues.Compare(actual, a[1].Text, expected, out var cmpErr, out bool badLiteral))
+                {
+                    if (badLiteral) throw Error($"{a[0].Text} = {ScriptValues.Format(actual)}: {cmpErr}");
                     throw Expectation(cmpErr != null ? $"{a[0].Text} = {ScriptValues.Format(actual)} ({cmpErr})" : $"{a[0].Text} = {ScriptValues.Format(actual)}");
+                }
                 break;
             }
             case "expect-store": ExpectStore(a[0].Text, a[1].Text, a[2]); break;

@@ -82,9 +82,16 @@ public static class ScriptValues
     }
 
     /// <summary>Compares a value read from the game with a script literal.</summary>
-    public static bool Compare(object? actual, string op, ScriptToken expected, out string? error)
+    public static bool Compare(object? actual, string op, ScriptToken expected, out string? error) =>
+        Compare(actual, op, expected, out error, out _);
+
+    /// <summary>As <see cref="Compare(object?, string, ScriptToken, out string?)"/>; <paramref name="badLiteral"/>
+    /// tells a literal that cannot be compared with the value at all (a word where a number is read): the
+    /// script is wrong, whatever the game does.</summary>
+    public static bool Compare(object? actual, string op, ScriptToken expected, out string? error, out bool badLiteral)
     {
         error = null;
+        badLiteral = false;
         if (actual == null)
         {
             bool isNull = !expected.Quoted && expected.Text == "null";
@@ -92,14 +99,21 @@ public static class ScriptValues
             if (op == "!=") return !isNull;
             error = "the value is null"; return false;
         }
-        if (!expected.Quoted && IsNumber(actual) && double.TryParse(expected.Text, NumberStyles.Float, Inv, out var e))
+        if (IsNumber(actual))
         {
+            if (expected.Quoted || !double.TryParse(expected.Text, NumberStyles.Float, Inv, out var e) || double.IsNaN(e))
+            {
+                badLiteral = true;
+                error = $"'{expected.Text}' is not a number, and the value is a number";
+                return false;
+            }
             double a = Convert.ToDouble(actual, Inv);
             return CompareNumbers(a, e, op, actual is float or double);
         }
         if (actual is bool ab)
         {
-            if (!bool.TryParse(expected.Text, out var eb)) { error = $"'{expected.Text}' is not true or false"; return false; }
+            if (!bool.TryParse(expected.Text, out var eb)) { badLiteral = true; error = $"'{expected.Text}' is not true or false"; return false; }
+            badLiteral = op is not ("==" or "!=");
             return Equality(ab == eb, op, out error);
         }
         if (actual is Enum en)
@@ -108,7 +122,8 @@ public static class ScriptValues
                 return CompareNumbers(Convert.ToInt64(en, Inv), ev, op, false);
             if (Enum.TryParse(en.GetType(), expected.Text, true, out var parsed))
                 return CompareNumbers(Convert.ToInt64(en, Inv), Convert.ToInt64(parsed, Inv), op, false);
-            error = $"'{expected.Text}' is not a {en.GetType().Name}"; return false;
+            badLiteral = true;
+            error = $"'{expected.Text}' is not a {en.GetType().Name} ({string.Join(", ", Enum.GetNames(en.GetType()))})"; return false;
         }
         string s = Format(actual);
         int c = string.CompareOrdinal(s, expected.Text);

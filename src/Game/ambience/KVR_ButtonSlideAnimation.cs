@@ -27,6 +27,8 @@ public class KVR_ButtonSlideAnimation : Component
     public bool endedAnimation;
     public KVR_ButtonSlideAnimation? playWhenThisEnds;
     public AudioSource? slidingAudioSource;
+    /// <summary>Slides once when the scene starts (a menu's entrance) instead of waiting for <see cref="Animate"/>.</summary>
+    public bool playOnStart;
 
     /// <summary>True while <see cref="slidingAudioSource"/> is the fresh source this widget made (not a shared one).</summary>
     bool ownSource;
@@ -41,6 +43,11 @@ public class KVR_ButtonSlideAnimation : Component
         }
         originalPosition = getRect.AnchoredPosition;
         SetOffset();
+    }
+
+    public override void Start()
+    {
+        if (playOnStart && !actWhenEnabled) Animate();
     }
 
     public override void OnEnable()

@@ -38,6 +38,15 @@ public sealed class WindowOptionsTests : IDisposable
     }
 
     [Fact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        if (!GameApp.HasDisplay() || !OperatingSystem.IsLinux()) return;
+        using var game = new GameProcess(DataDir, "--windowed", "--scene", "Empty", "--screenshot", "/proc/redline-shot.png", "--screenshot-frames", "2");
+        Assert.Equal(GameApp.ExitScreenshotFailed, game.WaitForExit());
+        Assert.Contains("the screenshot could not be written to /proc/redline-shot.png", game.Errors);
+    }
+
+    [Fact]
     public void F12SavesOnePictureIntoTheScreenshotsFolderOfTheDataFolder()
     {
         if (!GameApp.HasDisplay() || !XWindows.Available) return;

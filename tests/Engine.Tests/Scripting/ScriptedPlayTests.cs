@@ -176,6 +176,8 @@ public class ScriptedPlayTests
     [InlineData("set-store Coins lots", "neither a whole number")]
     [InlineData("screenshot ../../etc/x.png", "may not climb out")]
     [InlineData("expect-text \"open", "not closed")]
+    [InlineData("wait 99999", "99999 s is longer than the longest wait (3600 s)")]
+    [InlineData("hold W 4000", "4000 s is longer than the longest wait")]
     [InlineData("expect-count PlayProbe == many", "'many' is not a count")]
     [InlineData("expect-count PlayProbe == -1", "'-1' is not a count")]
     [InlineData("expect-count PlayProbe is 1", "is not one of")]
@@ -197,6 +199,10 @@ public class ScriptedPlayTests
     [InlineData("tap Launch", "no visible button labelled \"Launch\"")]
     [InlineData("teleport-to Moon", "no active object tagged or named 'Moon'")]
     [InlineData("move Car Moon", "no active object tagged or named 'Moon'")]
+    [InlineData("expect PlayProbe.speed < banana", "'banana' is not a number, and the value is a number")]
+    [InlineData("expect PlayProbe.score == \"0\"", "'0' is not a number, and the value is a number")]
+    [InlineData("expect PlayProbe.boosted >= true", "does not order true and false")]
+    [InlineData("expect PlayProbe.mode == Flying", "'Flying' is not a ProbeMode (Idle, Racing)")]
     [InlineData("move Ghost Spawn", "no object named 'Ghost'")]
     [InlineData("move Car Car", "cannot be moved onto itself")]
     public void MissingTargetsAreScriptErrors(string line, string why)
@@ -214,6 +220,46 @@ public class ScriptedPlayTests
         int code = ScriptedPlay.RunFile("/nonexistent/play.txt", new HeadlessPlayHost(), null, output);
         Assert.Equal(PlayResult.ScriptError, code);
         Assert.Contains("cannot read script", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("binary", "it is not a text file (it holds binary data)")]
+    [InlineData("latin1", "it is not a text file (not valid UTF-8)")]
+    [InlineData("folder", "it is a folder, not a script file")]
+    [InlineData("huge", "it is larger than 1024 KB")]
+    public void AScriptThatIsNotAShortTextFileIsRefusedWithOneShortMessage(string kind, string why)
+    {
+        PlayScene.Register();
+        var dir = Path.Combine(Path.GetTempPath(), "redline-script-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = Path.Combine(dir, "play.txt");
+            var rng = new Random(5);
+            switch (kind)
+            {
+                case "binary": { var b = new byte[20_000]; rng.NextBytes(b); b[7] = 0; File.WriteAllBytes(path, b); break; }
+                case "latin1": File.WriteAllBytes(path, new byte[] { (byte)'w', (byte)'a', (byte)'i', (byte)'t', (byte)' ', 0xE9, (byte)'\n' }); break;
+                case "folder": Directory.CreateDirectory(path); break;
+                default: File.WriteAllText(path, new string('#', 2 * 1024 * 1024)); break;
+            }
+            var output = new StringWriter();
+            var host = new HeadlessPlayHost();
+            int code = ScriptedPlay.RunFile(path, host, null, output);
+            Assert.Equal(PlayResult.ScriptError, code);
+            Assert.Contains(why, output.ToString());
+            Assert.True(output.ToString().Length < 400, output.ToString());
+            Assert.Equal(0, host.Frames);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void AVeryLongBadLineIsShownCutShort()
+    {
+        var (result, output, _, _) = Play("scene PlayTest\njump " + new string('x', 5000) + "\n");
+        Assert.Equal(PlayResult.ScriptError, result.ExitCode);
+        Assert.True(output.Length < 600, $"{output.Length} characters of output");
     }
 
     [Fact]

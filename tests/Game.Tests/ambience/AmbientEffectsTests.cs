@@ -204,7 +204,7 @@ public class AmbientEffectsTests
         public KVR_ButtonSlideAnimation Slide = null!;
     }
 
-    static Screen Slide(KVR_ButtonSlideAnimation.SlideFrom from, bool everyShowing = true, bool sound = true, float slideSeconds = 0.42f)
+    static Screen Slide(KVR_ButtonSlideAnimation.SlideFrom from, bool everyShowing = true, bool sound = true, float slideSeconds = 0.42f, bool onStart = false)
     {
         var settings = Fresh();
         settings.labelSlideAudioClip = Clip("LabelSlide", slideSeconds);
@@ -217,6 +217,7 @@ public class AmbientEffectsTests
         s.Slide.slideFrom = from;
         s.Slide.actWhenEnabled = everyShowing;
         s.Slide.playSound = sound;
+        s.Slide.playOnStart = onStart;
         Runtime.EndBuild();
         return s;
     }
@@ -290,6 +291,21 @@ public class AmbientEffectsTests
         }
         for (int i = 0; i < 60; i++) Runtime.Tick(Frame);
         Assert.Empty(GameObject.FindObjectsOfType<AudioSource>(true));
+        Assert.Equal(new Vector2(120f, -60f), s.Widget.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_menu_entrance_slides_once_as_the_scene_starts_and_not_again_when_its_panel_comes_back()
+    {
+        var s = Slide(KVR_ButtonSlideAnimation.SlideFrom.Left, everyShowing: false, onStart: true);
+        Assert.Equal(new Vector2(-1000f, -60f), s.Widget.AnchoredPosition);
+        for (int i = 0; i < 40; i++) Runtime.Tick(Frame);
+        Assert.True(s.Slide.endedAnimation);
+        Assert.False(s.Slide.Enabled);
+        s.Canvas.GameObject.SetActive(false);
+        Runtime.Tick(Frame);
+        s.Canvas.GameObject.SetActive(true);
+        Runtime.Tick(Frame);
         Assert.Equal(new Vector2(120f, -60f), s.Widget.AnchoredPosition);
     }
 
