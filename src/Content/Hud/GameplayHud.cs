@@ -17,6 +17,7 @@ public static class GameplayHud
         public KVR_GameOverPanel GameOverPanel = null!;
         public KVR_Viewport BonusLabel = null!;
         public KVR_Error Error = null!;
+        public ControlsPanel Controls = null!;
     }
 
     /// <param name="hint">The scene's opening hint, shown a few seconds and faded out; none when null.</param>
@@ -81,7 +82,9 @@ public static class GameplayHud
         var slide = Slides.In(pause, KVR_ButtonSlideAnimation.SlideFrom.Top);
         slide = Slides.In(reset, KVR_ButtonSlideAnimation.SlideFrom.Top, slide);
         Slides.In(horn, KVR_ButtonSlideAnimation.SlideFrom.Top, slide);
-        HudStyle.Label(hud, "Controls", "W/S drive   A/D steer   Space handbrake   H horn   R reset   Esc pause   " + PhotoMode.KeyName + " photo", 15, new Color(1, 1, 1, 0.7f), new Vector2(360f, 24f), new Vector2(680f, 22f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, false);
+        // the first keys a player needs, on a backing that keeps them readable over crossings; F1 lists them all
+        var hints = HudStyle.RoundedPanel(hud, "ControlsHint", new Vector2(292f, 30f), new Vector2(560f, 36f), HudStyle.BottomLeft);
+        HudStyle.Label(hints.Transform, "Controls", "W/S drive   A/D steer   Shift nitro   C camera   Esc pause   F1 all keys", 18, Color.White, Vector2.Zero, new Vector2(540f, 30f), bold: false);
 
         // the floating bonus label, placed by its anchored position from the canvas centre
         var bonus = Ui.Rect(hud, "BonusLabel", Vector2.Zero, new Vector2(320f, 90f));
@@ -95,7 +98,8 @@ public static class GameplayHud
         s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
         s.Offers = HudPanels.Offers(menu, manager);
         s.Win = HudPanels.Win(menu);
-        s.Pause = HudPanels.Pause(menu);
+        s.Controls = ControlsOverlay.Build();
+        s.Pause = HudPanels.Pause(menu, s.Controls);
         s.Errors = HudPanels.Error(out s.Error);
         return s;
     }
@@ -125,8 +129,13 @@ public static class GameplayHud
     /// <summary>A line of advice under the lives that fades out after a few seconds of play.</summary>
     static void Hint(Transform hud, string text)
     {
-        var back = HudStyle.RoundedPanel(hud, "Hint", new Vector2(0, -100f), new Vector2(700f, 44f), HudStyle.Top);
-        HudStyle.Label(back.Transform, "HintText", text, 22, Color.White, Vector2.Zero, new Vector2(680f, 40f), bold: false);
+        // under the lives and clear of the nitro bar on narrow (4:3) windows
+        var back = HudStyle.RoundedPanel(hud, "Hint", new Vector2(0, -132f), new Vector2(700f, 44f), HudStyle.Top);
+        var hintText = HudStyle.Label(back.Transform, "HintText", text, 22, Color.White, Vector2.Zero, new Vector2(680f, 40f), bold: false);
+        // a long hint shrinks to fit its box instead of running past it
+        hintText.BestFit = true;
+        hintText.MaxSize = 22;
+        hintText.MinSize = 14;
         var clip = new AnimationClip("HintFade")
             .SetCurve<Image>("", (img, v) => img.Tint = new Color(1, 1, 1, v), AnimationCurve.Polyline((0f, 1f), (5f, 1f), (6f, 0f)))
             .SetCurve<Text>("HintText", (t, v) => t.Tint = new Color(1, 1, 1, v), AnimationCurve.Polyline((0f, 1f), (5f, 1f), (6f, 0f)));
@@ -138,11 +147,12 @@ public static class GameplayHud
     /// <summary>Five life slots; a red cross shows over each lost one (the drift manager's Life1..Life5).</summary>
     static void Lives(Transform hud, DriftManager manager)
     {
-        var bar = HudStyle.RoundedPanel(hud, "LivesPanel", new Vector2(0, -40f), new Vector2(300f, 56f), HudStyle.Top);
+        var bar = HudStyle.RoundedPanel(hud, "LivesPanel", new Vector2(0, -40f), new Vector2(360f, 56f), HudStyle.Top);
+        HudStyle.Label(bar.Transform, "LivesCaption", "LIVES", 14, HudStyle.Soft, new Vector2(-142f, 0), new Vector2(60f, 20f));
         var marks = new GameObject[5];
         for (int i = 0; i < 5; i++)
         {
-            var at = new Vector2(-100f + i * 50f, 0);
+            var at = new Vector2(-76f + i * 48f, 0);
             HudStyle.Icon(bar.Transform, $"LifeSlot{i + 1}", IconShape.Car, HudStyle.Green, at, 38f);
             var lost = HudStyle.Icon(bar.Transform, $"Life{i + 1}", IconShape.Cross, HudStyle.Red, at, 40f);
             lost.GameObject.SetActive(false);

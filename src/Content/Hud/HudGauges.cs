@@ -53,7 +53,7 @@ public static class HudGauges
         r.SpeedNeedle.ZRotation = 244f;
 
         const float small = 150f;
-        var fuel = Ui.Rect(hud, "FuelGauge", new Vector2(-350f, 95f), new Vector2(small, small), HudStyle.BottomRight);
+        var fuel = Ui.Rect(hud, "FuelGauge", new Vector2(-362f, 95f), new Vector2(small, small), HudStyle.BottomRight);
         Face(fuel, small);
         for (int i = 0; i <= 8; i += 2)
         {
@@ -65,7 +65,8 @@ public static class HudGauges
         }
         HudStyle.Label(fuel, "Empty", "E", 20, HudStyle.Red, new Vector2(-small * 0.3f, -8f), new Vector2(24, 24));
         HudStyle.Label(fuel, "Full", "F", 20, Color.White, new Vector2(small * 0.3f, -8f), new Vector2(24, 24));
-        HudStyle.Icon(fuel, "FuelIcon", IconShape.Bolt, HudStyle.Gold, new Vector2(0, -32f), 26f);
+        HudStyle.Icon(fuel, "FuelIcon", IconShape.Bolt, HudStyle.Gold, new Vector2(0, -28f), 22f);
+        HudStyle.Label(fuel, "EnergyCaption", "ENERGY", 13, HudStyle.Soft, new Vector2(0, -48f), new Vector2(80, 18));
         r.FuelNeedle = Needle(fuel, "FuelArrow", small * 0.5f - 14f, HudStyle.Gold);
         r.FuelNeedle.ZRotation = FuelEmptyAngle;
         return r;
@@ -73,7 +74,8 @@ public static class HudGauges
 
     static void Face(RectTransform at, float size)
     {
-        var back = Ui.Image(at, "Face", Sprite.Circle, new Color(0.05f, 0.06f, 0.08f, 0.86f), Vector2.Zero, new Vector2(size, size));
+        // an opaque face: lane lines and coins never show through a dial
+        var back = Ui.Image(at, "Face", Sprite.Circle, new Color(0.05f, 0.06f, 0.08f, 1f), Vector2.Zero, new Vector2(size, size));
         back.RaycastTarget = false;
         var rim = Ui.Image(at, "Rim", Sprite.Ring(4f), new Color(0.75f, 0.78f, 0.85f, 0.9f), Vector2.Zero, new Vector2(size, size));
         rim.RaycastTarget = false;

@@ -88,24 +88,25 @@ public static class HudPanels
         return canvas;
     }
 
-    public static Canvas Pause(KVR_MenuHandlerGameplay menu)
+    public static Canvas Pause(KVR_MenuHandlerGameplay menu, ControlsPanel? controls = null)
     {
         var canvas = Ui.Canvas("PauseCanvas", 5);
         var options = Ui.Stretched(canvas.Transform, "OptionsMenu");
         menu.optionsMenu = options.GameObject;
         HudStyle.Dim(options, "Dim", 0.6f);
-        var body = HudStyle.RoundedPanel(options, "PausePanel", Vector2.Zero, new Vector2(440f, 470f), colour: HudStyle.PanelSolid);
-        HudStyle.Label(body.Transform, "Title", "Paused", 52, Color.White, new Vector2(0, 180f), new Vector2(400f, 70f));
-        var photo = HudStyle.Button(body.Transform, "PhotoModeButton", "", new Vector2(168f, 182f), new Vector2(60f, 60f), PhotoMode.Open, HudStyle.PanelDark);
+        var body = HudStyle.RoundedPanel(options, "PausePanel", Vector2.Zero, new Vector2(440f, 530f), colour: HudStyle.PanelSolid);
+        HudStyle.Label(body.Transform, "Title", "Paused", 52, Color.White, new Vector2(0, 210f), new Vector2(400f, 70f));
+        var photo = HudStyle.Button(body.Transform, "PhotoModeButton", "", new Vector2(168f, 212f), new Vector2(60f, 60f), PhotoMode.Open, HudStyle.PanelDark);
         HudStyle.Icon(photo.Transform, "Icon", IconShape.Camera, Color.White, Vector2.Zero, 34f);
-        HudStyle.Button(body.Transform, "ResumeButton", "Resume", new Vector2(0, 100f), new Vector2(300f, 60f), menu.OptionsMenu, HudStyle.Accent);
-        var sound = HudStyle.Button(body.Transform, "SoundButton", "Sound", new Vector2(0, 30f), new Vector2(300f, 56f), menu.EnableSound);
+        HudStyle.Button(body.Transform, "ResumeButton", "Resume", new Vector2(0, 130f), new Vector2(300f, 60f), menu.OptionsMenu, HudStyle.Accent);
+        var sound = HudStyle.Button(body.Transform, "SoundButton", "Sound", new Vector2(0, 60f), new Vector2(300f, 56f), menu.EnableSound);
         menu.soundsONSprite = Sprite.FromIcon(IconShape.Sound);
         menu.soundsOFFSprite = Sprite.FromIcon(IconShape.Mute);
         menu.soundSprite = HudStyle.Icon(sound.Transform, "SoundIcon", IconShape.Sound, Color.White, new Vector2(-110f, 0), 32f);
-        HudStyle.Button(body.Transform, "ResetCarButton", "Reset car", new Vector2(0, -36f), new Vector2(300f, 56f), menu.ResetCar);
-        HudStyle.Button(body.Transform, "RestartSceneButton", "Restart", new Vector2(0, -102f), new Vector2(300f, 56f), menu.RestartScene);
-        HudStyle.Button(body.Transform, "MainMenuButton", "Main Menu", new Vector2(0, -168f), new Vector2(300f, 56f), menu.MainMenu);
+        if (controls != null) HudStyle.Button(body.Transform, "ControlsButton", "Controls", new Vector2(0, -6f), new Vector2(300f, 56f), controls.Open);
+        HudStyle.Button(body.Transform, "ResetCarButton", "Reset car", new Vector2(0, -72f), new Vector2(300f, 56f), menu.ResetCar);
+        HudStyle.Button(body.Transform, "RestartSceneButton", "Restart", new Vector2(0, -138f), new Vector2(300f, 56f), menu.RestartScene);
+        HudStyle.Button(body.Transform, "MainMenuButton", "Main Menu", new Vector2(0, -204f), new Vector2(300f, 56f), menu.MainMenu);
         options.GameObject.SetActive(false);
         return canvas;
     }

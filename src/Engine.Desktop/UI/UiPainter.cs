@@ -82,11 +82,28 @@ public sealed class UiPainter : IDesktopModule
                 Rlgl.PopMatrix();
                 count++;
             }
+            DrawFocus(canvas, flipLocal, toRaylib);
         }
         Rlgl.DrawRenderBatchActive();
         if (shared) Raylib.SetShapesTexture(oldShapes, oldShapesRect);
         Rlgl.EnableBackfaceCulling();
         LastDrawCount = count;
+    }
+
+    /// <summary>A bright outline round the widget the keys have focused, drawn over its canvas.</summary>
+    static void DrawFocus(Canvas canvas, Matrix4x4 flipLocal, Matrix4x4 toRaylib)
+    {
+        var f = EventSystem.Focused;
+        if (f == null || !EventSystem.FocusVisible || f.Transform is not RectTransform rt || !ReferenceEquals(Canvas.Of(rt), canvas)) return;
+        var r = rt.Rect;
+        var m = flipLocal * rt.ScreenMatrix * toRaylib;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
+        float pad = 5f;
+        var outline = new Rectangle(r.X - pad, -r.YMax - pad, r.Width + pad * 2, r.Height + pad * 2);
+        float round = MathF.Min(0.5f, 24f / MathF.Max(1f, MathF.Min(outline.Width, outline.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(outline, round, 8, 4f, new Raylib_cs.Color(255, 214, 64, 255));
+        Rlgl.PopMatrix();
     }
 
     static void DrawImage(Image img, Rectangle r, Color color, float scale)

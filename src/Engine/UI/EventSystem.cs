@@ -6,7 +6,7 @@ namespace Redline.Engine.UI;
 /// The pointer hits the top-most raycast-target graphic (highest canvas sort order, then last drawn);
 /// handlers are looked up from that graphic's object towards the root. Arrow keys (and the pad's
 /// d-pad, or the left stick) move the focus between selectables, Enter (or the pad's lower face button) presses the focused
-/// one; Escape is left to the game.</summary>
+/// one, or with nothing focused the screen's default (where the focus would start); Escape is left to the game.</summary>
 public static class EventSystem
 {
     static readonly PointerEventData data = new();
@@ -195,6 +195,12 @@ public static class EventSystem
             else if (!FocusVisible) SetFocus(f, true);
             else if (!f.OnMove(d)) SetFocus(f.FindNeighbour(d) ?? f, true);
             else SetFocus(f, true);
+        }
+        // Enter with nothing focused presses the screen's default: the first widget the focus would start on
+        if (submit && f == null && dir == null)
+        {
+            f = Selectable.FirstNavigable();
+            if (f != null) SetFocus(f, true);
         }
         if (submit && f is ISubmitHandler s)
         {

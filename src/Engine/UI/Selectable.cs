@@ -56,6 +56,13 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         IsHovered ? SelectionState.Highlighted :
         IsFocused ? SelectionState.Selected : SelectionState.Normal;
 
+    /// <summary>How much a widget grows while the keys have it focused (with the painter's outline, so the
+    /// focus reads at a glance).</summary>
+    public const float FocusScale = 1.07f;
+
+    Vector3 restScale = Vector3.One;
+    bool grown;
+
     public override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     public override void OnEnable()
@@ -74,6 +81,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     internal void ApplyState()
     {
         if (TargetGraphic != null) TargetGraphic.Tint = colors.For(State);
+        bool grow = IsFocused && interactable && !IsGone;
+        if (grow == grown || IsGone) return;
+        if (grow) restScale = Transform.LocalScale;
+        Transform.LocalScale = grow ? restScale * FocusScale : restScale;
+        grown = grow;
     }
 
     public virtual void OnPointerEnter(PointerEventData e) { IsHovered = true; ApplyState(); }

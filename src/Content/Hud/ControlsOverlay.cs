@@ -1,0 +1,70 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Engine.UI;
+using Redline.Game;
+
+namespace Redline.Content.Hud;
+
+/// <summary>Builds the controls overlay (see <see cref="ControlsPanel"/>) on a canvas of its own over the pause
+/// menu, and knows its lines: what each control does, its keys and its pad button.</summary>
+public static class ControlsOverlay
+{
+    public const int SortOrder = 6;
+    const float RowHeight = 27f, Width = 600f;
+
+    static readonly string[] actions =
+    {
+        "Drive / brake", "Steer", "Handbrake", "Nitro", "Horn", "Lights", "Camera view", "Reset car",
+        "Pause", "Full screen", "Screenshot", "Photo mode", "This list",
+    };
+
+    /// <summary>The keys and pad button of every line, in the order of the actions, from the current bindings.</summary>
+    public static (string keys, string pad)[] Lines()
+    {
+        string K(DrivingAction a) => DrivingBindings.KeyName(DrivingBindings.KeyOf(a));
+        string P(DrivingAction a) => DrivingBindings.PadName(DrivingBindings.PadOf(a));
+        return new[]
+        {
+            ($"{K(DrivingAction.Throttle)} / {K(DrivingAction.Brake)} or Up / Down", "RT / LT"),
+            ($"{K(DrivingAction.SteerLeft)} / {K(DrivingAction.SteerRight)} or Left / Right", "left stick"),
+            (K(DrivingAction.Handbrake), P(DrivingAction.Handbrake)),
+            (K(DrivingAction.Nitro), P(DrivingAction.Nitro)),
+            ("H", "Y"),
+            ("L", ""),
+            (K(DrivingAction.CameraView), P(DrivingAction.CameraView)),
+            ("R", ""),
+            ("Esc or P", "Start"),
+            ("F11", ""),
+            ("F12", ""),
+            (PhotoMode.KeyName, ""),
+            (ControlsPanel.ToggleKey.ToString(), ""),
+        };
+    }
+
+    public static ControlsPanel Build()
+    {
+        var canvas = Ui.Canvas("ControlsCanvas", SortOrder);
+        var controls = canvas.GameObject.AddComponent<ControlsPanel>();
+        float height = 96f + actions.Length * RowHeight + 70f;
+        // left of the car, clear of the coins and the nitro bar at the top left and of the gauges at the bottom right
+        var body = HudStyle.RoundedPanel(canvas.Transform, "ControlsPanel", new Vector2(Width / 2 + 24f, -16f), new Vector2(Width, height),
+            new Vector2(0, 0.5f), HudStyle.PanelSolid);
+        controls.panel = body.GameObject;
+        float top = height / 2;
+        HudStyle.Label(body.Transform, "ControlsTitle", "Controls", 30, Color.White, new Vector2(0, top - 34f), new Vector2(Width - 40f, 40f));
+        HudStyle.Label(body.Transform, "KeysHeading", "Keys", 16, HudStyle.Accent, new Vector2(20f, top - 72f), new Vector2(220f, 22f), TextAnchor.MiddleLeft);
+        controls.padHeading = HudStyle.Label(body.Transform, "PadHeading", "", 16, HudStyle.Accent, new Vector2(215f, top - 72f), new Vector2(150f, 22f), TextAnchor.MiddleLeft);
+        controls.keys = new Text[actions.Length];
+        controls.pads = new Text[actions.Length];
+        for (int i = 0; i < actions.Length; i++)
+        {
+            float y = top - 100f - i * RowHeight;
+            HudStyle.Label(body.Transform, $"Action{i}", actions[i], 18, HudStyle.Soft, new Vector2(-190f, y), new Vector2(180f, 24f), TextAnchor.MiddleLeft, bold: false);
+            controls.keys[i] = HudStyle.Label(body.Transform, $"Keys{i}", "", 18, Color.White, new Vector2(20f, y), new Vector2(220f, 24f), TextAnchor.MiddleLeft);
+            controls.pads[i] = HudStyle.Label(body.Transform, $"Pad{i}", "", 16, HudStyle.Gold, new Vector2(215f, y), new Vector2(150f, 24f), TextAnchor.MiddleLeft, bold: false);
+        }
+        HudStyle.Button(body.Transform, "ControlsClose", "Got it", new Vector2(0, -top + 40f), new Vector2(200f, 50f), controls.Close, HudStyle.Accent, 24);
+        body.GameObject.SetActive(false);
+        return controls;
+    }
+}

@@ -1,0 +1,79 @@
+using Redline.Engine;
+using Redline.Engine.UI;
+using Redline.Game;
+
+namespace Redline.Content.Hud;
+
+/// <summary>The controls overlay of a driving scene: every key (and, with a pad connected, every pad button)
+/// on a readable backing. It opens by itself the first time the game runs in a window, from the pause menu's
+/// "Controls" button, and with F1; "Got it", F1 or its time running out (when it opened by itself) close it.
+/// It follows the player's key bindings each time it opens. It does not pause the game or catch taps
+/// outside its button.</summary>
+public sealed class ControlsPanel : Component
+{
+    /// <summary>Stored once the overlay has opened by itself, so it does so only at the first launch.</summary>
+    public const string ShownKey = "ControlsShown";
+    /// <summary>Seconds an overlay that opened by itself stays up.</summary>
+    public const float AutoHideSeconds = 30f;
+    public const Key ToggleKey = Key.F1;
+
+    public GameObject? panel;
+    public Text[] keys = Array.Empty<Text>();
+    public Text[] pads = Array.Empty<Text>();
+    public Text? padHeading;
+
+    float autoHideLeft;
+    bool padShown;
+
+    public bool IsOpen => panel != null && panel.ActiveSelf;
+
+    public override void Start()
+    {
+        if (Application.HasWindow && !SaveStore.HasKey(ShownKey))
+        {
+            SaveStore.SetInt(ShownKey, 1);
+            Open();
+            autoHideLeft = AutoHideSeconds;
+        }
+    }
+
+    public void Open()
+    {
+        if (panel == null) return;
+        Fill();
+        panel.SetActive(true);
+        autoHideLeft = 0f;
+    }
+
+    public void Close()
+    {
+        panel?.SetActive(false);
+        autoHideLeft = 0f;
+    }
+
+    public void Toggle() { if (IsOpen) Close(); else Open(); }
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(ToggleKey)) Toggle();
+        if (!IsOpen) return;
+        if (Input.PadConnected != padShown) Fill();
+        if (autoHideLeft > 0f && (autoHideLeft -= Time.UnscaledDeltaTime) <= 0f) Close();
+    }
+
+    /// <summary>The key and pad columns, from the current bindings (text is made here, never per frame).</summary>
+    void Fill()
+    {
+        padShown = Input.PadConnected;
+        var lines = ControlsOverlay.Lines();
+        for (int i = 0; i < keys.Length && i < lines.Length; i++)
+        {
+            keys[i].Value = lines[i].keys;
+            if (i < pads.Length)
+            {
+                pads[i].Value = padShown ? lines[i].pad : "";
+            }
+        }
+        if (padHeading != null) padHeading.Value = padShown ? "Pad" : "";
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Redline.Content;
+using Redline.Engine;
+using Redline.Engine.UI;
+using Redline.Game;
+
+namespace Redline.Tests.Hud;
+
+/// <summary>The driving HUD of the real free-roam scene at the window sizes players use: no two of its blocks
+/// cover each other, and all of them lie on the screen.</summary>
+public sealed class HudLayoutTests
+{
+    static readonly string[] blocks =
+    {
+        "CoinPanel", "NosBar", "NosLabel", "LivesPanel", "Hint", "PauseButton", "ResetButton", "HornButton",
+        "RevCounter", "FuelGauge", "ControlsHint",
+    };
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void NoTwoHudBlocksOverlapAndAllAreOnTheScreen(int width, int height)
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        SaveStore.UseMemory();
+        Screen.SetSize(width, height);
+        KVR_PlayerVehicles.Instance = null;
+        KVR_Properties.Instance = null;
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow("FreeRoam");
+        // the corner buttons slide in first
+        for (int i = 0; i < 120; i++) Runtime.Tick(1f / 60f);
+        var rects = new List<(string name, Rect rect)>();
+        foreach (var name in blocks)
+        {
+            var go = GameObject.Find(name);
+            Assert.True(go != null, $"{name} is not shown");
+            var r = ((RectTransform)go!.Transform).ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {width}x{height} screen");
+            rects.Add((name, r));
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (a, ra) = rects[i];
+                var (b, rb) = rects[j];
+                bool overlap = ra.X < rb.XMax && rb.X < ra.XMax && ra.Y < rb.YMax && rb.Y < ra.YMax;
+                Assert.False(overlap, $"{a} {ra} and {b} {rb} overlap at {width}x{height}");
+            }
+    }
+}
