@@ -40,6 +40,10 @@ public class KVR_TrafficPooling : Component, IPlayerVehicleLink
     public const float AheadLimit = 325f;
     public const int PlaceFrom = 200, PlaceTo = 449;
     public const string NamePrefix = "Traffic ";
+    /// <summary>Spots tried for one placement before a car that overlaps every one of them is parked.</summary>
+    public const int PlaceAttempts = 4;
+    /// <summary>Where parked cars wait: this far behind the player, then a car's length apart and more.</summary>
+    public const float ParkBehind = 1200f, ParkSpacing = 30f;
 
     bool reportedNoLanes;
 
@@ -99,25 +103,52 @@ public class KVR_TrafficPooling : Component, IPlayerVehicleLink
         }
     }
 
+    /// <summary>Places one car 200 to 449 m ahead of the player in a random lane. A spot whose volume overlaps
+    /// another car's is drawn again, up to <see cref="PlaceAttempts"/> times; when every try overlaps, the car is
+    /// parked out of sight behind the player, where the per-frame rule places it again on the next frame. A
+    /// parked car stays active: switching a car off and on rebuilds its physics body, which would cost memory
+    /// on every retry while driving.</summary>
     public void ReAlignTraffic(GameObject realignableObject)
     {
         if (playerVehicle == null || lines.Length == 0) return;
         if (!realignableObject.ActiveSelf) realignableObject.SetActive(true);
         var car = realignableObject.GetComponent<KVR_TrafficCarController>();
-        int lane = Rng.Range(0, lines.Length);
-        if (car != null) car.currentLine = lane;
-        var t = realignableObject.Transform;
-        float z = playerVehicle.Position.Z + Rng.Range(PlaceFrom, PlaceTo + 1);
         var body = realignableObject.GetComponent<Rigidbody>();
-        var at = new System.Numerics.Vector3(lines[lane].Position.X, t.Position.Y, z);
+        var t = realignableObject.Transform;
+        bool clips = false;
+        for (int attempt = 0; attempt < PlaceAttempts; attempt++)
+        {
+            int lane = Rng.Range(0, lines.Length);
+            if (car != null) car.currentLine = lane;
+            float z = playerVehicle.Position.Z + Rng.Range(PlaceFrom, PlaceTo + 1);
+            var at = new System.Numerics.Vector3(lines[lane].Position.X, t.Position.Y, z);
+            if (body != null)
+            {
+                body.Position = at;
+                body.Rotation = System.Numerics.Quaternion.Identity;
+            }
+            else t.SetPositionAndRotation(at, System.Numerics.Quaternion.Identity);
+            clips = car?.triggerCollider != null && CheckIfClipping(car.triggerCollider);
+            if (!clips) break;
+        }
+        // the car's own controller is the receiver: called directly, so a placement costs no reflection
+        if (car != null) car.OnReAligned();
+        else realignableObject.SendMessage("OnReAligned");
+        if (clips) Park(car, body, t);
+    }
+
+    /// <summary>Out of sight, far behind the player, each car on its own spot so parked cars never touch.</summary>
+    void Park(KVR_TrafficCarController? car, Rigidbody? body, Transform t)
+    {
+        int slot = car != null ? Math.Max(0, _trafficCars.IndexOf(car)) : 0;
+        var at = new System.Numerics.Vector3(0f, t.Position.Y, playerVehicle!.Position.Z - ParkBehind - slot * ParkSpacing);
         if (body != null)
         {
             body.Position = at;
-            body.Rotation = System.Numerics.Quaternion.Identity;
+            body.Velocity = System.Numerics.Vector3.Zero;
         }
-        else t.SetPositionAndRotation(at, System.Numerics.Quaternion.Identity);
-        realignableObject.SendMessage("OnReAligned");
-        if (car?.triggerCollider != null && CheckIfClipping(car.triggerCollider)) realignableObject.SetActive(false);
+        else t.Position = at;
+        if (car != null) car.immobilized = true;
     }
 
     /// <summary>Puts the traffic car of that name (say "Traffic 3") <paramref name="sideways"/> metres to the right

@@ -64,10 +64,15 @@ public class TrafficPoolTests
         f.Fill((HighwayFixture.Template(), 30));
         f.Player.Position = new Vector3(0, 0, 1000); // the fresh cars wait at the template's place, now far behind
         for (int i = 0; i < 40; i++) f.Pool.AnimateTraffic();
-        var active = f.Pool._trafficCars.Where(c => c.GameObject.ActiveSelf).ToList();
-        Assert.NotEmpty(active);
-        Assert.All(active, c => Assert.InRange(c.Transform.Position.Z, 1200f, 1325f));
-        Assert.Equal(4, active.Select(c => c.currentLine).Distinct().Count());
+        var onRoad = f.Pool._trafficCars.Where(c => c.GameObject.ActiveSelf && !c.immobilized).ToList();
+        Assert.True(onRoad.Count >= 20, $"{onRoad.Count} of 30 on the road");
+        Assert.All(onRoad, c => Assert.InRange(c.Transform.Position.Z, 1200f, 1449f));
+        // all but the ones just placed on the last pass have settled within 325
+        Assert.True(onRoad.Count(c => c.Transform.Position.Z <= 1325f) >= onRoad.Count * 2 / 3);
+        Assert.Equal(4, onRoad.Select(c => c.currentLine).Distinct().Count());
+        // the rest wait out of sight behind the player (placed again on the next frame), never switched off
+        Assert.All(f.Pool._trafficCars.Except(onRoad), c => Assert.True(c.Transform.Position.Z < 1000f - KVR_TrafficPooling.ParkBehind + 1f));
+        Assert.All(f.Pool._trafficCars, c => Assert.True(c.GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -82,6 +87,26 @@ public class TrafficPoolTests
         Assert.True(f.Pool.CheckIfClipping(second.triggerCollider!));
         second.Transform.Position = new Vector3(HighwayFixture.LaneX[0], 0, 305);
         Assert.False(f.Pool.CheckIfClipping(second.triggerCollider!));
+    }
+
+    [Fact]
+    public void A_car_that_overlaps_at_every_try_parks_behind_the_player_and_is_placed_again_next_frame()
+    {
+        var f = new HighwayFixture();
+        // one lane, and a wall of parked volumes across every spot it could take
+        f.Pool.lines = new[] { f.Lanes[1] };
+        f.Fill((HighwayFixture.Template(), 2));
+        var blocker = f.Place(0, 1, 320);
+        blocker.triggerCollider!.Size = new Vector3(2f, 1.2f, 600f);
+        var car = f.Car(1);
+        f.Pool.ReAlignTraffic(car.GameObject);
+        Assert.True(car.GameObject.ActiveSelf);
+        Assert.True(car.immobilized);
+        Assert.Equal(-KVR_TrafficPooling.ParkBehind - KVR_TrafficPooling.ParkSpacing, car.Transform.Position.Z, 2);
+        blocker.triggerCollider.Size = new Vector3(2f, 1.2f, 17.6f);
+        f.Pool.AnimateTraffic();
+        Assert.False(car.immobilized);
+        Assert.InRange(car.Transform.Position.Z, 200f, 449f);
     }
 
     [Fact]

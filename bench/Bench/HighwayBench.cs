@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Redline.Content;
+using Redline.Content.Scenes;
+using Redline.Driving;
+using Redline.Engine;
+using Redline.Engine.Desktop;
+using Redline.Game;
+
+namespace Redline.Bench;
+
+/// <summary>"highway": the whole highway scene with 40 traffic cars while the player's car cruises at about
+/// 130 km/h in the second lane from the right (it passes through traffic: the bench measures, it does not
+/// crash). Headless: milliseconds and bytes per 1/60 s frame at 0 km and again after 50 km, and what the
+/// traffic, road and pickup passes cost on their own at both. With "window" (under xvfb-run): frames per
+/// second in a 1280×720 window by day and by night at quality 0, 1 and 2.
+/// Arguments: [window [day|night] [levels...]] [frames=N].</summary>
+static class HighwayBench
+{
+    [ModuleInitializer]
+    internal static void Register() => BenchRegistry.Add("highway", Run);
+
+    const float Frame = 1f / 60f;
+    /// <summary>Copies of hatchback, saloon, van, lorry and bus: 40 cars.</summary>
+    static readonly int[] Traffic = { 11, 11, 8, 6, 4 };
+
+    static int Run(string[] args)
+    {
+        var framesArg = Array.Find(args, a => a.StartsWith("frames=", StringComparison.Ordinal));
+        int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(60, f) : 900;
+        if (args.Length > 0 && args[0] == "window")
+        {
+            var levels = args.Skip(1).Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
+            var days = args.Contains("night") && !args.Contains("day") ? new[] { "night" } : args.Contains("day") && !args.Contains("night") ? new[] { "day" } : new[] { "day", "night" };
+            if (levels.Length == 1 && days.Length == 1) return Window(days[0] == "night", Math.Clamp(levels[0], 0, 2), frames);
+            if (levels.Length == 0) levels = new[] { 0, 1, 2 };
+            // one process per window: a window cannot be opened a second time in the same process
+            foreach (var day in days)
+                foreach (int q in levels)
+                    if (Child(day, q, frames) != 0) return 3;
+            return 0;
+        }
+        return Headless(frames);
+    }
+
+    static int Child(string day, int quality, int frames)
+    {
+        var self = typeof(HighwayBench).Assembly.Location;
+        var host = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+        // under the dotnet host the assembly is named first; the bench's own launcher takes the arguments directly
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet" && self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(self);
+        foreach (var a in new[] { "highway", "window", day, quality.ToString(CultureInfo.InvariantCulture), $"frames={frames}" }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        string text = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        foreach (var line in text.Split('\n'))
+            if (line.StartsWith("highway", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
+        return child.ExitCode;
+    }
+
+    sealed class Drive
+    {
+        public readonly ScriptedInput Input = new();
+        public VehicleController Car = null!;
+        public KVR_PlayerHandler Player = null!;
+        public float Kmh = 130f;
+
+        public void Steer()
+        {
+            Player.totalEnergy = 100f;
+            float v = Car.Speed;
+            float throttle = Math.Clamp((Kmh - v) * 0.15f, 0f, 1f);
+            var p = Car.Transform.Position;
+            float steer = Math.Clamp((1.8f - p.X) * 0.08f - Car.Transform.Forward.X * 1.5f, -0.4f, 0.4f);
+            Input.Set(throttle, v > Kmh + 8f ? 0.3f : 0f, steer);
+        }
+    }
+
+    static Drive Start(bool night, int quality)
+    {
+        Log.ToConsole = false;
+        Runtime.Reset();
+        SaveStore.UseMemory();
+        ContentCatalog.RegisterAll();
+        Rng.Seed(3);
+        Scenes.LoadNow(night ? Highway.NightSceneName : Highway.DaySceneName);
+        var pool = KVR_TrafficPooling.Instance!;
+        for (int i = 0; i < pool.trafficCars.Length; i++) pool.trafficCars[i].frequence = Traffic[i];
+        Runtime.Tick(Frame);
+        var car = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
+        // the car drives through the traffic, which still meets itself and the road
+        Physics.IgnoreLayerCollision(car.Layer, HighwayLayers.TrafficCarLayer);
+        var d = new Drive { Car = car.GetComponent<VehicleController>()!, Player = car.GetComponent<KVR_PlayerHandler>()! };
+        d.Car.InputSource = d.Input;
+        QualitySettings.SetQualityLevel(quality);
+        return d;
+    }
+
+    static int Headless(int frames)
+    {
+        var d = Start(false, QualitySettings.Level);
+        for (int i = 0; i < 300; i++) { d.Steer(); Runtime.Tick(Frame); }
+        // the start: all 40 cars have just been laid 200 to 450 m ahead at once and are still sorting themselves out
+        var start = Measure(d, frames);
+        var startPasses = Passes(frames);
+        Console.WriteLine($"highway headless: {frames} frames of 1/60 s per stretch, {KVR_TrafficPooling.Instance!._trafficCars.Count} traffic cars, {Runtime.ObjectCount} objects, car at {d.Car.Speed:0} km/h in the lane of the pickups");
+        Print($"start ({Km(d):0.0} km on)", start, startPasses);
+        for (int i = 0; i < 1800; i++) { d.Steer(); Runtime.Tick(Frame); }
+        var settled = Measure(d, frames);
+        Print($"{Km(d):0.0} km", settled, Passes(frames));
+        // 50 km on: the car jumps a kilometre at a time and drives on between (the world moves back as it goes)
+        for (int km = 0; km < 50; km++)
+        {
+            var body = d.Car.GetComponent<Rigidbody>()!;
+            body.Position += new Vector3(0, 0, 1000f);
+            for (int i = 0; i < 30; i++) { d.Steer(); Runtime.Tick(Frame); }
+        }
+        for (int i = 0; i < 1800; i++) { d.Steer(); Runtime.Tick(Frame); }
+        var far = Measure(d, frames);
+        Print($"{Km(d):0.0} km", far, Passes(frames));
+        Console.WriteLine($"  world origin moved {WorldOrigin.Offset.Z / 1000.0:0.0} km; the car's scene Z is {d.Car.Transform.Position.Z:0}");
+        return 0;
+    }
+
+    static double Km(Drive d) => WorldOrigin.TrueZ(d.Car.Transform.Position.Z) / 1000.0;
+
+    static void Print(string at, (double mean, double median, double p95, double max, double bytes, int allocating, double steadyBytes) r, (double traffic, double road, double pickups, double bytes) p)
+    {
+        var cars = KVR_TrafficPooling.Instance!._trafficCars;
+        Console.WriteLine($"  at {at}: {cars.Count(c => !c.immobilized)} cars driving, {cars.Count(c => c.immobilized)} stopped after knocks or parked");
+        Console.WriteLine($"    frame mean {r.mean:0.000} ms, median {r.median:0.000} ms, p95 {r.p95:0.000} ms, max {r.max:0.000} ms (target <= 0.5 ms)");
+        Console.WriteLine($"    allocated: {r.bytes:0.0} B per frame over all frames; {r.allocating} frames allocated at all (events: pickups taken and laid out again, traffic knocks, near-miss labels); {r.steadyBytes:0.0} B per steady frame (target 0)");
+        Console.WriteLine($"    passes alone: traffic {p.traffic * 1000:0.0} us, road {p.road * 1000:0.00} us, pickups {p.pickups * 1000:0.00} us per frame; {p.bytes:0.0} B");
+    }
+
+    static (double, double, double, double, double, int, double) Measure(Drive d, int frames)
+    {
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        long bytes = 0, steady = 0;
+        int allocating = 0, steadyFrames = 0;
+        var player = d.Player;
+        var pickups = KVR_CoinsPooling.Instance!.pooledObjects;
+        int Taken() { int n = 0; for (int k = 0; k < pickups.Count; k++) if (!pickups[k].ActiveSelf) n += 1 << k; return n; }
+        for (int i = 0; i < frames; i++)
+        {
+            d.Steer();
+            int coins = player.totalCoins, taken = Taken();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Runtime.Tick(Frame);
+            sw.Stop();
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += used;
+            if (used > 0) allocating++;
+            // a steady frame: nothing was collected or laid out again, and no bonus was paid in it (knocks
+            // between traffic cars still count as steady here)
+            if (player.totalCoins == coins && Taken() == taken) { steady += used; steadyFrames++; }
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return (times.Average(), times[frames / 2], times[(int)(frames * 0.95)], times[^1], bytes / (double)frames, allocating, steady / (double)Math.Max(1, steadyFrames));
+    }
+
+    /// <summary>The three per-frame passes of the highway's world, each timed on its own over the same frames.</summary>
+    static (double traffic, double road, double pickups, double bytes) Passes(int frames)
+    {
+        var traffic = KVR_TrafficPooling.Instance!;
+        var road = KVR_RoadPooling.Instance!;
+        var pickups = KVR_CoinsPooling.Instance!;
+        var sw = new Stopwatch();
+        double t = 0, r = 0, p = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart(); traffic.AnimateTraffic(); sw.Stop(); t += sw.Elapsed.TotalMilliseconds;
+            sw.Restart(); road.AnimateRoads(); sw.Stop(); r += sw.Elapsed.TotalMilliseconds;
+            sw.Restart(); pickups.AnimateObjects(); sw.Stop(); p += sw.Elapsed.TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (t / frames, r / frames, p / frames, bytes / (double)frames);
+    }
+
+    static int Window(bool night, int quality, int frames)
+    {
+        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
+        var painter = new UiPainter();
+        DesktopHost.AddModule(painter);
+        if (!RenderBenchWindow.Open(quality, "highway bench"))
+        {
+            DesktopHost.RemoveModule(painter);
+            return 3;
+        }
+        try
+        {
+            var d = Start(night, quality);
+            var off = Environment.GetEnvironmentVariable("BENCH_OFF") ?? "";
+            if (off.Contains("traffic")) foreach (var c in KVR_TrafficPooling.Instance!._trafficCars) c.GameObject.SetActive(false);
+            if (off.Contains("hud")) foreach (var canvas in GameObject.FindObjectsOfType<Redline.Engine.UI.Canvas>()) canvas.GameObject.SetActive(false);
+            if (off.Contains("trees")) foreach (var r in GameObject.FindObjectsOfType<MeshRenderer>()) if (r.Name == "Trees") r.Enabled = false;
+            if (off.Contains("steel")) foreach (var r in GameObject.FindObjectsOfType<MeshRenderer>()) if (r.Name == "Barriers") r.Enabled = false;
+            if (off.Contains("grass")) foreach (var r in GameObject.FindObjectsOfType<MeshRenderer>()) if (r.Name == "Verges") r.Enabled = false;
+            for (int i = 0; i < 240; i++) { d.Steer(); DesktopHost.Frame(); }
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) { d.Steer(); DesktopHost.Frame(); }
+            sw.Stop();
+            double ms = sw.Elapsed.TotalMilliseconds / frames;
+            var st = DesktopHost.Renderer.Stats;
+            Console.WriteLine($"highway window 1280x720 {(night ? "night" : "day")} quality {quality}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} frames), {st.Draws} draws + {st.InstancedDraws} instanced, {st.Lights} lights, {st.ShadowCasters} shadow casters{(quality == 1 ? " (target >= 60 fps)" : "")}");
+            return 0;
+        }
+        finally
+        {
+            DesktopHost.Close();
+            DesktopHost.RemoveModule(painter);
+        }
+    }
+}
