@@ -5,7 +5,8 @@ using Redline.Game;
 
 namespace Redline.Bench;
 
-/// <summary>"photo [frames]": the free-roam scene headless with the car cruising. Three kinds of frame run
+/// <summary>"photo [night] [frames]": the free-roam scene (or the night highway, with its animal calls) headless
+/// with the car cruising. Three kinds of frame run
 /// interleaved in turns of ten, each the same number of times: the chase view, the smooth-follow view, and
 /// photo mode with the player dragging, zooming with the wheel and moving the time slider every frame. The
 /// switch between kinds happens between turns, outside the timing. Then photo mode is entered and left 200
@@ -21,12 +22,15 @@ static class PhotoBench
 
     static int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 3000;
+        bool night = args.Length > 0 && args[0] == "night";
+        var rest = night ? args[1..] : args;
+        int frames = rest.Length > 0 && int.TryParse(rest[0], out var n) && n > 0 ? n : 3000;
+        string scene = night ? "HighwayNight" : "FreeRoam";
         Log.ToConsole = false;
         Runtime.Reset();
         SaveStore.UseMemory();
         Redline.Content.ContentCatalog.RegisterAll();
-        Scenes.LoadNow("FreeRoam");
+        Scenes.LoadNow(scene);
         Input.Simulated.SetKey(Key.W, true);
         for (int i = 0; i < 120; i++) Runtime.Tick(1f / 60f);
         Input.Simulated.SetKey(Key.W, false);
@@ -75,7 +79,7 @@ static class PhotoBench
             bytes[kind] += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
         Switch(0);
-        Console.WriteLine($"photo headless, free roam, {frames} frames of each kind:");
+        Console.WriteLine($"photo headless, {scene}, {frames} frames of each kind:");
         for (int k = 0; k < 3; k++)
         {
             var t = times[k];

@@ -50,7 +50,7 @@ public sealed record AppOptions
                 : (null, $"--seed expects a whole number, got '{v}'")),
         new("--data-dir", "DIR", $"folder of the save file and the log (default: ${DataFolderEnv}, else $XDG_DATA_HOME/RedlineRoads, else ~/.local/share/RedlineRoads)", (o, v) =>
             ValidPath(v) ? (o with { DataDir = v }, null) : (null, $"--data-dir expects a folder path, got '{v}'")),
-        new("--windowed", null, "play in a window", (o, _) => (o with { Windowed = true }, null)),
+        new("--windowed", null, "play in a window (the default; says so explicitly, and cannot be combined with --fullscreen)", (o, _) => (o with { Windowed = true }, null)),
         new("--fullscreen", null, "play full screen", (o, _) => (o with { Fullscreen = true }, null)),
         new("--resolution", "WxH", "window or screen size in pixels, for example 1280x720", ParseResolution),
         new("--play", "SCRIPT", "drive the game from a script file (headless or in a window)", (o, v) =>
@@ -63,12 +63,12 @@ public sealed record AppOptions
             : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? (null, $"--screenshot: '{v}' must end in .png (pictures are saved as PNG)")
             : Directory.Exists(v) ? (null, $"--screenshot: '{v}' is a folder")
             : (o with { ScreenshotPath = v }, null)),
-        new("--quality", "N", "graphics quality: 0 low, 1 medium, 2 high", (o, v) =>
+        new("--quality", "N", "graphics quality: 0 low, 1 medium, 2 high (default: the choice saved in the game's settings, else 0)", (o, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int q) && q is >= 0 and <= 2
                 ? (o with { Quality = q }, null)
                 : (null, $"--quality expects 0, 1 or 2, got '{v}'")),
         new("--vsync", null, "wait for the screen's vertical sync (in a window)", (o, _) => (o with { VSync = true }, null)),
-        new("--fps", "N", "target frame rate in a window, 0 (uncapped) to 1000", (o, v) =>
+        new("--fps", "N", "target frame rate in a window, 0 (uncapped) to 1000 (default 60)", (o, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f <= 1000
                 ? (o with { TargetFps = f }, null)
                 : (null, $"--fps expects a frame rate from 0 to 1000, got '{v}'")),
@@ -83,13 +83,19 @@ public sealed record AppOptions
     /// <summary>Every option name, in the order of the help text.</summary>
     public static IEnumerable<string> OptionNames => Options.Select(s => s.Name);
 
-    public static string HelpText
+    /// <summary>The command the README starts the game with (the launcher in the repository's root).</summary>
+    public const string LauncherCommand = "bash run.sh";
+
+    public static string HelpText => HelpWith(Array.Empty<string>());
+
+    /// <summary>The help, listing the scenes --scene accepts (the first is the default).</summary>
+    public static string HelpWith(IEnumerable<string> scenes)
     {
-        get
         {
             var sb = new StringBuilder();
             sb.AppendLine("Redline Roads");
-            sb.AppendLine("usage: RedlineRoads [options]");
+            sb.AppendLine($"usage: {LauncherCommand} [options]");
+            sb.AppendLine("   or: dotnet run --project src/App -c Release -- [options]   (the launcher adds a virtual screen when there is no display)");
             sb.AppendLine();
             int width = Options.Max(s => s.Name.Length + (s.Value == null ? 0 : s.Value.Length + 1));
             foreach (var s in Options)
@@ -97,8 +103,14 @@ public sealed record AppOptions
                 string left = s.Value == null ? s.Name : s.Name + " " + s.Value;
                 sb.Append("  ").Append(left.PadRight(width + 2)).AppendLine(s.Description);
             }
+            var names = scenes.ToList();
+            if (names.Count > 0)
+            {
+                sb.AppendLine();
+                sb.AppendLine($"scenes: {names[0]} (the default), {string.Join(", ", names.Skip(1))}");
+            }
             sb.AppendLine();
-            sb.AppendLine("example: RedlineRoads --headless --scene MainMenu --frames 600 --seed 1 --data-dir /tmp/redline");
+            sb.AppendLine($"example: {LauncherCommand} --headless --scene FreeRoam --frames 600 --seed 1 --data-dir /tmp/redline");
             return sb.ToString();
         }
     }

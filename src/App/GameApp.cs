@@ -30,7 +30,9 @@ public static class GameApp
         }
         if (options.Help)
         {
-            output.Write(AppOptions.HelpText);
+            Runtime.Reset();
+            ContentCatalog.RegisterAll();
+            output.Write(AppOptions.HelpWith(Scenes.Names));
             return ExitOk;
         }
 

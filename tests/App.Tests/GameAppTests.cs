@@ -73,6 +73,12 @@ public sealed class GameAppTests : IDisposable
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         foreach (var name in AppOptions.OptionNames) Assert.Contains(name, output);
+        // the scenes --scene takes, the defaults, and the command as the README runs it
+        Assert.Contains("scenes: MainMenu (the default), FreeRoam, Highway", output);
+        Assert.Contains("(default 60)", output);
+        Assert.Contains("(default: the choice saved in the game's settings", output);
+        Assert.Contains("--windowed             play in a window (the default", output);
+        Assert.Contains("usage: bash run.sh [options]", output);
     }
 
     [Fact]

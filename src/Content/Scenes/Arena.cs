@@ -47,7 +47,11 @@ public static class Arena
             arena.introCamera = ArenaBuilder.IntroCamera(arena);
             arena.gameplayCanvas = GameObject.Find("GameplayCanvas");
             arena.platform = platform;
+            arena.winRunAfterShot = true;
+            arena.coinsPerKnockOut = 150;
             ArenaHud.Build(arena);
+            // the won window speaks of the arena, not of a level
+            if (GameObject.Find("WinPanel")?.Transform.Find("Title")?.GetComponent<Redline.Engine.UI.Text>() is { } title) title.Value = "Arena cleared!";
         });
     }
 }

@@ -20,7 +20,7 @@ public static class GarageScene
         var spawn = GarageTurntable.Build();
 
         var view = new GameObject("GarageCamera") { Tag = Camera.MainCameraTag };
-        view.AddComponent<Camera>().FieldOfView = 40f;
+        view.AddComponent<Camera>().FieldOfView = GarageView.FieldOfView;
         view.AddComponent<GarageView>();
         view.AddComponent<AudioListener>();
 

@@ -43,9 +43,9 @@ public static class GarageScreen
 
         var back = HudStyle.Button(root, "BackButton", "BACK", new Vector2(120f, 56f), new Vector2(190f, 64f), garage.BackToMenu, Muted, 30);
         ((RectTransform)back.Transform).SetAnchors(HudStyle.BottomLeft, HudStyle.BottomLeft);
-        var hint = HudStyle.RoundedPanel(root, "HintPanel", new Vector2(-150f, 56f), new Vector2(560f, 40f), HudStyle.Bottom);
-        HudStyle.Label(hint.Transform, "Hint", "Esc  back      Q / E  wheels      pick a colour in the square", 18, HudStyle.Soft,
-            Vector2.Zero, new Vector2(540f, 30f), bold: false);
+        // the key hint sits under the title, clear of the car and the panel at any window shape
+        var hint = HudStyle.RoundedPanel(root, "HintPanel", new Vector2(170f, -150f), new Vector2(300f, 36f), HudStyle.TopLeft);
+        HudStyle.Label(hint.Transform, "Hint", "Esc  back      Q / E  wheels", 18, HudStyle.Soft, Vector2.Zero, new Vector2(280f, 28f), bold: false);
 
         var notice = HudStyle.RoundedPanel(root, "Nomoney", NoticeAt, NoticeSize, HudStyle.Bottom, new Color(0.55f, 0.08f, 0.06f, 0.92f));
         HudStyle.Icon(notice.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-170f, 0), 40f);

@@ -41,7 +41,10 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         initDone = true;
         AudioSystem.Backend = this;
         SetAudioStreamBufferSizeDefault(BufferFrames);
+        AlsaQuiet.Install();
+        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error); // the missing device is ours to report, once
         InitAudioDevice();
+        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         deviceOpen = IsAudioDeviceReady();
         if (!deviceOpen)
         {

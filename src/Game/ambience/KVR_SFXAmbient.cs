@@ -31,21 +31,32 @@ public class KVR_SFXAmbient : Component
         if (s % WolfEvery == 0)
         {
             if (Playing(wolfSource)) return;
-            if (wolfPeriod != s / WolfEvery && Call(wolfSound) is { } wolf) { wolfSource = wolf; wolfPeriod = s / WolfEvery; }
+            if (wolfPeriod != s / WolfEvery && Call(wolfSource, wolfSound) is { } wolf) { wolfSource = wolf; wolfPeriod = s / WolfEvery; }
         }
         if (s % OwlEvery == 0)
         {
             if (Playing(owlSource)) return;
-            if (owlPeriod != s / OwlEvery && Call(owlSound) is { } owl) { owlSource = owl; owlPeriod = s / OwlEvery; }
+            if (owlPeriod != s / OwlEvery && Call(owlSource, owlSound) is { } owl) { owlSource = owl; owlPeriod = s / OwlEvery; }
         }
     }
 
     static bool Playing(AudioSource? source) => source != null && !source.IsGone && source.IsPlaying;
 
-    AudioSource? Call(AudioClip? clip)
+    /// <summary>Starts a call on its own source: made the first time (a flat one-shot source on this object),
+    /// played again after that, so a night of calls creates nothing after the first of each.</summary>
+    AudioSource? Call(AudioSource? source, AudioClip? clip)
     {
-        var source = OneShot.Play(GameObject, clip, Volume, CallName, true, SoundClass.Ambient);
-        if (source != null) source.DucksMusic = false;
+        if (clip == null) return null;
+        if (source != null && !source.IsGone && source.Clip == clip)
+        {
+            source.Play();
+            return source;
+        }
+        source = OneShot.Play(GameObject, clip, Volume, CallName, false, SoundClass.Ambient);
+        if (source == null) return null;
+        source.DestroyObjectWhenFinished = false;
+        source.DucksMusic = false;
+        source.Play();
         return source;
     }
 }

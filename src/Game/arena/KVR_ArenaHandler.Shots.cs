@@ -75,5 +75,8 @@ public partial class KVR_ArenaHandler
         vehicleCamera?.GameObject.SetActive(true);
         victoryBanner?.SetActive(false);
         Enabled = false;
+        // the fight is won: the run ends as won through the player's own handler (winnings and the offer)
+        if (winRunAfterShot && playerVehicle != null && !playerVehicle.IsGone)
+            playerVehicle.GetComponent<KVR_PlayerHandler>()?.WinLevel();
     }
 }

@@ -42,6 +42,13 @@ public partial class KVR_ArenaHandler : Component, IPlayerVehicleLink
     /// <summary>Shown during the victory shot; optional.</summary>
     public GameObject? victoryBanner;
 
+    /// <summary>After the victory shot the run is won (the player handler's level win: winnings, the
+    /// multiplier offer, the won window). Off, the play view simply comes back.</summary>
+    public bool winRunAfterShot;
+
+    /// <summary>Coins the player's run earns for each opponent knocked out (0: none).</summary>
+    public int coinsPerKnockOut;
+
     /// <summary>Opponents in the fight: every template once spawned (fewer when the scene has fewer start
     /// places), the whole list before.</summary>
     public int TotalOpponents => spawned ? allAiCars.Count : aiCars.Length;
@@ -130,5 +137,7 @@ public partial class KVR_ArenaHandler : Component, IPlayerVehicleLink
         if (!allAiCars.Contains(car) || !knockedOut.Add(car)) return;
         diedAICars++;
         Log.Info($"{car.Name} is out: {diedAICars}/{TotalOpponents}");
+        if (coinsPerKnockOut > 0 && playerVehicle != null && !playerVehicle.IsGone && playerVehicle.GetComponent<KVR_PlayerHandler>() is { } player)
+            player.totalCoins += coinsPerKnockOut;
     }
 }

@@ -145,8 +145,8 @@ public class DragOrbitCamera : Component
             reader.CDMouseY = 0f;
         }
         float dt = Time.UnscaledDeltaTime;
-        x += Input.GetPadAxis(PadAxis.RightX) * stickSpeed * dt;
-        y -= Input.GetPadAxis(PadAxis.RightY) * stickSpeed * dt;
+        x += Stick(PadAxis.RightX) * stickSpeed * dt;
+        y -= Stick(PadAxis.RightY) * stickSpeed * dt;
         y = ClampAngle(y, yMinLimit, yMaxLimit);
         x = MathEx.Wrap360(x);
 
@@ -173,6 +173,13 @@ public class DragOrbitCamera : Component
         if (position.Y >= lowest) return false;
         position.Y = lowest;
         return true;
+    }
+
+    /// <summary>A right-stick axis with the pad's dead zone taken out, so a resting stick never drifts the view.</summary>
+    static float Stick(PadAxis axis)
+    {
+        float v = Input.GetPadAxis(axis), dead = Input.StickDeadZone;
+        return MathF.Abs(v) < dead ? 0f : MathF.Sign(v) * (MathF.Abs(v) - dead) / (1f - dead);
     }
 
     /// <summary>An angle brought into one turn either way, then held between the limits.</summary>

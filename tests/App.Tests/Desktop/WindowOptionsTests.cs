@@ -38,6 +38,17 @@ public sealed class WindowOptionsTests : IDisposable
     }
 
     [Fact]
+    public void WithoutASoundDeviceOnlyTheGamesOwnLineIsPrinted()
+    {
+        if (!GameApp.HasDisplay()) return;
+        using var game = new GameProcess(DataDir, "--windowed", "--scene", "Empty", "--frames", "3");
+        Assert.Equal(0, game.WaitForExit());
+        Assert.DoesNotContain("ALSA lib", game.Errors);
+        Assert.DoesNotContain("AUDIO: Failed", game.Output + game.Errors);
+        if (game.Output.Contains("no sound device")) Assert.Single(game.Output.Split('\n'), l => l.Contains("sound device"));
+    }
+
+    [Fact]
     public void AScreenshotThatCannotBeWrittenFailsTheRun()
     {
         if (!GameApp.HasDisplay() || !OperatingSystem.IsLinux()) return;

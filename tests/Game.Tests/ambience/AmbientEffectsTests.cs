@@ -35,12 +35,14 @@ public class AmbientEffectsTests
         calls.owlSound = Clip("owl", owlLength);
         var wolf = new List<int>();
         var owl = new List<int>();
-        AudioSource? lastWolf = null, lastOwl = null;
+        bool wolfWas = false, owlWas = false;
         for (int i = 0; i < (int)(seconds / 0.1f); i++)
         {
             Runtime.Tick(0.1f);
-            if (calls.wolfSource != lastWolf && calls.wolfSource != null) { wolf.Add(calls.Seconds); lastWolf = calls.wolfSource; }
-            if (calls.owlSource != lastOwl && calls.owlSource != null) { owl.Add(calls.Seconds); lastOwl = calls.owlSource; }
+            bool wolfNow = calls.wolfSource is { IsPlaying: true }, owlNow = calls.owlSource is { IsPlaying: true };
+            if (wolfNow && !wolfWas) wolf.Add(calls.Seconds);
+            if (owlNow && !owlWas) owl.Add(calls.Seconds);
+            (wolfWas, owlWas) = (wolfNow, owlNow);
         }
         return (wolf, owl);
     }
@@ -54,7 +56,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void A_call_is_a_quiet_flat_ambient_one_shot_that_removes_itself()
+    public void A_call_is_quiet_flat_and_ambient_and_every_call_plays_on_the_same_source()
     {
         Fresh();
         var calls = new GameObject("AmbientCalls").AddComponent<KVR_SFXAmbient>();
@@ -63,9 +65,11 @@ public class AmbientEffectsTests
         var source = calls.wolfSource!;
         Assert.True(source.IsPlaying);
         Assert.Equal((0.2f, SoundClass.Ambient, 0f, "Ambient SFX Wolf"), (source.Volume, source.Class, source.SpatialBlend, source.Name));
-        for (int i = 0; i < 8; i++) Runtime.Tick(0.1f);
-        Assert.True(source.IsGone);
-        Assert.Empty(GameObject.FindObjectsOfType<AudioSource>(true));
+        for (int i = 0; i < 9; i++) Runtime.Tick(0.1f);
+        Assert.False(source.IsPlaying);           // a short call sounds once in its first second
+        for (int i = 0; i < 200; i++) Runtime.Tick(0.1f);
+        Assert.Same(source, calls.wolfSource);
+        Assert.Single(GameObject.FindObjectsOfType<AudioSource>(true));
     }
 
     [Fact]
@@ -89,6 +93,40 @@ public class AmbientEffectsTests
         for (int i = 0; i < 30; i++) Runtime.Tick(0.1f);
         Assert.Null(calls.wolfSource);
         Assert.Null(calls.owlSource);
+    }
+
+    [Theory]
+    [InlineData("HighwayNight", true)]
+    [InlineData("Highway", false)]
+    [InlineData("FreeRoam", false)]
+    public void Night_scenes_carry_the_animal_calls_with_their_sounds(string scene, bool night)
+    {
+        Fresh();
+        KVR_Properties.Instance = null;
+        KVR_PlayerVehicles.Instance = null;
+        Redline.Content.ContentCatalog.RegisterAll();
+        Scenes.LoadNow(scene);
+        var calls = GameObject.FindObjectsOfType<KVR_SFXAmbient>();
+        Assert.Equal(night ? 1 : 0, calls.Count);
+        if (night) Assert.True(calls[0].wolfSound != null && calls[0].owlSound != null);
+    }
+
+    [Fact]
+    public void The_towns_police_car_runs_the_siren_and_the_broken_down_car_its_hazards()
+    {
+        Fresh();
+        KVR_Properties.Instance = null;
+        KVR_PlayerVehicles.Instance = null;
+        Redline.Content.ContentCatalog.RegisterAll();
+        Scenes.LoadNow("FreeRoam");
+        var police = GameObject.Find("PoliceCar")!.GetComponent<KVR_LightsSiren>()!;
+        var hazards = GameObject.Find("BrokenDownCar")!.GetComponent<KVR_LightsSiren>()!;
+        Assert.True(police.sirenOn && !police.flashLightsOn);
+        Assert.True(hazards.flashLightsOn && !hazards.sirenOn);
+        Assert.Equal((2, 2, 2), (police.lightGroup1.Length, police.lightGroup2.Length, police.headLights.Length));
+        Assert.Equal(4, hazards.lightGroup1.Length);
+        for (int i = 0; i < 70; i++) Runtime.Tick(Frame);
+        Assert.Contains(hazards.lightGroup1, l => l!.Intensity > 0.1f);
     }
 
     // Flashing lights ------------------------------------------------------------------------------

@@ -88,6 +88,7 @@ public class ArenaTests
     public void Each_opponent_counts_once_however_often_it_falls()
     {
         var a = new ArenaScene();
+        a.Arena.coinsPerKnockOut = 150;
         a.Arena.SkipIntro();
         a.Frames(2);
         var first = a.Opponents[0];
@@ -99,6 +100,7 @@ public class ArenaTests
         first.SetActive(true);
         a.Drop(first);
         Assert.Equal(1, a.Arena.diedAICars);
+        Assert.Equal(150, a.Run.Player.totalCoins);   // and is paid once
         Assert.False(a.Arena.gameOver);
     }
 
@@ -122,6 +124,22 @@ public class ArenaTests
         Assert.True(a.Run.Camera.GameObject.ActiveSelf);
         Assert.False(a.Arena.Enabled);
         Assert.True(a.Arena.gameOver);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_victory_shot_the_run_is_won_only_where_the_scene_asks(bool winRun)
+    {
+        var a = new ArenaScene();
+        a.Arena.winRunAfterShot = winRun;
+        a.Arena.SkipIntro();
+        foreach (var o in a.Opponents.ToList()) a.Drop(o);
+        a.Seconds(3.0f);
+        Assert.False(a.Run.Active("WinWindowGui"));   // not during the shot
+        a.Seconds(0.7f);
+        Assert.Equal(winRun, a.Run.Active("WinWindowGui"));
+        Assert.Equal(winRun, Log.Recent().Any(l => l.Contains("Уровень пройден!")));
     }
 
     [Fact]

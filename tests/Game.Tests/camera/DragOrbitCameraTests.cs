@@ -89,6 +89,23 @@ public class DragOrbitCameraTests
         Assert.Equal((yaw, pitch), (r.Orbit.x, r.Orbit.y), new FloatPair(1e-3f));
     }
 
+    [Fact]
+    public void The_right_stick_turns_the_orbit_in_real_time_even_with_the_world_stopped_and_rests_inside_its_dead_zone()
+    {
+        var r = Build();
+        r.TimeSlider.Value = 0f;
+        Input.Simulated.SetPadAxis(PadAxis.RightX, 1f);
+        Input.Simulated.SetPadAxis(PadAxis.RightY, -1f);
+        r.Frames(30);
+        Assert.Equal(30f + 0.5f * r.Orbit.stickSpeed, r.Orbit.x, 1);
+        Assert.Equal(15f + 0.5f * r.Orbit.stickSpeed, r.Orbit.y, 1);
+        Input.Simulated.SetPadAxis(PadAxis.RightX, 0.15f);
+        Input.Simulated.SetPadAxis(PadAxis.RightY, -0.1f);
+        float x = r.Orbit.x, y = r.Orbit.y;
+        r.Frames(30);
+        Assert.Equal((x, y), (r.Orbit.x, r.Orbit.y));
+    }
+
     [Theory]
     [InlineData(-25f, -20f)]
     [InlineData(85f, 80f)]

@@ -28,6 +28,19 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_interface_size_scales_every_canvas_and_stays_after_a_restart()
+    {
+        var s = new MainMenuScene();
+        var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
+        s.Menu.OptionsMenu();
+        s.Frames(1);
+        panel.uiScale!.Index = SettingsPanel.UiScaleLabels().ToList().IndexOf("150%");
+        Assert.All(Engine.UI.Canvas.Active, c => Assert.Equal(new System.Numerics.Vector2(1280f, 720f) / 1.5f, c.ReferenceResolution));
+        s.Load();
+        Assert.All(Engine.UI.Canvas.Active, c => Assert.Equal(480f, c.ReferenceResolution.Y, 2));
+    }
+
+    [Fact]
     public void A_stored_setting_that_cannot_be_used_falls_back_and_is_kept()
     {
         var s = new MainMenuScene(st => { st.SetFloat("SettingsMasterVolume", 7f); st.SetInt("SettingsFrameCap", -9); st.SetString("BindKeyNitro", "Banana"); });
