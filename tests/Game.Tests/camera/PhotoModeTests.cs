@@ -110,6 +110,51 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    public static TheoryData<string> GameplayScenes()
+    {
+        ContentCatalog.RegisterAll();
+        var data = new TheoryData<string>();
+        foreach (var e in GameScenes.All) if (e.Mode != null) data.Add(e.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GameplayScenes))]
+    public void Every_gameplay_scene_has_photo_mode_and_gets_its_chase_view_back(string scene)
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        SaveStore.UseMemory();
+        KVR_PlayerVehicles.Instance = null;
+        KVR_Properties.Instance = null;
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow(scene);
+        Frames(60);
+        float pace = Time.TimeScale;
+        PhotoMode.Open();
+        Assert.True(Photo.IsOpen, $"{scene}: photo mode did not open");
+        Assert.Equal(new[] { "PhotoCanvas" }, ShownScreens());
+        Photo.orbit!.myScript!.CDMouseX = 3f;
+        Frames(10);
+        PhotoMode.Close();
+        Assert.True(Photo.chase!.Enabled);
+        Assert.Equal(pace, Time.TimeScale);
+    }
+
+    [Fact]
+    public void F12_saves_the_picture_without_the_panel_which_comes_back_the_frame_after()
+    {
+        Load();
+        PhotoMode.Open();
+        Input.Simulated.SetKey(Key.F12, true);
+        Frames(1);
+        Assert.False(Photo.panel!.ActiveSelf);        // the frame the window saves
+        Input.Simulated.SetKey(Key.F12, false);
+        Frames(1);
+        Assert.True(Photo.panel.ActiveSelf);
+        Assert.True(Photo.IsOpen);
+    }
+
     [Fact]
     public void Without_a_car_photo_mode_stays_shut()
     {
