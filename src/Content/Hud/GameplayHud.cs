@@ -99,6 +99,9 @@ public static class GameplayHud
         s.Offers = HudPanels.Offers(menu, manager);
         s.Win = HudPanels.Win(menu);
         s.Controls = ControlsOverlay.Build();
+        var pointer = s.Controls.GameObject.AddComponent<PointerHider>();
+        pointer.menu = menu;
+        pointer.controls = s.Controls;
         s.Pause = HudPanels.Pause(menu, s.Controls);
         s.Errors = HudPanels.Error(out s.Error);
         return s;
