@@ -81,5 +81,5 @@ public sealed class DesktopAppHost : IHost
         Log.Info($"{FirstFrameLine} {ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms after the process started ({Scenes.Active.Name})");
     }
 
-    static IDesktopModule[] Modules() => new IDesktopModule[] { new RaylibInput(), new DesktopAudio(), new UiPainter() };
+    static IDesktopModule[] Modules() => new IDesktopModule[] { new RaylibInput(), new DesktopAudio(), new UiPainter(), new PointerVisibility() };
 }

@@ -12,6 +12,7 @@ public static class ContentCatalog
     {
         Sounds.SoundLibrary.RegisterAll();
         Sounds.ScenePlaylists.Install();
+        Hud.ButtonClicks.Install();
         RegisterScenes();
         RegisterCarTemplates();
     }

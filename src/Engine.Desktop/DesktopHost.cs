@@ -81,6 +81,7 @@ public static class DesktopHost
         if (!IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 driver?)"); return false; }
         threadId = Environment.CurrentManagedThreadId;
         SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Screenshot.DivertRaylibCaptures();
         SetWindowMinSize(640, 360);
         if (options.FullScreen) ToggleBorderlessWindowed();

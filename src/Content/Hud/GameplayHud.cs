@@ -99,6 +99,9 @@ public static class GameplayHud
         s.Offers = HudPanels.Offers(menu, manager);
         s.Win = HudPanels.Win(menu);
         s.Controls = ControlsOverlay.Build();
+        var pointer = s.Controls.GameObject.AddComponent<PointerHider>();
+        pointer.menu = menu;
+        pointer.controls = s.Controls;
         s.Pause = HudPanels.Pause(menu, s.Controls);
         s.Errors = HudPanels.Error(out s.Error);
         return s;
@@ -131,7 +134,11 @@ public static class GameplayHud
     {
         // under the lives and clear of the nitro bar on narrow (4:3) windows
         var back = HudStyle.RoundedPanel(hud, "Hint", new Vector2(0, -132f), new Vector2(700f, 44f), HudStyle.Top);
-        HudStyle.Label(back.Transform, "HintText", text, 22, Color.White, Vector2.Zero, new Vector2(680f, 40f), bold: false);
+        var hintText = HudStyle.Label(back.Transform, "HintText", text, 22, Color.White, Vector2.Zero, new Vector2(680f, 40f), bold: false);
+        // a long hint shrinks to fit its box instead of running past it
+        hintText.BestFit = true;
+        hintText.MaxSize = 22;
+        hintText.MinSize = 14;
         var clip = new AnimationClip("HintFade")
             .SetCurve<Image>("", (img, v) => img.Tint = new Color(1, 1, 1, v), AnimationCurve.Polyline((0f, 1f), (5f, 1f), (6f, 0f)))
             .SetCurve<Text>("HintText", (t, v) => t.Tint = new Color(1, 1, 1, v), AnimationCurve.Polyline((0f, 1f), (5f, 1f), (6f, 0f)));

@@ -29,7 +29,14 @@ public static class DriftLevelRig
     /// <summary>Level N scores drifts under rule N − 1: normal, power, delay, delay-power.</summary>
     public static DriftMode ModeOf(int level) => (DriftMode)Math.Clamp(level - 1, 0, 3);
 
-    public static readonly string[] ModeNames = { "Normal", "Power", "Delay", "Delay Power" };
+    /// <summary>The opening hint's line on each scoring rule.</summary>
+    static readonly string[] Rules =
+    {
+        "drift on the asphalt for points.",
+        "drifting fills the power gauge.",
+        "drifts score after a delay; each end uses a try.",
+        "delay and power; four drift ends and you are out.",
+    };
 
     public static void Build(Level level, Action<DriftCourse, StaticBatch, Transform> scenery)
     {
@@ -57,7 +64,7 @@ public static class DriftLevelRig
         new GameObject(WallRunUpName).Transform.SetPositionAndRotation(edge, along * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
 
         var mode = ModeOf(level.Number);
-        string hint = $"Level {level.Number}: {ModeNames[(int)mode]} drift. Reach the glowing box to open the finish!";
+        string hint = $"Level {level.Number}: {Rules[(int)mode]} Reach the glowing box, then the finish!";
         GameplayRig.Build(spawn.Transform, GameType.driftmode, DayType.day, 700f, hint, () =>
         {
             var manager = GameObject.FindObjectOfType<DriftManager>()!;

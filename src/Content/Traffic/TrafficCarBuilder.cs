@@ -49,14 +49,20 @@ public static class TrafficCarBuilder
         car.bodyCollider = box;
         car.maximumSpeed = d.BaseSpeed;
         car.wheelModels = wheels;
-        car.headLights = new[] { TrafficLamps.Head(lamps.Transform, new(-x, lampY, front), head), TrafficLamps.Head(lamps.Transform, new(x, lampY, front), head) };
-        car.brakeLights = new[] { TrafficLamps.Brake(lamps.Transform, new(-x, lampY, back), tail), TrafficLamps.Brake(lamps.Transform, new(x, lampY, back), tail) };
-        float sx = d.Width / 2 - 0.08f, sy = lampY + 0.0f;
+        // the glass of every lamp in one mesh, made with the first car of the kind
+        string lensKey = d.Name + "/lenses";
+        var lenses = meshes.ContainsKey(lensKey) ? null : new MeshBuilder();
+        var g = lamps.Transform;
+        car.headLights = new[] { TrafficLamps.Head(g, new(-x, lampY, front), head, lenses), TrafficLamps.Head(g, new(x, lampY, front), head, lenses) };
+        car.brakeLights = new[] { TrafficLamps.Brake(g, new(-x, lampY, back), tail, lenses), TrafficLamps.Brake(g, new(x, lampY, back), tail, lenses) };
+        float sx = d.Width / 2 - 0.08f, sy = lampY;
         car.signalLights = new[]
         {
-            TrafficLamps.Signal(lamps.Transform, new(-sx, sy, front), signal), TrafficLamps.Signal(lamps.Transform, new(sx, sy, front), signal),
-            TrafficLamps.Signal(lamps.Transform, new(-sx, sy + 0.17f, back), signal), TrafficLamps.Signal(lamps.Transform, new(sx, sy + 0.17f, back), signal),
+            TrafficLamps.Signal(g, new(-sx, sy, front), signal, lenses), TrafficLamps.Signal(g, new(sx, sy, front), signal, lenses),
+            TrafficLamps.Signal(g, new(-sx, sy + 0.17f, back), signal, lenses), TrafficLamps.Signal(g, new(sx, sy + 0.17f, back), signal, lenses),
         };
+        var lensMesh = Cached(lensKey, () => lenses!.ToMesh(d.Name + "Lenses"));
+        lamps.AddComponent<MeshRenderer>().Set(lensMesh, TrafficLamps.Lenses).CastShadows = false;
         car.engineSound = Resources.TryGet<AudioClip>(Sounds.SoundLibrary.EngineLoop, out var clip) ? clip : null;
     }
 
@@ -72,11 +78,13 @@ public static class TrafficCarBuilder
     {
         var paint = Cars.CarVisuals.Paint(d.Paint);
         var cabinPaint = Cars.CarVisuals.Paint(d.CabinPaint);
+        // only the big painted boxes cast shadows: glass, trim and wheels add draws to the shadow pass and
+        // nothing anyone would miss under a car
         void Part(string name, Mesh mesh, Material m, Vector3 at)
         {
             var go = new GameObject(name, null, look.Transform);
             go.Transform.LocalPosition = at;
-            go.AddComponent<MeshRenderer>().Set(mesh, m);
+            go.AddComponent<MeshRenderer>().Set(mesh, m).CastShadows = m != glass && m != trim;
         }
         float w = d.Width, l = d.Length;
         switch (d.Name)
@@ -145,6 +153,7 @@ public static class TrafficCarBuilder
                 var r = model.AddComponent<MeshRenderer>().Set(mesh, wheelMaterial);
                 r.LodMesh = far;
                 r.LodDistance = 25f;
+                r.CastShadows = false;
                 list.Add(pivot.Transform);
             }
         }

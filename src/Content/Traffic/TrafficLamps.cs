@@ -12,9 +12,9 @@ static class TrafficLamps
     static readonly Material brakeOn = Material.Emissive("TrafficBrakeLamp", new Color(1f, 0.06f, 0.03f), 2.6f);
     static readonly Material tailOn = Material.Emissive("TrafficTailLamp", new Color(0.85f, 0.04f, 0.02f), 1.1f);
     static readonly Material signalOn = Material.Emissive("TrafficSignalLamp", new Color(1f, 0.55f, 0.05f), 2.6f);
-    static readonly Material headLens = new("TrafficHeadLens", new Color(0.8f, 0.82f, 0.85f), 0.9f);
-    static readonly Material tailLens = new("TrafficTailLens", new Color(0.4f, 0.05f, 0.04f), 0.8f);
-    static readonly Material signalLens = new("TrafficSignalLens", new Color(0.55f, 0.35f, 0.1f), 0.8f);
+    /// <summary>The lamps' glass of a whole car, one mesh in vertex colours (see <see cref="AddLens"/>).</summary>
+    public static readonly Material Lenses = new("TrafficLenses", Color.White, 0.85f);
+    public static readonly Color HeadLens = new(0.8f, 0.82f, 0.85f), TailLens = new(0.4f, 0.05f, 0.04f), SignalLens = new(0.55f, 0.35f, 0.1f);
     static readonly Dictionary<string, Mesh> faces = new();
 
     static Mesh Face(Vector3 size)
@@ -24,23 +24,28 @@ static class TrafficLamps
         return m;
     }
 
-    public static Light Head(Transform group, Vector3 at, Vector3 size) =>
-        Lamp(group, "HeadLight", at, size, headLens, headOn, null, LightType.Spot, new Color(1f, 0.95f, 0.85f), 34f);
+    public static Light Head(Transform group, Vector3 at, Vector3 size, MeshBuilder? lenses) =>
+        Lamp(group, "HeadLight", at, size, lenses, HeadLens, headOn, null, LightType.Spot, new Color(1f, 0.95f, 0.85f), 34f);
 
-    public static Light Brake(Transform group, Vector3 at, Vector3 size) =>
-        Lamp(group, "BrakeLight", at, size, tailLens, brakeOn, tailOn, LightType.Point, new Color(1f, 0.1f, 0.05f), 5f);
+    public static Light Brake(Transform group, Vector3 at, Vector3 size, MeshBuilder? lenses) =>
+        Lamp(group, "BrakeLight", at, size, lenses, TailLens, brakeOn, tailOn, LightType.Point, new Color(1f, 0.1f, 0.05f), 5f);
 
-    public static Light Signal(Transform group, Vector3 at, Vector3 size) =>
-        Lamp(group, "SignalLight", at, size, signalLens, signalOn, null, LightType.Point, new Color(1f, 0.6f, 0.1f), 4f);
+    public static Light Signal(Transform group, Vector3 at, Vector3 size, MeshBuilder? lenses) =>
+        Lamp(group, "SignalLight", at, size, lenses, SignalLens, signalOn, null, LightType.Point, new Color(1f, 0.6f, 0.1f), 4f);
 
-    static Light Lamp(Transform group, string name, Vector3 at, Vector3 size, Material lens, Material bright, Material? dim, LightType type, Color colour, float range)
+    /// <summary>A lamp at <paramref name="at"/> (car space); its glass goes into <paramref name="lenses"/> (the car's
+    /// one lens mesh, built once per kind; null when it is built already).</summary>
+    static Light Lamp(Transform group, string name, Vector3 at, Vector3 size, MeshBuilder? lenses, Color lens, Material bright, Material? dim, LightType type, Color colour, float range)
     {
         var lamp = new GameObject(name, null, group);
         lamp.Transform.LocalPosition = at;
         // rear lamps face backwards
         if (at.Z < 0) lamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var lensObject = new GameObject("Lens", null, lamp.Transform);
-        lensObject.AddComponent<MeshRenderer>().Set(Face(size), lens).CastShadows = false;
+        if (lenses != null)
+        {
+            lenses.CurrentColor = lens;
+            ProceduralMesh.AddBox(lenses, at, size);
+        }
         var face = new GameObject("Glow", null, lamp.Transform);
         face.Transform.LocalPosition = new Vector3(0, 0, 0.012f);
         var glow = face.AddComponent<MeshRenderer>().Set(Face(size * new Vector3(0.96f, 0.9f, 1f)), bright);

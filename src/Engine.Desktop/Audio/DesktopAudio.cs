@@ -1,46 +1,68 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Redline.Engine.Desktop;
 
-/// <summary>Plays the engine's sources on the sound device: the engine's mixer renders 44.1 kHz stereo into
-/// one Raylib audio stream that is refilled after every frame. Everything fades out and holds while the window
-/// is out of focus, and the output fades to silence before the device closes. Without a device the game runs
-/// silent and says so once in the log; sources then advance by the frame's real time exactly as in a
-/// headless run.</summary>
+/// <summary>Plays the engine's sources on the sound device. The game's thread mixes (the mixer reads the live
+/// scene, so it never runs anywhere else) a little ahead into a ring; the device's thread pulls from the ring
+/// through a Raylib stream callback. How far ahead is the latency: just over the longest recent frame, at least
+/// <see cref="MinLeadSeconds"/>, so a steady 60 Hz game is heard about 30 ms after the frame and a game whose
+/// frames stall (a slow renderer) stretches the lead instead of breaking up. Everything fades out and holds
+/// while the window is out of focus, and the output fades to silence before the device closes. Without a device
+/// the game runs silent and says so once in the log; sources then advance by the frame's real time exactly as
+/// in a headless run.</summary>
 public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 {
     public const int SampleRate = 44100;
-    /// <summary>Frames per stream buffer: 23 ms. Raylib keeps two, so a sound is heard 23 to 46 ms after the
-    /// frame that started it, and frames up to ~45 ms never starve the device.</summary>
-    public const int BufferFrames = 1024;
+    /// <summary>Frames mixed at a time: 5.8 ms, so gain ramps are short and the ring fills finely.</summary>
+    public const int ChunkFrames = 256;
+    /// <summary>Shortest and longest mix-ahead.</summary>
+    public const float MinLeadSeconds = 0.02f, MaxLeadSeconds = 0.2f;
+    /// <summary>Frames per callback buffer Raylib asks the stream for.</summary>
+    const int StreamBufferFrames = 512;
+    const int RingFrames = 16384;
+
+    // The ring is static because the device calls a static (unmanaged) function; one device is open at a time.
+    static readonly short[] ring = new short[RingFrames * 2];
+    static long written, read, underruns;
+    // Device-thread state: the last sample out and the fade-in after the ring ran dry.
+    static float lastLeft, lastRight, resume = 1f;
 
     readonly AudioMixer mixer = new(SampleRate);
-    readonly short[] buffer = new short[BufferFrames * 2];
+    readonly short[] chunk = new short[ChunkFrames * 2];
+    readonly Stopwatch clock = new();
     AudioStream stream;
     bool initDone, deviceOpen, streamOpen, focusHeld;
+    double lastPump;
+    float longestFrame, leadSeconds = 0.03f;
 
     public int Order => 100;
 
     public bool IsLive => streamOpen;
 
-    /// <summary>Buffers handed to the device so far.</summary>
+    /// <summary>Chunks handed to the device so far.</summary>
     public long BuffersFilled { get; private set; }
 
-    /// <summary>Times the device had played both buffers before the game refilled one (a frame too slow).</summary>
-    public long Starved { get; private set; }
+    /// <summary>Times the device found the ring empty (a frame longer than the lead).</summary>
+    public static long Starved => Interlocked.Read(ref underruns);
+
+    /// <summary>How far ahead the mix runs right now (the output latency before the device's own buffer).</summary>
+    public float LeadSeconds => leadSeconds;
 
     public AudioMixer Mixer => mixer;
 
     void IDesktopModule.Init() => Open();
 
     /// <summary>Opens the device and the stream; false (silent) when there is no device.</summary>
-    public bool Open()
+    public unsafe bool Open()
     {
         if (initDone) return streamOpen;
         initDone = true;
         AudioSystem.Backend = this;
-        SetAudioStreamBufferSizeDefault(BufferFrames);
+        SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         AlsaQuiet.Install();
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error); // the missing device is ours to report, once
         InitAudioDevice();
@@ -57,12 +79,17 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
             Log.Info("audio: the sound device refused the output stream; the game runs silent");
             return false;
         }
+        Interlocked.Exchange(ref written, 0);
+        Interlocked.Exchange(ref read, 0);
+        Interlocked.Exchange(ref underruns, 0);
+        lastLeft = lastRight = 0f;
+        resume = 1f;
         streamOpen = true;
-        // Prime both buffers with silence so the first real buffer follows without a gap.
-        Array.Clear(buffer);
-        Submit();
-        Submit();
+        SetAudioStreamCallback(stream, &Pull);
         PlayAudioStream(stream);
+        clock.Restart();
+        lastPump = 0;
+        Pump();
         return true;
     }
 
@@ -70,19 +97,71 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 
     public void Draw2D() { }
 
-    /// <summary>After the frame: refills whichever stream buffers the device has played.</summary>
+    /// <summary>After the frame: mixes ahead until the ring holds the lead.</summary>
     public void EndFrame() => Pump();
 
-    /// <summary>Refills the stream (at most both buffers).</summary>
+    /// <summary>Tops the ring up to the lead, which follows the longest recent frame.</summary>
     public void Pump()
     {
         if (!streamOpen) return;
-        for (int fills = 0; fills < 2 && IsAudioStreamProcessed(stream); fills++)
+        double now = clock.Elapsed.TotalSeconds;
+        float frame = (float)(now - lastPump);
+        lastPump = now;
+        // Hold the longest frame for a few seconds, then let it fall back slowly. A scene load is not a frame
+        // rate: it drains the ring once (softly, see Pull) instead of raising the latency for a long while.
+        if (frame < 0.25f) longestFrame = MathF.Max(frame, longestFrame * MathF.Exp(-frame / 4f));
+        leadSeconds = Math.Clamp(longestFrame * 1.25f + 0.006f, MinLeadSeconds, MaxLeadSeconds);
+        long lead = (long)(leadSeconds * SampleRate);
+        while (Volatile.Read(ref written) - Volatile.Read(ref read) < lead) MixChunk();
+    }
+
+    void MixChunk()
+    {
+        mixer.Render(chunk);
+        long w = Volatile.Read(ref written);
+        for (int f = 0; f < ChunkFrames; f++)
         {
-            if (fills == 1) Starved++;
-            mixer.Render(buffer);
-            Submit();
+            int at = (int)((w + f) % RingFrames) * 2;
+            ring[at] = chunk[2 * f];
+            ring[at + 1] = chunk[2 * f + 1];
         }
+        Volatile.Write(ref written, w + ChunkFrames);
+        BuffersFilled++;
+    }
+
+    /// <summary>The device's thread: copies what the game has mixed. If the ring runs dry (a frame stalled longer
+    /// than the lead, a scene loading) the last sample dies away over a millisecond instead of dropping to zero,
+    /// and the sound that follows fades back in over three, so even a stall does not click.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static unsafe void Pull(void* output, uint frames)
+    {
+        var o = (short*)output;
+        long r = Volatile.Read(ref read);
+        long available = Volatile.Read(ref written) - r;
+        long n = Math.Min(available, frames);
+        float l = lastLeft, rr = lastRight, g = resume;
+        for (long f = 0; f < n; f++)
+        {
+            int at = (int)((r + f) % RingFrames) * 2;
+            if (g < 1f) g = MathF.Min(1f, g + 1f / 128f);
+            l = ring[at] * g;
+            rr = ring[at + 1] * g;
+            o[2 * f] = (short)l;
+            o[2 * f + 1] = (short)rr;
+        }
+        if (n < frames)
+        {
+            Interlocked.Increment(ref underruns);
+            for (long f = n; f < frames; f++)
+            {
+                l *= 0.96f; rr *= 0.96f;
+                o[2 * f] = (short)l;
+                o[2 * f + 1] = (short)rr;
+            }
+            g = 0f;
+        }
+        lastLeft = l; lastRight = rr; resume = g;
+        Volatile.Write(ref read, r + n);
     }
 
     /// <summary>Out of focus every source fades out and holds (the stream plays on, silent, so nothing is cut
@@ -99,21 +178,11 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     void FadeOutStream()
     {
         mixer.FadeOut();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        int silentFills = 0;
-        while (silentFills < 2 && clock.ElapsedMilliseconds < 250)
-        {
-            if (!IsAudioStreamProcessed(stream)) { Thread.Sleep(2); continue; }
-            mixer.Render(buffer);
-            Submit();
-            if (mixer.FadedOut) silentFills++;
-        }
-    }
-
-    unsafe void Submit()
-    {
-        fixed (short* p = buffer) UpdateAudioStream(stream, p, BufferFrames);
-        BuffersFilled++;
+        int fadeChunks = (int)(AudioMixer.OutputFadeSeconds * SampleRate / ChunkFrames) + 2;
+        for (int i = 0; i < fadeChunks && Volatile.Read(ref written) - Volatile.Read(ref read) < RingFrames - ChunkFrames; i++) MixChunk();
+        var wait = Stopwatch.StartNew();
+        while (Volatile.Read(ref read) < Volatile.Read(ref written) && wait.ElapsedMilliseconds < 300) Thread.Sleep(2);
+        Thread.Sleep(20);     // the device's own buffer plays out the silence
     }
 
     public void Shutdown()
@@ -123,6 +192,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         focusHeld = false;
         if (streamOpen)
         {
+            Log.Info($"audio: mixed {leadSeconds * 1000f:F0} ms ahead at the end (lead {MinLeadSeconds * 1000f:F0}-{MaxLeadSeconds * 1000f:F0} ms); the device ran dry {Starved} times");
             FadeOutStream();
             StopAudioStream(stream);
             UnloadAudioStream(stream);

@@ -25,8 +25,9 @@ public static class AudioMix
     public const int ClassCount = 5;
 
     /// <summary>Designed gain of each class (before the player's volume): the music sits under the car,
-    /// and effects sit clearly above both.</summary>
-    static readonly float[] designGain = { 1.0f, 0.34f, 0.8f, 0.7f, 0.8f };
+    /// and effects sit clearly above both; all of it about 3 dB under full scale, so a horn over the engine
+    /// and the music stays clear of the limiter.</summary>
+    static readonly float[] designGain = { 0.7f, 0.24f, 0.56f, 0.5f, 0.56f };
     static readonly float[] playerVolume = { 1f, 1f, 1f, 1f, 1f };
     static float master = 1f;
 

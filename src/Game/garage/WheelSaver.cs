@@ -26,9 +26,16 @@ public sealed partial class WheelSaver : Component
     {
         WheelShop = GameObject.FindWithTag(WheelShopTag);
         shop = WheelShop?.GetComponent<WheelShop>();
-        WheelIndex = ThisCar.Length == 0 ? 0 : SaveKeys.CarWheels(ThisCar).Get();
-        Log.Info(WheelIndex + " - НАШЕЛ ИНДЕКС");
         DisableALL();
+        if (ThisCar.Length == 0)
+        {
+            // traffic and opponents keep no wheels of their own: the first set, quietly
+            WheelIndex = 1;
+            ShowSet(1);
+            return;
+        }
+        WheelIndex = SaveKeys.CarWheels(ThisCar).Get();
+        Log.Info(WheelIndex + " - НАШЕЛ ИНДЕКС");
         if (WheelIndex == 0)
         {
             Log.Info("Включаю набор колес 000000000000000000");

@@ -178,6 +178,12 @@ public partial class KVR_MenuHandlerMainMenu
 
     void RefreshCarLabels(Vehicles? entry)
     {
+        if (selectedCarText != null)
+        {
+            int selected = SaveKeys.SelectedVehicleIndex.Get();
+            var cars = Catalogue;
+            selectedCarText.Value = selected >= 0 && selected < cars.Length ? cars[selected].vehicle?.Name ?? "" : cars.Length > 0 ? cars[0].vehicle?.Name ?? "" : "";
+        }
         if (carNameText != null)
             carNameText.Value = entry?.vehicle?.Name ?? "";
         if (carStateText == null) return;

@@ -93,7 +93,7 @@ public class AudioFadeTests
         Render(6);
         Assert.InRange(LargestStep(), 0f, AllowedStep);
         bool heardAtEnd = moment is "start" or "resume" or "restart";
-        Assert.Equal(heardAtEnd, LevelOfLast(400) > Amplitude * 0.9f);
+        Assert.Equal(heardAtEnd, LevelOfLast(400) > Amplitude * AudioMix.DesignGain(SoundClass.Effects) * 0.9f);
         if (!heardAtEnd) Assert.Equal(0f, LevelOfLast(400));
     }
 

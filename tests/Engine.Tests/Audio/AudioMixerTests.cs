@@ -9,6 +9,8 @@ public class AudioMixerTests
     sealed class LiveDevice : IAudioBackend { public bool IsLive => true; }
 
     readonly AudioMixer mixer = new(44100);
+    /// <summary>The mix level of a default (effects) source.</summary>
+    static float Effects => AudioMix.DesignGain(SoundClass.Effects);
     readonly short[] buffer = new short[2 * 1024];
 
     public AudioMixerTests()
@@ -43,7 +45,7 @@ public class AudioMixerTests
         s.Play();
         RenderLevels();                  // past the start fade
         var (l, r) = RenderLevels();
-        Assert.InRange(l, 0.24f, 0.26f);
+        Assert.InRange(l / Effects, 0.24f, 0.26f);
         Assert.Equal(l, r, 3);
         AudioListener.Volume = 0f;
         RenderLevels();                  // the gain ramps down over one buffer
@@ -75,7 +77,7 @@ public class AudioMixerTests
         s.SpatialBlend = 1f; s.MinDistance = 2f; s.MaxDistance = 5f; s.Loop = true;
         s.Play();
         var (l, _) = RenderLevels();
-        Assert.InRange(l / 0.5f, min, max + 0.01f);
+        Assert.InRange(l / 0.5f / Effects, min, max + 0.01f);
     }
 
     [Theory]
@@ -121,7 +123,7 @@ public class AudioMixerTests
     {
         for (int i = 0; i < 8; i++) Source("s" + i, Vector3.Zero).Play();
         mixer.Render(buffer);
-        Assert.True(mixer.LastPeak > 3f);
+        Assert.True(mixer.LastPeak > 3f * Effects);
         Assert.All(buffer, v => Assert.True(v > 0));          // a wrapped sum would turn negative
         Assert.All(buffer, v => Assert.True(v <= 32767));
     }
@@ -156,7 +158,7 @@ public class AudioMixerTests
         Assert.InRange(s.Time, 0.022f, 0.024f);
         s.Transform.Position = new System.Numerics.Vector3(0, 0, 1);
         RenderLevels();                       // fades in over one buffer
-        Assert.True(RenderLevels().left > 0.4f);
+        Assert.True(RenderLevels().left > 0.4f * Effects);
     }
 
     [Theory]

@@ -95,6 +95,40 @@ public class AmbientEffectsTests
         Assert.Null(calls.owlSource);
     }
 
+    [Theory]
+    [InlineData("HighwayNight", true)]
+    [InlineData("Highway", false)]
+    [InlineData("FreeRoam", false)]
+    public void Night_scenes_carry_the_animal_calls_with_their_sounds(string scene, bool night)
+    {
+        Fresh();
+        KVR_Properties.Instance = null;
+        KVR_PlayerVehicles.Instance = null;
+        Redline.Content.ContentCatalog.RegisterAll();
+        Scenes.LoadNow(scene);
+        var calls = GameObject.FindObjectsOfType<KVR_SFXAmbient>();
+        Assert.Equal(night ? 1 : 0, calls.Count);
+        if (night) Assert.True(calls[0].wolfSound != null && calls[0].owlSound != null);
+    }
+
+    [Fact]
+    public void The_towns_police_car_runs_the_siren_and_the_broken_down_car_its_hazards()
+    {
+        Fresh();
+        KVR_Properties.Instance = null;
+        KVR_PlayerVehicles.Instance = null;
+        Redline.Content.ContentCatalog.RegisterAll();
+        Scenes.LoadNow("FreeRoam");
+        var police = GameObject.Find("PoliceCar")!.GetComponent<KVR_LightsSiren>()!;
+        var hazards = GameObject.Find("BrokenDownCar")!.GetComponent<KVR_LightsSiren>()!;
+        Assert.True(police.sirenOn && !police.flashLightsOn);
+        Assert.True(hazards.flashLightsOn && !hazards.sirenOn);
+        Assert.Equal((2, 2, 2), (police.lightGroup1.Length, police.lightGroup2.Length, police.headLights.Length));
+        Assert.Equal(4, hazards.lightGroup1.Length);
+        for (int i = 0; i < 70; i++) Runtime.Tick(Frame);
+        Assert.Contains(hazards.lightGroup1, l => l!.Intensity > 0.1f);
+    }
+
     // Flashing lights ------------------------------------------------------------------------------
 
     [Theory]

@@ -110,6 +110,71 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    public static TheoryData<string> GameplayScenes()
+    {
+        ContentCatalog.RegisterAll();
+        var data = new TheoryData<string>();
+        foreach (var e in GameScenes.All) if (e.Mode != null) data.Add(e.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GameplayScenes))]
+    public void Every_gameplay_scene_has_photo_mode_and_gets_its_chase_view_back(string scene)
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        SaveStore.UseMemory();
+        KVR_PlayerVehicles.Instance = null;
+        KVR_Properties.Instance = null;
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow(scene);
+        Frames(60);
+        float pace = Time.TimeScale;
+        PhotoMode.Open();
+        Assert.True(Photo.IsOpen, $"{scene}: photo mode did not open");
+        Assert.Equal(new[] { "PhotoCanvas" }, ShownScreens());
+        Photo.orbit!.myScript!.CDMouseX = 3f;
+        Frames(10);
+        PhotoMode.Close();
+        Assert.True(Photo.chase!.Enabled);
+        Assert.Equal(pace, Time.TimeScale);
+    }
+
+    [Fact]
+    public void While_photo_mode_is_open_the_keys_work_the_camera_and_not_the_car()
+    {
+        Load();
+        PhotoMode.Open();
+        Input.Simulated.SetKey(Key.W, true);
+        Input.Simulated.SetPadButton(PadButton.RightShoulder, true);
+        Frames(180);
+        var car = GameObject.FindWithTag("Player")!.GetComponent<Rigidbody>()!;
+        Assert.True(car.Velocity.Length() < 1f, $"the car drove off at {car.Velocity.Length():0.0} m/s");
+        Assert.Equal(PhotoPanelMax, Photo.orbit!.distance);
+        Input.Simulated.SetPadButton(PadButton.RightShoulder, false);
+        PhotoMode.Close();
+        Frames(90);
+        Assert.True(car.Velocity.Length() > 3f, "the car did not drive after photo mode");
+        Input.Simulated.SetKey(Key.W, false);
+    }
+
+    const float PhotoPanelMax = Redline.Content.Hud.PhotoPanel.MaxDistance;
+
+    [Fact]
+    public void F12_saves_the_picture_without_the_panel_which_comes_back_the_frame_after()
+    {
+        Load();
+        PhotoMode.Open();
+        Input.Simulated.SetKey(Key.F12, true);
+        Frames(1);
+        Assert.False(Photo.panel!.ActiveSelf);        // the frame the window saves
+        Input.Simulated.SetKey(Key.F12, false);
+        Frames(1);
+        Assert.True(Photo.panel.ActiveSelf);
+        Assert.True(Photo.IsOpen);
+    }
+
     [Fact]
     public void Without_a_car_photo_mode_stays_shut()
     {

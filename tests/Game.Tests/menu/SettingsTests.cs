@@ -28,6 +28,45 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_interface_size_scales_every_canvas_and_stays_after_a_restart()
+    {
+        var s = new MainMenuScene();
+        var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
+        s.Menu.OptionsMenu();
+        s.Frames(1);
+        panel.uiScale!.Index = SettingsPanel.UiScaleLabels().ToList().IndexOf("150%");
+        Assert.All(Engine.UI.Canvas.Active, c => Assert.Equal(new System.Numerics.Vector2(1280f, 720f) / 1.5f, c.ReferenceResolution));
+        s.Load();
+        Assert.All(Engine.UI.Canvas.Active, c => Assert.Equal(480f, c.ReferenceResolution.Y, 2));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_run_pauses_when_the_window_loses_the_focus_unless_the_player_turned_it_off(int? stored, bool pauses)
+    {
+        var s = new Redline.Tests.Hud.MenuScene(before: run => { if (stored is int v) run.Store.SetInt("SettingsPauseOnFocusLoss", v); });
+        try
+        {
+            Application.SetFocused(false);
+            Assert.Equal(pauses, s.Menu.optionsMenuOn);
+            Assert.Equal(pauses, Time.TimeScale == 0f);
+            Application.SetFocused(true);
+            Assert.Equal(pauses, s.Menu.optionsMenuOn); // coming back leaves the pause menu up for the player
+        }
+        finally { Application.SetFocused(true); }
+    }
+
+    [Fact]
+    public void Exit_asks_the_game_to_quit()
+    {
+        var s = new MainMenuScene();
+        s.Menu.Exit();
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
     public void A_stored_setting_that_cannot_be_used_falls_back_and_is_kept()
     {
         var s = new MainMenuScene(st => { st.SetFloat("SettingsMasterVolume", 7f); st.SetInt("SettingsFrameCap", -9); st.SetString("BindKeyNitro", "Banana"); });
