@@ -58,6 +58,22 @@ public partial class KVR_MenuHandlerMainMenu
         }
     }
 
+    /// <summary>The entrance's settings button: the settings take the screen on their own (the entrance hides
+    /// while they are open, so the keys cannot wander off into it).</summary>
+    public void OpenSettings()
+    {
+        SetShown(entranceMenu, false);
+        if (optionsMenuOn) { SetShown(optionsMenu, true); MenuPanel.FocusFirst(optionsMenu); }
+        else OptionsMenu();
+    }
+
+    /// <summary>The settings' done button (and Esc): closes them and goes back to the entrance.</summary>
+    public void CloseSettings()
+    {
+        if (optionsMenuOn) OptionsMenu();
+        EnableMenu(entranceMenu);
+    }
+
     public void EnableBackground() => SetShown(backgroundMenu, true);
     public void DisableBackground() => SetShown(backgroundMenu, false);
 
@@ -98,7 +114,7 @@ public partial class KVR_MenuHandlerMainMenu
         if (KVR_Error.Instance is { content: { } popup } && !popup.IsGone && popup.ActiveInHierarchy) { popup.SetActive(false); return; }
         if (loadingMenu != null && loadingMenu.ActiveInHierarchy) return;
         if (optionsMenu != null && optionsMenu.GetComponent<SettingsPanel>() is { Listening: true }) return;
-        if (optionsMenuOn && optionsMenu != null && optionsMenu.ActiveInHierarchy) { OptionsMenu(); MenuPanel.FocusFirst(entranceMenu); return; }
+        if (optionsMenuOn && optionsMenu != null && optionsMenu.ActiveInHierarchy) { CloseSettings(); return; }
         if (graphicsMenuOn && graphicsMenu != null && graphicsMenu.ActiveInHierarchy) { GraphicsMenu(); MenuPanel.FocusFirst(entranceMenu); return; }
         var open = MenuPanel.TopOpen();
         if (open == null || open.back == null) return;

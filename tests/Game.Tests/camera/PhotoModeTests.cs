@@ -142,6 +142,26 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void While_photo_mode_is_open_the_keys_work_the_camera_and_not_the_car()
+    {
+        Load();
+        PhotoMode.Open();
+        Input.Simulated.SetKey(Key.W, true);
+        Input.Simulated.SetPadButton(PadButton.RightShoulder, true);
+        Frames(180);
+        var car = GameObject.FindWithTag("Player")!.GetComponent<Rigidbody>()!;
+        Assert.True(car.Velocity.Length() < 1f, $"the car drove off at {car.Velocity.Length():0.0} m/s");
+        Assert.Equal(PhotoPanelMax, Photo.orbit!.distance);
+        Input.Simulated.SetPadButton(PadButton.RightShoulder, false);
+        PhotoMode.Close();
+        Frames(90);
+        Assert.True(car.Velocity.Length() > 3f, "the car did not drive after photo mode");
+        Input.Simulated.SetKey(Key.W, false);
+    }
+
+    const float PhotoPanelMax = Redline.Content.Hud.PhotoPanel.MaxDistance;
+
+    [Fact]
     public void F12_saves_the_picture_without_the_panel_which_comes_back_the_frame_after()
     {
         Load();
