@@ -38,7 +38,7 @@ public static class WheelModels
     public static readonly WheelDesign[] Sets =
     {
         new("Factory Five", RimStyle.Spokes, 0xC8CCD2, 0x8C9096, 5, 0.64f, 0.62f),                  // 1 factory silver five-spoke
-        new("Split Shadow", RimStyle.SplitSpokes, 0x1C1C1E, 0xD0D4DA, 5, 0.70f, 0.66f),             // 2 black split spokes, machined lip
+        new("Split Shadow", RimStyle.SplitSpokes, 0x3B4047, 0xD0D4DA, 5, 0.70f, 0.66f),             // 2 graphite split spokes, machined lip
         new("Gold Lattice", RimStyle.Mesh, 0xD4AF37, 0xE8CC6A, 10, 0.72f, 0.64f),                   // 3 gold lattice
         new("Snow Dish", RimStyle.Dish, 0xF2F2F2, 0xB0B0B0, 6, 0.66f, 0.60f),                    // 4 white vented dish
         new("Turbofan", RimStyle.Turbine, 0x9AA2AA, 0x2A2E33, 12, 0.70f, 0.64f),                // 5 turbine blades
@@ -51,14 +51,14 @@ public static class WheelModels
         new("Yellow Split Six", RimStyle.SplitSpokes, 0xF5C518, 0x1A1A1A, 6, 0.70f, 0.66f),             // 12 yellow split six
         new("Gunmetal Stripe", RimStyle.Dish, 0x262A30, 0xE65100, 5, 0.68f, 0.64f, 0xE65100),          // 13 gunmetal dish, orange stripe
         new("Arctic Fan", RimStyle.Turbine, 0xF0F0F0, 0x1565C0, 8, 0.66f, 0.60f),                 // 14 white fan, blue cap
-        new("Green Edge", RimStyle.Curved, 0x111111, 0x3CCB6A, 10, 0.76f, 0.72f),                 // 15 black curved ten, green lip
+        new("Green Edge", RimStyle.Curved, 0x3A3E44, 0x3CCB6A, 10, 0.76f, 0.72f),                 // 15 graphite curved ten, green lip
         new("Red Steelie", RimStyle.Steel, 0xC62828, 0xE0E3E6, 6, 0.60f, 0.62f),                   // 16 red steelie, chrome cap
-        new("Black Gold Dish", RimStyle.DeepDish, 0x101010, 0xD4AF37, 5, 0.72f, 0.80f),                // 17 black deep dish, gold lip
+        new("Black Gold Dish", RimStyle.DeepDish, 0x2E3136, 0xD4AF37, 5, 0.72f, 0.80f),                // 17 satin black deep dish, gold lip
         new("Violet Seven", RimStyle.Spokes, 0x6A1B9A, 0xCE93D8, 7, 0.70f, 0.64f),                  // 18 purple seven-spoke
         new("Desert Beadlock", RimStyle.Beadlock, 0xD6D9DC, 0x1A1A1A, 8, 0.58f, 0.84f, 0xF5C518),      // 19 silver beadlock, yellow letters
         new("Teal Lattice", RimStyle.Mesh, 0x00838F, 0x80DEEA, 12, 0.72f, 0.66f),                   // 20 teal lattice
         new("Orange Quad", RimStyle.SplitSpokes, 0xE65100, 0x222222, 4, 0.68f, 0.64f),             // 21 orange four-pair
-        new("Gold Turbine", RimStyle.Turbine, 0xD4AF37, 0x111111, 16, 0.78f, 0.74f),                // 22 gold turbine, low profile
+        new("Gold Turbine", RimStyle.Turbine, 0xD4AF37, 0xC8CCD2, 16, 0.78f, 0.74f),                // 22 gold turbine, silver cap, low profile
     };
 
     const int Segments = 28;
@@ -100,7 +100,7 @@ public static class WheelModels
         var b = new MeshBuilder();
         float width = radius * d.Width, hw = width * 0.5f, rimR = radius * d.RimRatio;
         float inset = MathF.Min(width * (d.Style == RimStyle.DeepDish ? 0.34f : 0.18f), 0.09f);
-        Color rim = Color.FromHex(d.Rim), accent = Color.FromHex(d.Accent), dark = (rim * 0.45f).WithAlpha(1);
+        Color rim = Color.FromHex(d.Rim), accent = Color.FromHex(d.Accent), dark = (rim * 0.3f).WithAlpha(1);
         AddTyre(b, radius, width, rimR, d);
         for (int side = -1; side <= 1; side += 2)
         {

@@ -14,8 +14,8 @@ public static class ArenaHud
     {
         var canvas = Ui.Canvas("ArenaCanvas", 1, keyNavigation: false);
         var root = canvas.Transform;
-        var count = HudStyle.Label(root, "CountDown", "5", 140, Color.White, new Vector2(0, 40f), new Vector2(300f, 170f));
-        HudStyle.Label(count.Transform, "CountDownCaption", "Knock them all off the platform!", 34, HudStyle.Gold, new Vector2(0, -120f), new Vector2(760f, 50f));
+        var count = HudStyle.Label(root, "CountDown", "5", 130, Color.White, new Vector2(0, 200f), new Vector2(300f, 160f));
+        HudStyle.Label(count.Transform, "CountDownCaption", "Knock them all off the platform!", 34, HudStyle.Gold, new Vector2(0, -105f), new Vector2(760f, 50f));
         arena.countDownText = count;
 
         var skip = HudStyle.Button(root, "SkipIntro", "Skip", new Vector2(-110f, 70f), new Vector2(170f, 60f), arena.SkipIntro, HudStyle.Accent);

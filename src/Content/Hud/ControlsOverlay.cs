@@ -36,7 +36,7 @@ public static class ControlsOverlay
             ("Esc or P", "Start"),
             ("F11", ""),
             ("F12", ""),
-            (PhotoMode.KeyName, ""),
+            (PhotoMode.KeyName, DrivingBindings.PadName(PhotoMode.OpenPadButton)),
             (ControlsPanel.ToggleKey.ToString(), ""),
         };
     }

@@ -26,7 +26,7 @@ public static class MenuEntrance
         var garage = Item(panel, "GarageButton", "Garage", 1, () => Engine.Scenes.Load(Scenes.GarageScene.SceneName), HudStyle.ButtonBlue, width: Width - ShowroomWidth - 10f);
         ((RectTransform)garage.Transform).AnchoredPosition += new Vector2(ShowroomWidth + 10f, 0);
         var coins = Item(panel, "CoinsButton", "Get Coins", 2, () => menu.EnableMenu(menu.getCoinsMenu));
-        var settings = Item(panel, "SettingsButton", "Settings", 3, menu.OptionsMenu);
+        var settings = Item(panel, "SettingsButton", "Settings", 3, menu.OpenSettings);
         var exit = Item(panel, "ExitButton", "Exit", 4, menu.Exit, new Color(0.22f, 0.23f, 0.28f, 0.95f));
         HudStyle.Label(panel, "Hint", "Arrows or pad to move  ·  Enter / A to choose  ·  Esc / B to go back", 18, HudStyle.Soft,
             new Vector2(Left, 30f), new Vector2(760f, 26f), TextAnchor.MiddleLeft, HudStyle.BottomLeft, bold: false).RectTransform.Pivot = new Vector2(0, 0.5f);

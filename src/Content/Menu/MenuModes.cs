@@ -16,9 +16,9 @@ public static class MenuModes
     {
         (GameType.freeRoamMode, "Free Roam", "The town is yours: coins, jumps and the harbour", IconShape.Car, 0),
         (GameType.highwayMode, "Highway", "Weave through traffic before the battery runs dry", IconShape.Bolt, 0),
-        (GameType.arenaMode, "Arena", "Knock every rival out of the ring", IconShape.Star, 3000),
-        (GameType.driftmode, "Drift", "Four courses, four ways to score a slide", IconShape.Wheel, 5000),
-        (GameType.freedrivemode, "Free Drive", "Switch between grip and drift as you please", IconShape.Paint, 8000),
+        (GameType.arenaMode, "Arena", "Knock every rival out of the ring", IconShape.Star, 1000),
+        (GameType.driftmode, "Drift", "Four courses, four ways to score a slide", IconShape.Wheel, 2000),
+        (GameType.freedrivemode, "Free Drive", "Switch between grip and drift as you please", IconShape.Paint, 3000),
     };
 
     const float TileWidth = 212f, TileHeight = 300f, Spacing = 232f;

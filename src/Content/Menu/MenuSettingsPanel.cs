@@ -14,12 +14,16 @@ public static class MenuSettingsPanel
 
     public static GameObject Build(Transform parent, KVR_MenuHandlerMainMenu menu)
     {
-        var body = HudStyle.RoundedPanel(parent, "OptionsMenu", new Vector2(210f, -44f), new Vector2(800f, 590f), colour: HudStyle.PanelSolid);
+        var body = HudStyle.RoundedPanel(parent, "OptionsMenu", new Vector2(0f, -44f), new Vector2(800f, 590f), colour: HudStyle.PanelSolid);
         body.RaycastTarget = true;
         var panel = body.GameObject.AddComponent<SettingsPanel>();
         HudStyle.Label(body.Transform, "Title", "Settings", 38, Color.White, new Vector2(-250f, 250f), new Vector2(300f, 50f));
         var general = HudStyle.Button(body.Transform, "GeneralTab", "General", new Vector2(120f, 250f), new Vector2(170f, 46f), panel.ShowGeneral, null, 22);
-        HudStyle.Button(body.Transform, "ControlsTab", "Controls", new Vector2(300f, 250f), new Vector2(170f, 46f), panel.ShowControls, null, 22);
+        var controlsTab = HudStyle.Button(body.Transform, "ControlsTab", "Controls", new Vector2(300f, 250f), new Vector2(170f, 46f), panel.ShowControls, null, 22);
+        panel.generalTab = general.GetComponent<Image>();
+        panel.controlsTab = controlsTab.GetComponent<Image>();
+        panel.tabOn = HudStyle.Accent;
+        panel.tabOff = HudStyle.ButtonBlue;
 
         var page = Ui.Rect(body.Transform, "GeneralPage", Vector2.Zero, new Vector2(800f, 500f));
         panel.generalPage = page.GameObject;
@@ -58,7 +62,7 @@ public static class MenuSettingsPanel
         ControlType(controls, "SteerTilt", "Tilt (mouse)", 270f, KVR_ControllerType.controllerType.accelerometer);
         HudStyle.Button(controls, "ResetBindings", "Reset to defaults", new Vector2(-250f, -250f), new Vector2(230f, 50f), panel.ResetBindings, null, 22);
 
-        var done = HudStyle.Button(body.Transform, "SettingsDone", "Done", new Vector2(260f, -250f), new Vector2(200f, 50f), menu.OptionsMenu, HudStyle.Accent);
+        var done = HudStyle.Button(body.Transform, "SettingsDone", "Done", new Vector2(260f, -250f), new Vector2(200f, 50f), menu.CloseSettings, HudStyle.Accent);
         var p = body.GameObject.AddComponent<MenuPanel>();
         p.first = general;
         controls.GameObject.SetActive(false);

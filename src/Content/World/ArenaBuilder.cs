@@ -127,12 +127,12 @@ public static class ArenaBuilder
         cam.Far = 900f;
         go.AddComponent<AudioListener>();
         var orbit = new AnimationClip("IntroOrbit", WrapMode.Loop)
-            .SetCurve<Transform>("", (t, v) => Look(t, Centre, v, 72f, 38f), AnimationCurve.Linear(0f, 0f, 16f, MathF.PI * 2));
+            .SetCurve<Transform>("", (t, v) => Look(t, Centre, v, 64f, 32f), AnimationCurve.Linear(0f, 0f, 16f, MathF.PI * 2));
         var win = new AnimationClip("WinTurn", WrapMode.ClampForever)
             .SetCurve<Transform>("", (t, v) => Look(t, arena.playerVehicle != null && !arena.playerVehicle.IsGone ? arena.playerVehicle.Transform.Position + Vector3.UnitY : Centre, v, 9f, 3.5f),
                 AnimationCurve.EaseInOut(0f, 0.4f, KVR_ArenaHandler.VictoryShotSeconds, 2.4f));
         go.AddComponent<Animator>().Controller = AnimatorController.BoolSwitch(KVR_ArenaHandler.WinParameter, orbit, win);
-        Look(go.Transform, Centre, 0f, 72f, 38f);
+        Look(go.Transform, Centre, 0f, 64f, 32f);
         return cam;
     }
 

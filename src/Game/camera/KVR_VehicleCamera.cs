@@ -181,8 +181,30 @@ public class KVR_VehicleCamera : Component
         if (Physics.CheckSphere(pivot, Collision.Radius, CameraCollision.Mask, QueryTriggerInteraction.Ignore))
             pivot.Y -= CameraCollision.RoofClearance - 0.1f;
         var wanted = Transform.TransformPoint(viewRest);
-        var middle = new Vector3(pivot.X, playerCar!.Position.Y + (pivot.Y - playerCar.Position.Y) * 0.35f, pivot.Z);
-        cam.Transform.Position = Collision.Resolve(pivot, wanted, dt, playerRigid, middle);
+        var car = playerCar!.Position;
+        var middle = new Vector3(pivot.X, car.Y + (pivot.Y - car.Y) * 0.35f, pivot.Z);
+        var at = Collision.Resolve(pivot, wanted, dt, playerRigid, middle);
+        cam.Transform.Position = at;
+        // pulled in close over the roof, the view tilts down onto the car instead of looking past it
+        float pulled = Vector3.Distance(at, wanted);
+        var look = new Vector3(car.X, car.Y + heightOffset, car.Z) - at;
+        if (pulled < 1e-3f || look.LengthSquared() < 1e-4f) { cam.Transform.LocalRotation = Quaternion.Identity; return; }
+        var local = Vector3.Normalize(Transform.InverseTransformDirection(look));
+        var tilt = FromForward(local);
+        cam.Transform.LocalRotation = Quaternion.Slerp(Quaternion.Identity, tilt, MathEx.Clamp01(pulled / PullTiltDistance));
+    }
+
+    /// <summary>Metres of pull-in over which the view turns fully onto the car.</summary>
+    const float PullTiltDistance = 1.5f;
+
+    /// <summary>The shortest turn that takes +Z onto <paramref name="dir"/> (a unit vector).</summary>
+    static Quaternion FromForward(Vector3 dir)
+    {
+        float d = Vector3.Dot(Vector3.UnitZ, dir);
+        if (d > 0.9999f) return Quaternion.Identity;
+        if (d < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, dir));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 
     void RememberViewRest()

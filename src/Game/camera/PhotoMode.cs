@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Driving;
 using Redline.Engine;
 using Redline.Engine.UI;
 
@@ -9,11 +10,14 @@ namespace Redline.Game;
 /// the panel. It opens from the pause menu, with <see cref="OpenKey"/> or the pad's Select, and closes with
 /// the same key, Esc, the pad's East button or the panel's Done button. Leaving puts back the chase
 /// camera where it was, the screens that were up (the pause menu when it was opened from there) and the
-/// time scale. A run that ends while the photo is being framed closes it, so the game-over screen shows.</summary>
+/// time scale. A run that ends while the photo is being framed closes it, so the game-over screen shows.
+/// While it is open the keys and the pad work the camera, not the car: the driving input reads nothing (the
+/// shoulder buttons zoom here and drive there), and the car rolls on by itself.</summary>
 public class PhotoMode : Component
 {
     public const Key OpenKey = Key.F2;
     public const string KeyName = "F2";
+    public const PadButton OpenPadButton = PadButton.Select;
 
     static PhotoMode? cached;
 
@@ -40,6 +44,8 @@ public class PhotoMode : Component
     readonly List<GameObject> hidden = new();
     readonly List<Canvas> scratch = new();
     readonly onPlayerDied closeOnRunEnd;
+    static readonly Func<VehicleInput> noDriving = static () => default;
+    Func<VehicleInput>? drivingInput;
     Vector3 chasePosition;
     Quaternion chaseRotation;
     Camera? view;
@@ -72,7 +78,7 @@ public class PhotoMode : Component
             panelHiddenForShot = false;
             if (IsOpen && panel != null && !panel.IsGone) panel.SetActive(true);
         }
-        bool toggle = Input.GetKeyDown(OpenKey) || Input.GetPadButtonDown(PadButton.Select);
+        bool toggle = Input.GetKeyDown(OpenKey) || Input.GetPadButtonDown(OpenPadButton);
         if (!IsOpen)
         {
             if (toggle) Enter();
@@ -129,6 +135,8 @@ public class PhotoMode : Component
         orbit.target = GameObject.FindWithTag("Player")?.Transform;
         orbit.Enabled = true;
         KVR_GameplayHandler.OnPlayerDied += closeOnRunEnd;
+        drivingInput = PlayerVehicleInput.DeviceSource;
+        PlayerVehicleInput.DeviceSource = noDriving;
         IsOpen = true;
     }
 
@@ -140,6 +148,8 @@ public class PhotoMode : Component
         closeAtFrameEnd = false;
         panelHiddenForShot = false;
         KVR_GameplayHandler.OnPlayerDied -= closeOnRunEnd;
+        if (PlayerVehicleInput.DeviceSource == noDriving) PlayerVehicleInput.DeviceSource = drivingInput;
+        drivingInput = null;
         if (orbit != null && !orbit.IsGone) orbit.Enabled = false;
         if (panel != null && !panel.IsGone) panel.SetActive(false);
         if (view != null && !view.IsGone)
@@ -178,5 +188,9 @@ public class PhotoMode : Component
         hidden.Clear();
     }
 
-    public override void OnDestroy() => KVR_GameplayHandler.OnPlayerDied -= closeOnRunEnd;
+    public override void OnDestroy()
+    {
+        KVR_GameplayHandler.OnPlayerDied -= closeOnRunEnd;
+        if (IsOpen && PlayerVehicleInput.DeviceSource == noDriving) PlayerVehicleInput.DeviceSource = drivingInput;
+    }
 }

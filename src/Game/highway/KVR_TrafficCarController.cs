@@ -175,9 +175,16 @@ public partial class KVR_TrafficCarController : Component
 
     public void SpeedUp() => distance = ClearDistance;
 
+    /// <summary>Now and then: may start a change to the lane on the left or the right (drawn evenly). A car
+    /// does not pull into a lane where another traffic car is beside it or just ahead or behind (it keeps
+    /// straight this time); the edge of the road is left to the lane logic.</summary>
     public void ChangeLines()
     {
         if (changingLines is ChangingLines.Right or ChangingLines.Left) return;
-        changingLines = Rng.Range(0, 2) == 0 ? ChangingLines.Left : ChangingLines.Right;
+        var way = Rng.Range(0, 2) == 0 ? ChangingLines.Left : ChangingLines.Right;
+        var pool = KVR_TrafficPooling.Instance;
+        int target = currentLine + (way == ChangingLines.Right ? 1 : -1);
+        if (pool != null && target >= 0 && target < pool.lines.Length && !pool.LaneIsClear(target, this)) return;
+        changingLines = way;
     }
 }

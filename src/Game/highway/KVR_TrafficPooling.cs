@@ -175,6 +175,25 @@ public class KVR_TrafficPooling : Component, IPlayerVehicleLink
         car.OnReAligned();
     }
 
+    /// <summary>Metres behind and ahead of a car that must be free of traffic in a lane it pulls into.</summary>
+    public const float ClearBehind = 12f, ClearAhead = 25f;
+
+    /// <summary>No other active traffic car in that lane from <see cref="ClearBehind"/> behind the car to
+    /// <see cref="ClearAhead"/> ahead of it (by their positions, so long vehicles count from their centres).</summary>
+    public bool LaneIsClear(int lane, KVR_TrafficCarController car)
+    {
+        if (lane < 0 || lane >= lines.Length) return false;
+        float x = lines[lane].Position.X, z = car.Transform.Position.Z;
+        for (int i = 0; i < _trafficCars.Count; i++)
+        {
+            var other = _trafficCars[i];
+            if (other == car || !other.GameObject.ActiveInHierarchy) continue;
+            var p = other.Transform.Position;
+            if (MathF.Abs(p.X - x) < 2.5f && p.Z > z - ClearBehind && p.Z < z + ClearAhead) return false;
+        }
+        return true;
+    }
+
     /// <summary>Whether this car's volume overlaps the volume of another active car.</summary>
     public bool CheckIfClipping(Collider trafficCarBound)
     {

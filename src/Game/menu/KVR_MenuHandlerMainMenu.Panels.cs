@@ -24,38 +24,41 @@ public partial class KVR_MenuHandlerMainMenu
         MenuPanel.FocusFirst(activeMenu);
     }
 
-    public void OptionsMenu()
+    /// <summary>Opens or closes the options panel; opening it closes the graphics panel.</summary>
+    public void OptionsMenu() => Toggle(ref optionsMenuOn, optionsMenu, ref graphicsMenuOn, graphicsMenu);
+
+    /// <summary>Opens or closes the graphics panel; opening it closes the options panel.</summary>
+    public void GraphicsMenu() => Toggle(ref graphicsMenuOn, graphicsMenu, ref optionsMenuOn, optionsMenu);
+
+    void Toggle(ref bool on, GameObject? panel, ref bool otherOn, GameObject? other)
     {
-        if (optionsMenuOn)
+        if (on)
         {
-            SetShown(optionsMenu, false);
-            optionsMenuOn = false;
+            SetShown(panel, false);
+            on = false;
+            return;
         }
-        else
-        {
-            SetShown(optionsMenu, true);
-            optionsMenuOn = true;
-            SetShown(graphicsMenu, false);
-            graphicsMenuOn = false;
-            MenuPanel.FocusFirst(optionsMenu);
-        }
+        SetShown(panel, true);
+        on = true;
+        SetShown(other, false);
+        otherOn = false;
+        MenuPanel.FocusFirst(panel);
     }
 
-    public void GraphicsMenu()
+    /// <summary>The entrance's settings button: the settings take the screen on their own (the entrance hides
+    /// while they are open, so the keys cannot wander off into it).</summary>
+    public void OpenSettings()
     {
-        if (graphicsMenuOn)
-        {
-            SetShown(graphicsMenu, false);
-            graphicsMenuOn = false;
-        }
-        else
-        {
-            SetShown(graphicsMenu, true);
-            graphicsMenuOn = true;
-            SetShown(optionsMenu, false);
-            optionsMenuOn = false;
-            MenuPanel.FocusFirst(graphicsMenu);
-        }
+        SetShown(entranceMenu, false);
+        if (optionsMenuOn) { SetShown(optionsMenu, true); MenuPanel.FocusFirst(optionsMenu); }
+        else OptionsMenu();
+    }
+
+    /// <summary>The settings' done button (and Esc): closes them and goes back to the entrance.</summary>
+    public void CloseSettings()
+    {
+        if (optionsMenuOn) OptionsMenu();
+        EnableMenu(entranceMenu);
     }
 
     public void EnableBackground() => SetShown(backgroundMenu, true);
@@ -98,7 +101,7 @@ public partial class KVR_MenuHandlerMainMenu
         if (KVR_Error.Instance is { content: { } popup } && !popup.IsGone && popup.ActiveInHierarchy) { popup.SetActive(false); return; }
         if (loadingMenu != null && loadingMenu.ActiveInHierarchy) return;
         if (optionsMenu != null && optionsMenu.GetComponent<SettingsPanel>() is { Listening: true }) return;
-        if (optionsMenuOn && optionsMenu != null && optionsMenu.ActiveInHierarchy) { OptionsMenu(); MenuPanel.FocusFirst(entranceMenu); return; }
+        if (optionsMenuOn && optionsMenu != null && optionsMenu.ActiveInHierarchy) { CloseSettings(); return; }
         if (graphicsMenuOn && graphicsMenu != null && graphicsMenu.ActiveInHierarchy) { GraphicsMenu(); MenuPanel.FocusFirst(entranceMenu); return; }
         var open = MenuPanel.TopOpen();
         if (open == null || open.back == null) return;

@@ -12,6 +12,9 @@ public sealed class SettingsPanel : Component
     public Slider? master, music, effects;
     public OptionSelector? windowMode, windowSize, frameCap, vsync, quality, focusPause, uiScale, dynamicResolution;
     public GameObject? generalPage, controlsPage;
+    /// <summary>The two tab buttons' backgrounds: the open page's tab takes the accent colour.</summary>
+    public Image? generalTab, controlsTab;
+    public Color tabOn = Color.FromHex(0xFF5A2A), tabOff = Color.FromHex(0x2F6FD8);
     public Text? conflictText;
     public readonly List<(DrivingAction Action, Text Key, Text Pad)> bindingRows = new();
 
@@ -89,6 +92,8 @@ public sealed class SettingsPanel : Component
         waitingKey = waitingPad = null;
         if (generalPage != null && generalPage.ActiveSelf != general) generalPage.SetActive(general);
         if (controlsPage != null && controlsPage.ActiveSelf == general) controlsPage.SetActive(!general);
+        if (generalTab != null) generalTab.Color = general ? tabOn : tabOff;
+        if (controlsTab != null) controlsTab.Color = general ? tabOff : tabOn;
         RefreshBindings();
     }
 

@@ -10,18 +10,9 @@ public class AmbientEffectsTests
 {
     const float Frame = 1f / 60f;
 
-    static KVR_Properties Fresh()
-    {
-        Runtime.Reset();
-        Log.ToConsole = false;
-        Log.ClearHistory();
-        SaveStore.UseMemory();
-        var settings = new KVR_Properties();
-        KVR_Properties.Instance = settings;
-        return settings;
-    }
+    static KVR_Properties Fresh() => AmbienceTests.Fresh();
 
-    static AudioClip Clip(string name, float seconds) => new(name, new short[(int)(22050 * seconds)]);
+    static AudioClip Clip(string name, float seconds) => AmbienceTests.Clip(name, seconds);
 
     // Animal calls ---------------------------------------------------------------------------------
 
@@ -106,11 +97,7 @@ public class AmbientEffectsTests
     [InlineData("FreeRoam", false)]
     public void Night_scenes_carry_the_animal_calls_with_their_sounds(string scene, bool night)
     {
-        Fresh();
-        KVR_Properties.Instance = null;
-        KVR_PlayerVehicles.Instance = null;
-        Redline.Content.ContentCatalog.RegisterAll();
-        Scenes.LoadNow(scene);
+        Redline.Tests.Content.ShippedScene.Load(scene, 0);
         var calls = GameObject.FindObjectsOfType<KVR_SFXAmbient>();
         Assert.Equal(night ? 1 : 0, calls.Count);
         if (night) Assert.True(calls[0].wolfSound != null && calls[0].owlSound != null);
@@ -119,11 +106,7 @@ public class AmbientEffectsTests
     [Fact]
     public void The_towns_police_car_runs_the_siren_and_the_broken_down_car_its_hazards()
     {
-        Fresh();
-        KVR_Properties.Instance = null;
-        KVR_PlayerVehicles.Instance = null;
-        Redline.Content.ContentCatalog.RegisterAll();
-        Scenes.LoadNow("FreeRoam");
+        Redline.Tests.Content.ShippedScene.Load("FreeRoam", 0);
         var police = GameObject.Find("PoliceCar")!.GetComponent<KVR_LightsSiren>()!;
         var hazards = GameObject.Find("BrokenDownCar")!.GetComponent<KVR_LightsSiren>()!;
         Assert.True(police.sirenOn && !police.flashLightsOn);

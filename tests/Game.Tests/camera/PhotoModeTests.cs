@@ -1,5 +1,6 @@
 using System.Reflection;
 using Redline.Content;
+using Redline.Tests.Content;
 using Redline.Engine;
 using Redline.Engine.UI;
 using Redline.Game;
@@ -13,18 +14,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
 {
     const float Frame = 1f / 60f;
 
-    static void Load()
-    {
-        Runtime.Reset();
-        Log.ToConsole = false;
-        Log.ClearHistory();
-        SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
-        Scenes.LoadNow("FreeRoam");
-        Frames(30);
-    }
+    static void Load(string scene = "FreeRoam", int frames = 30) => ShippedScene.Load(scene, frames);
 
     static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Tick(Frame); }
 
@@ -122,14 +112,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     [MemberData(nameof(GameplayScenes))]
     public void Every_gameplay_scene_has_photo_mode_and_gets_its_chase_view_back(string scene)
     {
-        Runtime.Reset();
-        Log.ToConsole = false;
-        SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
-        Scenes.LoadNow(scene);
-        Frames(60);
+        Load(scene, 60);
         float pace = Time.TimeScale;
         PhotoMode.Open();
         Assert.True(Photo.IsOpen, $"{scene}: photo mode did not open");
@@ -140,6 +123,26 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
         Assert.True(Photo.chase!.Enabled);
         Assert.Equal(pace, Time.TimeScale);
     }
+
+    [Fact]
+    public void While_photo_mode_is_open_the_keys_work_the_camera_and_not_the_car()
+    {
+        Load();
+        PhotoMode.Open();
+        Input.Simulated.SetKey(Key.W, true);
+        Input.Simulated.SetPadButton(PadButton.RightShoulder, true);
+        Frames(180);
+        var car = GameObject.FindWithTag("Player")!.GetComponent<Rigidbody>()!;
+        Assert.True(car.Velocity.Length() < 1f, $"the car drove off at {car.Velocity.Length():0.0} m/s");
+        Assert.Equal(PhotoPanelMax, Photo.orbit!.distance);
+        Input.Simulated.SetPadButton(PadButton.RightShoulder, false);
+        PhotoMode.Close();
+        Frames(90);
+        Assert.True(car.Velocity.Length() > 3f, "the car did not drive after photo mode");
+        Input.Simulated.SetKey(Key.W, false);
+    }
+
+    const float PhotoPanelMax = Redline.Content.Hud.PhotoPanel.MaxDistance;
 
     [Fact]
     public void F12_saves_the_picture_without_the_panel_which_comes_back_the_frame_after()

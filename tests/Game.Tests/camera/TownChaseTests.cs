@@ -62,8 +62,21 @@ public sealed class TownChaseTests
         (null, 0, Array.Empty<Key>(), 1f),
     };
 
-    [Fact]
-    public void OnATownDriveTheCameraStaysOutOfCollidersAndSeesTheCar()
+    /// <summary>Presses the camera key: the next view of the C cycle.</summary>
+    static void NextView()
+    {
+        Input.Simulated.SetKey(Key.C, true);
+        Runtime.Tick(Frame);
+        Input.Simulated.SetKey(Key.C, false);
+        Runtime.Tick(Frame);
+    }
+
+    // 0: the car's own chase view, 1: the drift view (high and far back), 2: the smooth-follow view
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void OnATownDriveTheCameraStaysOutOfCollidersAndSeesTheCar(int presses)
     {
         LoadTown();
         var chase = GameObject.FindObjectOfType<KVR_VehicleCamera>()!;
@@ -72,7 +85,11 @@ public sealed class TownChaseTests
         float worst = 0f;
         foreach (var (at, yaw, keys, seconds) in Drive)
         {
-            if (at is Vector3 p) Place(p, yaw);
+            if (at is Vector3 p)
+            {
+                Place(p, yaw);
+                for (int v = 0; v < presses; v++) NextView();
+            }
             foreach (var k in keys) Input.Simulated.SetKey(k, true);
             for (int i = 0; i < (int)(seconds / Frame); i++)
             {
@@ -96,7 +113,7 @@ public sealed class TownChaseTests
             }
             foreach (var k in keys) Input.Simulated.SetKey(k, false);
         }
-        output.WriteLine($"{frames} frames, inside {inside}, hidden {hidden}, worst {worst:0.00}, pulled in {pulled}");
+        output.WriteLine($"view {presses}: {frames} frames, inside {inside}, hidden {hidden}, worst {worst:0.00}, pulled in {pulled}");
         Assert.True(pulled > 0, "the drive never brought anything between the camera and the car");
         Assert.Equal(0, inside);
         Assert.Equal(0, hidden);

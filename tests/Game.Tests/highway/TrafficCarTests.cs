@@ -83,6 +83,30 @@ public class TrafficCarTests
         Assert.Equal(HighwayFixture.LaneX[lane], car.Transform.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(0f, false)]     // alongside
+    [InlineData(-10f, false)]   // just behind
+    [InlineData(20f, false)]    // just ahead
+    [InlineData(40f, true)]
+    [InlineData(-20f, true)]
+    public void A_car_pulls_into_a_lane_only_when_it_is_clear_beside_it(float otherAhead, bool changes)
+    {
+        var f = new HighwayFixture();
+        f.Fill((HighwayFixture.Template(), 3));
+        var car = f.Place(0, 1, 100);
+        // neighbours on both sides, so either draw meets one
+        f.Place(1, 0, 100 + otherAhead);
+        f.Place(2, 2, 100 + otherAhead);
+        var seen = new HashSet<ChangingLines>();
+        for (int i = 0; i < 40; i++)
+        {
+            car.changingLines = ChangingLines.Straight;
+            car.ChangeLines();
+            seen.Add(car.changingLines);
+        }
+        Assert.Equal(changes, seen.Contains(ChangingLines.Left) || seen.Contains(ChangingLines.Right));
+    }
+
     [Fact]
     public void A_change_request_during_a_change_is_dropped()
     {

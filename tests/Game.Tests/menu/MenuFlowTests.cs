@@ -78,14 +78,14 @@ public sealed class MenuFlowTests
     [Fact]
     public void A_locked_tile_is_bought_only_with_enough_coins()
     {
-        var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 2999));
+        var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 999));
         s.Menu.EnableMenu(s.Menu.gameTypeMenu);
         s.Frames(1);
         var levels = s.Menu.gameTypeMenu!.GetComponent<KVR_LevelHandler>()!;
         levels.BuyTile(2);
         Assert.False(s.Store.HasKey("OwnedModeIndex2"));
         Assert.Contains("1 tokens", KVR_Error.Instance!.infoText!.Value);
-        s.Store.SetInt("PlayerCoins", 3000);
+        s.Store.SetInt("PlayerCoins", 1000);
         levels.BuyTile(2);
         Assert.Equal((true, 0), (s.Store.HasKey("OwnedModeIndex2"), s.Store.GetInt("PlayerCoins", -1)));
         levels.BuyTile(2);
@@ -139,6 +139,10 @@ public sealed class MenuFlowTests
         s.Frames(1);
         Assert.True(s.Shown(s.Menu.entranceMenu));
         Assert.True(s.Shown(s.Menu.MenuCamera) && !s.Shown(s.Menu.showroomCamera) && !s.Menu.showroomMenuOn);
+        s.Menu.OpenSettings();
+        Assert.True(s.Shown(s.Menu.optionsMenu) && !s.Shown(s.Menu.entranceMenu));
+        Press(s, Key.Escape);
+        Assert.True(!s.Shown(s.Menu.optionsMenu) && s.Shown(s.Menu.entranceMenu) && !s.Menu.optionsMenuOn);
     }
 
     [Fact]
