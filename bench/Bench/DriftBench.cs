@@ -22,6 +22,17 @@ static class DriftBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? Math.Max(100, n) : 3000;
         var mode = args.Length > 1 && Enum.TryParse<DriftMode>(args[1], out var m) ? m : DriftMode.Power;
+        // each pass is the same run from a fresh scene; passes repeat until two agree (the code is then optimised)
+        var (lines, passes, settled) = Settling.Run(() => Once(frames, mode), p => p.Median, minPasses: 3);
+        Console.WriteLine($"drift: {frames} frames of 0.02 s, {mode} scoring; {Settling.Describe(passes, settled)}");
+        foreach (var l in lines.Lines) Console.WriteLine(l);
+        return 0;
+    }
+
+    sealed record Pass(double Median, List<string> Lines);
+
+    static Pass Once(int frames, DriftMode mode)
+    {
         bool verbose = Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1";
         Log.ToConsole = false;
         Runtime.Reset();
@@ -101,12 +112,14 @@ static class DriftBench
             was = manager.isDrifting;
         }
         Array.Sort(times);
-        Console.WriteLine($"drift: {frames} frames of 0.02 s, {mode} scoring");
-        Console.WriteLine($"  per frame: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, p95 {times[(int)(frames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms");
-        Console.WriteLine($"  allocated: {allocated} bytes in {frames} frames ({allocated / (double)frames:0.0} per frame)");
-        Console.WriteLine($"  drifting {100.0 * drifting / frames:0}% of the frames, {drifts} drifts ended, total {manager.totalDriftScore:0} points, speed {manager.speed:0} km/h");
-        Console.WriteLine($"  lives {manager.LifeCount}, drift ends left {manager.DriftFail}, car {(player.GetComponent<VehicleController>()!.CanControl ? "driving" : "switched off")}");
-        if (verbose) foreach (var line in Log.Recent()) Console.WriteLine("  log: " + line);
-        return 0;
+        var lines = new List<string>
+        {
+            $"  per frame: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, p95 {times[(int)(frames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms",
+            $"  allocated: {allocated} bytes in {frames} frames ({allocated / (double)frames:0.0} per frame)",
+            $"  drifting {100.0 * drifting / frames:0}% of the frames, {drifts} drifts ended, total {manager.totalDriftScore:0} points, speed {manager.speed:0} km/h",
+            $"  lives {manager.LifeCount}, drift ends left {manager.DriftFail}, car {(player.GetComponent<VehicleController>()!.CanControl ? "driving" : "switched off")}",
+        };
+        if (verbose) foreach (var line in Log.Recent()) lines.Add("  log: " + line);
+        return new Pass(times[frames / 2], lines);
     }
 }

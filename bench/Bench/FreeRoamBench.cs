@@ -59,7 +59,10 @@ static class FreeRoamBench
 
     static bool across;
 
-    static int Headless(int frames)
+    sealed record HeadlessPass(double[] Times, long ThreadBytes, long TotalBytes, int Objects, float Speed, Vector3 At);
+
+    /// <summary>A fresh scene, 240 frames to get the car going, then the measured frames.</summary>
+    static HeadlessPass HeadlessOnce(int frames)
     {
         var c = Start();
         for (int i = 0; i < 240; i++) { c.Steer(); Runtime.Tick(Frame); }
@@ -79,11 +82,36 @@ static class FreeRoamBench
         }
         long totalBytes = GC.GetTotalAllocatedBytes(true) - totalBefore;
         Array.Sort(times);
-        var p = c.Car.Transform.Position;
-        Console.WriteLine($"freeroam headless: {frames} frames of 1/60 s, {Runtime.ObjectCount} objects, car at {c.Car.Speed:0} km/h, z {p.Z:0}");
+        return new HeadlessPass(times, threadBytes, totalBytes, Runtime.ObjectCount, c.Car.Speed, c.Car.Transform.Position);
+    }
+
+    static int Headless(int frames)
+    {
+        var (r, passes, settled) = Settling.Run(() => HeadlessOnce(frames), p => p.Times[frames / 2]);
+        var times = r.Times;
+        Console.WriteLine($"freeroam headless: {frames} frames of 1/60 s, {r.Objects} objects, car at {r.Speed:0} km/h, z {r.At.Z:0}; {Settling.Describe(passes, settled)}");
         Console.WriteLine($"  per frame: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, p95 {times[(int)(frames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms (target < 0.5 ms)");
-        Console.WriteLine($"  allocated: {threadBytes / (double)frames:0.0} bytes per frame on the game thread, {totalBytes / (double)frames:0.0} on all threads (target 0)");
+        Console.WriteLine($"  allocated: {r.ThreadBytes / (double)frames:0.0} bytes per frame on the game thread, {r.TotalBytes / (double)frames:0.0} on all threads (target 0)");
         return 0;
+    }
+
+    /// <summary>Frames from the street's start; the mean frame time.</summary>
+    static double WindowPass(RenderBenchWindow.Cruise c, int frames)
+    {
+        Reposition(c);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) { c.Steer(); DesktopHost.Frame(); }
+        return sw.Elapsed.TotalMilliseconds / frames;
+    }
+
+    /// <summary>Back to the street's start at cruising speed (warm-up passes only).</summary>
+    static void Reposition(RenderBenchWindow.Cruise c)
+    {
+        var body = c.Car.GetComponent<Rigidbody>()!;
+        body.Position = across ? new Vector3(-150f, 0.1f, -150f) : new Vector3(-3.5f, 0.1f, -158f);
+        body.Rotation = across ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4) : Quaternion.Identity;
+        body.Velocity = across ? Vector3.Zero : new Vector3(0, 0, c.Kmh / 3.6f);
+        body.AngularVelocity = Vector3.Zero;
     }
 
     static int Window(int quality, int frames)
@@ -102,13 +130,32 @@ static class FreeRoamBench
             QualitySettings.SetQualityLevel(quality);
             if (Environment.GetEnvironmentVariable("BENCH_NOHUD") == "1")
                 foreach (var canvas in GameObject.FindObjectsOfType<Redline.Engine.UI.Canvas>()) canvas.GameObject.SetActive(false);
+            // Every level draws the same frames: the game advances by a fixed 1/60 s, not by how long a frame took.
+            DesktopHost.FixedFrameTime = Frame;
             for (int i = 0; i < 120; i++) { c.Steer(); DesktopHost.Frame(); }
+            // warm up on the street's start until the frame times settle, then drive the measured stretch from the
+            // same place and speed on every level
+            var (_, passes, settled) = Settling.Run(() => WindowPass(c, 120), t => t, minPasses: 2);
+            c = Start(); // a fresh scene, so the measured frames are exactly the same on every level
+            for (int i = 0; i < 240; i++) { c.Steer(); DesktopHost.Frame(); }
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) { c.Steer(); DesktopHost.Frame(); }
             sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             double ms = sw.Elapsed.TotalMilliseconds / frames;
             var st = DesktopHost.Renderer.Stats;
-            Console.WriteLine($"freeroam window 1280x720{(across ? " across the town" : "")} quality {quality}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} frames), {st.Draws} draws + {st.InstancedDraws} instanced, {st.ShadowCasters} shadow casters, {painter.LastDrawCount} HUD widgets{(quality == 1 ? " (target >= 60 fps)" : "")}");
+            var p = c.Car.Transform.Position;
+            // The first drive uploads each mesh the first time it is seen (a one-off per mesh); driving the same
+            // stretch again shows what a frame costs in steady state.
+            Reposition(c);
+            long againBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) { c.Steer(); DesktopHost.Frame(); }
+            long again = GC.GetAllocatedBytesForCurrentThread() - againBefore;
+            DesktopHost.FixedFrameTime = null;
+            Console.WriteLine($"freeroam window 1280x720{(across ? " across the town" : "")} quality {quality}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} fixed 1/60 s frames, car ends at z {p.Z:0}), "
+                + $"allocated {bytes / (double)frames:0.0} B per frame on the first drive, {again / (double)frames:0.0} B driving it again (target 0), {st.Draws} draws + {st.InstancedDraws} instanced, {st.ShadowCasters} shadow casters, "
+                + $"{painter.LastDrawCount} HUD widgets{(quality == 1 ? " (target >= 60 fps)" : "")}; warm-up {Settling.Describe(passes, settled)}");
             return 0;
         }
         finally

@@ -22,6 +22,7 @@ static class LevelsBench
     internal static void Register() => BenchRegistry.Add("levels", Run);
 
     const float Frame = 1f / 60f;
+    const int SettleFrames = 1200;
     static readonly string[] AllScenes = { "Drift01", "Drift02", "Drift03", "Drift04", "FreeDrive", "Arena" };
 
     static int Run(string[] args)
@@ -61,6 +62,7 @@ static class LevelsBench
         public Transform Target = null!;
         public DriftCourse? Course;
         public KVR_ArenaHandler? Arena;
+        public DriftManager? Manager;
         int frame;
 
         public void Step()
@@ -79,6 +81,29 @@ static class LevelsBench
             }
             else
             {
+                // the bench keeps every chaser in the fight: one that fell off comes back at a start place
+                if (Arena != null)
+                    for (int i = 0; i < Arena.allAiCars.Count; i++)
+                    {
+                        var o = Arena.allAiCars[i];
+                        if (o.ActiveSelf) continue;
+                        var at = Arena.aiSpawnPositions[i % Arena.aiSpawnPositions.Length];
+                        var body = o.GetComponent<Rigidbody>()!;
+                        o.SetActive(true);
+                        body.Position = at.Position;
+                        body.Rotation = at.Rotation;
+                        body.Velocity = Vector3.Zero;
+                        body.AngularVelocity = Vector3.Zero;
+                    }
+                // and the player's car too: it loses no life and is put back when it is pushed over the edge,
+                // so the run (and the physics) never stops during the measurement
+                if (Manager != null) { Manager.Invise = true; Manager.timeLeft = 1000f; }
+                if (Car.Transform.Position.Y < ArenaBuilder.DeckTop - 1.5f && Car.Rigid is { } rb)
+                {
+                    rb.Position = ArenaBuilder.Centre + Vector3.UnitY * 0.1f;
+                    rb.Velocity = Vector3.Zero;
+                    rb.AngularVelocity = Vector3.Zero;
+                }
                 float a = frame++ * Frame * 0.5f;
                 Target.Position = ArenaBuilder.Centre + new Vector3(MathF.Sin(a) * 16f, 0, MathF.Cos(a) * 16f);
             }
@@ -103,28 +128,37 @@ static class LevelsBench
         ai.MaxSpeed = 70f;
         d.Car.InputSource = ai;
         d.Arena = KVR_ArenaHandler.Instance;
+        d.Manager = GameObject.FindObjectOfType<DriftManager>();
         d.Arena?.SkipIntro();
         d.Car.CanControl = true;
         return d;
     }
 
     /// <summary>The arena as built (chasers on plain contacts) and, side by side with the same frames, with
-    /// continuous collision detection on the chasers as they were first built.</summary>
+    /// continuous collision detection on the chasers as they were first built; each in the opening rush
+    /// (from the second second, all seven converging on the player) and settled (after 20 s).</summary>
     static int Headless(int frames)
     {
-        // a whole first arena of each kind to warm up the code paths
-        foreach (bool continuous in new[] { false, true }) Measure(frames, continuous, warmUp: true);
-        foreach (bool continuous in new[] { false, true }) Measure(frames, continuous, warmUp: false);
+        // a whole first arena to warm up the code paths
+        Measure(frames, false, SettleFrames, warmUp: true);
+        foreach (int settle in new[] { 60, SettleFrames })
+            foreach (bool continuous in new[] { false, true }) Measure(frames, continuous, settle, warmUp: false);
         return 0;
     }
 
-    /// <summary>A fresh arena measured from its second second, while every opponent is still in the fight.</summary>
-    static void Measure(int frames, bool continuous, bool warmUp)
+    /// <summary>A fresh arena measured after <paramref name="settle"/> frames of play, with every opponent in the fight.</summary>
+    static void Measure(int frames, bool continuous, int settle, bool warmUp)
     {
         var d = Start("Arena");
+        var strip = Environment.GetEnvironmentVariable("BENCH_STRIP");   // names of chaser parts to switch off, for experiments
+        if (!string.IsNullOrEmpty(strip))
+            foreach (var o in d.Arena!.allAiCars)
+                foreach (var c in o.GetComponentsInChildren<Component>())
+                    if (strip.Split(',').Contains(c.GameObject.Name + "." + c.GetType().Name)) c.Enabled = false;
         if (continuous)
             foreach (var o in d.Arena!.allAiCars) o.GetComponent<Rigidbody>()!.CollisionDetectionMode = CollisionDetectionMode.Continuous;
-        for (int i = 0; i < 60; i++) { d.Step(); Runtime.Tick(Frame); }
+        // the physics keeps pools that grow to the most contacts seen at once; they settle after ~20 s
+        for (int i = 0; i < settle; i++) { d.Step(); Runtime.Tick(Frame); }
         if (warmUp)
         {
             for (int i = 0; i < frames; i++) { d.Step(); Runtime.Tick(Frame); }
@@ -134,6 +168,7 @@ static class LevelsBench
         var sw = new Stopwatch();
         long bytes = 0, steadyBytes = 0;
         int logLines = 0, steadyFrames = 0;
+        float meanChaserSpeed = 0;
         var lines = new List<string>();
         Action<LogLevel, string> count = (_, line) => { logLines++; if (lines.Count < 40) lines.Add(line); };
         Log.Written += count;
@@ -150,12 +185,17 @@ static class LevelsBench
             // a steady frame: nothing was logged and no object came or went (a crash's one-shot sound does)
             if (logLines == linesBefore && Runtime.ObjectCount == objectsBefore) { steadyFrames++; steadyBytes += used; }
             times[i] = sw.Elapsed.TotalMilliseconds;
+            float sum = 0;
+            foreach (var o in d.Arena!.allAiCars) sum += o.GetComponent<VehicleController>()!.Speed;
+            meanChaserSpeed += sum / d.Arena.allAiCars.Count;
         }
         Log.Written -= count;
+        if (Time.TimeScale == 0f || !KVR_GameplayHandler.Instance!.gameStarted) Console.WriteLine("  (the run stopped during the measurement: the figures below are not valid)");
         Array.Sort(times);
         var arena = d.Arena!;
         int driving = arena.allAiCars.Count(o => o.ActiveSelf && o.GetComponent<VehicleController>()!.CanControl);
-        Console.WriteLine($"levels arena headless{(continuous ? ", chasers on continuous detection" : "")}: {frames} frames of 1/60 s, {driving} opponents driving, {arena.diedAICars} out, player at {d.Car.Speed:0} km/h");
+        float chaserSpeed = meanChaserSpeed / frames;
+        Console.WriteLine($"levels arena headless{(continuous ? ", chasers on continuous detection" : "")}, {(settle < SettleFrames ? "opening rush" : "settled")}: {frames} frames of 1/60 s, {driving} opponents driving (mean {chaserSpeed:0} km/h over the frames), {arena.diedAICars} knocked out meanwhile or before, player at {d.Car.Speed:0} km/h");
         Console.WriteLine($"  per frame: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, p95 {times[(int)(frames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms (target <= 0.5 ms)");
         Console.WriteLine($"  allocated: {steadyBytes} bytes in {steadyFrames} steady frames (target 0); {bytes / (double)frames:0.0} bytes per frame over all, with {logLines} log lines (crash reports, knock-outs) and crash sounds");
         if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1") foreach (var l in lines) Console.WriteLine("    log: " + l);

@@ -23,32 +23,36 @@ static class TickBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5000;
         Log.ToConsole = false;
-        Runtime.Reset();
-        Rng.Seed(1);
-        for (int i = 0; i < 1000; i++) new GameObject("obj" + i).AddComponent<Trivial>();
         bool awake = args.Contains("awake");
-        int bodies = args.Contains("nobodies") ? 0 : TickBenchBodies.Add(100, awake);
-
         const float frameTime = 1f / 60f;
-        // Settle the bodies and let the tiered JIT finish its work before measuring.
-        for (int round = 0; round < 3; round++)
+        int bodies = 0;
+        void SetUp()
         {
-            for (int i = 0; i < 600; i++) Runtime.Tick(frameTime);
-            Thread.Sleep(200);
+            Runtime.Reset();
+            Rng.Seed(1);
+            for (int i = 0; i < 1000; i++) new GameObject("obj" + i).AddComponent<Trivial>();
+            bodies = args.Contains("nobodies") ? 0 : TickBenchBodies.Add(100, awake);
+            for (int i = 0; i < 600; i++) Runtime.Tick(frameTime); // the bodies settle (or fall asleep)
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
         }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        if (args.Contains("trace")) { SetUp(); return Trace(frames, frameTime); }
 
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        int gcBefore = GC.CollectionCount(0);
-        if (args.Contains("trace")) return Trace(frames, frameTime);
-        var elapsed = Measure(frames, frameTime);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-
-        double msPerFrame = elapsed.TotalMilliseconds / frames;
+        // the same set-up and frames each pass, until two passes agree
+        (double Ms, long Bytes, int Collections) Pass()
+        {
+            SetUp();
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            int gcBefore = GC.CollectionCount(0);
+            var elapsed = Measure(frames, frameTime);
+            return (elapsed.TotalMilliseconds / frames, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, GC.CollectionCount(0) - gcBefore);
+        }
+        var (r, passes, settled) = Settling.Run(Pass, p => p.Ms);
+        long bytes = r.Bytes;
+        double msPerFrame = r.Ms;
         Console.WriteLine($"tick: {Runtime.ObjectCount} objects, {bodies} rigid bodies ({(awake ? "kept awake" : "may sleep")}, "
-            + $"{CountSleeping()} asleep), {frames} frames at 60 Hz");
-        Console.WriteLine($"tick: {msPerFrame:F4} ms/frame, {(double)bytes / frames:F1} B/frame ({bytes} B in all), gen0 collections {GC.CollectionCount(0) - gcBefore}");
+            + $"{CountSleeping()} asleep), {frames} frames at 60 Hz; {Settling.Describe(passes, settled)}");
+        Console.WriteLine($"tick: {msPerFrame:F4} ms/frame, {(double)bytes / frames:F1} B/frame ({bytes} B in all), gen0 collections {r.Collections}");
         Runtime.Reset();
         return 0;
     }

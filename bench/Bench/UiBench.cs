@@ -125,17 +125,23 @@ static class UiBench
         if (args.Length > 0 && args[0] == "game") return Game(args.Length > 1 && int.TryParse(args[1], out var gf) && gf > 0 ? gf : 600);
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 3000; // then optionally shot=PATH.png
         Log.ToConsole = false;
-        Runtime.Reset();
-        BuildHud();
-        int widgets = Canvas.Active.Sum(c => c.Graphics.Count);
-        for (int i = 0; i < 300; i++) { Sweep(i); Runtime.Tick(1f / 60f); }
-        GC.Collect();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) { Sweep(i); Runtime.Tick(1f / 60f); }
-        sw.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"ui headless: {widgets} widgets, {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us per frame (tick + UI events + HUD updates), {bytes / (double)frames:0.0} bytes per frame");
+        // the same frames from a fresh HUD each pass, until two passes agree
+        (double Us, long Bytes, int Widgets) HeadlessPass()
+        {
+            Runtime.Reset();
+            BuildHud();
+            int w = Canvas.Active.Sum(c => c.Graphics.Count);
+            for (int i = 0; i < 300; i++) { Sweep(i); Runtime.Tick(1f / 60f); }
+            GC.Collect();
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) { Sweep(i); Runtime.Tick(1f / 60f); }
+            sw.Stop();
+            return (sw.Elapsed.TotalMilliseconds * 1000 / frames, GC.GetAllocatedBytesForCurrentThread() - b, w);
+        }
+        var (pass, passes, settled) = Settling.Run(HeadlessPass, p => p.Us);
+        int widgets = pass.Widgets;
+        Console.WriteLine($"ui headless: {widgets} widgets, {pass.Us:0.0} us per frame (tick + UI events + HUD updates), {pass.Bytes / (double)frames:0.0} bytes per frame; {Settling.Describe(passes, settled)}");
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
         {

@@ -48,9 +48,24 @@ public static class ArenaOpponents
         return p;
     }
 
+    /// <summary>A chaser collides as one box from the floor of its body to the top of its cabin: seven cars
+    /// mobbing the player make many contact pairs, and body plus cabin made four per pair of cars.</summary>
+    static void OneBox(GameObject root)
+    {
+        var body = root.Transform.Find("Body")?.GetComponent<BoxCollider>();
+        var cabin = root.Transform.Find("Cabin");
+        if (body == null || cabin == null || cabin.GetComponent<BoxCollider>() is not { } top) return;
+        float bottom = body.Transform.LocalPosition.Y - body.Size.Y / 2;
+        float roof = cabin.LocalPosition.Y + top.Size.Y / 2;
+        body.Transform.LocalPosition = new Vector3(body.Transform.LocalPosition.X, (bottom + roof) / 2, body.Transform.LocalPosition.Z);
+        body.Size = new Vector3(body.Size.X, roof - bottom, body.Size.Z);
+        Runtime.DestroyImmediate(top);
+    }
+
     /// <summary>Hands a built vehicle to the AI chase driver and takes the player's marks off it.</summary>
     internal static void Drive(GameObject root)
     {
+        OneBox(root);
         root.Tag = OpponentTag;
         foreach (var wheel in root.GetComponentsInChildren<VehicleWheel>(true)) wheel.GameObject.Tag = "Untagged";
         if (root.GetComponent<PlayerVehicleInput>() is { } keys) Runtime.DestroyImmediate(keys);

@@ -84,7 +84,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         bool grow = IsFocused && interactable && !IsGone;
         if (grow == grown || IsGone) return;
         if (grow) restScale = Transform.LocalScale;
-        Transform.LocalScale = grow ? restScale * FocusScale : restScale;
+        Transform.LocalScale = grow ? new Vector3(restScale.X * FocusScale, restScale.Y * FocusScale, restScale.Z) : restScale;
         grown = grow;
     }
 

@@ -24,38 +24,25 @@ public partial class KVR_MenuHandlerMainMenu
         MenuPanel.FocusFirst(activeMenu);
     }
 
-    public void OptionsMenu()
-    {
-        if (optionsMenuOn)
-        {
-            SetShown(optionsMenu, false);
-            optionsMenuOn = false;
-        }
-        else
-        {
-            SetShown(optionsMenu, true);
-            optionsMenuOn = true;
-            SetShown(graphicsMenu, false);
-            graphicsMenuOn = false;
-            MenuPanel.FocusFirst(optionsMenu);
-        }
-    }
+    /// <summary>Opens or closes the options panel; opening it closes the graphics panel.</summary>
+    public void OptionsMenu() => Toggle(ref optionsMenuOn, optionsMenu, ref graphicsMenuOn, graphicsMenu);
 
-    public void GraphicsMenu()
+    /// <summary>Opens or closes the graphics panel; opening it closes the options panel.</summary>
+    public void GraphicsMenu() => Toggle(ref graphicsMenuOn, graphicsMenu, ref optionsMenuOn, optionsMenu);
+
+    void Toggle(ref bool on, GameObject? panel, ref bool otherOn, GameObject? other)
     {
-        if (graphicsMenuOn)
+        if (on)
         {
-            SetShown(graphicsMenu, false);
-            graphicsMenuOn = false;
+            SetShown(panel, false);
+            on = false;
+            return;
         }
-        else
-        {
-            SetShown(graphicsMenu, true);
-            graphicsMenuOn = true;
-            SetShown(optionsMenu, false);
-            optionsMenuOn = false;
-            MenuPanel.FocusFirst(graphicsMenu);
-        }
+        SetShown(panel, true);
+        on = true;
+        SetShown(other, false);
+        otherOn = false;
+        MenuPanel.FocusFirst(panel);
     }
 
     /// <summary>The entrance's settings button: the settings take the screen on their own (the entrance hides

@@ -132,28 +132,11 @@ public partial class KVR_MenuHandlerMainMenu : Component
     }
 
     /// <summary>Toggles sound and stores the choice ("PlayerVolume" 1 is off).</summary>
-    public void EnableSound()
-    {
-        if (SaveKeys.PlayerVolume.Get() == 0)
-        {
-            SaveKeys.PlayerVolume.Set(1);
-            SetSound(false);
-        }
-        else
-        {
-            SaveKeys.PlayerVolume.Set(0);
-            SetSound(true);
-        }
-    }
+    public void EnableSound() => SetSound(PlayerSettings.ToggleSound());
 
     void SetSound(bool on)
     {
-        PlayerSettings.ApplySound(on);
-        if (soundSprite != null)
-        {
-            var sprite = on ? soundsONSprite : soundsOFFSprite;
-            if (sprite != null) soundSprite.Sprite = sprite;
-        }
+        PlayerSettings.ShowSound(on, soundSprite, soundsONSprite, soundsOFFSprite);
         soundsOn = on;
     }
 

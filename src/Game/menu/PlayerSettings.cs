@@ -123,6 +123,22 @@ public static class PlayerSettings
         ApplyVolumes();
     }
 
+    /// <summary>The sound button of either menu: flips "PlayerVolume" (1 is off) and returns whether sound is now on.</summary>
+    public static bool ToggleSound()
+    {
+        bool on = SaveKeys.PlayerVolume.Get() != 0;
+        SaveKeys.PlayerVolume.Set(on ? 0 : 1);
+        return on;
+    }
+
+    /// <summary>Applies the sound switch and shows it on a menu's sound icon.</summary>
+    public static void ShowSound(bool on, Engine.UI.Image? icon, Engine.UI.Sprite? onSprite, Engine.UI.Sprite? offSprite)
+    {
+        ApplySound(on);
+        var sprite = on ? onSprite : offSprite;
+        if (icon != null && sprite != null) icon.Sprite = sprite;
+    }
+
     public static void ApplyVolumes()
     {
         AudioMix.MasterVolume = Volume(MasterVolume);

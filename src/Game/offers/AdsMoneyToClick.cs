@@ -10,14 +10,7 @@ public sealed class AdsMoneyToClick : Component
 
     public override void Start()
     {
-        var video = PlatformServices.RewardedVideo;
-        if (video.IsSupported) video.Initialize(RunPlatform.VideoGameId, false);
-        if (!RunPlatform.Settings.useVideoAdsForFreeCoins)
-        {
-            Enabled = false;
-            GameObject.SetActive(false);
-            return;
-        }
+        if (!KVR_VidroFreeCoins.PrepareOffer(this)) return;
         var checker = KVR_CheckInternetConnection.Instance;
         if (checker.IsChecked) { if (!checker.hasConnection) GameObject.SetActive(false); return; }
         onChecked = online => { if (!online && !IsGone) GameObject.SetActive(false); };

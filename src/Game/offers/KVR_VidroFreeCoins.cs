@@ -13,14 +13,7 @@ public sealed class KVR_VidroFreeCoins : Component
 
     public override void Start()
     {
-        var video = PlatformServices.RewardedVideo;
-        if (video.IsSupported) video.Initialize(RunPlatform.VideoGameId, false);
-        if (!RunPlatform.Settings.useVideoAdsForFreeCoins)
-        {
-            Enabled = false;
-            GameObject.SetActive(false);
-            return;
-        }
+        if (!PrepareOffer(this)) return;
         var checker = KVR_CheckInternetConnection.Instance;
         if (!checker.IsChecked)
         {
@@ -29,6 +22,18 @@ public sealed class KVR_VidroFreeCoins : Component
             listening = true;
         }
         Refresh();
+    }
+
+    /// <summary>What the free-coins components do before their first frame: initialise the video service, and
+    /// when the offer is off in the settings switch the component off and hide its object (false).</summary>
+    public static bool PrepareOffer(Component offer)
+    {
+        var video = PlatformServices.RewardedVideo;
+        if (video.IsSupported) video.Initialize(RunPlatform.VideoGameId, false);
+        if (RunPlatform.Settings.useVideoAdsForFreeCoins) return true;
+        offer.Enabled = false;
+        offer.GameObject.SetActive(false);
+        return false;
     }
 
     public override void OnDestroy()

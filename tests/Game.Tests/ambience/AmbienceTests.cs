@@ -9,7 +9,7 @@ public class AmbienceTests
 {
     const float Frame = 1f / 60f;
 
-    static KVR_Properties Fresh()
+    internal static KVR_Properties Fresh()
     {
         Runtime.Reset();
         Log.ToConsole = false;
@@ -20,7 +20,7 @@ public class AmbienceTests
         return settings;
     }
 
-    static AudioClip Clip(string name, float seconds) => new(name, new short[(int)(22050 * seconds)]);
+    internal static AudioClip Clip(string name, float seconds) => new(name, new short[(int)(22050 * seconds)]);
 
     static KVR_Soundtracks Player(KVR_Soundtracks.Type type, AudioClip[]? sceneClips = null)
     {

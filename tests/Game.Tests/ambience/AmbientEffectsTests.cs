@@ -10,18 +10,9 @@ public class AmbientEffectsTests
 {
     const float Frame = 1f / 60f;
 
-    static KVR_Properties Fresh()
-    {
-        Runtime.Reset();
-        Log.ToConsole = false;
-        Log.ClearHistory();
-        SaveStore.UseMemory();
-        var settings = new KVR_Properties();
-        KVR_Properties.Instance = settings;
-        return settings;
-    }
+    static KVR_Properties Fresh() => AmbienceTests.Fresh();
 
-    static AudioClip Clip(string name, float seconds) => new(name, new short[(int)(22050 * seconds)]);
+    static AudioClip Clip(string name, float seconds) => AmbienceTests.Clip(name, seconds);
 
     // Animal calls ---------------------------------------------------------------------------------
 
@@ -56,15 +47,20 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void A_call_is_quiet_flat_and_ambient_and_every_call_plays_on_the_same_source()
+    public void A_call_is_quiet_positional_out_in_the_dark_and_every_call_plays_on_the_same_source()
     {
         Fresh();
+        var ear = new GameObject("Camera").AddComponent<AudioListener>();
+        ear.Transform.Position = new System.Numerics.Vector3(10, 1, 20);
         var calls = new GameObject("AmbientCalls").AddComponent<KVR_SFXAmbient>();
         calls.wolfSound = Clip("wolf", 0.5f);
         Runtime.Tick(0.1f);
         var source = calls.wolfSource!;
         Assert.True(source.IsPlaying);
-        Assert.Equal((0.2f, SoundClass.Ambient, 0f, "Ambient SFX Wolf"), (source.Volume, source.Class, source.SpatialBlend, source.Name));
+        Assert.Equal((0.2f, SoundClass.Ambient, 1f, "Ambient SFX Wolf"), (source.Volume, source.Class, source.SpatialBlend, source.Name));
+        float away = System.Numerics.Vector3.Distance(source.Transform.Position, ear.Transform.Position);
+        Assert.InRange(away, KVR_SFXAmbient.CallDistance * 0.95f, KVR_SFXAmbient.CallDistance * 1.05f);
+        Assert.InRange(away, source.MinDistance, source.MaxDistance);     // heard, faded, off to one side
         for (int i = 0; i < 9; i++) Runtime.Tick(0.1f);
         Assert.False(source.IsPlaying);           // a short call sounds once in its first second
         for (int i = 0; i < 200; i++) Runtime.Tick(0.1f);
@@ -101,11 +97,7 @@ public class AmbientEffectsTests
     [InlineData("FreeRoam", false)]
     public void Night_scenes_carry_the_animal_calls_with_their_sounds(string scene, bool night)
     {
-        Fresh();
-        KVR_Properties.Instance = null;
-        KVR_PlayerVehicles.Instance = null;
-        Redline.Content.ContentCatalog.RegisterAll();
-        Scenes.LoadNow(scene);
+        Redline.Tests.Content.ShippedScene.Load(scene, 0);
         var calls = GameObject.FindObjectsOfType<KVR_SFXAmbient>();
         Assert.Equal(night ? 1 : 0, calls.Count);
         if (night) Assert.True(calls[0].wolfSound != null && calls[0].owlSound != null);
@@ -114,11 +106,7 @@ public class AmbientEffectsTests
     [Fact]
     public void The_towns_police_car_runs_the_siren_and_the_broken_down_car_its_hazards()
     {
-        Fresh();
-        KVR_Properties.Instance = null;
-        KVR_PlayerVehicles.Instance = null;
-        Redline.Content.ContentCatalog.RegisterAll();
-        Scenes.LoadNow("FreeRoam");
+        Redline.Tests.Content.ShippedScene.Load("FreeRoam", 0);
         var police = GameObject.Find("PoliceCar")!.GetComponent<KVR_LightsSiren>()!;
         var hazards = GameObject.Find("BrokenDownCar")!.GetComponent<KVR_LightsSiren>()!;
         Assert.True(police.sirenOn && !police.flashLightsOn);

@@ -92,7 +92,10 @@ public class ArenaTests
         a.Arena.SkipIntro();
         a.Frames(2);
         var first = a.Opponents[0];
-        Assert.True(first.GetComponentsInChildren<BoxCollider>().Count >= 2, "an opponent has several colliders");
+        // an opponent with several colliders: each of them touches the dead zone
+        var bumper = new GameObject("Bumper", null, first.Transform);
+        bumper.Transform.LocalPosition = new Vector3(0, 0.5f, 2.4f);
+        bumper.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.4f, 0.4f);
         a.Drop(first);
         Assert.Equal(1, a.Arena.diedAICars);
         Assert.False(first.ActiveSelf);

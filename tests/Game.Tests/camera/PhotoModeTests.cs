@@ -1,5 +1,6 @@
 using System.Reflection;
 using Redline.Content;
+using Redline.Tests.Content;
 using Redline.Engine;
 using Redline.Engine.UI;
 using Redline.Game;
@@ -13,18 +14,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
 {
     const float Frame = 1f / 60f;
 
-    static void Load()
-    {
-        Runtime.Reset();
-        Log.ToConsole = false;
-        Log.ClearHistory();
-        SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
-        Scenes.LoadNow("FreeRoam");
-        Frames(30);
-    }
+    static void Load(string scene = "FreeRoam", int frames = 30) => ShippedScene.Load(scene, frames);
 
     static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Tick(Frame); }
 
@@ -122,14 +112,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     [MemberData(nameof(GameplayScenes))]
     public void Every_gameplay_scene_has_photo_mode_and_gets_its_chase_view_back(string scene)
     {
-        Runtime.Reset();
-        Log.ToConsole = false;
-        SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
-        Scenes.LoadNow(scene);
-        Frames(60);
+        Load(scene, 60);
         float pace = Time.TimeScale;
         PhotoMode.Open();
         Assert.True(Photo.IsOpen, $"{scene}: photo mode did not open");

@@ -45,4 +45,17 @@ public sealed class GarageControlsTests
         Assert.Equal("Garage", Scenes.Active.Name);
         Input.Simulated.Clear();
     }
+
+    [Theory]
+    [InlineData(4, "CarMuscle", false)]
+    [InlineData(42, "CarHatch", true)]
+    [InlineData(-3, "CarHatch", true)]
+    public void TheGarageShowsTheSelectedCarOrCarZero(int selected, string key, bool logged)
+    {
+        var g = new GarageScene(0, selected);
+        Assert.Equal(key, g.Key);
+        Assert.Single(GameObject.FindGameObjectsWithTag("Player"));
+        Assert.Equal(logged, Log.Contains("outside the catalogue"));
+        Assert.Equal(g.Car.Name.ToUpperInvariant(), g.Garage.carNameText!.Value);
+    }
 }
