@@ -82,7 +82,7 @@ public static class PhotoPanel
             if (time.Value == shownTime && held == shownHeld) return;
             shownTime = time.Value;
             shownHeld = held;
-            if (held) timeLabel.Value = "Time  held by the pause";
+            if (held) timeLabel.Value = "Time  held";
             else if (shownTime <= 0f) timeLabel.Value = "Time  stopped";
             else timeLabel.SetNumber(shownTime / 100f, 2, "Time  ×");
         }

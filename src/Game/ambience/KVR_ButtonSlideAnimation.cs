@@ -17,6 +17,8 @@ public class KVR_ButtonSlideAnimation : Component
     /// <summary>Off-screen start, in canvas units from the anchor.</summary>
     public const float SideOffset = 1000f, EdgeOffset = 500f;
     const float Arrived = 0.05f;
+    /// <summary>Real seconds one frame may advance the slide at most.</summary>
+    public const float LongestStep = 1f / 30f;
 
     public SlideFrom slideFrom;
     public bool actWhenEnabled;
@@ -104,7 +106,9 @@ public class KVR_ButtonSlideAnimation : Component
 
         var at = getRect.AnchoredPosition;
         var to = originalPosition - at;
-        float step = Speed * Time.UnscaledDeltaTime;
+        // a long frame (the first one after a scene load) moves no further than a short one would, so the
+        // slide is seen instead of being over before the first picture
+        float step = Speed * MathF.Min(Time.UnscaledDeltaTime, LongestStep);
         float left = to.Length();
         getRect.AnchoredPosition = left <= step ? originalPosition : at + to / left * step;
 

@@ -11,6 +11,9 @@ public class KVR_SFXAmbient : Component
     public const int WolfEvery = 20, OwlEvery = 28;
     public const float Volume = 0.2f;
     public const string CallName = "Ambient SFX Wolf";
+    /// <summary>How far from the listener a call sounds (metres), and the distances it fades between: the
+    /// animals are out in the dark on one side or the other, never in the player's head.</summary>
+    public const float CallDistance = 45f, CallMinDistance = 25f, CallMaxDistance = 400f;
 
     public AudioSource? wolfSource;
     public AudioClip? wolfSound;
@@ -49,6 +52,7 @@ public class KVR_SFXAmbient : Component
         if (clip == null) return null;
         if (source != null && !source.IsGone && source.Clip == clip)
         {
+            PlaceAroundListener(source);
             source.Play();
             return source;
         }
@@ -56,7 +60,23 @@ public class KVR_SFXAmbient : Component
         if (source == null) return null;
         source.DestroyObjectWhenFinished = false;
         source.DucksMusic = false;
+        source.SpatialBlend = 1f;
+        source.MinDistance = CallMinDistance;
+        source.MaxDistance = CallMaxDistance;
+        PlaceAroundListener(source);
         source.Play();
         return source;
+    }
+
+    // Its own sequence, so the calls do not move the game's seeded random numbers.
+    static readonly Random directions = new(71);
+
+    /// <summary>Puts a call somewhere round the listener, a new direction each time.</summary>
+    static void PlaceAroundListener(AudioSource source)
+    {
+        var ear = AudioListener.Current?.Transform;
+        if (ear == null) return;
+        float angle = (float)(directions.NextDouble() * Math.PI * 2);
+        source.Transform.Position = ear.Position + new System.Numerics.Vector3(MathF.Cos(angle), 0.15f, MathF.Sin(angle)) * CallDistance;
     }
 }

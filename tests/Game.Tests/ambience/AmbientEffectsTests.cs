@@ -47,15 +47,20 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void A_call_is_quiet_flat_and_ambient_and_every_call_plays_on_the_same_source()
+    public void A_call_is_quiet_positional_out_in_the_dark_and_every_call_plays_on_the_same_source()
     {
         Fresh();
+        var ear = new GameObject("Camera").AddComponent<AudioListener>();
+        ear.Transform.Position = new System.Numerics.Vector3(10, 1, 20);
         var calls = new GameObject("AmbientCalls").AddComponent<KVR_SFXAmbient>();
         calls.wolfSound = Clip("wolf", 0.5f);
         Runtime.Tick(0.1f);
         var source = calls.wolfSource!;
         Assert.True(source.IsPlaying);
-        Assert.Equal((0.2f, SoundClass.Ambient, 0f, "Ambient SFX Wolf"), (source.Volume, source.Class, source.SpatialBlend, source.Name));
+        Assert.Equal((0.2f, SoundClass.Ambient, 1f, "Ambient SFX Wolf"), (source.Volume, source.Class, source.SpatialBlend, source.Name));
+        float away = System.Numerics.Vector3.Distance(source.Transform.Position, ear.Transform.Position);
+        Assert.InRange(away, KVR_SFXAmbient.CallDistance * 0.95f, KVR_SFXAmbient.CallDistance * 1.05f);
+        Assert.InRange(away, source.MinDistance, source.MaxDistance);     // heard, faded, off to one side
         for (int i = 0; i < 9; i++) Runtime.Tick(0.1f);
         Assert.False(source.IsPlaying);           // a short call sounds once in its first second
         for (int i = 0; i < 200; i++) Runtime.Tick(0.1f);
