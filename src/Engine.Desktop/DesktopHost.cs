@@ -145,7 +145,7 @@ public static class DesktopHost
         Renderer.Render(w, h);
         for (int i = 0; i < modules.Count; i++) Safe(modules[i], "Draw2D", static m => m.Draw2D());
         TakeDueScreenshot();
-        NoticeBar.Draw(w, h);
+        NoticeBar.Draw(w, h, modules);
         EndDrawing();
         for (int i = 0; i < modules.Count; i++) Safe(modules[i], "EndFrame", static m => m.EndFrame());
         FrameIndex++;
