@@ -118,7 +118,9 @@ public static class HudPanels
         var content = Ui.Stretched(canvas.Transform, "ErrorContent");
         HudStyle.Dim(content, "Dim", 0.4f);
         var body = HudStyle.RoundedPanel(content, "ErrorPanel", Vector2.Zero, new Vector2(500f, 240f), colour: HudStyle.PanelSolid);
-        error.infoText = HudStyle.Label(body.Transform, "ErrorText", "", 28, Color.White, new Vector2(0, 40f), new Vector2(460f, 90f));
+        error.infoText = HudStyle.Label(body.Transform, "ErrorText", "", 28, Color.White, new Vector2(0, 40f), new Vector2(460f, 110f));
+        // the longer messages ("You have to earn …") break into lines inside the panel
+        error.infoText.WordWrap = true;
         var go = content.GameObject;
         HudStyle.Button(body.Transform, "ErrorOk", "OK", new Vector2(0, -70f), new Vector2(180f, 54f), () => go.SetActive(false), HudStyle.Accent);
         error.content = go;
