@@ -96,8 +96,9 @@ public static class HudPanels
         HudStyle.Dim(options, "Dim", 0.6f);
         var body = HudStyle.RoundedPanel(options, "PausePanel", Vector2.Zero, new Vector2(440f, 530f), colour: HudStyle.PanelSolid);
         HudStyle.Label(body.Transform, "Title", "Paused", 52, Color.White, new Vector2(0, 210f), new Vector2(400f, 70f));
-        var photo = HudStyle.Button(body.Transform, "PhotoModeButton", "", new Vector2(168f, 212f), new Vector2(60f, 60f), PhotoMode.Open, HudStyle.PanelDark);
-        HudStyle.Icon(photo.Transform, "Icon", IconShape.Camera, Color.White, Vector2.Zero, 34f);
+        var photo = HudStyle.Button(body.Transform, "PhotoModeButton", "", new Vector2(168f, 212f), new Vector2(64f, 64f), PhotoMode.Open);
+        HudStyle.Icon(photo.Transform, "Icon", IconShape.Camera, Color.White, new Vector2(0, 8f), 30f);
+        HudStyle.Label(photo.Transform, "PhotoLabel", "Photo", 13, Color.White, new Vector2(0, -20f), new Vector2(60f, 16f));
         HudStyle.Button(body.Transform, "ResumeButton", "Resume", new Vector2(0, 130f), new Vector2(300f, 60f), menu.OptionsMenu, HudStyle.Accent);
         var sound = HudStyle.Button(body.Transform, "SoundButton", "Sound", new Vector2(0, 60f), new Vector2(300f, 56f), menu.EnableSound);
         menu.soundsONSprite = Sprite.FromIcon(IconShape.Sound);
