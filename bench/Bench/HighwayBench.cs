@@ -101,7 +101,11 @@ static class HighwayBench
 
     static int Headless(int frames)
     {
+        // warm-up: a whole run of its own, so the code is compiled at its final tier before anything is measured;
+        // then the scene is loaded again and measured from its start
         var d = Start(false, QualitySettings.Level);
+        for (int i = 0; i < 6000; i++) { d.Steer(); Runtime.Tick(Frame); }
+        d = Start(false, QualitySettings.Level);
         for (int i = 0; i < 300; i++) { d.Steer(); Runtime.Tick(Frame); }
         // the start: all 40 cars have just been laid 200 to 450 m ahead at once and are still sorting themselves out
         var start = Measure(d, frames);
@@ -130,7 +134,8 @@ static class HighwayBench
     static void Print(string at, (double mean, double median, double p95, double max, double bytes, int allocating, double steadyBytes) r, (double traffic, double road, double pickups, double bytes) p)
     {
         var cars = KVR_TrafficPooling.Instance!._trafficCars;
-        Console.WriteLine($"  at {at}: {cars.Count(c => !c.immobilized)} cars driving, {cars.Count(c => c.immobilized)} stopped after knocks or parked");
+        var handler = KVR_GameplayHandler.Instance!;
+        Console.WriteLine($"  at {at}: {cars.Count(c => !c.immobilized)} cars driving, {cars.Count(c => c.immobilized)} stopped after knocks or parked; run going {handler.gameStarted}, time scale {Time.TimeScale}, car y {GameObject.FindWithTag("Player")!.Transform.Position.Y:0.00}");
         Console.WriteLine($"    frame mean {r.mean:0.000} ms, median {r.median:0.000} ms, p95 {r.p95:0.000} ms, max {r.max:0.000} ms (target <= 0.5 ms)");
         Console.WriteLine($"    allocated: {r.bytes:0.0} B per frame over all frames; {r.allocating} frames allocated at all (events: pickups taken and laid out again, traffic knocks, near-miss labels); {r.steadyBytes:0.0} B per steady frame (target 0)");
         Console.WriteLine($"    passes alone: traffic {p.traffic * 1000:0.0} us, road {p.road * 1000:0.00} us, pickups {p.pickups * 1000:0.00} us per frame; {p.bytes:0.0} B");

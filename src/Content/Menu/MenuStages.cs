@@ -65,6 +65,9 @@ public static class MenuStages
         tile.OnClick.AddListener(select.Play);
         HudStyle.Icon(tile.Transform, "Icon", icon, HudStyle.Accent, new Vector2(0, 40f), 56f);
         HudStyle.Label(tile.Transform, "Name", stage.Title, 28, Color.White, new Vector2(0, -24f), new Vector2(TileWidth - 20f, 40f));
+        if (stage.Mode == GameType.highwayMode && SaveKeys.HighWayScore.Get() is float best and > 0f)
+            HudStyle.Label(tile.Transform, "Best", "Best " + best.ToString("0.0", CultureInfo.InvariantCulture) + " km", 20, HudStyle.Gold,
+                new Vector2(0, -62f), new Vector2(TileWidth - 20f, 28f), bold: false);
         if (level is int n)
         {
             HudStyle.Label(tile.Transform, "LevelNumber", "Level " + n.ToString(CultureInfo.InvariantCulture), 20, HudStyle.Gold, new Vector2(0, -62f), new Vector2(TileWidth - 20f, 28f), bold: false);

@@ -13,7 +13,10 @@ public static class TrafficCarBuilder
     static readonly Material glass = new("TrafficGlass", new Color(0.09f, 0.11f, 0.14f), 0.9f);
     static readonly Material trim = new("TrafficTrim", new Color(0.07f, 0.07f, 0.08f), 0.3f);
     static readonly Material wheelMaterial = new("TrafficWheel", Color.White, 0.4f);
+    /// <summary>Body, glass and trim of every kind: the colours are in the vertices.</summary>
+    static readonly Material bodyMaterial = new("TrafficBody", Color.White, 0.55f);
     static readonly Dictionary<string, Mesh> meshes = new();
+    const float WheelCullDistance = 140f;
 
     static Mesh Cached(string key, Func<Mesh> build)
     {
@@ -74,18 +77,23 @@ public static class TrafficCarBuilder
         _ => d.Clearance + d.BodyHeight + d.CabinHeight,
     };
 
+    /// <summary>The painted body, glass and trim of a kind, in one mesh coloured per vertex: one draw per car.</summary>
     static void Paintwork(GameObject look, TrafficDesign d, float bottom)
+    {
+        var mesh = Cached(d.Name + "/look", () =>
+        {
+            var b = new MeshBuilder();
+            BodyParts(b, d, bottom);
+            return b.ToMesh(d.Name + "Look");
+        });
+        look.AddComponent<MeshRenderer>().Set(mesh, bodyMaterial);
+    }
+
+    static void BodyParts(MeshBuilder b, TrafficDesign d, float bottom)
     {
         var paint = Cars.CarVisuals.Paint(d.Paint);
         var cabinPaint = Cars.CarVisuals.Paint(d.CabinPaint);
-        // only the big painted boxes cast shadows: glass, trim and wheels add draws to the shadow pass and
-        // nothing anyone would miss under a car
-        void Part(string name, Mesh mesh, Material m, Vector3 at)
-        {
-            var go = new GameObject(name, null, look.Transform);
-            go.Transform.LocalPosition = at;
-            go.AddComponent<MeshRenderer>().Set(mesh, m).CastShadows = m != glass && m != trim;
-        }
+        void Part(string name, Mesh mesh, Material m, Vector3 at) => b.Append(mesh, Matrix4x4.CreateTranslation(at), m.Color);
         float w = d.Width, l = d.Length;
         switch (d.Name)
         {
@@ -154,6 +162,8 @@ public static class TrafficCarBuilder
                 r.LodMesh = far;
                 r.LodDistance = 25f;
                 r.CastShadows = false;
+                // beyond this a wheel under a car is a few pixels: the car's body alone is drawn
+                r.CullDistance = WheelCullDistance;
                 list.Add(pivot.Transform);
             }
         }

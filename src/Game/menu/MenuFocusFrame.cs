@@ -5,7 +5,8 @@ using Redline.Engine.UI;
 namespace Redline.Game;
 
 /// <summary>The visible key focus of the menus: four bars around the focused widget on a canvas of their own,
-/// shown only while the focus came from the keys or the pad, pulsing gently. It reuses its four bars and
+/// pulsing gently while the focus came from the keys or the pad; with the mouse, a quieter frame marks the widget
+/// under the pointer. It reuses its four bars and
 /// moves them only when the focused widget or its place changes.</summary>
 public sealed class MenuFocusFrame : Component
 {
@@ -20,15 +21,22 @@ public sealed class MenuFocusFrame : Component
 
     public override void Start() => Show(false);
 
+    GameObject? lastHovered;
+    Selectable? hoveredSelectable;
+
     public override void LateUpdate()
     {
         var f = EventSystem.Focused;
-        bool visible = f != null && EventSystem.FocusVisible && f.CanNavigate && canvas != null && frame != null;
-        if (!visible) { Show(false); return; }
-        var rect = f!.RectTransform.ScreenRect;
+        bool keys = f != null && EventSystem.FocusVisible && f.CanNavigate;
+        // with the mouse, the widget under the pointer gets a quieter frame (looked up only when it changes)
+        var hovered = EventSystem.Hovered;
+        if (!ReferenceEquals(hovered, lastHovered)) { lastHovered = hovered; hoveredSelectable = EventSystem.FindHandler<Selectable>(hovered); }
+        var target = keys ? f : hoveredSelectable is { IsGone: false, Interactable: true, IsActiveAndEnabled: true } h ? h : null;
+        if (target == null || canvas == null || frame == null) { Show(false); return; }
+        var rect = target.RectTransform.ScreenRect;
         if (!shown || !rect.Equals(shownRect)) Place(rect);
         Show(true);
-        float a = 0.75f + 0.25f * MathF.Sin(Time.UnscaledTime * 6f);
+        float a = keys ? 0.75f + 0.25f * MathF.Sin(Time.UnscaledTime * 6f) : 0.45f;
         var c = new Color(colour.R, colour.G, colour.B, a);
         for (int i = 0; i < bars.Length; i++) bars[i].Color = c;
     }
