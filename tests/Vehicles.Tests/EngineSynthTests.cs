@@ -1,4 +1,5 @@
 using Redline.Driving;
+using Redline.Engine;
 
 namespace Redline.Tests;
 
@@ -17,6 +18,33 @@ public class EngineSynthTests
             e.Generate(all.AsSpan(at, Math.Min(1024, all.Length - at)), Rate);
         }
         return all;
+    }
+
+    sealed class Live : IAudioBackend { public bool IsLive => true; }
+
+    /// <summary>The engine as a voice of the game's mixer (left channel of what the device would get).</summary>
+    static float[] ThroughTheMixer(EngineSynth e, float seconds, float rpm)
+    {
+        Runtime.Reset();
+        AudioSystem.Backend = new Live();
+        try
+        {
+            var voice = new GameObject("car").AddComponent<AudioSource>();
+            voice.Class = SoundClass.Engine;
+            voice.Generator = e;
+            voice.Play();
+            var mixer = new AudioMixer(Rate);
+            var buffer = new short[2 * 1024];
+            var all = new float[(int)(seconds * Rate) / 1024 * 1024];
+            for (int at = 0; at < all.Length; at += 1024)
+            {
+                e.Set(rpm, 0.5f, 0.5f, true, 7000f);
+                mixer.Render(buffer);
+                for (int i = 0; i < 1024; i++) all[at + i] = buffer[2 * i] / 32768f;
+            }
+            return all;
+        }
+        finally { AudioSystem.Backend = null; }
     }
 
     /// <summary>The fundamental by the cumulative-mean difference (the first clear dip is the period).</summary>
@@ -58,7 +86,7 @@ public class EngineSynthTests
     public void TheNoteIsTheFiringRateOfTheCylinders(int cylinders, float rpm)
     {
         var e = new EngineSynth(cylinders);
-        var x = Render(e, 0.6f, rpm, 0.5f, 0.5f);
+        var x = ThroughTheMixer(e, 0.6f, rpm);
         float expected = rpm / 60f * cylinders / 2f;          // a four at 5,500 rpm: 183 Hz
         Assert.Equal(expected, e.FiringRate(rpm), 0.01f);
         float heard = Fundamental(x.AsSpan(Rate / 5));

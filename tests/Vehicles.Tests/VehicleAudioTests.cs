@@ -81,6 +81,41 @@ public class VehicleAudioTests
         Assert.True(rpm.Count > 3 * step, $"only {rpm.Count} steps in first gear");
     }
 
+    [Fact]
+    public void NitroWhooshesOnceAsItFiresAndTheLightsClick()
+    {
+        var played = new List<(string clip, float volume)>();
+        var f = Recording(played);
+        f.Run(0.5f, () => f.Input.Set(1, 0, f.KeepLane(0)));
+        f.Run(1f, () => f.Input.Set(1, 0, f.KeepLane(0), 0, boost: true));
+        f.Car.ToggleLights();
+        f.Run(0.1f);
+        f.Car.ToggleLights();
+        f.Run(0.1f);
+        Assert.Equal(1, played.Count(p => p.clip == SoundLibrary.NitroWhoosh));
+        Assert.Equal(2, played.Count(p => p.clip == SoundLibrary.LightsClick));
+    }
+
+    [Fact]
+    public void DrivingIntoWaterSplashesOnceAndTheEngineDrownsWithoutAThud()
+    {
+        var played = new List<(string clip, float volume)>();
+        var f = Recording(played);
+        var pool = new GameObject("Water");
+        pool.Transform.Position = new System.Numerics.Vector3(0, 1f, f.Position.Z + 25f);
+        var box = pool.AddComponent<BoxCollider>();
+        box.Size = new System.Numerics.Vector3(20f, 4f, 6f);
+        box.IsTrigger = true;
+        pool.AddComponent<WaterSurface>();
+        var audio = f.Car.GetComponent<VehicleAudio>()!;
+        f.RunUntil(() => audio.Drowned, 8f, () => f.Input.Set(1, 0, f.KeepLane(0)));
+        f.Run(2f, () => f.Input.Set(1, 0, f.KeepLane(0)));
+        Assert.True(audio.Drowned);
+        Assert.Equal(1, played.Count(p => p.clip == SoundLibrary.Splash));
+        Assert.Equal(0, played.Count(p => p.clip == SoundLibrary.CrashThud));
+        Assert.Equal(0f, audio.Synth!.TargetRpm);                  // the synth runs itself down from here
+    }
+
     /// <summary>A proving-ground car whose one-shot sounds are written down by clip name.</summary>
     static ProvingFixture Recording(List<(string clip, float volume)> played, System.Numerics.Vector3? at = null)
     {

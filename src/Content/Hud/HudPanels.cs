@@ -96,8 +96,9 @@ public static class HudPanels
         HudStyle.Dim(options, "Dim", 0.6f);
         var body = HudStyle.RoundedPanel(options, "PausePanel", Vector2.Zero, new Vector2(440f, 530f), colour: HudStyle.PanelSolid);
         HudStyle.Label(body.Transform, "Title", "Paused", 52, Color.White, new Vector2(0, 210f), new Vector2(400f, 70f));
-        var photo = HudStyle.Button(body.Transform, "PhotoModeButton", "", new Vector2(168f, 212f), new Vector2(60f, 60f), PhotoMode.Open, HudStyle.PanelDark);
-        HudStyle.Icon(photo.Transform, "Icon", IconShape.Camera, Color.White, Vector2.Zero, 34f);
+        var photo = HudStyle.Button(body.Transform, "PhotoModeButton", "", new Vector2(168f, 212f), new Vector2(64f, 64f), PhotoMode.Open);
+        HudStyle.Icon(photo.Transform, "Icon", IconShape.Camera, Color.White, new Vector2(0, 8f), 30f);
+        HudStyle.Label(photo.Transform, "PhotoLabel", "Photo", 13, Color.White, new Vector2(0, -20f), new Vector2(60f, 16f));
         HudStyle.Button(body.Transform, "ResumeButton", "Resume", new Vector2(0, 130f), new Vector2(300f, 60f), menu.OptionsMenu, HudStyle.Accent);
         var sound = HudStyle.Button(body.Transform, "SoundButton", "Sound", new Vector2(0, 60f), new Vector2(300f, 56f), menu.EnableSound);
         menu.soundsONSprite = Sprite.FromIcon(IconShape.Sound);
@@ -118,7 +119,9 @@ public static class HudPanels
         var content = Ui.Stretched(canvas.Transform, "ErrorContent");
         HudStyle.Dim(content, "Dim", 0.4f);
         var body = HudStyle.RoundedPanel(content, "ErrorPanel", Vector2.Zero, new Vector2(500f, 240f), colour: HudStyle.PanelSolid);
-        error.infoText = HudStyle.Label(body.Transform, "ErrorText", "", 28, Color.White, new Vector2(0, 40f), new Vector2(460f, 90f));
+        error.infoText = HudStyle.Label(body.Transform, "ErrorText", "", 28, Color.White, new Vector2(0, 40f), new Vector2(460f, 110f));
+        // the longer messages ("You have to earn …") break into lines inside the panel
+        error.infoText.WordWrap = true;
         var go = content.GameObject;
         HudStyle.Button(body.Transform, "ErrorOk", "OK", new Vector2(0, -70f), new Vector2(180f, 54f), () => go.SetActive(false), HudStyle.Accent);
         error.content = go;

@@ -11,9 +11,10 @@ namespace Redline.Content.Scenes;
 public static class Drift01
 {
     public const string SceneName = "Drift01";
+    public const string Title = "Harbour Lot";
     public const int Number = 1;
 
-    public static void Register() => GameScenes.RegisterGameplay(SceneName, GameScenes.Drift01Index + Number - 1, GameType.driftmode, "Harbour Lot", _ => Build(), Number);
+    public static void Register() => GameScenes.RegisterGameplay(SceneName, GameScenes.Drift01Index + Number - 1, GameType.driftmode, Title, _ => Build(), Number);
 
     static readonly Vector2[] points =
     {
@@ -21,7 +22,7 @@ public static class Drift01
         new(115, -35), new(90, -65), new(45, -60), new(20, -70),
     };
 
-    public static DriftLevelRig.Level Level => new(Number, "Harbour Lot", new DriftCourse(points, 14f, 4f),
+    public static DriftLevelRig.Level Level => new(Number, Title, new DriftCourse(points, 14f, 4f),
         new Look(Color.FromHex(0xD23A2E), Color.White, Color.FromHex(0xD9D9D4), Color.FromHex(0xC9C9C2), BarrierKind.Concrete, 1.0f),
         TownMaterials.Concrete, Color.FromHex(0x8E8C86))
     {

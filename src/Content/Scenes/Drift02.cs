@@ -11,9 +11,10 @@ namespace Redline.Content.Scenes;
 public static class Drift02
 {
     public const string SceneName = "Drift02";
+    public const string Title = "Mountain Pass";
     public const int Number = 2;
 
-    public static void Register() => GameScenes.RegisterGameplay(SceneName, GameScenes.Drift01Index + Number - 1, GameType.driftmode, "Mountain Pass", _ => Build(), Number);
+    public static void Register() => GameScenes.RegisterGameplay(SceneName, GameScenes.Drift01Index + Number - 1, GameType.driftmode, Title, _ => Build(), Number);
 
     static readonly Vector2[] points =
     {
@@ -21,7 +22,7 @@ public static class Drift02
         new(120, 60), new(150, 30), new(140, -20), new(100, -40), new(90, -80), new(50, -100), new(20, -80),
     };
 
-    public static DriftLevelRig.Level Level => new(Number, "Mountain Pass", new DriftCourse(points, 12f, 3f),
+    public static DriftLevelRig.Level Level => new(Number, Title, new DriftCourse(points, 12f, 3f),
         new Look(Color.FromHex(0xD8D8D8), Color.FromHex(0x2B2B2B), Color.FromHex(0x857D72), Color.FromHex(0x776F65), BarrierKind.Rock, 1.6f),
         TownMaterials.Grass, Color.FromHex(0x6F8F4E))
     {

@@ -11,9 +11,10 @@ namespace Redline.Content.Scenes;
 public static class Drift03
 {
     public const string SceneName = "Drift03";
+    public const string Title = "Kart Circuit";
     public const int Number = 3;
 
-    public static void Register() => GameScenes.RegisterGameplay(SceneName, GameScenes.Drift01Index + Number - 1, GameType.driftmode, "Kart Circuit", _ => Build(), Number);
+    public static void Register() => GameScenes.RegisterGameplay(SceneName, GameScenes.Drift01Index + Number - 1, GameType.driftmode, Title, _ => Build(), Number);
 
     static readonly Vector2[] points =
     {
@@ -21,7 +22,7 @@ public static class Drift03
         new(108, 42), new(132, 48), new(150, 28), new(145, -8), new(120, -26), new(88, -22), new(62, -40), new(32, -50), new(10, -42),
     };
 
-    public static DriftLevelRig.Level Level => new(Number, "Kart Circuit", new DriftCourse(points, 11f, 2.5f),
+    public static DriftLevelRig.Level Level => new(Number, Title, new DriftCourse(points, 11f, 2.5f),
         new Look(Color.FromHex(0xE0302A), Color.White, Color.FromHex(0x1E1E1E), Color.FromHex(0x2A2A2A), BarrierKind.Tyres, 1.0f),
         TownMaterials.Grass, Color.FromHex(0x5E9A48))
     {

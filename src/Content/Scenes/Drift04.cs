@@ -12,9 +12,10 @@ namespace Redline.Content.Scenes;
 public static class Drift04
 {
     public const string SceneName = "Drift04";
+    public const string Title = "Industrial Estate";
     public const int Number = 4;
 
-    public static void Register() => GameScenes.RegisterGameplay(SceneName, GameScenes.Drift01Index + Number - 1, GameType.driftmode, "Industrial Estate", _ => Build(), Number);
+    public static void Register() => GameScenes.RegisterGameplay(SceneName, GameScenes.Drift01Index + Number - 1, GameType.driftmode, Title, _ => Build(), Number);
 
     static readonly Vector2[] points =
     {
@@ -23,7 +24,7 @@ public static class Drift04
         new(78, -70), new(32, -76), new(10, -70),
     };
 
-    public static DriftLevelRig.Level Level => new(Number, "Industrial Estate", new DriftCourse(points, 13f, 3.5f),
+    public static DriftLevelRig.Level Level => new(Number, Title, new DriftCourse(points, 13f, 3.5f),
         new Look(Color.FromHex(0xE8C21C), Color.FromHex(0x1E1E1E), Color.FromHex(0xB8BCC2), Color.FromHex(0xA8ACB2), BarrierKind.Rail, 1.1f),
         TownMaterials.Pavement, Color.FromHex(0x7C7A76))
     {

@@ -39,7 +39,9 @@ public static class MainMenu
 
         // the car on show wears its own saved paint (its wheels it fits itself)
         new GameObject("CarPainter").AddComponent<CarPainter>();
-        var errorCanvas = HudPanels.Error(out _);
+        var errorCanvas = HudPanels.Error(out var error);
+        var popup = error.content!.AddComponent<PopupFocus>();
+        popup.button = error.content.GetComponentInChildren<Button>(true);
         MenuBars.FocusFrame();
         var music = new GameObject("MenuMusic");
         music.AddComponent<AudioSource>();

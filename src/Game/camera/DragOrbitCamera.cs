@@ -86,6 +86,16 @@ public class DragOrbitCamera : Component
         y = ClampAngle(MathEx.Wrap180(angles.X), yMinLimit, yMaxLimit);
     }
 
+    /// <summary>Sets the distance slider to how far the camera already is from the point it will circle, so the
+    /// view does not jump when the orbit takes over.</summary>
+    public void StartFromCurrentDistance()
+    {
+        var slider = CurrentDistanceSlider;
+        if (target == null || target.IsGone || slider == null) return;
+        slider.Value = Vector3.Distance(Transform.Position, target.Position + new Vector3(0f, lookHeight, 0f));
+        distance = slider.Value;
+    }
+
     void HookUp() => target = GameObject.FindWithTag("Player")?.Transform;
 
     static bool InDriftMode => KVR_GameplayHandler.Instance is { } handler && handler._gameType == GameType.driftmode;

@@ -133,6 +133,7 @@ public class PhotoMode : Component
 
         orbit.StartFromCurrentView();
         orbit.target = GameObject.FindWithTag("Player")?.Transform;
+        orbit.StartFromCurrentDistance();
         orbit.Enabled = true;
         KVR_GameplayHandler.OnPlayerDied += closeOnRunEnd;
         drivingInput = PlayerVehicleInput.DeviceSource;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Redline.Content;
 using Redline.Tests.Content;
@@ -35,6 +36,9 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
         Assert.True(Photo.IsOpen);
         Assert.Equal(new[] { "PhotoCanvas" }, ShownScreens());
         Assert.False(chase.Enabled);
+        Frames(1);
+        // the orbit takes over from where the chase view was: no jump
+        Assert.True(Vector3.Distance(position, chase.Transform.Position) < 1f, $"the view jumped from {position} to {chase.Transform.Position}");
         TimeSlider.Value = 30f;
         Frames(20);
         Assert.Equal(0.3f, Time.TimeScale, 4);

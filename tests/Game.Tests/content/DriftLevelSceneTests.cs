@@ -83,6 +83,43 @@ public sealed class DriftLevelSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_driver_can_take_each_course_through_its_doors_to_the_lock_box_and_the_finish(int level)
+    {
+        var course = (level switch { 1 => Drift01.Level, 2 => Drift02.Level, 3 => Drift03.Level, _ => Drift04.Level }).Course;
+        Load($"Drift0{level}");
+        Frames(2);
+        var car = GameObject.FindWithTag("Player")!.GetComponent<VehicleController>()!;
+        var target = new GameObject("Ahead").Transform;
+        var ai = car.GameObject.AddComponent<AIChaseDriver>();
+        ai.Target = target;
+        ai.MaxSpeed = 60f;
+        car.InputSource = ai;
+        var manager = GameObject.FindObjectOfType<DriftManager>()!;
+        string next = $"Level{level + 1}";
+        int lastDoorLives = 5;
+        for (int i = 0; i < 60 * 120 && !SaveStore.HasKey(next); i++)
+        {
+            // the target runs a few samples ahead of the point of the course nearest the car
+            var p = car.Transform.Position;
+            int nearest = 0;
+            for (int k = 1; k < course.Centre.Count; k++)
+                if (Vector3.DistanceSquared(course.Centre[k], p) < Vector3.DistanceSquared(course.Centre[nearest], p)) nearest = k;
+            target.Position = course.Centre[(nearest + 4) % course.Centre.Count];
+            manager.DriftFail = 4;   // the driver's slides in the corners must not disqualify it: the course is under test
+            Runtime.Tick(Frame);
+            lastDoorLives = manager.LifeCount;
+        }
+        var box = GameObject.FindObjectOfType<LockOpen>(true)!;
+        Assert.True(SaveStore.GetInt(next) == 1, $"no win: lock box {(box.Opened ? "opened" : "shut")}, car at {car.Transform.Position}, {car.Speed:0} km/h, lives {manager.LifeCount}, course {course.Length:0} m");
+        Assert.True(box.Opened);
+        Assert.Equal(5, lastDoorLives);   // no door or barrier hit hard on the way round
+    }
+
     [Fact]
     public void The_arena_spawns_seven_chasers_with_a_helicopter_on_the_deck()
     {

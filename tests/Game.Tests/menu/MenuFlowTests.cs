@@ -180,6 +180,22 @@ public sealed class MenuFlowTests
         Assert.Equal(0, s.Menu.vehicleIndex); // out of the showroom the selected car stands on the turntable
     }
 
+    [Fact]
+    public void Enter_answers_the_pop_up_and_the_focus_comes_back_to_where_it_was()
+    {
+        var s = new MainMenuScene();
+        s.Menu.OpenShowroom();
+        s.Menu.positiveCarIndex();
+        var buy = s.Find("BuyButton").GetComponent<Button>()!;
+        EventSystem.SetFocus(buy, true);
+        Press(s, Key.Enter);
+        Assert.True(s.Shown(KVR_Error.Instance!.content));
+        Assert.Equal("ErrorOk", EventSystem.Focused!.Name);
+        Press(s, Key.Enter);
+        Assert.False(s.Shown(KVR_Error.Instance.content));
+        Assert.Same(buy, EventSystem.Focused);
+    }
+
     static void Press(MainMenuScene s, Key key)
     {
         Input.Simulated.SetKey(key, true);
