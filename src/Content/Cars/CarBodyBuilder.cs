@@ -62,6 +62,13 @@ public static class CarBodyBuilder
         var c = CabinProfile(s, bodyBottom + s.BodySize.Y);
         ProceduralMesh.AddExtrusion(b, c, -s.CabinSize.X / 2, s.CabinSize.X / 2);
         float deck = bodyBottom + s.BodySize.Y, l = s.BodySize.Z / 2;
+        // wing mirrors at the foot of the windscreen pillars
+        float mirrorZ = c[1].X - 0.12f, mirrorX = s.CabinSize.X / 2 + 0.11f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            ProceduralMesh.AddBox(b, new Vector3(side * mirrorX, deck + 0.12f, mirrorZ), new Vector3(0.16f, 0.1f, 0.07f));
+            ProceduralMesh.AddBox(b, new Vector3(side * (mirrorX - 0.09f), deck + 0.07f, mirrorZ + 0.01f), new Vector3(0.06f, 0.05f, 0.05f));
+        }
         switch (s.Shape)
         {
             case BodyShape.Muscle:
@@ -143,6 +150,16 @@ public static class CarBodyBuilder
         var lamps = Lamps(s, bodyBottom);
         // the grille between the headlamps
         ProceduralMesh.AddBox(b, new Vector3(0, lamps.HeadY - 0.02f, l + 0.008f), new Vector3(MathF.Max(0.3f, lamps.X * 2 - 0.42f), 0.14f, 0.02f));
+        // a rubbing strip along each flank and a handle on each door
+        float stripY = low + (deck - low) * 0.55f, stripLength = s.BodySize.Z - 0.5f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            if (s.Shape is not (BodyShape.Super or BodyShape.Rally))
+                ProceduralMesh.AddBox(b, new Vector3(side * (w / 2 + 0.006f), stripY, 0), new Vector3(0.014f, 0.05f, stripLength));
+            var cab = CabinProfile(s, deck);
+            float doorZ = cab[1].X - 0.45f;
+            ProceduralMesh.AddBox(b, new Vector3(side * (w / 2 + 0.008f), deck - 0.1f, doorZ), new Vector3(0.016f, 0.035f, 0.16f));
+        }
         // side sills between the arches
         float front = s.WheelBase / 2, rear = -s.WheelBase / 2, arch = s.WheelRadius + ArchGap;
         float sillLength = front - rear - 2 * arch - 0.06f;
