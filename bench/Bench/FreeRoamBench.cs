@@ -149,6 +149,7 @@ static class FreeRoamBench
             // The first drive uploads each mesh the first time it is seen (a one-off per mesh); driving the same
             // stretch again shows what a frame costs in steady state.
             Reposition(c);
+            c.Steer(); DesktopHost.Frame(); // the jump back shows the street's start, whose meshes the drive-up saw first
             long againBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++) { c.Steer(); DesktopHost.Frame(); }
             long again = GC.GetAllocatedBytesForCurrentThread() - againBefore;

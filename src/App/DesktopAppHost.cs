@@ -41,7 +41,9 @@ public sealed class DesktopAppHost : IHost
         {
             if (options.PlayScript != null)
             {
-                var play = new FramePlayHost(() => !ShutdownSignals.Received && DesktopHost.Frame(), DesktopHost.ScreenshotNow);
+                var play = new FramePlayHost(() => !ShutdownSignals.Received && DesktopHost.Frame(), DesktopHost.ScreenshotNow,
+                    () => ShutdownSignals.Received ? "the game was asked to stop (Ctrl+C or SIGTERM) before the script ended"
+                        : Application.QuitRequested ? "the game quit before the script ended" : null);
                 result = ScriptedPlay.RunFile(options.PlayScript, play, output: output, startScene: startScene);
                 if (options.ScreenshotPath != null && DesktopHost.ScreenshotNow(options.ScreenshotPath) is string why)
                 {

@@ -27,10 +27,11 @@ public sealed class EngineSynth : IAudioGenerator
     // Synthesis state.
     double phase;
     int firing;
-    float pulse, pulseAmp, crackle, crackleTime, overrun, lastRpmTarget;
+    float pulse, pulseAmp, crackle, crackleTime, overrun;
+    bool liftArmed;
     float dcIn, dcOut;
     uint noise = 0x2545F491u;
-    Resonator body, pipe, rasp, intake;
+    Resonator body, pipe, rasp, intake, popBand;
     float exhaustLow, soft1, soft2;
 
     public int Cylinders { get; }
@@ -60,11 +61,13 @@ public sealed class EngineSynth : IAudioGenerator
         targetThrottle = float.IsFinite(pedal) ? Math.Clamp(pedal, 0f, 1f) : targetThrottle;
         running = isRunning;
         if (redlineRpm > 1000f) redline = redlineRpm;
-        // Lifting off high in the revs lets unburnt fuel pop in the hot exhaust for a moment.
-        if (targetThrottle < 0.1f && targetRpm > 0.55f * redline && (throttle > 0.5f || lastRpmTarget > targetRpm + 1f) && overrun <= 0f)
+        // Lifting off high in the revs lets unburnt fuel pop in the hot exhaust for a moment, once per lift.
+        if (targetThrottle > 0.2f) { overrun = 0f; liftArmed = true; }
+        else if (liftArmed && targetThrottle < 0.1f && targetRpm > 0.55f * redline)
+        {
             overrun = 1.4f;
-        if (targetThrottle > 0.2f) overrun = 0f;
-        lastRpmTarget = targetRpm;
+            liftArmed = false;
+        }
     }
 
     public void Generate(Span<float> mono, int sampleRate)
@@ -79,6 +82,7 @@ public sealed class EngineSynth : IAudioGenerator
         pipe.Tune(pipeHz, 3f, sr);
         rasp.Tune(raspHz, 2f, sr);
         intake.Tune(raspHz * 1.3f, 1.2f, sr);
+        popBand.Tune(1700f, 0.9f, sr);
         float exhaustCoef = 1f - MathF.Exp(-2f * MathF.PI * (500f + 2200f * targetThrottle) / sr);
         float decay = MathF.Exp(-1f / (0.0035f * sr));
         float crackleDecay = MathF.Exp(-1f / (0.004f * sr));
@@ -117,7 +121,8 @@ public sealed class EngineSynth : IAudioGenerator
             float pop = 0f;
             if (crackle > 0.01f)
             {
-                pop = crackle * (raw * 0.8f + MathF.Sin(crackleTime * 2f * MathF.PI * 900f) * 0.4f);
+                // A pop in the pipe: a band of noise round 1.7 kHz on a short low thump, not a full-band tick.
+                pop = crackle * (popBand.Process(raw) * 2.2f + MathF.Sin(crackleTime * 2f * MathF.PI * 160f) * 0.5f);
                 crackle *= crackleDecay;
                 crackleTime += 1f / sr;
             }

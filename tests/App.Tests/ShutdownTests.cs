@@ -47,6 +47,7 @@ public sealed class ShutdownTests : IDisposable
         Assert.True(game.WaitForOutput("totalCoins = 500"), game.Output + game.Errors);
         game.Signal(signal);
         Assert.Equal(exitCode, game.WaitForExit());
+        Assert.Contains("the game was asked to stop (Ctrl+C or SIGTERM) before the script ended", game.Output);
         Assert.Equal(500, SavedCoins);
         var log = File.ReadAllText(Path.Combine(dataDir, GameApp.LogFileName));
         Assert.Contains($"SIG{signal} received", log);

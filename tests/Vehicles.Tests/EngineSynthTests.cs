@@ -135,9 +135,12 @@ public class EngineSynthTests
         var e = new EngineSynth(8);
         Render(e, 0.5f, 6500f, 1f, 1f);
         int lifted = Pops(Render(e, 1f, 6000f, 0f, 0f));
+        Render(e, 0.5f, 5900f, 0f, 0f);
+        int coastingOn = Pops(Render(e, 1.5f, 5800f, 0f, 0f));      // once per lift, not for as long as the revs stay up
         int cruising = Pops(Render(new EngineSynth(8), 1f, 3000f, 0.3f, 0.3f));
         Assert.True(lifted >= 4, $"{lifted} pops");
         Assert.True(cruising <= 1, $"{cruising} pops");
+        Assert.True(coastingOn <= 1, $"{coastingOn} pops long after the lift");
     }
 
     [Fact]

@@ -17,9 +17,11 @@ public static class HighwayLayout
     public const float GroundLeft = -80f, GroundRight = 70f;
     /// <summary>Lane paint repeats every this many metres (a dash and its gap); segment lengths are multiples of it.</summary>
     public const float DashPeriod = 12f, DashLength = 3f;
-    /// <summary>Street lights stand on the median every this many metres.</summary>
+    /// <summary>Street lights stand on the median, and on the right verge, every this many metres.</summary>
     public const float LampSpacing = 48f;
     public const float LampHeight = 10f;
+    /// <summary>The verge's street lights stand here, behind the right barrier, halfway between the median's.</summary>
+    public const float VergeLampX = 11.8f;
 
     public static readonly Material Asphalt = new("HighwayAsphalt", new Color(0.2f, 0.205f, 0.215f), 0.12f);
     public static readonly Material Paint = new("HighwayPaint", new Color(0.93f, 0.93f, 0.88f), 0.25f);

@@ -134,6 +134,12 @@ public static class HighwaySegments
             ProceduralMesh.AddBox(b, new Vector3(x + 2.2f, LampHeight - 0.1f, z), new Vector3(4.4f, 0.12f, 0.12f));
             ProceduralMesh.AddBox(b, new Vector3(x - 2.2f, LampHeight - 0.1f, z), new Vector3(4.4f, 0.12f, 0.12f));
         }
+        for (float z = 0f; z < len - 0.01f; z += LampSpacing)
+        {
+            // a pole on the right verge between the median's, its arm over the slow lane
+            ProceduralMesh.AddCylinder(b, new Vector3(VergeLampX, 0, z + 1f), Vector3.UnitY, 0.16f, 0.1f, LampHeight, 8, false);
+            ProceduralMesh.AddBox(b, new Vector3(VergeLampX - 2.2f, LampHeight - 0.1f, z + 1f), new Vector3(4.4f, 0.12f, 0.12f));
+        }
         if (k.Feature == Feature.Gantry)
         {
             float z = len * 0.5f;
@@ -215,25 +221,31 @@ public static class HighwaySegments
             ProceduralMesh.AddBox(b, new Vector3(x + 4.2f, LampHeight - 0.25f, z), new Vector3(0.9f, 0.18f, 0.42f));
             ProceduralMesh.AddBox(b, new Vector3(x - 4.2f, LampHeight - 0.25f, z), new Vector3(0.9f, 0.18f, 0.42f));
         }
+        for (float z = 0f; z < len - 0.01f; z += LampSpacing)
+            ProceduralMesh.AddBox(b, new Vector3(VergeLampX - 4.2f, LampHeight - 0.25f, z + 1f), new Vector3(0.9f, 0.18f, 0.42f));
         return b.ToMesh("HighwayLampHeads");
     }
 
-    /// <summary>Night: each lamp over our carriageway lights the road below it.</summary>
+    /// <summary>Night: each lamp over our carriageway lights the road below it (median lamps over the fast
+    /// lanes, verge lamps over the slow lane, staggered).</summary>
     static void StreetLights(GameObject root, float len)
     {
         float x = (MedianBarrier + MedianLeft) / 2 + 4.2f;
-        for (float z = LampSpacing / 2; z < len; z += LampSpacing)
-        {
-            var go = new GameObject("StreetLight", null, root.Transform);
-            go.Transform.LocalPosition = new Vector3(x, LampHeight - 0.4f, z);
-            go.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
-            var light = go.AddComponent<Light>();
-            light.Type = LightType.Spot;
-            light.SpotAngle = 120f;
-            light.Range = 30f;
-            light.Intensity = 2.4f;
-            light.Color = new Color(1f, 0.82f, 0.55f);
-        }
+        for (float z = LampSpacing / 2; z < len; z += LampSpacing) StreetLight(root, new Vector3(x, LampHeight - 0.4f, z));
+        for (float z = 0f; z < len - 0.01f; z += LampSpacing) StreetLight(root, new Vector3(VergeLampX - 4.2f, LampHeight - 0.4f, z + 1f));
+    }
+
+    static void StreetLight(GameObject root, Vector3 at)
+    {
+        var go = new GameObject("StreetLight", null, root.Transform);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
+        var light = go.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.SpotAngle = 120f;
+        light.Range = 30f;
+        light.Intensity = 2.4f;
+        light.Color = new Color(1f, 0.82f, 0.55f);
     }
 
     static Mesh SignMesh(float len)

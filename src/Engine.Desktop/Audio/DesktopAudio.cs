@@ -46,7 +46,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     /// <summary>Chunks handed to the device so far.</summary>
     public long BuffersFilled { get; private set; }
 
-    /// <summary>Times the device found the ring empty (a frame longer than the lead).</summary>
+    /// <summary>Times the ring ran dry after sound had played (a frame longer than the lead, a scene load).</summary>
     public static long Starved => Interlocked.Read(ref underruns);
 
     /// <summary>How far ahead the mix runs right now (the output latency before the device's own buffer).</summary>
@@ -151,7 +151,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         }
         if (n < frames)
         {
-            Interlocked.Increment(ref underruns);
+            if (g >= 1f && r > 0) Interlocked.Increment(ref underruns);     // a new dry spell after real sound
             for (long f = n; f < frames; f++)
             {
                 l *= 0.96f; rr *= 0.96f;
@@ -192,7 +192,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         focusHeld = false;
         if (streamOpen)
         {
-            Log.Info($"audio: mixed {leadSeconds * 1000f:F0} ms ahead at the end (lead {MinLeadSeconds * 1000f:F0}-{MaxLeadSeconds * 1000f:F0} ms); the device ran dry {Starved} times");
+            Log.Info($"audio: mixed {leadSeconds * 1000f:F0} ms ahead at the end (lead {MinLeadSeconds * 1000f:F0}-{MaxLeadSeconds * 1000f:F0} ms); the ring ran dry {Starved} times");
             FadeOutStream();
             StopAudioStream(stream);
             UnloadAudioStream(stream);

@@ -8,13 +8,16 @@ public sealed class FramePlayHost : IPlayHost
 {
     readonly Func<bool> step;
     readonly Func<string, string?>? screenshot;
+    readonly Func<string?>? stopReason;
 
     /// <param name="step">Runs one whole frame; false once the window has closed, which ends the play.</param>
     /// <param name="screenshot">Writes a PNG and returns null, or returns why it could not.</param>
-    public FramePlayHost(Func<bool> step, Func<string, string?>? screenshot = null)
+    /// <param name="stopReason">Why the frames stopped, when it was not the window closing (the game quit, a signal).</param>
+    public FramePlayHost(Func<bool> step, Func<string, string?>? screenshot = null, Func<string?>? stopReason = null)
     {
         this.step = step;
         this.screenshot = screenshot;
+        this.stopReason = stopReason;
     }
 
     public FramePlayHost(Action step, Func<string, string?>? screenshot = null)
@@ -24,7 +27,7 @@ public sealed class FramePlayHost : IPlayHost
 
     public void Step()
     {
-        if (!step()) throw new OperationCanceledException("the window was closed before the script ended");
+        if (!step()) throw new OperationCanceledException(stopReason?.Invoke() ?? "the window was closed before the script ended");
     }
 
     public void RunFor(float seconds)

@@ -83,6 +83,54 @@ public sealed class DriftLevelSceneTests
         }
     }
 
+    /// <summary>Puts an AI driver at the wheel of the player's car, heading for a point that runs a few
+    /// samples ahead of the nearest point of the course; call <c>Steer</c> before each frame.</summary>
+    sealed class CourseDriver
+    {
+        readonly DriftCourse course;
+        readonly Transform target = new GameObject("Ahead").Transform;
+        public readonly VehicleController Car;
+
+        public CourseDriver(DriftCourse course)
+        {
+            this.course = course;
+            Car = GameObject.FindWithTag("Player")!.GetComponent<VehicleController>()!;
+            var ai = Car.GameObject.AddComponent<AIChaseDriver>();
+            ai.Target = target;
+            ai.MaxSpeed = 60f;
+            Car.InputSource = ai;
+        }
+
+        public void Steer()
+        {
+            var p = Car.Transform.Position;
+            int nearest = 0;
+            for (int k = 1; k < course.Centre.Count; k++)
+                if (Vector3.DistanceSquared(course.Centre[k], p) < Vector3.DistanceSquared(course.Centre[nearest], p)) nearest = k;
+            target.Position = course.Centre[(nearest + 4) % course.Centre.Count];
+        }
+    }
+
+    [Fact]
+    public void On_the_kart_circuit_real_slides_that_end_use_up_the_allowance_and_disqualify()
+    {
+        Load("Drift03");
+        Frames(2);
+        var driver = new CourseDriver(Drift03.Level.Course);
+        var manager = GameObject.FindObjectOfType<DriftManager>()!;
+        for (int i = 0; i < 60 * 120 && manager.DriftFail > 0; i++)
+        {
+            driver.Steer();
+            Runtime.Tick(Frame);
+        }
+        Frames(2);
+        Assert.Equal(0, manager.DriftFail);
+        Assert.True(manager.totalDriftScore > 0, "the slides scored");
+        Assert.All(new[] { manager.DriftFail1!, manager.DriftFail2!, manager.DriftFail3! }, m => Assert.True(m.ActiveSelf));
+        Assert.True(manager.DriftOverFail!.ActiveSelf);
+        Assert.False(driver.Car.CanControl);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -93,23 +141,14 @@ public sealed class DriftLevelSceneTests
         var course = (level switch { 1 => Drift01.Level, 2 => Drift02.Level, 3 => Drift03.Level, _ => Drift04.Level }).Course;
         Load($"Drift0{level}");
         Frames(2);
-        var car = GameObject.FindWithTag("Player")!.GetComponent<VehicleController>()!;
-        var target = new GameObject("Ahead").Transform;
-        var ai = car.GameObject.AddComponent<AIChaseDriver>();
-        ai.Target = target;
-        ai.MaxSpeed = 60f;
-        car.InputSource = ai;
+        var driver = new CourseDriver(course);
+        var car = driver.Car;
         var manager = GameObject.FindObjectOfType<DriftManager>()!;
         string next = $"Level{level + 1}";
         int lastDoorLives = 5;
         for (int i = 0; i < 60 * 120 && !SaveStore.HasKey(next); i++)
         {
-            // the target runs a few samples ahead of the point of the course nearest the car
-            var p = car.Transform.Position;
-            int nearest = 0;
-            for (int k = 1; k < course.Centre.Count; k++)
-                if (Vector3.DistanceSquared(course.Centre[k], p) < Vector3.DistanceSquared(course.Centre[nearest], p)) nearest = k;
-            target.Position = course.Centre[(nearest + 4) % course.Centre.Count];
+            driver.Steer();
             manager.DriftFail = 4;   // the driver's slides in the corners must not disqualify it: the course is under test
             Runtime.Tick(Frame);
             lastDoorLives = manager.LifeCount;

@@ -5,7 +5,7 @@ namespace Redline.Tests.Content;
 
 /// <summary>The game's clips as the mixer plays them: at the output rate (no stretching, so no mirrored
 /// highs), without a constant offset, and one-shots that start and end at rest.</summary>
-public sealed class SoundClipTests : IDisposable
+public sealed class SoundClipTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     sealed class Live : IAudioBackend { public bool IsLive => true; }
 
@@ -52,6 +52,7 @@ public sealed class SoundClipTests : IDisposable
         double mixed = 0;
         for (int b = 0; b < 13; b++) mixed += Energy(mixer, buffer);                // its first 0.3 s, over the music
         float mixDb = Db(mixed / (13 * 1024));
+        output.WriteLine($"{name}: {mixDb:F1} dBFS over the first 0.3 s against the music's {musicDb:F1}");
         Assert.True(mixDb > musicDb + 6f, $"{name}: {mixDb:F1} dBFS with the music at {musicDb:F1}");
         Assert.True(effect.IsPlaying || effect.IsGone);
     }

@@ -53,6 +53,22 @@ public class CoinsPoolTests
     }
 
     [Fact]
+    public void Pool_copies_spin_while_the_car_is_near_them()
+    {
+        var (pool, player) = Pool();
+        var spinner = pool.GetComponent<KVR_CollectableObjects>()!;
+        Assert.Equal(pool.pooledObjects.Select(p => p.Transform), spinner.collectableObjects);
+        var near = pool.pooledObjects[0].Transform;
+        var far = pool.pooledObjects[1].Transform;
+        player.Position = near.Position - new Vector3(0, 0, 10f);
+        far.Position = player.Position + new Vector3(0, 0, 60f); // beyond the spin radius
+        var (nearBefore, farBefore) = (near.Rotation, far.Rotation);
+        for (int i = 0; i < 30; i++) Runtime.Tick(1f / 60f);
+        Assert.NotEqual(nearBefore, near.Rotation);
+        Assert.Equal(farBefore, far.Rotation);
+    }
+
+    [Fact]
     public void A_collected_pickup_comes_back_ahead_once_the_car_is_20_past_it()
     {
         var (pool, player) = Pool();

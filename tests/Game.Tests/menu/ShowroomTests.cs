@@ -169,3 +169,30 @@ public sealed class ShowroomTests
         Assert.Equal(100000, s.Store.GetInt("PlayerCoins", 0));
     }
 }
+
+/// <summary>The showroom's colour-changing lights.</summary>
+public sealed class ShowroomLightsTests
+{
+    [Fact]
+    public void The_glow_eases_towards_black_first_then_towards_a_new_colour_every_3_seconds_and_the_lights_follow()
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        Rng.Seed(3);
+        var material = new Material("Glow", Color.White);
+        var main = new GameObject("LightsMain");
+        var light = new GameObject("L", null, main.Transform).AddComponent<Light>();
+        var lights = new GameObject("Showroom").AddComponent<KVR_LightsShowroom>();
+        lights.illuminMaterial = material;
+        lights.lightsMain = main;
+        Runtime.Tick(0.1f);
+        Assert.Single(lights.parentLights);
+        for (int i = 0; i < 25; i++) Runtime.Tick(0.1f);
+        Assert.Equal((0f, 0f, 0f), (lights.red, lights.green, lights.blue));
+        Assert.True(material.Color.R < 0.5f && material.Color.R > 0f, $"after 2.6 s the glow eased towards black: {material.Color}");
+        for (int i = 0; i < 6; i++) Runtime.Tick(0.1f);
+        Assert.True(lights.red + lights.green + lights.blue > 0f, "a colour was drawn after 3 seconds");
+        Assert.Equal(material.Color, material.EmissionColor);
+        Assert.True(MathF.Abs(light.Color.R - lights.red) <= MathF.Abs(material.Color.R - lights.red) + 1e-6f, "the lights are one step further on");
+    }
+}
