@@ -21,6 +21,8 @@ public sealed class SettingsPanel : Component
     static readonly float[] uiScales = { 0.75f, 0.9f, 1f, 1.15f, 1.3f, 1.5f };
 
     DrivingAction? waitingKey, waitingPad;
+    // the press that chose the rebind button (Enter, the pad's A) is not the new binding
+    int waitingSince = -1;
 
     public static string[] FrameCapLabels() => PlayerSettings.FrameCaps.Select(c => c switch
     {
@@ -98,10 +100,10 @@ public sealed class SettingsPanel : Component
     }
 
     /// <summary>The next key press binds this action's key.</summary>
-    public void RebindKey(DrivingAction action) { waitingKey = action; waitingPad = null; RefreshBindings(); }
+    public void RebindKey(DrivingAction action) { waitingKey = action; waitingPad = null; waitingSince = Time.FrameCount; RefreshBindings(); }
 
     /// <summary>The next pad button binds this action's button.</summary>
-    public void RebindPad(DrivingAction action) { waitingPad = action; waitingKey = null; RefreshBindings(); }
+    public void RebindPad(DrivingAction action) { waitingPad = action; waitingKey = null; waitingSince = Time.FrameCount; RefreshBindings(); }
 
     public void ResetBindings()
     {
@@ -115,6 +117,7 @@ public sealed class SettingsPanel : Component
 
     public override void Update()
     {
+        if (Time.FrameCount == waitingSince) return;
         if (waitingKey is DrivingAction ka)
         {
             if (Input.GetKeyDown(Key.Escape)) { waitingKey = null; RefreshBindings(); return; }

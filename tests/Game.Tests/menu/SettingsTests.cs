@@ -1,4 +1,5 @@
 using Redline.Engine;
+using Redline.Engine.UI;
 using Redline.Game;
 
 namespace Redline.Tests.Menu;
@@ -93,6 +94,30 @@ public sealed class SettingsTests
         panel.ResetBindings();
         Assert.Equal(("", Key.LeftShift), (panel.conflictText.Value, DrivingBindings.KeyOf(DrivingAction.Nitro)));
         Assert.False(s.Store.HasKey("BindKeyNitro"));
+    }
+
+    [Fact]
+    public void The_pad_button_that_starts_a_rebind_is_not_taken_as_the_new_binding()
+    {
+        var s = new MainMenuScene();
+        s.Menu.OpenSettings();
+        var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
+        panel.ShowControls();
+        s.Frames(1);
+        EventSystem.SetFocus(s.Find("PadHorn").GetComponent<Button>(), true);
+        Pad(s, PadButton.South);
+        Assert.True(panel.Listening);
+        Assert.Equal(PadButton.North, DrivingBindings.PadOf(DrivingAction.Horn));
+        Pad(s, PadButton.LeftStick);
+        Assert.Equal((false, PadButton.LeftStick, "LeftStick"), (panel.Listening, DrivingBindings.PadOf(DrivingAction.Horn), s.Store.GetString("BindPadHorn", "")));
+    }
+
+    static void Pad(MainMenuScene s, PadButton b)
+    {
+        Input.Simulated.SetPadButton(b, true);
+        s.Frames(1);
+        Input.Simulated.SetPadButton(b, false);
+        s.Frames(1);
     }
 
     [Fact]
