@@ -265,7 +265,7 @@ public sealed class SceneRenderer
         var view = new ViewCuller();
         view.Setup(cam, drawDistance);
         var eye = cam.Transform.Position;
-        PickLights(eye, drawDistance);
+        PickLights(eye, drawDistance, view);
         frame.SunDir = RaylibConvert.Point(sunDir);
         frame.SunColor = RaylibConvert.Rgb(sunColor);
         frame.AmbientSky = RaylibConvert.Rgb(RenderSettings.AmbientSkyColor);
@@ -305,7 +305,9 @@ public sealed class SceneRenderer
 
     // Lights --------------------------------------------------------------------------------------
 
-    void PickLights(Vector3 eye, float drawDistance)
+    /// <summary>The nearest lights whose reach is in view win the budget; a light whose whole reach lies outside
+    /// the view (behind the camera, say) lights nothing on screen and takes no place.</summary>
+    void PickLights(Vector3 eye, float drawDistance, in ViewCuller view)
     {
         int budget = Math.Min(QualitySettings.PixelLightCount, LitShaderSource.MaxLights);
         int count = 0;
@@ -314,8 +316,10 @@ public sealed class SceneRenderer
         {
             var l = lights[i];
             if (l.Type == LightType.Directional || !l.Illuminates) continue;
-            float score = Vector3.Distance(eye, l.Transform.Position) - l.Range;
+            var at = l.Transform.Position;
+            float score = Vector3.Distance(eye, at) - l.Range;
             if (score > drawDistance) continue;
+            if (!view.Visible(new Bounds(at, new Vector3(l.Range * 2f)))) continue;
             if (l.RenderMode == LightRenderMode.ForceVertex) score += 1000f; // cheap lights come after the rest
             else if (l.RenderMode == LightRenderMode.ForcePixel) score -= 1000f;
             if (count == budget && score >= pickedScore[count - 1]) continue;

@@ -289,6 +289,42 @@ public class RenderingTests
     }
 
     [Fact]
+    public void LightsBehindTheCameraLeaveTheBudgetToTheOnesAhead()
+    {
+        OnWindow(() =>
+        {
+            RenderSettings.Night();
+            RenderSettings.Fog = false;
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 4, -6);
+            cam.Transform.LookAt(new Vector3(0, 0, 4));
+            new GameObject("Road").AddComponent<MeshRenderer>().Set(ProceduralMesh.Plane(80, 80), new Material("Road", Color.Gray, 0));
+            // a whole budget of lamps just behind the camera, their reach nearer to it than the lamp ahead's but
+            // all of it out of view
+            for (int i = 0; i < QualitySettings.PixelLightCount; i++)
+            {
+                var behind = new GameObject("Behind" + i);
+                behind.Transform.Position = new Vector3(-0.3f * i, 3, -12.5f);
+                var b = behind.AddComponent<Light>();
+                b.Type = LightType.Point; b.Range = 4; b.Intensity = 2;
+            }
+            var lamp = new GameObject("Lamp");
+            lamp.Transform.Position = new Vector3(0, 1, 3);
+            var light = lamp.AddComponent<Light>();
+            light.Type = LightType.Point; light.Range = 6; light.Intensity = 2;
+            var lit = Camera.Main!.WorldToScreenPoint(new Vector3(0, 0, 3));
+            WindowThread.Frames(2);
+            var on = FrameImage.Capture("lamp-ahead-on");
+            lamp.SetActive(false);
+            WindowThread.Frames(2);
+            var off = FrameImage.Capture("lamp-ahead-off");
+            float Luma(FrameImage img, Vector3 p) => img.Luma((int)p.X, img.Height - (int)p.Y);
+            Assert.True(Luma(on, lit) > Luma(off, lit) + 30, $"lit spot {Luma(on, lit)} vs dark {Luma(off, lit)}");
+        });
+    }
+
+    [Fact]
     public void FogFadesFarThingsIntoTheFogColour()
     {
         OnWindow(() =>
