@@ -18,7 +18,8 @@ fi
 
 redline_need "${REDLINE_GL_PACKAGES[@]}"
 if redline_has_display; then
-  redline_install "the game's window" || exit 1
+  # on a desktop the drivers may come from elsewhere (a vendor's GL): try the game even if these could not be added
+  redline_install "the game's window" || echo "setup: starting the game without them; if no window opens, install them first" >&2
   redline_dry_run && { echo "setup: would run: ${game[*]} $*"; exit 0; }
   exec "${game[@]}" "$@"
 fi

@@ -22,7 +22,7 @@ static class LevelsBench
     internal static void Register() => BenchRegistry.Add("levels", Run);
 
     const float Frame = 1f / 60f;
-    const int SettleFrames = 1200;
+    const int SettleFrames = 3600;
     static readonly string[] AllScenes = { "Drift01", "Drift02", "Drift03", "Drift04", "FreeDrive", "Arena" };
 
     static int Run(string[] args)
@@ -136,7 +136,7 @@ static class LevelsBench
 
     /// <summary>The arena as built (chasers on plain contacts) and, side by side with the same frames, with
     /// continuous collision detection on the chasers as they were first built; each in the opening rush
-    /// (from the second second, all seven converging on the player) and settled (after 20 s).</summary>
+    /// (from the second second, all seven converging on the player) and settled (after a minute).</summary>
     static int Headless(int frames)
     {
         // a whole first arena to warm up the code paths
@@ -157,7 +157,7 @@ static class LevelsBench
                     if (strip.Split(',').Contains(c.GameObject.Name + "." + c.GetType().Name)) c.Enabled = false;
         if (continuous)
             foreach (var o in d.Arena!.allAiCars) o.GetComponent<Rigidbody>()!.CollisionDetectionMode = CollisionDetectionMode.Continuous;
-        // the physics keeps pools that grow to the most contacts seen at once; they settle after ~20 s
+        // the physics keeps pools that grow to the most contacts seen at once; they settle within a minute
         for (int i = 0; i < settle; i++) { d.Step(); Runtime.Tick(Frame); }
         if (warmUp)
         {
