@@ -40,11 +40,11 @@ public static class HudPanels
         HudStyle.Label(body.Transform, "Title", "Out of lives!", 50, HudStyle.Accent, new Vector2(0, 140f), new Vector2(520f, 70f));
         HudStyle.Label(body.Transform, "Question", "Keep driving?", 26, HudStyle.Soft, new Vector2(0, 84f), new Vector2(420f, 34f), bold: false);
         // the saved balance pays for a continue; this run's coins are banked only when the run ends
-        HudStyle.Label(body.Transform, "BalanceCaption", "Saved coins", 20, HudStyle.Soft, new Vector2(-70f, 44f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
-        var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(90f, 44f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        HudStyle.Label(body.Transform, "BalanceCaption", "Saved coins", 20, HudStyle.Soft, new Vector2(-96f, 44f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
+        var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(96f, 44f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
         balance.GameObject.Tag = "TextMoneyCrash";
-        HudStyle.Label(body.Transform, "RunCoinsCaption", "This run", 20, HudStyle.Soft, new Vector2(-70f, 12f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
-        var run = HudStyle.Label(body.Transform, "RunCoins", "0", 30, Color.White, new Vector2(90f, 12f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        HudStyle.Label(body.Transform, "RunCoinsCaption", "This run", 20, HudStyle.Soft, new Vector2(-96f, 12f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
+        var run = HudStyle.Label(body.Transform, "RunCoins", "0", 30, Color.White, new Vector2(96f, 12f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
         offer.GameObject.AddComponent<RunCoinsLabel>().label = run;
         // the buttons close up when the run hides one (no money for a continue, no video to watch)
         var buttons = Ui.Rect(body.Transform, "OfferButtons", Vector2.Zero, new Vector2(400f, 400f));
