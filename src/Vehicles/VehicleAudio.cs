@@ -6,8 +6,9 @@ namespace Redline.Driving;
 /// cylinders (<see cref="EngineSynth"/>), a tyre-squeal loop that follows the worst slipping wheel smoothly and
 /// only while the car moves, a thud for each knock at or above the car's minimum collision force (whether or not
 /// damage is on), a whoosh when the nitro fires, a click for the lights, and a splash when the car drives into
-/// water, after which the engine drowns and dies. All of it stays centred on the player (flat sources). Missing
-/// clips stay silent.</summary>
+/// water, after which the engine drowns and dies. The player's car (tagged <see cref="PlayerTag"/>) stays centred
+/// on the player (flat sources); any other car (an arena opponent) is heard where it is, panned and fading
+/// with distance, in the world's class. Missing clips stay silent.</summary>
 public sealed class VehicleAudio : Component
 {
     /// <summary>Engine loop played (pitched with the revs) when <see cref="Cylinders"/> is 0.</summary>
@@ -32,6 +33,8 @@ public sealed class VehicleAudio : Component
     public float SkidAttack = 0.06f, SkidRelease = 0.18f;
     /// <summary>Below this speed (m/s) the tyres make no squeal, so a stop ends without a chirp.</summary>
     public float SkidMinSpeed = 1.5f;
+    /// <summary>Tag of the player's own car, whose sound stays centred.</summary>
+    public string PlayerTag = "Player";
 
     float sinceCrash = 10f, skidLevel;
     bool wasBoosting, lightsOn, drowned;
@@ -69,9 +72,11 @@ public sealed class VehicleAudio : Component
         if (generator != null) s.Generator = generator; else s.Clip = clip;
         s.Loop = true;
         s.Volume = 0f;
-        s.Class = SoundClass.Engine;
-        s.MinDistance = 3f;
-        s.MaxDistance = 80f;
+        bool own = GameObject.CompareTag(PlayerTag);
+        s.Class = own ? SoundClass.Engine : SoundClass.Ambient;
+        s.SpatialBlend = own ? 0f : 1f;
+        s.MinDistance = 4f;
+        s.MaxDistance = 120f;
         s.Play();
         return s;
     }
