@@ -35,9 +35,11 @@ public sealed class VehicleAudio : Component
     public float SkidMinSpeed = 1.5f;
     /// <summary>Tag of the player's own car, whose sound stays centred.</summary>
     public string PlayerTag = "Player";
+    /// <summary>Another car's crash thud relative to the player's own.</summary>
+    public float OtherCarCrashVolume = 0.5f;
 
     float sinceCrash = 10f, skidLevel;
-    bool wasBoosting, lightsOn, drowned;
+    bool wasBoosting, lightsOn, drowned, own = true;
 
     VehicleController? car;
     AudioSource? engine, skid;
@@ -53,6 +55,7 @@ public sealed class VehicleAudio : Component
     public override void Start()
     {
         car = GetComponent<VehicleController>();
+        own = GameObject.CompareTag(PlayerTag);
         if (Cylinders > 0)
         {
             synth = new EngineSynth(Cylinders);
@@ -72,7 +75,6 @@ public sealed class VehicleAudio : Component
         if (generator != null) s.Generator = generator; else s.Clip = clip;
         s.Loop = true;
         s.Volume = 0f;
-        bool own = GameObject.CompareTag(PlayerTag);
         s.Class = own ? SoundClass.Engine : SoundClass.Ambient;
         s.SpatialBlend = own ? 0f : 1f;
         s.MinDistance = 4f;
@@ -88,14 +90,34 @@ public sealed class VehicleAudio : Component
         if (!(speed >= car.MinimumCollisionForce)) return;
         sinceCrash = 0f;
         float volume = Math.Clamp(speed / MathF.Max(1f, CrashFullVolumeSpeed), 0.3f, 1f);
-        VehicleSettings.PlayOneShot?.Invoke(GameObject, CrashClip, volume);
+        Play(CrashClip, own ? volume : volume * OtherCarCrashVolume);
+    }
+
+    /// <summary>A one-shot of this car: the game's one-shot for the player's car, a positional one for others.</summary>
+    void Play(AudioClip clip, float volume)
+    {
+        if (own) VehicleSettings.PlayOneShot?.Invoke(GameObject, clip, volume);
+        else PlayInWorld(clip, volume);
+    }
+
+    /// <summary>Another car's knock: heard where it happens, under the player's own sounds, without ducking
+    /// the music (seven chasers mobbing the player would otherwise thud at full volume in the middle).</summary>
+    void PlayInWorld(AudioClip clip, float volume)
+    {
+        var s = OneShot.Play(GameObject, clip, volume, start: false, soundClass: SoundClass.Ambient);
+        if (s == null) return;
+        s.DucksMusic = false;
+        s.SpatialBlend = 1f;
+        s.MinDistance = 4f;
+        s.MaxDistance = 120f;
+        s.Play();
     }
 
     public override void OnTriggerEnter(Collider other)
     {
         if (drowned || other.GetComponent<WaterSurface>() == null) return;
         drowned = true;
-        if (SplashClip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, SplashClip, 1f);
+        if (SplashClip != null) Play(SplashClip, 1f);
     }
 
     public override void Update()
@@ -133,10 +155,10 @@ public sealed class VehicleAudio : Component
             skid.Volume = SkidVolume * skidLevel;
             skid.Pitch = 0.9f + 0.2f * skidLevel;
         }
-        if (car.Boosting && !wasBoosting && NitroClip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, NitroClip, 0.8f);
+        if (car.Boosting && !wasBoosting && NitroClip != null) Play(NitroClip, 0.8f);
         wasBoosting = car.Boosting;
         bool lights = car.Lights is { HeadLightsOn: true };
-        if (lights != lightsOn && LightsClip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, LightsClip, 0.7f);
+        if (lights != lightsOn && LightsClip != null) Play(LightsClip, 0.7f);
         lightsOn = lights;
     }
 }
