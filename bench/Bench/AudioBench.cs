@@ -9,7 +9,7 @@ namespace Redline.Bench;
 /// <summary>"audio": the mixer's cost per 1024-frame buffer (23 ms of 44.1 kHz stereo) with 32 looping voices,
 /// flat against positional (moving round the listener, each with its own pitch), and with the player's
 /// synthesised engine on top; share of one core and bytes allocated per buffer. Every variant renders the
-/// same buffers after a warm-up that runs until its figures settle. Also how long the sound library takes
+/// same buffers from a fresh set-up, pass after pass until two passes agree (<see cref="Settling"/>). Also how long the sound library takes
 /// to build. Usage: audio [buffers] (default 4000), or audio write DIR (every clip as a WAV file).</summary>
 static class AudioBench
 {
@@ -42,21 +42,19 @@ static class AudioBench
             ("32 positional voices + synthesised engine", () => Setup(true, true)),
         };
         Console.WriteLine($"{"variant",-46} {"us/buffer",10} {"% core",8} {"B/buffer",9}");
+        var output = new short[Frames * 2];
         foreach (var (name, setup) in variants)
         {
-            setup();
-            var mixer = new AudioMixer(Rate);
-            var output = new short[Frames * 2];
-            double last = double.MaxValue, perBuffer = 0;
-            for (int round = 0; round < 20; round++)          // warm up until two rounds agree within 3 %
+            // Each pass sets the voices up from scratch and renders the same buffers; passes repeat until two agree.
+            var ((us, bytes), passes, settled) = Settling.Run(() =>
             {
-                perBuffer = Measure(mixer, output, 500).us;
-                if (Math.Abs(perBuffer - last) < 0.03 * last) break;
-                last = perBuffer;
-            }
-            var (us, bytes) = Measure(mixer, output, buffers);
+                setup();
+                var mixer = new AudioMixer(Rate);
+                mixer.Render(output);             // the mixer sizes its work arrays on its first buffer
+                return Measure(mixer, output, buffers);
+            }, r => r.us);
             double share = us / (Frames * 1e6 / Rate) * 100;
-            Console.WriteLine($"{name,-46} {us,10:F1} {share,8:F2} {bytes / (double)buffers,9:F1}");
+            Console.WriteLine($"{name,-46} {us,10:F1} {share,8:F2} {bytes / (double)buffers,9:F1}  ({Settling.Describe(passes, settled)})");
         }
         return 0;
     }

@@ -6,8 +6,9 @@ namespace Redline.Driving;
 /// cylinders (<see cref="EngineSynth"/>), a tyre-squeal loop that follows the worst slipping wheel smoothly and
 /// only while the car moves, a thud for each knock at or above the car's minimum collision force (whether or not
 /// damage is on), a whoosh when the nitro fires, a click for the lights, and a splash when the car drives into
-/// water, after which the engine drowns and dies. All of it stays centred on the player (flat sources). Missing
-/// clips stay silent.</summary>
+/// water, after which the engine drowns and dies. The player's car (tagged <see cref="PlayerTag"/>) stays centred
+/// on the player (flat sources); any other car (an arena opponent) is heard where it is, panned and fading
+/// with distance, in the world's class. Missing clips stay silent.</summary>
 public sealed class VehicleAudio : Component
 {
     /// <summary>Engine loop played (pitched with the revs) when <see cref="Cylinders"/> is 0.</summary>
@@ -32,9 +33,13 @@ public sealed class VehicleAudio : Component
     public float SkidAttack = 0.06f, SkidRelease = 0.18f;
     /// <summary>Below this speed (m/s) the tyres make no squeal, so a stop ends without a chirp.</summary>
     public float SkidMinSpeed = 1.5f;
+    /// <summary>Tag of the player's own car, whose sound stays centred.</summary>
+    public string PlayerTag = "Player";
+    /// <summary>Another car's crash thud relative to the player's own.</summary>
+    public float OtherCarCrashVolume = 0.5f;
 
     float sinceCrash = 10f, skidLevel;
-    bool wasBoosting, lightsOn, drowned;
+    bool wasBoosting, lightsOn, drowned, own = true;
 
     VehicleController? car;
     AudioSource? engine, skid;
@@ -50,6 +55,7 @@ public sealed class VehicleAudio : Component
     public override void Start()
     {
         car = GetComponent<VehicleController>();
+        own = GameObject.CompareTag(PlayerTag);
         if (Cylinders > 0)
         {
             synth = new EngineSynth(Cylinders);
@@ -69,9 +75,10 @@ public sealed class VehicleAudio : Component
         if (generator != null) s.Generator = generator; else s.Clip = clip;
         s.Loop = true;
         s.Volume = 0f;
-        s.Class = SoundClass.Engine;
-        s.MinDistance = 3f;
-        s.MaxDistance = 80f;
+        s.Class = own ? SoundClass.Engine : SoundClass.Ambient;
+        s.SpatialBlend = own ? 0f : 1f;
+        s.MinDistance = 4f;
+        s.MaxDistance = 120f;
         s.Play();
         return s;
     }
@@ -83,14 +90,34 @@ public sealed class VehicleAudio : Component
         if (!(speed >= car.MinimumCollisionForce)) return;
         sinceCrash = 0f;
         float volume = Math.Clamp(speed / MathF.Max(1f, CrashFullVolumeSpeed), 0.3f, 1f);
-        VehicleSettings.PlayOneShot?.Invoke(GameObject, CrashClip, volume);
+        Play(CrashClip, own ? volume : volume * OtherCarCrashVolume);
+    }
+
+    /// <summary>A one-shot of this car: the game's one-shot for the player's car, a positional one for others.</summary>
+    void Play(AudioClip clip, float volume)
+    {
+        if (own) VehicleSettings.PlayOneShot?.Invoke(GameObject, clip, volume);
+        else PlayInWorld(clip, volume);
+    }
+
+    /// <summary>Another car's knock: heard where it happens, under the player's own sounds, without ducking
+    /// the music (seven chasers mobbing the player would otherwise thud at full volume in the middle).</summary>
+    void PlayInWorld(AudioClip clip, float volume)
+    {
+        var s = OneShot.Play(GameObject, clip, volume, start: false, soundClass: SoundClass.Ambient);
+        if (s == null) return;
+        s.DucksMusic = false;
+        s.SpatialBlend = 1f;
+        s.MinDistance = 4f;
+        s.MaxDistance = 120f;
+        s.Play();
     }
 
     public override void OnTriggerEnter(Collider other)
     {
         if (drowned || other.GetComponent<WaterSurface>() == null) return;
         drowned = true;
-        if (SplashClip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, SplashClip, 1f);
+        if (SplashClip != null) Play(SplashClip, 1f);
     }
 
     public override void Update()
@@ -128,10 +155,10 @@ public sealed class VehicleAudio : Component
             skid.Volume = SkidVolume * skidLevel;
             skid.Pitch = 0.9f + 0.2f * skidLevel;
         }
-        if (car.Boosting && !wasBoosting && NitroClip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, NitroClip, 0.8f);
+        if (car.Boosting && !wasBoosting && NitroClip != null) Play(NitroClip, 0.8f);
         wasBoosting = car.Boosting;
         bool lights = car.Lights is { HeadLightsOn: true };
-        if (lights != lightsOn && LightsClip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, LightsClip, 0.7f);
+        if (lights != lightsOn && LightsClip != null) Play(LightsClip, 0.7f);
         lightsOn = lights;
     }
 }

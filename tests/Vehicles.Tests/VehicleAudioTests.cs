@@ -82,6 +82,18 @@ public class VehicleAudioTests
     }
 
     [Fact]
+    public void AnotherCarIsHeardWhereItIsThePlayersOwnStaysCentred()
+    {
+        SoundLibrary.RegisterAll();
+        var f = new ProvingFixture();
+        f.Car.GameObject.Tag = "Opponent";
+        f.Run(0.1f);
+        var audio = f.Car.GetComponent<VehicleAudio>()!;
+        Assert.Equal((SoundClass.Ambient, 1f), (audio.EngineSource!.Class, audio.EngineSource.SpatialBlend));
+        Assert.Equal(1f, audio.SkidSource!.SpatialBlend);
+    }
+
+    [Fact]
     public void NitroWhooshesOnceAsItFiresAndTheLightsClick()
     {
         var played = new List<(string clip, float volume)>();

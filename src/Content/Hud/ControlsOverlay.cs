@@ -63,7 +63,7 @@ public static class ControlsOverlay
             controls.keys[i] = HudStyle.Label(body.Transform, $"Keys{i}", "", 18, Color.White, new Vector2(20f, y), new Vector2(220f, 24f), TextAnchor.MiddleLeft);
             controls.pads[i] = HudStyle.Label(body.Transform, $"Pad{i}", "", 16, HudStyle.Gold, new Vector2(215f, y), new Vector2(150f, 24f), TextAnchor.MiddleLeft, bold: false);
         }
-        HudStyle.Button(body.Transform, "ControlsClose", "Got it", new Vector2(0, -top + 40f), new Vector2(200f, 50f), controls.Close, HudStyle.Accent, 24);
+        HudStyle.Button(body.Transform, "ControlsClose", "Got it", new Vector2(0, -top + 40f), new Vector2(200f, 50f), controls.Close, HudStyle.Accent, 24).IsDefault = true;
         body.GameObject.SetActive(false);
         return controls;
     }

@@ -24,7 +24,7 @@ public static class HudPanels
         x2.GameObject.Tag = "HWMoneyX";
         var x2Text = HudStyle.Label(body.Transform, "HWmoneyXText", "", 24, HudStyle.Gold, new Vector2(0, -92f), new Vector2(400f, 30f));
         x2Text.GameObject.Tag = "HWmoneyXText";
-        HudStyle.Button(body.Transform, "RestartButton", "Restart", new Vector2(-130f, -160f), new Vector2(220f, 60f), menu.RestartScene, HudStyle.Accent);
+        HudStyle.Button(body.Transform, "RestartButton", "Restart", new Vector2(-130f, -160f), new Vector2(220f, 60f), menu.RestartScene, HudStyle.Accent).IsDefault = true;
         HudStyle.Button(body.Transform, "MenuButton", "Main Menu", new Vector2(130f, -160f), new Vector2(220f, 60f), menu.MainMenu);
         return canvas;
     }
@@ -40,11 +40,11 @@ public static class HudPanels
         HudStyle.Label(body.Transform, "Title", "Out of lives!", 50, HudStyle.Accent, new Vector2(0, 140f), new Vector2(520f, 70f));
         HudStyle.Label(body.Transform, "Question", "Keep driving?", 26, HudStyle.Soft, new Vector2(0, 84f), new Vector2(420f, 34f), bold: false);
         // the saved balance pays for a continue; this run's coins are banked only when the run ends
-        HudStyle.Label(body.Transform, "BalanceCaption", "Saved coins", 20, HudStyle.Soft, new Vector2(-70f, 44f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
-        var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(90f, 44f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        HudStyle.Label(body.Transform, "BalanceCaption", "Saved coins", 20, HudStyle.Soft, new Vector2(-96f, 44f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
+        var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(96f, 44f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
         balance.GameObject.Tag = "TextMoneyCrash";
-        HudStyle.Label(body.Transform, "RunCoinsCaption", "This run", 20, HudStyle.Soft, new Vector2(-70f, 12f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
-        var run = HudStyle.Label(body.Transform, "RunCoins", "0", 30, Color.White, new Vector2(90f, 12f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        HudStyle.Label(body.Transform, "RunCoinsCaption", "This run", 20, HudStyle.Soft, new Vector2(-96f, 12f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
+        var run = HudStyle.Label(body.Transform, "RunCoins", "0", 30, Color.White, new Vector2(96f, 12f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
         offer.GameObject.AddComponent<RunCoinsLabel>().label = run;
         // the buttons close up when the run hides one (no money for a continue, no video to watch)
         var buttons = Ui.Rect(body.Transform, "OfferButtons", Vector2.Zero, new Vector2(400f, 400f));
@@ -83,7 +83,7 @@ public static class HudPanels
         money.GameObject.Tag = "TextWinMoneyText";
         var x4 = HudStyle.Button(body.Transform, "WinXVideo", "x4 coins for a video", new Vector2(0, -44f), new Vector2(360f, 52f), null, HudStyle.Green, 24);
         x4.GameObject.Tag = "WinXVIDEOGUI";
-        HudStyle.Button(body.Transform, "WinRestart", "Play again", new Vector2(-130f, -130f), new Vector2(220f, 58f), menu.RestartScene, HudStyle.Accent);
+        HudStyle.Button(body.Transform, "WinRestart", "Play again", new Vector2(-130f, -130f), new Vector2(220f, 58f), menu.RestartScene, HudStyle.Accent).IsDefault = true;
         HudStyle.Button(body.Transform, "WinMenu", "Main Menu", new Vector2(130f, -130f), new Vector2(220f, 58f), menu.MainMenu);
         return canvas;
     }
@@ -99,7 +99,7 @@ public static class HudPanels
         var photo = HudStyle.Button(body.Transform, "PhotoModeButton", "", new Vector2(168f, 212f), new Vector2(64f, 64f), PhotoMode.Open);
         HudStyle.Icon(photo.Transform, "Icon", IconShape.Camera, Color.White, new Vector2(0, 8f), 30f);
         HudStyle.Label(photo.Transform, "PhotoLabel", "Photo", 13, Color.White, new Vector2(0, -20f), new Vector2(60f, 16f));
-        HudStyle.Button(body.Transform, "ResumeButton", "Resume", new Vector2(0, 130f), new Vector2(300f, 60f), menu.OptionsMenu, HudStyle.Accent);
+        HudStyle.Button(body.Transform, "ResumeButton", "Resume", new Vector2(0, 130f), new Vector2(300f, 60f), menu.OptionsMenu, HudStyle.Accent).IsDefault = true;
         var sound = HudStyle.Button(body.Transform, "SoundButton", "Sound", new Vector2(0, 60f), new Vector2(300f, 56f), menu.EnableSound);
         menu.soundsONSprite = Sprite.FromIcon(IconShape.Sound);
         menu.soundsOFFSprite = Sprite.FromIcon(IconShape.Mute);

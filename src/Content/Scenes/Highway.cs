@@ -18,6 +18,8 @@ public static class Highway
     public const int SegmentsPerKind = 3;
     /// <summary>The road starts this far behind the spawn point.</summary>
     public const float RoadStartZ = -240f;
+    /// <summary>Cars on the far carriageway, coming the other way.</summary>
+    public const int OncomingCars = 10;
     /// <summary>Metres above the car that the chase camera looks at.</summary>
     public const float CameraLookHeight = 3.6f;
     public static readonly Vector3 Spawn = new(HighwayLayout.LaneCentres[2], 0.05f, 0f);
@@ -41,6 +43,9 @@ public static class Highway
         traffic.lines = lanes;
         traffic.trafficCars = TrafficTemplates.Build();
         Pickups(lanes);
+        var oncoming = new GameObject("FarCarriageway").AddComponent<OncomingTraffic>();
+        oncoming.cars = TrafficTemplates.BuildOncoming(OncomingCars, night);
+        oncoming.lanes = HighwayLayout.FarLaneCentres;
         var highway = new GameObject("HighwayHandler").AddComponent<KVR_HighwayHandler>();
         highway.trafficCarsLayer = 1 << HighwayLayers.TrafficCarLayer;
         if (Resources.TryGet<AudioClip>(Sounds.SoundLibrary.NearMiss, out var whoosh)) highway.nearMissClips = new[] { whoosh };

@@ -159,7 +159,8 @@ static class VehicleSounds
         }
         SoftClip(x, 2f);
         Edges(x, 0.0005f, 0.05f);
-        return ToClip(name, x);
+        // A little under the others' peak: over a full-throttle engine and the music it stays at the limiter's knee.
+        return ToClip(name, x, 0.7f);
     }
 
     /// <summary>A car going into the water: a heavy low slap, a rush of spray, then bubbling and settling.</summary>

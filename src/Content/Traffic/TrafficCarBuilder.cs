@@ -65,8 +65,38 @@ public static class TrafficCarBuilder
             TrafficLamps.Signal(g, new(-sx, sy + 0.17f, back), signal, lenses), TrafficLamps.Signal(g, new(sx, sy + 0.17f, back), signal, lenses),
         };
         var lensMesh = Cached(lensKey, () => lenses!.ToMesh(d.Name + "Lenses"));
-        lamps.AddComponent<MeshRenderer>().Set(lensMesh, TrafficLamps.Lenses).CastShadows = false;
+        var lensRenderer = lamps.AddComponent<MeshRenderer>().Set(lensMesh, TrafficLamps.Lenses);
+        lensRenderer.CastShadows = false;
+        lensRenderer.CullDistance = WheelCullDistance;
         car.engineSound = Resources.TryGet<AudioClip>(Sounds.SoundLibrary.EngineLoop, out var clip) ? clip : null;
+    }
+
+    /// <summary>A car of the far carriageway: the same look, drawn only (no body, no controller, wheels
+    /// that do not turn), with its head and tail lamps glowing at night.</summary>
+    public static void BuildOncoming(GameObject root, TrafficDesign d, bool night)
+    {
+        float bottom = d.Clearance;
+        var look = new GameObject("Look", null, root.Transform);
+        Paintwork(look, d, bottom);
+        foreach (var w in Wheels(root, d)) w.GameObject.Name = "Wheel";
+        if (!night) return;
+        float y = bottom + MathF.Min(d.BodyHeight * 0.55f, 0.75f), x = d.Width / 2 - 0.28f;
+        var lamps = new GameObject("Lamps", null, root.Transform);
+        lamps.AddComponent<MeshRenderer>().Set(Cached(d.Name + "/oncoming-heads", () =>
+        {
+            var b = new MeshBuilder();
+            ProceduralMesh.AddBox(b, new Vector3(-x, y, d.Length / 2 + 0.03f), new Vector3(0.34f, 0.14f, 0.03f));
+            ProceduralMesh.AddBox(b, new Vector3(x, y, d.Length / 2 + 0.03f), new Vector3(0.34f, 0.14f, 0.03f));
+            return b.ToMesh(d.Name + "OncomingHeads");
+        }), TrafficLamps.HeadGlow).CastShadows = false;
+        var tails = new GameObject("TailLamps", null, root.Transform);
+        tails.AddComponent<MeshRenderer>().Set(Cached(d.Name + "/oncoming-tails", () =>
+        {
+            var b = new MeshBuilder();
+            ProceduralMesh.AddBox(b, new Vector3(-x, y, -d.Length / 2 - 0.03f), new Vector3(0.3f, 0.14f, 0.03f));
+            ProceduralMesh.AddBox(b, new Vector3(x, y, -d.Length / 2 - 0.03f), new Vector3(0.3f, 0.14f, 0.03f));
+            return b.ToMesh(d.Name + "OncomingTails");
+        }), TrafficLamps.TailGlow).CastShadows = false;
     }
 
     /// <summary>Height of the car's roof.</summary>

@@ -17,6 +17,10 @@ static class TrafficLamps
     public static readonly Color HeadLens = new(0.8f, 0.82f, 0.85f), TailLens = new(0.4f, 0.05f, 0.04f), SignalLens = new(0.55f, 0.35f, 0.1f);
     static readonly Dictionary<string, Mesh> faces = new();
 
+    /// <summary>Always-lit lamp faces for cars that have no lights of their own (the far carriageway).</summary>
+    public static Material HeadGlow => headOn;
+    public static Material TailGlow => tailOn;
+
     static Mesh Face(Vector3 size)
     {
         string key = $"{size.X:0.00}/{size.Y:0.00}";

@@ -12,6 +12,21 @@ public static class TrafficTemplates
 
     public static readonly Prefab[] Prefabs = Array.ConvertAll(TrafficDesign.All, d => new Prefab(d.Name, root => TrafficCarBuilder.Build(root, d)));
 
+    /// <summary>The far carriageway's cars: copies of the kinds in turn, facing the other way; lamps lit at night.</summary>
+    public static Transform[] BuildOncoming(int count, bool night)
+    {
+        var cars = new Transform[count];
+        for (int i = 0; i < count; i++)
+        {
+            var d = TrafficDesign.All[i % TrafficDesign.All.Length];
+            var car = new GameObject("Oncoming " + d.Name);
+            car.Transform.Position = new System.Numerics.Vector3(0, 0, -5000f);
+            TrafficCarBuilder.BuildOncoming(car, d, night);
+            cars[i] = car.Transform;
+        }
+        return cars;
+    }
+
     /// <summary>The templates, built under an inactive holder so that none of them drives.</summary>
     public static TrafficCars[] Build(int[]? counts = null)
     {

@@ -10,6 +10,8 @@ public static class HighwayLayout
     public const float LaneWidth = 3.6f;
     public static readonly float[] LaneCentres = { -5.4f, -1.8f, 1.8f, 5.4f };
     public const float EdgeLeft = -7.2f, EdgeRight = 7.2f;
+    /// <summary>The far carriageway's lanes (its traffic comes the other way).</summary>
+    public static readonly float[] FarLaneCentres = { -13.3f, -17.1f, -20.9f, -24.7f };
     public const float RightBarrier = 10.6f, MedianBarrier = -8.8f;
     public const float MedianLeft = -11.4f;
     /// <summary>The far carriageway runs from the median to here.</summary>

@@ -9,10 +9,12 @@ namespace Redline.Content.World;
 /// pickup pool copies each template once.</summary>
 public static class HighwayPickups
 {
-    /// <summary>Templates per kind, in pool order: batteries, 25s, 50s, 100s, 500s.</summary>
+    /// <summary>Templates per kind, in pool order: batteries, 25s, 50s, 100s, 500s. Seven batteries over the
+    /// 5 km the pool spreads them on: one every 700 m or so, which at motorway speed slows the drain but does not
+    /// stop it, so a run ends some kilometres on unless the driver hunts them down.</summary>
     public static readonly (string kind, int count)[] Mix =
     {
-        ("Battery", 4), ("25", 8), ("50", 5), ("100", 3), ("500", 1),
+        ("Battery", 7), ("25", 8), ("50", 5), ("100", 3), ("500", 1),
     };
 
     const float Height = 1.1f;

@@ -196,10 +196,10 @@ public static class EventSystem
             else if (!f.OnMove(d)) SetFocus(f.FindNeighbour(d) ?? f, true);
             else SetFocus(f, true);
         }
-        // Enter with nothing focused presses the screen's default: the first widget the focus would start on
+        // Enter with nothing focused presses the screen's default (its marked button, else where the focus would start)
         if (submit && f == null && dir == null)
         {
-            f = Selectable.FirstNavigable();
+            f = Selectable.DefaultNavigable();
             if (f != null) SetFocus(f, true);
         }
         if (submit && f is ISubmitHandler s)

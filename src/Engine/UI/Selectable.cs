@@ -32,6 +32,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
 
+    /// <summary>The button Enter presses on its screen when nothing has the focus (else the top-left one does).</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>Whether arrow keys can move the focus here.</summary>
     public bool Navigable { get; set; } = true;
 
@@ -147,6 +150,18 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
             if (order > bestOrder || (order == bestOrder && score < bestScore)) { best = s; bestOrder = order; bestScore = score; }
         }
         return best;
+    }
+
+    /// <summary>What Enter presses with nothing focused: the default widget of the highest canvas that has one
+    /// navigable, else <see cref="FirstNavigable"/>.</summary>
+    public static Selectable? DefaultNavigable()
+    {
+        var first = FirstNavigable();
+        if (first == null) return null;
+        int top = Canvas.Of(first.Transform)!.SortOrder;
+        foreach (var s in all)
+            if (s.IsDefault && s.CanNavigate && Canvas.Of(s.Transform)!.SortOrder == top) return s;
+        return first;
     }
 
     /// <summary>Every enabled selectable.</summary>

@@ -6,7 +6,8 @@ namespace Redline.Game;
 /// <summary>Keeps a follow camera out of walls and scenery so the car stays in view: a bundle of rays from the
 /// point the camera looks at to where it wants to be finds the first solid thing in the way, and the camera
 /// sits in front of it. It pulls in at once and lets go gently, so a lamp post flicking past does not make it
-/// jump back and forth. Every camera preset runs through one of these.</summary>
+/// jump back and forth. Every camera preset runs through one of these. Per frame it is ten ray casts and
+/// arithmetic; nothing allocates (bench "camera-collision").</summary>
 public sealed class CameraCollision
 {
     /// <summary>Scenery only the camera minds (tree crowns, trunks, lamp poles): ordinary ray casts (wheels, ground

@@ -41,6 +41,8 @@ public partial class KVR_TrafficCarController : Component
     /// <summary>Seconds after a placement during which a knock does not stop the car.</summary>
     public const float SpawnProtectionTime = 0.5f;
     const float LaneChangeYaw = 5f;
+    /// <summary>The object at the car's origin that carries its engine loop.</summary>
+    public const string EngineSoundName = "Engine Sound";
 
     bool activatedOnce;
     LampGlow[] glows = Array.Empty<LampGlow>();
@@ -123,7 +125,8 @@ public partial class KVR_TrafficCarController : Component
 
     void BuildEngineSound()
     {
-        var source = GameObject.AddComponent<AudioSource>();
+        var holder = new GameObject(EngineSoundName, null, Transform);
+        var source = holder.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Loop = true;
         source.MinDistance = 2f;

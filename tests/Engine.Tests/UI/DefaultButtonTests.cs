@@ -24,6 +24,18 @@ public sealed class DefaultButtonTests
     }
 
     [Fact]
+    public void AMarkedDefaultButtonWinsOverTheTopOne()
+    {
+        var canvas = UiFixture.Fresh();
+        var hits = new List<string>();
+        Ui.Button(canvas.Transform, "Video", "Video", new Vector2(0, 100), new Vector2(200, 60), () => hits.Add("Video"));
+        Ui.Button(canvas.Transform, "Restart", "Restart", new Vector2(0, -100), new Vector2(200, 60), () => hits.Add("Restart")).IsDefault = true;
+        UiFixture.Frame();
+        Press(Key.Enter);
+        Assert.Equal(new[] { "Restart" }, hits);
+    }
+
+    [Fact]
     public void AFocusedButtonGrowsAndShrinksBackWhenTheFocusMoves()
     {
         var canvas = UiFixture.Fresh();

@@ -80,6 +80,12 @@ public sealed class SoundtrackTests
     [Theory]
     [InlineData("MainMenu")]
     [InlineData("ProvingGround")]
+    [InlineData("Highway")]
+    [InlineData("HighwayNight")]
+    [InlineData("Drift01")]
+    [InlineData("Arena")]
+    [InlineData("FreeDrive")]
+    [InlineData("Garage")]
     public void ALoadedScenePlaysItsPlaylistAsMusicThroughThePause(string scene)
     {
         Content();
