@@ -23,6 +23,13 @@ static class NoticeBar
         var font = face ? painter!.Fonts.Face(FontStyle.Bold) : GetFontDefault();
         float spacing = face ? UiFonts.Spacing(size) : size / 10f;
         var extent = MeasureTextEx(font, text, size, spacing);
+        float room = width - 2 * size * 0.6f;
+        if (extent.X > room && extent.X > 0) // a long notice shrinks to fit a narrow window rather than run off it
+        {
+            size = MathF.Max(8f, size * room / extent.X);
+            spacing = face ? UiFonts.Spacing(size) : size / 10f;
+            extent = MeasureTextEx(font, text, size, spacing);
+        }
         float pad = size * 0.6f;
         var at = new Vector2(MathF.Max(pad, (width - extent.X) / 2), height * 0.245f); // below the HUD's top row and its hint line
         DrawRectangleRounded(new Rectangle(at.X - pad, at.Y - pad * 0.6f, extent.X + 2 * pad, extent.Y + 1.2f * pad), 0.3f, 8, Back);

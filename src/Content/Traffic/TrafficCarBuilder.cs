@@ -65,7 +65,9 @@ public static class TrafficCarBuilder
             TrafficLamps.Signal(g, new(-sx, sy + 0.17f, back), signal, lenses), TrafficLamps.Signal(g, new(sx, sy + 0.17f, back), signal, lenses),
         };
         var lensMesh = Cached(lensKey, () => lenses!.ToMesh(d.Name + "Lenses"));
-        lamps.AddComponent<MeshRenderer>().Set(lensMesh, TrafficLamps.Lenses).CastShadows = false;
+        var lensRenderer = lamps.AddComponent<MeshRenderer>().Set(lensMesh, TrafficLamps.Lenses);
+        lensRenderer.CastShadows = false;
+        lensRenderer.CullDistance = WheelCullDistance;
         car.engineSound = Resources.TryGet<AudioClip>(Sounds.SoundLibrary.EngineLoop, out var clip) ? clip : null;
     }
 

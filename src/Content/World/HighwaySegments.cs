@@ -24,6 +24,8 @@ public static class HighwaySegments
     };
 
     static readonly Dictionary<string, Mesh> meshes = new();
+    /// <summary>Metres beyond which reflector posts, unlit lamp heads and sign lettering are not drawn.</summary>
+    const float SmallThingsCull = 220f;
 
     static Mesh Cached(string key, Func<Mesh> build)
     {
@@ -45,13 +47,21 @@ public static class HighwaySegments
         Part(root, "Concrete", Cached(k.Name + "/concrete", () => ConcreteMesh(k)), Concrete);
         var trees = Part(root, "Trees", Cached(k.Name + "/trees", () => TreeMesh(k)), Scenery);
         trees.CullDistance = 600f;
-        Part(root, "Reflectors", Cached(k.Name + "/reflectors", () => ReflectorMesh(len)), Reflector).CastShadows = false;
+        // small things stop being drawn where they are a pixel or two
+        var reflectors = Part(root, "Reflectors", Cached(k.Name + "/reflectors", () => ReflectorMesh(len)), Reflector);
+        reflectors.CastShadows = false;
+        reflectors.CullDistance = SmallThingsCull;
         if (k.Feature == Feature.Gantry)
         {
             Part(root, "Sign", Cached(k.Name + "/sign", () => SignMesh(len)), SignBlue);
-            Part(root, "SignLettering", Cached(k.Name + "/lettering", () => LetteringMesh(len)), Paint).CastShadows = false;
+            var lettering = Part(root, "SignLettering", Cached(k.Name + "/lettering", () => LetteringMesh(len)), Paint);
+            lettering.CastShadows = false;
+            lettering.CullDistance = SmallThingsCull * 1.5f;
         }
-        Part(root, "LampHeads", Cached(k.Name + "/heads", () => LampHeadMesh(len)), night ? HighwayLayout.LampGlow : LampOff).CastShadows = false;
+        var heads = Part(root, "LampHeads", Cached(k.Name + "/heads", () => LampHeadMesh(len)), night ? HighwayLayout.LampGlow : LampOff);
+        heads.CastShadows = false;
+        // by night the glowing heads are what shows the road's line far ahead
+        if (!night) heads.CullDistance = SmallThingsCull;
         if (night) StreetLights(root, len);
 
         // the ground: one solid slab under the whole width, and the barriers a car can hit

@@ -9,6 +9,7 @@ public static class Notices
     public const float ShowSeconds = 8f;
 
     public const string ProgressNotSavedKey = "progress-not-saved";
+    public const string SaveDamagedKey = "save-damaged";
     public const string ProgressNotSavedText = "Progress cannot be saved: the disk is full or the save file cannot be written";
 
     static readonly HashSet<string> shown = new(StringComparer.Ordinal);

@@ -50,10 +50,10 @@ public sealed class FileSaveStore : SaveStoreBase
             {
                 case FileKind.Missing: return;
                 case FileKind.Directory:
-                    Block($"Save file {FilePath} is a folder; progress of this session is kept in memory only");
+                    Block($"Save file {FilePath} is a folder; progress of this session is kept in memory only", NotSavedNotice);
                     return;
                 case FileKind.Other:
-                    Block($"Save file {FilePath} is not a plain file (a pipe, a device or a socket); it is left untouched and progress of this session is kept in memory only");
+                    Block($"Save file {FilePath} is not a plain file (a pipe, a device or a socket); it is left untouched and progress of this session is kept in memory only", NotSavedNotice);
                     return;
             }
             IsReadOnly = IsMarkedReadOnly(TargetPath);
@@ -61,7 +61,7 @@ public sealed class FileSaveStore : SaveStoreBase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Block($"Save file {FilePath} could not be read ({e.Message}); it is left untouched and progress of this session is kept in memory only");
+            Block($"Save file {FilePath} could not be read ({e.Message}); it is left untouched and progress of this session is kept in memory only", NotSavedNotice);
             return;
         }
         if (bytes == null) { KeepAside($"the file is larger than {SaveFileFormat.MaxFileBytes} bytes"); return; }
@@ -78,8 +78,8 @@ public sealed class FileSaveStore : SaveStoreBase
         }
         if (IsReadOnly)
         {
-            Block($"Save file {FilePath} is read-only: it is kept as it is, and progress of this session is not saved");
-            Notices.ShowOnce(Notices.ProgressNotSavedKey, "Progress is not saved: the save file is read-only");
+            Block($"Save file {FilePath} is read-only: it is kept as it is, and progress of this session is not saved",
+                "Progress is not saved: the save file is read-only");
         }
     }
 
@@ -115,7 +115,8 @@ public sealed class FileSaveStore : SaveStoreBase
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         if (IsReadOnly)
         {
-            Block($"Save file {FilePath} is damaged ({reason}) and read-only; it is left untouched, the game starts from defaults and progress of this session is kept in memory only");
+            Block($"Save file {FilePath} is damaged ({reason}) and read-only; it is left untouched, the game starts from defaults and progress of this session is kept in memory only",
+                DamagedNotice + " (read-only, so progress is not saved)", Notices.SaveDamagedKey);
             return;
         }
         string target = TargetPath + ".damaged-" + stamp;
@@ -126,18 +127,25 @@ public sealed class FileSaveStore : SaveStoreBase
             File.Move(TargetPath, target, overwrite: false);
             DamagedCopyPath = target;
             Log.Error($"Save file {FilePath} is damaged ({reason}); it was kept as {target} and the game starts from defaults");
+            Notices.ShowOnce(Notices.SaveDamagedKey, DamagedNotice + "; it was kept aside beside the new one");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Block($"Save file {FilePath} is damaged ({reason}) and could not be kept aside ({e.Message}); " +
-                  "it is left untouched, the game starts from defaults and progress of this session is kept in memory only");
+                  "it is left untouched, the game starts from defaults and progress of this session is kept in memory only",
+                  DamagedNotice + " (it could not be kept aside, so progress is not saved)", Notices.SaveDamagedKey);
         }
     }
 
-    void Block(string message)
+    const string NotSavedNotice = "Progress is not saved: the save file cannot be used (the log says why)";
+    const string DamagedNotice = "The save file was damaged: the game starts from defaults";
+
+    // The player sees why progress is missing or will not be kept, not only the log.
+    void Block(string message, string notice, string noticeKey = Notices.ProgressNotSavedKey)
     {
         WritesToDisk = false;
         Log.Error(message);
+        Notices.ShowOnce(noticeKey, notice);
     }
 
     protected override void Persist()

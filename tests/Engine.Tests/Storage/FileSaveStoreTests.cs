@@ -14,6 +14,7 @@ public sealed class FileSaveStoreTests : IDisposable
         Runtime.Reset();
         Log.ToConsole = false;
         Log.ClearHistory();
+        Notices.Clear();
     }
 
     public void Dispose() => folder.Dispose();
@@ -79,6 +80,9 @@ public sealed class FileSaveStoreTests : IDisposable
         Assert.False(File.Exists(SavePath));
         Assert.True(Log.Contains("is damaged"), why);
         Assert.True(Log.Contains(store.DamagedCopyPath!));
+        // The player is told on screen too, not left wondering where the coins went.
+        Assert.Contains(Notices.SaveDamagedKey, Notices.ShownKeys);
+        Assert.Contains("damaged", Notices.Current);
 
         // The game goes on; its next write starts a fresh file and leaves the damaged copy alone.
         store.SetInt("PlayerCoins", 5);
@@ -179,6 +183,7 @@ public sealed class FileSaveStoreTests : IDisposable
         Assert.Equal(10, store.GetInt("PlayerCoins"));
         Assert.Equal("garbage", File.ReadAllText(SavePath));
         Assert.True(Log.Contains("could not be kept aside"));
+        Assert.Contains(Notices.SaveDamagedKey, Notices.ShownKeys);
     }
 
     static void MakeFifo(string path)
@@ -206,6 +211,7 @@ public sealed class FileSaveStoreTests : IDisposable
         Assert.False(store.WritesToDisk);
         Assert.Equal(5, store.GetInt("PlayerCoins"));
         Assert.True(Log.Contains("is not a plain file"));
+        Assert.Contains(Notices.ProgressNotSavedKey, Notices.ShownKeys);
         Assert.Equal(FileKind.Other, FileKinds.Of(SavePath));
         if (kind != "fifo") Assert.Equal("/dev/zero", new FileInfo(SavePath).LinkTarget);
     }
