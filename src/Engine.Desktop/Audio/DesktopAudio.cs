@@ -22,7 +22,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     /// <summary>Shortest and longest mix-ahead.</summary>
     public const float MinLeadSeconds = 0.02f, MaxLeadSeconds = 0.2f;
     /// <summary>Frames per callback buffer Raylib asks the stream for.</summary>
-    const int StreamBufferFrames = 512;
+    const int StreamBufferFrames = 256;
     const int RingFrames = 16384;
 
     // The ring is static because the device calls a static (unmanaged) function; one device is open at a time.
@@ -30,6 +30,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     static long written, read, underruns;
     // Device-thread state: the last sample out and the fade-in after the ring ran dry.
     static float lastLeft, lastRight, resume = 1f;
+    static uint largestPull;
 
     readonly AudioMixer mixer = new(SampleRate);
     readonly short[] chunk = new short[ChunkFrames * 2];
@@ -37,7 +38,8 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     AudioStream stream;
     bool initDone, deviceOpen, streamOpen, focusHeld;
     double lastPump;
-    float longestFrame, leadSeconds = 0.03f;
+    float longestFrame, leadSeconds = 0.03f, dryMargin;
+    long dryCounted;
 
     public int Order => 100;
 
@@ -84,6 +86,9 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         Interlocked.Exchange(ref underruns, 0);
         lastLeft = lastRight = 0f;
         resume = 1f;
+        dryCounted = 0;
+        dryMargin = 0f;
+        largestPull = 0;
         streamOpen = true;
         SetAudioStreamCallback(stream, &Pull);
         PlayAudioStream(stream);
@@ -110,7 +115,14 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         // Hold the longest frame for a few seconds, then let it fall back slowly. A scene load is not a frame
         // rate: it drains the ring once (softly, see Pull) instead of raising the latency for a long while.
         if (frame < 0.25f) longestFrame = MathF.Max(frame, longestFrame * MathF.Exp(-frame / 4f));
-        leadSeconds = Math.Clamp(longestFrame * 1.25f + 0.006f, MinLeadSeconds, MaxLeadSeconds);
+        // Each time the ring ran dry anyway, keep a few milliseconds more for a while.
+        long dry = Starved;
+        if (dry > dryCounted) { dryMargin = MathF.Min(dryMargin + 0.004f * (dry - dryCounted), 0.05f); dryCounted = dry; }
+        else dryMargin *= MathF.Exp(-frame / 20f);
+        // The device takes a block at a time (the largest seen so far), so the ring holds that on top of the
+        // longest frame.
+        uint block = Math.Max((uint)StreamBufferFrames, Volatile.Read(ref largestPull));
+        leadSeconds = Math.Clamp(longestFrame * 1.25f + (block + 128) / (float)SampleRate + dryMargin, MinLeadSeconds, MaxLeadSeconds);
         long lead = (long)(leadSeconds * SampleRate);
         while (Volatile.Read(ref written) - Volatile.Read(ref read) < lead) MixChunk();
     }
@@ -136,6 +148,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     static unsafe void Pull(void* output, uint frames)
     {
         var o = (short*)output;
+        if (frames > largestPull) largestPull = frames;
         long r = Volatile.Read(ref read);
         long available = Volatile.Read(ref written) - r;
         long n = Math.Min(available, frames);
@@ -192,7 +205,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         focusHeld = false;
         if (streamOpen)
         {
-            Log.Info($"audio: mixed {leadSeconds * 1000f:F0} ms ahead at the end (lead {MinLeadSeconds * 1000f:F0}-{MaxLeadSeconds * 1000f:F0} ms); the ring ran dry {Starved} times");
+            Log.Info($"audio: mixed {leadSeconds * 1000f:F0} ms ahead at the end (lead {MinLeadSeconds * 1000f:F0}-{MaxLeadSeconds * 1000f:F0} ms); the ring ran dry {Starved} times; the device pulls up to {largestPull} frames at a time");
             FadeOutStream();
             StopAudioStream(stream);
             UnloadAudioStream(stream);
