@@ -28,6 +28,13 @@ public sealed class DataFolderLock : IDisposable
         message = null;
         heldElsewhere = false;
         string path = System.IO.Path.Combine(folder, FileName);
+        // A pipe, device or socket in the lock's place is left alone: opening one may wait or write into a
+        // device, and it could not hold the lock anyway.
+        if (FileKinds.Of(path) is FileKind.Other or FileKind.Directory)
+        {
+            message = $"the data folder {folder} cannot be locked ({path} is not a plain file)";
+            return null;
+        }
         FileStream? fs = null;
         try
         {
@@ -45,7 +52,7 @@ public sealed class DataFolderLock : IDisposable
             message = $"another copy of Redline Roads is already using the data folder {folder}; close it first, or give this one its own folder with --data-dir";
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             fs?.Dispose();
             message = $"the data folder {folder} cannot be locked ({e.Message})";

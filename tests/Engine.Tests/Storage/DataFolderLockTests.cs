@@ -23,4 +23,29 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.NotNull(again);
         Assert.False(heldNow);
     }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to a device")]
+    [InlineData("folder")]
+    public async Task ALockPathThatIsNotAPlainFileIsAMessageNotACrash(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(folder.Path, DataFolderLock.FileName);
+        if (kind == "fifo")
+        {
+            using var p = System.Diagnostics.Process.Start("mkfifo", path)!;
+            await p.WaitForExitAsync();
+        }
+        else if (kind == "folder") Directory.CreateDirectory(path);
+        else File.CreateSymbolicLink(path, "/dev/zero");
+
+        var take = Task.Run(() => (Lock: DataFolderLock.TryTake(folder.Path, out bool held, out var why), held, why));
+        Assert.True(await Task.WhenAny(take, Task.Delay(5000)) == take, "taking the lock hung");
+        var (taken, heldElsewhere, message) = await take;
+
+        Assert.Null(taken);
+        Assert.False(heldElsewhere);
+        Assert.Contains("cannot be locked", message);
+    }
 }
