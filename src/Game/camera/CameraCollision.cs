@@ -65,14 +65,12 @@ public sealed class CameraCollision
         // pushed onto the roof holds the pivot: the sight line from the car's middle, under it, leads instead; with
         // that held too, the camera looks from over the top of the car on the roof.
         float over = OtherCarTop(target, ignore);
-        bool middleHeld = body is Vector3 mid && float.IsFinite(OtherCarTop(mid, ignore));
         if (float.IsFinite(over))
         {
-            if (body is Vector3 under && !middleHeld) target = under;
+            if (body is Vector3 under && !float.IsFinite(OtherCarTop(under, ignore))) target = under;
             else target.Y = MathF.Max(target.Y, over + 2f * Radius);
             body = null;
         }
-        else if (middleHeld) body = null;
         var offset = wanted - target;
         float want = offset.Length();
         if (!(want > 1e-4f) || !float.IsFinite(want)) return wanted;
