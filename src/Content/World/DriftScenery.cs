@@ -178,14 +178,19 @@ public static class DriftScenery
         LampPoles(course, batch, colliders, 33, 20);
     }
 
-    /// <summary>Tall lamp poles near the barriers, each with its camera stand-in under <paramref name="scenery"/>.</summary>
-    public static void LampPoles(DriftCourse course, StaticBatch batch, Transform scenery, int seed, int count)
+    /// <summary>Tall lamp poles near the barriers.</summary>
+    static void LampPoles(DriftCourse course, StaticBatch batch, Transform scenery, int seed, int count)
     {
-        foreach (var p in course.Scatter(seed, count, 1.2f, 6f))
-        {
-            CameraScenery.Post(scenery, p, 10f, 0.28f);
-            ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), p + new Vector3(0, 5f, 0), Vector3.UnitY, 0.14f, 0.1f, 10f, 6, false);
-            ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), p + new Vector3(0, 10f, 0), new Vector3(0.9f, 0.25f, 0.5f));
-        }
+        foreach (var p in course.Scatter(seed, count, 1.2f, 6f)) LampPole(batch, scenery, p);
+    }
+
+    /// <summary>A 10 m lamp pole standing on <paramref name="foot"/> with its glowing head, and its camera stand-in
+    /// under <paramref name="scenery"/>.</summary>
+    public static void LampPole(StaticBatch batch, Transform scenery, Vector3 foot)
+    {
+        // a cylinder is placed by its middle
+        ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), foot + new Vector3(0, 5f, 0), Vector3.UnitY, 0.14f, 0.1f, 10f, 6, false);
+        ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), foot + new Vector3(0, 10f, 0), new Vector3(0.9f, 0.25f, 0.5f));
+        CameraScenery.Post(scenery, foot, 10f, 0.28f);
     }
 }

@@ -71,14 +71,7 @@ public static class FreeDriveLot
                 tyres.CurrentColor = ((int)((a + Half) / 0.8f)) % 6 == 0 ? Color.FromHex(0xE8E8E8) : Color.FromHex(0x222222);
                 ProceduralMesh.AddCylinder(tyres, at + new Vector3(0, FenceHeight / 2, 0), Vector3.UnitY, 0.38f, 0.38f, FenceHeight, 8, true);
             }
-            for (float a = -Half + 20f; a < Half; a += 40f)
-            {
-                var at = Vector3.Transform(new Vector3(a, 0, Half + 3f), q);
-                // the pole up to its head (a cylinder is placed by its middle), and its camera stand-in
-                ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), at + new Vector3(0, 5f, 0), Vector3.UnitY, 0.14f, 0.1f, 10f, 6, false);
-                CameraScenery.Post(colliders, at, 10f, 0.28f);
-                ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), at + new Vector3(0, 10f, 0), new Vector3(0.9f, 0.25f, 0.5f));
-            }
+            for (float a = -Half + 20f; a < Half; a += 40f) DriftScenery.LampPole(batch, colliders, Vector3.Transform(new Vector3(a, 0, Half + 3f), q));
         }
         tyres.CurrentColor = Color.White;
     }
