@@ -7,7 +7,8 @@ using Redline.Engine;
 namespace Redline.Bench;
 
 /// <summary>"audio": the mixer's cost per 1024-frame buffer (23 ms of 44.1 kHz stereo) with 32 looping voices,
-/// flat against positional (moving round the listener, each with its own pitch), and with the player's
+/// flat against positional (moving round the listener, each with its own pitch; read by straight-line
+/// interpolation and by the windowed-sinc kernel), and with the player's
 /// synthesised engine on top; share of one core and bytes allocated per buffer. Every variant renders the
 /// same buffers from a fresh set-up, pass after pass until two passes agree (<see cref="Settling"/>). Also how long the sound library takes
 /// to build. Usage: audio [buffers] (default 4000), or audio write DIR (every clip as a WAV file).</summary>
@@ -35,21 +36,22 @@ static class AudioBench
         var clips = SoundLibrary.All;
         Console.WriteLine($"sound library: {clips.Count} clips built in {build.Elapsed.TotalMilliseconds:F0} ms");
 
-        var variants = new (string name, Action setup)[]
+        var variants = new (string name, Action setup, bool linear)[]
         {
-            ("32 flat voices, pitch 1", () => Setup(false, false)),
-            ("32 positional voices, moving, pitched", () => Setup(true, false)),
-            ("32 positional voices + synthesised engine", () => Setup(true, true)),
+            ("32 flat voices, pitch 1", () => Setup(false, false), false),
+            ("32 positional, pitched, linear (old)", () => Setup(true, false), true),
+            ("32 positional, pitched, windowed sinc", () => Setup(true, false), false),
+            ("32 positional + synthesised engine", () => Setup(true, true), false),
         };
         Console.WriteLine($"{"variant",-46} {"us/buffer",10} {"% core",8} {"B/buffer",9}");
         var output = new short[Frames * 2];
-        foreach (var (name, setup) in variants)
+        foreach (var (name, setup, linear) in variants)
         {
             // Each pass sets the voices up from scratch and renders the same buffers; passes repeat until two agree.
             var ((us, bytes), passes, settled) = Settling.Run(() =>
             {
                 setup();
-                var mixer = new AudioMixer(Rate);
+                var mixer = new AudioMixer(Rate) { LinearResampling = linear };
                 mixer.Render(output);             // the mixer sizes its work arrays on its first buffer
                 return Measure(mixer, output, buffers);
             }, r => r.us);

@@ -58,6 +58,7 @@ static class HighwayBench
         child.WaitForExit();
         foreach (var line in text.Split('\n'))
             if (line.StartsWith("highway", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
+        if (child.ExitCode != 0) Console.Error.WriteLine(text);
         return child.ExitCode;
     }
 
@@ -189,6 +190,42 @@ static class HighwayBench
         return (t / frames, r / frames, p / frames, bytes / (double)frames);
     }
 
+    /// <summary>Where a frame goes: 120 more frames with the renderer waiting for the driver after each phase
+    /// (load-independent shares; the sum is above a normal frame since nothing overlaps).</summary>
+    static void Phases(Drive d, bool night, int quality)
+    {
+        var renderer = DesktopHost.Renderer;
+        const int n = 120;
+        double shadow = 0, sky = 0, opaque = 0, transparent = 0, effects = 0, upscale = 0, flares = 0;
+        renderer.ProfilePhases = true;
+        for (int i = 0; i < n; i++)
+        {
+            d.Steer();
+            DesktopHost.Frame();
+            var s = renderer.Stats;
+            shadow += s.ShadowMs; sky += s.SkyMs; opaque += s.OpaqueMs; transparent += s.TransparentMs;
+            effects += s.EffectsMs; upscale += s.UpscaleMs; flares += s.FlaresMs;
+        }
+        renderer.ProfilePhases = false;
+        Console.WriteLine($"highway phases {(night ? "night" : "day")} quality {quality} (ms per frame): shadow {shadow / n:0.00}, sky {sky / n:0.00}, opaque {opaque / n:0.00}, transparent {transparent / n:0.00}, effects {effects / n:0.00}, upscale {upscale / n:0.00}, flares {flares / n:0.00}");
+    }
+
+    /// <summary>Triangles drawn in one frame by renderer name (lit passes; shadow pass apart), biggest first.</summary>
+    static void Triangles(Drive d)
+    {
+        var byName = new Dictionary<string, (int n, long tris, int sn, long stris)>();
+        DesktopHost.Renderer.DrawObserver = (r, m, shadow) =>
+        {
+            byName.TryGetValue(r.Name, out var e);
+            byName[r.Name] = shadow ? (e.n, e.tris, e.sn + 1, e.stris + m.TriangleCount) : (e.n + 1, e.tris + m.TriangleCount, e.sn, e.stris);
+        };
+        d.Steer();
+        DesktopHost.Frame();
+        DesktopHost.Renderer.DrawObserver = null;
+        foreach (var kv in byName.OrderByDescending(k => k.Value.tris).Take(20))
+            Console.WriteLine($"highway tris {kv.Key}: {kv.Value.n} draws, {kv.Value.tris} triangles; shadow {kv.Value.sn} draws, {kv.Value.stris} triangles");
+    }
+
     static int Window(bool night, int quality, int frames)
     {
         if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
@@ -214,7 +251,9 @@ static class HighwayBench
             sw.Stop();
             double ms = sw.Elapsed.TotalMilliseconds / frames;
             var st = DesktopHost.Renderer.Stats;
-            Console.WriteLine($"highway window 1280x720 {(night ? "night" : "day")} quality {quality}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} frames), {st.Draws} draws + {st.InstancedDraws} instanced, {st.Lights} lights, {st.ShadowCasters} shadow casters{(quality == 1 ? " (target >= 60 fps)" : "")}");
+            Console.WriteLine($"highway window 1280x720 {(night ? "night" : "day")} quality {quality}{(off.Length > 0 ? " off=" + off : "")}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} frames), {st.Draws} draws + {st.InstancedDraws} instanced, {st.Lights} lights, {st.ShadowCasters} shadow casters, {st.Triangles} triangles, {st.ShadowTriangles} shadow triangles, {st.Flares} flares{(quality == 1 ? " (target >= 60 fps)" : "")}");
+            Phases(d, night, quality);
+            if (Environment.GetEnvironmentVariable("BENCH_TRIS") != null) Triangles(d);
             return 0;
         }
         finally

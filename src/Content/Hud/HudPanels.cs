@@ -39,12 +39,13 @@ public static class HudPanels
         var body = HudStyle.RoundedPanel(offer, "ContinuePanel", Vector2.Zero, new Vector2(560f, 400f), colour: HudStyle.PanelSolid);
         HudStyle.Label(body.Transform, "Title", "Out of lives!", 50, HudStyle.Accent, new Vector2(0, 140f), new Vector2(520f, 70f));
         HudStyle.Label(body.Transform, "Question", "Keep driving?", 26, HudStyle.Soft, new Vector2(0, 84f), new Vector2(420f, 34f), bold: false);
-        // the saved balance pays for a continue; this run's coins are banked only when the run ends
-        HudStyle.Label(body.Transform, "BalanceCaption", "Saved coins", 20, HudStyle.Soft, new Vector2(-96f, 44f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
-        var balance = HudStyle.Label(body.Transform, "TextMoneyCrash", "0$", 30, HudStyle.Gold, new Vector2(96f, 44f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        // the saved balance pays for a continue; this run's coins are banked only when the run ends. Each row
+        // is a caption and its value side by side, the rows a full value line apart; a long value shrinks to fit
+        HudStyle.Label(body.Transform, "BalanceCaption", "Saved coins", 20, HudStyle.Soft, new Vector2(-96f, 46f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
+        var balance = OfferValue(body.Transform, "TextMoneyCrash", "0$", HudStyle.Gold, 46f);
         balance.GameObject.Tag = "TextMoneyCrash";
-        HudStyle.Label(body.Transform, "RunCoinsCaption", "This run", 20, HudStyle.Soft, new Vector2(-96f, 12f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
-        var run = HudStyle.Label(body.Transform, "RunCoins", "0", 30, Color.White, new Vector2(96f, 12f), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        HudStyle.Label(body.Transform, "RunCoinsCaption", "This run", 20, HudStyle.Soft, new Vector2(-96f, 10f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);
+        var run = OfferValue(body.Transform, "RunCoins", "0", Color.White, 10f);
         offer.GameObject.AddComponent<RunCoinsLabel>().label = run;
         // the buttons close up when the run hides one (no money for a continue, no video to watch)
         var buttons = Ui.Rect(body.Transform, "OfferButtons", Vector2.Zero, new Vector2(400f, 400f));
@@ -68,6 +69,15 @@ public static class HudPanels
         // the drift manager hides it too when the scene starts; it never shows before a drift fails
         fail.GameObject.SetActive(false);
         return canvas;
+    }
+
+    static Text OfferValue(Transform parent, string name, string text, Color colour, float y)
+    {
+        var value = HudStyle.Label(parent, name, text, 30, colour, new Vector2(96f, y), new Vector2(160f, 36f), TextAnchor.MiddleLeft);
+        value.BestFit = true;
+        value.MinSize = 12;
+        value.MaxSize = 30;
+        return value;
     }
 
     public static Canvas Win(KVR_MenuHandlerGameplay menu)

@@ -17,6 +17,7 @@ public static class TrafficCarBuilder
     static readonly Material bodyMaterial = new("TrafficBody", Color.White, 0.55f);
     static readonly Dictionary<string, Mesh> meshes = new();
     const float WheelCullDistance = 140f;
+    const float BodyLodDistance = 50f;
 
     static Mesh Cached(string key, Func<Mesh> build)
     {
@@ -113,14 +114,26 @@ public static class TrafficCarBuilder
         var mesh = Cached(d.Name + "/look", () =>
         {
             var b = new MeshBuilder();
-            BodyParts(b, d, bottom);
+            BodyParts(b, d, bottom, false);
             return b.ToMesh(d.Name + "Look");
         });
-        look.AddComponent<MeshRenderer>().Set(mesh, bodyMaterial);
+        var far = Cached(d.Name + "/look-far", () =>
+        {
+            var b = new MeshBuilder();
+            BodyParts(b, d, bottom, true);
+            return b.ToMesh(d.Name + "LookFar");
+        });
+        var r = look.AddComponent<MeshRenderer>().Set(mesh, bodyMaterial);
+        // past this the rounded edges are under a pixel: square ones, a tenth of the triangles
+        r.LodMesh = far;
+        r.LodDistance = BodyLodDistance;
     }
 
-    static void BodyParts(MeshBuilder b, TrafficDesign d, float bottom)
+    /// <summary>The body's parts; <paramref name="far"/>: square edges for the simpler mesh seen from afar.</summary>
+    static void BodyParts(MeshBuilder b, TrafficDesign d, float bottom, bool far)
     {
+        Mesh Rounded(string key, Vector3 size, float radius) =>
+            far ? Cached(key + "/far", () => ProceduralMesh.Box(size)) : Cached(key, () => ProceduralMesh.RoundedBox(size, radius));
         var paint = Cars.CarVisuals.Paint(d.Paint);
         var cabinPaint = Cars.CarVisuals.Paint(d.CabinPaint);
         void Part(string name, Mesh mesh, Material m, Vector3 at) => b.Append(mesh, Matrix4x4.CreateTranslation(at), m.Color);
@@ -132,18 +145,18 @@ public static class TrafficCarBuilder
                 // chassis, cab at the front, cargo box behind it
                 float cabLength = 2.1f, cabTop = bottom + 2.75f, cargoBottom = bottom + 0.35f;
                 Part("Chassis", Cached(d.Name + "/chassis", () => ProceduralMesh.Box(new Vector3(w * 0.9f, 0.35f, l))), trim, new Vector3(0, bottom + 0.175f, 0));
-                Part("Cab", Cached(d.Name + "/cab", () => ProceduralMesh.RoundedBox(new Vector3(w, cabTop - cargoBottom, cabLength), 0.12f)), cabinPaint, new Vector3(0, (cabTop + cargoBottom) / 2, l / 2 - cabLength / 2));
+                Part("Cab", Rounded(d.Name + "/cab", new Vector3(w, cabTop - cargoBottom, cabLength), 0.12f), cabinPaint, new Vector3(0, (cabTop + cargoBottom) / 2, l / 2 - cabLength / 2));
                 Part("Windscreen", Cached(d.Name + "/screen", () => ProceduralMesh.Box(new Vector3(w * 0.86f, 0.8f, 0.04f))), glass, new Vector3(0, cabTop - 0.65f, l / 2 + 0.01f));
                 Part("CabWindows", Cached(d.Name + "/cabwin", () => ProceduralMesh.Box(new Vector3(w + 0.02f, 0.7f, cabLength * 0.55f))), glass, new Vector3(0, cabTop - 0.65f, l / 2 - cabLength * 0.35f));
                 float cargoLength = l - cabLength - 0.3f, cargoTop = bottom + 0.35f + 2.9f;
-                Part("Cargo", Cached(d.Name + "/cargo", () => ProceduralMesh.RoundedBox(new Vector3(w, cargoTop - cargoBottom, cargoLength), 0.06f)), paint, new Vector3(0, (cargoTop + cargoBottom) / 2, -l / 2 + cargoLength / 2));
+                Part("Cargo", Rounded(d.Name + "/cargo", new Vector3(w, cargoTop - cargoBottom, cargoLength), 0.06f), paint, new Vector3(0, (cargoTop + cargoBottom) / 2, -l / 2 + cargoLength / 2));
                 Part("CargoStripe", Cached(d.Name + "/stripe", () => ProceduralMesh.Box(new Vector3(w + 0.02f, 0.28f, cargoLength * 0.96f))), cabinPaint, new Vector3(0, cargoBottom + 0.55f, -l / 2 + cargoLength / 2));
                 break;
             }
             case "Bus":
             {
                 float h = d.BodyHeight + 0.6f;
-                Part("BusBody", Cached(d.Name + "/body", () => ProceduralMesh.RoundedBox(new Vector3(w, h, l), 0.15f)), paint, new Vector3(0, bottom + h / 2, 0));
+                Part("BusBody", Rounded(d.Name + "/body", new Vector3(w, h, l), 0.15f), paint, new Vector3(0, bottom + h / 2, 0));
                 Part("BusWindows", Cached(d.Name + "/windows", () => ProceduralMesh.Box(new Vector3(w + 0.03f, 0.95f, l * 0.9f))), glass, new Vector3(0, bottom + h - 0.75f, -l * 0.03f));
                 Part("BusScreen", Cached(d.Name + "/screen", () => ProceduralMesh.Box(new Vector3(w * 0.9f, 1.2f, 0.04f))), glass, new Vector3(0, bottom + h - 0.85f, l / 2 + 0.01f));
                 Part("BusSkirt", Cached(d.Name + "/skirt", () => ProceduralMesh.Box(new Vector3(w + 0.02f, 0.22f, l * 0.98f))), trim, new Vector3(0, bottom + 0.11f, 0));
@@ -152,9 +165,9 @@ public static class TrafficCarBuilder
             default:
             {
                 float bodyY = bottom + d.BodyHeight / 2;
-                Part("BodyMesh", Cached(d.Name + "/body", () => ProceduralMesh.RoundedBox(new Vector3(w, d.BodyHeight, l), 0.12f)), paint, new Vector3(0, bodyY, 0));
+                Part("BodyMesh", Rounded(d.Name + "/body", new Vector3(w, d.BodyHeight, l), 0.12f), paint, new Vector3(0, bodyY, 0));
                 float cabY = bottom + d.BodyHeight + d.CabinHeight / 2;
-                Part("Cabin", Cached(d.Name + "/cabin", () => ProceduralMesh.RoundedBox(new Vector3(w * 0.88f, d.CabinHeight, d.CabinLength), d.BoxCabin ? 0.08f : 0.16f)), cabinPaint, new Vector3(0, cabY, d.CabinOffsetZ));
+                Part("Cabin", Rounded(d.Name + "/cabin", new Vector3(w * 0.88f, d.CabinHeight, d.CabinLength), d.BoxCabin ? 0.08f : 0.16f), cabinPaint, new Vector3(0, cabY, d.CabinOffsetZ));
                 Part("Windows", Cached(d.Name + "/windows", () => ProceduralMesh.Box(new Vector3(w * 0.9f, d.CabinHeight * 0.55f, d.CabinLength * (d.BoxCabin ? 0.97f : 0.9f)))), glass, new Vector3(0, cabY + d.CabinHeight * 0.05f, d.CabinOffsetZ));
                 Part("Bumpers", Cached(d.Name + "/bumpers", () =>
                 {

@@ -41,8 +41,10 @@ public static class ArenaBuilder
         var paint = batch.For(TownMaterials.Paint);
         ProceduralMesh.AddDisc(paint, Centre + new Vector3(0, 0.02f, 0), Vector3.UnitY, 9f, 10f, 48);
         ProceduralMesh.AddDisc(paint, Centre + new Vector3(0, 0.02f, 0), Vector3.UnitY, StartRing - 0.4f, StartRing + 0.4f, 64);
-        // the tower the deck stands on
-        ProceduralMesh.AddCylinder(batch.For(TownMaterials.Concrete), Vector3.Zero, Vector3.UnitY, 14f, 10f, DeckTop - DeckThickness, 16, false);
+        // the tower the deck stands on (a cylinder is placed by its middle), which only the camera minds
+        float towerHeight = DeckTop - DeckThickness;
+        ProceduralMesh.AddCylinder(batch.For(TownMaterials.Concrete), new Vector3(0, towerHeight / 2, 0), Vector3.UnitY, 14f, 10f, towerHeight, 16, false);
+        CameraScenery.Post(colliders, Vector3.Zero, towerHeight, 20f);
 
         // what falls, falls into the dead zone over the stadium floor
         var dead = StaticBatch.Solid("DeadZone", new Vector3(0, 6f, 0), new Vector3(StandRadius * 2, 16f, StandRadius * 2), colliders, DeadZoneTag);

@@ -4,7 +4,7 @@ using Redline.Game;
 
 namespace Redline.Content.World;
 
-/// <summary>Stand-ins for the thin and leafy things of the town (tree crowns and trunks, lamp poles) that only
+/// <summary>Stand-ins for the thin and leafy things of every scene (tree crowns and trunks, lamp poles) that only
 /// the chase camera minds: the car still drives under crowns and past poles, but the camera moves in front of
 /// them instead of hiding the car behind them or sitting inside a crown.</summary>
 public static class CameraScenery
@@ -20,12 +20,18 @@ public static class CameraScenery
         go.AddComponent<BoxCollider>().Size = new Vector3(radius * 1.6f, top - bottom, radius * 1.6f);
     }
 
-    /// <summary>An upright stand-in (a trunk, a pole) standing on <paramref name="foot"/>.</summary>
-    public static void Post(Transform parent, Vector3 foot, float height, float width)
+    /// <summary>An upright stand-in (a trunk, a pole, a chimney) standing on <paramref name="foot"/>.</summary>
+    public static void Post(Transform parent, Vector3 foot, float height, float width) =>
+        Block(parent, foot + new Vector3(0, height / 2, 0), new Vector3(width, height, width), 0f, "CameraPost");
+
+    /// <summary>A box stand-in turned <paramref name="yawDegrees"/> about the vertical: a rock, a board, a gantry's
+    /// beam, the upper boxes of a stack whose lowest box is the only solid one.</summary>
+    public static void Block(Transform parent, Vector3 centre, Vector3 size, float yawDegrees = 0f, string name = "CameraBlock")
     {
-        var go = Make("CameraPost", parent);
-        go.Transform.Position = foot + new Vector3(0, height / 2, 0);
-        go.AddComponent<BoxCollider>().Size = new Vector3(width, height, width);
+        var go = Make(name, parent);
+        go.Transform.Position = centre;
+        if (yawDegrees != 0f) go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        go.AddComponent<BoxCollider>().Size = size;
     }
 
     static GameObject Make(string name, Transform parent)

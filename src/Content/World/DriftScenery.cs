@@ -16,13 +16,16 @@ public static class DriftScenery
 
     static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
-    static void OrientedBox(StaticBatch batch, Material m, Vector3 centre, Vector3 size, float yawDegrees, Color colour, Transform? colliders, string? name = null)
+    /// <summary>A turned box; solid under <paramref name="colliders"/>, or only in the chase camera's way under
+    /// <paramref name="cameraOnly"/> (the car never reaches it, but the camera can swing into it).</summary>
+    static void OrientedBox(StaticBatch batch, Material m, Vector3 centre, Vector3 size, float yawDegrees, Color colour, Transform? colliders, string? name = null, Transform? cameraOnly = null)
     {
         var q = Yaw(yawDegrees);
         var b = batch.For(m);
         b.CurrentColor = colour;
         ProceduralMesh.AddOrientedBox(b, centre, Vector3.Transform(Vector3.UnitX, q) * (size.X / 2), Vector3.UnitY * (size.Y / 2), Vector3.Transform(Vector3.UnitZ, q) * (size.Z / 2));
         b.CurrentColor = Color.White;
+        if (cameraOnly != null) CameraScenery.Block(cameraOnly, centre, size, yawDegrees);
         if (colliders == null) return;
         var solid = StaticBatch.Solid(name ?? "Solid", centre, size, colliders);
         solid.Transform.Rotation = q;
@@ -38,7 +41,7 @@ public static class DriftScenery
             int stack = 1 + rng.Next(3);
             for (int level = 0; level < stack; level++)
                 OrientedBox(batch, TownMaterials.Walls, p + new Vector3(0, 1.3f + level * 2.6f, 0), new Vector3(2.44f, 2.59f, 12.2f), yaw,
-                    containerColours[rng.Next(containerColours.Length)], level == 0 ? colliders : null, $"Container{n++}");
+                    containerColours[rng.Next(containerColours.Length)], level == 0 ? colliders : null, $"Container{n++}", level == 0 ? null : colliders);
         }
         // two quay cranes on the far side
         var (min, max) = course.Bounds();
@@ -54,7 +57,7 @@ public static class DriftScenery
         }
         // the water beyond the cranes
         batch.Box(TownMaterials.Water, new Vector3((min.X + max.X) / 2, 0.01f, max.Z + 140f), new Vector3(max.X - min.X + 600f, 0.02f, 120f), null, BoxFaces.Top);
-        LampPoles(course, batch, 31, 16);
+        LampPoles(course, batch, colliders, 31, 16);
     }
 
     public static void MountainPass(DriftCourse course, StaticBatch batch, Transform colliders)
@@ -70,11 +73,13 @@ public static class DriftScenery
             far.CurrentColor = green;
             ProceduralMesh.AddCylinder(far, p + new Vector3(0, h * 0.25f, 0), Vector3.UnitY, h * 0.28f, 0.05f, h * 0.85f, 5, false);
             ProceduralMesh.AddCylinder(batch.For(TownMaterials.Bark), p, Vector3.UnitY, 0.3f, 0.25f, h * 0.3f, 6, false);
+            // the cone reaches the ground: one upright box round its lower, wider part
+            CameraScenery.Post(colliders, p, h * 0.675f, h * 0.34f);
         }
         foreach (var p in course.Scatter(8, 40, 2f, 40f))
         {
             float s = 1.5f + (float)rng.NextDouble() * 3f;
-            OrientedBox(batch, TownMaterials.Concrete, p + new Vector3(0, s * 0.35f, 0), new Vector3(s * 1.4f, s, s * 1.1f), (float)rng.NextDouble() * 90f, StaticBatch.Shade(Color.FromHex(0x8A8378), 0.8f + (float)rng.NextDouble() * 0.3f), null);
+            OrientedBox(batch, TownMaterials.Concrete, p + new Vector3(0, s * 0.35f, 0), new Vector3(s * 1.4f, s, s * 1.1f), (float)rng.NextDouble() * 90f, StaticBatch.Shade(Color.FromHex(0x8A8378), 0.8f + (float)rng.NextDouble() * 0.3f), null, null, colliders);
         }
         // peaks on the horizon
         var (min, max) = course.Bounds();
@@ -103,7 +108,7 @@ public static class DriftScenery
         float yaw = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
         var stand = start - right * (course.Width / 2 + course.RunOff + 9f);
         for (int step = 0; step < 6; step++)
-            OrientedBox(batch, TownMaterials.Concrete, stand - right * (step * 1.4f) + new Vector3(0, 0.4f + step * 0.8f, 0), new Vector3(1.4f, 0.8f + step * 1.6f, 40f), yaw, StaticBatch.Shade(Color.FromHex(0x9AA0A6), 1f - step * 0.04f), step == 0 ? colliders : null, "Grandstand");
+            OrientedBox(batch, TownMaterials.Concrete, stand - right * (step * 1.4f) + new Vector3(0, 0.4f + step * 0.8f, 0), new Vector3(1.4f, 0.8f + step * 1.6f, 40f), yaw, StaticBatch.Shade(Color.FromHex(0x9AA0A6), 1f - step * 0.04f), step == 0 ? colliders : null, "Grandstand", step == 0 ? null : colliders);
         for (int row = 0; row < 6; row++)
             for (int k = 0; k < 36; k++)
             {
@@ -117,11 +122,13 @@ public static class DriftScenery
         int i = 0;
         foreach (var p in course.Scatter(9, 40, 1.5f, 12f))
         {
-            ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), p, Vector3.UnitY, 0.06f, 0.06f, 7f, 6, false);
-            OrientedBox(batch, TownMaterials.Walls, p + new Vector3(0.7f, 6.3f, 0), new Vector3(1.4f, 0.9f, 0.05f), 0, containerColours[i++ % containerColours.Length], null);
+            // a cylinder is placed by its middle: the pole stands on the ground and carries its flag
+            ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), p + new Vector3(0, 3.5f, 0), Vector3.UnitY, 0.06f, 0.06f, 7f, 6, false);
+            CameraScenery.Post(colliders, p, 7f, 0.12f);
+            OrientedBox(batch, TownMaterials.Walls, p + new Vector3(0.7f, 6.3f, 0), new Vector3(1.4f, 0.9f, 0.05f), 0, containerColours[i++ % containerColours.Length], null, null, colliders);
         }
         foreach (var p in course.Scatter(10, 24, 1f, 8f))
-            OrientedBox(batch, TownMaterials.Walls, p + new Vector3(0, 0.8f, 0), new Vector3(6f, 1.2f, 0.2f), rng.Next(180), containerColours[rng.Next(containerColours.Length)], null);
+            OrientedBox(batch, TownMaterials.Walls, p + new Vector3(0, 0.8f, 0), new Vector3(6f, 1.2f, 0.2f), rng.Next(180), containerColours[rng.Next(containerColours.Length)], null, null, colliders);
         foreach (var p in course.Scatter(12, 80, 10f, 90f))
         {
             var (near, far) = batch.Lod(TownMaterials.Leaves, p, 300f);
@@ -131,6 +138,8 @@ public static class DriftScenery
             near.Append(ProceduralMesh.Sphere(3f, 6, 9), Matrix4x4.CreateTranslation(p + new Vector3(0, 4f, 0)), green);
             far.Append(ProceduralMesh.Sphere(3f, 3, 5), Matrix4x4.CreateTranslation(p + new Vector3(0, 4f, 0)), green);
             ProceduralMesh.AddCylinder(batch.For(TownMaterials.Bark), p, Vector3.UnitY, 0.3f, 0.25f, 2.5f, 6, false);
+            CameraScenery.Post(colliders, p, 1.25f, 0.6f);
+            CameraScenery.Crown(colliders, p + new Vector3(0, 4f, 0), 3f, 2.2f);
         }
     }
 
@@ -152,7 +161,8 @@ public static class DriftScenery
         foreach (var p in course.Scatter(14, 6, 8f, 60f))
         {
             float h = 30f + rng.Next(25);
-            ProceduralMesh.AddCylinder(batch.For(TownMaterials.Concrete), p, Vector3.UnitY, 1.8f, 1.3f, h, 12, true);
+            ProceduralMesh.AddCylinder(batch.For(TownMaterials.Concrete), p + new Vector3(0, h / 2, 0), Vector3.UnitY, 1.8f, 1.3f, h, 12, true);
+            CameraScenery.Post(colliders, p, h, 2.9f);
             var band = batch.For(TownMaterials.Walls);
             band.CurrentColor = Color.FromHex(0xC8352A);
             ProceduralMesh.AddCylinder(band, p + new Vector3(0, h - 4f, 0), Vector3.UnitY, 1.42f, 1.35f, 2f, 12, false);
@@ -160,21 +170,27 @@ public static class DriftScenery
         }
         foreach (var p in course.Scatter(15, 8, 6f, 30f))
         {
-            ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), p, Vector3.UnitY, 5f, 5f, 9f, 16, true);
+            ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), p + new Vector3(0, 4.5f, 0), Vector3.UnitY, 5f, 5f, 9f, 16, true);
             StaticBatch.Solid("Tank", p + new Vector3(0, 4.5f, 0), new Vector3(8f, 9f, 8f), colliders);
         }
         foreach (var p in course.Scatter(16, 30, 1.5f, 10f))
             OrientedBox(batch, TownMaterials.Wood, p + new Vector3(0, 0.5f, 0), new Vector3(1.2f, 1f, 1.2f), rng.Next(90), Color.White, null);
-        LampPoles(course, batch, 33, 20);
+        LampPoles(course, batch, colliders, 33, 20);
     }
 
     /// <summary>Tall lamp poles near the barriers.</summary>
-    static void LampPoles(DriftCourse course, StaticBatch batch, int seed, int count)
+    static void LampPoles(DriftCourse course, StaticBatch batch, Transform scenery, int seed, int count)
     {
-        foreach (var p in course.Scatter(seed, count, 1.2f, 6f))
-        {
-            ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), p, Vector3.UnitY, 0.14f, 0.1f, 10f, 6, false);
-            ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), p + new Vector3(0, 10f, 0), new Vector3(0.9f, 0.25f, 0.5f));
-        }
+        foreach (var p in course.Scatter(seed, count, 1.2f, 6f)) LampPole(batch, scenery, p);
+    }
+
+    /// <summary>A 10 m lamp pole standing on <paramref name="foot"/> with its glowing head, and its camera stand-in
+    /// under <paramref name="scenery"/>.</summary>
+    public static void LampPole(StaticBatch batch, Transform scenery, Vector3 foot)
+    {
+        // a cylinder is placed by its middle
+        ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), foot + new Vector3(0, 5f, 0), Vector3.UnitY, 0.14f, 0.1f, 10f, 6, false);
+        ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), foot + new Vector3(0, 10f, 0), new Vector3(0.9f, 0.25f, 0.5f));
+        CameraScenery.Post(scenery, foot, 10f, 0.28f);
     }
 }

@@ -39,7 +39,7 @@ public static class FreeDriveLot
         for (int i = 0; i < 10; i++)
         {
             var at = new Vector3(i % 2 == 0 ? -3f : 3f, 0, -60f + i * 12f);
-            ProceduralMesh.AddCylinder(cones, at, Vector3.UnitY, 0.28f, 0.03f, 0.75f, 10, false);
+            ProceduralMesh.AddCylinder(cones, at + new Vector3(0, 0.375f, 0), Vector3.UnitY, 0.28f, 0.03f, 0.75f, 10, false);
             ProceduralMesh.AddBox(cones, at + new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.04f, 0.6f));
         }
 
@@ -69,14 +69,9 @@ public static class FreeDriveLot
             {
                 var at = Vector3.Transform(new Vector3(a, 0, Half + 0.5f), q);
                 tyres.CurrentColor = ((int)((a + Half) / 0.8f)) % 6 == 0 ? Color.FromHex(0xE8E8E8) : Color.FromHex(0x222222);
-                ProceduralMesh.AddCylinder(tyres, at, Vector3.UnitY, 0.38f, 0.38f, FenceHeight, 8, true);
+                ProceduralMesh.AddCylinder(tyres, at + new Vector3(0, FenceHeight / 2, 0), Vector3.UnitY, 0.38f, 0.38f, FenceHeight, 8, true);
             }
-            for (float a = -Half + 20f; a < Half; a += 40f)
-            {
-                var at = Vector3.Transform(new Vector3(a, 0, Half + 3f), q);
-                ProceduralMesh.AddCylinder(batch.For(TownMaterials.Metal), at, Vector3.UnitY, 0.14f, 0.1f, 10f, 6, false);
-                ProceduralMesh.AddBox(batch.For(TownMaterials.LampGlow), at + new Vector3(0, 10f, 0), new Vector3(0.9f, 0.25f, 0.5f));
-            }
+            for (float a = -Half + 20f; a < Half; a += 40f) DriftScenery.LampPole(batch, colliders, Vector3.Transform(new Vector3(a, 0, Half + 3f), q));
         }
         tyres.CurrentColor = Color.White;
     }

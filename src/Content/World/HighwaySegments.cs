@@ -68,11 +68,42 @@ public static class HighwaySegments
         Solid(root, "RoadSurface", new Vector3((GroundLeft + GroundRight) / 2, -0.5f, len / 2), new Vector3(GroundRight - GroundLeft, 1f, len), "Road");
         Solid(root, "RightBarrier", new Vector3(RightBarrier + 0.1f, 0.45f, len / 2), new Vector3(0.3f, 0.9f, len), "Wall");
         Solid(root, "MedianBarrier", new Vector3(MedianBarrier - 0.1f, 0.45f, len / 2), new Vector3(0.3f, 0.9f, len), "Wall");
+        CameraOnly(root, k);
         if (k.Feature == Feature.Bridge)
         {
             Solid(root, "BridgePierRight", new Vector3(RightBarrier + 2.6f, 3f, len / 2), new Vector3(1.4f, 6f, 2.4f), "Wall");
             Solid(root, "BridgePierMedian", new Vector3((MedianBarrier + MedianLeft) / 2, 3f, len / 2), new Vector3(1.2f, 6f, 2.4f), "Wall");
         }
+    }
+
+    /// <summary>What the car cannot reach but the chase camera can swing into: the lamp poles, the gantry's legs,
+    /// beam and signs, the bridge's deck over the road.</summary>
+    static void CameraOnly(GameObject root, Kind k)
+    {
+        var t = root.Transform;
+        float len = k.Length;
+        foreach (var foot in MedianLamps(len)) CameraScenery.Post(t, foot, LampHeight, 0.32f);
+        foreach (var foot in VergeLamps(len)) CameraScenery.Post(t, foot, LampHeight, 0.32f);
+        if (k.Feature == Feature.Gantry)
+        {
+            foreach (var x in new[] { RightBarrier + 1.2f, MedianBarrier - 1.2f }) CameraScenery.Post(t, new Vector3(x, 0, len * 0.5f), 7.8f, 0.4f);
+            CameraScenery.Block(t, new Vector3((RightBarrier + MedianBarrier) / 2, 7.6f, len * 0.5f), new Vector3(RightBarrier - MedianBarrier + 2.8f, 0.35f, 0.35f));
+            CameraScenery.Block(t, new Vector3(0, 8.9f, len * 0.5f - 0.3f), new Vector3(13.6f, 2.4f, 0.15f));
+        }
+        if (k.Feature == Feature.Bridge)
+            CameraScenery.Block(t, new Vector3((FarBarrier + RightBarrier) / 2, 7.1f, len / 2), new Vector3(RightBarrier - FarBarrier + 12f, 2.2f, 11f));
+    }
+
+    /// <summary>The feet of the street lights on the median, every <see cref="LampSpacing"/> metres.</summary>
+    static IEnumerable<Vector3> MedianLamps(float len)
+    {
+        for (float z = LampSpacing / 2; z < len; z += LampSpacing) yield return new Vector3((MedianBarrier + MedianLeft) / 2, 0, z);
+    }
+
+    /// <summary>The feet of the street lights on the right verge, halfway between the median's.</summary>
+    static IEnumerable<Vector3> VergeLamps(float len)
+    {
+        for (float z = 0f; z < len - 0.01f; z += LampSpacing) yield return new Vector3(VergeLampX, 0, z + 1f);
     }
 
     static MeshRenderer Part(GameObject root, string name, Mesh mesh, Material material)
@@ -137,18 +168,18 @@ public static class HighwaySegments
             for (float z = 2f; z < len; z += 4f)
                 ProceduralMesh.AddBox(b, new Vector3(x + (x > 0 ? 0.12f : -0.12f), 0.4f, z), new Vector3(0.12f, 0.8f, 0.12f));
         }
-        for (float z = LampSpacing / 2; z < len; z += LampSpacing)
+        // a cylinder is placed by its middle
+        foreach (var foot in MedianLamps(len))
         {
-            float x = (MedianBarrier + MedianLeft) / 2;
-            ProceduralMesh.AddCylinder(b, new Vector3(x, 0, z), Vector3.UnitY, 0.16f, 0.1f, LampHeight, 8, false);
-            ProceduralMesh.AddBox(b, new Vector3(x + 2.2f, LampHeight - 0.1f, z), new Vector3(4.4f, 0.12f, 0.12f));
-            ProceduralMesh.AddBox(b, new Vector3(x - 2.2f, LampHeight - 0.1f, z), new Vector3(4.4f, 0.12f, 0.12f));
+            ProceduralMesh.AddCylinder(b, foot + new Vector3(0, LampHeight / 2, 0), Vector3.UnitY, 0.16f, 0.1f, LampHeight, 8, false);
+            ProceduralMesh.AddBox(b, foot + new Vector3(2.2f, LampHeight - 0.1f, 0), new Vector3(4.4f, 0.12f, 0.12f));
+            ProceduralMesh.AddBox(b, foot + new Vector3(-2.2f, LampHeight - 0.1f, 0), new Vector3(4.4f, 0.12f, 0.12f));
         }
-        for (float z = 0f; z < len - 0.01f; z += LampSpacing)
+        // a pole on the right verge between the median's, its arm over the slow lane
+        foreach (var foot in VergeLamps(len))
         {
-            // a pole on the right verge between the median's, its arm over the slow lane
-            ProceduralMesh.AddCylinder(b, new Vector3(VergeLampX, 0, z + 1f), Vector3.UnitY, 0.16f, 0.1f, LampHeight, 8, false);
-            ProceduralMesh.AddBox(b, new Vector3(VergeLampX - 2.2f, LampHeight - 0.1f, z + 1f), new Vector3(4.4f, 0.12f, 0.12f));
+            ProceduralMesh.AddCylinder(b, foot + new Vector3(0, LampHeight / 2, 0), Vector3.UnitY, 0.16f, 0.1f, LampHeight, 8, false);
+            ProceduralMesh.AddBox(b, foot + new Vector3(-2.2f, LampHeight - 0.1f, 0), new Vector3(4.4f, 0.12f, 0.12f));
         }
         if (k.Feature == Feature.Gantry)
         {
@@ -225,14 +256,13 @@ public static class HighwaySegments
     static Mesh LampHeadMesh(float len)
     {
         var b = new MeshBuilder();
-        float x = (MedianBarrier + MedianLeft) / 2;
-        for (float z = LampSpacing / 2; z < len; z += LampSpacing)
+        foreach (var foot in MedianLamps(len))
         {
-            ProceduralMesh.AddBox(b, new Vector3(x + 4.2f, LampHeight - 0.25f, z), new Vector3(0.9f, 0.18f, 0.42f));
-            ProceduralMesh.AddBox(b, new Vector3(x - 4.2f, LampHeight - 0.25f, z), new Vector3(0.9f, 0.18f, 0.42f));
+            ProceduralMesh.AddBox(b, foot + new Vector3(4.2f, LampHeight - 0.25f, 0), new Vector3(0.9f, 0.18f, 0.42f));
+            ProceduralMesh.AddBox(b, foot + new Vector3(-4.2f, LampHeight - 0.25f, 0), new Vector3(0.9f, 0.18f, 0.42f));
         }
-        for (float z = 0f; z < len - 0.01f; z += LampSpacing)
-            ProceduralMesh.AddBox(b, new Vector3(VergeLampX - 4.2f, LampHeight - 0.25f, z + 1f), new Vector3(0.9f, 0.18f, 0.42f));
+        foreach (var foot in VergeLamps(len))
+            ProceduralMesh.AddBox(b, foot + new Vector3(-4.2f, LampHeight - 0.25f, 0), new Vector3(0.9f, 0.18f, 0.42f));
         return b.ToMesh("HighwayLampHeads");
     }
 
@@ -240,9 +270,8 @@ public static class HighwaySegments
     /// lanes, verge lamps over the slow lane, staggered).</summary>
     static void StreetLights(GameObject root, float len)
     {
-        float x = (MedianBarrier + MedianLeft) / 2 + 4.2f;
-        for (float z = LampSpacing / 2; z < len; z += LampSpacing) StreetLight(root, new Vector3(x, LampHeight - 0.4f, z));
-        for (float z = 0f; z < len - 0.01f; z += LampSpacing) StreetLight(root, new Vector3(VergeLampX - 4.2f, LampHeight - 0.4f, z + 1f));
+        foreach (var foot in MedianLamps(len)) StreetLight(root, foot + new Vector3(4.2f, LampHeight - 0.4f, 0));
+        foreach (var foot in VergeLamps(len)) StreetLight(root, foot + new Vector3(-4.2f, LampHeight - 0.4f, 0));
     }
 
     static void StreetLight(GameObject root, Vector3 at)

@@ -6,7 +6,7 @@ using Redline.Game;
 namespace Redline.Content.World;
 
 /// <summary>Cars standing at the roadside with their lights flashing: a police car with a red and blue light
-/// bar (the siren pattern, no wail) and a broken-down car with its hazard lights on. They are solid,
+/// bar (the siren pattern) and its wail heard where it stands, and a broken-down car with its hazard lights on. They are solid,
 /// motionless props: a catalogue body on its wheels with a static collider, no engine or controller.</summary>
 public static class ParkedVehicles
 {
@@ -38,7 +38,26 @@ public static class ParkedVehicles
         var lamps = CarBodyBuilder.Lamps(Police, BodyBottom(Police));
         siren.headLights = new[] { Beacon(root, "FlashL", new Vector3(-lamps.X, lamps.HeadY, lamps.HeadZ + 0.03f), null, new Color(1f, 0.97f, 0.9f)),
                                    Beacon(root, "FlashR", new Vector3(lamps.X, lamps.HeadY, lamps.HeadZ + 0.03f), null, new Color(1f, 0.97f, 0.9f)) };
+        AddSirenSound(bar);
         return root;
+    }
+
+    /// <summary>Level and reach of the parked car's wail: an ambient sound of the town, about the music's level
+    /// ten metres off, under the player's own car when passing close, gone beyond a few blocks.</summary>
+    public const float SirenVolume = 0.35f, SirenMinDistance = 4f, SirenMaxDistance = 80f;
+
+    static void AddSirenSound(GameObject bar)
+    {
+        if (!Resources.TryGet<AudioClip>(Sounds.SoundLibrary.Siren, out var clip)) return;
+        var source = new GameObject("SirenSound", null, bar.Transform).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = SirenVolume;
+        source.Class = SoundClass.Ambient;
+        source.SpatialBlend = 1f;
+        source.MinDistance = SirenMinDistance;
+        source.MaxDistance = SirenMaxDistance;
+        source.Play();
     }
 
     /// <summary>A broken-down car with its four hazard lights flashing.</summary>

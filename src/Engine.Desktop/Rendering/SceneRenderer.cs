@@ -439,7 +439,7 @@ public sealed class SceneRenderer
 
     /// <summary>Draws the groups: big same-mesh groups instanced, the rest one by one sorted by distance
     /// (front to back when opaque, so hidden surfaces are rejected before shading; back to front when blended),
-    /// each with the mesh its distance asks for (see <see cref="MeshRenderer.LodMesh"/>; instanced groups draw their own).</summary>
+    /// each with the mesh its distance asks for (see <see cref="MeshRenderer.LodMesh"/> and <see cref="MeshRenderer.CullDistance"/>).</summary>
     void DrawGroups(List<DrawList.Group> groups, in ViewCuller view, Vector3 eye, bool backToFront)
     {
         int n = 0;
@@ -447,7 +447,7 @@ public sealed class SceneRenderer
         {
             var grp = groups[g];
             bool instanced = grp.Items.Count >= InstancingThreshold && !backToFront;
-            if (instanced) { DrawInstanced(grp, view); continue; }
+            if (instanced) { DrawInstanced(grp, view, eye); continue; }
             for (int i = 0; i < grp.Items.Count; i++)
             {
                 var r = grp.Items[i];
@@ -500,28 +500,54 @@ public sealed class SceneRenderer
         Array.Resize(ref sortKeys, m); Array.Resize(ref sortOrder, m); Array.Resize(ref sortItems, m); Array.Resize(ref sortGroups, m); Array.Resize(ref sortMeshes, m);
     }
 
-    void DrawInstanced(DrawList.Group grp, in ViewCuller view)
+    /// <summary>One group drawn instanced, each renderer with the mesh its distance asks for like the one-by-one
+    /// draws: none beyond its cull distance, its simpler mesh past its LOD distance (a second instanced draw).</summary>
+    void DrawInstanced(DrawList.Group grp, in ViewCuller view, Vector3 eye)
     {
         var mat = grp.Material;
         litInstanced.SetMaterial(mat);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         int inst = 0;
+        Mesh? lod = null;
         for (int i = 0; i < grp.Items.Count; i++)
         {
             var r = grp.Items[i];
-            if (!view.LayerVisible(r.GameObject.Layer) || !view.Visible(r.WorldBounds)) { Stats.Culled++; continue; }
+            var b = r.WorldBounds;
+            if (!view.LayerVisible(r.GameObject.Layer) || !view.Visible(b)) { Stats.Culled++; continue; }
+            var mesh = r.MeshAt(Vector3.DistanceSquared(eye, b.ClosestPoint(eye)));
+            if (mesh == null) { Stats.Culled++; continue; }
+            if (!ReferenceEquals(mesh, grp.Mesh)) { lod ??= mesh; if (ReferenceEquals(mesh, lod)) continue; }
             AddInstance(ref inst, RaylibConvert.Model(r.Transform.LocalToWorld));
+            DrawObserver?.Invoke(r, grp.Mesh, false);
         }
-        if (inst > 0)
+        DrawInstances(grp.Mesh, inst);
+        if (lod != null)
         {
-            ref var gm = ref GpuMeshes.Get(grp.Mesh);
-            DrawMeshInstanced(gm, litInstanced.Material, instances, inst);
-            Stats.InstancedDraws++;
-            Stats.Instances += inst;
-            Stats.Vertices += gm.VertexCount * inst;
-            Stats.Triangles += gm.TriangleCount * inst;
-            Stats.MaterialChanges++;
+            // the far ones that share the simpler mesh
+            inst = 0;
+            for (int i = 0; i < grp.Items.Count; i++)
+            {
+                var r = grp.Items[i];
+                var b = r.WorldBounds;
+                if (!view.LayerVisible(r.GameObject.Layer) || !view.Visible(b)) continue;
+                if (!ReferenceEquals(r.MeshAt(Vector3.DistanceSquared(eye, b.ClosestPoint(eye))), lod)) continue;
+                AddInstance(ref inst, RaylibConvert.Model(r.Transform.LocalToWorld));
+                DrawObserver?.Invoke(r, lod, false);
+            }
+            DrawInstances(lod, inst);
         }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawInstances(Mesh mesh, int inst)
+    {
+        if (inst == 0 || mesh.TriangleCount == 0) return;
+        ref var gm = ref GpuMeshes.Get(mesh);
+        DrawMeshInstanced(gm, litInstanced.Material, instances, inst);
+        Stats.InstancedDraws++;
+        Stats.Instances += inst;
+        Stats.Vertices += gm.VertexCount * inst;
+        Stats.Triangles += gm.TriangleCount * inst;
+        Stats.MaterialChanges++;
     }
 }

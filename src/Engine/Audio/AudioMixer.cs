@@ -1,8 +1,10 @@
+using System.Runtime.Intrinsics;
+
 namespace Redline.Engine;
 
 /// <summary>Mixes the playing sources into interleaved 16-bit stereo: per-source volume, the class levels and
-/// the player's volumes of <see cref="AudioMix"/>, the music duck, pitch (linear interpolation; the game's
-/// clips are made at the output rate, so at pitch 1 they play sample for sample), looping, listener pause,
+/// the player's volumes of <see cref="AudioMix"/>, the music duck, pitch (band-limited windowed-sinc reading;
+/// the game's clips are made at the output rate, so at pitch 1 they play sample for sample), looping, listener pause,
 /// distance fall-off and pan, and generated voices. Nothing is ever cut in one sample: gains ramp across each
 /// buffer, every start, stop, pause and resume moves a per-voice fade over a few milliseconds, sources that go
 /// away leave tails that fade out, and <see cref="FadeOut"/> takes the whole output down before the device
@@ -19,6 +21,10 @@ public sealed class AudioMixer
     public int SampleRate { get; }
 
     public AudioMixer(int sampleRate = 44100) => SampleRate = sampleRate > 0 ? sampleRate : 44100;
+
+    /// <summary>Reads pitched voices by straight-line interpolation instead of the windowed-sinc kernel (cheaper,
+    /// but it mirrors energy above the clip's band; kept to compare the two).</summary>
+    public bool LinearResampling { get; set; }
 
     /// <summary>Peak of the last buffer before limiting (1 = full scale).</summary>
     public float LastPeak { get; private set; }
@@ -149,8 +155,11 @@ public sealed class AudioMixer
         AudioSystem.TailCount = kept;
     }
 
-    /// <summary>Mixes one clip voice; true when a non-looping clip reached its end.</summary>
-    static bool MixClip(AudioClip clip, ref double position, double step, double stepEnd, bool loop, Span<float> acc, int frames,
+    /// <summary>Mixes one clip voice; true when a non-looping clip reached its end. A voice at a step of exactly
+    /// one sample per output sample on a whole sample plays sample for sample; otherwise it is read through a
+    /// windowed-sinc kernel (<see cref="SincKernel"/>), or straight-line interpolation when
+    /// <see cref="LinearResampling"/> is set.</summary>
+    bool MixClip(AudioClip clip, ref double position, double step, double stepEnd, bool loop, Span<float> acc, int frames,
         float gl, float gr, float targetL, float targetR, ref float fade, float fadeTarget, float fadeStep)
     {
         var data = clip.Samples;
@@ -160,7 +169,8 @@ public sealed class AudioMixer
         double pos = position;
         float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
         float fd = fadeTarget > fade ? fadeStep : -fadeStep;
-        bool ended = false;
+        bool ended = false, linear = LinearResampling;
+        float[] kernel = SincKernel.For(Math.Max(step, stepEnd));
         const float scale = 1f / 32768f;
         for (int f = 0; f < frames; f++)
         {
@@ -170,20 +180,15 @@ public sealed class AudioMixer
                 else { ended = true; break; }
             }
             int i0 = (int)pos;
-            float frac = (float)(pos - i0);
-            int i1 = i0 + 1;
-            if (i1 >= n) i1 = loop ? 0 : i0;
+            double frac = pos - i0;
             float left, right;
-            if (ch == 1)
+            if (frac == 0 && step == 1.0)
             {
-                left = right = (data[i0] + (data[i1] - data[i0]) * frac) * scale;
+                left = data[i0 * ch] * scale;
+                right = ch == 1 ? left : data[i0 * ch + 1] * scale;
             }
-            else
-            {
-                int a = i0 * ch, b = i1 * ch;
-                left = (data[a] + (data[b] - data[a]) * frac) * scale;
-                right = (data[a + 1] + (data[b + 1] - data[a + 1]) * frac) * scale;
-            }
+            else if (linear) (left, right) = ReadLinear(data, n, ch, loop, i0, (float)frac);
+            else (left, right) = ReadSinc(data, n, ch, loop, i0, frac, kernel);
             if (fade != fadeTarget)
             {
                 fade += fd;
@@ -197,6 +202,70 @@ public sealed class AudioMixer
         }
         position = pos >= n && loop ? pos % n : pos;
         return ended;
+    }
+
+    static (float left, float right) ReadLinear(short[] data, int n, int ch, bool loop, int i0, float frac)
+    {
+        const float scale = 1f / 32768f;
+        int i1 = i0 + 1;
+        if (i1 >= n) i1 = loop ? 0 : i0;
+        if (ch == 1)
+        {
+            float m = (data[i0] + (data[i1] - data[i0]) * frac) * scale;
+            return (m, m);
+        }
+        int a = i0 * ch, b = i1 * ch;
+        return ((data[a] + (data[b] - data[a]) * frac) * scale, (data[a + 1] + (data[b + 1] - data[a + 1]) * frac) * scale);
+    }
+
+    static (float left, float right) ReadSinc(short[] data, int n, int ch, bool loop, int i0, double frac, float[] kernel)
+    {
+        const float scale = 1f / 32768f;
+        int phase = (int)(frac * SincKernel.Phases + 0.5);
+        if (phase == SincKernel.Phases) { phase = 0; i0++; }
+        var k = kernel.AsSpan(phase * SincKernel.Taps, SincKernel.Taps);
+        int start = i0 - (SincKernel.Half - 1);
+        float l = 0f, r = 0f;
+        if (start >= 0 && start + SincKernel.Taps <= n)
+        {
+            if (ch == 1 && Vector256.IsHardwareAccelerated)
+            {
+                // 16 taps in one go: widen the samples to floats, multiply by the kernel row, sum.
+                var raw = Vector256.Create<short>(data.AsSpan(start, SincKernel.Taps));
+                var (lo, hi) = Vector256.Widen(raw);
+                var sum = Vector256.ConvertToSingle(lo) * Vector256.Create<float>(k[..8])
+                    + Vector256.ConvertToSingle(hi) * Vector256.Create<float>(k[8..]);
+                l = Vector256.Sum(sum) * scale;
+                return (l, l);
+            }
+            if (ch == 1)
+            {
+                var x = data.AsSpan(start, SincKernel.Taps);
+                for (int t = 0; t < SincKernel.Taps; t++) l += x[t] * k[t];
+                return (l * scale, l * scale);
+            }
+            var xs = data.AsSpan(start * ch, SincKernel.Taps * ch);
+            for (int t = 0; t < SincKernel.Taps; t++)
+            {
+                l += xs[t * ch] * k[t];
+                r += xs[t * ch + 1] * k[t];
+            }
+            return (l * scale, r * scale);
+        }
+        // Near the ends: a loop reads round to its other end, a one-shot reads silence beyond its samples.
+        for (int t = 0; t < SincKernel.Taps; t++)
+        {
+            int i = start + t;
+            if (i < 0 || i >= n)
+            {
+                if (!loop) continue;
+                i %= n;
+                if (i < 0) i += n;
+            }
+            l += data[i * ch] * k[t];
+            r += data[i * ch + (ch == 1 ? 0 : 1)] * k[t];
+        }
+        return (l * scale, r * scale);
     }
 
     void MixGenerated(IAudioGenerator generator, Span<float> acc, int frames, float gl, float gr, float targetL, float targetR,

@@ -98,7 +98,9 @@ public partial class KVR_PlayerHandler
                 if (manager.LifeCount <= 2) manager.LifeCount = 2;
                 if (manager.DriftFail <= 1) manager.DriftFail = 2;
                 manager.CheckLifeCount();
-                manager.checkDriftFail();
+                // the marks only mean something where drift ends count against the allowance; elsewhere the
+                // counter runs down unseen and a continue must not put a lone mark on the screen
+                if (manager.CountsAllowance) manager.checkDriftFail();
             }
             ClearSpeedBonus();
             totalEnergy += 25f;

@@ -214,6 +214,34 @@ public class RenderingTests
     }
 
     [Fact]
+    public void AnInstancedGroupKeepsEachRenderersSimplerMeshAndCullDistance()
+    {
+        OnWindow(() =>
+        {
+            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            RenderSettings.SunFlare = false;
+            var near = ProceduralMesh.Sphere(0.5f, 12, 20);
+            var far = ProceduralMesh.Sphere(0.5f, 4, 6);
+            var mat = new Material("Wheel", Color.Gray, 0);
+            // a row of wheels like the traffic's: ten near, ten past the simpler-mesh distance, ten past the cull
+            // distance (quality 2: 25 and 100 m times 1.8)
+            for (int i = 0; i < 30; i++)
+            {
+                var go = new GameObject("Wheel" + i);
+                go.Transform.Position = new Vector3((i % 10 - 4.5f) * 1.5f, 0, i < 10 ? 20f : i < 20 ? 80f : 300f);
+                var r = go.AddComponent<MeshRenderer>().Set(near, mat);
+                r.LodMesh = far; r.LodDistance = 25f; r.CullDistance = 100f;
+            }
+            WindowThread.Frames(2);
+            var st = DesktopHost.Renderer.Stats;
+            Assert.Equal(2, st.InstancedDraws);
+            Assert.Equal(20, st.Instances);
+            Assert.Equal(10 * near.TriangleCount + 10 * far.TriangleCount, st.Triangles);
+        });
+    }
+
+    [Fact]
     public void FlaresShowOnLightsInViewAndHideBehindWalls()
     {
         OnWindow(() =>

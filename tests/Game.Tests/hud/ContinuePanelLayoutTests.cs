@@ -1,0 +1,61 @@
+using Redline.Content;
+using Redline.Engine;
+using Redline.Engine.UI;
+using Redline.Game;
+
+namespace Redline.Tests.Hud;
+
+/// <summary>The "Out of lives!" panel of a real drift level at the window sizes players use: each caption and
+/// its value are drawn whole inside their own boxes, and no two of them share any room.</summary>
+public sealed class ContinuePanelLayoutTests
+{
+    static readonly string[] labels = { "BalanceCaption", "TextMoneyCrash", "RunCoinsCaption", "RunCoins" };
+
+    [Theory]
+    [InlineData(640, 360, 40556)]
+    [InlineData(800, 600, 0)]
+    [InlineData(1280, 720, 40556)]
+    [InlineData(1920, 1080, 123456789)]
+    public void CaptionsAndValuesAreWholeAndApart(int width, int height, int balance)
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        SaveStore.UseMemory();
+        SaveKeys.PlayerCoins.Set(balance);
+        Screen.SetSize(width, height);
+        KVR_PlayerVehicles.Instance = null;
+        KVR_Properties.Instance = null;
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow("Drift01");
+        Runtime.Tick(1f / 60f);
+        var player = GameObject.FindObjectOfType<KVR_PlayerHandler>()!;
+        player.totalCoins = 98765;
+        player.GameOverLife();
+        for (int i = 0; i < 10; i++) Runtime.Tick(1f / 60f);
+
+        var rects = new List<(string name, Rect rect)>();
+        foreach (var name in labels)
+        {
+            var go = GameObject.Find(name);
+            Assert.True(go != null && go.ActiveInHierarchy, $"{name} is not shown");
+            var text = go!.GetComponent<Text>()!;
+            Assert.False(string.IsNullOrEmpty(text.Value), $"{name} is empty");
+            var box = text.RectTransform.Rect.Size;
+            var drawn = TextMetrics.Measurer.Measure(text.Chars, text.DrawFontSize(TextMetrics.Measurer), text.Style);
+            Assert.True(drawn.X <= box.X + 0.01f && drawn.Y <= box.Y + 0.01f, $"{name} \"{text.Value}\" needs {drawn} in a {box} box");
+            var r = text.RectTransform.ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {width}x{height} screen");
+            rects.Add((name, r));
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (a, ra) = rects[i];
+                var (b, rb) = rects[j];
+                // boxes that only touch share no room
+                const float e = 0.01f;
+                bool overlap = ra.X + e < rb.XMax && rb.X + e < ra.XMax && ra.Y + e < rb.YMax && rb.Y + e < ra.YMax;
+                Assert.False(overlap, $"{a} {ra} and {b} {rb} overlap at {width}x{height}");
+            }
+    }
+}
