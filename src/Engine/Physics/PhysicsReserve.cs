@@ -26,6 +26,7 @@ public static partial class Physics
     static readonly List<RigidBody> standIns = new(64);
     static ulong reserveCounter;
     static bool worldWarmed;
+    static int islandRoom;
 
     /// <summary>Reserves contacts for a new body; <paramref name="moving"/> for a rigid body, false for a static one.</summary>
     internal static void ReserveContacts(RigidBody body, bool moving)
@@ -53,7 +54,11 @@ public static partial class Physics
         // cars becomes one island) go there too: with enough idle ones pushed now, the stack has room for them.
         int live = bodies.Count;
         int room = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(2 * (standIns.Count + live) + 16));
-        for (int i = standIns.Count; i < room / 2 + 1; i++) standIns.Add(world.CreateRigidBody());
+        if (room > islandRoom)   // the stack never shrinks: once made, the room stays for this world
+        {
+            for (int i = standIns.Count; i < room / 2 + 1; i++) standIns.Add(world.CreateRigidBody());
+            islandRoom = room;
+        }
         foreach (var s in standIns) world.Remove(s);
         standIns.Clear();
     }
@@ -84,5 +89,6 @@ public static partial class Physics
     {
         standIns.Clear();
         worldWarmed = false;
+        islandRoom = 0;
     }
 }
