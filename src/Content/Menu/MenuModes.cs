@@ -46,7 +46,10 @@ public static class MenuModes
             var price = HudStyle.Button(tile.Transform, KVR_LevelHandler.PriceLabelName, "Unlock " + t.Price.ToString(CultureInfo.InvariantCulture) + "$",
                 new Vector2(0, -118f), new Vector2(TileWidth - 30f, 46f), () => levels.BuyTile(index), HudStyle.Gold, 22);
             price.Label!.Color = new Color(0.1f, 0.08f, 0.02f);
-            HudStyle.Icon(price.Transform, "Lock", IconShape.Lock, new Color(0.1f, 0.08f, 0.02f), new Vector2(-70f, 0), 20f);
+            // the padlock keeps the button's left end; the price text fits in the rest beside it
+            const float lockSize = 20f, lockRoom = 36f;
+            HudStyle.Icon(price.Transform, "Lock", IconShape.Lock, new Color(0.1f, 0.08f, 0.02f), new Vector2(-(TileWidth - 30f) * 0.5f + 8f + lockSize * 0.5f, 0), lockSize);
+            price.Label!.RectTransform.Stretch(lockRoom, 4f, 8f, 4f);
             var soon = HudStyle.RoundedPanel(tile.Transform, KVR_LevelHandler.ComingSoonName, new Vector2(0, -118f), new Vector2(TileWidth - 30f, 46f), colour: new Color(0f, 0f, 0f, 0.6f));
             HudStyle.Label(soon.Transform, "Text", "Coming Soon", 22, HudStyle.Soft, Vector2.Zero, new Vector2(TileWidth - 40f, 40f));
             levels.modes[i] = tile.GameObject;

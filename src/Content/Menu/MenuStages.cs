@@ -64,7 +64,11 @@ public static class MenuStages
         select.sceneName = stage.Name;
         tile.OnClick.AddListener(select.Play);
         HudStyle.Icon(tile.Transform, "Icon", icon, HudStyle.Accent, new Vector2(0, 40f), 56f);
-        HudStyle.Label(tile.Transform, "Name", stage.Title, 28, Color.White, new Vector2(0, -24f), new Vector2(TileWidth - 20f, 40f));
+        // a long title ("Industrial Estate") shrinks to fit the tile
+        var name = HudStyle.Label(tile.Transform, "Name", stage.Title, 28, Color.White, new Vector2(0, -24f), new Vector2(TileWidth - 20f, 40f));
+        name.BestFit = true;
+        name.MinSize = 14;
+        name.MaxSize = 28;
         if (stage.Mode == GameType.highwayMode && SaveKeys.HighWayScore.Get() is float best and > 0f)
             HudStyle.Label(tile.Transform, "Best", "Best " + best.ToString("0.0", CultureInfo.InvariantCulture) + " km", 20, HudStyle.Gold,
                 new Vector2(0, -62f), new Vector2(TileWidth - 20f, 28f), bold: false);
@@ -73,8 +77,10 @@ public static class MenuStages
             HudStyle.Label(tile.Transform, "LevelNumber", "Level " + n.ToString(CultureInfo.InvariantCulture), 20, HudStyle.Gold, new Vector2(0, -62f), new Vector2(TileWidth - 20f, 28f), bold: false);
             var open = HudStyle.Icon(tile.Transform, KVR_SelectScene.LevelOpenName, IconShape.Check, HudStyle.Green, new Vector2(TileWidth * 0.5f - 24f, TileHeight * 0.5f - 24f), 26f);
             var close = HudStyle.RoundedPanel(tile.Transform, KVR_SelectScene.LevelCloseName, Vector2.Zero, new Vector2(TileWidth, TileHeight), colour: new Color(0f, 0f, 0f, 0.62f));
-            HudStyle.Icon(close.Transform, "Lock", IconShape.Lock, Color.White, new Vector2(0, 10f), 50f);
-            HudStyle.Label(close.Transform, "Locked", "Locked", 22, HudStyle.Soft, new Vector2(0, -40f), new Vector2(200f, 30f), bold: false);
+            // a "Locked" badge takes the mode icon's place at the top: the level's name and number stay readable
+            var badge = HudStyle.RoundedPanel(close.Transform, "LockBadge", new Vector2(0, 40f), new Vector2(150f, 46f), colour: HudStyle.PanelSolid);
+            HudStyle.Icon(badge.Transform, "Lock", IconShape.Lock, Color.White, new Vector2(-45f, 0), 28f);
+            HudStyle.Label(badge.Transform, "Locked", "Locked", 22, HudStyle.Soft, new Vector2(23f, 0), new Vector2(90f, 30f), TextAnchor.MiddleLeft, bold: false);
             open.GameObject.SetActive(n == 1);
             close.GameObject.SetActive(n != 1);
             // the level gate reads the level's stored flag when the list is first shown

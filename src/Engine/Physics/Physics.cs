@@ -62,7 +62,7 @@ public static partial class Physics
     }
 
     /// <summary>Number of simulated bodies (rigid bodies and static colliders), for diagnostics.</summary>
-    public static int BodyCount => world.RigidBodies.Count - 1;
+    public static int BodyCount => world.RigidBodies.Count - 1 - standIns.Count;
 
     static World CreateWorld()
     {
@@ -91,6 +91,7 @@ public static partial class Physics
         foreach (var c in colliders) ForgetPlacement(c);
         bodies.Clear(); colliders.Clear(); statics.Clear(); triggers.Clear(); pending.Clear();
         ClearEvents();
+        ForgetReserved();
         world.Dispose();
         gravity = DefaultGravity;
         layerFilter.Reset();
@@ -150,6 +151,7 @@ public static partial class Physics
         if (rb.registered) return;
         rb.registered = true;
         bodies.Add(rb);
+        WarmUpWorld();
         rb.CreateBody(world);
         QueueSubtree(rb.Transform);
         structureDirty = true;
@@ -243,6 +245,7 @@ public static partial class Physics
     static void CreateStaticBody(Collider c)
     {
         var t = c.Transform;
+        WarmUpWorld();
         var b = world.CreateRigidBody();
         b.Tag = c;
         // Static and placed before the shapes go in: moving a body re-fits every shape's proxy (a 32k-triangle
@@ -266,6 +269,7 @@ public static partial class Physics
         b.Friction = c.Friction;
         b.Restitution = c.Bounciness;
         c.ownBody = b;
+        ReserveContacts(b, moving: false);
         c.staticVersion = t.Version;
         c.staticScale = scale;
         statics.Add(c);

@@ -14,8 +14,9 @@ public sealed class CameraCollision
     /// checks) skip this layer, and <see cref="DefineSceneryLayer"/> makes it collide with nothing.</summary>
     public const int SceneryLayer = Layers.IgnoreRaycast;
 
-    /// <summary>What the camera keeps out of: the world's solid colliders and the camera-only scenery.</summary>
-    public const int Mask = (1 << Layers.Default) | (1 << SceneryLayer);
+    /// <summary>What the camera keeps out of: the world's solid colliders (the arena's opponents among them), the
+    /// camera-only scenery, and the highway's traffic cars.</summary>
+    public const int Mask = (1 << Layers.Default) | (1 << SceneryLayer) | (1 << HighwayLayers.TrafficCarLayer);
 
     /// <summary>How far the lens keeps from a surface, metres (more than the view's near plane).</summary>
     public float Radius = 0.3f;
@@ -60,6 +61,16 @@ public sealed class CameraCollision
     /// a building corner cannot hide the car's flank while the line over its roof is free.</summary>
     public Vector3 Resolve(Vector3 target, Vector3 wanted, float dt, Rigidbody? ignore, Vector3? body = null)
     {
+        // Another car's body round a ray's start hides from that ray (a ray sees no collider it starts in). A car
+        // pushed onto the roof holds the pivot: the sight line from the car's middle, under it, leads instead; with
+        // that held too, the camera looks from over the top of the car on the roof.
+        float over = OtherCarTop(target, ignore);
+        if (float.IsFinite(over))
+        {
+            if (body is Vector3 under && !float.IsFinite(OtherCarTop(under, ignore))) target = under;
+            else target.Y = MathF.Max(target.Y, over + 2f * Radius);
+            body = null;
+        }
         var offset = wanted - target;
         float want = offset.Length();
         if (!(want > 1e-4f) || !float.IsFinite(want)) return wanted;
@@ -115,6 +126,25 @@ public sealed class CameraCollision
         float past = hit.Distance + ThinWidth;
         if (past >= length) return length;
         return Physics.Raycast(from + dir * past, dir, out hit, length - past, Mask, QueryTriggerInteraction.Ignore, ignore) ? past + hit.Distance : length;
+    }
+
+    static readonly Collider[] touching = new Collider[8];
+
+    /// <summary>The highest top of another car's body (a collider on a moving rigid body other than
+    /// <paramref name="ignore"/>) within <see cref="Radius"/> of the point, or NaN.</summary>
+    float OtherCarTop(Vector3 at, Rigidbody? ignore)
+    {
+        int n = Physics.OverlapSphereNonAlloc(at, Radius, touching, Mask, QueryTriggerInteraction.Ignore);
+        float top = float.NaN;
+        for (int i = 0; i < n; i++)
+        {
+            var c = touching[i];
+            touching[i] = null!;
+            if (c.AttachedRigidbody is not { } rb || rb == ignore || rb.IsKinematic) continue;
+            float y = c.Bounds.Max.Y;
+            if (!(y <= top)) top = y;
+        }
+        return top;
     }
 
     static bool IsThinScenery(Collider c) =>

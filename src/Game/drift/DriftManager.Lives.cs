@@ -53,6 +53,13 @@ public partial class DriftManager
         Show(Life5, LifeCount <= 4);
     }
 
+    /// <summary>Set by a level rule that counts the failed-drift allowance whatever the scoring mode.</summary>
+    public bool AllowanceByRule { get; set; }
+
+    /// <summary>Whether drift ends in this level count against the failed-drift allowance, so its marks mean
+    /// something: delay-power scoring (outside a skill level) or a level rule.</summary>
+    public bool CountsAllowance => AllowanceByRule || (driftMode == DriftMode.DelayPower && !SkillLevel);
+
     /// <summary>Redraws the failure marks from <see cref="DriftFail"/> (3 clears them, each later drift end
     /// shows one more).</summary>
     public void checkDriftFail()

@@ -16,6 +16,7 @@ public sealed class DriftAllowanceRule : Component
     {
         manager ??= GameObject.FindObjectOfType<DriftManager>();
         seen = manager?.DriftFail ?? 0;
+        if (manager != null) manager.AllowanceByRule = true;
     }
 
     public override void Update()

@@ -24,7 +24,8 @@ public partial class KVR_PlayerHandler
         KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery);
         KVR_MenuHandlerGameplay.Instance?.WinDestroyCanvars();
         if (manager != null) GameObject.Destroy(manager.AdsOrMoney);
-        if (RunPlatform.VideoReady) Show(WinMoneyX, true);
+        // four times nothing is no offer: a win of 0 coins keeps the video button hidden
+        if (RunPlatform.VideoReady && totalCoins > 0) Show(WinMoneyX, true);
         if (WinMoneyText != null) WinMoneyText.Value = WinText(totalCoins);
         Log.Info("Заработано за уровень 2 - " + totalCoins.ToString(CultureInfo.InvariantCulture));
     }
@@ -98,7 +99,9 @@ public partial class KVR_PlayerHandler
                 if (manager.LifeCount <= 2) manager.LifeCount = 2;
                 if (manager.DriftFail <= 1) manager.DriftFail = 2;
                 manager.CheckLifeCount();
-                manager.checkDriftFail();
+                // the marks only mean something where drift ends count against the allowance; elsewhere the
+                // counter runs down unseen and a continue must not put a lone mark on the screen
+                if (manager.CountsAllowance) manager.checkDriftFail();
             }
             ClearSpeedBonus();
             totalEnergy += 25f;

@@ -145,6 +145,25 @@ public class LivesTests
         Assert.True(s.M.AdsOrMoney.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(DriftMode.Normal, false, "---")]
+    [InlineData(DriftMode.Power, false, "---")]
+    [InlineData(DriftMode.Delay, false, "---")]
+    [InlineData(DriftMode.DelayPower, true, "---")]
+    [InlineData(DriftMode.DelayPower, false, "--X")]
+    public void A_continue_shows_failure_marks_only_where_the_allowance_counts(DriftMode scoring, bool skillLevel, string marks)
+    {
+        var s = new DriftScene(GameType.driftmode, scoring, realCar: true);
+        s.M.SkillLevel = skillLevel;
+        // drift ends have run the counter down, seen or not
+        s.M.DriftFail = 0;
+        s.Run.Player.BayOrAdsOK();
+        Assert.Equal(2, s.M.DriftFail);
+        Assert.Equal(marks, string.Concat(s.Fails.Select(l => l.ActiveSelf ? 'X' : '-')));
+        s.Run.Seconds(1f);
+        Assert.Equal(marks, string.Concat(s.Fails.Select(l => l.ActiveSelf ? 'X' : '-')));
+    }
+
     [Fact]
     public void A_crash_without_a_linked_controller_is_ignored()
     {
