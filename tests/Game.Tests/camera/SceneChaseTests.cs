@@ -93,6 +93,7 @@ public sealed class SceneChaseTests
     [InlineData("Drift01", 0)]
     [InlineData("Drift01", 1)]
     [InlineData("Drift01", 2)]
+    [InlineData("Drift02", 1)]
     [InlineData("Drift04", 1)]
     [InlineData("Highway", 0)]
     [InlineData("Highway", 1)]
@@ -103,6 +104,7 @@ public sealed class SceneChaseTests
         var drive = scene switch
         {
             "Drift01" => DriftDrive(Drift01.Level.Course),
+            "Drift02" => DriftDrive(Drift02.Level.Course),
             "Drift04" => DriftDrive(Drift04.Level.Course),
             _ => HighwayDrive(),
         };
