@@ -63,6 +63,7 @@ static class LevelsBench
         public DriftCourse? Course;
         public KVR_ArenaHandler? Arena;
         public DriftManager? Manager;
+        public int PutBack;   // chasers put back into the fight: a body comes into the physics again
         int frame;
 
         public void Step()
@@ -90,6 +91,7 @@ static class LevelsBench
                         var at = Arena.aiSpawnPositions[i % Arena.aiSpawnPositions.Length];
                         var body = o.GetComponent<Rigidbody>()!;
                         o.SetActive(true);
+                        PutBack++;
                         body.Position = at.Position;
                         body.Rotation = at.Rotation;
                         body.Velocity = Vector3.Zero;
@@ -143,6 +145,11 @@ static class LevelsBench
         Measure(frames, false, SettleFrames, warmUp: true);
         foreach (int settle in new[] { 60, SettleFrames })
             foreach (bool continuous in new[] { false, true }) Measure(frames, continuous, settle, warmUp: false);
+        // the physics' contact reserve for new bodies off and on again, over the same opening rush
+        Physics.ReserveContactsForNewBodies = false;
+        try { Measure(frames, false, 60, warmUp: false); }
+        finally { Physics.ReserveContactsForNewBodies = true; }
+        Measure(frames, false, 60, warmUp: false);
         return 0;
     }
 
@@ -174,6 +181,7 @@ static class LevelsBench
         Log.Written += count;
         for (int i = 0; i < frames; i++)
         {
+            int putBackBefore = d.PutBack;
             d.Step();
             int linesBefore = logLines, objectsBefore = Runtime.ObjectCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -182,8 +190,9 @@ static class LevelsBench
             sw.Stop();
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += used;
-            // a steady frame: nothing was logged and no object came or went (a crash's one-shot sound does)
-            if (logLines == linesBefore && Runtime.ObjectCount == objectsBefore) { steadyFrames++; steadyBytes += used; }
+            // a steady frame: nothing was logged, no object came or went (a crash's one-shot sound does) and the
+            // bench put no fallen chaser back
+            if (logLines == linesBefore && Runtime.ObjectCount == objectsBefore && d.PutBack == putBackBefore) { steadyFrames++; steadyBytes += used; }
             times[i] = sw.Elapsed.TotalMilliseconds;
             float sum = 0;
             foreach (var o in d.Arena!.allAiCars) sum += o.GetComponent<VehicleController>()!.Speed;
@@ -195,7 +204,7 @@ static class LevelsBench
         var arena = d.Arena!;
         int driving = arena.allAiCars.Count(o => o.ActiveSelf && o.GetComponent<VehicleController>()!.CanControl);
         float chaserSpeed = meanChaserSpeed / frames;
-        Console.WriteLine($"levels arena headless{(continuous ? ", chasers on continuous detection" : "")}, {(settle < SettleFrames ? "opening rush" : "settled")}: {frames} frames of 1/60 s, {driving} opponents driving (mean {chaserSpeed:0} km/h over the frames), {arena.diedAICars} knocked out meanwhile or before, player at {d.Car.Speed:0} km/h");
+        Console.WriteLine($"levels arena headless{(continuous ? ", chasers on continuous detection" : "")}{(Physics.ReserveContactsForNewBodies ? "" : ", no contact reserve for new bodies")}, {(settle < SettleFrames ? "opening rush" : "settled")}: {frames} frames of 1/60 s, {driving} opponents driving (mean {chaserSpeed:0} km/h over the frames), {arena.diedAICars} knocked out meanwhile or before, player at {d.Car.Speed:0} km/h");
         Console.WriteLine($"  per frame: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, p95 {times[(int)(frames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms (target <= 0.5 ms)");
         Console.WriteLine($"  allocated: {steadyBytes} bytes in {steadyFrames} steady frames (target 0); {bytes / (double)frames:0.0} bytes per frame over all, with {logLines} log lines (crash reports, knock-outs) and crash sounds");
         if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1") foreach (var l in lines) Console.WriteLine("    log: " + l);

@@ -62,7 +62,7 @@ public static partial class Physics
     }
 
     /// <summary>Number of simulated bodies (rigid bodies and static colliders), for diagnostics.</summary>
-    public static int BodyCount => world.RigidBodies.Count - 1;
+    public static int BodyCount => world.RigidBodies.Count - 1 - standIns.Count;
 
     static World CreateWorld()
     {
@@ -91,6 +91,7 @@ public static partial class Physics
         foreach (var c in colliders) ForgetPlacement(c);
         bodies.Clear(); colliders.Clear(); statics.Clear(); triggers.Clear(); pending.Clear();
         ClearEvents();
+        ForgetReserved();
         world.Dispose();
         gravity = DefaultGravity;
         layerFilter.Reset();
@@ -150,6 +151,7 @@ public static partial class Physics
         if (rb.registered) return;
         rb.registered = true;
         bodies.Add(rb);
+        WarmUpWorld();
         rb.CreateBody(world);
         QueueSubtree(rb.Transform);
         structureDirty = true;
@@ -206,6 +208,9 @@ public static partial class Physics
             if (bodies[i].shapesDirty) bodies[i].RebuildShapes();
     }
 
+    /// <summary>Colliders a trigger holds before its lists grow.</summary>
+    const int TriggerRoom = 16;
+
     static void Attach(Collider c, Rigidbody? rb)
     {
         c.needsBuild = false;
@@ -215,6 +220,10 @@ public static partial class Physics
         {
             c.owner = rb;
             triggers.Add(c);
+            // room for a crowd from the start: growing these mid-run (a long volume ahead of a car filling with
+            // traffic) is an allocation in an otherwise quiet frame
+            c.inside.EnsureCapacity(TriggerRoom);
+            c.insideNow.EnsureCapacity(TriggerRoom);
             return;
         }
         if (rb != null)
@@ -236,6 +245,7 @@ public static partial class Physics
     static void CreateStaticBody(Collider c)
     {
         var t = c.Transform;
+        WarmUpWorld();
         var b = world.CreateRigidBody();
         b.Tag = c;
         // Static and placed before the shapes go in: moving a body re-fits every shape's proxy (a 32k-triangle
@@ -259,6 +269,7 @@ public static partial class Physics
         b.Friction = c.Friction;
         b.Restitution = c.Bounciness;
         c.ownBody = b;
+        ReserveContacts(b, moving: false);
         c.staticVersion = t.Version;
         c.staticScale = scale;
         statics.Add(c);

@@ -27,6 +27,7 @@ public static partial class Physics
             }
 
             world.Step(dt, multiThread: false);
+            ReleaseReserved();
 
             for (int i = 0; i < bodies.Count; i++) if (bodies[i].body != null) bodies[i].PostStep();
             UpdateTriggers();

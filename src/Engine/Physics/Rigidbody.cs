@@ -199,6 +199,7 @@ public partial class Rigidbody : Component
     {
         body = world.CreateRigidBody();
         body.Tag = this;
+        Physics.ReserveContacts(body, moving: true);
         body.Damping = (0f, 0f);
         onBegin ??= arb => Physics.OnBeginCollide(this, arb);
         onEnd ??= arb => Physics.OnEndCollide(this, arb);
