@@ -116,6 +116,7 @@ static class HighwayBench
         for (int i = 0; i < 1800; i++) { d.Steer(); Runtime.Tick(Frame); }
         var settled = Measure(d, frames);
         Print($"{Km(d):0.0} km", settled, Passes(frames));
+        Trace(d, 3600);
         // 50 km on: the car jumps a kilometre at a time and drives on between (the world moves back as it goes)
         for (int km = 0; km < 50; km++)
         {
@@ -169,6 +170,41 @@ static class HighwayBench
         }
         Array.Sort(times);
         return (times.Average(), times[frames / 2], times[(int)(frames * 0.95)], times[^1], bytes / (double)frames, allocating, steady / (double)Math.Max(1, steadyFrames));
+    }
+
+    /// <summary>Which part of a frame allocated, over steady frames (nothing collected or laid out again):
+    /// bytes and frames per component type and call, or engine phase.</summary>
+    static void Trace(Drive d, int frames)
+    {
+        var player = d.Player;
+        var pickups = KVR_CoinsPooling.Instance!.pooledObjects;
+        int Taken() { int n = 0; for (int k = 0; k < pickups.Count; k++) if (!pickups[k].ActiveSelf) n += 1 << k; return n; }
+        var frame = new List<(string who, long bytes)>();
+        var total = new Dictionary<string, (long bytes, int frames)>();
+        Runtime.AllocationTrace = (c, part, bytes) => frame.Add(((c == null ? "engine" : c.GetType().Name + " on " + c.GameObject.Name) + " " + part, bytes));
+        int steady = 0, allocating = 0;
+        try
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                d.Steer();
+                int coins = player.totalCoins, taken = Taken();
+                frame.Clear();
+                Runtime.Tick(Frame);
+                if (player.totalCoins != coins || Taken() != taken) continue;
+                steady++;
+                if (frame.Count > 0) allocating++;
+                foreach (var (who, bytes) in frame)
+                {
+                    total.TryGetValue(who, out var e);
+                    total[who] = (e.bytes + bytes, e.frames + 1);
+                }
+            }
+        }
+        finally { Runtime.AllocationTrace = null; }
+        Console.WriteLine($"  allocation trace: {allocating} of {steady} steady frames (of {frames}) allocated");
+        foreach (var kv in total.OrderByDescending(k => k.Value.bytes).Take(12))
+            Console.WriteLine($"    {kv.Key}: {kv.Value.bytes} B in {kv.Value.frames} frames");
     }
 
     /// <summary>The three per-frame passes of the highway's world, each timed on its own over the same frames.</summary>

@@ -15,9 +15,11 @@ public static partial class Runtime
         float dt = MathF.Min(unscaledDt * Time.TimeScale, Time.MaximumDeltaTime);
         double frameEnd = Time.gameTime + dt;
         Time.UnscaledDeltaTime = unscaledDt;
+        long mark = TraceStart();
         FrameStarting?.Invoke();
-
+        mark = Traced(null, "FrameStarting", mark);
         RunStarts();
+        mark = Traced(null, "Start", mark);
 
         // Fixed steps advance in game time; a time scale of 0 freezes them.
         float fixedDt = Time.FixedDeltaTime;
@@ -34,12 +36,16 @@ public static partial class Runtime
                 var c = fixedList[i];
                 if (c == null || !c.started) continue;
                 try { c.FixedUpdate(); } catch (Exception e) { Report(c, "FixedUpdate", e); }
+                mark = Traced(c, "FixedUpdate", mark);
             }
             PhysicsStep?.Invoke(fixedDt);
+            mark = Traced(null, "PhysicsStep", mark);
             AfterPhysicsStep?.Invoke();
+            mark = Traced(null, "AfterPhysicsStep", mark);
             Routines.RunAfterFixed();
             Time.InFixedStep = false;
             RunStarts();
+            mark = Traced(null, "fixed routines and Starts", mark);
         }
         if (Time.fixedAccumulator < 0) Time.fixedAccumulator = 0;
 
@@ -54,17 +60,38 @@ public static partial class Runtime
             var c = updateList[i];
             if (c == null || !c.started) continue;
             try { c.Update(); } catch (Exception e) { Report(c, "Update", e); }
+            mark = Traced(c, "Update", mark);
         }
         Timers.Run();
+        mark = Traced(null, "Timers", mark);
         Routines.RunFrame();
+        mark = Traced(null, "Routines", mark);
         BeforeLateUpdate?.Invoke();
+        mark = Traced(null, "BeforeLateUpdate", mark);
         for (int i = 0; i < lateList.Count; i++)
         {
             var c = lateList[i];
             if (c == null || !c.started) continue;
             try { c.LateUpdate(); } catch (Exception e) { Report(c, "LateUpdate", e); }
+            mark = Traced(c, "LateUpdate", mark);
         }
         EndOfFrame();
+        Traced(null, "EndOfFrame", mark);
+    }
+
+    /// <summary>Benchmarks only: while set, told the bytes this thread allocated in each part of a frame (a
+    /// component's call, or an engine phase with a null component) whenever that part allocated at all.</summary>
+    public static Action<Component?, string, long>? AllocationTrace { get; set; }
+
+    static long TraceStart() => AllocationTrace == null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+
+    static long Traced(Component? c, string part, long mark)
+    {
+        var trace = AllocationTrace;
+        if (trace == null) return 0;
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (now > mark) { trace(c, part, now - mark); now = GC.GetAllocatedBytesForCurrentThread(); }
+        return now;
     }
 
     /// <summary>End-of-frame work: routines waiting for it, queued destroys, then a queued scene load.</summary>

@@ -208,6 +208,9 @@ public static partial class Physics
             if (bodies[i].shapesDirty) bodies[i].RebuildShapes();
     }
 
+    /// <summary>Colliders a trigger holds before its lists grow.</summary>
+    const int TriggerRoom = 16;
+
     static void Attach(Collider c, Rigidbody? rb)
     {
         c.needsBuild = false;
@@ -217,6 +220,10 @@ public static partial class Physics
         {
             c.owner = rb;
             triggers.Add(c);
+            // room for a crowd from the start: growing these mid-run (a long volume ahead of a car filling with
+            // traffic) is an allocation in an otherwise quiet frame
+            c.inside.EnsureCapacity(TriggerRoom);
+            c.insideNow.EnsureCapacity(TriggerRoom);
             return;
         }
         if (rb != null)

@@ -76,7 +76,7 @@ public sealed class CameraCollision
         if (!(want > 1e-4f) || !float.IsFinite(want)) return wanted;
         var dir = offset / want;
 
-        float free = Clearance(target, dir, want + Radius, Radius, ignore);
+        float free = Clearance(target, dir, want + Radius, Radius, ignore, false);
         float limit = MathF.Min(want, free - Radius);
         if (body is Vector3 low)
         {
@@ -85,7 +85,13 @@ public sealed class CameraCollision
             float lowWant = lowOffset.Length();
             if (lowWant > 1e-4f)
             {
-                float lowFree = Clearance(low, lowOffset / lowWant, lowWant + Radius, BodySpread, ignore);
+                var lowDir = lowOffset / lowWant;
+                float lowFree = Clearance(low, lowDir, lowWant + Radius, BodySpread, ignore, false);
+                // cars crowding the flanks hide them from every spot near by: pulled in that far over the roof the
+                // view would be all roof, so such cars do not count for this line (the line over the roof still
+                // keeps the lens out of them)
+                if (want * (lowFree - Radius) / lowWant < CrowdedDistance)
+                    lowFree = Clearance(low, lowDir, lowWant + Radius, BodySpread, ignore, true);
                 limit = MathF.Min(limit, want * (lowFree - Radius) / lowWant);
             }
         }
@@ -96,22 +102,25 @@ public sealed class CameraCollision
         return target + dir * allowed;
     }
 
+    /// <summary>Metres from the pivot below which cars stop holding the camera in by the sight line from the car's middle.</summary>
+    public float CrowdedDistance = 1.5f;
+
     /// <summary>How far either side of the car's middle its flanks are watched, metres (about half a car's width).</summary>
     public float BodySpread = 0.8f;
 
     /// <summary>The free length along the ray and four rays round it, <paramref name="spread"/> out.</summary>
-    static float Clearance(Vector3 from, Vector3 dir, float length, float spread, Rigidbody? ignore)
+    static float Clearance(Vector3 from, Vector3 dir, float length, float spread, Rigidbody? ignore, bool pastCars)
     {
         var side = Vector3.Cross(dir, Vector3.UnitY);
         if (side.LengthSquared() < 1e-6f) side = Vector3.UnitX;
         side = Vector3.Normalize(side) * spread;
         var up = Vector3.Normalize(Vector3.Cross(side, dir)) * MathF.Min(spread, 0.3f);
         float best = length;
-        best = Ray(from, dir, best, ignore);
-        best = Ray(from + side, dir, best, ignore);
-        best = Ray(from - side, dir, best, ignore);
-        best = Ray(from + up, dir, best, ignore);
-        best = Ray(from - up, dir, best, ignore);
+        best = Ray(from, dir, best, ignore, pastCars);
+        best = Ray(from + side, dir, best, ignore, pastCars);
+        best = Ray(from - side, dir, best, ignore, pastCars);
+        best = Ray(from + up, dir, best, ignore, pastCars);
+        best = Ray(from - up, dir, best, ignore, pastCars);
         return best;
     }
 
@@ -119,9 +128,23 @@ public sealed class CameraCollision
     /// itself: the camera looks past it instead of sitting in it.</summary>
     public const float ThinWidth = 0.6f, PassThrough = 1.2f;
 
-    static float Ray(Vector3 from, Vector3 dir, float length, Rigidbody? ignore)
+    /// <summary>The free length along one ray; with <paramref name="pastCars"/> other cars do not end it.</summary>
+    static float Ray(Vector3 from, Vector3 dir, float length, Rigidbody? ignore, bool pastCars)
     {
-        if (!Physics.Raycast(from, dir, out var hit, length, Mask, QueryTriggerInteraction.Ignore, ignore)) return length;
+        float done = 0f;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            float d = SceneryRay(from + dir * done, dir, length - done, ignore, out var hit);
+            if (done + d >= length || !pastCars || hit.Collider?.AttachedRigidbody is not { IsKinematic: false }) return done + d;
+            done += d + 0.01f;   // a ray starting inside that car's body no longer sees it
+        }
+        return done;
+    }
+
+    static float SceneryRay(Vector3 from, Vector3 dir, float length, Rigidbody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Physics.Raycast(from, dir, out hit, length, Mask, QueryTriggerInteraction.Ignore, ignore)) return length;
         if (hit.Distance >= PassThrough || !IsThinScenery(hit.Collider)) return hit.Distance;
         float past = hit.Distance + ThinWidth;
         if (past >= length) return length;

@@ -24,7 +24,8 @@ public partial class KVR_PlayerHandler
         KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery);
         KVR_MenuHandlerGameplay.Instance?.WinDestroyCanvars();
         if (manager != null) GameObject.Destroy(manager.AdsOrMoney);
-        if (RunPlatform.VideoReady) Show(WinMoneyX, true);
+        // four times nothing is no offer: a win of 0 coins keeps the video button hidden
+        if (RunPlatform.VideoReady && totalCoins > 0) Show(WinMoneyX, true);
         if (WinMoneyText != null) WinMoneyText.Value = WinText(totalCoins);
         Log.Info("Заработано за уровень 2 - " + totalCoins.ToString(CultureInfo.InvariantCulture));
     }

@@ -55,6 +55,39 @@ public class TriggerTests
         Assert.Equal(new[] { "enter zone", "stay zone", "exit zone" }, sensorLog.Log);
     }
 
+    sealed class Counter : Component
+    {
+        public int Stays;
+        public override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    [Fact]
+    public void ATriggerFillingWithADozenBodiesAllocatesNothingInTheStep()
+    {
+        Fresh();
+        // two zones side by side, each crossed by twelve boxes in their own rows; the first one warms the
+        // step's shared lists, the second is measured while it fills up
+        long Fill(float x)
+        {
+            var zone = StaticBox(new Vector3(x, 0, 0), new Vector3(4, 4, 40), "zone", trigger: true);
+            var counter = zone.GameObject.AddComponent<Counter>();
+            for (int i = 0; i < 12; i++)
+            {
+                var rb = Box(new Vector3(x - 4 - i * 0.3f, 0, -18 + i * 3f), size: 0.5f, name: "car" + i);
+                rb.UseGravity = false;
+                rb.Velocity = new Vector3(4, 0, 0);
+            }
+            Steps(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Steps(90);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(counter.Stays > 12 * 20, $"stays {counter.Stays}");
+            return used;
+        }
+        Fill(0);
+        Assert.Equal(0, Fill(100));
+    }
+
     sealed class Collector : Component
     {
         public int Taken;

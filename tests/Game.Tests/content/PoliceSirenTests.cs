@@ -65,6 +65,7 @@ public sealed class PoliceSirenTests(Xunit.Abstractions.ITestOutputHelper output
         Runtime.Reset();
         AudioSystem.Backend = new Live();
         music ??= SoundLibrary.Build(SoundLibrary.MusicFreeRoam)!;
+        _ = music.Samples;                                      // made now: the mixer plays a track still being made as silence
         var track = new GameObject("music").AddComponent<AudioSource>();
         track.Clip = music;
         track.Class = SoundClass.Music;

@@ -44,18 +44,10 @@ public sealed class ContinuePanelLayoutTests
             var drawn = TextMetrics.Measurer.Measure(text.Chars, text.DrawFontSize(TextMetrics.Measurer), text.Style);
             Assert.True(drawn.X <= box.X + 0.01f && drawn.Y <= box.Y + 0.01f, $"{name} \"{text.Value}\" needs {drawn} in a {box} box");
             var r = text.RectTransform.ScreenRect;
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {width}x{height} screen");
+            LayoutAssert.OnScreen(name, r, width, height);
             rects.Add((name, r));
         }
-        for (int i = 0; i < rects.Count; i++)
-            for (int j = i + 1; j < rects.Count; j++)
-            {
-                var (a, ra) = rects[i];
-                var (b, rb) = rects[j];
-                // boxes that only touch share no room
-                const float e = 0.01f;
-                bool overlap = ra.X + e < rb.XMax && rb.X + e < ra.XMax && ra.Y + e < rb.YMax && rb.Y + e < ra.YMax;
-                Assert.False(overlap, $"{a} {ra} and {b} {rb} overlap at {width}x{height}");
-            }
+        // boxes that only touch share no room
+        LayoutAssert.NoneOverlap(rects, $"{width}x{height}", 0.01f);
     }
 }

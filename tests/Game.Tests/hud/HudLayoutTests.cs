@@ -39,16 +39,9 @@ public sealed class HudLayoutTests
             var go = GameObject.Find(name);
             Assert.True(go != null, $"{name} is not shown");
             var r = ((RectTransform)go!.Transform).ScreenRect;
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{name} at {r} leaves the {width}x{height} screen");
+            LayoutAssert.OnScreen(name, r, width, height);
             rects.Add((name, r));
         }
-        for (int i = 0; i < rects.Count; i++)
-            for (int j = i + 1; j < rects.Count; j++)
-            {
-                var (a, ra) = rects[i];
-                var (b, rb) = rects[j];
-                bool overlap = ra.X < rb.XMax && rb.X < ra.XMax && ra.Y < rb.YMax && rb.Y < ra.YMax;
-                Assert.False(overlap, $"{a} {ra} and {b} {rb} overlap at {width}x{height}");
-            }
+        LayoutAssert.NoneOverlap(rects, $"{width}x{height}");
     }
 }

@@ -1,5 +1,6 @@
 using Redline.Engine;
 using Redline.Engine.UI;
+using Redline.Tests.Hud;
 
 namespace Redline.Tests.Menu;
 
@@ -30,11 +31,7 @@ public sealed class MenuTileLayoutTests
         Assert.True(inner.X >= outer.X - 0.01f && inner.XMax <= outer.XMax + 0.01f && inner.Y >= outer.Y - 0.01f && inner.YMax <= outer.YMax + 0.01f,
             $"{what} {inner} runs out of {outer}");
 
-    static void Apart(Rect a, Rect b, string what)
-    {
-        const float e = 0.01f;
-        Assert.False(a.X + e < b.XMax && b.X + e < a.XMax && a.Y + e < b.YMax && b.Y + e < a.YMax, $"{what}: {a} and {b} overlap");
-    }
+    static void Apart(Rect a, Rect b, string what) => LayoutAssert.Apart(a, b, what, 0.01f);
 
     [Theory]
     [InlineData(640, 360)]

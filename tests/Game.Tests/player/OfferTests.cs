@@ -109,6 +109,21 @@ public class OfferTests
     }
 
     [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 0, true)]
+    public void The_won_window_offers_the_multiplier_only_for_a_win_above_nothing(int coins, int speedBonus, bool offered)
+    {
+        var scene = new RunScene(GameType.driftmode).Start();
+        scene.Video.Ready = true;
+        scene.Player.totalCoins = coins;
+        scene.Player.overSpeedCoins = speedBonus;
+        scene.Player.WinLevel();
+        Assert.Equal(offered, scene.Active("WinXVIDEOGUI"));
+        Assert.Equal("Your  win :  " + (coins + speedBonus), scene.Text("TextWinMoneyText"));
+    }
+
+    [Theory]
     [InlineData(ShowResult.Skipped)]
     [InlineData(ShowResult.Failed)]
     public void An_unfinished_multiplier_video_pays_nothing_and_can_be_retried(ShowResult result)
