@@ -30,8 +30,7 @@ public partial class KVR_PlayerHandler
             SwitchCarOff();
             var handler = KVR_GameplayHandler.Instance;
             handler?.GameOver(GameOverState.OutOfBattery);
-            if (handler != null && handler._gameType == GameType.highwayMode && RunPlatform.VideoReady) Show(HWMoneyX, true);
-            if (handler != null && handler._gameType == GameType.freedrivemode && RunPlatform.VideoReady) Show(HWMoneyX, true);
+            if (handler != null && handler._gameType is GameType.highwayMode or GameType.freedrivemode) OfferHWMultiplier();
         }
         if (totalEnergy < 0f) totalEnergy = 0f;
     }

@@ -43,6 +43,12 @@ public partial class KVR_PlayerHandler
     /// <summary>A video that multiplies the highway winnings.</summary>
     public void HWMoneyXClick() => ShowVideo(HWShowResultXmoney);
 
+    // twice nothing is no offer: a run of 0 coins keeps the highway video button hidden
+    void OfferHWMultiplier()
+    {
+        if (RunPlatform.VideoReady && totalCoins > 0) Show(HWMoneyX, true);
+    }
+
     static void ShowVideo(Action<ShowResult> onResult)
     {
         var video = PlatformServices.RewardedVideo;

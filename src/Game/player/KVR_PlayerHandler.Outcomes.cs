@@ -70,7 +70,7 @@ public partial class KVR_PlayerHandler
         BankSpeedBonus();
         SwitchCarOff();
         KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery);
-        if (RunPlatform.VideoReady) Show(HWMoneyX, true);
+        OfferHWMultiplier();
     }
 
     /// <summary>Keeps the best highway distance.</summary>

@@ -124,6 +124,31 @@ public class OfferTests
     }
 
     [Theory]
+    [InlineData(GameType.highwayMode, false, 0, 0, false)]
+    [InlineData(GameType.highwayMode, true, 0, 0, false)]
+    [InlineData(GameType.freedrivemode, true, 0, 0, false)]
+    [InlineData(GameType.highwayMode, false, 0, 1, true)]
+    [InlineData(GameType.freedrivemode, true, 1, 0, true)]
+    public void The_highway_end_offers_the_multiplier_only_for_a_run_above_nothing(GameType mode, bool energyOut, int coins, int speedBonus, bool offered)
+    {
+        var scene = new RunScene(mode).Start();
+        scene.Video.Ready = true;
+        scene.Player.totalCoins = coins;
+        scene.Player.overSpeedCoins = speedBonus;
+        if (energyOut)
+        {
+            scene.Player.totalEnergy = 0f;
+            scene.Frames(1);
+        }
+        else scene.Player.GameOverHW();
+        Assert.False(scene.Handler.gameStarted);
+        Assert.Equal(offered, scene.Active("HWMoneyX"));
+        Assert.Equal(coins + speedBonus, scene.Player.totalCoins);
+        scene.Seconds(2.1f);
+        Assert.Equal(mode == GameType.highwayMode ? "Game Over" : "Out Of Fuel", scene.Title);
+    }
+
+    [Theory]
     [InlineData(ShowResult.Skipped)]
     [InlineData(ShowResult.Failed)]
     public void An_unfinished_multiplier_video_pays_nothing_and_can_be_retried(ShowResult result)
