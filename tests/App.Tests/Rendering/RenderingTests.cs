@@ -45,6 +45,14 @@ public class RenderingTests
         });
     }
 
+    // The scene's main camera, at the origin looking along +Z.
+    static GameObject MainCamera()
+    {
+        var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        return cam;
+    }
+
     // A white unlit cube on black in front of a camera at the origin looking along +Z.
     static Vector3 BuildMarker(float x)
     {
@@ -126,8 +134,7 @@ public class RenderingTests
         OnWindow(() =>
         {
             // a post on a white floor, the sun slanting towards +X: the floor at +X of the post is in its shadow
-            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
+            var cam = MainCamera();
             cam.Transform.Position = new Vector3(0, 6, -9);
             cam.Transform.LookAt(new Vector3(1.5f, 0, 0));
             RenderSettings.Fog = false; RenderSettings.SunFlare = false;
@@ -157,8 +164,7 @@ public class RenderingTests
     {
         OnWindow(() =>
         {
-            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
+            var cam = MainCamera();
             cam.Transform.Position = new Vector3(0, 8, -14);
             cam.Transform.LookAt(new Vector3(0, 0, 4));
             RenderSettings.SunFlare = false;
@@ -195,8 +201,7 @@ public class RenderingTests
     {
         OnWindow(() =>
         {
-            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
+            MainCamera();
             RenderSettings.SunFlare = false;
             var near = ProceduralMesh.Sphere(1f, 12, 20);
             var far = ProceduralMesh.Sphere(1f, 4, 6);
@@ -218,8 +223,7 @@ public class RenderingTests
     {
         OnWindow(() =>
         {
-            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
+            MainCamera();
             RenderSettings.SunFlare = false;
             var near = ProceduralMesh.Sphere(0.5f, 12, 20);
             var far = ProceduralMesh.Sphere(0.5f, 4, 6);
@@ -246,8 +250,7 @@ public class RenderingTests
     {
         OnWindow(() =>
         {
-            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
+            var cam = MainCamera();
             cam.Transform.Position = new Vector3(0, 1, 0);
             RenderSettings.SunFlare = false;
             var lamp = new GameObject("Lamp");
@@ -293,8 +296,7 @@ public class RenderingTests
         {
             RenderSettings.Night();
             RenderSettings.Fog = false;
-            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
+            var cam = MainCamera();
             cam.Transform.Position = new Vector3(0, 4, -6);
             cam.Transform.LookAt(new Vector3(0, 0, 4));
             new GameObject("Road").AddComponent<MeshRenderer>().Set(ProceduralMesh.Plane(40, 40), new Material("Road", Color.Gray, 0));
@@ -323,8 +325,7 @@ public class RenderingTests
         {
             RenderSettings.Night();
             RenderSettings.Fog = false;
-            var cam = new GameObject("Cam") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
+            var cam = MainCamera();
             cam.Transform.Position = new Vector3(0, 4, -6);
             cam.Transform.LookAt(new Vector3(0, 0, 4));
             new GameObject("Road").AddComponent<MeshRenderer>().Set(ProceduralMesh.Plane(80, 80), new Material("Road", Color.Gray, 0));
