@@ -15,17 +15,7 @@ public sealed class DriftLevelSceneTests
 {
     const float Frame = 1f / 60f;
 
-    static void Load(string scene)
-    {
-        Runtime.Reset();
-        Log.ToConsole = false;
-        Log.ClearHistory();
-        SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
-        Scenes.LoadNow(scene);
-    }
+    static void Load(string scene) => ShippedScene.Load(scene);
 
     static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Tick(Frame); }
 

@@ -12,19 +12,7 @@ public sealed class HighwaySceneTests : IDisposable
 {
     const float Frame = 1f / 60f;
 
-    static void Load(string scene)
-    {
-        Runtime.Reset();
-        Log.ToConsole = false;
-        Log.ClearHistory();
-        SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        Rng.Seed(11);
-        ContentCatalog.RegisterAll();
-        Scenes.LoadNow(scene);
-        Runtime.Tick(Frame);
-    }
+    static void Load(string scene) => ShippedScene.Load(scene, frames: 1, seed: 11);
 
     public void Dispose() => Input.Simulated.Clear();
 

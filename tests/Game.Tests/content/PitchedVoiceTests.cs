@@ -7,8 +7,6 @@ namespace Redline.Tests.Content;
 /// output's Nyquist frequency.</summary>
 public sealed class PitchedVoiceTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
-    sealed class Live : IAudioBackend { public bool IsLive => true; }
-
     public void Dispose() => AudioSystem.Backend = null;
 
     const int Rate = 44100, Block = 4096;
@@ -17,7 +15,7 @@ public sealed class PitchedVoiceTests(Xunit.Abstractions.ITestOutputHelper outpu
     static float[] RenderTone(int clipRate, double toneHz, float pitch, bool linear)
     {
         Runtime.Reset();
-        AudioSystem.Backend = new Live();
+        AudioSystem.Backend = new MixerLevels.LiveBackend();
         int n = clipRate;                                        // one second, a whole number of cycles
         var samples = new short[n];
         for (int i = 0; i < n; i++) samples[i] = (short)Math.Round(16000 * Math.Sin(2 * Math.PI * toneHz * i / clipRate));

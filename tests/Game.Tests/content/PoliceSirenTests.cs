@@ -9,8 +9,6 @@ namespace Redline.Tests.Content;
 /// class at about the music's level from across the street, fading with distance.</summary>
 public sealed class PoliceSirenTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
-    sealed class Live : IAudioBackend { public bool IsLive => true; }
-
     public void Dispose() => AudioSystem.Backend = null;
 
     static AudioClip? music;
@@ -20,7 +18,7 @@ public sealed class PoliceSirenTests(Xunit.Abstractions.ITestOutputHelper output
     static (double left, double right) Heard(float distance)
     {
         Runtime.Reset();
-        AudioSystem.Backend = new Live();
+        AudioSystem.Backend = new MixerLevels.LiveBackend();
         SoundLibrary.RegisterAll();
         ParkedVehicles.PoliceCar(new Vector3(distance, 0f, 0f), 90f);
         var ear = new GameObject("ear");
@@ -36,17 +34,12 @@ public sealed class PoliceSirenTests(Xunit.Abstractions.ITestOutputHelper output
         double l = 0, r = 0;
         for (int b = 0; b < buffers; b++)
         {
-            mixer.Render(buffer);
-            for (int i = 0; i < buffer.Length; i += 2)
-            {
-                l += buffer[i] / 32768.0 * (buffer[i] / 32768.0);
-                r += buffer[i + 1] / 32768.0 * (buffer[i + 1] / 32768.0);
-            }
+            var (bl, br) = MixerLevels.Energy(mixer, buffer);
+            l += bl;
+            r += br;
         }
-        return (Db(l / (buffers * 1024)), Db(r / (buffers * 1024)));
+        return (MixerLevels.Db(l / (buffers * 1024)), MixerLevels.Db(r / (buffers * 1024)));
     }
-
-    static double Db(double meanSquare) => 10 * Math.Log10(Math.Max(1e-12, meanSquare));
 
     [Fact]
     public void TheFreeRoamPoliceCarWailsWhereItStands()
@@ -63,7 +56,7 @@ public sealed class PoliceSirenTests(Xunit.Abstractions.ITestOutputHelper output
     public void TheWailSitsAtTheMusicsLevelFromAcrossTheStreetAndFadesWithDistance()
     {
         Runtime.Reset();
-        AudioSystem.Backend = new Live();
+        AudioSystem.Backend = new MixerLevels.LiveBackend();
         music ??= SoundLibrary.Build(SoundLibrary.MusicFreeRoam)!;
         _ = music.Samples;                                      // made now: the mixer plays a track still being made as silence
         var track = new GameObject("music").AddComponent<AudioSource>();

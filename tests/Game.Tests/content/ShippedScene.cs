@@ -10,7 +10,9 @@ public static class ShippedScene
 {
     public const float Frame = 1f / 60f;
 
-    public static void Load(string scene, int frames = 0)
+    /// <summary>Loads <paramref name="scene"/> and runs <paramref name="frames"/> frames; a <paramref name="seed"/>
+    /// makes the scene's random draws repeatable.</summary>
+    public static void Load(string scene, int frames = 0, int? seed = null)
     {
         Runtime.Reset();
         Log.ToConsole = false;
@@ -18,6 +20,7 @@ public static class ShippedScene
         SaveStore.UseMemory();
         KVR_PlayerVehicles.Instance = null;
         KVR_Properties.Instance = null;
+        if (seed is int s) Rng.Seed(s);
         ContentCatalog.RegisterAll();
         Scenes.LoadNow(scene);
         for (int i = 0; i < frames; i++) Runtime.Tick(Frame);

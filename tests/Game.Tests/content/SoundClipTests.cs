@@ -7,8 +7,6 @@ namespace Redline.Tests.Content;
 /// highs), without a constant offset, and one-shots that start and end at rest.</summary>
 public sealed class SoundClipTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
-    sealed class Live : IAudioBackend { public bool IsLive => true; }
-
     // Other tests run headless: leave no live device behind.
     public void Dispose() => AudioSystem.Backend = null;
 
@@ -36,7 +34,7 @@ public sealed class SoundClipTests(Xunit.Abstractions.ITestOutputHelper output) 
     public void EffectsThePlayerMustNoticeStandWellAboveTheMusic(string name, float volume)
     {
         Runtime.Reset();
-        AudioSystem.Backend = new Live();
+        AudioSystem.Backend = new MixerLevels.LiveBackend();
         music ??= SoundLibrary.Build(SoundLibrary.MusicFreeRoam)!;
         _ = music.Samples;                      // made now: the mixer plays a track still being made as silence
         var track = new GameObject("music").AddComponent<AudioSource>();
@@ -58,15 +56,9 @@ public sealed class SoundClipTests(Xunit.Abstractions.ITestOutputHelper output) 
         Assert.True(effect.IsPlaying || effect.IsGone);
     }
 
-    static double Energy(AudioMixer mixer, short[] buffer)
-    {
-        mixer.Render(buffer);
-        double e = 0;
-        for (int i = 0; i < buffer.Length; i += 2) e += (buffer[i] / 32768.0) * (buffer[i] / 32768.0);
-        return e;
-    }
+    static double Energy(AudioMixer mixer, short[] buffer) => MixerLevels.Energy(mixer, buffer).left;
 
-    static float Db(double meanSquare) => (float)(10 * Math.Log10(Math.Max(1e-12, meanSquare)));
+    static float Db(double meanSquare) => (float)MixerLevels.Db(meanSquare);
 
     [Fact]
     public void EveryClipIsMadeAtTheOutputRateWithoutAnOffset()
@@ -95,7 +87,7 @@ public sealed class SoundClipTests(Xunit.Abstractions.ITestOutputHelper output) 
     public void TheMixAddsNoHighsTheClipDoesNotHave(string name)
     {
         Runtime.Reset();
-        AudioSystem.Backend = new Live();
+        AudioSystem.Backend = new MixerLevels.LiveBackend();
         var clip = SoundLibrary.Build(name)!;
         var source = new GameObject("car").AddComponent<AudioSource>();
         source.Clip = clip;

@@ -49,6 +49,20 @@ public class NearMissTests
 
     static void Gone(Rigidbody traffic) => traffic.Position += new Vector3(0, 0, -500f);
 
+    /// <summary>The first body rides alongside, the next one takes its place on that side as it goes: nothing is
+    /// paid while the side stays blocked, and one near miss once the second has gone too.</summary>
+    static void HandOver(RunScene scene, Rigidbody first, int firstFrames, Func<Rigidbody> next, int nextFrames)
+    {
+        Alongside(scene, first, firstFrames);
+        var second = next();
+        Gone(first);
+        Alongside(scene, second, nextFrames);
+        Assert.Equal(0, scene.Player.NearMisses);
+        Gone(second);
+        scene.Frames(2);
+        Assert.Equal(1, scene.Player.NearMisses);
+    }
+
     [Theory]
     [InlineData(150f, 1, 100)]
     [InlineData(99.9f, 0, 0)]     // at or below the minimum speed nothing is paid (and the side is disarmed)
@@ -71,14 +85,7 @@ public class NearMissTests
     {
         var scene = Run();
         var first = Beside(scene, -1f, "Traffic 1");
-        Alongside(scene, first, 10);
-        var second = Beside(scene, -1f, "Traffic 2");
-        Gone(first);
-        Alongside(scene, second, 10);
-        Assert.Equal(0, scene.Player.NearMisses);
-        Gone(second);
-        scene.Frames(2);
-        Assert.Equal(1, scene.Player.NearMisses);
+        HandOver(scene, first, 10, () => Beside(scene, -1f, "Traffic 2"), 10);
     }
 
     [Fact]
@@ -108,15 +115,12 @@ public class NearMissTests
     {
         var scene = Run();
         var traffic = Beside(scene, 1f);
-        Alongside(scene, traffic, 5);
-        var barrier = Beside(scene, 1f, "Barrier", gap: 0.9f);
-        barrier.GameObject.Layer = Layers.Default;
-        Gone(traffic);
-        Alongside(scene, barrier, 20);
-        Assert.Equal(0, scene.Player.NearMisses);
-        Gone(barrier);
-        scene.Frames(2);
-        Assert.Equal(1, scene.Player.NearMisses);
+        HandOver(scene, traffic, 5, () =>
+        {
+            var barrier = Beside(scene, 1f, "Barrier", gap: 0.9f);
+            barrier.GameObject.Layer = Layers.Default;
+            return barrier;
+        }, 20);
     }
 
     [Fact]
