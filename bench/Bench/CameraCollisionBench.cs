@@ -34,12 +34,7 @@ static class CameraCollisionBench
         }
         else
         {
-            Log.ToConsole = false;
-            Runtime.Reset();
-            SaveStore.UseMemory();
-            ContentCatalog.RegisterAll();
-            Scenes.LoadNow(scene);
-            Runtime.Tick(Dt);
+            RenderBenchWindow.LoadScene(scene);
             carObject = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
             move = scene.StartsWith("Drift", StringComparison.Ordinal) ? RoundTheCourse(carObject, Drift01.Level.Course) : UpTheSlowLane(carObject);
         }

@@ -82,12 +82,7 @@ static class HighwayBench
 
     static Drive Start(bool night, int quality)
     {
-        Log.ToConsole = false;
-        Runtime.Reset();
-        SaveStore.UseMemory();
-        ContentCatalog.RegisterAll();
-        Rng.Seed(3);
-        Scenes.LoadNow(night ? Highway.NightSceneName : Highway.DaySceneName);
+        RenderBenchWindow.LoadScene(night ? Highway.NightSceneName : Highway.DaySceneName, () => Rng.Seed(3), ticks: 0);
         var pool = KVR_TrafficPooling.Instance!;
         for (int i = 0; i < pool.trafficCars.Length; i++) pool.trafficCars[i].frequence = Traffic[i];
         Runtime.Tick(Frame);

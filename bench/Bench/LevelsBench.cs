@@ -114,14 +114,7 @@ static class LevelsBench
 
     static Drive Start(string scene)
     {
-        Log.ToConsole = false;
-        Runtime.Reset();
-        SaveStore.UseMemory();
-        Rng.Seed(1);
-        ContentCatalog.RegisterAll();
-        Scenes.LoadNow(scene);
-        Runtime.Tick(Frame);
-        Runtime.Tick(Frame);
+        RenderBenchWindow.LoadScene(scene, () => Rng.Seed(1), ticks: 2);
         var car = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
         var d = new Drive { Car = car.GetComponent<VehicleController>()!, Target = new GameObject("BenchTarget").Transform };
         d.Course = scene switch { "Drift01" => Drift01.Level.Course, "Drift02" => Drift02.Level.Course, "Drift03" => Drift03.Level.Course, "Drift04" => Drift04.Level.Course, _ => null };

@@ -32,16 +32,7 @@ static class MenuBench
         return Headless(900);
     }
 
-    static void Load()
-    {
-        Log.ToConsole = false;
-        Runtime.Reset();
-        SaveStore.UseMemory();
-        PlatformServices.Web = new ScriptedWebClient();
-        ContentCatalog.RegisterAll();
-        Scenes.LoadNow("MainMenu");
-        Runtime.Tick(Frame);
-    }
+    static void Load() => RenderBenchWindow.LoadScene("MainMenu", () => PlatformServices.Web = new ScriptedWebClient());
 
     static int Headless(int frames)
     {

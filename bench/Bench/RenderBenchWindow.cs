@@ -42,17 +42,26 @@ static class RenderBenchWindow
         }
     }
 
+    /// <summary>The set-up every scene bench starts from: a fresh runtime with a save store in memory, the game's
+    /// content registered, <paramref name="scene"/> loaded and <paramref name="ticks"/> frames of 1/60 s run so
+    /// its objects have started. <paramref name="before"/> runs ahead of registration (a seed, a service double).</summary>
+    public static void LoadScene(string scene, Action? before = null, int ticks = 1)
+    {
+        Log.ToConsole = false;
+        Runtime.Reset();
+        SaveStore.UseMemory();
+        before?.Invoke();
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow(scene);
+        for (int i = 0; i < ticks; i++) Runtime.Tick(1f / 60f);
+    }
+
     /// <summary>Loads free roam and puts the car at the south end of the main street's left lane, or with
     /// <paramref name="across"/> parked at the town's south-west corner facing its centre, where the most of
     /// the town is in view at once.</summary>
     public static Cruise StartFreeRoam(int quality, bool across = false)
     {
-        Log.ToConsole = false;
-        Runtime.Reset();
-        SaveStore.UseMemory();
-        ContentCatalog.RegisterAll();
-        Scenes.LoadNow(FreeRoam.SceneName);
-        Runtime.Tick(1f / 60f);
+        LoadScene(FreeRoam.SceneName);
         var car = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
         var body = car.GetComponent<Rigidbody>()!;
         body.Position = across ? new Vector3(-150f, 0.1f, -150f) : new Vector3(-3.5f, 0.1f, -158f);
