@@ -44,8 +44,9 @@ public static class GameplayHud
         HudStyle.Label(hud, "NosLabel", "NOS", 14, HudStyle.Soft, new Vector2(42f, -96f), new Vector2(44f, 18f), anchor: HudStyle.TopLeft);
         menu.nosBar = nos;
 
-        Lives(hud, manager);
+        // the arena counts no lives (its fight is lost by falling off); its panel counts the knock-outs
         if (mode == GameType.arenaMode) ArenaHud.EnemiesLabel(hud, menu);
+        else Lives(hud, manager);
         DriftWidgets(hud, manager, mode);
         var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
         free.GameObject.Tag = "FreeDriveGui";

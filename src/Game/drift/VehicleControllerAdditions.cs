@@ -133,6 +133,8 @@ public sealed class VehicleControllerAdditions : Component
     {
         if (collision.ContactCount == 0) return;
         var normal = collision.GetContact(0).Normal;
+        // the arena's fight is ramming: it is lost by falling off the deck, not by blows
+        if (KVR_GameplayHandler.Instance is { _gameType: GameType.arenaMode }) return;
         if (normal.Y > 0.5f) Log.Info("Ударился дном");
         else if (normal.Y < 0.5f && c.ImpactSpeedAlong(collision, normal) > HardImpactSpeed)
         {

@@ -63,6 +63,14 @@ public class WallHitTests
     }
 
     [Fact]
+    public void The_arena_counts_no_lives()
+    {
+        var s = DriveIntoWall(GameType.arenaMode, 40f, 90f);
+        Assert.True(s.Car.Damage > 0f, "the car never touched the wall");
+        Assert.Equal(5, s.M.LifeCount);
+    }
+
+    [Fact]
     public void A_slow_hit_head_on_costs_nothing()
     {
         var s = DriveIntoWall(GameType.freeRoamMode, 22f, 90f);
