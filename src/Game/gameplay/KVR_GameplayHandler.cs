@@ -7,24 +7,14 @@ namespace Redline.Game;
 /// and the mode's world, counts plays and runs the game-over sequence through which every run ends.</summary>
 public class KVR_GameplayHandler : Component
 {
-    static KVR_GameplayHandler? _Instance;
-
     static KVR_GameplayHandler() => Runtime.Resetting += () =>
     {
-        _Instance = null;
         OnPlayerSpawned = null;
         OnPlayerDied = null;
     };
 
     /// <summary>The scene's handler, or empty outside gameplay scenes.</summary>
-    public static KVR_GameplayHandler? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_GameplayHandler>();
-            return _Instance;
-        }
-    }
+    public static KVR_GameplayHandler? Instance => Singleton<KVR_GameplayHandler>.Instance;
 
     public KVR_PlayerHandler? playerHandler;
     public GameType _gameType = GameType.freeRoamMode;
