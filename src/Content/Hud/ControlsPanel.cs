@@ -8,7 +8,7 @@ namespace Redline.Content.Hud;
 /// on a readable backing. It opens by itself the first time the game runs in a window, from the pause menu's
 /// "Controls" button, and with F1; "Got it", F1 or its time running out (when it opened by itself) close it.
 /// It follows the player's key bindings each time it opens. It does not pause the game or catch taps
-/// outside its button.</summary>
+/// outside its button, and closes when a run ends.</summary>
 public sealed class ControlsPanel : Component
 {
     /// <summary>Stored once the overlay has opened by itself, so it does so only at the first launch.</summary>
@@ -24,6 +24,11 @@ public sealed class ControlsPanel : Component
 
     float autoHideLeft;
     bool padShown;
+    onPlayerDied? onDied;
+
+    // a run that is over shows its game-over panel alone: the list of keys closes
+    public override void OnEnable() => KVR_GameplayHandler.OnPlayerDied += onDied ??= Close;
+    public override void OnDisable() { if (onDied != null) KVR_GameplayHandler.OnPlayerDied -= onDied; }
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
