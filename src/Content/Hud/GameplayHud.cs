@@ -59,6 +59,7 @@ public static class GameplayHud
             HudStyle.Label(free, "HandlingKey", "G switches", 14, HudStyle.Soft, new Vector2(0, -40f), new Vector2(200f, 20f), bold: false);
             handling.driftButton = drift.GetComponent<Image>();
             handling.gripButton = grip.GetComponent<Image>();
+            (handling.driftOnColour, handling.gripOnColour, handling.offColour) = (HudStyle.Accent, HudStyle.ButtonBlue, HudStyle.PanelSolid);
         }
 
         // the low-energy offer
