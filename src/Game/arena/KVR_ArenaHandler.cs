@@ -10,19 +10,8 @@ namespace Redline.Game;
 /// holds the fields, the spawning and the knock-out count; the intro and victory shots are in the other part.</summary>
 public partial class KVR_ArenaHandler : Component, IPlayerVehicleLink
 {
-    static KVR_ArenaHandler? _Instance;
-
-    static KVR_ArenaHandler() => Runtime.Resetting += () => _Instance = null;
-
     /// <summary>The scene's arena handler, or empty outside the arena.</summary>
-    public static KVR_ArenaHandler? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_ArenaHandler>(true);
-            return _Instance;
-        }
-    }
+    public static KVR_ArenaHandler? Instance => Singleton<KVR_ArenaHandler>.Instance;
 
     public GameObject? playerVehicle;
     public Prefab[] aiCars = Array.Empty<Prefab>();
