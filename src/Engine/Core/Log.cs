@@ -50,7 +50,8 @@ public static class Log
                     try { File.Move(path, PreviousPath(path), overwrite: true); }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException) { failure = $"the previous log {path} could not be kept as {PreviousPath(path)}: {e.Message}"; }
                 }
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                // A link planted at the log's name is refused, never written through.
+                file = new StreamWriter(OwnFiles.OpenWrite(path), new UTF8Encoding(false)) { AutoFlush = true };
                 FilePath = Path.GetFullPath(path);
             }
             catch (Exception e)
