@@ -150,6 +150,7 @@ public class KVR_GameplayHandler : Component
         OnPlayerDied?.Invoke();
 
         int coins = playerHandler != null && !playerHandler.IsGone ? playerHandler.totalCoins : 0;
+        if (playerHandler != null && !playerHandler.IsGone) playerHandler.EndRun(state == GameOverState.Win);
         // The panel may be gone (a won level destroys the screens): then it is left alone.
         var panel = KVR_GameOverPanel.Instance;
         switch (state)
