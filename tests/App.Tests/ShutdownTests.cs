@@ -1,5 +1,6 @@
 using Redline.App;
 using Redline.Engine;
+using Redline.Engine.Desktop;
 
 namespace Redline.Tests.App;
 
@@ -57,7 +58,7 @@ public sealed class ShutdownTests : IDisposable
     [Fact]
     public void ClosingTheWindowMidRunLeavesTheSceneAndBanksTheRunsCoins()
     {
-        if (!GameApp.HasDisplay() || !XWindows.Available) return;
+        if (!DesktopHost.DisplayAvailable(out _) || !XWindows.Available) return;
         using var game = new GameProcess(dataDir, "--windowed", "--play", ScriptPath);
         Assert.True(game.WaitForOutput("totalCoins = 500"), game.Output + game.Errors);
         // What a window manager does on the close button: ask the window politely.

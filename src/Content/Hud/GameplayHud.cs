@@ -47,8 +47,9 @@ public static class GameplayHud
         menu.nosBar = nos;
         streaks.nitroFill = nos.FillRect?.GetComponent<Image>();
 
-        Lives(hud, manager);
+        // the arena counts no lives (its fight is lost by falling off); its panel counts the knock-outs
         if (mode == GameType.arenaMode) ArenaHud.EnemiesLabel(hud, menu);
+        else Lives(hud, manager);
         DriftWidgets(hud, manager, mode);
         var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
         free.GameObject.Tag = "FreeDriveGui";
@@ -62,6 +63,7 @@ public static class GameplayHud
             HudStyle.Label(free, "HandlingKey", "G switches", 14, HudStyle.Soft, new Vector2(0, -40f), new Vector2(200f, 20f), bold: false);
             handling.driftButton = drift.GetComponent<Image>();
             handling.gripButton = grip.GetComponent<Image>();
+            (handling.driftOnColour, handling.gripOnColour, handling.offColour) = (HudStyle.Accent, HudStyle.ButtonBlue, HudStyle.PanelSolid);
         }
 
         // the low-energy offer
@@ -99,6 +101,9 @@ public static class GameplayHud
         if (hint != null) Hint(hud, hint);
 
         s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
+        // the mode's own figures on the game-over panel
+        if (mode == GameType.highwayMode) s.GameOver.GameObject.AddComponent<HighwayRunFigures>();
+        if (mode == GameType.arenaMode) s.GameOver.GameObject.AddComponent<ArenaRunFigures>();
         s.Offers = HudPanels.Offers(menu, manager);
         s.Win = HudPanels.Win(menu);
         s.Controls = ControlsOverlay.Build();

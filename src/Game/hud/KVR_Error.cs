@@ -8,19 +8,8 @@ public class KVR_Error : Component
 {
     public enum ErrorType { NotEnoughCoins = 0, FreeCoins = 1 }
 
-    static KVR_Error? _Instance;
-
-    static KVR_Error() => Runtime.Resetting += () => _Instance = null;
-
     /// <summary>The scene's pop-up, re-found when the cached one was destroyed; empty if none.</summary>
-    public static KVR_Error? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_Error>();
-            return _Instance;
-        }
-    }
+    public static KVR_Error? Instance => Singleton<KVR_Error>.Instance;
 
     public GameObject? content;
     public Text? infoText;

@@ -210,12 +210,5 @@ public partial class KVR_MenuHandlerMainMenu
     }
 
     /// <summary>The name of a mode as the menu shows it.</summary>
-    public static string ModeTitle(GameType mode) => mode switch
-    {
-        GameType.highwayMode => "Highway",
-        GameType.arenaMode => "Arena",
-        GameType.driftmode => "Drift",
-        GameType.freedrivemode => "Free Drive",
-        _ => "Free Roam",
-    };
+    public static string ModeTitle(GameType mode) => ModeTitles.Of((Redline.Game.GameType)(int)mode);
 }

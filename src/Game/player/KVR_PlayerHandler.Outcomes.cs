@@ -70,7 +70,7 @@ public partial class KVR_PlayerHandler
         Log.Info("totalEnergy < 0");
         BankSpeedBonus();
         SwitchCarOff();
-        KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery);
+        KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery, RunEnd.OutOfLives);
         OfferHWMultiplier();
     }
 
