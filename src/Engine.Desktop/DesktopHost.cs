@@ -50,7 +50,11 @@ public static class DesktopHost
         if (IsOpen) Safe(module, "Shutdown", static m => m.Shutdown());
     }
 
-    /// <summary>False (with the line to print) when there is no screen to open a window on.</summary>
+    /// <summary>The process exit code of a run that could not open its window (no display, no usable driver).</summary>
+    public const int ExitNoWindow = 3;
+
+    /// <summary>False (with the line to print) when there is no screen to open a window on: on Linux and BSD an
+    /// X11 or Wayland display must be named.</summary>
     public static bool DisplayAvailable(out string message)
     {
         message = "";
@@ -107,7 +111,7 @@ public static class DesktopHost
     /// <summary>Runs a whole session: open, frames until the window closes or the game quits, close.</summary>
     public static int Run(DesktopOptions options)
     {
-        if (!Open(options)) return 3;
+        if (!Open(options)) return ExitNoWindow;
         try { while (Frame()) { } }
         finally { Close(); }
         return 0;

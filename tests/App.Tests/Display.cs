@@ -1,4 +1,4 @@
-using Redline.App;
+using Redline.Engine.Desktop;
 
 namespace Redline.Tests.App;
 
@@ -8,7 +8,7 @@ public static class Display
 {
     public static void Require()
     {
-        Assert.True(GameApp.HasDisplay(), "this test opens a window and no display is set (run it under xvfb-run -a, as test.sh does)");
+        Assert.True(DesktopHost.DisplayAvailable(out _), "this test opens a window and no display is set (run it under xvfb-run -a, as test.sh does)");
         Assert.True(XWindows.Available, "this test needs the X server named by DISPLAY, and libX11 could not reach it");
     }
 }
