@@ -64,6 +64,11 @@ public partial class VehicleController : Component
     public float NitroRefillPerSecond = 4f;
     /// <summary>Extra engine torque while boosting, as a share.</summary>
     public float NitroTorqueBoost = 0.6f;
+    /// <summary>The push of the burn itself, in m/s², along the car while two wheels are down. Extra torque alone
+    /// is eaten by the traction control at a launch; this is what a driver feels in the seat.</summary>
+    public float NitroThrust = 2.0f;
+    /// <summary>The push fades out from the top speed to this share above it.</summary>
+    public float NitroOverSpeed = 0.08f;
 
     // Driving aids -------------------------------------------------------------------------------
     public bool UseAbs = true;
