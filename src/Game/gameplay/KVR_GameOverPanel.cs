@@ -8,18 +8,7 @@ namespace Redline.Game;
 /// mode fills stay hidden, so a mode with one figure shows one row.</summary>
 public class KVR_GameOverPanel : Component
 {
-    static KVR_GameOverPanel? _Instance;
-
-    static KVR_GameOverPanel() => Runtime.Resetting += () => _Instance = null;
-
-    public static KVR_GameOverPanel? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_GameOverPanel>();
-            return _Instance;
-        }
-    }
+    public static KVR_GameOverPanel? Instance => Singleton<KVR_GameOverPanel>.Instance;
 
     public const string RecordText = "New record";
 

@@ -7,24 +7,14 @@ namespace Redline.Game;
 /// and the mode's world, counts plays and runs the game-over sequence through which every run ends.</summary>
 public class KVR_GameplayHandler : Component
 {
-    static KVR_GameplayHandler? _Instance;
-
     static KVR_GameplayHandler() => Runtime.Resetting += () =>
     {
-        _Instance = null;
         OnPlayerSpawned = null;
         OnPlayerDied = null;
     };
 
     /// <summary>The scene's handler, or empty outside gameplay scenes.</summary>
-    public static KVR_GameplayHandler? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_GameplayHandler>();
-            return _Instance;
-        }
-    }
+    public static KVR_GameplayHandler? Instance => Singleton<KVR_GameplayHandler>.Instance;
 
     public KVR_PlayerHandler? playerHandler;
     public GameType _gameType = GameType.freeRoamMode;
@@ -171,6 +161,8 @@ public class KVR_GameplayHandler : Component
         // The panel may be gone (a won level destroys the screens): then it is left alone. The figures are
         // put before the record below is stored, so a figure can tell a new record from the old best.
         if (title != null) KVR_GameOverPanel.Instance?.Present(title, coins, state, end);
+        // the records are kept after the panel has compared the run with the best before it
+        if (playerHandler != null && !playerHandler.IsGone) playerHandler.EndRun(state == GameOverState.Win);
         if (state == GameOverState.OutOfBattery && playerHandler != null && !playerHandler.IsGone)
             playerHandler.GameObject.SendMessage("DisableEngine", null, SendOptions.DontRequireReceiver);
 
