@@ -58,7 +58,7 @@ public partial class KVR_TrafficCarController
         if (pool == null || immobilized || changingLines != ChangingLines.Straight) return Vector3.Zero;
         var lanes = pool.lines;
         if (currentLine < 0 || currentLine >= lanes.Length) return Vector3.Zero;
-        float off = lanes[currentLine].Position.X - Transform.Position.X;
+        float off = lanes[currentLine].Position.X + laneOffset - Transform.Position.X;
         float pull = Math.Clamp(off * LaneHoldGain, -LaneHoldMax, LaneHoldMax) * MathEx.Clamp01(desiredSpeed / 5f);
         return new Vector3(pull, 0f, 0f);
     }
@@ -144,6 +144,7 @@ public partial class KVR_TrafficCarController
                     signalsOn = SignalsOn.Off;
                     changingLines = ChangingLines.Straight;
                     currentLine += 1;
+                    laneOffset = 0f;
                 }
                 else
                 {
@@ -158,6 +159,7 @@ public partial class KVR_TrafficCarController
                     signalsOn = SignalsOn.Off;
                     changingLines = ChangingLines.Straight;
                     currentLine -= 1;
+                    laneOffset = 0f;
                 }
                 else
                 {

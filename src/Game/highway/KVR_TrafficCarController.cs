@@ -43,6 +43,8 @@ public partial class KVR_TrafficCarController : Component
     public float holdBack;
     /// <summary>Seconds left signalling before a lane change starts to steer.</summary>
     public float signalLead;
+    /// <summary>Metres right of its lane's centre the car keeps to (0 but for set pieces placed off-centre).</summary>
+    public float laneOffset;
     /// <summary>The change under way makes way for the player: it crosses briskly.</summary>
     bool makingWay;
 
@@ -207,6 +209,7 @@ public partial class KVR_TrafficCarController : Component
         holdBack = 0f;
         signalLead = 0f;
         makingWay = false;
+        laneOffset = 0f;
     }
 
     public void SpeedUp() => distance = ClearDistance;

@@ -108,8 +108,8 @@ public partial class KVR_TrafficPooling
     }
 
     /// <summary>Puts the traffic car of that name (say "Traffic 3") <paramref name="sideways"/> metres to the right
-    /// of the player's car and <paramref name="ahead"/> metres in front of it, driving straight, in the lane
-    /// nearest to where it lands: a set piece for scripted plays and demonstrations.</summary>
+    /// of the player's car and <paramref name="ahead"/> metres in front of it, driving straight where it was put, in the
+    /// lane nearest to it: a set piece for scripted plays and demonstrations.</summary>
     public void PlaceNear(string carName, float sideways, float ahead)
     {
         if (playerVehicle == null) { Log.Error("PlaceNear: the traffic has no player car yet"); return; }
@@ -122,6 +122,8 @@ public partial class KVR_TrafficPooling
         Put(car, at);
         car.OnReAligned();
         car.parked = false;
+        // it keeps to where it was put
+        car.laneOffset = at.X - lines[car.currentLine].Position.X;
     }
 
     public int NearestLane(float x)
