@@ -114,20 +114,20 @@ public partial class KVR_TrafficPooling
         for (int i = 0; i < _trafficCars.Count; i++)
         {
             var car = _trafficCars[i];
-            if (car.parked || car.immobilized || car.holdBack > 0f) continue;
+            if (car.parked) continue;
             float z = car.Transform.Position.Z;
             int used = car.LaneMask;
-            bool rearmost = true;
-            for (int j = 0; j < _trafficCars.Count && rearmost; j++)
+            KVR_TrafficCarController? rearmost = car.immobilized ? null : car;
+            for (int j = 0; j < _trafficCars.Count; j++)
             {
                 var other = _trafficCars[j];
                 if (other == car || other.parked) continue;
                 float oz = other.Transform.Position.Z;
                 if (MathF.Abs(oz - z) >= car.HalfLength + other.HalfLength + AbreastGap) continue;
                 used |= other.LaneMask;
-                if (oz < z && !other.immobilized) rearmost = false;
+                if (!other.immobilized && (rearmost == null || oz < rearmost.Transform.Position.Z)) rearmost = other;
             }
-            if (rearmost && (used & all) == all) car.holdBack = HoldBackSeconds;
+            if ((used & all) == all && rearmost != null && rearmost.holdBack <= 0f) rearmost.holdBack = HoldBackSeconds;
         }
     }
 }
