@@ -44,13 +44,15 @@ public partial class KVR_TrafficPooling
     }
 
     /// <summary>No other active traffic car in that lane from <see cref="ClearBehind"/> behind the car to
-    /// <see cref="ClearAhead"/> ahead of it (by their positions, so long vehicles count from their centres),
+    /// <see cref="ClearAhead"/> ahead of it (by their positions, so long vehicles count from their centres; more
+    /// room by what a car closing in covers during the change),
     /// the player's car not there nor closing in on the spot during the change, and the cars side by side with
     /// it still leaving a lane free.</summary>
     public bool LaneIsClear(int lane, KVR_TrafficCarController car)
     {
         if (lane < 0 || lane >= lines.Length) return false;
         float x = lines[lane].Position.X, z = car.Transform.Position.Z;
+        float mine = car.rigid != null ? car.rigid.Velocity.Z : 0f;
         int all = (1 << lines.Length) - 1;
         int used = (1 << lane) | car.LaneMask;
         for (int i = 0; i < _trafficCars.Count; i++)
@@ -58,7 +60,13 @@ public partial class KVR_TrafficPooling
             var other = _trafficCars[i];
             if (other == car || other.parked || !other.GameObject.ActiveInHierarchy) continue;
             var p = other.Transform.Position;
-            if (MathF.Abs(p.X - x) < 2.5f && p.Z > z - ClearBehind && p.Z < z + ClearAhead) return false;
+            if (MathF.Abs(p.X - x) < 2.5f)
+            {
+                // the fixed gaps, and more for one closing in (a faster car behind, a slower one ahead)
+                float theirs = other.rigid != null ? other.rigid.Velocity.Z : 0f;
+                if (p.Z <= z && z - p.Z < ClearBehind + MathF.Max(0f, theirs - mine) * PlayerLookSeconds) return false;
+                if (p.Z > z && p.Z - z < ClearAhead + MathF.Max(0f, mine - theirs) * PlayerLookSeconds) return false;
+            }
             if (MathF.Abs(p.Z - z) < car.HalfLength + other.HalfLength + AbreastGap) used |= other.LaneMask;
         }
         if ((used & all) == all) return false;

@@ -147,4 +147,95 @@ public sealed class HighwayTrafficSceneTests : IDisposable
         Assert.True(closest > car.HalfLength + KVR_TrafficPooling.PlayerHalfLength + 2f, $"it came within {closest:0.0} m");
         Assert.InRange(car.rigid.Velocity.Z * 3.6f, r.Controller.Speed - 10f, r.Controller.Speed + 5f);
     }
+
+    /// <summary>A driver who looks ahead: keeps to the lane with the most room, moves over when a lane beside
+    /// has more and nothing is alongside there, and eases off behind a car it cannot pass.</summary>
+    sealed class Weaver
+    {
+        readonly Run r;
+        readonly float[] lanes;
+        int target;
+        const float Cruise = 125f;
+        public string Debug = "";
+
+        public Weaver(Run run)
+        {
+            r = run;
+            lanes = r.Pool.lines.Select(l => l.Position.X).ToArray();
+            target = r.Pool.NearestLane(r.Car.Transform.Position.X);
+        }
+
+        (float gap, float speed) Ahead(int lane, Vector3 p)
+        {
+            float gap = 1000f, speed = 100f;
+            foreach (var c in r.Pool._trafficCars)
+            {
+                if (c.parked) continue;
+                var q = c.Transform.Position;
+                if (MathF.Abs(q.X - lanes[lane]) > c.HalfWidth + 1.3f) continue;
+                float g = q.Z - p.Z - c.HalfLength - KVR_TrafficPooling.PlayerHalfLength;
+                if (g > -c.HalfLength * 2f - 5f && g < gap) { gap = g; speed = c.rigid!.Velocity.Z; }
+            }
+            return (gap, speed);
+        }
+
+        public void Drive()
+        {
+            var p = r.Car.Transform.Position;
+            float v = r.Controller.Speed / 3.6f;
+            int here = r.Pool.NearestLane(p.X);
+            var (gapHere, _) = Ahead(target, p);
+            if (gapHere < 120f)
+            {
+                int best = target;
+                float bestGap = gapHere;
+                foreach (int l in new[] { here - 1, here + 1 })
+                {
+                    if (l < 0 || l >= lanes.Length) continue;
+                    var (g, _) = Ahead(l, p);
+                    // nothing alongside or just behind in that lane
+                    if (g < 8f) continue;
+                    // crawling behind something, any room will do
+                    if (g > bestGap + (v < 8f ? 0f : 15f)) { best = l; bestGap = g; }
+                }
+                target = best;
+            }
+            var (gap, lead) = Ahead(r.Pool.NearestLane(p.X), p);
+            var (gapT, leadT) = Ahead(target, p);
+            if (gapT < gap) { gap = gapT; lead = leadT; }
+            float want = Cruise / 3.6f;
+            if (gap < 70f) want = MathF.Min(want, lead + (gap - 15f) * 0.4f);
+            // head for the lane at a gentle angle, and steer to hold that heading
+            float heading = Math.Clamp((lanes[target] - p.X) * 0.05f, -0.07f, 0.07f);
+            float steer = Math.Clamp((heading - r.Car.Transform.Forward.X) * 5f, -0.4f, 0.4f);
+            float throttle = Math.Clamp((want - v) * 0.5f, 0f, 1f);
+            float brake = v > want + 1f ? Math.Clamp((v - want) * 0.3f, 0f, 1f) : 0f;
+            r.Input.Set(throttle, brake, steer);
+            Debug = $"target {target} gap {gap:0} lead {lead * 3.6f:0} want {want * 3.6f:0} thr {throttle:0.0} br {brake:0.0}";
+        }
+    }
+
+    [Fact]
+    public void A_driver_who_steers_round_the_traffic_drives_10_km_while_it_thickens()
+    {
+        var r = Load(seed: 2);
+        var driver = new Weaver(r);
+        int before = 0, after = 0;
+        for (int i = 0; i < 60 * 60 * 10 && r.Handler.gameStarted && r.Km < 10.0; i++)
+        {
+            driver.Drive();
+            Tick(r);
+            if (r.Km < 1.0) before = Math.Max(before, r.Pool.Driving);
+            else if (r.Km > 9.0) after = Math.Max(after, r.Pool.Driving);
+        }
+        var pp = r.Car.Transform.Position;
+        // what was round the car at the end, to tell a driving fault from a traffic one
+        output.WriteLine($"end: x {pp.X:0.0} {driver.Debug}");
+        foreach (var c in r.Pool._trafficCars.Where(c => !c.parked && MathF.Abs(c.Transform.Position.Z - pp.Z) < 25))
+            output.WriteLine($"   {c.Name} x {c.Transform.Position.X:0.0} dz {c.Transform.Position.Z - pp.Z:0.0} v {c.rigid!.Velocity.Z * 3.6f:0} lane {c.currentLine} {c.changingLines} imm {c.immobilized} hold {c.holdBack:0.0}");
+        output.WriteLine($"{r.Km:0.00} km in {Time.GameTime:0} s, up to {before} cars in the first km, {after} in the tenth");
+        Assert.True(r.Handler.gameStarted, $"the run ended at {r.Km:0.00} km");
+        Assert.True(r.Km >= 10.0);
+        Assert.True(after > before + 15, $"{before} cars at the start, {after} at 10 km");
+    }
 }
