@@ -26,7 +26,7 @@ public partial class KVR_TrafficCarController
             if (holdBack > 0f)
             {
                 holdBack -= dt;
-                desiredSpeed *= HoldBackFactor;
+                desiredSpeed = MathF.Min(desiredSpeed, holdBackSpeed);
             }
         }
         else
@@ -55,8 +55,6 @@ public partial class KVR_TrafficCarController
         }
         SteerForLane(pool);
     }
-
-    const float HoldBackFactor = KVR_TrafficPooling.HoldBackFactor;
 
     /// <summary>Driving straight, a car drifts back onto its lane's centre (a finished change stops short of it,
     /// a knock pushes it off); the pull fades out as the car slows, so a stopped car does not slide.</summary>
