@@ -50,6 +50,8 @@ static class RenderBenchWindow
         Log.ToConsole = false;
         Runtime.Reset();
         SaveStore.UseMemory();
+        // a bench measures the scene as a returning player sees it, without the controls overlay of a first launch
+        SaveStore.SetInt(Redline.Content.Hud.ControlsPanel.ShownKey, 1);
         before?.Invoke();
         ContentCatalog.RegisterAll();
         Scenes.LoadNow(scene);
