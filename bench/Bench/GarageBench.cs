@@ -68,6 +68,7 @@ static class GarageBench
         SaveKeys.PlayerCoins.Set(100000);
         PlatformServices.RewardedVideo = new ScriptedRewardedVideo { Ready = true };
         SaveStore.SetInt(Redline.Content.Hud.ControlsPanel.ShownKey, 1);
+        PlayerSettings.FrameCap.Set(0);
         Redline.Content.ContentCatalog.RegisterAll();
         Scenes.LoadNow(Redline.Content.Scenes.GarageScene.SceneName);
         QualitySettings.SetQualityLevel(quality);

@@ -230,6 +230,7 @@ static class WindowBench
         if (!Application.IsFocused) return "the window lost the focus";
         if (Time.TimeScale <= 0f) return "the game paused (time scale 0)";
         if (Application.QuitRequested) return "the game asked to quit";
+        if (Application.TargetFrameRate > 0 || QualitySettings.VSyncCount > 0) return $"the frame rate is capped ({Application.TargetFrameRate} fps, vertical sync {QualitySettings.VSyncCount})";
         return null;
     }
 
