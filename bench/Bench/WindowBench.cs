@@ -32,6 +32,9 @@ static class WindowBench
         public double[] Ms = Array.Empty<double>();
         public double Median, P10, P90, Mean;
         public long Bytes;
+        /// <summary>Processor time of the whole process per frame (every driver thread included): less at the
+        /// mercy of other work on the machine than the wall-clock figures.</summary>
+        public double CpuMs;
         public int AllocatingFrames;
         public double Draws, Instanced, Triangles, ShadowTriangles, Lights, Flares;
     }
@@ -148,6 +151,8 @@ static class WindowBench
         // collect what earlier frames left, so a collection does not land in the measured frames by chance
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var self = Process.GetCurrentProcess();
+        var cpu0 = self.TotalProcessorTime;
         for (int i = 0; i < frames; i++)
         {
             step();
@@ -163,6 +168,8 @@ static class WindowBench
             run.Draws += st.Draws; run.Instanced += st.InstancedDraws; run.Triangles += st.Triangles;
             run.ShadowTriangles += st.ShadowTriangles; run.Lights += st.Lights; run.Flares += st.Flares;
         }
+        self.Refresh();
+        run.CpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
         if (Stopped() is string after) return after + " at the end";
         var sorted = (double[])run.Ms.Clone();
         Array.Sort(sorted);
@@ -246,7 +253,7 @@ static class WindowBench
         int allocating = runs.Max(r => r.AllocatingFrames);
         Console.WriteLine(string.Create(inv,
             $"{prefix} {scene} {Width}x{Height} quality {quality}: {fps:0} fps median frame {mid.Median:0.00} ms (spread p10..p90 {mid.P10:0.00}..{mid.P90:0.00} ms, mean {mid.Mean:0.00}), "
-            + $"median of {Runs} runs of {frames} fixed 1/60 s frames (runs {each} fps); {bytes:0.0} B per frame, {allocating} of {frames} frames allocated (goal 0 B); "
+            + $"median of {Runs} runs of {frames} fixed 1/60 s frames (runs {each} fps); processor {mid.CpuMs:0.0} ms per frame on all threads; {bytes:0.0} B per frame, {allocating} of {frames} frames allocated (goal 0 B); "
             + $"{mid.Draws:0} draws + {mid.Instanced:0} instanced, {mid.Triangles / 1000:0.0}k triangles + {mid.ShadowTriangles / 1000:0.0}k shadow, {mid.Lights:0.0} lights, {mid.Flares:0.0} flares, {widgets} HUD widgets; "
             + $"goal >= {goal} fps {(fps >= goal ? "met" : "MISSED")}; load {Load()}"));
     }
