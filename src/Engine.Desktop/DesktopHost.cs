@@ -8,6 +8,7 @@ namespace Redline.Engine.Desktop;
 /// platform modules in a fixed order, honours the target frame rate and vertical sync, toggles full screen
 /// with F11, saves a screenshot with F12, reports focus changes and shuts down cleanly. One window per
 /// process at a time, always on the thread that opened it.</summary>
+[Redline.Engine.Scripting.KeptFromPlays]
 public static class DesktopHost
 {
     static readonly List<IDesktopModule> modules = new();
