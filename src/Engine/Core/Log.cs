@@ -52,6 +52,7 @@ public static class Log
         lock (gate)
         {
             FlushRepeats();
+            lastMessage = null; // a new file starts with its own first line
             DropFile();
             FileFailed = false;
             failure = OpenLocked(path, keepPrevious);
