@@ -118,12 +118,12 @@ public class OtherVehicleTests
         var f = new ProvingFixture();
         f.SpeedUp(60f);
         f.Run(1f, () => f.Input.Set(0.5f, 0, f.KeepLane(0)));
-        Assert.Equal(0, SkidMarks.TotalLaid);
+        Assert.Equal(0, SkidMarkLog.TotalLaid);
         var rearEffects = f.Car.RearRightWheel!.GetComponent<WheelSkidEffects>()!;
         Assert.False(rearEffects.Trail!.Emitting);
         bool trail = false, smoke = false;
         f.Run(1.5f, () => { f.Input.Set(0, 0, 1f, 1f); trail |= rearEffects.Trail.Emitting; smoke |= rearEffects.Smoke!.Emitting; });
-        Assert.True(SkidMarks.TotalLaid > 5);
+        Assert.True(SkidMarkLog.TotalLaid > 5);
         Assert.True(trail && smoke, "the sliding rear wheel draws its trail and smokes");
         f.Run(3f, () => f.Input.Set(0, 1, 0));
         f.Run(1f, () => f.Input.Set(0, 0, 0));
