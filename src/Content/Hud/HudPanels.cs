@@ -158,8 +158,33 @@ public static class HudPanels
         error.infoText.WordWrap = true;
         var go = content.GameObject;
         HudStyle.Button(body.Transform, "ErrorOk", "OK", new Vector2(0, -70f), new Vector2(180f, 54f), () => go.SetActive(false), HudStyle.Accent);
+        // where the scene has a way to coins, the not-enough-coins line leads there
+        var get = HudStyle.Button(body.Transform, "ErrorGetCoins", "Get Coins", new Vector2(110f, -70f), new Vector2(190f, 54f), error.GetCoins, HudStyle.Green);
+        error.getCoinsButton = get.GameObject;
+        error.okButton = body.Transform.Find("ErrorOk")?.GameObject;
+        get.GameObject.SetActive(false);
         error.content = go;
         go.SetActive(false);
+        return canvas;
+    }
+
+    /// <summary>The confirmation of a big purchase: the question, Buy and Cancel.</summary>
+    public static Canvas Confirm(out PurchaseConfirm confirm)
+    {
+        var canvas = Ui.Canvas("ConfirmCanvas", 10);
+        confirm = canvas.GameObject.AddComponent<PurchaseConfirm>();
+        var content = Ui.Stretched(canvas.Transform, "ConfirmContent");
+        HudStyle.Dim(content, "Dim", 0.5f);
+        var body = HudStyle.RoundedPanel(content, "ConfirmPanel", Vector2.Zero, new Vector2(520f, 230f), colour: HudStyle.PanelSolid);
+        confirm.question = HudStyle.Label(body.Transform, "ConfirmText", "", 28, Color.White, new Vector2(0, 40f), new Vector2(480f, 100f));
+        confirm.question.WordWrap = true;
+        var c = confirm;
+        var yes = HudStyle.Button(body.Transform, "ConfirmBuy", "Buy", new Vector2(-115f, -66f), new Vector2(200f, 56f), c.Confirm, HudStyle.Accent);
+        HudStyle.Button(body.Transform, "ConfirmCancel", "Cancel", new Vector2(115f, -66f), new Vector2(200f, 56f), c.Cancel);
+        var popup = content.GameObject.AddComponent<PopupFocus>();
+        popup.button = yes;
+        confirm.content = content.GameObject;
+        content.GameObject.SetActive(false);
         return canvas;
     }
 }

@@ -161,6 +161,8 @@ public class KVR_GameplayHandler : Component
         // The panel may be gone (a won level destroys the screens): then it is left alone. The figures are
         // put before the record below is stored, so a figure can tell a new record from the old best.
         if (title != null) KVR_GameOverPanel.Instance?.Present(title, coins, state, end);
+        // the records are kept after the panel has compared the run with the best before it
+        if (playerHandler != null && !playerHandler.IsGone) playerHandler.EndRun(state == GameOverState.Win);
         if (state == GameOverState.OutOfBattery && playerHandler != null && !playerHandler.IsGone)
             playerHandler.GameObject.SendMessage("DisableEngine", null, SendOptions.DontRequireReceiver);
 

@@ -41,6 +41,9 @@ public partial class KVR_MenuHandlerMainMenu : Component
     public readonly GameObject?[] stageMenus = new GameObject?[5];
     /// <summary>Name and state line of the car on show ("Owned", "Selected", the handling notes).</summary>
     public Text? carNameText, carStateText;
+    /// <summary>The showroom's figures of the car on show: top speed, 0-100 km/h and handling, each a bar
+    /// and its value.</summary>
+    public CarStatBars? carStats;
     /// <summary>The entrance's name of the car the player drives.</summary>
     public Text? selectedCarText;
     /// <summary>The loading screen's bar (a filled image) and its label.</summary>
