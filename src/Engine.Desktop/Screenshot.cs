@@ -62,8 +62,7 @@ public static class Screenshot
     {
         try
         {
-            raylibFolder = Path.Combine(Path.GetTempPath(), $"redline-raylib-{Environment.ProcessId}");
-            Directory.CreateDirectory(raylibFolder);
+            raylibFolder = RaylibFolder();
             string here = Directory.GetCurrentDirectory();
             try
             {
@@ -76,6 +75,24 @@ public static class Screenshot
         {
             Log.Warning($"Raylib's own screenshots could not be diverted ({e.Message}); F12 may leave a screenshotNNN.png in the working folder");
             raylibFolder = null;
+        }
+    }
+
+    /// <summary>A private folder in the data folder (one game at a time holds it), so the game writes nowhere
+    /// else; a temporary folder only when the data folder cannot take one.</summary>
+    static string RaylibFolder()
+    {
+        try
+        {
+            string inData = Path.Combine(DataFolder.Path, ".raylib-captures");
+            Directory.CreateDirectory(inData);
+            return inData;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            string inTemp = Path.Combine(Path.GetTempPath(), $"redline-raylib-{Environment.ProcessId}");
+            Directory.CreateDirectory(inTemp);
+            return inTemp;
         }
     }
 

@@ -75,6 +75,8 @@ public sealed class WindowOptionsTests : IDisposable
         Assert.Contains(shot, game.Output);
         Assert.True(new FileInfo(shot).Length > 10_000);
         Assert.Empty(Directory.GetFiles(WorkDir, "*.png", SearchOption.AllDirectories));
+        // Raylib's own picture went to a private folder in the data folder, gone once the game closed
+        Assert.Equal(new[] { Screenshot.FolderName }, Directory.GetDirectories(DataDir).Select(Path.GetFileName));
         Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"redline-raylib-{game.Id}")));
     }
 
