@@ -15,18 +15,7 @@ public sealed class TrafficCars
 /// order so scripts can reach them.</summary>
 public class KVR_TrafficPooling : Component, IPlayerVehicleLink
 {
-    static KVR_TrafficPooling? instance;
-
-    static KVR_TrafficPooling() => Runtime.Resetting += () => instance = null;
-
-    public static KVR_TrafficPooling? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsGone) instance = GameObject.FindObjectOfType<KVR_TrafficPooling>();
-            return instance;
-        }
-    }
+    public static KVR_TrafficPooling? Instance => Singleton<KVR_TrafficPooling>.Instance;
 
     public Transform? playerVehicle;
     /// <summary>Lane markers, leftmost (smallest X) first; only their X is used.</summary>

@@ -51,11 +51,10 @@ public partial class KVR_PlayerHandler
 
     static void ShowVideo(Action<ShowResult> onResult)
     {
-        var video = PlatformServices.RewardedVideo;
-        if (!video.IsReady(RunPlatform.VideoPlacement)) return;
+        if (!RunPlatform.VideoReady) return;
         Time.TimeScale = 0f;
         RunPlatform.VideoShowing = true;
-        video.Show(RunPlatform.VideoPlacement, onResult);
+        RunPlatform.ShowVideo(onResult);
     }
 
     public void HandleShowResult(ShowResult result)

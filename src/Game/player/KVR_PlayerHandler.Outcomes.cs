@@ -15,6 +15,7 @@ public partial class KVR_PlayerHandler
     public void WinLevel()
     {
         totalEnergy += 100f;
+        runWon = true;
         Log.Info("Уровень пройден!");
         Show(WinWindow, true);
         Show(DriftGui, false);
@@ -69,7 +70,7 @@ public partial class KVR_PlayerHandler
         Log.Info("totalEnergy < 0");
         BankSpeedBonus();
         SwitchCarOff();
-        KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery);
+        KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery, RunEnd.OutOfLives);
         OfferHWMultiplier();
     }
 
@@ -123,7 +124,11 @@ public partial class KVR_PlayerHandler
     }
 
     // The run's coins reach the saved balance once: each disable banks only what came in since the last.
-    public override void OnDisable() => BankRunCoins();
+    public override void OnDisable()
+    {
+        BankRunCoins();
+        LeaveRun();
+    }
 
     void BankRunCoins()
     {
