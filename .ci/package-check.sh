@@ -60,7 +60,7 @@ as_player() {
 fresh_player() { mkdir -p "$scratch/$1/home" "$scratch/$1/tmp" "$scratch/$1/run"; chmod 700 "$scratch/$1/run"; }
 
 # only_data_folder NAME : the player's home holds nothing but the data folder (and the GL driver's own shader
-# cache), and the temporary folder is empty
+# cache), the temporary folder is empty, and so is the session's runtime folder but for the sound system's own
 only_data_folder() {
   local home="$scratch/$1/home" tmp="$scratch/$1/tmp" stray
   stray=$(cd "$home" && find . -mindepth 1 \
@@ -68,6 +68,7 @@ only_data_folder() {
     ! -path ./.cache ! -path './.cache/mesa_shader_cache*')
   [ -z "$stray" ] || fail "the game wrote outside the data folder, in the home: $stray"
   [ -z "$(ls -A "$tmp")" ] || fail "the game left files in the temporary folder: $(ls -A "$tmp")"
+  [ -z "$(ls -A "$scratch/$1/run" | grep -v '^pulse$')" ] || fail "the game left files in the session's runtime folder: $(ls -A "$scratch/$1/run")"
   [ -f "$home/.local/share/RedlineRoads/RedlineRoads.log" ] || fail "no log in the data folder"
 }
 
