@@ -64,7 +64,7 @@ public static class GameApp
                 return ExitDataFolderBusy;
             }
             Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), keepPrevious: true);
-            if (folderLock == null) Log.Error(why!);
+            if (why != null) Log.Error(why);
         }
         using var signals = ShutdownSignals.Listen();
         try
@@ -90,14 +90,21 @@ public static class GameApp
         }
         finally
         {
-            // Every way out leaves the scene first (components bank the run's coins and points), then closes the store.
-            Scenes.LeaveAll();
-            Faults.Flush();
-            SaveStore.Close();
-            Log.Info("Redline Roads closed");
-            Log.CloseFile();
+            BankAndClose();
             folderLock?.Dispose();
         }
+    }
+
+    /// <summary>Every way out leaves the scene first (components bank the run's coins and points), then closes
+    /// the store and the log. Also run when the window's connection is lost, just before the process ends.</summary>
+    public static void BankAndClose()
+    {
+        Scenes.LeaveAll();
+        Faults.Flush();
+        SaveStore.Close();
+        if (Log.FilePath == null) return;
+        Log.Info("Redline Roads closed");
+        Log.CloseFile();
     }
 
     static string FirstScene() => Scenes.Names.FirstOrDefault() ?? "MainMenu";
