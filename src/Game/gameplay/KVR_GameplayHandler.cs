@@ -137,6 +137,7 @@ public class KVR_GameplayHandler : Component
     {
         gameStarted = false;
         runEnd = end;
+        if (_gameType == GameType.highwayMode && playerHandler != null && !playerHandler.IsGone) playerHandler.PayHighwayDistance();
         StartRoutine(DelayedGameOver(state, end), GameOverRoutine);
     }
 

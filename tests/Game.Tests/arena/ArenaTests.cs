@@ -144,6 +144,32 @@ public class ArenaTests
         Assert.Equal(coins, a.Run.Player.totalCoins);
     }
 
+    // on a deck 80 m across: where the pushed opponent is left, and for how long, before it drops
+    [Theory]
+    [InlineData(37f, 10f, 150)]    // hanging over the edge since the push
+    [InlineData(10f, 3.5f, 150)]   // back on the deck, not yet in control
+    [InlineData(10f, 4.5f, 0)]     // back in control well inside the deck: its fall is its own
+    public void On_a_deck_the_push_counts_until_the_opponent_is_back_in_control(float x, float later, int coins)
+    {
+        var a = new ArenaScene();
+        a.Route.AreaCentre = Vector3.Zero;
+        a.Route.AreaHalfSize = 40f;
+        a.Arena.coinsPerKnockOut = 150;
+        a.Arena.SkipIntro();
+        a.Frames(2);
+        var o = a.Opponents[0];
+        a.Controller(o).CanControl = false;
+        a.Push(o);
+        var body = o.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.Position = new Vector3(x, 0.6f, 0);
+        o.Transform.Position = body.Position;
+        a.Seconds(later);
+        body.IsKinematic = false;
+        a.Drop(o);
+        Assert.Equal(coins, a.Run.Player.totalCoins);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
