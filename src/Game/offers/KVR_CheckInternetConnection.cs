@@ -11,9 +11,7 @@ public sealed class KVR_CheckInternetConnection : Component
 {
     public const string ObjectName = "CheckInternetConnection";
 
-    static KVR_CheckInternetConnection? _Instance;
-
-    static KVR_CheckInternetConnection() => Runtime.Resetting += () => { _Instance = null; Checked = null; };
+    static KVR_CheckInternetConnection() => Runtime.Resetting += () => Checked = null;
 
     /// <summary>False until the check has answered, then whether it reached the address.</summary>
     public bool hasConnection;
@@ -29,12 +27,9 @@ public sealed class KVR_CheckInternetConnection : Component
     {
         get
         {
-            if (_Instance != null && !_Instance.IsGone) return _Instance;
-            _Instance = GameObject.FindObjectOfType<KVR_CheckInternetConnection>(true);
-            if (_Instance != null) return _Instance;
-            var go = new GameObject(ObjectName);
-            _Instance = go.AddComponent<KVR_CheckInternetConnection>();
-            return _Instance;
+            if (Singleton<KVR_CheckInternetConnection>.Instance is { } found) return found;
+            var made = new GameObject(ObjectName).AddComponent<KVR_CheckInternetConnection>();
+            return Singleton<KVR_CheckInternetConnection>.Claim(made);
         }
     }
 
@@ -42,7 +37,7 @@ public sealed class KVR_CheckInternetConnection : Component
 
     public override void Awake()
     {
-        if (_Instance == null || _Instance.IsGone) _Instance = this;
+        Singleton<KVR_CheckInternetConnection>.Claim(this);
         GameObject.DontDestroyOnLoad(GameObject);
         if (started) return;
         started = true;

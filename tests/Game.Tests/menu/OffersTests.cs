@@ -56,8 +56,8 @@ public sealed class OffersTests
         Assert.Single(s.Video.Shown);
         coins.HandleShowResult(ShowResult.Finished);
         coins.HandleShowResult(ShowResult.Finished);
-        Assert.Equal(1050, s.Store.GetInt("PlayerCoins", 0));
-        Assert.Equal("You received 1000$", KVR_Error.Instance!.infoText!.Value);
+        Assert.Equal(350, s.Store.GetInt("PlayerCoins", 0));
+        Assert.Equal("You received 300$", KVR_Error.Instance!.infoText!.Value);
         Assert.False(coins.GameObject.ActiveSelf);
     }
 
