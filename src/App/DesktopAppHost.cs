@@ -32,6 +32,7 @@ public sealed class DesktopAppHost : IHost
                 d.ScreenshotFrames = options.ScreenshotFrames ?? (options.FramesGiven ? Math.Max(1, options.Frames) : DefaultScreenshotFrames);
             }
         }
+        X11Lifeline.ConnectionLost = GameApp.BankAndClose;
         var modules = Modules();
         foreach (var m in modules) DesktopHost.AddModule(m);
         DesktopHost.FrameDone += ReportFirstFrame;
@@ -42,7 +43,7 @@ public sealed class DesktopAppHost : IHost
             if (options.PlayScript != null)
             {
                 var play = new FramePlayHost(() => !ShutdownSignals.Received && DesktopHost.Frame(), DesktopHost.ScreenshotNow,
-                    () => ShutdownSignals.Received ? "the game was asked to stop (Ctrl+C or SIGTERM) before the script ended"
+                    () => ShutdownSignals.Received ? ShutdownSignals.StoppedBeforeScriptEnded
                         : Application.QuitRequested ? "the game quit before the script ended" : null);
                 result = ScriptedPlay.RunFile(options.PlayScript, play, output: output, startScene: startScene);
                 if (options.ScreenshotPath != null && DesktopHost.ScreenshotNow(options.ScreenshotPath) is string why)
@@ -57,7 +58,7 @@ public sealed class DesktopAppHost : IHost
                 while (DesktopHost.Frame()) { }
                 if (DesktopHost.ScreenshotFailed)
                 {
-                    error.WriteLine($"error: the screenshot could not be written to {options.ScreenshotPath} (see the log)");
+                    error.WriteLine($"error: {Screenshot.LastFailure ?? $"the screenshot could not be written to {options.ScreenshotPath}"}");
                     result = GameApp.ExitScreenshotFailed;
                 }
             }

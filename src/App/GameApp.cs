@@ -1,5 +1,6 @@
 using Redline.Content;
 using Redline.Engine;
+using Redline.Engine.Desktop;
 
 namespace Redline.App;
 
@@ -9,7 +10,7 @@ public static class GameApp
 {
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
-    public const int ExitNoDisplay = 3;
+    public const int ExitNoDisplay = DesktopHost.ExitNoWindow;
     /// <summary>Another copy of the game holds the data folder.</summary>
     public const int ExitDataFolderBusy = 4;
     /// <summary>The --screenshot asked for could not be written.</summary>
@@ -28,6 +29,11 @@ public static class GameApp
             error.WriteLine($"error: {fault} (see --help)");
             return ExitUsage;
         }
+        if (options.Version)
+        {
+            output.WriteLine(GameVersion.Text);
+            return ExitOk;
+        }
         if (options.Help)
         {
             Runtime.Reset();
@@ -38,9 +44,10 @@ public static class GameApp
 
         IHost host;
         if (options.Headless) host = new HeadlessAppHost();
-        else if (!HasDisplay())
+        else if (!DesktopHost.DisplayAvailable(out _))
         {
-            error.WriteLine("error: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/App");
+            string virtualScreen = AppOptions.InstalledLauncher ?? "dotnet run --project src/App";
+            error.WriteLine($"error: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual screen: xvfb-run -a {virtualScreen}");
             return ExitNoDisplay;
         }
         else if (DesktopHostFactory == null)
@@ -54,6 +61,7 @@ public static class GameApp
         Notices.Clear();
         DataFolder.Override = options.DataDir;
         DataFolderLock? folderLock = null;
+        string? lockFault = null;
         if (DataFolder.Ensure())
         {
             folderLock = DataFolderLock.TryTake(DataFolder.Path, out bool held, out var why);
@@ -63,12 +71,14 @@ public static class GameApp
                 return ExitDataFolderBusy;
             }
             Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), keepPrevious: true);
-            if (folderLock == null) Log.Error(why!);
+            lockFault = why;
         }
+        // the log's first line names the version, so a report says which build it came from
+        Log.Info($"{GameVersion.Text} starting; data folder {DataFolder.Path}");
+        if (lockFault != null) Log.Error(lockFault);
         using var signals = ShutdownSignals.Listen();
         try
         {
-            Log.Info($"Redline Roads starting; data folder {DataFolder.Path}");
             SaveStore.OpenDefault();
             if (options.Seed is int seed) Rng.Seed(seed);
             ContentCatalog.RegisterAll();
@@ -89,23 +99,22 @@ public static class GameApp
         }
         finally
         {
-            // Every way out leaves the scene first (components bank the run's coins and points), then closes the store.
-            Scenes.LeaveAll();
-            Faults.Flush();
-            SaveStore.Close();
-            Log.Info("Redline Roads closed");
-            Log.CloseFile();
+            BankAndClose();
             folderLock?.Dispose();
         }
     }
 
-    static string FirstScene() => Scenes.Names.FirstOrDefault() ?? "MainMenu";
-
-    /// <summary>Whether a window can open: on Linux and BSD an X11 or Wayland display must be named.</summary>
-    public static bool HasDisplay()
+    /// <summary>Every way out leaves the scene first (components bank the run's coins and points), then closes
+    /// the store and the log. Also run when the window's connection is lost, just before the process ends.</summary>
+    public static void BankAndClose()
     {
-        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Scenes.LeaveAll();
+        Faults.Flush();
+        SaveStore.Close();
+        if (Log.FilePath == null) return;
+        Log.Info("Redline Roads closed");
+        Log.CloseFile();
     }
+
+    static string FirstScene() => Scenes.Names.FirstOrDefault() ?? "MainMenu";
 }

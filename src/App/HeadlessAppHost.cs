@@ -19,7 +19,7 @@ public sealed class HeadlessAppHost : IHost
         }
         Scenes.LoadNow(startScene);
         var headless = new HeadlessHost();
-        // the game's own quit (a menu's exit) and Ctrl+C or SIGTERM end the run early, as a window would close
+        // the game's own quit (a menu's exit) and Ctrl+C, SIGTERM or SIGHUP end the run early, as a window would close
         for (int i = 0; i < options.Frames && !Application.QuitRequested; i++) headless.Step();
         if (options.ScreenshotPath != null) Log.Info($"screenshot {options.ScreenshotPath} skipped (headless)");
         output.WriteLine(Summary(Scenes.Active.Name));

@@ -8,6 +8,7 @@ namespace Redline.Engine.Desktop;
 /// platform modules in a fixed order, honours the target frame rate and vertical sync, toggles full screen
 /// with F11, saves a screenshot with F12, reports focus changes and shuts down cleanly. One window per
 /// process at a time, always on the thread that opened it.</summary>
+[Redline.Engine.Scripting.KeptFromPlays]
 public static class DesktopHost
 {
     static readonly List<IDesktopModule> modules = new();
@@ -50,7 +51,11 @@ public static class DesktopHost
         if (IsOpen) Safe(module, "Shutdown", static m => m.Shutdown());
     }
 
-    /// <summary>False (with the line to print) when there is no screen to open a window on.</summary>
+    /// <summary>The process exit code of a run that could not open its window (no display, no usable driver).</summary>
+    public const int ExitNoWindow = 3;
+
+    /// <summary>False (with the line to print) when there is no screen to open a window on: on Linux and BSD an
+    /// X11 or Wayland display must be named.</summary>
     public static bool DisplayAvailable(out string message)
     {
         message = "";
@@ -80,6 +85,7 @@ public static class DesktopHost
         if (!IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 driver?)"); return false; }
         threadId = Environment.CurrentManagedThreadId;
         SetExitKey(KeyboardKey.Null);
+        X11Lifeline.Install();
         WindowIcon.Apply();
         Screenshot.DivertRaylibCaptures();
         SetWindowMinSize(640, 360);
@@ -104,26 +110,30 @@ public static class DesktopHost
     /// <summary>Runs a whole session: open, frames until the window closes or the game quits, close.</summary>
     public static int Run(DesktopOptions options)
     {
-        if (!Open(options)) return 3;
+        if (!Open(options)) return ExitNoWindow;
         try { while (Frame()) { } }
         finally { Close(); }
         return 0;
     }
 
     /// <summary>Asks for a screenshot at the end of the next frame.</summary>
-    public static void RequestScreenshot(string path) => screenshotRequest = path;
+    public static void RequestScreenshot(string path) { screenshotRequest = path; requestFollowsLinks = false; }
+
+    // A picture at a path the player chose may go through a link; one in the game's own folder never does.
+    static bool requestFollowsLinks, captureDone;
 
     /// <summary>Draws one frame and saves it; returns null, or why it could not (scripted plays).</summary>
     public static string? ScreenshotNow(string path)
     {
         if (!Screenshot.IsAcceptablePath(path, out var why)) return why;
         if (!IsOpen) return "no window is open";
-        var full = Path.GetFullPath(path);
-        var stamp = File.Exists(full) ? File.GetLastWriteTimeUtc(full) : DateTime.MinValue;
         RequestScreenshot(path);
+        requestFollowsLinks = true;
+        captureDone = false;
         Frame();
         screenshotRequest = null;
-        return File.Exists(full) && File.GetLastWriteTimeUtc(full) >= stamp ? null : $"the screenshot could not be written to {full}";
+        if (!captureDone) return "the window closed before the screenshot was taken";
+        return Screenshot.LastFailure;
     }
 
     /// <summary>One frame. Returns false once the window should close.</summary>
@@ -163,8 +173,10 @@ public static class DesktopHost
         }
         if (screenshotRequest != null)
         {
-            Screenshot.Capture(screenshotRequest);
+            Screenshot.Capture(screenshotRequest, requestFollowsLinks);
             screenshotRequest = null;
+            requestFollowsLinks = false;
+            captureDone = true;
         }
     }
 
@@ -182,6 +194,7 @@ public static class DesktopHost
         if (KeyPresses.Pressed(KeyboardKey.F12))
         {
             screenshotRequest = Screenshot.NextDefaultPath();
+            requestFollowsLinks = false;
             Screenshot.DropRaylibCaptures();
         }
         if (Screen.PendingResolution is { } p)

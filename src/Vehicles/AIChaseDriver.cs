@@ -16,9 +16,10 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     /// <summary>Distance at which a waypoint counts as reached.</summary>
     public float WaypointRadius = 8f;
 
-    /// <summary>Seconds ahead at which the driver looks for the edge of its route's area, and the distance
-    /// inside the edge it wants to stay.</summary>
-    public float EdgeLookAhead = 1.1f, EdgeMargin = 4f;
+    /// <summary>The driver's reaction time at the edge of its route's area (seconds of travel before its brakes
+    /// bite), the distance inside the edge it wants to stop by, and the deceleration it counts on when it
+    /// brakes there (m/s², less than the car can do, so that it also stops while it turns).</summary>
+    public float EdgeLookAhead = 0.5f, EdgeMargin = 4f, EdgeBraking = 4.5f;
 
     /// <summary>Tag of the trigger volumes that knock an AI car out.</summary>
     public string DeadZoneTag = "DeadZone";
@@ -26,9 +27,13 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     /// <summary>Raised when an AI car drives into a dead zone, just before the car is hidden.</summary>
     public static event Action<AIChaseDriver>? DeadZoneEntered;
 
+    /// <summary>Heading error to the area's centre (radians) beyond which a slow car at the edge backs out
+    /// instead of turning in, and the speed (km/h) under which it turns in with the nose out.</summary>
+    public float EdgeBackOutAngle = 1.7f, EdgeTurnSpeed = 12f;
+
     AIRouteContainer? route;
     int waypoint;
-    float stuckTime, reverseTime;
+    float stuckTime, reverseTime, reverseSteer;
 
     public override void Start() => route = AIRouteContainer.Instance;
 
@@ -53,16 +58,29 @@ public sealed class AIChaseDriver : Component, IVehicleInput
         return route.Waypoints[waypoint];
     }
 
-    /// <summary>True when the car's position a moment ahead lies outside its route's area less the margin;
-    /// then the heading error to the area's centre and how far out it would be (0..1).</summary>
+    /// <summary>True when the car, braking from now on, would not stop inside its route's area less the margin:
+    /// the stopping distance grows with the square of the speed, so a chaser at full speed starts to brake far
+    /// out. Then the heading error to the area's centre and how far out it would stop (0..1).</summary>
     bool AvoidEdge(VehicleController car, Transform t, out float inward, out float urgency)
     {
         inward = urgency = 0f;
         var r = route;
         if (r == null || r.IsGone || r.AreaHalfSize <= 0f || car.Rigid == null) return false;
-        var ahead = t.Position + car.Rigid.Velocity * EdgeLookAhead - r.AreaCentre;
+        var v = car.Rigid.Velocity;
+        v.Y = 0f;
+        float speed = v.Length();
+        var from = t.Position - r.AreaCentre;
         float limit = r.AreaHalfSize - EdgeMargin;
-        float over = MathF.Max(MathF.Abs(ahead.X), MathF.Abs(ahead.Z)) - limit;
+        float nowOver = MathF.Max(MathF.Abs(from.X), MathF.Abs(from.Z)) - limit;
+        float over = nowOver;
+        if (speed > 0.1f)
+        {
+            float stopping = speed * EdgeLookAhead + speed * speed / (2f * MathF.Max(0.5f, EdgeBraking));
+            var stop = from + v / speed * stopping;
+            over = MathF.Max(MathF.Abs(stop.X), MathF.Abs(stop.Z)) - limit;
+            // heading back in from out there is what it should do
+            if (over > 0f && over < nowOver) return false;
+        }
         if (over <= 0f) return false;
         var local = t.InverseTransformPoint(r.AreaCentre);
         inward = MathF.Atan2(local.X, local.Z);
@@ -82,22 +100,40 @@ public sealed class AIChaseDriver : Component, IVehicleInput
         float angle = MathF.Atan2(local.X, local.Z);   // positive: target to the right
         float dt = Time.DeltaTime;
 
-        // stuck: pushing with the throttle and not moving
+        // keeping to the area comes first, at any speed and in reverse: a car that would not stop inside it
+        // brakes, and turns back in once it is slow enough to turn
+        bool edge = AvoidEdge(car, t, out float inward, out float urgency);
+        if (edge && car.ForwardSpeed < -0.5f)
+        {
+            reverseTime = 0f;
+            return new VehicleInput(1f, 0f, 0f, 0);   // throttle stops the reversing car and takes it forward
+        }
+
+        // backing out: stuck against something, or nose out at the edge (reversing turns the nose the other way)
         if (reverseTime > 0)
         {
             reverseTime -= dt;
-            return new VehicleInput(0, 1f, -MathF.Sign(angle), 0);
+            return new VehicleInput(0, 1f, reverseSteer, 0);
         }
         if (car.Speed < 3f && distance > 6f) stuckTime += dt; else stuckTime = 0;
-        if (stuckTime > 2.5f) { stuckTime = 0; reverseTime = 1.5f; }
+        if (stuckTime > 2.5f) { stuckTime = 0; reverseTime = 1.5f; reverseSteer = -MathF.Sign(angle); }
 
         float steer = Math.Clamp(angle * SteerGain, -1f, 1f);
-        // keeping to the area: when the car is about to run off it, it turns back in and brakes
-        if (AvoidEdge(car, t, out float inward, out float urgency))
+        if (edge)
         {
-            steer = Math.Clamp(inward * SteerGain, -1f, 1f);
             float v = car.ForwardSpeed * 3.6f;
-            return new VehicleInput(v > 25f ? 0f : 0.6f, v > 25f ? Math.Clamp(urgency, 0.3f, 1f) : 0f, steer, 0);
+            float turn = MathF.Abs(inward);
+            if (turn > EdgeBackOutAngle && v < EdgeTurnSpeed)
+            {
+                reverseTime = 1.2f;
+                reverseSteer = -MathF.Sign(inward);
+                return new VehicleInput(0, 1f, reverseSteer, 0);
+            }
+            // the more it has to turn, the slower it turns in: a full-speed chaser cannot turn round in the room
+            float turnSpeed = turn > EdgeBackOutAngle ? EdgeTurnSpeed : turn > 0.6f ? 1.6f * EdgeTurnSpeed : 2.5f * EdgeTurnSpeed;
+            steer = Math.Clamp(inward * SteerGain, -1f, 1f);
+            if (v > turnSpeed) return new VehicleInput(0f, Math.Clamp(urgency + 0.4f, 0.6f, 1f), steer, 0);
+            return new VehicleInput(0.5f, 0f, steer, 0);
         }
         float wanted = MathF.Min(MaxSpeed, 25f + distance * 2.5f);
         wanted *= Math.Clamp(1.2f - MathF.Abs(angle) / MathF.PI, 0.35f, 1f);

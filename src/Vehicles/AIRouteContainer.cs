@@ -15,15 +15,6 @@ public sealed class AIRouteContainer : Component
     public Vector3 AreaCentre;
     public float AreaHalfSize;
 
-    static AIRouteContainer? instance;
-
     /// <summary>The cached container, or the first one in the loaded scenes.</summary>
-    public static AIRouteContainer? Instance
-    {
-        get
-        {
-            if (instance == null || instance.IsGone) instance = GameObject.FindObjectOfType<AIRouteContainer>();
-            return instance;
-        }
-    }
+    public static AIRouteContainer? Instance => Singleton<AIRouteContainer>.Instance;
 }

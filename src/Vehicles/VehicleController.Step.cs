@@ -172,6 +172,13 @@ public partial class VehicleController
 
         if (grounded >= 2 && planar > 2f) SteeringAssistance(rb, dt, profile, up, fwd);
 
+        if (Boosting && grounded >= 2 && Direction > 0)
+        {
+            float over = MaxSpeed > 0f ? (speedAlong - MaxSpeed) / (MaxSpeed * NitroOverSpeed) : 0f;
+            float push = NitroThrust * Math.Clamp(1f - over, 0f, 1f);
+            if (push > 0f) rb.AddForce(fwd * push, ForceMode.Acceleration);
+        }
+
         // nitro drains while boosting and refills slowly otherwise
         if (Boosting) NitroReserve = MathF.Max(0f, NitroReserve - NitroDrainPerSecond * dt);
         else NitroReserve = MathF.Min(100f, NitroReserve + NitroRefillPerSecond * dt);

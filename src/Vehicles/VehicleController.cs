@@ -64,6 +64,11 @@ public partial class VehicleController : Component
     public float NitroRefillPerSecond = 4f;
     /// <summary>Extra engine torque while boosting, as a share.</summary>
     public float NitroTorqueBoost = 0.6f;
+    /// <summary>The push of the burn itself, in m/s², along the car while two wheels are down. Extra torque alone
+    /// is eaten by the traction control at a launch; this is what a driver feels in the seat.</summary>
+    public float NitroThrust = 2.0f;
+    /// <summary>The push fades out from the top speed to this share above it.</summary>
+    public float NitroOverSpeed = 0.08f;
 
     // Driving aids -------------------------------------------------------------------------------
     public bool UseAbs = true;
@@ -261,6 +266,19 @@ public partial class VehicleController : Component
         var other = collision.Rigidbody;
         Vector3 otherVelocity = other != null && other != Rigid ? other.Velocity : Vector3.Zero;
         return MathF.Max(collision.RelativeVelocity.Length(), (preStepVelocity - otherVelocity).Length());
+    }
+
+    /// <summary>How fast the car ran into the surface of a collision, in m/s: the closing speed along
+    /// <paramref name="normal"/> (pointing from the other object towards the car), zero when it was moving
+    /// away. A scrape along a wall has a small one however fast the car goes. As in <see cref="ImpactSpeed"/>
+    /// the velocity from before the step counts too.</summary>
+    public float ImpactSpeedAlong(Collision collision, Vector3 normal)
+    {
+        var other = collision.Rigidbody;
+        Vector3 otherVelocity = other != null && other != Rigid ? other.Velocity : Vector3.Zero;
+        float atContact = -Vector3.Dot(collision.RelativeVelocity, normal);
+        float before = -Vector3.Dot(preStepVelocity - otherVelocity, normal);
+        return MathF.Max(0f, MathF.Max(atContact, before));
     }
 
     /// <summary>Once, when the car has been created and linked (its first frame).</summary>

@@ -16,12 +16,24 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game with its working folder somewhere else than the tests'.</summary>
     public static GameProcess StartIn(string workingDir, string dataDir, params string[] args) => new(workingDir, dataDir, args);
 
-    GameProcess(string? workingDir, string dataDir, string[] args)
+    /// <summary>Starts the game on a disk that takes no more bytes: no file may grow (the shell's file-size
+    /// limit at 0, its signal ignored so that a write fails as on a full disk). Works as root and as a user.</summary>
+    public static GameProcess StartOnAFullDisk(string dataDir, params string[] args) => new(null, dataDir, args, fullDisk: true);
+
+    GameProcess(string? workingDir, string dataDir, string[] args, bool fullDisk = false)
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "";
         if (host.Length == 0 || !File.Exists(host)) host = "dotnet";
-        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(fullDisk ? "bash" : host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (workingDir != null) info.WorkingDirectory = workingDir;
+        if (fullDisk)
+        {
+            // The runtime's own executable-memory file would fail under the limit too; it is not the game's.
+            info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("trap '' XFSZ; ulimit -f 0; exec \"$0\" \"$@\"");
+            info.ArgumentList.Add(host);
+        }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RedlineRoads.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--data-dir");

@@ -40,6 +40,7 @@ public sealed class ShutdownTests : IDisposable
     [Theory]
     [InlineData("TERM", 143)]
     [InlineData("INT", 130)]
+    [InlineData("HUP", 129)]
     public void ASignalMidRunLeavesTheSceneAndBanksTheRunsCoins(string signal, int exitCode)
     {
         if (OperatingSystem.IsWindows()) return;
@@ -47,7 +48,7 @@ public sealed class ShutdownTests : IDisposable
         Assert.True(game.WaitForOutput("totalCoins = 500"), game.Output + game.Errors);
         game.Signal(signal);
         Assert.Equal(exitCode, game.WaitForExit());
-        Assert.Contains("the game was asked to stop (Ctrl+C or SIGTERM) before the script ended", game.Output);
+        Assert.Contains("the game was asked to stop (Ctrl+C, SIGTERM or SIGHUP) before the script ended", game.Output);
         Assert.Equal(500, SavedCoins);
         var log = File.ReadAllText(Path.Combine(dataDir, GameApp.LogFileName));
         Assert.Contains($"SIG{signal} received", log);
@@ -57,7 +58,7 @@ public sealed class ShutdownTests : IDisposable
     [Fact]
     public void ClosingTheWindowMidRunLeavesTheSceneAndBanksTheRunsCoins()
     {
-        if (!GameApp.HasDisplay() || !XWindows.Available) return;
+        Display.Require();
         using var game = new GameProcess(dataDir, "--windowed", "--play", ScriptPath);
         Assert.True(game.WaitForOutput("totalCoins = 500"), game.Output + game.Errors);
         // What a window manager does on the close button: ask the window politely.
@@ -65,6 +66,22 @@ public sealed class ShutdownTests : IDisposable
         game.WaitForExit();
         Assert.Contains("window was closed", game.Output);
         Assert.Equal(500, SavedCoins);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWindowDestroyedOrCutOffFromOutsideStillBanksTheRun(bool killConnection)
+    {
+        Display.Require();
+        using var game = new GameProcess(dataDir, "--windowed", "--play", ScriptPath);
+        Assert.True(game.WaitForOutput("totalCoins = 500"), game.Output + game.Errors);
+        Assert.True(XWindows.Destroy("Redline Roads", game.Id, killConnection), "no game window found");
+        game.WaitForExit();
+        Assert.Equal(500, SavedCoins);
+        var log = File.ReadAllText(Path.Combine(dataDir, GameApp.LogFileName));
+        Assert.Contains(killConnection ? "connection to the X server was lost" : "the window is gone", log);
+        Assert.Contains("Redline Roads closed", log);
     }
 
     [Fact]
@@ -82,7 +99,7 @@ public sealed class ShutdownTests : IDisposable
         Assert.Equal("", output.ToString());
         // the refused copy left the first one's log alone
         var log = File.ReadAllText(Path.Combine(dataDir, GameApp.LogFileName));
-        Assert.Single(log.Split('\n'), l => l.Contains("Redline Roads starting"));
+        Assert.Single(log.Split('\n'), l => l.Contains($"{GameVersion.Text} starting"));
         Assert.False(File.Exists(Log.PreviousPath(Path.Combine(dataDir, GameApp.LogFileName))));
         first.Signal("TERM");
         first.WaitForExit();

@@ -50,6 +50,30 @@ public static unsafe partial class XWindows
         finally { XCloseDisplay(display); }
     }
 
+    /// <summary>Destroys the game's window from outside (what a crashing window manager or a stray tool can do),
+    /// or with <paramref name="killConnection"/> cuts the game's connection to the X server (xkill).</summary>
+    public static bool Destroy(string title, int pid, bool killConnection, int timeoutMs = 10_000)
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero) return false;
+        try
+        {
+            var deadline = Environment.TickCount64 + timeoutMs;
+            nuint window = 0;
+            while (window == 0 && Environment.TickCount64 < deadline)
+            {
+                window = Find(display, XDefaultRootWindow(display), title, pid);
+                if (window == 0) Thread.Sleep(50);
+            }
+            if (window == 0) return false;
+            if (killConnection) XKillClient(display, window);
+            else XDestroyWindow(display, window);
+            XFlush(display);
+            return true;
+        }
+        finally { XCloseDisplay(display); }
+    }
+
     static nuint Find(IntPtr display, nuint root, string title, int pid)
     {
         if (XQueryTree(display, root, out _, out _, out var children, out uint count) == 0) return 0;
@@ -89,5 +113,7 @@ public static unsafe partial class XWindows
         out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
     [LibraryImport(X11)] private static partial int XSendEvent(IntPtr display, nuint w, int propagate, nint mask, byte* ev);
     [LibraryImport(X11)] private static partial int XFlush(IntPtr display);
+    [LibraryImport(X11)] private static partial int XDestroyWindow(IntPtr display, nuint w);
+    [LibraryImport(X11)] private static partial int XKillClient(IntPtr display, nuint resource);
     [LibraryImport(X11)] private static partial int XFree(IntPtr data);
 }

@@ -98,7 +98,38 @@ public static class CarBuilder
         AddWheel(wheels, "WheelRR", new Vector3(s.Track / 2, mountY, -s.WheelBase / 2), true, s, spring, damper, sets, RearRightTag);
 
         AddLights(root, visual, s, bodyBottom);
+        AddNitroFlame(root, s, bodyBottom);
     }
+
+    static readonly Material nitroCore = new("NitroCore") { Color = new Color(0.75f, 0.85f, 1f, 0.95f), EmissionColor = new Color(0.6f, 0.75f, 1f), EmissionStrength = 3f, Unlit = true, Transparent = true };
+    static readonly Material nitroOuter = new("NitroOuter") { Color = new Color(1f, 0.45f, 0.1f, 0.6f), EmissionColor = new Color(1f, 0.45f, 0.1f), EmissionStrength = 2.5f, Unlit = true, Transparent = true };
+
+    /// <summary>The two exhaust flames under the tail, out while the nitro is idle: a blue-white core in an
+    /// orange cone, pointing back along the car.</summary>
+    static void AddNitroFlame(GameObject root, CarDesign s, float bodyBottom)
+    {
+        var spots = CarBodyBuilder.Lamps(s, bodyBottom);
+        var flame = new GameObject("NitroFlame", null, root.Transform);
+        flame.Transform.LocalPosition = new Vector3(0, bodyBottom + 0.18f, spots.TailZ - 0.02f);
+        if (!flameMeshes.TryGetValue(s.Key, out var meshes))
+        {
+            float x = s.Track * 0.28f;
+            var core = new MeshBuilder();
+            var outer = new MeshBuilder();
+            // each cone's wide end sits at the pipe (the object's origin), its tip trails behind
+            foreach (float side in new[] { -x, x })
+            {
+                ProceduralMesh.AddCylinder(core, new Vector3(side, 0, -0.275f), -Vector3.UnitZ, 0.07f, 0.0f, 0.55f, 8, false);
+                ProceduralMesh.AddCylinder(outer, new Vector3(side, 0, -0.45f), -Vector3.UnitZ, 0.12f, 0.01f, 0.9f, 10, false);
+            }
+            flameMeshes[s.Key] = meshes = (core.ToMesh(s.Key + "/nitrocore"), outer.ToMesh(s.Key + "/nitroouter"));
+        }
+        new GameObject("Core", null, flame.Transform).AddComponent<MeshRenderer>().Set(meshes.Core, nitroCore);
+        new GameObject("Outer", null, flame.Transform).AddComponent<MeshRenderer>().Set(meshes.Outer, nitroOuter);
+        root.AddComponent<NitroFlame>().Flame = flame;
+    }
+
+    static readonly Dictionary<string, (Mesh Core, Mesh Outer)> flameMeshes = new();
 
     /// <summary>A registered sound, or null (silent) when the sounds are not registered, as in bare tests.</summary>
     static AudioClip? Clip(string name) => Resources.TryGet<AudioClip>(name, out var clip) ? clip : null;

@@ -18,29 +18,6 @@ public static class ControlsOverlay
         "Pause", "Full screen", "Screenshot", "Photo mode", "This list",
     };
 
-    /// <summary>The keys and pad button of every line, in the order of the actions, from the current bindings.</summary>
-    public static (string keys, string pad)[] Lines()
-    {
-        string K(DrivingAction a) => DrivingBindings.KeyName(DrivingBindings.KeyOf(a));
-        string P(DrivingAction a) => DrivingBindings.PadName(DrivingBindings.PadOf(a));
-        return new[]
-        {
-            ($"{K(DrivingAction.Throttle)} / {K(DrivingAction.Brake)} or Up / Down", "RT / LT"),
-            ($"{K(DrivingAction.SteerLeft)} / {K(DrivingAction.SteerRight)} or Left / Right", "left stick"),
-            (K(DrivingAction.Handbrake), P(DrivingAction.Handbrake)),
-            (K(DrivingAction.Nitro), P(DrivingAction.Nitro)),
-            (K(DrivingAction.Horn), P(DrivingAction.Horn)),
-            (K(DrivingAction.Lights), P(DrivingAction.Lights)),
-            (K(DrivingAction.CameraView), P(DrivingAction.CameraView)),
-            ("R", ""),
-            ("Esc or P", "Start"),
-            ("F11", ""),
-            ("F12", ""),
-            (PhotoMode.KeyName, DrivingBindings.PadName(PhotoMode.OpenPadButton)),
-            (ControlsPanel.ToggleKey.ToString(), ""),
-        };
-    }
-
     public static ControlsPanel Build()
     {
         var canvas = Ui.Canvas("ControlsCanvas", SortOrder);

@@ -8,7 +8,7 @@ namespace Redline.Content.Hud;
 /// on a readable backing. It opens by itself the first time the game runs in a window, from the pause menu's
 /// "Controls" button, and with F1; "Got it", F1 or its time running out (when it opened by itself) close it.
 /// It follows the player's key bindings each time it opens. It does not pause the game or catch taps
-/// outside its button.</summary>
+/// outside its button, and closes when a run ends.</summary>
 public sealed class ControlsPanel : Component
 {
     /// <summary>Stored once the overlay has opened by itself, so it does so only at the first launch.</summary>
@@ -24,6 +24,11 @@ public sealed class ControlsPanel : Component
 
     float autoHideLeft;
     bool padShown;
+    onPlayerDied? onDied;
+
+    // a run that is over shows its game-over panel alone: the list of keys closes
+    public override void OnEnable() => KVR_GameplayHandler.OnPlayerDied += onDied ??= Close;
+    public override void OnDisable() { if (onDied != null) KVR_GameplayHandler.OnPlayerDied -= onDied; }
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
@@ -65,7 +70,7 @@ public sealed class ControlsPanel : Component
     void Fill()
     {
         padShown = Input.PadConnected;
-        var lines = ControlsOverlay.Lines();
+        var lines = Lines();
         for (int i = 0; i < keys.Length && i < lines.Length; i++)
         {
             keys[i].Value = lines[i].keys;
@@ -75,5 +80,28 @@ public sealed class ControlsPanel : Component
             }
         }
         if (padHeading != null) padHeading.Value = padShown ? "Pad" : "";
+    }
+
+    /// <summary>The keys and pad button of every line, in the order of the actions, from the current bindings.</summary>
+    public static (string keys, string pad)[] Lines()
+    {
+        string K(DrivingAction a) => DrivingBindings.KeyName(DrivingBindings.KeyOf(a));
+        string P(DrivingAction a) => DrivingBindings.PadName(DrivingBindings.PadOf(a));
+        return new[]
+        {
+            ($"{K(DrivingAction.Throttle)} / {K(DrivingAction.Brake)} or Up / Down", "RT / LT"),
+            ($"{K(DrivingAction.SteerLeft)} / {K(DrivingAction.SteerRight)} or Left / Right", "left stick"),
+            (K(DrivingAction.Handbrake), P(DrivingAction.Handbrake)),
+            (K(DrivingAction.Nitro), P(DrivingAction.Nitro)),
+            (K(DrivingAction.Horn), P(DrivingAction.Horn)),
+            (K(DrivingAction.Lights), P(DrivingAction.Lights)),
+            (K(DrivingAction.CameraView), P(DrivingAction.CameraView)),
+            ("R", ""),
+            ("Esc or P", "Start"),
+            ("F11", ""),
+            ("F12", ""),
+            (PhotoMode.KeyName, DrivingBindings.PadName(PhotoMode.OpenPadButton)),
+            (ControlsPanel.ToggleKey.ToString(), ""),
+        };
     }
 }

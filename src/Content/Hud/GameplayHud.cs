@@ -29,6 +29,8 @@ public static class GameplayHud
         var hud = s.Gameplay.Transform;
         s.Gameplay.GameObject.AddComponent<PauseKey>().menu = menu;
 
+        // first, so everything else of the HUD draws over the streaks
+        var streaks = Streaks(hud, menu);
         var gauges = HudGauges.Build(hud);
         manager.CurrentSpeed = gauges.Speed;
         manager.CurrentGear = gauges.Gear;
@@ -41,11 +43,13 @@ public static class GameplayHud
         var nos = Ui.Slider(hud, "NosBar", new Vector2(152f, -96f), new Vector2(166f, 14f), 0f, 1f, 0f, anchor: HudStyle.TopLeft, fill: HudStyle.ButtonBlue);
         nos.Interactable = false;
         nos.HandleRect?.GameObject.SetActive(false);
-        HudStyle.Label(hud, "NosLabel", "NOS", 14, HudStyle.Soft, new Vector2(42f, -96f), new Vector2(44f, 18f), anchor: HudStyle.TopLeft);
+        HudStyle.Label(hud, "NosLabel", "NITRO", 14, HudStyle.Soft, new Vector2(38f, -96f), new Vector2(56f, 18f), anchor: HudStyle.TopLeft);
         menu.nosBar = nos;
+        streaks.nitroFill = nos.FillRect?.GetComponent<Image>();
 
-        Lives(hud, manager);
+        // the arena counts no lives (its fight is lost by falling off); its panel counts the knock-outs
         if (mode == GameType.arenaMode) ArenaHud.EnemiesLabel(hud, menu);
+        else Lives(hud, manager);
         DriftWidgets(hud, manager, mode);
         var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
         free.GameObject.Tag = "FreeDriveGui";
@@ -59,6 +63,7 @@ public static class GameplayHud
             HudStyle.Label(free, "HandlingKey", "G switches", 14, HudStyle.Soft, new Vector2(0, -40f), new Vector2(200f, 20f), bold: false);
             handling.driftButton = drift.GetComponent<Image>();
             handling.gripButton = grip.GetComponent<Image>();
+            (handling.driftOnColour, handling.gripOnColour, handling.offColour) = (HudStyle.Accent, HudStyle.ButtonBlue, HudStyle.PanelSolid);
         }
 
         // the low-energy offer
@@ -96,6 +101,8 @@ public static class GameplayHud
         if (hint != null) Hint(hud, hint);
 
         s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
+        // the mode's own figures on the game-over panel
+        s.GameOver.GameObject.AddComponent<ModeRunFigures>();
         s.Offers = HudPanels.Offers(menu, manager);
         s.Win = HudPanels.Win(menu);
         s.Controls = ControlsOverlay.Build();
@@ -105,6 +112,25 @@ public static class GameplayHud
         s.Pause = HudPanels.Pause(menu, s.Controls);
         s.Errors = HudPanels.Error(out s.Error);
         return s;
+    }
+
+    /// <summary>The streaks of a nitro burn, drawn under everything else of the HUD, and the bar's burn colour.</summary>
+    static SpeedStreaks Streaks(Transform hud, KVR_MenuHandlerGameplay menu)
+    {
+        const int count = 14;
+        var layer = Ui.Rect(hud, "SpeedStreaks", Vector2.Zero, Vector2.Zero);
+        var streaks = layer.GameObject.AddComponent<SpeedStreaks>();
+        streaks.menu = menu;
+        streaks.streaks = new RectTransform[count];
+        for (int i = 0; i < count; i++)
+        {
+            var line = Ui.Image(layer, "Streak" + i, Sprite.Rounded(2f), Color.White, Vector2.Zero, new Vector2(i % 3 == 0 ? 150f : 100f, 3f));
+            line.RaycastTarget = false;
+            streaks.streaks[i] = line.RectTransform;
+        }
+        streaks.idleFill = HudStyle.ButtonBlue;
+        streaks.burnFill = Color.FromHex(0x6FD8FF);
+        return streaks;
     }
 
     /// <summary>The highway's near-miss combo, right of centre above the gauges.</summary>

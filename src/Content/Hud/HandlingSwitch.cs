@@ -14,6 +14,8 @@ public sealed class HandlingSwitch : Component
     public DriftManager? manager;
     public Text? caption;
     public Image? driftButton, gripButton;
+    /// <summary>The drift button's colour while drifting, the grip button's while gripping, and either's when off.</summary>
+    public Color driftOnColour, gripOnColour, offColour;
 
     /// <summary>The car is on drift handling now.</summary>
     public bool Drifting => VehicleSettings.Behaviour == BehaviourType.Drift;
@@ -31,7 +33,7 @@ public sealed class HandlingSwitch : Component
         if (shown == drifting) return;
         shown = drifting;
         if (caption != null) caption.Value = drifting ? DriftCaption : GripCaption;
-        if (driftButton != null) driftButton.Color = drifting ? HudStyle.Accent : HudStyle.PanelSolid;
-        if (gripButton != null) gripButton.Color = drifting ? HudStyle.PanelSolid : HudStyle.ButtonBlue;
+        if (driftButton != null) driftButton.Color = drifting ? driftOnColour : offColour;
+        if (gripButton != null) gripButton.Color = drifting ? offColour : gripOnColour;
     }
 }

@@ -9,23 +9,47 @@ namespace Redline.Content.Hud;
 /// drift-failure panel, the level-won window, the pause menu and the error pop-up.</summary>
 public static class HudPanels
 {
+    /// <summary>Above the offers, the level-won window, the pause menu and the controls overlay: a run that is
+    /// over is what the player must see. Only the error pop-up and photo mode (both opened on purpose) and the
+    /// sponsor clip lie above it.</summary>
+    public const int GameOverSortOrder = 7;
+    /// <summary>Figure rows the game-over panel has room for.</summary>
+    public const int GameOverFigureRows = 4;
+
     public static Canvas GameOver(KVR_MenuHandlerGameplay menu, out KVR_GameOverPanel panel)
     {
-        var canvas = Ui.Canvas("GameoverCanvas", 2);
+        var canvas = Ui.Canvas("GameoverCanvas", GameOverSortOrder);
         menu.gameoverCanvas = canvas.GameObject;
         HudStyle.Dim(canvas.Transform, "Dim");
-        var body = HudStyle.RoundedPanel(canvas.Transform, "GameOverPanel", Vector2.Zero, new Vector2(560f, 420f), colour: HudStyle.PanelSolid);
+        var body = HudStyle.RoundedPanel(canvas.Transform, "GameOverPanel", Vector2.Zero, new Vector2(580f, 600f), colour: HudStyle.PanelSolid);
         panel = body.GameObject.AddComponent<KVR_GameOverPanel>();
-        panel.titleText = HudStyle.Label(body.Transform, "Title", "", 60, HudStyle.Accent, new Vector2(0, 140f), new Vector2(520f, 80f));
-        HudStyle.Label(body.Transform, "ScoreCaption", "Coins this run", 22, HudStyle.Soft, new Vector2(0, 72f), new Vector2(400f, 30f), bold: false);
-        HudStyle.Icon(body.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-90f, 22f), 44f);
-        panel.scoreText = HudStyle.Label(body.Transform, "Score", "0", 50, Color.White, new Vector2(40f, 22f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
-        var x2 = HudStyle.Button(body.Transform, "HWMoneyX", "x2 coins for a video", new Vector2(0, -44f), new Vector2(360f, 52f), null, HudStyle.Green, 24);
+        panel.titleText = HudStyle.Label(body.Transform, "Title", "", 58, HudStyle.Accent, new Vector2(0, 240f), new Vector2(540f, 64f));
+        panel.reasonText = HudStyle.Label(body.Transform, "Reason", "", 30, Color.White, new Vector2(0, 184f), new Vector2(540f, 36f));
+        // the record banner: a gold band between the reason and the figures
+        var banner = HudStyle.RoundedPanel(body.Transform, "RecordBanner", new Vector2(0, 136f), new Vector2(280f, 44f), colour: HudStyle.Gold);
+        HudStyle.Icon(banner.Transform, "RecordStar", IconShape.Star, HudStyle.PanelSolid, new Vector2(-104f, 0), 28f);
+        HudStyle.Label(banner.Transform, "RecordText", KVR_GameOverPanel.RecordText, 28, HudStyle.PanelSolid, new Vector2(14f, 0), new Vector2(220f, 40f));
+        panel.recordBanner = banner.GameObject;
+        // the mode's figures, caption left of the middle and value right of it, a row apart
+        panel.figureCaptions = new Text[GameOverFigureRows];
+        panel.figureValues = new Text[GameOverFigureRows];
+        for (int i = 0; i < GameOverFigureRows; i++)
+        {
+            float y = 98f - i * 32f;
+            panel.figureCaptions[i] = HudStyle.Label(body.Transform, $"FigureCaption{i + 1}", "", 22, HudStyle.Soft, new Vector2(-124f, y), new Vector2(230f, 30f), TextAnchor.MiddleRight, bold: false);
+            panel.figureValues[i] = HudStyle.Label(body.Transform, $"FigureValue{i + 1}", "", 26, Color.White, new Vector2(124f, y), new Vector2(230f, 30f), TextAnchor.MiddleLeft);
+        }
+        HudStyle.Label(body.Transform, "ScoreCaption", "Coins this run", 22, HudStyle.Soft, new Vector2(0, -34f), new Vector2(400f, 30f), bold: false);
+        HudStyle.Icon(body.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-90f, -80f), 44f);
+        panel.scoreText = HudStyle.Label(body.Transform, "Score", "0", 50, Color.White, new Vector2(40f, -80f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
+        var x2 = HudStyle.Button(body.Transform, "HWMoneyX", "x2 coins for a video", new Vector2(0, -138f), new Vector2(400f, 52f), null, HudStyle.Green, 24);
         x2.GameObject.Tag = "HWMoneyX";
-        var x2Text = HudStyle.Label(body.Transform, "HWmoneyXText", "", 24, HudStyle.Gold, new Vector2(0, -92f), new Vector2(400f, 30f));
+        var x2Text = HudStyle.Label(body.Transform, "HWmoneyXText", "", 24, HudStyle.Gold, new Vector2(0, -182f), new Vector2(400f, 30f));
         x2Text.GameObject.Tag = "HWmoneyXText";
-        HudStyle.Button(body.Transform, "RestartButton", "Restart", new Vector2(-130f, -160f), new Vector2(220f, 60f), menu.RestartScene, HudStyle.Accent).IsDefault = true;
-        HudStyle.Button(body.Transform, "MenuButton", "Main Menu", new Vector2(130f, -160f), new Vector2(220f, 60f), menu.MainMenu);
+        HudStyle.Button(body.Transform, "RestartButton", "Restart", new Vector2(-130f, -240f), new Vector2(220f, 60f), menu.RestartScene, HudStyle.Accent).IsDefault = true;
+        HudStyle.Button(body.Transform, "MenuButton", "Main Menu", new Vector2(130f, -240f), new Vector2(220f, 60f), menu.MainMenu);
+        panel.ClearFigures();
+        panel.SetReason("");
         return canvas;
     }
 
@@ -86,15 +110,30 @@ public static class HudPanels
         var window = Ui.Stretched(canvas.Transform, "WinWindow");
         window.GameObject.Tag = "WinWindowGui";
         HudStyle.Dim(window, "Dim");
-        var body = HudStyle.RoundedPanel(window, "WinPanel", Vector2.Zero, new Vector2(560f, 380f), colour: HudStyle.PanelSolid);
-        HudStyle.Icon(body.Transform, "Star", IconShape.Star, HudStyle.Gold, new Vector2(0, 140f), 60f);
-        HudStyle.Label(body.Transform, "Title", "Level complete", 48, Color.White, new Vector2(0, 80f), new Vector2(520f, 64f));
-        var money = HudStyle.Label(body.Transform, "WinMoneyText", "", 32, HudStyle.Gold, new Vector2(0, 24f), new Vector2(480f, 44f));
+        var body = HudStyle.RoundedPanel(window, "WinPanel", Vector2.Zero, new Vector2(560f, 560f), colour: HudStyle.PanelSolid);
+        HudStyle.Icon(body.Transform, "Star", IconShape.Star, HudStyle.Gold, new Vector2(0, 236f), 52f);
+        HudStyle.Label(body.Transform, "Title", "Level complete", 48, Color.White, new Vector2(0, 186f), new Vector2(520f, 60f));
+        // how the run went, against the best so far
+        var rows = body.GameObject.AddComponent<ResultRows>();
+        var banner = HudStyle.RoundedPanel(body.Transform, "WinRecordBanner", new Vector2(0, 136f), new Vector2(280f, 42f), colour: HudStyle.Gold);
+        HudStyle.Icon(banner.Transform, "RecordStar", IconShape.Star, HudStyle.PanelSolid, new Vector2(-104f, 0), 26f);
+        HudStyle.Label(banner.Transform, "RecordText", KVR_GameOverPanel.RecordText, 26, HudStyle.PanelSolid, new Vector2(14f, 0), new Vector2(220f, 38f));
+        rows.recordBanner = banner.GameObject;
+        rows.captions = new Text[GameOverFigureRows];
+        rows.values = new Text[GameOverFigureRows];
+        for (int i = 0; i < GameOverFigureRows; i++)
+        {
+            float y = 90f - i * 33f;
+            rows.captions[i] = HudStyle.Label(body.Transform, $"WinCaption{i + 1}", "", 22, HudStyle.Soft, new Vector2(-124f, y), new Vector2(230f, 30f), TextAnchor.MiddleRight, bold: false);
+            rows.values[i] = HudStyle.Label(body.Transform, $"WinValue{i + 1}", "", 26, Color.White, new Vector2(124f, y), new Vector2(230f, 30f), TextAnchor.MiddleLeft);
+        }
+        rows.Clear();
+        var money = HudStyle.Label(body.Transform, "WinMoneyText", "", 32, HudStyle.Gold, new Vector2(0, -52f), new Vector2(480f, 44f));
         money.GameObject.Tag = "TextWinMoneyText";
-        var x4 = HudStyle.Button(body.Transform, "WinXVideo", "x4 coins for a video", new Vector2(0, -44f), new Vector2(360f, 52f), null, HudStyle.Green, 24);
+        var x4 = HudStyle.Button(body.Transform, "WinXVideo", "x4 coins for a video", new Vector2(0, -114f), new Vector2(400f, 52f), null, HudStyle.Green, 24);
         x4.GameObject.Tag = "WinXVIDEOGUI";
-        HudStyle.Button(body.Transform, "WinRestart", "Play again", new Vector2(-130f, -130f), new Vector2(220f, 58f), menu.RestartScene, HudStyle.Accent).IsDefault = true;
-        HudStyle.Button(body.Transform, "WinMenu", "Main Menu", new Vector2(130f, -130f), new Vector2(220f, 58f), menu.MainMenu);
+        HudStyle.Button(body.Transform, "WinRestart", "Play again", new Vector2(-130f, -210f), new Vector2(220f, 58f), menu.RestartScene, HudStyle.Accent).IsDefault = true;
+        HudStyle.Button(body.Transform, "WinMenu", "Main Menu", new Vector2(130f, -210f), new Vector2(220f, 58f), menu.MainMenu);
         return canvas;
     }
 
@@ -134,8 +173,33 @@ public static class HudPanels
         error.infoText.WordWrap = true;
         var go = content.GameObject;
         HudStyle.Button(body.Transform, "ErrorOk", "OK", new Vector2(0, -70f), new Vector2(180f, 54f), () => go.SetActive(false), HudStyle.Accent);
+        // where the scene has a way to coins, the not-enough-coins line leads there
+        var get = HudStyle.Button(body.Transform, "ErrorGetCoins", "Get Coins", new Vector2(110f, -70f), new Vector2(190f, 54f), error.GetCoins, HudStyle.Green);
+        error.getCoinsButton = get.GameObject;
+        error.okButton = body.Transform.Find("ErrorOk")?.GameObject;
+        get.GameObject.SetActive(false);
         error.content = go;
         go.SetActive(false);
+        return canvas;
+    }
+
+    /// <summary>The confirmation of a big purchase: the question, Buy and Cancel.</summary>
+    public static Canvas Confirm(out PurchaseConfirm confirm)
+    {
+        var canvas = Ui.Canvas("ConfirmCanvas", 10);
+        confirm = canvas.GameObject.AddComponent<PurchaseConfirm>();
+        var content = Ui.Stretched(canvas.Transform, "ConfirmContent");
+        HudStyle.Dim(content, "Dim", 0.5f);
+        var body = HudStyle.RoundedPanel(content, "ConfirmPanel", Vector2.Zero, new Vector2(520f, 230f), colour: HudStyle.PanelSolid);
+        confirm.question = HudStyle.Label(body.Transform, "ConfirmText", "", 28, Color.White, new Vector2(0, 40f), new Vector2(480f, 100f));
+        confirm.question.WordWrap = true;
+        var c = confirm;
+        var yes = HudStyle.Button(body.Transform, "ConfirmBuy", "Buy", new Vector2(-115f, -66f), new Vector2(200f, 56f), c.Confirm, HudStyle.Accent);
+        HudStyle.Button(body.Transform, "ConfirmCancel", "Cancel", new Vector2(115f, -66f), new Vector2(200f, 56f), c.Cancel);
+        var popup = content.GameObject.AddComponent<PopupFocus>();
+        popup.button = yes;
+        confirm.content = content.GameObject;
+        content.GameObject.SetActive(false);
         return canvas;
     }
 }

@@ -11,14 +11,15 @@ namespace Redline.Content.Menu;
 /// unlock price ("Price Label"); a mode without a scene yet carries "Coming Soon".</summary>
 public static class MenuModes
 {
-    /// <summary>The tiles in order: the mode, its title, its line, its icon and its unlock price.</summary>
-    public static readonly (GameType Mode, string Title, string Line, IconShape Icon, int Price)[] Tiles =
+    /// <summary>The tiles in order: the mode, its line, its icon and its unlock price (the title is the mode's
+    /// own, <see cref="ModeTitles"/>).</summary>
+    public static readonly (GameType Mode, string Line, IconShape Icon, int Price)[] Tiles =
     {
-        (GameType.freeRoamMode, "Free Roam", "The town is yours: coins, jumps and the harbour", IconShape.Car, 0),
-        (GameType.highwayMode, "Highway", "Weave through traffic before the battery runs dry", IconShape.Bolt, 0),
-        (GameType.arenaMode, "Arena", "Knock every rival out of the ring", IconShape.Star, 1000),
-        (GameType.driftmode, "Drift", "Four courses, four ways to score a slide", IconShape.Wheel, 2000),
-        (GameType.freedrivemode, "Free Drive", "Switch between grip and drift as you please", IconShape.Paint, 3000),
+        (GameType.freeRoamMode, "The town is yours: coins, jumps and the harbour", IconShape.Car, 0),
+        (GameType.highwayMode, "Weave through traffic before the battery runs dry", IconShape.Bolt, 0),
+        (GameType.arenaMode, "Knock every rival out of the ring", IconShape.Star, 1000),
+        (GameType.driftmode, "Four courses, four ways to score a slide", IconShape.Wheel, 2000),
+        (GameType.freedrivemode, "Switch between grip and drift as you please", IconShape.Paint, 3000),
     };
 
     const float TileWidth = 212f, TileHeight = 300f, Spacing = 232f;
@@ -40,7 +41,7 @@ public static class MenuModes
             var tile = HudStyle.Button(panel, "ModeTile" + i, "", new Vector2(x, -20f), new Vector2(TileWidth, TileHeight), () => menu.OpenMode(mode), MenuBars.Tile);
             first ??= tile;
             HudStyle.Icon(tile.Transform, "Icon", t.Icon, HudStyle.Accent, new Vector2(0, 80f), 70f);
-            HudStyle.Label(tile.Transform, "Name", t.Title, 28, Color.White, new Vector2(0, 10f), new Vector2(TileWidth - 20f, 40f));
+            HudStyle.Label(tile.Transform, "Name", ModeTitles.Of(t.Mode), 28, Color.White, new Vector2(0, 10f), new Vector2(TileWidth - 20f, 40f));
             var line = HudStyle.Label(tile.Transform, "Line", t.Line, 18, HudStyle.Soft, new Vector2(0, -50f), new Vector2(TileWidth - 30f, 70f), bold: false);
             line.WordWrap = true;
             var price = HudStyle.Button(tile.Transform, KVR_LevelHandler.PriceLabelName, "Unlock " + t.Price.ToString(CultureInfo.InvariantCulture) + "$",

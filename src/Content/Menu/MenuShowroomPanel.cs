@@ -37,6 +37,7 @@ public static class MenuShowroomPanel
         HudStyle.Label(cant.Transform, "CantText", "Not allowed in this mode", 24, Color.White, new Vector2(14f, 0), new Vector2(360f, 40f));
         menu.cantSelectThisVehicle = cant.GameObject;
 
+        Stats(panel, menu);
         HudStyle.Label(panel, "Keys", "Q / E or the shoulders turn through the cars", 18, HudStyle.Soft, new Vector2(0, 40f), new Vector2(600f, 26f), anchor: HudStyle.Bottom, bold: false);
         MenuModes.BackButton(panel, menu, menu.entranceMenu);
         var p = panel.GameObject.AddComponent<MenuPanel>();
@@ -45,6 +46,28 @@ public static class MenuShowroomPanel
         p.first = select;
         panel.GameObject.SetActive(false);
         return panel.GameObject;
+    }
+
+    /// <summary>Top speed, 0-100 km/h and handling of the car on show, bottom right.</summary>
+    static void Stats(Transform panel, KVR_MenuHandlerMainMenu menu)
+    {
+        var box = HudStyle.RoundedPanel(panel, "CarStats", new Vector2(-200f, 150f), new Vector2(340f, 150f), HudStyle.BottomRight, MenuBars.Backing);
+        var stats = box.GameObject.AddComponent<CarStatBars>();
+        (stats.topSpeedBar, stats.topSpeedText) = StatRow(box.Transform, "TopSpeed", "Top speed", 44f);
+        (stats.sprintBar, stats.sprintText) = StatRow(box.Transform, "Sprint", "0-100 km/h", 0f);
+        (stats.handlingBar, stats.handlingText) = StatRow(box.Transform, "Handling", "Handling", -44f);
+        menu.carStats = stats;
+    }
+
+    static (Image bar, Text value) StatRow(Transform box, string name, string caption, float y)
+    {
+        HudStyle.Label(box, name + "Caption", caption, 17, HudStyle.Soft, new Vector2(-100f, y + 10f), new Vector2(120f, 22f), TextAnchor.MiddleLeft, bold: false);
+        var value = HudStyle.Label(box, name + "Value", "", 17, Color.White, new Vector2(100f, y + 10f), new Vector2(120f, 22f), TextAnchor.MiddleRight);
+        var track = Ui.Image(box, name + "Track", Sprite.Rounded(4f), new Color(1f, 1f, 1f, 0.14f), new Vector2(0, y - 10f), new Vector2(300f, 10f));
+        track.RaycastTarget = false;
+        var fill = Ui.Image(track.Transform, name + "Bar", Sprite.Rounded(4f), HudStyle.Gold, Vector2.Zero, new Vector2(300f, 10f)).Filled(FillMethod.Horizontal, 0, 0f);
+        fill.RaycastTarget = false;
+        return (fill, value);
     }
 
     static Button Arrow(Transform panel, string name, IconShape icon, Vector2 at, Vector2 anchor, Action click)

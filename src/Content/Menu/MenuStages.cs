@@ -18,7 +18,7 @@ public static class MenuStages
     {
         foreach (var t in MenuModes.Tiles)
         {
-            var list = Build(parent, menu, t.Mode, t.Title, t.Icon);
+            var list = Build(parent, menu, t.Mode, ModeTitles.Of(t.Mode), t.Icon);
             var mode = (KVR_MenuHandlerMainMenu.GameType)(int)t.Mode;
             switch (mode)
             {

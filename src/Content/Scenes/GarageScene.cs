@@ -32,6 +32,7 @@ public static class GarageScene
         GarageScreen.Build(garage, shop);
         garage.painter = new GameObject("CarPainter").AddComponent<CarPainter>();
         garage.painter.picker = garage.picker;
+        Hud.HudPanels.Confirm(out _);
         Menu.MenuBars.FocusFrame();
     }
 }

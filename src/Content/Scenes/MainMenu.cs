@@ -33,6 +33,7 @@ public static class MainMenu
         MenuStages.BuildAll(canvas.Transform, menu);
         menu.selectVehicleMenu = MenuShowroomPanel.Build(canvas.Transform, menu);
         menu.getCoinsMenu = MenuCoinsPanel.Build(canvas.Transform, menu);
+        menu.recordsMenu = MenuRecordsPanel.Build(canvas.Transform, menu);
         menu.graphicsMenu = MenuBars.Graphics(canvas.Transform, menu);
         menu.optionsMenu = MenuSettingsPanel.Build(canvas.Transform, menu);
         menu.loadingMenu = MenuBars.Loading(canvas.Transform, menu);
@@ -40,6 +41,8 @@ public static class MainMenu
         // the car on show wears its own saved paint (its wheels it fits itself)
         new GameObject("CarPainter").AddComponent<CarPainter>();
         var errorCanvas = HudPanels.Error(out var error);
+        error.onGetCoins = () => menu.EnableMenu(menu.getCoinsMenu);
+        var confirmCanvas = HudPanels.Confirm(out _);
         var popup = error.content!.AddComponent<PopupFocus>();
         popup.button = error.content.GetComponentInChildren<Button>(true);
         MenuBars.FocusFrame();
@@ -47,7 +50,7 @@ public static class MainMenu
         music.AddComponent<AudioSource>();
         music.AddComponent<KVR_Soundtracks>().type = KVR_Soundtracks.Type.MainMenu;
         // every button of the menu clicks
-        foreach (var root in new[] { canvas.GameObject, errorCanvas.GameObject })
+        foreach (var root in new[] { canvas.GameObject, errorCanvas.GameObject, confirmCanvas.GameObject })
             foreach (var button in root.GetComponentsInChildren<Button>(true))
                 button.GameObject.AddComponent<KVR_ButtonSound>();
         menu.EnableMenu(menu.entranceMenu);

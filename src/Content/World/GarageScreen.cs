@@ -70,6 +70,7 @@ public static class GarageScreen
         garage.wheelSetText = Top(HudStyle.Label(p, "WheelSet", "SET 1 / 22", 32, Color.White, new Vector2(0, -92f), new Vector2(260f, 50f)));
         var caption = p.GameObject.AddComponent<WheelCaption>();
         caption.shop = shop;
+        caption.setNames = Enumerable.Range(1, WheelSaver.SetCount).Select(i => Cars.WheelModels.Design(i).Name).ToArray();
         caption.text = Top(HudStyle.Label(p, "WheelName", "", 20, HudStyle.Soft, new Vector2(0, -124f), new Vector2(260f, 26f), bold: false));
         garage.wheelPriceText = Top(HudStyle.Label(p, "WheelPrice", "", 28, HudStyle.Gold, new Vector2(0, -154f), new Vector2(260f, 34f)));
         (garage.BayWheels, garage.NoMoneyBayWheels, garage.ADSBayWheels) =
@@ -129,6 +130,8 @@ public sealed class WheelCaption : Component
 {
     public WheelShop? shop;
     public Text? text;
+    /// <summary>The name of each wheel set, set 1 first.</summary>
+    public string[] setNames = Array.Empty<string>();
 
     public override void Start()
     {
@@ -143,7 +146,7 @@ public sealed class WheelCaption : Component
 
     void Show()
     {
-        if (shop != null && text != null && WheelSaver.IsSetNumber(shop.EDindexEnabled))
-            text.SetText(Cars.WheelModels.Design(shop.EDindexEnabled).Name);
+        if (shop != null && text != null && WheelSaver.IsSetNumber(shop.EDindexEnabled) && shop.EDindexEnabled <= setNames.Length)
+            text.SetText(setNames[shop.EDindexEnabled - 1]);
     }
 }

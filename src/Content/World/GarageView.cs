@@ -1,5 +1,4 @@
 using System.Numerics;
-using Redline.Content.Cars;
 using Redline.Engine;
 
 namespace Redline.Content.World;
@@ -17,6 +16,8 @@ public sealed class GarageView : Component
     /// <summary>Where the camera stands and looks for a car of <see cref="ReferenceLength"/>.</summary>
     public static readonly Vector3 Eye = new(-0.6f, 1.55f, -6.1f), LookAt = new(1.3f, 0.55f, 0f);
     public const float ReferenceLength = 3.9f;
+    /// <summary>The child of a car that carries its body collider.</summary>
+    public const string BodyName = "Body";
     bool framed;
 
     public override void Start()
@@ -29,10 +30,11 @@ public sealed class GarageView : Component
     {
         if (view != null && view.Aspect != shownAspect) FitAspect(view);
         if (framed) return;
-        var look = GameObject.FindWithTag("Player")?.GetComponent<CarLook>();
-        if (look == null) return;
+        // the car's length is its body box's (the cabin sits on it, the wheels inside it)
+        var body = GameObject.FindWithTag("Player")?.Transform.Find(BodyName)?.GetComponent<BoxCollider>();
+        if (body == null) return;
         framed = true;
-        Frame(Math.Clamp(look.Design.BodySize.Z / ReferenceLength, 0.9f, 1.45f));
+        Frame(Math.Clamp(body.Size.Z / ReferenceLength, 0.9f, 1.45f));
     }
 
     void FitAspect(Camera camera)

@@ -34,7 +34,7 @@ public sealed class HeadlessPlayHost : IPlayHost
 
     public void Step()
     {
-        if (ShouldStop?.Invoke() == true) throw new OperationCanceledException("the game was asked to stop (Ctrl+C or SIGTERM) before the script ended");
+        if (ShouldStop?.Invoke() == true) throw new OperationCanceledException("the game was asked to stop (Ctrl+C, SIGTERM or SIGHUP) before the script ended");
         Runtime.Tick(FrameTime);
         Frames++;
     }

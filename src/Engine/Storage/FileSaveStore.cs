@@ -6,16 +6,17 @@ namespace Redline.Engine;
 /// atomic replace (write a temporary file, flush it to disk, rename it over the old one), so a crash at
 /// any moment leaves either the previous or the new state. A damaged file is moved aside under a new
 /// name and the store starts empty; a file that cannot be read or moved aside is never overwritten
-/// (the session then keeps its changes in memory only). Only a plain file is read (a pipe or a device at the
-/// save path is left alone), a link is written through to its target, and a read-only file is kept as it is.</summary>
+/// (the session then keeps its changes in memory only). Only a plain file is read or written: a link, a pipe or
+/// a device at the save path is left alone (the session runs from memory), a link or a pipe at the temporary
+/// file's name is removed before the write, and a read-only file is kept as it is.</summary>
+[Scripting.KeptFromPlays]
 public sealed class FileSaveStore : SaveStoreBase
 {
     public string FilePath { get; }
 
-    /// <summary>The file the bytes live in: the save path itself, or where a link at the save path leads
-    /// (writes go through the link to its target, so the link stays a link).</summary>
-    public string TargetPath { get; private set; }
-    string TempPath => TargetPath + ".tmp";
+    /// <summary>The file the bytes live in (the save path itself: links are not followed).</summary>
+    public string TargetPath => FilePath;
+    string TempPath => FilePath + ".tmp";
 
     /// <summary>Where a damaged file was kept, when the load found one.</summary>
     public string? DamagedCopyPath { get; private set; }
@@ -35,7 +36,6 @@ public sealed class FileSaveStore : SaveStoreBase
     public FileSaveStore(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
-        TargetPath = FilePath;
         Load();
     }
 
@@ -44,8 +44,12 @@ public sealed class FileSaveStore : SaveStoreBase
         byte[]? bytes;
         try
         {
-            if (new FileInfo(FilePath).LinkTarget != null)
-                TargetPath = File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName ?? FilePath;
+            if (OwnFiles.IsLink(FilePath))
+            {
+                Block($"Save file {FilePath} is a link (to {new FileInfo(FilePath).LinkTarget}); the game does not follow links in its data folder, " +
+                      "so it is left untouched and progress of this session is kept in memory only", NotSavedNotice);
+                return;
+            }
             switch (FileKinds.Of(TargetPath))
             {
                 case FileKind.Missing: return;
@@ -87,7 +91,7 @@ public sealed class FileSaveStore : SaveStoreBase
     /// what is read, not to the size the file claims).</summary>
     static byte[]? ReadCapped(string path, int cap)
     {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        using var fs = OwnFiles.OpenRead(path);
         var buffer = new MemoryStream();
         var chunk = new byte[64 * 1024];
         int n;
@@ -156,7 +160,8 @@ public sealed class FileSaveStore : SaveStoreBase
             var bytes = SaveFileFormat.Write(values);
             string dir = Path.GetDirectoryName(TargetPath)!;
             Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            ClearTempName();
+            using (var fs = OwnFiles.OpenWrite(TempPath))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
@@ -167,7 +172,7 @@ public sealed class FileSaveStore : SaveStoreBase
             HasUnsavedChanges = false;
             failureReported = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (OwnFiles.IsWriteFailure(e))
         {
             HasUnsavedChanges = true;
             if (!failureReported)
@@ -178,6 +183,16 @@ public sealed class FileSaveStore : SaveStoreBase
             }
             try { if (File.Exists(TempPath)) File.Delete(TempPath); } catch (Exception) { }
         }
+    }
+
+    /// <summary>A link, a pipe or a device at the temporary file's name (planted, since the game only ever
+    /// makes a plain file there) is removed, never written through: removing a link leaves its target alone.</summary>
+    void ClearTempName()
+    {
+        var kind = OwnFiles.KindOfEntry(TempPath);
+        if (kind is FileKind.Missing or FileKind.Regular or FileKind.Directory) return;
+        Log.Error($"Save file's temporary name {TempPath} held a link or a special file, not made by the game; it was removed (what it pointed at is untouched)");
+        File.Delete(TempPath);
     }
 
     public override void Save()

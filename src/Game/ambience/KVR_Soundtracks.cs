@@ -12,7 +12,6 @@ public class KVR_Soundtracks : Component
     public enum Type { MainMenu = 0, FreeRoam = 1, Highway = 2, Arena = 3 }
 
     public AudioSource? source;
-    static KVR_Soundtracks? _Instance;
     public AudioClip?[] clips = System.Array.Empty<AudioClip?>();
     public Type type;
     /// <summary>Index of the next clip.</summary>
@@ -22,17 +21,8 @@ public class KVR_Soundtracks : Component
     /// <summary>The playlist of a scene by its name (set by the content); null or empty leaves the settings' clips.</summary>
     public static Func<string, AudioClip?[]?>? PlaylistForScene { get; set; }
 
-    static KVR_Soundtracks() => Runtime.Resetting += () => _Instance = null;
-
     /// <summary>The scene's soundtrack player, re-found when the cached one was destroyed; empty if none.</summary>
-    public static KVR_Soundtracks? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_Soundtracks>();
-            return _Instance;
-        }
-    }
+    public static KVR_Soundtracks? Instance => Singleton<KVR_Soundtracks>.Instance;
 
     public override void Awake()
     {
@@ -54,13 +44,12 @@ public class KVR_Soundtracks : Component
             source.Loop = false;
         }
 
-        if (_Instance != null && !_Instance.IsGone && _Instance != this)
+        if (Singleton<KVR_Soundtracks>.Claim(this) != this)
         {
             duplicate = true;
             GameObject.Destroy(GameObject);
             return;
         }
-        _Instance = this;
         PrepareNext();
     }
 

@@ -6,21 +6,16 @@ namespace Redline.Game;
 /// later copies remove themselves.</summary>
 public class KVR_Watermark : Component
 {
-    static KVR_Watermark? instance;
-
-    static KVR_Watermark() => Runtime.Resetting += () => instance = null;
-
     /// <summary>The surviving watermark, if any.</summary>
-    public static KVR_Watermark? Instance => instance != null && !instance.IsGone ? instance : null;
+    public static KVR_Watermark? Instance => Singleton<KVR_Watermark>.Instance;
 
     public override void Start()
     {
-        if (instance != null && !instance.IsGone && instance != this)
+        if (Singleton<KVR_Watermark>.Claim(this) != this)
         {
             GameObject.Destroy(GameObject);
             return;
         }
-        instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
     }
 }

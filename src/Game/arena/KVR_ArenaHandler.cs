@@ -10,19 +10,8 @@ namespace Redline.Game;
 /// holds the fields, the spawning and the knock-out count; the intro and victory shots are in the other part.</summary>
 public partial class KVR_ArenaHandler : Component, IPlayerVehicleLink
 {
-    static KVR_ArenaHandler? _Instance;
-
-    static KVR_ArenaHandler() => Runtime.Resetting += () => _Instance = null;
-
     /// <summary>The scene's arena handler, or empty outside the arena.</summary>
-    public static KVR_ArenaHandler? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_ArenaHandler>(true);
-            return _Instance;
-        }
-    }
+    public static KVR_ArenaHandler? Instance => Singleton<KVR_ArenaHandler>.Instance;
 
     public GameObject? playerVehicle;
     public Prefab[] aiCars = Array.Empty<Prefab>();
@@ -86,7 +75,7 @@ public partial class KVR_ArenaHandler : Component, IPlayerVehicleLink
             StartRoutine(CountDown(), nameof(CountDown));
         }
         if (introRunning) ShowCountDown();
-        if (!gameOver && diedAICars >= TotalOpponents)
+        if (!gameOver && diedAICars >= TotalOpponents && !RunLost)
         {
             StartRoutine(GameWin(), nameof(GameWin));
             gameOver = true;
@@ -114,6 +103,8 @@ public partial class KVR_ArenaHandler : Component, IPlayerVehicleLink
             car.Name = OpponentNamePrefix + (i + 1);
             var controller = car.GetComponent<VehicleController>();
             if (controller != null) controller.CanControl = false;
+            var credit = car.GetComponent<ArenaPushCredit>() ?? car.AddComponent<ArenaPushCredit>();
+            credit.player = playerVehicle;
             allAiCars.Add(car);
         }
         var route = AIRouteContainer.Instance;
@@ -131,13 +122,37 @@ public partial class KVR_ArenaHandler : Component, IPlayerVehicleLink
         }
     }
 
+    bool lost;
+
+    /// <summary>The player's run ended before the fight was won (the car fell off the deck, or the run was over
+    /// some other way). A lost run stays lost: opponents that fall afterwards still count, but they neither pay
+    /// nor bring the victory shot.</summary>
+    public bool RunLost
+    {
+        get
+        {
+            if (lost || gameOver) return lost;
+            var handler = KVR_GameplayHandler.Instance;
+            if (handler != null && !handler.gameStarted) lost = true;
+            else if (playerVehicle != null && playerVehicle.IsGone) lost = true;
+            return lost;
+        }
+    }
+
+    /// <summary>Knock-outs the player caused (pushed off, or knocked off by a car the player shoved); only
+    /// these pay.</summary>
+    public int PlayerKnockOuts { get; private set; }
+
     void OnOpponentInDeadZone(AIChaseDriver driver)
     {
         var car = driver.GameObject;
         if (!allAiCars.Contains(car) || !knockedOut.Add(car)) return;
         diedAICars++;
-        Log.Info($"{car.Name} is out: {diedAICars}/{TotalOpponents}");
-        if (coinsPerKnockOut > 0 && playerVehicle != null && !playerVehicle.IsGone && playerVehicle.GetComponent<KVR_PlayerHandler>() is { } player)
+        bool pushed = car.GetComponent<ArenaPushCredit>() is { PushedByPlayer: true };
+        bool pays = pushed && !RunLost;
+        if (pays) PlayerKnockOuts++;
+        Log.Info($"{car.Name} is out: {diedAICars}/{TotalOpponents}" + (pays ? "" : pushed ? " (after the run was lost)" : " (it fell on its own)"));
+        if (pays && coinsPerKnockOut > 0 && playerVehicle != null && !playerVehicle.IsGone && playerVehicle.GetComponent<KVR_PlayerHandler>() is { } player)
             player.totalCoins += coinsPerKnockOut;
     }
 }

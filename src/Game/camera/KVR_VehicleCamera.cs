@@ -115,7 +115,10 @@ public class KVR_VehicleCamera : Component
         if (DrivingBindings.Down(DrivingAction.CameraView)) NextPreset();
         if (playerCar == null || playerCar.IsGone) return;
         if (playerRigid == null || playerRigid.IsGone || playerRigid.GameObject != playerCar.GameObject)
+        {
             playerRigid = playerCar.GetComponent<Rigidbody>();
+            playerController = playerCar.GetComponent<Redline.Driving.VehicleController>();
+        }
         if (playerRigid == null) return;
 
         float dt = Time.DeltaTime;
@@ -126,9 +129,15 @@ public class KVR_VehicleCamera : Component
         if (cam != null && !cam.IsGone)
         {
             float kmh = velocity.Length() * 3.6f;
-            cam.FieldOfView = MathEx.Lerp(cam.FieldOfView, WantedFieldOfView(kmh), 5f * dt);
+            // the burn of the nitro widens the view on top of the speed's own widening
+            float wanted = WantedFieldOfView(kmh) + (playerController is { Boosting: true } ? NitroFieldOfView : 0f);
+            cam.FieldOfView = MathEx.Lerp(cam.FieldOfView, wanted, 5f * dt);
         }
     }
+
+    /// <summary>Degrees the view widens while the nitro burns.</summary>
+    public const float NitroFieldOfView = 9f;
+    Redline.Driving.VehicleController? playerController;
 
     /// <summary>The field of view the camera glides to at a speed in km/h.</summary>
     public float WantedFieldOfView(float kmh) => MathEx.Lerp(minimumFOV, maximumFOV, kmh / FullFovSpeed);

@@ -19,19 +19,8 @@ public class PhotoMode : Component
     public const string KeyName = "F2";
     public const PadButton OpenPadButton = PadButton.Select;
 
-    static PhotoMode? cached;
-
-    static PhotoMode() => Runtime.Resetting += () => cached = null;
-
     /// <summary>The scene's photo mode, re-found when the cached one was destroyed; empty outside gameplay scenes.</summary>
-    public static PhotoMode? Instance
-    {
-        get
-        {
-            if (cached == null || cached.IsGone) cached = GameObject.FindObjectOfType<PhotoMode>(true);
-            return cached;
-        }
-    }
+    public static PhotoMode? Instance => Singleton<PhotoMode>.Instance;
 
     public DragOrbitCamera? orbit;
     public KVR_VehicleCamera? chase;

@@ -193,6 +193,7 @@ public partial class DriftManager
         if (saved) return;
         saved = true;
         totalDriftScore += driftScore * driftFactor;
+        if (driftScore * driftFactor >= 1f) RunDrifts++;
         driftScore = 0f;
         if (totalDriftScoreText != null)
             totalDriftScoreText.Value = Whole(totalDriftScore).ToString("###,###,###,###", CultureInfo.InvariantCulture);
@@ -254,6 +255,12 @@ public partial class DriftManager
         DelayFill = 1f;
         Show(delaySliderImage, false);
     }
+
+    /// <summary>Drifts of this run that scored at least a point.</summary>
+    public int RunDrifts { get; private set; }
+
+    /// <summary>Drift points this run has banked, and the drift under way with its multiplier.</summary>
+    public int RunDriftPoints => Whole(totalDriftScore - runStartTotal + (saved ? 0f : driftScore * driftFactor));
 
     /// <summary>The whole part of a points value (rounded down, within the int range).</summary>
     static int Whole(float points)

@@ -67,6 +67,9 @@ public partial class DriftManager : Component
     /// <summary>The grip additions of the two rear wheels (found with them by the hook-up).</summary>
     VehicleWheelAdditions? rearGrip1, rearGrip2;
 
+    /// <summary>The banked total when the run began: what this run adds is counted from it.</summary>
+    float runStartTotal;
+
     public override void Start()
     {
         var handler = KVR_GameplayHandler.Instance;
@@ -92,6 +95,7 @@ public partial class DriftManager : Component
         int stored = SaveKeys.TotalScores.Get();
         totalDriftScore = stored;
         lastSavedTotal = stored;
+        runStartTotal = stored;
         if (healthSlider != null) healthSlider.MaxValue = maxHealth;
         StartRoutine(saveScore(), nameof(saveScore));
         SetUpGauges();

@@ -12,6 +12,11 @@ public sealed class VehicleControllerAdditions : Component
     /// <summary>Sideways slip of the rear-right wheel above which the car slides (strictly).</summary>
     public const float SlideThreshold = 0.25f;
 
+    /// <summary>Closing speed along the contact normal, m/s (25 km/h), above which a collision is a crash
+    /// report. A car scraping a wall at 50 km/h at up to about 30 degrees stays under it; straight into the wall
+    /// it takes the same 25 km/h as the life rule's car speed.</summary>
+    public const float HardImpactSpeed = 7f;
+
     /// <summary>The scene's drift manager, linked when the car is created (empty when the scene has none).</summary>
     public DriftManager? manager;
 
@@ -121,13 +126,17 @@ public sealed class VehicleControllerAdditions : Component
         m.speed = c.Speed;
     }
 
-    // The package has already checked that damage is on and the impact is hard enough.
+    // The package has already checked that damage is on and the contact is fast enough. A crash is a hit into
+    // the obstacle: the car has to close on it along the contact normal faster than a scrape along a wall or a
+    // brush past a trunk ever does at town speeds.
     void Collided(VehicleController c, Collision collision)
     {
         if (collision.ContactCount == 0) return;
-        float up = collision.GetContact(0).Normal.Y;
-        if (up > 0.5f) Log.Info("Ударился дном");
-        else if (up < 0.5f)
+        var normal = collision.GetContact(0).Normal;
+        // the arena's fight is ramming: it is lost by falling off the deck, not by blows
+        if (KVR_GameplayHandler.Instance is { _gameType: GameType.arenaMode }) return;
+        if (normal.Y > 0.5f) Log.Info("Ударился дном");
+        else if (normal.Y < 0.5f && c.ImpactSpeedAlong(collision, normal) > HardImpactSpeed)
         {
             Log.Info("Crash");
             ReportTarget?.Crashed();

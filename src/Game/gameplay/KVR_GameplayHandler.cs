@@ -7,24 +7,14 @@ namespace Redline.Game;
 /// and the mode's world, counts plays and runs the game-over sequence through which every run ends.</summary>
 public class KVR_GameplayHandler : Component
 {
-    static KVR_GameplayHandler? _Instance;
-
     static KVR_GameplayHandler() => Runtime.Resetting += () =>
     {
-        _Instance = null;
         OnPlayerSpawned = null;
         OnPlayerDied = null;
     };
 
     /// <summary>The scene's handler, or empty outside gameplay scenes.</summary>
-    public static KVR_GameplayHandler? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_GameplayHandler>();
-            return _Instance;
-        }
-    }
+    public static KVR_GameplayHandler? Instance => Singleton<KVR_GameplayHandler>.Instance;
 
     public KVR_PlayerHandler? playerHandler;
     public GameType _gameType = GameType.freeRoamMode;
@@ -103,10 +93,10 @@ public class KVR_GameplayHandler : Component
         if (counter != null)
         {
             Connect(car);
-            counter.Value.Add(1);
+            counter.Value.Count();
             gameStarted = true;
         }
-        SaveKeys.TotalPlays.Add(1);
+        SaveKeys.TotalPlays.Count();
     }
 
     void Connect(GameObject car)
@@ -136,37 +126,46 @@ public class KVR_GameplayHandler : Component
         }
     }
 
+    /// <summary>Why the last run ended (set by <see cref="GameOver(GameOverState, RunEnd)"/>).</summary>
+    public RunEnd runEnd;
+
     /// <summary>Ends the run: play stops now, the game-over sequence follows.</summary>
-    public void GameOver(GameOverState state)
+    public void GameOver(GameOverState state) => GameOver(state, RunEnd.Unsaid);
+
+    /// <summary>Ends the run for a reason the game-over panel tells the player.</summary>
+    public void GameOver(GameOverState state, RunEnd end)
     {
         gameStarted = false;
-        StartRoutine(DelayedGameOver(state), GameOverRoutine);
+        runEnd = end;
+        if (_gameType == GameType.highwayMode && playerHandler != null && !playerHandler.IsGone) playerHandler.PayHighwayDistance();
+        StartRoutine(DelayedGameOver(state, end), GameOverRoutine);
     }
 
+    public IEnumerator DelayedGameOver(GameOverState state) => DelayedGameOver(state, RunEnd.Unsaid);
+
     /// <summary>Waits 2 s of game time, tells the listeners, fills the panel and freezes the world.</summary>
-    public IEnumerator DelayedGameOver(GameOverState state)
+    public IEnumerator DelayedGameOver(GameOverState state, RunEnd end)
     {
         yield return new WaitForSeconds(2f);
         OnPlayerDied?.Invoke();
 
         int coins = playerHandler != null && !playerHandler.IsGone ? playerHandler.totalCoins : 0;
-        // The panel may be gone (a won level destroys the screens): then it is left alone.
-        var panel = KVR_GameOverPanel.Instance;
-        switch (state)
+        string? title = state switch
         {
-            case GameOverState.Win:
-                panel?.Show("You Win", coins);
-                break;
-            case GameOverState.GameOver:
-                panel?.Show("Game Over", coins);
-                break;
-            case GameOverState.OutOfBattery:
-                var handler = Instance;
-                panel?.Show(handler != null && handler._gameType == GameType.highwayMode ? "Game Over" : "Out Of Fuel", coins);
-                if (playerHandler != null && !playerHandler.IsGone)
-                    playerHandler.GameObject.SendMessage("DisableEngine", null, SendOptions.DontRequireReceiver);
-                break;
-        }
+            GameOverState.Win => "You Win",
+            GameOverState.GameOver => "Game Over",
+            GameOverState.OutOfBattery => _gameType == GameType.highwayMode ? "Game Over" : "Out Of Fuel",
+            _ => null,
+        };
+        // "Out Of Fuel" says it already
+        if (end == RunEnd.OutOfEnergy && title == "Out Of Fuel") end = RunEnd.Unsaid;
+        // The panel may be gone (a won level destroys the screens): then it is left alone. The figures are
+        // put before the record below is stored, so a figure can tell a new record from the old best.
+        if (title != null) KVR_GameOverPanel.Instance?.Present(title, coins, state, end);
+        // the records are kept after the panel has compared the run with the best before it
+        if (playerHandler != null && !playerHandler.IsGone) playerHandler.EndRun(state == GameOverState.Win);
+        if (state == GameOverState.OutOfBattery && playerHandler != null && !playerHandler.IsGone)
+            playerHandler.GameObject.SendMessage("DisableEngine", null, SendOptions.DontRequireReceiver);
 
         Time.TimeScale = 0f;
         AudioListener.Pause = true;

@@ -37,4 +37,10 @@ public sealed class Vehicles
     public bool selectableForHighway = true;
     public bool selectableForArena = true;
     public bool selectableForDrift = true;
+    /// <summary>Top speed in km/h on the flat, as the showroom shows it (0: not given).</summary>
+    public float topSpeed;
+    /// <summary>Seconds from a standstill to 100 km/h at full throttle on the flat, without nitro (0: not given).</summary>
+    public float zeroTo100;
+    /// <summary>Handling from 0 to 10: grip and turn-in against the car's weight (0: not given).</summary>
+    public float handling;
 }

@@ -6,8 +6,15 @@ namespace Redline.Game;
 // first, saves the item, and only then takes the coins.
 public sealed partial class Garage
 {
-    /// <summary>Buys the wheel set on show for coins.</summary>
+    /// <summary>The buy button of the wheel set on show: a set of 1000 coins or more is bought after a yes.</summary>
     public void ByWheels()
+    {
+        if (Coins.CanAfford(PlayerMoney, wheelprice) && WheelsForSale()) PurchaseConfirm.Buy("these wheels", wheelprice, ByWheelsNow);
+        else ByWheelsNow();
+    }
+
+    /// <summary>Buys the wheel set on show for coins.</summary>
+    public void ByWheelsNow()
     {
         Log.Info("MoneyLifeOnClick!");
         if (!Coins.CanAfford(PlayerMoney, wheelprice))
@@ -31,8 +38,15 @@ public sealed partial class Garage
         return granted;
     }
 
-    /// <summary>Buys the picked colour for coins.</summary>
+    /// <summary>The buy button of the picked colour: a paint of 1000 coins or more is bought after a yes.</summary>
     public void ByColors()
+    {
+        if (Coins.CanAfford(PlayerMoney, colorprice) && PaintForSale()) PurchaseConfirm.Buy("this paint", colorprice, ByColorsNow);
+        else ByColorsNow();
+    }
+
+    /// <summary>Buys the picked colour for coins.</summary>
+    public void ByColorsNow()
     {
         Log.Info("MoneyLifeOnClick!");
         if (!Coins.CanAfford(PlayerMoney, colorprice))

@@ -16,8 +16,7 @@ public sealed partial class Garage
     {
         if (videoPending) return;
         placementBtn = placement;
-        var video = PlatformServices.RewardedVideo;
-        if (!video.IsReady(RunPlatform.VideoPlacement)) return;
+        if (!RunPlatform.VideoReady) return;
         bool forSale = placement == FreeWheel ? wheelShop?.CanBuy == true : placement == FreePaint && PaintCanBeGiven();
         if (!forSale)
         {
@@ -27,7 +26,7 @@ public sealed partial class Garage
         videoPending = true;
         timeScaleBeforeVideo = Time.TimeScale;
         Time.TimeScale = 0f;
-        video.Show(RunPlatform.VideoPlacement, onVideoResult ??= HandleShowResult);
+        RunPlatform.ShowVideo(onVideoResult ??= HandleShowResult);
     }
 
     bool PaintCanBeGiven()
@@ -74,7 +73,7 @@ public sealed partial class Garage
     /// <summary>Shows the two video buttons while a video is ready, hides them otherwise.</summary>
     public void ChecAdsShow()
     {
-        bool ready = PlatformServices.RewardedVideo.IsReady(RunPlatform.VideoPlacement);
+        bool ready = RunPlatform.VideoReady;
         if (ADSBayColors != null) ADSBayColors.SetActive(ready);
         if (ADSBayWheels != null) ADSBayWheels.SetActive(ready);
     }

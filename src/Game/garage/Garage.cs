@@ -126,7 +126,11 @@ public sealed partial class Garage : Component
     public override void Update()
     {
         if (videoPending) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.East)) BackToMenu();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.East))
+        {
+            if (PurchaseConfirm.Instance is { Asking: true } confirm) confirm.Cancel();
+            else BackToMenu();
+        }
         else if (Input.GetKeyDown(Key.Q) || Input.GetPadButtonDown(PadButton.LeftShoulder)) wheelShop?.PreviosWheel();
         else if (Input.GetKeyDown(Key.E) || Input.GetPadButtonDown(PadButton.RightShoulder)) wheelShop?.NextWheel();
     }

@@ -8,18 +8,7 @@ namespace Redline.Game;
 /// 20 m (a collected one comes back that way) or when it lies farther than <see cref="distance"/>.</summary>
 public class KVR_CoinsPooling : Component, IPlayerVehicleLink
 {
-    static KVR_CoinsPooling? _Instance;
-
-    static KVR_CoinsPooling() => Runtime.Resetting += () => _Instance = null;
-
-    public static KVR_CoinsPooling? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_CoinsPooling>();
-            return _Instance;
-        }
-    }
+    public static KVR_CoinsPooling? Instance => Singleton<KVR_CoinsPooling>.Instance;
 
     public Transform? playerVehicle;
     public GameObject[] coins = Array.Empty<GameObject>();

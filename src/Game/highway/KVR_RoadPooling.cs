@@ -14,18 +14,7 @@ public sealed class RoadObjects
 /// moved, never made or destroyed while driving.</summary>
 public class KVR_RoadPooling : Component, IPlayerVehicleLink
 {
-    static KVR_RoadPooling? _Instance;
-
-    static KVR_RoadPooling() => Runtime.Resetting += () => _Instance = null;
-
-    public static KVR_RoadPooling? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_RoadPooling>();
-            return _Instance;
-        }
-    }
+    public static KVR_RoadPooling? Instance => Singleton<KVR_RoadPooling>.Instance;
 
     public Transform? reference;
     public bool animateNow = true;

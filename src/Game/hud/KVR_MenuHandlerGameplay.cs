@@ -11,19 +11,8 @@ namespace Redline.Game;
 /// main menu, and refreshes the nitro bar and the coin total 25 times a second of game time.</summary>
 public class KVR_MenuHandlerGameplay : Component
 {
-    static KVR_MenuHandlerGameplay? cached;
-
-    static KVR_MenuHandlerGameplay() => Runtime.Resetting += () => cached = null;
-
     /// <summary>The scene's menu controller, re-found when the cached one was destroyed; empty if none.</summary>
-    public static KVR_MenuHandlerGameplay? Instance
-    {
-        get
-        {
-            if (cached == null || cached.IsGone) cached = GameObject.FindObjectOfType<KVR_MenuHandlerGameplay>();
-            return cached;
-        }
-    }
+    public static KVR_MenuHandlerGameplay? Instance => Singleton<KVR_MenuHandlerGameplay>.Instance;
 
     public KVR_PlayerHandler? playerHandler;
     public VehicleController? playerCar;

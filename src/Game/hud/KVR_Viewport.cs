@@ -9,19 +9,8 @@ namespace Redline.Game;
 /// (give it centre anchors under that canvas).</summary>
 public class KVR_Viewport : Component
 {
-    static KVR_Viewport? _Instance;
-
-    static KVR_Viewport() => Runtime.Resetting += () => _Instance = null;
-
     /// <summary>The scene's bonus label, re-found when the cached one was destroyed; empty if none.</summary>
-    public static KVR_Viewport? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_Viewport>();
-            return _Instance;
-        }
-    }
+    public static KVR_Viewport? Instance => Singleton<KVR_Viewport>.Instance;
 
     /// <summary>Caption before the points, for every kind of bonus.</summary>
     public const string Caption = "Bonus Speed \n";

@@ -70,9 +70,19 @@ public sealed class KVR_LevelHandler : Component
             KVR_Error.Instance?.ShowError("You have to earn " + missing + " tokens too. Or you can buy tokens from here!", KVR_Error.ErrorType.NotEnoughCoins);
             return;
         }
+        PurchaseConfirm.Buy(TileName(index), price, () => BuyTileNow(index, price));
+    }
+
+    void BuyTileNow(int index, int price)
+    {
+        if (SaveKeys.OwnedModeIndex(index).Exists) { Check(); return; }
+        int balance = SaveKeys.PlayerCoins.Get();
+        if (!Coins.CanAfford(balance, price)) return;
         SaveKeys.PlayerCoins.Set(Coins.AfterPaying(balance, price));
         Purchase(index);
     }
+
+    string TileName(int index) => index < tileModes.Length ? KVR_MenuHandlerMainMenu.ModeTitle((KVR_MenuHandlerMainMenu.GameType)(int)tileModes[index]) + " mode" : "this mode";
 
     static void SetChild(GameObject tile, string name, bool shown)
     {

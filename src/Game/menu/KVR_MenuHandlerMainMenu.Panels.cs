@@ -18,6 +18,7 @@ public partial class KVR_MenuHandlerMainMenu
         SetShown(DriftStagesMenu, false);
         SetShown(parkingStagesMenu, false);
         SetShown(getCoinsMenu, false);
+        SetShown(recordsMenu, false);
         SetShown(loadingMenu, false);
         foreach (var m in stageMenus) SetShown(m, false);
         SetShown(activeMenu, true);
@@ -98,6 +99,7 @@ public partial class KVR_MenuHandlerMainMenu
     /// the one it came from (the showroom closes on the way); the entrance has nowhere further back.</summary>
     public void Back()
     {
+        if (PurchaseConfirm.Instance is { Asking: true } confirm) { confirm.Cancel(); return; }
         if (KVR_Error.Instance is { content: { } popup } && !popup.IsGone && popup.ActiveInHierarchy) { popup.SetActive(false); return; }
         if (loadingMenu != null && loadingMenu.ActiveInHierarchy) return;
         if (optionsMenu != null && optionsMenu.GetComponent<SettingsPanel>() is { Listening: true }) return;

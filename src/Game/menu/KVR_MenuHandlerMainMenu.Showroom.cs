@@ -89,10 +89,24 @@ public partial class KVR_MenuHandlerMainMenu
         SpawnCar();
     }
 
-    /// <summary>Buys the car on show. Everything is checked before anything is written; then the car is granted
-    /// and the price charged together, so no failure can charge without granting or grant without charging.</summary>
+    /// <summary>The buy button: a car of 1000 coins or more is bought after the player confirms it.</summary>
     public void BuyVehicle()
     {
+        var entry = Entry(vehicleIndex);
+        if (entry != null && !IsOwned(vehicleIndex) && PriceOf(entry) is int price && Coins.CanAfford(playerCoins, price))
+        {
+            int index = vehicleIndex;
+            PurchaseConfirm.Buy(entry.vehicle?.Name ?? "this car", price, () => BuyVehicleNow(index));
+            return;
+        }
+        BuyVehicleNow(vehicleIndex);
+    }
+
+    /// <summary>Buys the car at that index. Everything is checked before anything is written; then the car is granted
+    /// and the price charged together, so no failure can charge without granting or grant without charging.</summary>
+    public void BuyVehicleNow(int index)
+    {
+        vehicleIndex = index;
         var entry = Entry(vehicleIndex);
         if (entry == null) { Log.Error($"BuyVehicle: no catalogue car {vehicleIndex}"); return; }
         if (IsOwned(vehicleIndex)) { Log.Info($"BuyVehicle: car {vehicleIndex} is already owned; nothing is charged"); SpawnCar(); return; }
@@ -186,6 +200,7 @@ public partial class KVR_MenuHandlerMainMenu
         }
         if (carNameText != null)
             carNameText.Value = entry?.vehicle?.Name ?? "";
+        carStats?.Show(entry);
         if (carStateText == null) return;
         if (entry == null) { carStateText.Value = ""; return; }
         if (!IsOwned(vehicleIndex)) carStateText.Value = "For sale";
@@ -195,12 +210,5 @@ public partial class KVR_MenuHandlerMainMenu
     }
 
     /// <summary>The name of a mode as the menu shows it.</summary>
-    public static string ModeTitle(GameType mode) => mode switch
-    {
-        GameType.highwayMode => "Highway",
-        GameType.arenaMode => "Arena",
-        GameType.driftmode => "Drift",
-        GameType.freedrivemode => "Free Drive",
-        _ => "Free Roam",
-    };
+    public static string ModeTitle(GameType mode) => ModeTitles.Of((Redline.Game.GameType)(int)mode);
 }

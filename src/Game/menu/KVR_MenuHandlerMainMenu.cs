@@ -12,19 +12,10 @@ public partial class KVR_MenuHandlerMainMenu : Component
     /// <summary>The menu's own copy of the game modes (same values as the gameplay handler's).</summary>
     public enum GameType { freeRoamMode = 0, highwayMode = 1, arenaMode = 2, driftmode = 3, freedrivemode = 4 }
 
-    static KVR_MenuHandlerMainMenu? _Instance;
-
-    static KVR_MenuHandlerMainMenu() => Runtime.Resetting += () => { _Instance = null; ShowroomCopySpawned = null; };
+    static KVR_MenuHandlerMainMenu() => Runtime.Resetting += () => ShowroomCopySpawned = null;
 
     /// <summary>The scene's menu controller, re-found when the cached one was destroyed; empty if none.</summary>
-    public static KVR_MenuHandlerMainMenu? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsGone) _Instance = GameObject.FindObjectOfType<KVR_MenuHandlerMainMenu>();
-            return _Instance;
-        }
-    }
+    public static KVR_MenuHandlerMainMenu? Instance => Singleton<KVR_MenuHandlerMainMenu>.Instance;
 
     public GameType _gameType = GameType.freeRoamMode;
     public GameObject? MenuCamera;
@@ -35,6 +26,8 @@ public partial class KVR_MenuHandlerMainMenu : Component
     public GameObject? showroom;
     public GameObject? freeRideStagesMenu, parkingStagesMenu, DriftStagesMenu;
     public GameObject? getCoinsMenu, loadingMenu;
+    /// <summary>The records page (bests and lifetime totals).</summary>
+    public GameObject? recordsMenu;
     public GameObject? selectButton, cantSelectThisVehicle, buyThisVehicle;
     public bool optionsMenuOn, graphicsMenuOn, showroomMenuOn;
     public bool soundsOn;
@@ -50,6 +43,9 @@ public partial class KVR_MenuHandlerMainMenu : Component
     public readonly GameObject?[] stageMenus = new GameObject?[5];
     /// <summary>Name and state line of the car on show ("Owned", "Selected", the handling notes).</summary>
     public Text? carNameText, carStateText;
+    /// <summary>The showroom's figures of the car on show: top speed, 0-100 km/h and handling, each a bar
+    /// and its value.</summary>
+    public CarStatBars? carStats;
     /// <summary>The entrance's name of the car the player drives.</summary>
     public Text? selectedCarText;
     /// <summary>The loading screen's bar (a filled image) and its label.</summary>
@@ -61,7 +57,7 @@ public partial class KVR_MenuHandlerMainMenu : Component
 
     int shownCoins = int.MinValue;
 
-    public override void Awake() => _Instance ??= this;
+    public override void Awake() => Singleton<KVR_MenuHandlerMainMenu>.Claim(this);
 
     public override void Start()
     {

@@ -24,6 +24,14 @@ public static class PlayerSettings
     public static readonly FloatKey UiScale = new("SettingsUiScale", 1f);
     /// <summary>1: the 3D view's resolution follows the frame rate (the window stays as it is).</summary>
     public static readonly IntKey DynamicResolution = new("SettingsDynamicResolution", 0);
+    /// <summary>1: drift levels and the highway show the ghost of the best run.</summary>
+    public static readonly IntKey Ghost = new("SettingsGhost", 1);
+    /// <summary>1: the minimap shows in the scenes that have one (M switches it too).</summary>
+    public static readonly IntKey Minimap = new("SettingsMinimap", 1);
+
+    /// <summary>1: the game may ask the configured address whether the network is there (the only contact with
+    /// an outside host); 0, the default, sends nothing and the clip offers follow the sponsor clip's own rule.</summary>
+    public static readonly IntKey OnlineOffers = new("SettingsOnlineOffers", 0);
 
     public const int FrameCapMonitor = -1, FrameCapNone = 0;
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, FrameCapMonitor, FrameCapNone };
@@ -62,6 +70,9 @@ public static class PlayerSettings
     public static bool IsVSync => Choice(VSync, 0, 1) == 1;
     public static bool PausesOnFocusLoss => Choice(PauseOnFocusLoss, 0, 1) == 1;
     public static bool IsDynamicResolution => Choice(DynamicResolution, 0, 1) == 1;
+    public static bool ShowsGhost => Choice(Ghost, 0, 1) == 1;
+    public static bool ShowsMinimap => Choice(Minimap, 0, 1) == 1;
+    public static bool AllowsOnlineOffers => Choice(OnlineOffers, 0, 1) == 1;
     public static float UiScaleValue => Fraction(UiScale, MinUiScale, MaxUiScale);
 
     public static int FrameCapValue

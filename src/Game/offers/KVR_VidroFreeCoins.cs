@@ -57,7 +57,7 @@ public sealed class KVR_VidroFreeCoins : Component
         if (pending || rewarded) return;
         if (!RunPlatform.VideoReady) return;
         pending = true;
-        PlatformServices.RewardedVideo.Show(RunPlatform.VideoPlacement, HandleShowResult);
+        RunPlatform.ShowVideo(HandleShowResult);
     }
 
     public void HandleShowResult(ShowResult result)

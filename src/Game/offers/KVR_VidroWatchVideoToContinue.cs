@@ -51,7 +51,7 @@ public sealed class KVR_VidroWatchVideoToContinue : Component
         SetContent(true);
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
-        PlatformServices.RewardedVideo.Show(RunPlatform.VideoPlacement, HandleShowResult);
+        RunPlatform.ShowVideo(HandleShowResult);
     }
 
     public void HandleShowResult(ShowResult result)

@@ -29,7 +29,7 @@ public partial class KVR_PlayerHandler
             BankSpeedBonus();
             SwitchCarOff();
             var handler = KVR_GameplayHandler.Instance;
-            handler?.GameOver(GameOverState.OutOfBattery);
+            handler?.GameOver(GameOverState.OutOfBattery, RunEnd.OutOfEnergy);
             if (handler != null && handler._gameType is GameType.highwayMode or GameType.freedrivemode) OfferHWMultiplier();
         }
         if (totalEnergy < 0f) totalEnergy = 0f;
@@ -56,7 +56,7 @@ public partial class KVR_PlayerHandler
                 break;
             case "DeadZone":
                 SendToCar("DisableController");
-                handler?.GameOver(GameOverState.GameOver);
+                handler?.GameOver(GameOverState.GameOver, RunEnd.FellOff);
                 break;
             case "MagicBox":
                 TakeCoins(col, 5000);
@@ -84,6 +84,6 @@ public partial class KVR_PlayerHandler
         if (col.GameObject.Layer != Layers.NameToLayer(TrafficCarLayer)) return;
         BankSpeedBonus();
         SwitchCarOff();
-        handler.GameOver(GameOverState.GameOver);
+        handler.GameOver(GameOverState.GameOver, RunEnd.HitTraffic);
     }
 }

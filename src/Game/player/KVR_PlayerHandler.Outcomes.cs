@@ -15,17 +15,21 @@ public partial class KVR_PlayerHandler
     public void WinLevel()
     {
         totalEnergy += 100f;
+        runWon = true;
         Log.Info("Уровень пройден!");
         Show(WinWindow, true);
         Show(DriftGui, false);
         DriftManager.Sting(GameObject, RunPlatform.Settings.levelWonAudioClip);
         BankSpeedBonus();
+        PayTheWin();
         SwitchCarOff();
+        var record = EndRun(won: true);
+        GameObject.FindObjectOfType<ResultRows>(true)?.Fill(Figures(), record);
         KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery);
         KVR_MenuHandlerGameplay.Instance?.WinDestroyCanvars();
         if (manager != null) GameObject.Destroy(manager.AdsOrMoney);
         // four times nothing is no offer: a win of 0 coins keeps the video button hidden
-        if (RunPlatform.VideoReady && totalCoins > 0) Show(WinMoneyX, true);
+        if (RunPlatform.VideoReady && totalCoins > 0) OfferMultiplier(WinMoneyX, 4);
         if (WinMoneyText != null) WinMoneyText.Value = WinText(totalCoins);
         Log.Info("Заработано за уровень 2 - " + totalCoins.ToString(CultureInfo.InvariantCulture));
     }
@@ -69,7 +73,7 @@ public partial class KVR_PlayerHandler
         Log.Info("totalEnergy < 0");
         BankSpeedBonus();
         SwitchCarOff();
-        KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery);
+        KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery, RunEnd.OutOfLives);
         OfferHWMultiplier();
     }
 
@@ -123,7 +127,11 @@ public partial class KVR_PlayerHandler
     }
 
     // The run's coins reach the saved balance once: each disable banks only what came in since the last.
-    public override void OnDisable() => BankRunCoins();
+    public override void OnDisable()
+    {
+        BankRunCoins();
+        LeaveRun();
+    }
 
     void BankRunCoins()
     {

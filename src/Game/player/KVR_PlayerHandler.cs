@@ -87,6 +87,7 @@ public partial class KVR_PlayerHandler : Component
         if (handler == null || !handler.gameStarted) { FollowSpeed(); return; }
 
         speed = rigid != null ? rigid.Velocity.Length() * 3.6f : 0f;
+        CountRun(speed);
         var settings = RunPlatform.Settings;
         switch (handler._gameType)
         {

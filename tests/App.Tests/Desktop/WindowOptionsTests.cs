@@ -28,7 +28,7 @@ public sealed class WindowOptionsTests : IDisposable
     [InlineData(null, false, "60 fps, vertical sync off")]
     public void TheFrameRateAndVsyncOptionsReachTheWindow(string? fps, bool vsync, string expected)
     {
-        if (!GameApp.HasDisplay()) return;
+        Display.Require();
         var args = new List<string> { "--windowed", "--scene", "Empty", "--frames", "3" };
         if (fps != null) { args.Add("--fps"); args.Add(fps); }
         if (vsync) args.Add("--vsync");
@@ -40,7 +40,7 @@ public sealed class WindowOptionsTests : IDisposable
     [Fact]
     public void WithoutASoundDeviceOnlyTheGamesOwnLineIsPrinted()
     {
-        if (!GameApp.HasDisplay()) return;
+        Display.Require();
         using var game = new GameProcess(DataDir, "--windowed", "--scene", "Empty", "--frames", "3");
         Assert.Equal(0, game.WaitForExit());
         Assert.DoesNotContain("ALSA lib", game.Errors);
@@ -51,16 +51,17 @@ public sealed class WindowOptionsTests : IDisposable
     [Fact]
     public void AScreenshotThatCannotBeWrittenFailsTheRun()
     {
-        if (!GameApp.HasDisplay() || !OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return; // /proc is Linux's
+        Display.Require();
         using var game = new GameProcess(DataDir, "--windowed", "--scene", "Empty", "--screenshot", "/proc/redline-shot.png", "--screenshot-frames", "2");
         Assert.Equal(GameApp.ExitScreenshotFailed, game.WaitForExit());
-        Assert.Contains("the screenshot could not be written to /proc/redline-shot.png", game.Errors);
+        Assert.Contains("could not be written to /proc/redline-shot.png", game.Errors);
     }
 
     [Fact]
     public void F12SavesOnePictureIntoTheScreenshotsFolderOfTheDataFolder()
     {
-        if (!GameApp.HasDisplay() || !XWindows.Available) return;
+        Display.Require();
         using var game = GameProcess.StartIn(WorkDir, DataDir, "--windowed", "--scene", "MainMenu");
         Assert.True(game.WaitForOutput("[info] Window "), game.Output + game.Errors);
         Thread.Sleep(500);
@@ -75,6 +76,8 @@ public sealed class WindowOptionsTests : IDisposable
         Assert.Contains(shot, game.Output);
         Assert.True(new FileInfo(shot).Length > 10_000);
         Assert.Empty(Directory.GetFiles(WorkDir, "*.png", SearchOption.AllDirectories));
+        // Raylib's own picture went to its private folder and was dropped: the data folder holds only ours
+        Assert.Equal(new[] { Screenshot.FolderName }, Directory.GetDirectories(DataDir).Select(Path.GetFileName));
         Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"redline-raylib-{game.Id}")));
     }
 

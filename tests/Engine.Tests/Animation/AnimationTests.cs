@@ -19,28 +19,37 @@ public class AnimationTests : EngineTest
         return (anim, go.Transform);
     }
 
+    static AnimationCurve Curve(string kind) => kind switch
+    {
+        "linear" => AnimationCurve.Linear(0, 0, 1, 2),
+        "polyline" => AnimationCurve.Polyline((0, 0), (1, 10), (3, 10), (4, 0)),
+        "ease" => AnimationCurve.EaseInOut(0, 0, 1, 1),
+        // an infinite out-tangent holds the key's value until the next key
+        "step" => new AnimationCurve(new Keyframe(0, 1, 0, float.PositiveInfinity), new Keyframe(1, 5)),
+        _ => new AnimationCurve(),
+    };
+
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.25f, 0.5f)]
-    [InlineData(0.5f, 1f)]
-    [InlineData(1f, 2f)]
-    [InlineData(-1f, 0f)]
-    [InlineData(3f, 2f)]
-    public void ALinearCurveHoldsItsEnds(float t, float value) =>
-        Assert.Equal(value, AnimationCurve.Linear(0, 0, 1, 2).Evaluate(t), 5);
+    [InlineData("linear", 0f, 0f)]
+    [InlineData("linear", 0.25f, 0.5f)]
+    [InlineData("linear", 0.5f, 1f)]
+    [InlineData("linear", 1f, 2f)]
+    [InlineData("linear", -1f, 0f)]     // before the first key: the first key's value
+    [InlineData("linear", 3f, 2f)]      // after the last key: the last key's value
+    [InlineData("polyline", 2f, 10f)]   // on the level stretch between two equal keys
+    [InlineData("polyline", 3.5f, 5f)]
+    [InlineData("ease", 0.5f, 0.5f)]
+    [InlineData("step", 0.99f, 1f)]
+    [InlineData("empty", 3f, 0f)]       // a curve without keys reads 0 everywhere
+    public void CurvesPassThroughTheirKeysAndHoldTheirEnds(string curve, float t, float value) =>
+        Assert.Equal(value, Curve(curve).Evaluate(t), 4);
 
     [Fact]
-    public void CurvesPassThroughTheirKeysAndEaseBetween()
+    public void AnEaseStartsAndEndsSlowly()
     {
-        var c = AnimationCurve.Polyline((0, 0), (1, 10), (3, 10), (4, 0));
-        Assert.Equal(10f, c.Evaluate(2), 4);
-        Assert.Equal(5f, c.Evaluate(3.5f), 4);
-        var ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
-        Assert.Equal(0.5f, ease.Evaluate(0.5f), 4);
-        Assert.True(ease.Evaluate(0.1f) < 0.1f); // slow start
-        var step = new AnimationCurve(new Keyframe(0, 1, 0, float.PositiveInfinity), new Keyframe(1, 5));
-        Assert.Equal(1f, step.Evaluate(0.99f));
-        Assert.Equal(0f, new AnimationCurve().Evaluate(3));
+        var ease = Curve("ease");
+        Assert.True(ease.Evaluate(0.1f) < 0.1f);
+        Assert.True(ease.Evaluate(0.9f) > 0.9f);
     }
 
     // 60 frames per second; the clip is one second long.

@@ -49,6 +49,31 @@ public class DestroyAndFindTests : EngineTest
     }
 
     [Fact]
+    public void InstanceFindsAPartnerWhoseObjectIsInactive()
+    {
+        // the answer must not depend on whether the partner's panel was shown at the first look-up
+        var panel = new GameObject("panel");
+        var hidden = panel.AddComponent<Manager>();
+        panel.SetActive(false);
+        Assert.Same(hidden, Manager.Instance);
+        panel.SetActive(true);
+        Assert.Same(hidden, Manager.Instance);
+    }
+
+    [Fact]
+    public void ClaimKeepsTheFirstLiveComponentAndHandsOverWhenItIsGone()
+    {
+        var kept = new GameObject("kept").AddComponent<Manager>();
+        var copy = new GameObject("copy").AddComponent<Manager>();
+        Assert.Same(kept, Singleton<Manager>.Claim(kept));
+        Assert.Same(kept, Singleton<Manager>.Claim(copy)); // the copy is the duplicate
+        GameObject.Destroy(kept.GameObject);
+        Run(1);
+        Assert.Same(copy, Singleton<Manager>.Claim(copy));
+        Assert.Same(copy, Manager.Instance);
+    }
+
+    [Fact]
     public void DestroyingAParentTakesItsChildren()
     {
         var parent = new GameObject("parent");

@@ -210,28 +210,62 @@ public sealed class FileSaveStoreTests : IDisposable
 
         Assert.False(store.WritesToDisk);
         Assert.Equal(5, store.GetInt("PlayerCoins"));
-        Assert.True(Log.Contains("is not a plain file"));
+        Assert.True(Log.Contains(kind == "fifo" ? "is not a plain file" : "is a link"));
         Assert.Contains(Notices.ProgressNotSavedKey, Notices.ShownKeys);
         Assert.Equal(FileKind.Other, FileKinds.Of(SavePath));
         if (kind != "fifo") Assert.Equal("/dev/zero", new FileInfo(SavePath).LinkTarget);
     }
 
-    [Fact]
-    public void ALinkedSaveIsReadAndWrittenThroughToItsTarget()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALinkAtTheSavePathIsLeftAloneAndTheSessionRunsFromMemory(bool targetIsDamaged)
     {
         if (OperatingSystem.IsWindows()) return;
-        var real = folder.File("synced/realSave.txt");
-        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
-        File.WriteAllBytes(real, Valid());
-        File.CreateSymbolicLink(SavePath, real);
+        var elsewhere = folder.File("elsewhere/someone-elses.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(elsewhere)!);
+        byte[] theirs = targetIsDamaged ? Encoding.UTF8.GetBytes("not a save at all\n") : Valid();
+        File.WriteAllBytes(elsewhere, theirs);
+        File.CreateSymbolicLink(SavePath, elsewhere);
 
         var store = new FileSaveStore(SavePath);
-        Assert.Equal(1500, store.GetInt("PlayerCoins"));
         store.SetInt("PlayerCoins", 1750);
 
-        Assert.Equal(real, new FileInfo(SavePath).LinkTarget); // still a link, not a plain file in its place
-        Assert.Equal(1750, new FileSaveStore(real).GetInt("PlayerCoins"));
-        Assert.False(File.Exists(real + ".tmp"));
+        Assert.False(store.WritesToDisk);
+        Assert.Null(store.DamagedCopyPath);
+        Assert.Equal(1750, store.GetInt("PlayerCoins"));
+        Assert.True(Log.Contains("is a link"));
+        Assert.Contains(Notices.ProgressNotSavedKey, Notices.ShownKeys);
+        // Neither renamed aside nor written over, and the link is still the link.
+        Assert.Equal(theirs, File.ReadAllBytes(elsewhere));
+        Assert.Equal(elsewhere, new FileInfo(SavePath).LinkTarget);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(elsewhere)!));
+        Assert.False(File.Exists(SavePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("link to a file")]
+    [InlineData("dangling link")]
+    [InlineData("fifo")]
+    public async Task SomethingPlantedAtTheTemporaryNameIsRemovedNotWrittenThrough(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var victim = folder.File("victim.txt");
+        File.WriteAllText(victim, "keep me");
+        string temp = SavePath + ".tmp";
+        if (kind == "fifo") MakeFifo(temp);
+        else File.CreateSymbolicLink(temp, kind == "dangling link" ? folder.File("nowhere/new.txt") : victim);
+
+        var write = Task.Run(() => { var s = new FileSaveStore(SavePath); s.SetInt("PlayerCoins", 42); return s; });
+        Assert.True(await Task.WhenAny(write, Task.Delay(5000)) == write, "the save hung on the temporary name");
+        var store = await write;
+
+        Assert.True(store.WritesToDisk);
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.False(File.Exists(folder.File("nowhere/new.txt")));
+        Assert.Equal(FileKind.Regular, OwnFiles.KindOfEntry(SavePath));
+        Assert.Equal(42, new FileSaveStore(SavePath).GetInt("PlayerCoins"));
+        Assert.True(Log.Contains("was removed"));
     }
 
     [Fact]
@@ -258,19 +292,13 @@ public sealed class FileSaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheSizeCapAppliesToWhatIsReadNotToWhatTheFileClaims()
+    public void AnOversizedSaveIsKeptAsideUnread()
     {
-        if (OperatingSystem.IsWindows()) return;
-        // Through a link the size the file system reports is the link's own, not what the reader gets;
-        // the oversized target is kept aside beside itself and the link stays.
-        var big = folder.File("big.txt");
-        using (var fs = new FileStream(big, FileMode.Create)) fs.SetLength(SaveFileFormat.MaxFileBytes + 10);
-        File.CreateSymbolicLink(SavePath, big);
-        Assert.True(new FileInfo(SavePath).Length < 1000); // the link's own size
+        using (var fs = new FileStream(SavePath, FileMode.Create)) fs.SetLength(SaveFileFormat.MaxFileBytes + 10);
 
         var store = new FileSaveStore(SavePath);
         Assert.NotNull(store.DamagedCopyPath);
         Assert.True(Log.Contains("larger than"));
-        Assert.Equal(big, new FileInfo(SavePath).LinkTarget);
+        Assert.Equal(SaveFileFormat.MaxFileBytes + 10, new FileInfo(store.DamagedCopyPath!).Length);
     }
 }

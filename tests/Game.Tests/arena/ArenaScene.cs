@@ -64,6 +64,25 @@ public sealed class ArenaScene
 
     public List<GameObject> Opponents => Arena.allAiCars;
 
+    /// <summary>The player's car falls into the dead zone (its own trigger reaction: the run is over).</summary>
+    public void PlayerFalls()
+    {
+        var pit = GameObject.Find("Pit")!.GetComponent<BoxCollider>()!;
+        Run.Player.OnTriggerEnter(pit);
+        Frames(1);
+    }
+
+    /// <summary>The player's car touches an opponent (or, with <paramref name="by"/>, that opponent touches
+    /// another) and the cars part again.</summary>
+    public void Push(GameObject opponent, GameObject? by = null)
+    {
+        var credit = opponent.GetComponent<ArenaPushCredit>()!;
+        var pusher = by ?? Run.Player.GameObject;
+        credit.OnCollisionEnter(Collisions.With(pusher, new Vector3(0, 0, 5)));
+        Frames(1);
+        credit.OnCollisionExit(Collisions.With(pusher, Vector3.Zero));
+    }
+
     public VehicleController Controller(GameObject car) => car.GetComponent<VehicleController>()!;
 
     public void Frames(int n) => Run.Frames(n);

@@ -96,15 +96,102 @@ public class ArenaTests
         var bumper = new GameObject("Bumper", null, first.Transform);
         bumper.Transform.LocalPosition = new Vector3(0, 0.5f, 2.4f);
         bumper.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.4f, 0.4f);
+        a.Push(first);
         a.Drop(first);
         Assert.Equal(1, a.Arena.diedAICars);
         Assert.False(first.ActiveSelf);
         // shown again and dropped again (a second dead zone, a rescue): still one
         first.SetActive(true);
+        a.Push(first);
         a.Drop(first);
         Assert.Equal(1, a.Arena.diedAICars);
         Assert.Equal(150, a.Run.Player.totalCoins);   // and is paid once
         Assert.False(a.Arena.gameOver);
+    }
+
+    [Fact]
+    public void Only_knock_outs_the_player_caused_pay_but_every_fall_counts()
+    {
+        var a = new ArenaScene();
+        a.Arena.coinsPerKnockOut = 150;
+        a.Arena.SkipIntro();
+        a.Frames(2);
+        var (rammed, shoved, alone) = (a.Opponents[0], a.Opponents[1], a.Opponents[2]);
+        a.Push(rammed);
+        a.Push(shoved, by: rammed);      // knocked into the second one by the player's push
+        a.Drop(rammed);
+        a.Drop(shoved);
+        a.Drop(alone);                   // drove off on its own
+        Assert.Equal(3, a.Arena.diedAICars);
+        Assert.Equal(2, a.Arena.PlayerKnockOuts);
+        Assert.Equal(300, a.Run.Player.totalCoins);
+        Assert.Contains(Log.Recent(), l => l.Contains("fell on its own"));
+        Assert.True(a.Arena.gameOver);   // the deck is clear: the fight is won all the same
+    }
+
+    [Theory]
+    [InlineData(3.5f, 150)]
+    [InlineData(4.5f, 0)]
+    public void A_push_counts_for_a_fall_that_follows_within_four_seconds(float later, int coins)
+    {
+        var a = new ArenaScene();
+        a.Arena.coinsPerKnockOut = 150;
+        a.Arena.SkipIntro();
+        a.Frames(2);
+        a.Push(a.Opponents[0]);
+        a.Seconds(later);
+        a.Drop(a.Opponents[0]);
+        Assert.Equal(coins, a.Run.Player.totalCoins);
+    }
+
+    // on a deck 80 m across: where the pushed opponent is left, and for how long, before it drops
+    [Theory]
+    [InlineData(37f, 10f, 150)]    // hanging over the edge since the push
+    [InlineData(10f, 3.5f, 150)]   // back on the deck, not yet in control
+    [InlineData(10f, 4.5f, 0)]     // back in control well inside the deck: its fall is its own
+    public void On_a_deck_the_push_counts_until_the_opponent_is_back_in_control(float x, float later, int coins)
+    {
+        var a = new ArenaScene();
+        a.Route.AreaCentre = Vector3.Zero;
+        a.Route.AreaHalfSize = 40f;
+        a.Arena.coinsPerKnockOut = 150;
+        a.Arena.SkipIntro();
+        a.Frames(2);
+        var o = a.Opponents[0];
+        a.Controller(o).CanControl = false;
+        a.Push(o);
+        var body = o.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.Position = new Vector3(x, 0.6f, 0);
+        o.Transform.Position = body.Position;
+        a.Seconds(later);
+        body.IsKinematic = false;
+        a.Drop(o);
+        Assert.Equal(coins, a.Run.Player.totalCoins);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lost_run_stays_lost_when_the_rest_fall_afterwards(bool pushedFirst)
+    {
+        var a = new ArenaScene();
+        a.Arena.coinsPerKnockOut = 150;
+        a.Arena.SkipIntro();
+        a.Frames(2);
+        if (pushedFirst) foreach (var o in a.Opponents) a.Push(o);
+        a.PlayerFalls();
+        Assert.False(a.Run.Handler.gameStarted);
+        foreach (var o in a.Opponents.ToList()) a.Drop(o);
+        Assert.Equal(3, a.Arena.diedAICars);
+        Assert.True(a.Arena.RunLost);
+        Assert.False(a.Arena.gameOver);
+        Assert.Equal(0, a.Run.Player.totalCoins);
+        a.Seconds(4f);
+        Assert.False(a.Intro.GameObject.ActiveSelf);
+        Assert.False(a.Intro.GetComponent<Animator>()!.GetBool("Win"));
+        Assert.False(a.Run.Active("WinWindowGui"));
+        Assert.False(a.Run.Body.IsKinematic);
     }
 
     [Fact]

@@ -183,17 +183,21 @@ public class LivesTests
         DriftScene.SetSpeed(s.Car, 60f);
         var normal = new Vector3(MathF.Sqrt(1 - up * up), up, 0);
         Log.ClearHistory();
-        s.Car.OnCollisionEnter(DriftScene.Hit(new GameObject("Obstacle"), new Vector3(0, 0, 12f), normal));
+        // straight into the surface at 12 m/s
+        s.Car.OnCollisionEnter(DriftScene.Hit(new GameObject("Obstacle"), -12f * normal, normal));
         Assert.Equal(lives, s.M.LifeCount);
         var logged = Log.Recent();
         Assert.Equal(line == "Crash", logged.Contains("Crash"));
         Assert.Equal(line == "Ударился дном", logged.Contains("Ударился дном"));
     }
 
+    // closing: speed straight into the obstacle; along: speed along its surface (m/s)
     [Theory]
-    [InlineData(false, 12f)]
-    [InlineData(true, 2f)]
-    public void Soft_contacts_and_a_car_without_damage_send_no_crash_report(bool damage, float closing)
+    [InlineData(false, 12f, 0f)]
+    [InlineData(true, 2f, 0f)]
+    [InlineData(true, 7f, 10f)]
+    [InlineData(true, 3f, 14f)]
+    public void Soft_contacts_scrapes_and_a_car_without_damage_send_no_crash_report(bool damage, float closing, float along)
     {
         var s = CarScene(GameType.driftmode);
         s.Car.UseDamage = damage;
@@ -202,8 +206,20 @@ public class LivesTests
         s.Run.Body.Velocity = Vector3.Zero;
         s.Frames(1);
         DriftScene.SetSpeed(s.Car, 60f);
-        s.Car.OnCollisionEnter(DriftScene.Hit(new GameObject("Obstacle"), new Vector3(0, 0, closing), Vector3.UnitX));
+        s.Car.OnCollisionEnter(DriftScene.Hit(new GameObject("Obstacle"), new Vector3(-closing, 0, along), Vector3.UnitX));
         Assert.Equal(5, s.M.LifeCount);
+    }
+
+    [Fact]
+    public void A_hit_just_harder_than_a_scrape_is_a_crash()
+    {
+        var s = CarScene(GameType.driftmode);
+        s.Frames(2);
+        s.Run.Body.Velocity = Vector3.Zero;
+        s.Frames(1);
+        DriftScene.SetSpeed(s.Car, 40f);
+        s.Car.OnCollisionEnter(DriftScene.Hit(new GameObject("Obstacle"), new Vector3(-7.1f, 0, 8f), Vector3.UnitX));
+        Assert.Equal(4, s.M.LifeCount);
     }
 
     [Fact]
@@ -287,9 +303,9 @@ public class OtherCarReportTests
         var car = other.GetComponent<Redline.Driving.VehicleController>()!;
         Assert.Same(s.M, car.manager);
         DriftScene.SetSpeed(s.Car, 60f);
-        car.OnCollisionEnter(DriftScene.Hit(new GameObject("Wall"), new Vector3(0, 0, 15f), Vector3.UnitX));
+        car.OnCollisionEnter(DriftScene.Hit(new GameObject("Wall"), new Vector3(-15f, 0, 0), Vector3.UnitX));
         Assert.Equal(5, s.M.LifeCount);
-        s.Car.OnCollisionEnter(DriftScene.Hit(new GameObject("Wall"), new Vector3(0, 0, 15f), Vector3.UnitX));
+        s.Car.OnCollisionEnter(DriftScene.Hit(new GameObject("Wall"), new Vector3(-15f, 0, 0), Vector3.UnitX));
         Assert.Equal(4, s.M.LifeCount);
     }
 }

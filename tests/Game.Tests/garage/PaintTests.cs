@@ -82,9 +82,9 @@ public sealed class PaintTests
     {
         var g = new GarageScene(10000);
         g.BrowseTo(7);
-        g.Garage.ByWheels();
+        PurchasePrompt.Yes(g.Garage.ByWheels);
         g.Pick(Blue);
-        g.Garage.ByColors();
+        PurchasePrompt.Yes(g.Garage.ByColors);
         Assert.Equal(6500, GarageScene.Coins);
         g.Enter();
         Assert.Equal(7, g.Wheels.ShownSet);

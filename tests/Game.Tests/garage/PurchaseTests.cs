@@ -19,7 +19,7 @@ public sealed class PurchaseTests
     {
         var g = new GarageScene(coins);
         g.BrowseTo(7);
-        g.Garage.ByWheels();
+        PurchasePrompt.Yes(g.Garage.ByWheels);
         GarageScene.Tick();
         Assert.Equal(left, GarageScene.Coins);
         Assert.Equal(stored, SaveKeys.CarWheels(g.Key).Get());
@@ -37,7 +37,7 @@ public sealed class PurchaseTests
     {
         var g = new GarageScene(coins);
         g.Pick(Blue);
-        g.Garage.ByColors();
+        PurchasePrompt.Yes(g.Garage.ByColors);
         Assert.Equal(left, GarageScene.Coins);
         Assert.Equal(stored, SaveKeys.CarColor(g.Key).Get());
         Assert.Equal(stored.Length == 0, g.Garage.Nomoney!.ActiveSelf);
@@ -52,7 +52,7 @@ public sealed class PurchaseTests
         Assert.False(g.Garage.BayColors!.ActiveSelf);
         Assert.True(g.Garage.NoMoneyBayColors!.ActiveSelf);
         g.BrowseTo(3);
-        g.Garage.ByWheels();
+        PurchasePrompt.Yes(g.Garage.ByWheels);
         GarageScene.Tick();
         Assert.False(g.Garage.BayWheels.ActiveSelf);
         Assert.True(g.Garage.NoMoneyBayWheels.ActiveSelf);
@@ -122,7 +122,7 @@ public sealed class PurchaseTests
         var g = new GarageScene(5000, car: 1, store: () => { SaveKeys.CarWheels("CarHatch").Set(12); SaveKeys.CarWheels("CarPickup").Set(5); });
         Assert.Equal("CarPickup", g.Key);
         Assert.Equal(5, g.Shop.EDindexEnabled);
-        g.Garage.ByWheels();
+        PurchasePrompt.Yes(g.Garage.ByWheels);
         Assert.Equal(5000, GarageScene.Coins);
         Assert.Equal(5, SaveKeys.CarWheels("CarPickup").Get());
         Assert.Equal(12, SaveKeys.CarWheels("CarHatch").Get());
@@ -134,7 +134,7 @@ public sealed class PurchaseTests
     {
         var g = new GarageScene(5000);
         Assert.Equal(1, g.Shop.EDindexEnabled);
-        g.Garage.ByWheels();
+        PurchasePrompt.Yes(g.Garage.ByWheels);
         Assert.Equal(5000, GarageScene.Coins);
         Assert.False(SaveKeys.CarWheels(g.Key).Exists);
     }
@@ -147,7 +147,7 @@ public sealed class PurchaseTests
     {
         var g = new GarageScene(5000);
         g.Shop.EDindexEnabled = number;
-        g.Garage.ByWheels();
+        PurchasePrompt.Yes(g.Garage.ByWheels);
         Assert.Equal(5000, GarageScene.Coins);
         Assert.False(SaveKeys.CarWheels(g.Key).Exists);
     }
@@ -159,8 +159,8 @@ public sealed class PurchaseTests
         g.BrowseTo(8);
         g.Pick(Blue);
         Runtime.DestroyImmediate(g.Car);
-        g.Garage.ByWheels();
-        g.Garage.ByColors();
+        PurchasePrompt.Yes(g.Garage.ByWheels);
+        PurchasePrompt.Yes(g.Garage.ByColors);
         Assert.Equal(5000, GarageScene.Coins);
         Assert.False(SaveKeys.CarWheels("CarHatch").Exists);
         Assert.False(SaveKeys.CarColor("CarHatch").Exists);
@@ -171,7 +171,7 @@ public sealed class PurchaseTests
     {
         var g = new GarageScene(5000, store: () => SaveKeys.CarColor("CarHatch").Set("1E5BD8"));
         g.Pick(Blue);
-        g.Garage.ByColors();
+        PurchasePrompt.Yes(g.Garage.ByColors);
         Assert.Equal(5000, GarageScene.Coins);
     }
 }

@@ -51,18 +51,18 @@ public sealed class WheelSetTests
     {
         var g = new GarageScene(10000);
         g.BrowseTo(7);
-        g.Garage.ByWheels();
+        PurchasePrompt.Yes(g.Garage.ByWheels);
         g.Pick(Color.FromHex(0x1E5BD8));
-        g.Garage.ByColors();
+        PurchasePrompt.Yes(g.Garage.ByColors);
         SaveKeys.SelectedVehicleIndex.Set(2);
         g.Enter();
         Assert.Equal("CarCoupe", g.Key);
         Assert.Equal(1, g.Wheels.ShownSet);
         Assert.Equal(Color.FromHex(CarCatalog.Coupe.Colour), g.Paint.material!.Color);
         g.BrowseTo(15);
-        g.Garage.ByWheels();
+        PurchasePrompt.Yes(g.Garage.ByWheels);
         g.Pick(Color.FromHex(0xFBC02D));
-        g.Garage.ByColors();
+        PurchasePrompt.Yes(g.Garage.ByColors);
         Assert.Equal(7, SaveKeys.CarWheels("CarHatch").Get());
         Assert.Equal(15, SaveKeys.CarWheels("CarCoupe").Get());
         Assert.Equal("1E5BD8", SaveKeys.CarColor("CarHatch").Get());

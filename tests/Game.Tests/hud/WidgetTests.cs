@@ -141,15 +141,22 @@ public class WidgetTests
     }
 
     [Fact]
-    public void The_skip_button_hides_its_own_object()
+    public void The_skip_button_hides_itself_so_that_a_second_tap_skips_nothing()
     {
         Fresh();
         var canvas = Ui.Canvas("Menu").Transform;
         var button = Ui.Button(canvas, "Skip", "Skip", Vector2.Zero, new Vector2(200, 60));
         var skip = button.GameObject.AddComponent<KVR_ButtonSkip>();
+        int skips = 0;
+        button.OnClick.AddListener(() => skips++);
         button.OnClick.AddListener(skip.OnClick);
-        button.Press();
+        Assert.True(button.Press());
         Assert.False(button.GameObject.ActiveSelf);
+        Assert.False(button.Press());
+        Assert.Equal(1, skips);
+        button.GameObject.SetActive(true); // shown again for the next clip, it answers again
+        Assert.True(button.Press());
+        Assert.Equal(2, skips);
     }
 
     [Fact]

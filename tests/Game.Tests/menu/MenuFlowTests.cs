@@ -82,13 +82,13 @@ public sealed class MenuFlowTests
         s.Menu.EnableMenu(s.Menu.gameTypeMenu);
         s.Frames(1);
         var levels = s.Menu.gameTypeMenu!.GetComponent<KVR_LevelHandler>()!;
-        levels.BuyTile(2);
+        PurchasePrompt.Yes(() => levels.BuyTile(2));
         Assert.False(s.Store.HasKey("OwnedModeIndex2"));
         Assert.Contains("1 tokens", KVR_Error.Instance!.infoText!.Value);
         s.Store.SetInt("PlayerCoins", 1000);
-        levels.BuyTile(2);
+        PurchasePrompt.Yes(() => levels.BuyTile(2));
         Assert.Equal((true, 0), (s.Store.HasKey("OwnedModeIndex2"), s.Store.GetInt("PlayerCoins", -1)));
-        levels.BuyTile(2);
+        PurchasePrompt.Yes(() => levels.BuyTile(2));
         Assert.Equal(0, s.Store.GetInt("PlayerCoins", -1));
     }
 

@@ -75,7 +75,7 @@ public sealed class ShowroomTests
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", coins), ThreeCars(price));
         s.Menu.positiveCarIndex();
         Assert.True(s.Shown(s.Menu.buyThisVehicle));
-        s.Menu.BuyVehicle();
+        PurchasePrompt.Yes(s.Menu.BuyVehicle);
         s.Frames(1);
         Assert.Equal(left, s.Store.GetInt("PlayerCoins", -1));
         Assert.True(s.Store.HasKey("OwnedCarIndex1"));
@@ -92,7 +92,7 @@ public sealed class ShowroomTests
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", coins), ThreeCars(price));
         s.Menu.positiveCarIndex();
         var keys = s.Store.Keys.ToArray();
-        s.Menu.BuyVehicle();
+        PurchasePrompt.Yes(s.Menu.BuyVehicle);
         Assert.Equal($"You have to earn {missing} tokens too. Or you can buy tokens from here!", KVR_Error.Instance!.infoText!.Value);
         Assert.True(s.Shown(KVR_Error.Instance.content));
         Assert.Equal(coins, s.Store.GetInt("PlayerCoins", -1));
@@ -104,9 +104,9 @@ public sealed class ShowroomTests
     {
         var s = new MainMenuScene(st => { st.SetInt("PlayerCoins", 9000); st.SetInt("OwnedCarIndex1", 1); }, ThreeCars());
         s.Menu.positiveCarIndex();
-        s.Menu.BuyVehicle();
+        PurchasePrompt.Yes(s.Menu.BuyVehicle);
         s.Menu.vehicleIndex = 0;
-        s.Menu.BuyVehicle();
+        PurchasePrompt.Yes(s.Menu.BuyVehicle);
         Assert.Equal(9000, s.Store.GetInt("PlayerCoins", -1));
     }
 
@@ -115,7 +115,7 @@ public sealed class ShowroomTests
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 2500), ThreeCars());
         s.Menu.positiveCarIndex();
-        s.Menu.BuyVehicle();
+        PurchasePrompt.Yes(s.Menu.BuyVehicle);
         s.Load();
         s.Menu.positiveCarIndex();
         Assert.True(s.Shown(s.Menu.selectButton));

@@ -18,7 +18,22 @@ public static class RunPlatform
     /// <summary>The placement of every rewarded video of the run.</summary>
     public const string VideoPlacement = "rewardedVideo";
 
-    public static bool VideoReady => PlatformServices.RewardedVideo.IsReady(VideoPlacement);
+    /// <summary>A sponsor clip may be offered: the service has one and the player has driven enough since the
+    /// last (<see cref="SponsorClipPace"/>). Every clip offer asks this, and only this.</summary>
+    public static bool VideoReady => PlatformServices.RewardedVideo.IsReady(VideoPlacement) && SponsorClipPace.Ready;
+
+    /// <summary>Shows a clip when one may be offered (false when not); a clip that played, watched or
+    /// skipped, starts the wait for the next before the result reaches <paramref name="onResult"/>.</summary>
+    public static bool ShowVideo(Action<ShowResult> onResult)
+    {
+        if (!VideoReady) return false;
+        PlatformServices.RewardedVideo.Show(VideoPlacement, result =>
+        {
+            if (result == ShowResult.Finished) SponsorClipPace.ClipPlayed();
+            onResult(result);
+        });
+        return true;
+    }
 
     /// <summary>A video of the run's offers is on screen: asked for and its result not yet in. The pause
     /// key stays off meanwhile (the video holds the time scale and sets it again when it ends).</summary>

@@ -1,7 +1,7 @@
 using Redline.Engine;
 using Redline.Engine.Desktop;
 
-namespace Redline.Tests.Rendering;
+namespace Redline.Tests.Desktop;
 
 public class DesktopOptionsTests
 {

@@ -1,0 +1,77 @@
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.Tests.Menu;
+
+/// <summary>One rule for every sponsor clip: after one, the next waits for three minutes of driving.</summary>
+public sealed class ClipPaceTests
+{
+    [Fact]
+    public void After_a_clip_no_offer_is_ready_until_three_minutes_of_driving()
+    {
+        var s = new MainMenuScene();
+        Assert.True(RunPlatform.VideoReady);
+        Assert.True(RunPlatform.ShowVideo(_ => { }));
+        s.Video.Deliver();
+        Assert.False(RunPlatform.VideoReady);
+        Assert.False(RunPlatform.ShowVideo(_ => { }));
+        Assert.Single(s.Video.Shown);
+        SponsorClipPace.Driven(179f);
+        Assert.False(RunPlatform.VideoReady);
+        SponsorClipPace.Driven(1.5f);
+        Assert.True(RunPlatform.VideoReady);
+    }
+
+    [Theory]
+    [InlineData(ShowResult.Skipped)]
+    [InlineData(ShowResult.Failed)]
+    public void A_clip_that_paid_nothing_does_not_start_the_wait(ShowResult result)
+    {
+        var s = new MainMenuScene();
+        s.Video.Then(result);
+        RunPlatform.ShowVideo(_ => { });
+        s.Video.Deliver();
+        Assert.True(RunPlatform.VideoReady);
+    }
+
+    [Fact]
+    public void The_wait_survives_a_restart_of_the_game()
+    {
+        var s = new MainMenuScene();
+        RunPlatform.ShowVideo(_ => { });
+        s.Video.Deliver();
+        SponsorClipPace.Driven(100f);
+        SponsorClipPace.Save();
+        Assert.Equal(80f, s.Store.GetFloat(SponsorClipPace.WaitKey.Key, -1f), 1);
+        var again = new MainMenuScene(st => st.SetFloat(SponsorClipPace.WaitKey.Key, 80f));
+        Assert.Equal(80f, SponsorClipPace.WaitLeft, 1);
+        Assert.False(SponsorClipPace.Ready);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-5f)]
+    [InlineData(1e9f)]
+    public void A_stored_wait_that_makes_no_sense_is_logged_and_the_full_wait_applies(float stored)
+    {
+        var s = new MainMenuScene(st => st.SetFloat(SponsorClipPace.WaitKey.Key, stored));
+        Assert.Equal(SponsorClipPace.DrivingSecondsBetweenClips, SponsorClipPace.WaitLeft);
+        Assert.Contains(s.Errors, l => l.Contains(SponsorClipPace.WaitKey.Key));
+    }
+
+    [Fact]
+    public void The_free_coins_offer_hides_after_its_clip_and_the_garage_offers_wait_too()
+    {
+        var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 0));
+        s.AwaitConnectivity();
+        s.Menu.EnableMenu(s.Menu.getCoinsMenu);
+        s.Frames(2);
+        var coins = s.Find("FreeCoinsButton").GetComponent<KVR_VidroFreeCoins>()!;
+        coins.ShowRewardedAd();
+        s.Video.Deliver();
+        Assert.False(RunPlatform.VideoReady);
+        var continueOffer = new GameObject("Offer").AddComponent<KVR_VidroWatchVideoToContinue>();
+        continueOffer.ShowRewardedAd();
+        Assert.Single(s.Video.Shown);
+    }
+}
