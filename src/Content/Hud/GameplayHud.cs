@@ -102,8 +102,7 @@ public static class GameplayHud
 
         s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
         // the mode's own figures on the game-over panel
-        if (mode == GameType.highwayMode) s.GameOver.GameObject.AddComponent<HighwayRunFigures>();
-        if (mode == GameType.arenaMode) s.GameOver.GameObject.AddComponent<ArenaRunFigures>();
+        s.GameOver.GameObject.AddComponent<ModeRunFigures>();
         s.Offers = HudPanels.Offers(menu, manager);
         s.Win = HudPanels.Win(menu);
         s.Controls = ControlsOverlay.Build();

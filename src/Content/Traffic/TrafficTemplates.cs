@@ -7,8 +7,9 @@ namespace Redline.Content.Traffic;
 /// them), and how many of each the pool makes.</summary>
 public static class TrafficTemplates
 {
-    /// <summary>Copies of each kind, in <see cref="TrafficDesign.All"/> order: mostly cars, a few big ones.</summary>
-    public static readonly int[] Counts = { 8, 9, 5, 4, 3 };
+    /// <summary>Copies of each kind, in <see cref="TrafficDesign.All"/> order: mostly cars, a few big ones; 40 in
+    /// all, what the traffic curve puts on the road at its ceiling.</summary>
+    public static readonly int[] Counts = { 11, 11, 8, 6, 4 };
 
     public static readonly Prefab[] Prefabs = Array.ConvertAll(TrafficDesign.All, d => new Prefab(d.Name, root => TrafficCarBuilder.Build(root, d)));
 

@@ -6,14 +6,35 @@ namespace Redline.Game;
 // Driving: speed behind the car ahead, lane changes, following and crashes, each physics step.
 public partial class KVR_TrafficCarController
 {
+    /// <summary>The player's car counts as a car ahead at this distance plus its bumper gap, so a car stops
+    /// 4 m behind it and drives freely from 54 m on (the same speed rule as behind traffic).</summary>
+    const float PlayerGapOffset = 6f;
+    /// <summary>Sideways pull toward the lane's centre while driving straight: m/s per metre off it, at most
+    /// <see cref="LaneHoldMax"/> m/s.</summary>
+    const float LaneHoldGain = 1.2f, LaneHoldMax = 2f;
+
     public override void FixedUpdate()
     {
         float dt = Time.FixedDeltaTime;
+        var pool = KVR_TrafficPooling.Instance;
+        // the player's car ahead slows a car as a traffic car there would
+        float ahead = distance;
+        if (pool != null && !parked) ahead = MathF.Min(ahead, pool.PlayerGapAhead(this) + PlayerGapOffset);
         if (!immobilized)
-            desiredSpeed = Math.Clamp(maximumSpeed - MathEx.Lerp(maximumSpeed, 0f, (distance - 10f) / 50f), 0f, maximumSpeed);
+        {
+            desiredSpeed = Math.Clamp(maximumSpeed - MathEx.Lerp(maximumSpeed, 0f, (ahead - 10f) / 50f), 0f, maximumSpeed);
+            if (holdBack > 0f)
+            {
+                holdBack -= dt;
+                desiredSpeed *= HoldBackFactor;
+            }
+        }
         else
             desiredSpeed = MathEx.Lerp(desiredSpeed, 0f, dt);
-        brakingOn = distance < ClearDistance;
+        brakingOn = ahead < ClearDistance || holdBack > 0f;
+
+        if (pool != null && !immobilized && !parked && yieldsToPlayer && changingLines == ChangingLines.Straight && pool.PlayerClosingBehind(this))
+            MakeWay(pool);
 
         if (rigid != null)
         {
@@ -23,9 +44,23 @@ public partial class KVR_TrafficCarController
             var current = rigid.Rotation;
             var wanted = Quaternion.Lerp(current, steeringAngle, MathEx.Clamp01(3f * dt));
             rigid.AngularVelocity = SpinToward(current, wanted, dt);
-            rigid.Velocity = SlerpVector(rigid.Velocity, Transform.Forward * desiredSpeed, 3f * dt);
+            rigid.Velocity = SlerpVector(rigid.Velocity, Transform.Forward * desiredSpeed + LaneHold(pool), 3f * dt);
         }
-        SteerForLane();
+        SteerForLane(pool);
+    }
+
+    const float HoldBackFactor = KVR_TrafficPooling.HoldBackFactor;
+
+    /// <summary>Driving straight, a car drifts back onto its lane's centre (a finished change stops short of it,
+    /// a knock pushes it off); the pull fades out as the car slows, so a stopped car does not slide.</summary>
+    Vector3 LaneHold(KVR_TrafficPooling? pool)
+    {
+        if (pool == null || immobilized || changingLines != ChangingLines.Straight) return Vector3.Zero;
+        var lanes = pool.lines;
+        if (currentLine < 0 || currentLine >= lanes.Length) return Vector3.Zero;
+        float off = lanes[currentLine].Position.X + laneOffset - Transform.Position.X;
+        float pull = Math.Clamp(off * LaneHoldGain, -LaneHoldMax, LaneHoldMax) * MathEx.Clamp01(desiredSpeed / 5f);
+        return new Vector3(pull, 0f, 0f);
     }
 
     static Vector3 SpinToward(Quaternion from, Quaternion to, float dt)
@@ -55,9 +90,48 @@ public partial class KVR_TrafficCarController
         return dir * (a + (b - a) * t);
     }
 
-    void SteerForLane()
+    /// <summary>A car making way crosses at this many m/s whatever its speed (a slow lorry too), turning at
+    /// most <see cref="MaxYieldYaw"/> degrees; other changes keep the gentle 5 degrees.</summary>
+    const float YieldCrossing = 2.6f, MaxYieldYaw = 16f;
+
+    float ChangeYaw()
     {
-        var lanes = KVR_TrafficPooling.Instance?.lines;
+        if (!makingWay) return LaneChangeYaw;
+        float v = MathF.Max(1f, rigid != null ? rigid.Velocity.Z : desiredSpeed);
+        return Math.Clamp(MathF.Atan(YieldCrossing / v) * (180f / MathF.PI), LaneChangeYaw, MaxYieldYaw);
+    }
+
+    /// <summary>Seconds of closing speed kept clear of the player's car while a change is under way: a car
+    /// part-way across goes back to its own lane when the player moves into that room.</summary>
+    const float AbortLookSeconds = 1.2f;
+
+    void SteerForLane(KVR_TrafficPooling? pool)
+    {
+        var lanes = pool?.lines;
+        if (changingLines != ChangingLines.Straight && lanes != null)
+        {
+            int target = currentLine + (changingLines == ChangingLines.Right ? 1 : -1);
+            if (target >= 0 && target < lanes.Length && pool!.PlayerBlocks(target, this, AbortLookSeconds))
+            {
+                changingLines = ChangingLines.Straight;
+                signalsOn = SignalsOn.Off;
+                signalLead = 0f;
+            }
+        }
+        if (signalLead > 0f && changingLines != ChangingLines.Straight)
+        {
+            // blinking first, still straight
+            signalLead -= Time.FixedDeltaTime;
+            steeringAngle = Quaternion.Identity;
+            signalsOn = changingLines == ChangingLines.Right ? SignalsOn.Right : SignalsOn.Left;
+            if (lanes == null || (changingLines == ChangingLines.Right ? currentLine >= lanes.Length - 1 : currentLine <= 0))
+            {
+                changingLines = ChangingLines.Straight;
+                signalsOn = SignalsOn.Off;
+                signalLead = 0f;
+            }
+            return;
+        }
         switch (changingLines)
         {
             case ChangingLines.Straight:
@@ -70,10 +144,11 @@ public partial class KVR_TrafficCarController
                     signalsOn = SignalsOn.Off;
                     changingLines = ChangingLines.Straight;
                     currentLine += 1;
+                    laneOffset = 0f;
                 }
                 else
                 {
-                    steeringAngle = MathEx.Euler(0f, LaneChangeYaw, 0f);
+                    steeringAngle = MathEx.Euler(0f, ChangeYaw(), 0f);
                     signalsOn = SignalsOn.Right;
                 }
                 break;
@@ -84,10 +159,11 @@ public partial class KVR_TrafficCarController
                     signalsOn = SignalsOn.Off;
                     changingLines = ChangingLines.Straight;
                     currentLine -= 1;
+                    laneOffset = 0f;
                 }
                 else
                 {
-                    steeringAngle = MathEx.Euler(0f, -LaneChangeYaw, 0f);
+                    steeringAngle = MathEx.Euler(0f, -ChangeYaw(), 0f);
                     signalsOn = SignalsOn.Left;
                 }
                 break;

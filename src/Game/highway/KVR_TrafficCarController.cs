@@ -35,9 +35,35 @@ public partial class KVR_TrafficCarController : Component
     public float spawnProtection;
     public AudioClip? engineSound;
     public AudioSource? engineSoundSource;
+    /// <summary>Waiting off the road for the pool to find it a spot.</summary>
+    public bool parked;
+    /// <summary>Moves over for a player closing in from behind (drawn at each placement).</summary>
+    public bool yieldsToPlayer;
+    /// <summary>Seconds left holding back (the pool breaks up rows across every lane with it).</summary>
+    public float holdBack;
+    /// <summary>Seconds left signalling before a lane change starts to steer.</summary>
+    public float signalLead;
+    /// <summary>Metres right of its lane's centre the car keeps to (0 but for set pieces placed off-centre).</summary>
+    public float laneOffset;
+    /// <summary>The change under way makes way for the player: it crosses briskly.</summary>
+    bool makingWay;
+
+    /// <summary>Half the body's length and width, metres.</summary>
+    public float HalfLength { get; private set; } = 2.3f;
+    public float HalfWidth { get; private set; } = 0.9f;
+
+    /// <summary>The lanes the car takes up: its own, and during a change the one it moves into.</summary>
+    public int LaneMask => changingLines switch
+    {
+        ChangingLines.Right => (1 << currentLine) | (1 << (currentLine + 1)),
+        ChangingLines.Left when currentLine > 0 => (1 << currentLine) | (1 << (currentLine - 1)),
+        _ => 1 << currentLine,
+    };
 
     /// <summary>Distance to the car ahead that means "nothing in front".</summary>
     public const float ClearDistance = 50f;
+    /// <summary>Seconds the signals blink before a car starts to move across (a yield for the player: less).</summary>
+    public const float SignalLeadTime = 0.8f, YieldSignalLeadTime = 0.3f;
     /// <summary>Seconds after a placement during which a knock does not stop the car.</summary>
     public const float SpawnProtectionTime = 0.5f;
     const float LaneChangeYaw = 5f;
@@ -79,7 +105,13 @@ public partial class KVR_TrafficCarController : Component
         distance = ClearDistance;
         bodyCollider ??= GetComponentInChildren<BoxCollider>(true);
         if (bodyCollider == null) Log.Error($"Traffic car '{Name}' has no box collider: it has no body and sees nothing ahead");
-        else if (triggerCollider == null) triggerCollider = BuildTriggerVolume(bodyCollider);
+        else
+        {
+            var scale = bodyCollider.Transform.LossyScale;
+            HalfLength = bodyCollider.Size.Z * scale.Z * 0.5f;
+            HalfWidth = bodyCollider.Size.X * scale.X * 0.5f;
+            if (triggerCollider == null) triggerCollider = BuildTriggerVolume(bodyCollider);
+        }
 
         var handler = KVR_GameplayHandler.Instance;
         headlightsOn = handler != null && handler._dayType == DayType.night;
@@ -174,20 +206,41 @@ public partial class KVR_TrafficCarController : Component
         signalsOn = SignalsOn.Off;
         maximumSpeed = Rng.Range(_maximumSpeed, 1.5f * _maximumSpeed);
         distance = ClearDistance;
+        holdBack = 0f;
+        signalLead = 0f;
+        makingWay = false;
+        laneOffset = 0f;
     }
 
     public void SpeedUp() => distance = ClearDistance;
 
     /// <summary>Now and then: may start a change to the lane on the left or the right (drawn evenly). A car
-    /// does not pull into a lane where another traffic car is beside it or just ahead or behind (it keeps
-    /// straight this time); the edge of the road is left to the lane logic.</summary>
+    /// does not pull into a lane where another traffic car or the player's car is beside it or near ahead or
+    /// behind, nor close the last free lane of a row (it keeps straight this time); the edge of the road is left
+    /// to the lane logic. The signals blink a moment before the car moves across.</summary>
     public void ChangeLines()
     {
-        if (changingLines is ChangingLines.Right or ChangingLines.Left) return;
+        if (changingLines is ChangingLines.Right or ChangingLines.Left || immobilized || parked) return;
         var way = Rng.Range(0, 2) == 0 ? ChangingLines.Left : ChangingLines.Right;
         var pool = KVR_TrafficPooling.Instance;
         int target = currentLine + (way == ChangingLines.Right ? 1 : -1);
         if (pool != null && target >= 0 && target < pool.lines.Length && !pool.LaneIsClear(target, this)) return;
         changingLines = way;
+        signalLead = SignalLeadTime;
+        makingWay = false;
+    }
+
+    /// <summary>Makes way for the player's car closing in from behind: over to a clear lane beside, the one on
+    /// the right first when both are clear (slower traffic keeps right).</summary>
+    void MakeWay(KVR_TrafficPooling pool)
+    {
+        int lanes = pool.lines.Length;
+        ChangingLines way;
+        if (currentLine + 1 < lanes && pool.LaneIsClear(currentLine + 1, this)) way = ChangingLines.Right;
+        else if (currentLine > 0 && pool.LaneIsClear(currentLine - 1, this)) way = ChangingLines.Left;
+        else return;
+        changingLines = way;
+        signalLead = YieldSignalLeadTime;
+        makingWay = true;
     }
 }

@@ -9,11 +9,14 @@ public sealed class TrafficCars
     public int frequence = 1;
 }
 
-/// <summary>The highway's traffic: every car is made once when the player's car arrives, then each one that
-/// falls more than 15 m behind the player, or lies more than 325 m ahead, is placed again 200 to 449 m ahead
-/// in a random lane. No traffic car is ever destroyed. Cars are named "Traffic 1", "Traffic 2", … in creation
-/// order so scripts can reach them.</summary>
-public class KVR_TrafficPooling : Component, IPlayerVehicleLink
+/// <summary>The highway's traffic: every car is made once when the player's car arrives. The first pass spreads
+/// as many as the <see cref="curve"/> wants over the road ahead; from then on each car that falls more than 15 m
+/// behind the player, or lies more than 325 m ahead, is placed again 200 to 325 m ahead in a lane where it fits,
+/// and the cars waiting off the road join one or two a frame while the curve wants more. No traffic car is ever
+/// destroyed. Cars are named "Traffic 1", "Traffic 2", … in creation order so scripts can reach them. This file
+/// holds the fields, the creation and the per-frame pass; placement and the gaps the cars keep are in the
+/// other parts.</summary>
+public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
 {
     public static KVR_TrafficPooling? Instance => Singleton<KVR_TrafficPooling>.Instance;
 
@@ -22,19 +25,34 @@ public class KVR_TrafficPooling : Component, IPlayerVehicleLink
     public Transform[] lines = Array.Empty<Transform>();
     public TrafficCars[] trafficCars = Array.Empty<TrafficCars>();
     public readonly List<KVR_TrafficCarController> _trafficCars = new();
+    /// <summary>How many cars drive, how fast, and how many make way, by the distance driven.</summary>
+    public TrafficCurve curve = new();
 
     /// <summary>Metres behind the player after which a car is placed again.</summary>
     public const float BehindLimit = 15f;
     /// <summary>Metres ahead of the player beyond which a car is placed again.</summary>
     public const float AheadLimit = 325f;
-    public const int PlaceFrom = 200, PlaceTo = 449;
+    /// <summary>Where a car is placed again, metres ahead of the player. (A spot beyond <see cref="AheadLimit"/>
+    /// would only be drawn again on the next frame, so none is drawn there.)</summary>
+    public const int PlaceFrom = 200, PlaceTo = 325;
+    /// <summary>The first pass spreads the cars from here to <see cref="AheadLimit"/>: none starts on top of the player.</summary>
+    public const float SpreadFrom = 60f;
     public const string NamePrefix = "Traffic ";
-    /// <summary>Spots tried for one placement before a car that overlaps every one of them is parked.</summary>
+    /// <summary>Spots tried for one placement before the car waits off the road for a later frame.</summary>
     public const int PlaceAttempts = 4;
-    /// <summary>Where parked cars wait: this far behind the player, then a car's length apart and more.</summary>
+    /// <summary>Waiting cars tried per frame: the cost of a crowded road stays one or two placements a frame.</summary>
+    public const int JoinsPerFrame = 2;
+    /// <summary>Where waiting cars stand: this far behind the player, then a car's length apart and more.</summary>
     public const float ParkBehind = 1200f, ParkSpacing = 30f;
 
     bool reportedNoLanes;
+    bool spread;
+    int nextJoin;
+
+    /// <summary>Cars on the road now (placed and not waiting).</summary>
+    public int Driving { get; private set; }
+    /// <summary>Cars the curve wants on the road at the player's distance (at most the pool's size).</summary>
+    public int Wanted { get; private set; }
 
     public override void OnEnable() => KVR_GameplayHandler.OnPlayerSpawned += GameplayHandler_OnPlayerSpawned;
     public override void OnDisable() => KVR_GameplayHandler.OnPlayerSpawned -= GameplayHandler_OnPlayerSpawned;
@@ -69,6 +87,7 @@ public class KVR_TrafficPooling : Component, IPlayerVehicleLink
                     continue;
                 }
                 copy.Name = NamePrefix + (_trafficCars.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                car.parked = true;
                 _trafficCars.Add(car);
                 if (night) copy.SendMessage("EnableLights", null, SendOptions.DontRequireReceiver);
                 copy.SetActive(false);
@@ -79,124 +98,75 @@ public class KVR_TrafficPooling : Component, IPlayerVehicleLink
 
     public override void Update() => AnimateTraffic();
 
+    /// <summary>The run's distance so far, in km (the car starts at the world's origin).</summary>
+    public double DrivenKm => playerVehicle == null ? 0 : Math.Max(0.0, WorldOrigin.TrueZ(playerVehicle.Position.Z)) / 1000.0;
+
+    /// <summary>The per-frame pass. Cars that leave the stretch are placed again (or wait when the road is too
+    /// full where they would go); a couple of waiting cars try to join while the curve wants more; rows that
+    /// close every lane are broken up. It reuses the pool's own lists and allocates nothing.</summary>
     public void AnimateTraffic()
     {
         if (playerVehicle == null || playerVehicle.IsGone) return;
         if (lines.Length == 0) { ReportNoLanes(); return; }
+        CachePlayer();
+        double km = DrivenKm;
+        Wanted = Math.Min(_trafficCars.Count, Math.Max(0, curve.Cars(km)));
+        if (!spread)
+        {
+            spread = true;
+            Spread(Wanted);
+        }
         float pz = playerVehicle.Position.Z;
+        int driving = 0;
         for (int i = 0; i < _trafficCars.Count; i++)
         {
             var car = _trafficCars[i];
+            if (car.parked) continue;
             float cz = car.Transform.Position.Z;
-            if (pz > cz + BehindLimit || pz < cz - AheadLimit) ReAlignTraffic(car.GameObject);
-        }
-    }
-
-    /// <summary>Places one car 200 to 449 m ahead of the player in a random lane. A spot whose volume overlaps
-    /// another car's is drawn again, up to <see cref="PlaceAttempts"/> times; when every try overlaps, the car is
-    /// parked out of sight behind the player, where the per-frame rule places it again on the next frame. A
-    /// parked car stays active: switching a car off and on rebuilds its physics body, which would cost memory
-    /// on every retry while driving.</summary>
-    public void ReAlignTraffic(GameObject realignableObject)
-    {
-        if (playerVehicle == null || lines.Length == 0) return;
-        if (!realignableObject.ActiveSelf) realignableObject.SetActive(true);
-        var car = realignableObject.GetComponent<KVR_TrafficCarController>();
-        var body = realignableObject.GetComponent<Rigidbody>();
-        var t = realignableObject.Transform;
-        bool clips = false;
-        for (int attempt = 0; attempt < PlaceAttempts; attempt++)
-        {
-            int lane = Rng.Range(0, lines.Length);
-            if (car != null) car.currentLine = lane;
-            float z = playerVehicle.Position.Z + Rng.Range(PlaceFrom, PlaceTo + 1);
-            var at = new System.Numerics.Vector3(lines[lane].Position.X, t.Position.Y, z);
-            if (body != null)
+            if (pz > cz + BehindLimit || pz < cz - AheadLimit)
             {
-                body.Position = at;
-                body.Rotation = System.Numerics.Quaternion.Identity;
+                if (driving >= Wanted) Park(car);
+                else ReAlignTraffic(car.GameObject);
             }
-            else t.SetPositionAndRotation(at, System.Numerics.Quaternion.Identity);
-            clips = car?.triggerCollider != null && CheckIfClipping(car.triggerCollider);
-            if (!clips) break;
+            if (!car.parked) driving++;
         }
-        // the car's own controller is the receiver: called directly, so a placement costs no reflection
-        if (car != null) car.OnReAligned();
-        else realignableObject.SendMessage("OnReAligned");
-        if (clips) Park(car, body, t);
+        for (int tries = 0; tries < JoinsPerFrame && driving < Wanted; tries++)
+        {
+            var waiting = NextWaiting();
+            if (waiting == null) break;
+            if (Place(waiting, PlaceFrom, PlaceTo)) driving++;
+        }
+        Driving = driving;
+        BreakUpRows();
     }
 
-    /// <summary>Out of sight, far behind the player, each car on its own spot so parked cars never touch.</summary>
-    void Park(KVR_TrafficCarController? car, Rigidbody? body, Transform t)
+    /// <summary>The first pass: the cars the curve wants, one in each equal share of the road ahead, so the run
+    /// opens on spread-out traffic rather than a pack.</summary>
+    void Spread(int count)
     {
-        int slot = car != null ? Math.Max(0, _trafficCars.IndexOf(car)) : 0;
-        var at = new System.Numerics.Vector3(0f, t.Position.Y, playerVehicle!.Position.Z - ParkBehind - slot * ParkSpacing);
-        if (body != null)
+        if (count <= 0) return;
+        float share = (AheadLimit - SpreadFrom) / count;
+        int placed = 0;
+        for (int i = 0; i < _trafficCars.Count && placed < count; i++)
         {
-            body.Position = at;
-            body.Velocity = System.Numerics.Vector3.Zero;
+            if (!_trafficCars[i].parked) continue;
+            float from = SpreadFrom + placed * share;
+            if (Place(_trafficCars[i], from, from + share)) placed++;
         }
-        else t.Position = at;
-        if (car != null) car.immobilized = true;
     }
 
-    /// <summary>Puts the traffic car of that name (say "Traffic 3") <paramref name="sideways"/> metres to the right
-    /// of the player's car and <paramref name="ahead"/> metres in front of it, driving straight, in the lane
-    /// nearest to where it lands: a set piece for scripted plays and demonstrations.</summary>
-    public void PlaceNear(string carName, float sideways, float ahead)
+    /// <summary>The next waiting car after the last one tried, round the pool.</summary>
+    KVR_TrafficCarController? NextWaiting()
     {
-        if (playerVehicle == null) { Log.Error("PlaceNear: the traffic has no player car yet"); return; }
-        var car = _trafficCars.Find(c => c.Name == carName);
-        if (car == null) { Log.Error($"PlaceNear: there is no traffic car named '{carName}'"); return; }
-        if (!car.GameObject.ActiveSelf) car.GameObject.SetActive(true);
-        var p = playerVehicle.Position;
-        var at = new System.Numerics.Vector3(p.X + sideways, car.Transform.Position.Y, p.Z + ahead);
-        int lane = 0;
-        for (int i = 1; i < lines.Length; i++)
-            if (MathF.Abs(lines[i].Position.X - at.X) < MathF.Abs(lines[lane].Position.X - at.X)) lane = i;
-        car.currentLine = lane;
-        if (car.rigid != null)
+        int n = _trafficCars.Count;
+        for (int k = 0; k < n; k++)
         {
-            car.rigid.Position = at;
-            car.rigid.Rotation = System.Numerics.Quaternion.Identity;
+            int i = (nextJoin + k) % n;
+            if (!_trafficCars[i].parked) continue;
+            nextJoin = (i + 1) % n;
+            return _trafficCars[i];
         }
-        else car.Transform.SetPositionAndRotation(at, System.Numerics.Quaternion.Identity);
-        car.OnReAligned();
-    }
-
-    /// <summary>Metres behind and ahead of a car that must be free of traffic in a lane it pulls into.</summary>
-    public const float ClearBehind = 12f, ClearAhead = 25f;
-
-    /// <summary>No other active traffic car in that lane from <see cref="ClearBehind"/> behind the car to
-    /// <see cref="ClearAhead"/> ahead of it (by their positions, so long vehicles count from their centres).</summary>
-    public bool LaneIsClear(int lane, KVR_TrafficCarController car)
-    {
-        if (lane < 0 || lane >= lines.Length) return false;
-        float x = lines[lane].Position.X, z = car.Transform.Position.Z;
-        for (int i = 0; i < _trafficCars.Count; i++)
-        {
-            var other = _trafficCars[i];
-            if (other == car || !other.GameObject.ActiveInHierarchy) continue;
-            var p = other.Transform.Position;
-            if (MathF.Abs(p.X - x) < 2.5f && p.Z > z - ClearBehind && p.Z < z + ClearAhead) return false;
-        }
-        return true;
-    }
-
-    /// <summary>Whether this car's volume overlaps the volume of another active car.</summary>
-    public bool CheckIfClipping(Collider trafficCarBound)
-    {
-        var reference = trafficCarBound.Transform;
-        var tested = trafficCarBound.Bounds;
-        for (int i = 0; i < _trafficCars.Count; i++)
-        {
-            var other = _trafficCars[i];
-            if (reference == other.Transform || reference.IsChildOf(other.Transform)) continue;
-            if (!other.GameObject.ActiveInHierarchy || other.triggerCollider == null) continue;
-            var p = other.triggerCollider.Bounds.ClosestPoint(reference.Position);
-            if (tested.Contains(p)) return true;
-        }
-        return false;
+        return null;
     }
 
     void ReportNoLanes()

@@ -26,6 +26,8 @@ public partial class KVR_MenuHandlerMainMenu : Component
     public GameObject? showroom;
     public GameObject? freeRideStagesMenu, parkingStagesMenu, DriftStagesMenu;
     public GameObject? getCoinsMenu, loadingMenu;
+    /// <summary>The records page (bests and lifetime totals).</summary>
+    public GameObject? recordsMenu;
     public GameObject? selectButton, cantSelectThisVehicle, buyThisVehicle;
     public bool optionsMenuOn, graphicsMenuOn, showroomMenuOn;
     public bool soundsOn;

@@ -101,6 +101,7 @@ public sealed class HighwayFixture
         car.rigid!.Position = new Vector3(LaneX[lane], 0, z);
         car.rigid.Rotation = Quaternion.Identity;
         car.OnReAligned();
+        car.parked = false;
         return car;
     }
 

@@ -40,7 +40,7 @@ public class TrafficPoolTests
     [InlineData(325f, false)]     // exactly 325 ahead stays
     [InlineData(325.01f, true)]
     [InlineData(100f, false)]
-    public void Cars_behind_15_or_beyond_325_ahead_are_placed_200_to_449_ahead_in_a_lane(float ahead, bool placed)
+    public void Cars_behind_15_or_beyond_325_ahead_are_placed_200_to_325_ahead_in_a_lane(float ahead, bool placed)
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(), 1));
@@ -49,30 +49,32 @@ public class TrafficPoolTests
         f.Pool.AnimateTraffic();
         float z = car.Transform.Position.Z - 5000;
         if (!placed) { Assert.Equal(ahead, z, 2); return; }
-        Assert.InRange(z, 200f, 449f);
+        Assert.InRange(z, 200f, 325f);
         Assert.Contains(car.Transform.Position.X, HighwayFixture.LaneX);
         Assert.Equal(HighwayFixture.LaneX[car.currentLine], car.Transform.Position.X);
         Assert.True(car.GameObject.ActiveSelf);
         Assert.False(car.immobilized);
-        Assert.InRange(car.maximumSpeed, car._maximumSpeed, 1.5f * car._maximumSpeed);
+        // the speed drawn for the placement, quickened by the curve 5 km into the run
+        float factor = f.Pool.curve.SpeedFactor(5.0);
+        Assert.InRange(car.maximumSpeed, car._maximumSpeed * factor, 1.5f * car._maximumSpeed * factor);
     }
 
     [Fact]
-    public void Cars_settle_200_to_325_ahead_and_every_lane_gets_used()
+    public void The_first_pass_spreads_the_cars_over_the_road_ahead_one_to_each_share_of_it()
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(), 30));
-        f.Player.Position = new Vector3(0, 0, 1000); // the fresh cars wait at the template's place, now far behind
-        for (int i = 0; i < 40; i++) f.Pool.AnimateTraffic();
-        var onRoad = f.Pool._trafficCars.Where(c => c.GameObject.ActiveSelf && !c.immobilized).ToList();
-        Assert.True(onRoad.Count >= 20, $"{onRoad.Count} of 30 on the road");
-        Assert.All(onRoad, c => Assert.InRange(c.Transform.Position.Z, 1200f, 1449f));
-        // all but the ones just placed on the last pass have settled within 325
-        Assert.True(onRoad.Count(c => c.Transform.Position.Z <= 1325f) >= onRoad.Count * 2 / 3);
-        Assert.Equal(4, onRoad.Select(c => c.currentLine).Distinct().Count());
-        // the rest wait out of sight behind the player (placed again on the next frame), never switched off
-        Assert.All(f.Pool._trafficCars.Except(onRoad), c => Assert.True(c.Transform.Position.Z < 1000f - KVR_TrafficPooling.ParkBehind + 1f));
-        Assert.All(f.Pool._trafficCars, c => Assert.True(c.GameObject.ActiveSelf));
+        f.Player.Position = new Vector3(0, 0, 1000); // 1 km into the run
+        f.Pool.AnimateTraffic();
+        int wanted = f.Pool.curve.Cars(1.0);
+        Assert.Equal(wanted, f.Pool.Wanted);
+        var onRoad = f.Pool._trafficCars.Where(c => !c.parked).Select(c => c.Transform.Position.Z - 1000f).OrderBy(z => z).ToList();
+        Assert.Equal(wanted, onRoad.Count);
+        float share = (KVR_TrafficPooling.AheadLimit - KVR_TrafficPooling.SpreadFrom) / wanted;
+        for (int i = 0; i < wanted; i++)
+            Assert.InRange(onRoad[i], KVR_TrafficPooling.SpreadFrom + i * share, KVR_TrafficPooling.SpreadFrom + (i + 1) * share);
+        // the rest wait out of sight behind the player, never switched off once they have been out
+        Assert.All(f.Pool._trafficCars.Where(c => c.parked && c.GameObject.ActiveSelf), c => Assert.True(c.Transform.Position.Z < 1000f - KVR_TrafficPooling.ParkBehind + 1f));
     }
 
     [Fact]
@@ -90,23 +92,29 @@ public class TrafficPoolTests
     }
 
     [Fact]
-    public void A_car_that_overlaps_at_every_try_parks_behind_the_player_and_is_placed_again_next_frame()
+    public void A_car_that_fits_nowhere_waits_behind_the_player_and_joins_once_there_is_room()
     {
         var f = new HighwayFixture();
-        // one lane, and a wall of parked volumes across every spot it could take
+        // one lane, with a car standing in the middle of every spot a placement could take
         f.Pool.lines = new[] { f.Lanes[1] };
-        f.Fill((HighwayFixture.Template(), 2));
-        var blocker = f.Place(0, 1, 320);
-        blocker.triggerCollider!.Size = new Vector3(2f, 1.2f, 600f);
-        var car = f.Car(1);
+        f.Fill((HighwayFixture.Template(), 9));
+        f.Player.Position = new Vector3(0, 0, 20000); // far enough on for the curve to want them all
+        for (int i = 0; i < 8; i++) f.Place(i, 0, 20050 + i * 40f);
+        var car = f.Car(8);
         f.Pool.ReAlignTraffic(car.GameObject);
-        Assert.True(car.GameObject.ActiveSelf);
+        Assert.True(car.parked);
         Assert.True(car.immobilized);
-        Assert.Equal(-KVR_TrafficPooling.ParkBehind - KVR_TrafficPooling.ParkSpacing, car.Transform.Position.Z, 2);
-        blocker.triggerCollider.Size = new Vector3(2f, 1.2f, 17.6f);
-        f.Pool.AnimateTraffic();
+        Assert.True(car.GameObject.ActiveSelf);
+        Assert.Equal(20000f - KVR_TrafficPooling.ParkBehind - 8 * KVR_TrafficPooling.ParkSpacing, car.Transform.Position.Z, 2);
+        // it stays waiting while the road is full, at no more than two tries a frame
+        for (int i = 0; i < 10; i++) f.Pool.AnimateTraffic();
+        Assert.True(car.parked);
+        // room: the cars in the way are gone
+        for (int i = 0; i < 8; i++) f.Car(i).GameObject.SetActive(false);
+        for (int i = 0; i < 10 && car.parked; i++) f.Pool.AnimateTraffic();
+        Assert.False(car.parked);
         Assert.False(car.immobilized);
-        Assert.InRange(car.Transform.Position.Z, 200f, 449f);
+        Assert.InRange(car.Transform.Position.Z - 20000f, KVR_TrafficPooling.PlaceFrom, KVR_TrafficPooling.PlaceTo);
     }
 
     [Fact]
