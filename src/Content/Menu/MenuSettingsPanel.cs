@@ -10,7 +10,7 @@ namespace Redline.Content.Menu;
 /// quality, focus pause, UI scale) and a controls page (a key and a pad button per driving action).</summary>
 public static class MenuSettingsPanel
 {
-    const float RowHeight = 38f, LabelX = -200f, ControlX = 120f;
+    const float RowHeight = 35f, LabelX = -200f, ControlX = 120f;
 
     public static GameObject Build(Transform parent, KVR_MenuHandlerMainMenu menu)
     {
@@ -39,6 +39,7 @@ public static class MenuSettingsPanel
         panel.dynamicResolution = Choice(page, "DynamicResolution", "Dynamic resolution", new[] { "Off", "On" }, row++);
         panel.focusPause = Choice(page, "FocusPause", "Pause when unfocused", new[] { "Off", "On" }, row++);
         panel.uiScale = Choice(page, "UiScale", "Interface size", SettingsPanel.UiScaleLabels(), row++);
+        panel.onlineOffers = Choice(page, "OnlineOffers", "Online offers", new[] { "Off", "On" }, row++);
 
         var controls = Ui.Rect(body.Transform, "ControlsPage", Vector2.Zero, new Vector2(800f, 500f));
         panel.controlsPage = controls.GameObject;
@@ -81,7 +82,7 @@ public static class MenuSettingsPanel
         b.OnClick.AddListener(c.Check);
     }
 
-    static float RowY(int row) => 192f - row * RowHeight;
+    static float RowY(int row) => 196f - row * RowHeight;
 
     static Slider SliderRow(Transform page, string name, string label, int row)
     {
