@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Redline.Engine.Scripting;
@@ -38,6 +39,7 @@ public static class MemberAccess
 
     static readonly Dictionary<string, Type?> typeCache = new(StringComparer.Ordinal);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimSafety.OwnTypesKeptWhole)]
     static Type? FindType(string name)
     {
         if (typeCache.TryGetValue(name, out var cached)) return cached;
@@ -62,6 +64,8 @@ public static class MemberAccess
 
     internal static void ForgetTypes() => typeCache.Clear();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimSafety.OwnTypesKeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimSafety.OwnTypesKeptWhole)]
     static MemberInfo? Member(Type t, string name)
     {
         for (var cur = t; cur != null; cur = cur.BaseType)
@@ -155,6 +159,7 @@ public static class MemberAccess
     }
 
     /// <summary>Calls "TYPE.METHOD" with script arguments parsed to the parameter types.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimSafety.OwnTypesKeptWhole)]
     public static bool TryCall(string path, IReadOnlyList<ScriptToken> args, out object? result, out string? error)
     {
         result = null;
