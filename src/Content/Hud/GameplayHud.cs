@@ -50,6 +50,8 @@ public static class GameplayHud
         // the arena counts no lives (its fight is lost by falling off); its panel counts the knock-outs
         if (mode == GameType.arenaMode) ArenaHud.EnemiesLabel(hud, menu);
         else Lives(hud, manager);
+        // a map where there are places to find; on the highway the road only goes on
+        if (mode != GameType.highwayMode) MinimapPanel.Build(hud);
         DriftWidgets(hud, manager, mode);
         var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
         free.GameObject.Tag = "FreeDriveGui";

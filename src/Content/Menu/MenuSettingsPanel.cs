@@ -10,7 +10,7 @@ namespace Redline.Content.Menu;
 /// quality, focus pause, UI scale) and a controls page (a key and a pad button per driving action).</summary>
 public static class MenuSettingsPanel
 {
-    const float RowHeight = 38f, LabelX = -200f, ControlX = 120f;
+    const float RowHeight = 36f, LabelX = -200f, ControlX = 120f;
 
     public static GameObject Build(Transform parent, KVR_MenuHandlerMainMenu menu)
     {
@@ -39,6 +39,11 @@ public static class MenuSettingsPanel
         panel.dynamicResolution = Choice(page, "DynamicResolution", "Dynamic resolution", new[] { "Off", "On" }, row++);
         panel.focusPause = Choice(page, "FocusPause", "Pause when unfocused", new[] { "Off", "On" }, row++);
         panel.uiScale = Choice(page, "UiScale", "Interface size", SettingsPanel.UiScaleLabels(), row++);
+        // two switches share the last row: the best run's ghost and the minimap
+        RowLabel(page, "Ghost", "Ghost", row);
+        panel.ghost = Ui.OptionSelector(page, "Ghost", new[] { "Off", "On" }, new Vector2(-40f, RowY(row)), new Vector2(150f, 34f), fontSize: 20);
+        HudStyle.Label(page, "MinimapLabel", "Minimap", 22, HudStyle.Soft, new Vector2(150f, RowY(row)), new Vector2(100f, 34f), TextAnchor.MiddleRight, bold: false);
+        panel.minimap = Ui.OptionSelector(page, "MinimapSetting", new[] { "Off", "On" }, new Vector2(285f, RowY(row)), new Vector2(150f, 34f), fontSize: 20);
 
         var controls = Ui.Rect(body.Transform, "ControlsPage", Vector2.Zero, new Vector2(800f, 500f));
         panel.controlsPage = controls.GameObject;
