@@ -7,10 +7,10 @@ using Redline.Engine.Desktop;
 namespace Redline.Bench;
 
 /// <summary>The main menu. "menu" (headless): time and bytes allocated per 1/60 s frame of the menu scene with
-/// the showroom open. "menu window [levels]" (under xvfb-run): frames per second of the menu in a 1280×720
-/// window at each quality level (target 60 at quality 1). "menu startup [runs]" (under xvfb-run): starts the
+/// the showroom open. "menu window [levels]" (under xvfb-run): frames per second of the menu's entrance and its
+/// showroom in a 1280×720 window at each quality level, measured as every window bench is (<see cref="WindowBench"/>). "menu startup [runs]" (under xvfb-run): starts the
 /// game itself that many times and reads how long after the process started its first frame was drawn
-/// (target under 1 s); the first start only warms the disk cache and is not counted.</summary>
+/// (goal 400 ms); the first start only warms the disk cache and is not counted.</summary>
 static class MenuBench
 {
     [ModuleInitializer]
@@ -22,17 +22,11 @@ static class MenuBench
     {
         if (args.Length > 0 && args[0] == "startup") return Startup(args.Length > 1 && int.TryParse(args[1], out int n) ? Math.Max(2, n) : 6);
         if (args.Length > 0 && args[0] == "window")
-        {
-            var levels = args.Skip(1).Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
-            if (levels.Length == 1) return Window(Math.Clamp(levels[0], 0, 2));
-            foreach (int q in levels.Length == 0 ? new[] { 0, 1, 2 } : levels)
-                if (Child(new[] { "menu", "window", q.ToString(System.Globalization.CultureInfo.InvariantCulture) }, "menu window") != 0) return 3;
-            return 0;
-        }
+            return SceneWindowBench.Each("menu window", new[] { "MainMenu", "Showroom" }, WindowBench.Levels(args[1..], 0, 1, 2), WindowBench.Frames(args, 300));
         return Headless(900);
     }
 
-    static void Load() => RenderBenchWindow.LoadScene("MainMenu", () => PlatformServices.Web = new ScriptedWebClient());
+    internal static void Load() => RenderBenchWindow.LoadScene("MainMenu", () => PlatformServices.Web = new ScriptedWebClient());
 
     static int Headless(int frames)
     {
@@ -58,44 +52,6 @@ static class MenuBench
         return 0;
     }
 
-    static int Window(int quality)
-    {
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
-        var painter = new UiPainter();
-        DesktopHost.AddModule(painter);
-        if (!RenderBenchWindow.Open(quality, "menu bench")) { DesktopHost.RemoveModule(painter); return 3; }
-        try
-        {
-            Load();
-            QualitySettings.SetQualityLevel(quality);
-            Application.TargetFrameRate = 0;
-            // entrance first, then the showroom's closer view: the two shots the menu has
-            var results = new List<string>();
-            foreach (bool showroom in new[] { false, true })
-            {
-                if (showroom) Game.KVR_MenuHandlerMainMenu.Instance!.OpenShowroom();
-                for (int i = 0; i < 180; i++) DesktopHost.Frame();
-                double best = double.MaxValue;
-                // three stretches of 300 frames; the best shows what the menu costs once the machine has settled
-                for (int run = 0; run < 3; run++)
-                {
-                    var sw = Stopwatch.StartNew();
-                    for (int i = 0; i < 300; i++) DesktopHost.Frame();
-                    best = Math.Min(best, sw.Elapsed.TotalMilliseconds / 300);
-                }
-                var st = DesktopHost.Renderer.Stats;
-                results.Add($"{(showroom ? "showroom" : "entrance")} {1000 / best:0} fps ({best:0.00} ms, {st.Draws} draws, {painter.LastDrawCount} widgets)");
-            }
-            Console.WriteLine($"menu window 1280x720 quality {quality}: {string.Join("; ", results)}{(quality == 1 ? " (target >= 60 fps)" : "")}");
-            return 0;
-        }
-        finally
-        {
-            DesktopHost.Close();
-            DesktopHost.RemoveModule(painter);
-        }
-    }
-
     static int Startup(int runs)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "RedlineRoads");
@@ -119,21 +75,7 @@ static class MenuBench
         }
         try { Directory.Delete(data, true); } catch (IOException) { }
         ms.Sort();
-        Console.WriteLine($"menu startup: first frame of the main menu {ms[ms.Count / 2]:0} ms after the process started (median of {ms.Count}; best {ms[0]:0}, worst {ms[^1]:0}; target < 1000 ms)");
+        Console.WriteLine($"menu startup: first frame of the main menu {ms[ms.Count / 2]:0} ms after the process started (median of {ms.Count}; best {ms[0]:0}, worst {ms[^1]:0}; goal <= 400 ms)");
         return 0;
-    }
-
-    static int Child(string[] args, string prefix)
-    {
-        var self = typeof(MenuBench).Assembly.Location;
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        if (self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(self);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var child = Process.Start(start)!;
-        string text = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        foreach (var line in text.Split('\n'))
-            if (line.StartsWith(prefix, StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
-        return child.ExitCode;
     }
 }

@@ -50,11 +50,13 @@ public static class FreeRoam
 
     static void Daylight()
     {
-        RenderSettings.Day();
-        RenderSettings.SunDirection = new Vector3(-0.45f, -0.75f, 0.5f);
-        RenderSettings.SunColor = new Color(1f, 0.94f, 0.82f);
-        RenderSettings.SunIntensity = 1.15f;
-        RenderSettings.FogColor = new Color(0.74f, 0.82f, 0.9f);
-        RenderSettings.FogDensity = 0.0028f;
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            SunDirection = new Vector3(-0.45f, -0.75f, 0.5f),
+            SunColor = new Color(1f, 0.94f, 0.82f),
+            SunIntensity = 1.15f,
+            FogColor = new Color(0.74f, 0.82f, 0.9f),
+            FogDensity = 0.0028f,
+        });
     }
 }
