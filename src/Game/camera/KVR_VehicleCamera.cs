@@ -44,6 +44,18 @@ public class KVR_VehicleCamera : Component
 
     /// <summary>Keeps the view out of walls and scenery in every preset (see <see cref="LateUpdate"/>).</summary>
     public readonly CameraCollision Collision = new();
+
+    /// <summary>Lifts the view over the car (or round it) when the room behind is too short.</summary>
+    public readonly ViewSwing Swing = new();
+
+    /// <summary>Metres per second at which a swinging view goes back out from a pull-in.</summary>
+    const float SwingReturnSpeed = 20f;
+
+    /// <summary>Metres from the car's middle towards either end of the sight lines a swung view must keep.</summary>
+    const float SightAlong = 1.5f;
+
+    /// <summary>Metres from the car's middle towards either flank of those sight lines.</summary>
+    const float SightAcross = 0.7f;
     Vector3 viewRest;
     float pivotHeight = 2f;
     bool viewRestKnown;
@@ -99,6 +111,7 @@ public class KVR_VehicleCamera : Component
         presetIndex = 0;
         if (smoothFollow != null && !smoothFollow.IsGone) smoothFollow.Enabled = false;
         Collision.Reset();
+        Swing.Reset();
         pivotHeight = CameraCollision.PivotHeight(playerCar.GameObject);
         Transform.Position = playerCar.Position;
         if (!highwayCam) Transform.Rotation = playerCar.Rotation * MathEx.Euler(10f, 0f, 0f);
@@ -192,7 +205,8 @@ public class KVR_VehicleCamera : Component
         var wanted = Transform.TransformPoint(viewRest);
         var car = playerCar!.Position;
         var middle = new Vector3(pivot.X, car.Y + (pivot.Y - car.Y) * 0.35f, pivot.Z);
-        var at = Collision.Resolve(pivot, wanted, dt, playerRigid, middle);
+        var aim = Swing.Aim(Collision, pivot, wanted, middle, playerCar!.Forward * SightAlong, playerCar.Right * SightAcross, dt, playerRigid);
+        var at = Collision.Resolve(pivot, aim, dt, playerRigid, middle, Swing.Swinging ? SwingReturnSpeed : Collision.ReturnSpeed);
         cam.Transform.Position = at;
         // pulled in close over the roof, the view tilts down onto the car instead of looking past it
         float pulled = Vector3.Distance(at, wanted);

@@ -30,6 +30,19 @@ public sealed class SoundClipTests(Xunit.Abstractions.ITestOutputHelper output) 
     static AudioClip? music;
 
     [Theory]
+    [MemberData(nameof(Effects))]
+    public void TheRegisteredEffectIsWhatItsBuilderMakesAtTheOutputRate(string name)
+    {
+        Runtime.Reset();
+        SoundLibrary.RegisterAll();
+        Assert.True(Resources.TryGet<AudioClip>(name, out var registered));
+        var made = SoundLibrary.Build(name)!;
+        Assert.Equal(made.Samples, registered.Samples);
+        Assert.Equal(made.FrameCount, registered.FrameCount);
+        Assert.Equal((44100, 1), (registered.SampleRate, registered.Channels));
+    }
+
+    [Theory]
     [MemberData(nameof(MustNotice))]
     public void EffectsThePlayerMustNoticeStandWellAboveTheMusicTheyDuck(string name, float volume)
     {
