@@ -19,6 +19,7 @@ public static class SoundLibrary
     public const string AmbientOwl = "AmbientOwl";
     public const string Siren = "Siren";
     public const string SkidLoop = "SkidLoop";
+    public const string RoadNoise = "RoadNoise";
     public const string CrashThud = "CrashThud";
     public const string Horn = "Horn";
     public const string Splash = "Splash";
@@ -45,6 +46,7 @@ public static class SoundLibrary
         (AmbientOwl, AmbientSounds.Owl),
         (Siren, VehicleSounds.Siren),
         (SkidLoop, VehicleSounds.SkidLoop),
+        (RoadNoise, VehicleSounds.RoadNoise),
         (CrashThud, VehicleSounds.CrashThud),
         (Horn, VehicleSounds.Horn),
         (Splash, VehicleSounds.Splash),
@@ -63,7 +65,7 @@ public static class SoundLibrary
     public static IEnumerable<string> Names => all.Select(a => a.name);
 
     /// <summary>Sounds meant to loop (the source's Loop flag should be set).</summary>
-    public static bool IsLoop(string name) => name is EngineLoop or Siren or SkidLoop;
+    public static bool IsLoop(string name) => name is EngineLoop or Siren or SkidLoop or RoadNoise;
 
     /// <summary>The soundtrack's tracks (played one after another, never looped).</summary>
     public static readonly string[] Music = { MusicMenu, MusicFreeRoam, MusicHighway, MusicNight, MusicDrift };
