@@ -10,6 +10,7 @@ public sealed record AppOptions
     public const int DefaultFrames = 600;
 
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Headless { get; init; }
     /// <summary>The scene to start; null starts build index 0.</summary>
     public string? Scene { get; init; }
@@ -37,6 +38,7 @@ public sealed record AppOptions
     static readonly OptionDef[] Options =
     {
         new("--help", null, "show this list and exit", (o, _) => (o with { Help = true }, null)),
+        new("--version", null, "print the game's version and exit", (o, _) => (o with { Version = true }, null)),
         new("--headless", null, "run without a window (fixed 60 Hz frames) and print a one-line summary", (o, _) => (o with { Headless = true }, null)),
         new("--scene", "NAME", "start this registered scene (default: the main menu, build index 0)", (o, v) =>
             v.Length == 0 ? (null, "--scene needs a scene name") : (o with { Scene = v }, null)),
@@ -84,7 +86,24 @@ public sealed record AppOptions
     public static IEnumerable<string> OptionNames => Options.Select(s => s.Name);
 
     /// <summary>The command the README starts the game with (the launcher in the repository's root).</summary>
-    public const string LauncherCommand = "bash run.sh";
+    public const string SourceLauncherCommand = "bash run.sh";
+
+    /// <summary>Set by an installed game's launcher to the command that starts it ("redline-roads").</summary>
+    public const string LauncherEnv = "REDLINE_LAUNCHER";
+
+    /// <summary>How the player starts this copy of the game: the installed command, or the source tree's launcher.</summary>
+    public static string LauncherCommand => InstalledLauncher ?? SourceLauncherCommand;
+
+    /// <summary>The installed game's command, or null when it runs from the source tree. Only a plain
+    /// command name is taken, since the help and the error messages print it.</summary>
+    public static string? InstalledLauncher
+    {
+        get
+        {
+            string? v = Environment.GetEnvironmentVariable(LauncherEnv);
+            return !string.IsNullOrEmpty(v) && v.Length <= 64 && v.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.') ? v : null;
+        }
+    }
 
     public static string HelpText => HelpWith(Array.Empty<string>());
 
@@ -93,9 +112,10 @@ public sealed record AppOptions
     {
         {
             var sb = new StringBuilder();
-            sb.AppendLine("Redline Roads");
+            sb.AppendLine(GameVersion.Text);
             sb.AppendLine($"usage: {LauncherCommand} [options]");
-            sb.AppendLine("   or: dotnet run --project src/App -c Release -- [options]   (the launcher adds a virtual screen when there is no display)");
+            if (InstalledLauncher == null)
+                sb.AppendLine("   or: dotnet run --project src/App -c Release -- [options]   (the launcher adds a virtual screen when there is no display)");
             sb.AppendLine();
             int width = Options.Max(s => s.Name.Length + (s.Value == null ? 0 : s.Value.Length + 1));
             foreach (var s in Options)

@@ -29,6 +29,11 @@ public static class GameApp
             error.WriteLine($"error: {fault} (see --help)");
             return ExitUsage;
         }
+        if (options.Version)
+        {
+            output.WriteLine(GameVersion.Text);
+            return ExitOk;
+        }
         if (options.Help)
         {
             Runtime.Reset();
@@ -41,7 +46,8 @@ public static class GameApp
         if (options.Headless) host = new HeadlessAppHost();
         else if (!DesktopHost.DisplayAvailable(out _))
         {
-            error.WriteLine("error: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/App");
+            string virtualScreen = AppOptions.InstalledLauncher ?? "dotnet run --project src/App";
+            error.WriteLine($"error: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under a virtual screen: xvfb-run -a {virtualScreen}");
             return ExitNoDisplay;
         }
         else if (DesktopHostFactory == null)
@@ -55,6 +61,7 @@ public static class GameApp
         Notices.Clear();
         DataFolder.Override = options.DataDir;
         DataFolderLock? folderLock = null;
+        string? lockFault = null;
         if (DataFolder.Ensure())
         {
             folderLock = DataFolderLock.TryTake(DataFolder.Path, out bool held, out var why);
@@ -64,12 +71,16 @@ public static class GameApp
                 return ExitDataFolderBusy;
             }
             Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), keepPrevious: true);
-            if (why != null) Log.Error(why);
+            lockFault = why;
         }
+        // the log's first line names the version, so a report says which build it came from
+        Log.Info($"{GameVersion.Text} starting; data folder {DataFolder.Path}");
+        if (lockFault != null) Log.Error(lockFault);
+        // a window's start is the one a player waits for; headless runs (tests, plays) leave no profile
+        if (!options.Headless && folderLock != null) StartupProfile.Start(DataFolder.Path);
         using var signals = ShutdownSignals.Listen();
         try
         {
-            Log.Info($"Redline Roads starting; data folder {DataFolder.Path}");
             SaveStore.OpenDefault();
             if (options.Seed is int seed) Rng.Seed(seed);
             ContentCatalog.RegisterAll();

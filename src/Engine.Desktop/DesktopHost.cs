@@ -8,6 +8,7 @@ namespace Redline.Engine.Desktop;
 /// platform modules in a fixed order, honours the target frame rate and vertical sync, toggles full screen
 /// with F11, saves a screenshot with F12, reports focus changes and shuts down cleanly. One window per
 /// process at a time, always on the thread that opened it.</summary>
+[Redline.Engine.Scripting.KeptFromPlays]
 public static class DesktopHost
 {
     static readonly List<IDesktopModule> modules = new();
@@ -76,9 +77,8 @@ public static class DesktopHost
         else QualitySettings.SetQualityLevel(QualitySettings.Level, true);
         if (options.VSync) QualitySettings.VSyncCount = 1;
         if (options.TargetFps is int fps) Application.TargetFrameRate = fps;
-        bool msaa = QualitySettings.AntiAliasing > 0;
+        // anti-aliasing is a pass over the finished view (see EdgeSmoothingPass), never the window's multisampling
         var flags = ConfigFlags.ResizableWindow;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
@@ -103,7 +103,6 @@ public static class DesktopHost
         Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}{(IsFullScreen() ? " full screen" : "")}, quality {QualitySettings.Level}, " +
                  $"{(appliedFps > 0 ? $"{appliedFps} fps" : "uncapped frame rate")}, vertical sync {(appliedVSync == 1 ? "on" : "off")}");
         Renderer.Init();
-        Renderer.WindowMultisampled = msaa;
         foreach (var m in modules.ToArray()) Safe(m, "Init", static x => x.Init());
         return true;
     }

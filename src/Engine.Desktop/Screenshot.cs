@@ -3,6 +3,7 @@ using static Raylib_cs.Raylib;
 namespace Redline.Engine.Desktop;
 
 /// <summary>Saves what the window shows as a PNG. Call between the last draw and EndDrawing.</summary>
+[Redline.Engine.Scripting.KeptFromPlays]
 public static class Screenshot
 {
     public static bool IsAcceptablePath(string? path, out string why)

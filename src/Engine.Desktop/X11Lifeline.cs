@@ -8,6 +8,7 @@ namespace Redline.Engine.Desktop;
 /// run. Ours turn an X error into a quit at the end of the frame, so the game leaves its scene and saves as
 /// when the window is closed, and a lost connection (after which nothing can be drawn and X ends the process
 /// once the handler returns) runs <see cref="ConnectionLost"/> first, which banks the run and closes the store.</summary>
+[Redline.Engine.Scripting.KeptFromPlays]
 public static unsafe partial class X11Lifeline
 {
     const string X11 = "libX11.so.6";

@@ -132,7 +132,7 @@ public class VehicleWheel : Component
             if (hadMark && gap > MarkJumpSquared) lastMark = p;
             else if (hadMark && gap > 0.04f)
             {
-                SkidMarks.Add(Id, lastMark, p, hit.Normal, amount);
+                SkidMarkLog.Add(Id, lastMark, p, hit.Normal, amount);
                 lastMark = p;
             }
             else if (!hadMark) lastMark = p;

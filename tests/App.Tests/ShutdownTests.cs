@@ -99,7 +99,7 @@ public sealed class ShutdownTests : IDisposable
         Assert.Equal("", output.ToString());
         // the refused copy left the first one's log alone
         var log = File.ReadAllText(Path.Combine(dataDir, GameApp.LogFileName));
-        Assert.Single(log.Split('\n'), l => l.Contains("Redline Roads starting"));
+        Assert.Single(log.Split('\n'), l => l.Contains($"{GameVersion.Text} starting"));
         Assert.False(File.Exists(Log.PreviousPath(Path.Combine(dataDir, GameApp.LogFileName))));
         first.Signal("TERM");
         first.WaitForExit();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Redline.Content.Cars;
 using Redline.Driving;
 
 namespace Redline.Tests;
@@ -11,7 +10,7 @@ public class BodyMotionTests
     static (VehicleBodyMotion motion, Engine.Transform body) Parts(ProvingFixture f)
     {
         var motion = f.Car.GetComponent<VehicleBodyMotion>()!;
-        var body = f.Car.Transform.Find(CarBuilder.BodyVisualName)!;
+        var body = f.Car.Transform.Find(TestCar.BodyVisualName)!;
         Assert.Same(body, motion.Body);
         return (motion, body);
     }

@@ -1,5 +1,3 @@
-using Redline.Content;
-using Redline.Content.Scenes;
 using System.Numerics;
 using Redline.Engine;
 using Redline.Driving;
@@ -56,20 +54,6 @@ public class ControllerTests
     }
 
     [Fact]
-    public void SavedControlTypeAppliesWhenTheCarIsCreated()
-    {
-        Runtime.Reset();
-        SaveStore.UseMemory();
-        ProvingGround.Build();
-        var prefab = Content.Cars.CarCatalog.PrefabOf(Content.Cars.CarCatalog.Mid);
-        Assert.False(prefab.Instantiate().GetComponent<VehicleController>()!.UseAccelerometer);
-        SaveStore.SetInt("ControllerType", 1);
-        Assert.True(prefab.Instantiate().GetComponent<VehicleController>()!.UseAccelerometer);
-        SaveStore.SetInt("ControllerType", 7);
-        Assert.False(prefab.Instantiate().GetComponent<VehicleController>()!.UseAccelerometer);
-    }
-
-    [Fact]
     public void GearsShiftUpWithTheChangingGearFlagAndReverseDrivesBack()
     {
         var f = new ProvingFixture();
@@ -123,13 +107,13 @@ public class ControllerTests
     {
         int Hits(bool damage, float kmh, float minimum)
         {
-            var start = new Vector3(ProvingGround.WallLaneX, 0.02f, ProvingGround.WallCentre.Z - 40f);
+            var start = new Vector3(TestGround.WallLaneX, 0.02f, TestGround.WallCentre.Z - 40f);
             var f = new ProvingFixture(at: start);
             f.Car.UseDamage = damage;
             f.Car.MinimumCollisionForce = minimum;
             int hits = 0;
             f.Car.Collided += (_, c) => hits++;
-            f.RunUntil(() => f.Kmh >= kmh, 20f, () => f.Input.Set(1, 0, f.KeepLane(ProvingGround.WallLaneX)));
+            f.RunUntil(() => f.Kmh >= kmh, 20f, () => f.Input.Set(1, 0, f.KeepLane(TestGround.WallLaneX)));
             f.Run(4f, () => f.Input.Set(0.3f, 0, 0));
             return hits;
         }
@@ -182,8 +166,6 @@ public class ControllerTests
         float load = 0;
         foreach (var w in f.Car.Wheels) { w.GetGroundHit(out var h); load += h.Force; }
         Assert.Equal(f.Body.Mass * 9.81f, load, f.Body.Mass * 9.81f * 0.03f);
-        Assert.Equal("wheelCollidertRRR", f.Car.RearRightWheel!.Tag);
-        Assert.Equal("wheelCollidertRRL", f.Car.RearLeftWheel!.Tag);
     }
 }
 

@@ -1,7 +1,4 @@
-using Redline.Content;
-using Redline.Content.Scenes;
 using System.Numerics;
-using Redline.Content.Cars;
 using Redline.Engine;
 using Redline.Driving;
 
@@ -22,7 +19,7 @@ public class OtherVehicleTests
 
         f.Car.CanControl = false;
         f.Run(3f);
-        Assert.True(Vector3.Distance(f.Position, ProvingGround.Spawn) < 0.5f);
+        Assert.True(Vector3.Distance(f.Position, TestGround.Spawn) < 0.5f);
 
         f.Car.CanControl = true;
         float start = Vector3.Distance(f.Position, target.Transform.Position);
@@ -37,16 +34,16 @@ public class OtherVehicleTests
         var ai = f.Car.GameObject.AddComponent<AIChaseDriver>();
         f.Car.InputSource = ai;
         var target = new GameObject("Target");
-        target.Transform.Position = ProvingGround.Spawn + new Vector3(0, 0, 300f);
+        target.Transform.Position = TestGround.Spawn + new Vector3(0, 0, 300f);
         var route = new GameObject("Route").AddComponent<AIRouteContainer>();
         route.ChaseTarget = target.Transform;
-        route.AreaCentre = ProvingGround.Spawn;
+        route.AreaCentre = TestGround.Spawn;
         route.AreaHalfSize = 40f;
         float farthest = 0f;
         for (int i = 0; i < 12; i++)
         {
             f.Run(1f);
-            var d = f.Position - ProvingGround.Spawn;
+            var d = f.Position - TestGround.Spawn;
             farthest = MathF.Max(farthest, MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Z)));
         }
         Assert.InRange(farthest, 20f, 40f);   // it drove up to the edge and stayed inside
@@ -75,55 +72,17 @@ public class OtherVehicleTests
     }
 
     [Fact]
-    public void SimpleCarDrivesOnPlainWheelCollidersAndReportsItsSpeed()
-    {
-        Runtime.Reset();
-        ProvingGround.Build();
-        var go = SimpleCars.SimpleCar.Instantiate(ProvingGround.Spawn, Quaternion.Identity);
-        var car = go.GetComponent<SimpleCarController>()!;
-        var input = new ScriptedInput();
-        car.InputSource = input;
-        input.Set(1, 0, 0);
-        for (int i = 0; i < 300; i++) Runtime.Tick(0.02f);
-        Assert.True(car.CurrentSpeed > 40f, $"{car.CurrentSpeed}");
-        Assert.All(car.AllWheels, w => Assert.True(w.IsGrounded));
-        Assert.True(car.Sound!.Pitch > car.Sound.MinPitch);
-        float before = car.Sound.Pitch;
-        car.Sound.PitchMultiplier = 1.4f;
-        Runtime.Tick(0.02f);
-        Assert.True(car.Sound.Pitch > before * 1.2f);
-    }
-
-    [Fact]
-    public void HelicopterStandsOnItsSkidsAndLiftsOff()
-    {
-        Runtime.Reset();
-        ProvingGround.Build();
-        var go = SimpleCars.Helicopter.Instantiate(ProvingGround.Spawn, Quaternion.Identity);
-        var heli = go.GetComponent<HelicopterController>()!;
-        var input = new ScriptedInput();
-        heli.InputSource = input;
-        for (int i = 0; i < 150; i++) Runtime.Tick(0.02f);
-        float ground = go.Transform.Position.Y;
-        Assert.InRange(ground, -0.1f, 0.5f);
-        input.Set(1, 0, 0);
-        for (int i = 0; i < 250; i++) Runtime.Tick(0.02f);
-        Assert.True(go.Transform.Position.Y > ground + 3f);
-        Assert.NotNull(go.GetComponent<HelicopterController>());
-    }
-
-    [Fact]
     public void SlidingLeavesSkidMarksAndGrippingDoesNot()
     {
         var f = new ProvingFixture();
         f.SpeedUp(60f);
         f.Run(1f, () => f.Input.Set(0.5f, 0, f.KeepLane(0)));
-        Assert.Equal(0, SkidMarks.TotalLaid);
+        Assert.Equal(0, SkidMarkLog.TotalLaid);
         var rearEffects = f.Car.RearRightWheel!.GetComponent<WheelSkidEffects>()!;
         Assert.False(rearEffects.Trail!.Emitting);
         bool trail = false, smoke = false;
         f.Run(1.5f, () => { f.Input.Set(0, 0, 1f, 1f); trail |= rearEffects.Trail.Emitting; smoke |= rearEffects.Smoke!.Emitting; });
-        Assert.True(SkidMarks.TotalLaid > 5);
+        Assert.True(SkidMarkLog.TotalLaid > 5);
         Assert.True(trail && smoke, "the sliding rear wheel draws its trail and smokes");
         f.Run(3f, () => f.Input.Set(0, 1, 0));
         f.Run(1f, () => f.Input.Set(0, 0, 0));

@@ -1,7 +1,4 @@
-using Redline.Content;
-using Redline.Content.Scenes;
 using System.Numerics;
-using Redline.Content.Cars;
 using Redline.Engine;
 using Xunit.Abstractions;
 
@@ -63,8 +60,8 @@ public class RobustnessTests(ITestOutputHelper output)
     [Fact]
     public void At250TheCarDoesNotPassThroughTheThinWall()
     {
-        var start = new Vector3(ProvingGround.WallLaneX, 0.02f, ProvingGround.WallCentre.Z - 120f);
-        var f = new ProvingFixture(CarCatalog.Super, start);
+        var start = new Vector3(TestGround.WallLaneX, 0.02f, TestGround.WallCentre.Z - 120f);
+        var f = new ProvingFixture(at: start);
         f.Run(1f);
         float v = 250f / 3.6f;
         f.Body.Velocity = new Vector3(0, 0, v);
@@ -75,10 +72,10 @@ public class RobustnessTests(ITestOutputHelper output)
             f.Input.Set(1, 0, 0);
             if (f.Position.Z > maxZ) { maxZ = f.Position.Z; impactKmh = f.Kmh; }
         });
-        float front = maxZ + CarCatalog.Super.BodySize.Z / 2;
-        output.WriteLine($"furthest centre z {maxZ:0.00}, front {front:0.00}, wall at {ProvingGround.WallCentre.Z}, speed there {impactKmh:0}");
-        Assert.True(maxZ < ProvingGround.WallCentre.Z, "the car's centre passed the wall");
-        Assert.True(f.Position.Z < ProvingGround.WallCentre.Z);
+        float front = maxZ + TestCar.Mid.BodySize.Z / 2;
+        output.WriteLine($"furthest centre z {maxZ:0.00}, front {front:0.00}, wall at {TestGround.WallCentre.Z}, speed there {impactKmh:0}");
+        Assert.True(maxZ < TestGround.WallCentre.Z, "the car's centre passed the wall");
+        Assert.True(f.Position.Z < TestGround.WallCentre.Z);
     }
 }
 
@@ -87,7 +84,7 @@ public class WheelEdgeCaseTests
     [Fact]
     public void WheelsStartingInsideAWallGiveNoForceAndNoNaN()
     {
-        var start = new Vector3(ProvingGround.WallLaneX, 0.02f, ProvingGround.WallCentre.Z);
+        var start = new Vector3(TestGround.WallLaneX, 0.02f, TestGround.WallCentre.Z);
         var f = new ProvingFixture(at: start);   // parked across the wall: some mounts are inside it
         f.Run(3f, () => f.Input.Set(1, 0, 0.5f));
         var p = f.Position; var v = f.Body.Velocity;

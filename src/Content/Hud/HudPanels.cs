@@ -14,7 +14,7 @@ public static class HudPanels
     /// sponsor clip lie above it.</summary>
     public const int GameOverSortOrder = 7;
     /// <summary>Figure rows the game-over panel has room for.</summary>
-    public const int GameOverFigureRows = 3;
+    public const int GameOverFigureRows = 4;
 
     public static Canvas GameOver(KVR_MenuHandlerGameplay menu, out KVR_GameOverPanel panel)
     {
@@ -35,14 +35,14 @@ public static class HudPanels
         panel.figureValues = new Text[GameOverFigureRows];
         for (int i = 0; i < GameOverFigureRows; i++)
         {
-            float y = 88f - i * 38f;
-            panel.figureCaptions[i] = HudStyle.Label(body.Transform, $"FigureCaption{i + 1}", "", 24, HudStyle.Soft, new Vector2(-124f, y), new Vector2(230f, 34f), TextAnchor.MiddleRight, bold: false);
-            panel.figureValues[i] = HudStyle.Label(body.Transform, $"FigureValue{i + 1}", "", 28, Color.White, new Vector2(124f, y), new Vector2(230f, 34f), TextAnchor.MiddleLeft);
+            float y = 98f - i * 32f;
+            panel.figureCaptions[i] = HudStyle.Label(body.Transform, $"FigureCaption{i + 1}", "", 22, HudStyle.Soft, new Vector2(-124f, y), new Vector2(230f, 30f), TextAnchor.MiddleRight, bold: false);
+            panel.figureValues[i] = HudStyle.Label(body.Transform, $"FigureValue{i + 1}", "", 26, Color.White, new Vector2(124f, y), new Vector2(230f, 30f), TextAnchor.MiddleLeft);
         }
         HudStyle.Label(body.Transform, "ScoreCaption", "Coins this run", 22, HudStyle.Soft, new Vector2(0, -34f), new Vector2(400f, 30f), bold: false);
         HudStyle.Icon(body.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-90f, -80f), 44f);
         panel.scoreText = HudStyle.Label(body.Transform, "Score", "0", 50, Color.White, new Vector2(40f, -80f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
-        var x2 = HudStyle.Button(body.Transform, "HWMoneyX", "x2 coins for a video", new Vector2(0, -138f), new Vector2(360f, 52f), null, HudStyle.Green, 24);
+        var x2 = HudStyle.Button(body.Transform, "HWMoneyX", "x2 coins for a video", new Vector2(0, -138f), new Vector2(400f, 52f), null, HudStyle.Green, 24);
         x2.GameObject.Tag = "HWMoneyX";
         var x2Text = HudStyle.Label(body.Transform, "HWmoneyXText", "", 24, HudStyle.Gold, new Vector2(0, -182f), new Vector2(400f, 30f));
         x2Text.GameObject.Tag = "HWmoneyXText";
@@ -110,15 +110,30 @@ public static class HudPanels
         var window = Ui.Stretched(canvas.Transform, "WinWindow");
         window.GameObject.Tag = "WinWindowGui";
         HudStyle.Dim(window, "Dim");
-        var body = HudStyle.RoundedPanel(window, "WinPanel", Vector2.Zero, new Vector2(560f, 380f), colour: HudStyle.PanelSolid);
-        HudStyle.Icon(body.Transform, "Star", IconShape.Star, HudStyle.Gold, new Vector2(0, 140f), 60f);
-        HudStyle.Label(body.Transform, "Title", "Level complete", 48, Color.White, new Vector2(0, 80f), new Vector2(520f, 64f));
-        var money = HudStyle.Label(body.Transform, "WinMoneyText", "", 32, HudStyle.Gold, new Vector2(0, 24f), new Vector2(480f, 44f));
+        var body = HudStyle.RoundedPanel(window, "WinPanel", Vector2.Zero, new Vector2(560f, 560f), colour: HudStyle.PanelSolid);
+        HudStyle.Icon(body.Transform, "Star", IconShape.Star, HudStyle.Gold, new Vector2(0, 236f), 52f);
+        HudStyle.Label(body.Transform, "Title", "Level complete", 48, Color.White, new Vector2(0, 186f), new Vector2(520f, 60f));
+        // how the run went, against the best so far
+        var rows = body.GameObject.AddComponent<ResultRows>();
+        var banner = HudStyle.RoundedPanel(body.Transform, "WinRecordBanner", new Vector2(0, 136f), new Vector2(280f, 42f), colour: HudStyle.Gold);
+        HudStyle.Icon(banner.Transform, "RecordStar", IconShape.Star, HudStyle.PanelSolid, new Vector2(-104f, 0), 26f);
+        HudStyle.Label(banner.Transform, "RecordText", KVR_GameOverPanel.RecordText, 26, HudStyle.PanelSolid, new Vector2(14f, 0), new Vector2(220f, 38f));
+        rows.recordBanner = banner.GameObject;
+        rows.captions = new Text[GameOverFigureRows];
+        rows.values = new Text[GameOverFigureRows];
+        for (int i = 0; i < GameOverFigureRows; i++)
+        {
+            float y = 90f - i * 33f;
+            rows.captions[i] = HudStyle.Label(body.Transform, $"WinCaption{i + 1}", "", 22, HudStyle.Soft, new Vector2(-124f, y), new Vector2(230f, 30f), TextAnchor.MiddleRight, bold: false);
+            rows.values[i] = HudStyle.Label(body.Transform, $"WinValue{i + 1}", "", 26, Color.White, new Vector2(124f, y), new Vector2(230f, 30f), TextAnchor.MiddleLeft);
+        }
+        rows.Clear();
+        var money = HudStyle.Label(body.Transform, "WinMoneyText", "", 32, HudStyle.Gold, new Vector2(0, -52f), new Vector2(480f, 44f));
         money.GameObject.Tag = "TextWinMoneyText";
-        var x4 = HudStyle.Button(body.Transform, "WinXVideo", "x4 coins for a video", new Vector2(0, -44f), new Vector2(360f, 52f), null, HudStyle.Green, 24);
+        var x4 = HudStyle.Button(body.Transform, "WinXVideo", "x4 coins for a video", new Vector2(0, -114f), new Vector2(400f, 52f), null, HudStyle.Green, 24);
         x4.GameObject.Tag = "WinXVIDEOGUI";
-        HudStyle.Button(body.Transform, "WinRestart", "Play again", new Vector2(-130f, -130f), new Vector2(220f, 58f), menu.RestartScene, HudStyle.Accent).IsDefault = true;
-        HudStyle.Button(body.Transform, "WinMenu", "Main Menu", new Vector2(130f, -130f), new Vector2(220f, 58f), menu.MainMenu);
+        HudStyle.Button(body.Transform, "WinRestart", "Play again", new Vector2(-130f, -210f), new Vector2(220f, 58f), menu.RestartScene, HudStyle.Accent).IsDefault = true;
+        HudStyle.Button(body.Transform, "WinMenu", "Main Menu", new Vector2(130f, -210f), new Vector2(220f, 58f), menu.MainMenu);
         return canvas;
     }
 

@@ -25,7 +25,10 @@ public static class MenuEntrance
         // the garage sits beside the showroom: it fits wheels and paint to the selected car
         var garage = Item(panel, "GarageButton", "Garage", 1, () => Engine.Scenes.Load(Scenes.GarageScene.SceneName), HudStyle.ButtonBlue, width: Width - ShowroomWidth - 10f);
         ((RectTransform)garage.Transform).AnchoredPosition += new Vector2(ShowroomWidth + 10f, 0);
-        var coins = Item(panel, "CoinsButton", "Get Coins", 2, () => menu.EnableMenu(menu.getCoinsMenu));
+        var coins = Item(panel, "CoinsButton", "Get Coins", 2, () => menu.EnableMenu(menu.getCoinsMenu), width: ShowroomWidth);
+        // the records sit beside the coins: the bests and the lifetime totals
+        var records = Item(panel, "RecordsButton", "Records", 2, () => menu.EnableMenu(menu.recordsMenu), HudStyle.ButtonBlue, width: Width - ShowroomWidth - 10f);
+        ((RectTransform)records.Transform).AnchoredPosition += new Vector2(ShowroomWidth + 10f, 0);
         var settings = Item(panel, "SettingsButton", "Settings", 3, menu.OpenSettings);
         var exit = Item(panel, "ExitButton", "Exit", 4, menu.Exit, new Color(0.22f, 0.23f, 0.28f, 0.95f));
         HudStyle.Label(panel, "Hint", "Arrows or pad to move  ·  Enter / A to choose  ·  Esc / B to go back", 18, HudStyle.Soft,
@@ -37,7 +40,7 @@ public static class MenuEntrance
 
         // the buttons slide in from the left together as the menu opens (not again on coming back from a panel,
         // where the key focus is already on them); the garage comes in over the showroom and stops beside it
-        foreach (var button in new[] { play, showroom, garage, coins, settings, exit }) Slides.Once(button, KVR_ButtonSlideAnimation.SlideFrom.Left);
+        foreach (var button in new[] { play, showroom, garage, coins, records, settings, exit }) Slides.Once(button, KVR_ButtonSlideAnimation.SlideFrom.Left);
 
         var p = panel.GameObject.AddComponent<MenuPanel>();
         p.first = play;

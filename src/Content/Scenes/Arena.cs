@@ -19,10 +19,12 @@ public static class Arena
 
     public static void Build()
     {
-        RenderSettings.Day();
-        RenderSettings.SunDirection = new Vector3(-0.5f, -0.6f, 0.45f);
-        RenderSettings.SunColor = new Color(1f, 0.86f, 0.7f);
-        RenderSettings.SkyHorizonColor = new Color(0.9f, 0.78f, 0.66f);
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            SunDirection = new Vector3(-0.5f, -0.6f, 0.45f),
+            SunColor = new Color(1f, 0.86f, 0.7f),
+            SkyHorizonColor = new Color(0.9f, 0.78f, 0.66f),
+        });
         Cars.GameCarInput.Bind();
         var colliders = new GameObject("Colliders").Transform;
         var batch = new StaticBatch();
@@ -50,6 +52,7 @@ public static class Arena
             arena.winRunAfterShot = true;
             arena.coinsPerKnockOut = 150;
             ArenaHud.Build(arena);
+            SceneMaps.Arena(arena.aiCars.Length);
             // the won window speaks of the arena, not of a level
             if (GameObject.Find("WinPanel")?.Transform.Find("Title")?.GetComponent<Redline.Engine.UI.Text>() is { } title) title.Value = "Arena cleared!";
         });

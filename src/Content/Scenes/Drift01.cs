@@ -32,8 +32,10 @@ public static class Drift01
 
     public static void Build()
     {
-        RenderSettings.Day();
-        RenderSettings.SunDirection = new Vector3(-0.4f, -0.7f, 0.55f);
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            SunDirection = new Vector3(-0.4f, -0.7f, 0.55f),
+        });
         DriftLevelRig.Build(Level, DriftScenery.HarbourLot);
     }
 }

@@ -32,10 +32,12 @@ public static class Drift02
 
     public static void Build()
     {
-        RenderSettings.Day();
-        RenderSettings.SunDirection = new Vector3(0.55f, -0.55f, 0.4f);
-        RenderSettings.SunColor = new Color(1f, 0.88f, 0.72f);
-        RenderSettings.FogColor = new Color(0.78f, 0.82f, 0.88f);
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            SunDirection = new Vector3(0.55f, -0.55f, 0.4f),
+            SunColor = new Color(1f, 0.88f, 0.72f),
+            FogColor = new Color(0.78f, 0.82f, 0.88f),
+        });
         DriftLevelRig.Build(Level, DriftScenery.MountainPass);
     }
 }

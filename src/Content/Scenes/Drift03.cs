@@ -33,8 +33,10 @@ public static class Drift03
 
     public static void Build()
     {
-        RenderSettings.Day();
-        RenderSettings.SunDirection = new Vector3(0.3f, -0.8f, -0.45f);
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            SunDirection = new Vector3(0.3f, -0.8f, -0.45f),
+        });
         DriftLevelRig.Build(Level, DriftScenery.KartCircuit);
     }
 }

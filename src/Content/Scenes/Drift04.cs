@@ -34,12 +34,14 @@ public static class Drift04
 
     public static void Build()
     {
-        RenderSettings.Day();
-        RenderSettings.SunDirection = new Vector3(-0.75f, -0.32f, 0.3f);
-        RenderSettings.SunColor = new Color(1f, 0.74f, 0.5f);
-        RenderSettings.SunIntensity = 1.0f;
-        RenderSettings.SkyHorizonColor = new Color(0.95f, 0.72f, 0.55f);
-        RenderSettings.FogColor = new Color(0.86f, 0.72f, 0.62f);
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            SunDirection = new Vector3(-0.75f, -0.32f, 0.3f),
+            SunColor = new Color(1f, 0.74f, 0.5f),
+            SunIntensity = 1.0f,
+            SkyHorizonColor = new Color(0.95f, 0.72f, 0.55f),
+            FogColor = new Color(0.86f, 0.72f, 0.62f),
+        });
         DriftLevelRig.Build(Level, DriftScenery.IndustrialEstate);
     }
 }

@@ -15,8 +15,10 @@ public static class FreeDrive
 
     public static void Build()
     {
-        RenderSettings.Day();
-        RenderSettings.SunDirection = new Vector3(0.4f, -0.7f, 0.5f);
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            SunDirection = new Vector3(0.4f, -0.7f, 0.5f),
+        });
         Cars.GameCarInput.Bind();
         var colliders = new GameObject("Colliders").Transform;
         var batch = new StaticBatch();
@@ -34,6 +36,7 @@ public static class FreeDrive
             manager.roadDetection = true;
             manager.roadTag = DriftCourse.RoadTag;
             new GameObject("RoadProbeMount").AddComponent<RoadProbeMount>().manager = manager;
+            Hud.SceneMaps.Lot();
         });
     }
 }

@@ -44,16 +44,19 @@ public static class FreeRoam
             "Collect the coins and find the magic box. Mind the harbour!", () =>
         {
             GameObject.FindObjectOfType<KVR_VehicleCamera>()!.lowestHeight = TownLayout.WaterLevel + 1.2f;
+            Hud.SceneMaps.Town();
         });
     }
 
     static void Daylight()
     {
-        RenderSettings.Day();
-        RenderSettings.SunDirection = new Vector3(-0.45f, -0.75f, 0.5f);
-        RenderSettings.SunColor = new Color(1f, 0.94f, 0.82f);
-        RenderSettings.SunIntensity = 1.15f;
-        RenderSettings.FogColor = new Color(0.74f, 0.82f, 0.9f);
-        RenderSettings.FogDensity = 0.0028f;
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            SunDirection = new Vector3(-0.45f, -0.75f, 0.5f),
+            SunColor = new Color(1f, 0.94f, 0.82f),
+            SunIntensity = 1.15f,
+            FogColor = new Color(0.74f, 0.82f, 0.9f),
+            FogDensity = 0.0028f,
+        });
     }
 }

@@ -108,21 +108,25 @@ public static class Highway
 
     static void Daylight()
     {
-        RenderSettings.Day();
-        RenderSettings.SunDirection = new Vector3(-0.35f, -0.7f, 0.6f);
-        RenderSettings.SunColor = new Color(1f, 0.95f, 0.84f);
-        RenderSettings.SunIntensity = 1.15f;
-        RenderSettings.FogColor = new Color(0.74f, 0.82f, 0.9f);
-        RenderSettings.FogDensity = 0.0024f;
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            SunDirection = new Vector3(-0.35f, -0.7f, 0.6f),
+            SunColor = new Color(1f, 0.95f, 0.84f),
+            SunIntensity = 1.15f,
+            FogColor = new Color(0.74f, 0.82f, 0.9f),
+            FogDensity = 0.0024f,
+        });
     }
 
     static void Night()
     {
-        RenderSettings.Night();
         // a clear night on an lit motorway: a little more sky light than the town's, so the verges read
-        RenderSettings.AmbientSkyColor = new Color(0.11f, 0.12f, 0.19f);
-        RenderSettings.AmbientGroundColor = new Color(0.05f, 0.05f, 0.06f);
-        RenderSettings.SunIntensity = 0.28f;
-        RenderSettings.FogDensity = 0.0055f;
+        RenderSettings.Apply(SceneLighting.Night with
+        {
+            AmbientSkyColor = new Color(0.11f, 0.12f, 0.19f),
+            AmbientGroundColor = new Color(0.05f, 0.05f, 0.06f),
+            SunIntensity = 0.28f,
+            FogDensity = 0.0055f,
+        });
     }
 }

@@ -33,6 +33,7 @@ public static class MainMenu
         MenuStages.BuildAll(canvas.Transform, menu);
         menu.selectVehicleMenu = MenuShowroomPanel.Build(canvas.Transform, menu);
         menu.getCoinsMenu = MenuCoinsPanel.Build(canvas.Transform, menu);
+        menu.recordsMenu = MenuRecordsPanel.Build(canvas.Transform, menu);
         menu.graphicsMenu = MenuBars.Graphics(canvas.Transform, menu);
         menu.optionsMenu = MenuSettingsPanel.Build(canvas.Transform, menu);
         menu.loadingMenu = MenuBars.Loading(canvas.Transform, menu);

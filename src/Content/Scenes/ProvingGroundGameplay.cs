@@ -28,12 +28,14 @@ public static partial class ProvingGround
     /// <summary>A high sun from behind the start, so the straight ahead is lit; thin fog hides the far end.</summary>
     static void Daylight()
     {
-        RenderSettings.Day();
-        RenderSettings.SunDirection = new Vector3(0.4f, -0.8f, 0.45f);
-        RenderSettings.SunColor = new Color(1f, 0.95f, 0.85f);
-        RenderSettings.SunIntensity = 1.15f;
-        RenderSettings.FogColor = new Color(0.74f, 0.82f, 0.9f);
-        RenderSettings.FogDensity = 0.0022f;
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            SunDirection = new Vector3(0.4f, -0.8f, 0.45f),
+            SunColor = new Color(1f, 0.95f, 0.85f),
+            SunIntensity = 1.15f,
+            FogColor = new Color(0.74f, 0.82f, 0.9f),
+            FogDensity = 0.0022f,
+        });
     }
 
     /// <summary>A board on a post at each distance marker (every kilometre in red), start and finish lines

@@ -101,15 +101,19 @@ public static class GarageWorkshop
     /// <summary>Soft light from above, a warm lamp left and a cool one right, and one low in front for the wheels.</summary>
     static void Lamps()
     {
-        RenderSettings.Day();
-        RenderSettings.Fog = false;
-        RenderSettings.SunDirection = new Vector3(-0.25f, -0.9f, 0.35f);
-        RenderSettings.SunColor = new Color(1f, 0.97f, 0.92f);
-        RenderSettings.SunIntensity = 0.75f;
-        RenderSettings.SunFlare = false;
-        RenderSettings.AmbientSkyColor = new Color(0.42f, 0.45f, 0.52f);
-        RenderSettings.AmbientGroundColor = new Color(0.2f, 0.2f, 0.22f);
-        RenderSettings.SkyTopColor = RenderSettings.SkyHorizonColor = RenderSettings.SkyGroundColor = new Color(0.12f, 0.13f, 0.15f);
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            Fog = false,
+            SunDirection = new Vector3(-0.25f, -0.9f, 0.35f),
+            SunColor = new Color(1f, 0.97f, 0.92f),
+            SunIntensity = 0.75f,
+            SunFlare = false,
+            AmbientSkyColor = new Color(0.42f, 0.45f, 0.52f),
+            AmbientGroundColor = new Color(0.2f, 0.2f, 0.22f),
+            SkyTopColor = new Color(0.12f, 0.13f, 0.15f),
+            SkyHorizonColor = new Color(0.12f, 0.13f, 0.15f),
+            SkyGroundColor = new Color(0.12f, 0.13f, 0.15f),
+        });
         Lamp("KeyLamp", new Vector3(-4.5f, 4.5f, -3.5f), new Color(1f, 0.9f, 0.78f), 1.6f, 14f);
         Lamp("RimLamp", new Vector3(4.5f, 4f, 3.5f), new Color(0.7f, 0.82f, 1f), 1.4f, 14f);
         Lamp("WheelLamp", new Vector3(1.5f, 1.2f, -5f), new Color(1f, 1f, 1f), 0.9f, 9f);

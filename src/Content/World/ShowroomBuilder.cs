@@ -22,15 +22,17 @@ public static class ShowroomBuilder
 
     public static Set Build()
     {
-        RenderSettings.Day();
-        RenderSettings.Fog = false;
-        RenderSettings.SunIntensity = 0.75f;
-        RenderSettings.SunDirection = new Vector3(-0.4f, -0.85f, 0.35f);
-        RenderSettings.AmbientSkyColor = new Color(0.36f, 0.38f, 0.45f);
-        RenderSettings.AmbientGroundColor = new Color(0.18f, 0.17f, 0.17f);
-        RenderSettings.SkyTopColor = new Color(0.07f, 0.08f, 0.11f);
-        RenderSettings.SkyHorizonColor = new Color(0.14f, 0.15f, 0.19f);
-        RenderSettings.SunFlare = false;
+        RenderSettings.Apply(SceneLighting.Day with
+        {
+            Fog = false,
+            SunIntensity = 0.75f,
+            SunDirection = new Vector3(-0.4f, -0.85f, 0.35f),
+            AmbientSkyColor = new Color(0.36f, 0.38f, 0.45f),
+            AmbientGroundColor = new Color(0.18f, 0.17f, 0.17f),
+            SkyTopColor = new Color(0.07f, 0.08f, 0.11f),
+            SkyHorizonColor = new Color(0.14f, 0.15f, 0.19f),
+            SunFlare = false,
+        });
 
         Hall();
         var turntable = Turntable();

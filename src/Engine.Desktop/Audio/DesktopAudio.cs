@@ -6,53 +6,50 @@ using static Raylib_cs.Raylib;
 
 namespace Redline.Engine.Desktop;
 
-/// <summary>Plays the engine's sources on the sound device. The game's thread mixes (the mixer reads the live
-/// scene, so it never runs anywhere else) a little ahead into a ring; the device's thread pulls from the ring
-/// through a Raylib stream callback. How far ahead is the latency: just over the longest recent frame, at least
-/// <see cref="MinLeadSeconds"/>, so a steady 60 Hz game is heard about 30 ms after the frame and a game whose
-/// frames stall (a slow renderer) stretches the lead instead of breaking up. Everything fades out and holds
-/// while the window is out of focus, and the output fades to silence before the device closes. Without a device
-/// the game runs silent and says so once in the log; sources then advance by the frame's real time exactly as
-/// in a headless run.</summary>
+/// <summary>Plays the engine's sources on the sound device. The mixing happens on the device's own thread, in
+/// the stream callback Raylib calls whenever the device wants more: the mixer renders exactly what is asked,
+/// in blocks of <see cref="AudioMixer.BlockFrames"/>, from the commands the game has queued (voice starts go in
+/// the moment a source plays, parameters after every frame). Nothing waits on the game's frame, so a slow frame
+/// or a scene load no longer starves the device, and a key press is heard one device buffer after the frame that
+/// saw it. The thread asks for real-time scheduling where the system allows it (so a machine busy on every core
+/// still leaves it its turn); elsewhere it runs at normal priority. Should the mixer ever fail, the output fades
+/// from its last sample to silence instead of cutting. Everything fades out and holds while the window is out of
+/// focus, the sound fades out before a scene is left, and the output fades to silence before the device closes.
+/// Without a device the game runs silent and says so once in the log; sources then advance by the frame's real
+/// time exactly as in a headless run.</summary>
 public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 {
     public const int SampleRate = 44100;
-    /// <summary>Frames mixed at a time: 5.8 ms, so gain ramps are short and the ring fills finely.</summary>
-    public const int ChunkFrames = 256;
-    /// <summary>Shortest and longest mix-ahead.</summary>
-    public const float MinLeadSeconds = 0.02f, MaxLeadSeconds = 0.2f;
     /// <summary>Frames per callback buffer Raylib asks the stream for.</summary>
     const int StreamBufferFrames = 256;
-    const int RingFrames = 16384;
+    /// <summary>Real-time priority asked for the device's thread (of 1..99; kept low, it only needs to beat
+    /// ordinary work).</summary>
+    const int RealtimePriority = 20;
+    /// <summary>Milliseconds the sound server buffers ahead: 10 missed a block now and then with every core busy,
+    /// 15 did not; each 5 ms more is heard as 5 ms later.</summary>
+    const int ServerLatencyMs = 15;
 
-    // The ring is static because the device calls a static (unmanaged) function; one device is open at a time.
-    static readonly short[] ring = new short[RingFrames * 2];
-    static long written, read, underruns;
-    // Device-thread state: the last sample out and the fade-in after the ring ran dry.
-    static float lastLeft, lastRight, resume = 1f;
+    // The device calls a static (unmanaged) function; one device is open at a time.
+    static AudioMixer? playing;
+    static long framesOut, failures, pulls;
     static uint largestPull;
+    static float lastLeft, lastRight;
+    static int realtime;            // 0 not tried, 1 granted, -1 refused
+    static long busyTicks, busiestTicks;
 
     readonly AudioMixer mixer = new(SampleRate);
-    readonly short[] chunk = new short[ChunkFrames * 2];
-    readonly Stopwatch clock = new();
     AudioStream stream;
-    bool initDone, deviceOpen, streamOpen, focusHeld;
-    double lastPump;
-    float longestFrame, leadSeconds = 0.03f, dryMargin;
-    long dryCounted;
+    bool initDone, deviceOpen, streamOpen, focusHeld, reportedFailure, reportedPriority;
 
     public int Order => 100;
 
     public bool IsLive => streamOpen;
 
-    /// <summary>Chunks handed to the device so far.</summary>
-    public long BuffersFilled { get; private set; }
+    /// <summary>Frames the device has been given so far.</summary>
+    public static long FramesOut => Interlocked.Read(ref framesOut);
 
-    /// <summary>Times the ring ran dry after sound had played (a frame longer than the lead, a scene load).</summary>
-    public static long Starved => Interlocked.Read(ref underruns);
-
-    /// <summary>How far ahead the mix runs right now (the output latency before the device's own buffer).</summary>
-    public float LeadSeconds => leadSeconds;
+    /// <summary>Callbacks in which the mixer failed (the output faded out instead).</summary>
+    public static long Failures => Interlocked.Read(ref failures);
 
     public AudioMixer Mixer => mixer;
 
@@ -66,6 +63,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         AudioSystem.Backend = this;
         SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         AlsaQuiet.Install();
+        DeviceLatency.Request(ServerLatencyMs);
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error); // the missing device is ours to report, once
         InitAudioDevice();
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -81,20 +79,17 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
             Log.Info("audio: the sound device refused the output stream; the game runs silent");
             return false;
         }
-        Interlocked.Exchange(ref written, 0);
-        Interlocked.Exchange(ref read, 0);
-        Interlocked.Exchange(ref underruns, 0);
-        lastLeft = lastRight = 0f;
-        resume = 1f;
-        dryCounted = 0;
-        dryMargin = 0f;
+        Interlocked.Exchange(ref framesOut, 0);
+        Interlocked.Exchange(ref failures, 0);
+        pulls = 0;
         largestPull = 0;
+        busiestTicks = 0;
+        lastLeft = lastRight = 0f;
+        Volatile.Write(ref playing, mixer);
         streamOpen = true;
+        Scenes.TransitionSeconds = AudioSystem.SceneFadeSeconds;
         SetAudioStreamCallback(stream, &Pull);
         PlayAudioStream(stream);
-        clock.Restart();
-        lastPump = 0;
-        Pump();
         return true;
     }
 
@@ -102,79 +97,65 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 
     public void Draw2D() { }
 
-    /// <summary>After the frame: mixes ahead until the ring holds the lead.</summary>
-    public void EndFrame() => Pump();
-
-    /// <summary>Tops the ring up to the lead, which follows the longest recent frame.</summary>
-    public void Pump()
+    /// <summary>After the frame: reports, once, what the device's thread could not say itself.</summary>
+    public void EndFrame()
     {
         if (!streamOpen) return;
-        double now = clock.Elapsed.TotalSeconds;
-        float frame = (float)(now - lastPump);
-        lastPump = now;
-        // Hold the longest frame for a few seconds, then let it fall back slowly. A scene load is not a frame
-        // rate: it drains the ring once (softly, see Pull) instead of raising the latency for a long while.
-        if (frame < 0.25f) longestFrame = MathF.Max(frame, longestFrame * MathF.Exp(-frame / 4f));
-        // Each time the ring ran dry anyway, keep a few milliseconds more for a while.
-        long dry = Starved;
-        if (dry > dryCounted) { dryMargin = MathF.Min(dryMargin + 0.004f * (dry - dryCounted), 0.05f); dryCounted = dry; }
-        else dryMargin *= MathF.Exp(-frame / 20f);
-        // The device takes a block at a time (the largest seen so far), so the ring holds that on top of the
-        // longest frame.
-        uint block = Math.Max((uint)StreamBufferFrames, Volatile.Read(ref largestPull));
-        leadSeconds = Math.Clamp(longestFrame * 1.25f + (block + 128) / (float)SampleRate + dryMargin, MinLeadSeconds, MaxLeadSeconds);
-        long lead = (long)(leadSeconds * SampleRate);
-        while (Volatile.Read(ref written) - Volatile.Read(ref read) < lead) MixChunk();
-    }
-
-    void MixChunk()
-    {
-        mixer.Render(chunk);
-        long w = Volatile.Read(ref written);
-        for (int f = 0; f < ChunkFrames; f++)
+        if (!reportedPriority && realtime != 0)
         {
-            int at = (int)((w + f) % RingFrames) * 2;
-            ring[at] = chunk[2 * f];
-            ring[at + 1] = chunk[2 * f + 1];
+            reportedPriority = true;
+            Log.Info(realtime > 0 ? "audio: the mixing thread runs at real-time priority"
+                : "audio: the mixing thread runs at normal priority (the system refused real-time scheduling)");
         }
-        Volatile.Write(ref written, w + ChunkFrames);
-        BuffersFilled++;
+        if (!reportedFailure && Failures > 0)
+        {
+            reportedFailure = true;
+            Log.Error("audio: the mixer failed on the device's thread; the sound faded out");
+        }
     }
 
-    /// <summary>The device's thread: copies what the game has mixed. If the ring runs dry (a frame stalled longer
-    /// than the lead, a scene loading) the last sample dies away over a millisecond instead of dropping to zero,
-    /// and the sound that follows fades back in over three, so even a stall does not click.</summary>
+    /// <summary>The device's thread: mixes what it asks for. If the mixer is gone or fails, the last sample dies
+    /// away over a few milliseconds instead of dropping to zero.</summary>
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static unsafe void Pull(void* output, uint frames)
     {
-        var o = (short*)output;
+        long start = Stopwatch.GetTimestamp();
+        var o = new Span<short>(output, (int)frames * 2);
+        if (realtime == 0) realtime = Realtime.TryRaise(RealtimePriority) ? 1 : -1;
         if (frames > largestPull) largestPull = frames;
-        long r = Volatile.Read(ref read);
-        long available = Volatile.Read(ref written) - r;
-        long n = Math.Min(available, frames);
-        float l = lastLeft, rr = lastRight, g = resume;
-        for (long f = 0; f < n; f++)
+        var m = Volatile.Read(ref playing);
+        bool ok = false;
+        if (m != null && Volatile.Read(ref failures) == 0)
         {
-            int at = (int)((r + f) % RingFrames) * 2;
-            if (g < 1f) g = MathF.Min(1f, g + 1f / 128f);
-            l = ring[at] * g;
-            rr = ring[at + 1] * g;
-            o[2 * f] = (short)l;
-            o[2 * f + 1] = (short)rr;
-        }
-        if (n < frames)
-        {
-            if (g >= 1f && r > 0) Interlocked.Increment(ref underruns);     // a new dry spell after real sound
-            for (long f = n; f < frames; f++)
+            try
             {
-                l *= 0.96f; rr *= 0.96f;
-                o[2 * f] = (short)l;
-                o[2 * f + 1] = (short)rr;
+                m.RenderBlocks(o);
+                ok = true;
             }
-            g = 0f;
+            catch (Exception)
+            {
+                Interlocked.Increment(ref failures);
+            }
         }
-        lastLeft = l; lastRight = rr; resume = g;
-        Volatile.Write(ref read, r + n);
+        if (ok && o.Length >= 2) { lastLeft = o[^2]; lastRight = o[^1]; }
+        else DieAway(o);
+        pulls++;
+        Interlocked.Add(ref framesOut, frames);
+        long busy = Stopwatch.GetTimestamp() - start;
+        busyTicks += busy;
+        if (busy > busiestTicks) busiestTicks = busy;
+    }
+
+    static void DieAway(Span<short> o)
+    {
+        float l = lastLeft, r = lastRight;
+        for (int f = 0; f + 1 < o.Length; f += 2)
+        {
+            l *= 0.97f; r *= 0.97f;
+            o[f] = (short)l;
+            o[f + 1] = (short)r;
+        }
+        lastLeft = l; lastRight = r;
     }
 
     /// <summary>Out of focus every source fades out and holds (the stream plays on, silent, so nothing is cut
@@ -191,11 +172,9 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     void FadeOutStream()
     {
         mixer.FadeOut();
-        int fadeChunks = (int)(AudioMixer.OutputFadeSeconds * SampleRate / ChunkFrames) + 2;
-        for (int i = 0; i < fadeChunks && Volatile.Read(ref written) - Volatile.Read(ref read) < RingFrames - ChunkFrames; i++) MixChunk();
         var wait = Stopwatch.StartNew();
-        while (Volatile.Read(ref read) < Volatile.Read(ref written) && wait.ElapsedMilliseconds < 300) Thread.Sleep(2);
-        Thread.Sleep(20);     // the device's own buffer plays out the silence
+        while (!mixer.FadedOut && wait.ElapsedMilliseconds < 300) Thread.Sleep(2);
+        Thread.Sleep(40);     // the device's own buffer plays out the silence
     }
 
     public void Shutdown()
@@ -205,8 +184,12 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         focusHeld = false;
         if (streamOpen)
         {
-            Log.Info($"audio: mixed {leadSeconds * 1000f:F0} ms ahead at the end (lead {MinLeadSeconds * 1000f:F0}-{MaxLeadSeconds * 1000f:F0} ms); the ring ran dry {Starved} times; the device pulls up to {largestPull} frames at a time");
+            double busiestMs = busiestTicks * 1000.0 / Stopwatch.Frequency;
+            double meanUs = pulls > 0 ? busyTicks * 1e6 / Stopwatch.Frequency / pulls : 0;
+            Log.Info($"audio: {pulls} device callbacks of up to {largestPull} frames, mixing took {meanUs:F0} us on average and {busiestMs:F1} ms at most; {Failures} failures");
             FadeOutStream();
+            Volatile.Write(ref playing, null);
+            Scenes.TransitionSeconds = 0f;
             StopAudioStream(stream);
             UnloadAudioStream(stream);
             streamOpen = false;
@@ -216,6 +199,9 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
             CloseAudioDevice();
             deviceOpen = false;
         }
+        realtime = 0;
+        reportedPriority = false;
+        reportedFailure = false;
         initDone = false;
     }
 

@@ -24,20 +24,25 @@ public static class AudioMix
 {
     public const int ClassCount = 5;
 
-    /// <summary>Designed gain of each class (before the player's volume): the music sits under the car,
-    /// and effects sit clearly above both; all of it about 3 dB under full scale, so a horn over the engine
-    /// and the music stays clear of the limiter.</summary>
-    static readonly float[] designGain = { 0.7f, 0.24f, 0.56f, 0.5f, 0.56f };
+    /// <summary>Designed gain of each class (before the player's volume): the music a little under the car at
+    /// full throttle and clearly heard while cruising (about −21 dBFS), effects clearly above both; all of it
+    /// about 3 dB under full scale, so a horn over the engine and the music stays clear of the limiter.</summary>
+    static readonly float[] designGain = { 0.8f, 0.5f, 0.56f, 0.5f, 0.56f };
     static readonly float[] playerVolume = { 1f, 1f, 1f, 1f, 1f };
-    static float master = 1f;
+    static float master = 1f, listenerMuffle;
 
-    /// <summary>Music gain while an effect plays (about −7 dB), how fast the duck closes and opens (s).</summary>
-    public const float DuckGain = 0.45f, DuckAttack = 0.04f, DuckRelease = 0.45f;
+    /// <summary>Music gain while an effect plays (about −10 dB: the music is louder than it was, the coin must
+    /// still stand out), how fast the duck closes and opens (s).</summary>
+    public const float DuckGain = 0.3f, DuckAttack = 0.04f, DuckRelease = 0.45f;
 
     static AudioMix() => Runtime.Resetting += Reset;
 
     /// <summary>The player's master volume, 0 to 1 (the settings panel's master slider).</summary>
     public static float MasterVolume { get => master; set => master = Clamp01(value, master); }
+
+    /// <summary>How muffled everything sounds to the listener, 0 clear .. 1 deep under water (a low-pass on the
+    /// whole world but the music and the interface).</summary>
+    public static float ListenerMuffle { get => listenerMuffle; set => listenerMuffle = Clamp01(value, listenerMuffle); }
 
     /// <summary>The player's music volume, 0 to 1.</summary>
     public static float MusicVolume { get => Volume(SoundClass.Music); set => SetVolume(SoundClass.Music, value); }
@@ -75,6 +80,9 @@ public static class AudioMix
     /// <summary>Seconds over which a voice of this class fades in when it starts.</summary>
     public static float AttackSeconds(SoundClass c) => 0.004f;
 
+    /// <summary>Seconds a new scene's music takes to fade in under the old scene's, which holds on until then.</summary>
+    public const float MusicFadeInSeconds = 0.6f;
+
     /// <summary>Seconds over which a voice of this class fades out when it stops, pauses or its object goes
     /// (the music crossfades over a scene change; everything else just avoids the click).</summary>
     public static float ReleaseSeconds(SoundClass c) => c == SoundClass.Music ? 0.8f : 0.012f;
@@ -87,5 +95,6 @@ public static class AudioMix
     {
         Array.Fill(playerVolume, 1f);
         master = 1f;
+        listenerMuffle = 0f;
     }
 }

@@ -2,177 +2,257 @@ using System.Runtime.Intrinsics;
 
 namespace Redline.Engine;
 
-/// <summary>Mixes the playing sources into interleaved 16-bit stereo: per-source volume, the class levels and
-/// the player's volumes of <see cref="AudioMix"/>, the music duck, pitch (band-limited windowed-sinc reading;
-/// the game's clips are made at the output rate, so at pitch 1 they play sample for sample), looping, listener pause,
-/// distance fall-off and pan, and generated voices. Nothing is ever cut in one sample: gains ramp across each
-/// buffer, every start, stop, pause and resume moves a per-voice fade over a few milliseconds, sources that go
-/// away leave tails that fade out, and <see cref="FadeOut"/> takes the whole output down before the device
-/// closes. A soft limiter keeps the sum in range. Rendering advances the sources' play positions, so call it
-/// only for audio that is really played. Per buffer it reuses its own arrays and allocates nothing.</summary>
+/// <summary>Mixes the voices the game has started into interleaved 16-bit stereo, on the sound device's thread.
+/// It knows the game only through the queue of <see cref="AudioSystem"/>: voice starts, stops and parameters,
+/// the listener's pose and the mix levels, all taken at the start of each block, and it answers with the voices
+/// it has finished. Per voice: volume and class level, the music duck, pitch (band-limited windowed-sinc reading;
+/// the game's clips are made at the output rate, so at pitch 1 they play sample for sample), Doppler, looping,
+/// equal-power panning and distance fall-off, a little stereo width for mono sounds, a muffle (low-pass), and
+/// generated voices. Nothing is ever cut in one sample: gains ramp across each block, every start, stop, pause and
+/// resume moves a per-voice fade, and <see cref="FadeOut"/> takes the whole output down before the device closes.
+/// While a scene is left everything but the music fades out, and the old music holds on under the new scene's
+/// until that is heard. A soft limiter keeps the sum in range. Blocks are at most <see cref="BlockFrames"/>
+/// frames; all work arrays are made here, so a block allocates nothing.</summary>
 public sealed class AudioMixer
 {
-    float[] mix = Array.Empty<float>();
-    float[] generated = Array.Empty<float>();
-    readonly float[] classGain = new float[AudioMix.ClassCount];
-    float duck = 1f, outFade = 1f, outFadeTarget = 1f;
+    /// <summary>Largest block mixed in one go (5.8 ms at 44.1 kHz): ramps and queued commands act this finely.</summary>
+    public const int BlockFrames = 256;
+
+    readonly float[] mix = new float[BlockFrames * 2];
+    readonly float[] left = new float[BlockFrames], right = new float[BlockFrames];
+    readonly float[] generated = new float[BlockFrames * 2];
+    readonly MixVoice[] voices = new MixVoice[AudioSystem.MaxVoices];
+    readonly int[] active = new int[AudioSystem.MaxVoices];
+    int activeCount;
+    MixFrame frame;
+    float duck = 1f, outFade = 1f, outFadeTarget = 1f, sceneFade = 1f, musicSceneFade = 1f;
+    int generation = int.MinValue;
+    SpscRing<VoiceCommand>? commands;
 
     /// <summary>Output frames per second.</summary>
     public int SampleRate { get; }
 
-    public AudioMixer(int sampleRate = 44100) => SampleRate = sampleRate > 0 ? sampleRate : 44100;
+    public AudioMixer(int sampleRate = 44100)
+    {
+        SampleRate = sampleRate > 0 ? sampleRate : 44100;
+        for (int i = 0; i < voices.Length; i++) voices[i] = new MixVoice();
+    }
 
     /// <summary>Reads pitched voices by straight-line interpolation instead of the windowed-sinc kernel (cheaper,
     /// but it mirrors energy above the clip's band; kept to compare the two).</summary>
     public bool LinearResampling { get; set; }
 
-    /// <summary>Peak of the last buffer before limiting (1 = full scale).</summary>
+    /// <summary>Peak of the last block before limiting (1 = full scale).</summary>
     public float LastPeak { get; private set; }
 
     /// <summary>Gain the music is at right now (1 unducked, <see cref="AudioMix.DuckGain"/> fully ducked).</summary>
     public float MusicDuck => duck;
 
+    /// <summary>Voices being mixed (playing, held or fading out).</summary>
+    public int ActiveVoices => activeCount;
+
     /// <summary>Seconds the whole output takes to fade out after <see cref="FadeOut"/>.</summary>
     public const float OutputFadeSeconds = 0.03f;
 
-    /// <summary>Fades the whole output to silence over the next buffers (before the device closes).</summary>
+    /// <summary>Fades the whole output to silence over the next blocks (before the device closes).</summary>
     public void FadeOut() => outFadeTarget = 0f;
 
     /// <summary>True once a fade-out has reached silence.</summary>
     public bool FadedOut => outFadeTarget == 0f && outFade == 0f;
 
-    /// <summary>Fills <paramref name="stereo"/> (left, right, left, right…) with the next stretch of the mix.</summary>
+    /// <summary>On the game's own thread (tests, tools, offline renders): sends what changed, mixes, and takes the
+    /// finished voices back at once, so a source reads as stopped as soon as its clip has been mixed to the end.</summary>
     public void Render(Span<short> stereo)
     {
+        AudioSystem.Publish();
+        RenderBlocks(stereo);
+        AudioSystem.DrainEvents();
+    }
+
+    /// <summary>The sound device's thread: fills <paramref name="stereo"/> (left, right, left, right…) with the
+    /// next stretch of the mix, block by block, taking the game's commands before each block.</summary>
+    public void RenderBlocks(Span<short> stereo)
+    {
+        int total = stereo.Length / 2;
+        for (int done = 0; done < total;)
+        {
+            int n = Math.Min(BlockFrames, total - done);
+            RenderBlock(stereo.Slice(done * 2, n * 2));
+            done += n;
+        }
+        if ((stereo.Length & 1) == 1) stereo[^1] = 0;
+    }
+
+    void RenderBlock(Span<short> stereo)
+    {
         int frames = stereo.Length / 2;
-        if (mix.Length < frames * 2) mix = new float[frames * 2];
-        if (generated.Length < frames) generated = new float[frames];
+        TakeCommands();
         var acc = mix.AsSpan(0, frames * 2);
         acc.Clear();
-
-        for (int c = 0; c < classGain.Length; c++) classGain[c] = AudioMix.ClassGain((SoundClass)c);
-        var voices = AudioSystem.Voices;
-        bool ducking = false;
-        for (int v = 0; v < voices.Count; v++)
-            if (voices[v].DucksMusic && voices[v].Audible) { ducking = true; break; }
         float seconds = frames / (float)SampleRate;
+
+        bool ducking = false, newMusic = false;
+        for (int a = 0; a < activeCount; a++)
+        {
+            var v = voices[active[a]];
+            if (v.Stopping || v.Done) continue;
+            if (v.P.DucksMusic && !v.P.Held) ducking = true;
+            if (v.P.Class == SoundClass.Music && v.Fade > 0f) newMusic = true;
+        }
         float duckTarget = ducking ? AudioMix.DuckGain : 1f;
         duck += (duckTarget - duck) * (1f - MathF.Exp(-seconds / (ducking ? AudioMix.DuckAttack : AudioMix.DuckRelease)));
+        float sceneStep = seconds / AudioSystem.SceneFadeSeconds;
+        sceneFade = Toward(sceneFade, frame.LeavingScene ? 0f : 1f, sceneStep);
+        musicSceneFade = Toward(musicSceneFade, frame.LeavingScene ? 0.5f : 1f, sceneStep);
 
-        var listener = AudioListener.Current;
-        var lt = listener?.Transform;
-        var lpos = lt?.Position ?? default;
-        var lright = lt?.Right ?? System.Numerics.Vector3.UnitX;
-        for (int v = voices.Count - 1; v >= 0; v--)
+        for (int a = 0; a < activeCount; a++)
         {
-            if (v >= voices.Count) continue;
-            var s = voices[v];
-            bool audible = s.Audible;
-            if (!audible && s.fade <= 0f) continue;           // held (paused) and already silent: keep the place
-            int cls = (int)s.Class;
-            float gain = s.Volume * classGain[(uint)cls < classGain.Length ? cls : 0], pan = 0f;
-            if (s.Class == SoundClass.Music) gain *= duck;
-            if (s.SpatialBlend > 0f && lt != null)
-            {
-                var (g, p) = AudioSpatial.Place(s.Transform.Position, lpos, lright, s.SpatialBlend, s.MinDistance, s.MaxDistance);
-                gain *= g;
-                pan = p;
-            }
-            var (pl, pr) = AudioSpatial.PanGains(pan + s.StereoPan);
-            float fadeTarget = audible ? 1f : 0f;
-            float fadeStep = 1f / (SampleRate * (audible ? AudioMix.AttackSeconds(s.Class) : AudioMix.ReleaseSeconds(s.Class)));
-            MixSource(s, acc, frames, gain * pl, gain * pr, fadeTarget, fadeStep);
+            int id = active[a];
+            var v = voices[id];
+            if (v.Done) continue;
+            MixVoiceInto(v, acc, frames, seconds, newMusic);
+            AudioSystem.Positions[id] = v.Frame;
         }
-        MixTails(acc, frames);
+        ReportFinished();
         Finish(acc, stereo);
     }
 
-    void MixSource(AudioSource s, Span<float> acc, int frames, float targetL, float targetR, float fadeTarget, float fadeStep)
+    static float Toward(float x, float target, float step) => x < target ? MathF.Min(target, x + step) : MathF.Max(target, x - step);
+
+    void TakeCommands()
     {
-        float gl = s.mixGainL < 0 ? targetL : s.mixGainL, gr = s.mixGainL < 0 ? targetR : s.mixGainR;
-        float fade = s.fade;
-        if (s.Generator != null)
+        var ring = AudioSystem.Commands;
+        int gen = AudioSystem.Generation;
+        if (gen != generation || !ReferenceEquals(ring, commands))
         {
-            MixGenerated(s.Generator, acc, frames, gl, gr, targetL, targetR, ref fade, fadeTarget, fadeStep);
-            s.fade = fade;
-            s.mixGainL = targetL;
-            s.mixGainR = targetR;
-            return;
+            // The engine was reset: whatever this mixer held belongs to a world that is gone.
+            for (int a = 0; a < activeCount; a++) voices[active[a]].Free();
+            activeCount = 0;
+            generation = gen;
+            commands = ring;
+            frame = default;
         }
-        var clip = s.Clip!;
-        if (!clip.IsReady)
+        while (ring.TryRead(out var c))
         {
-            // An on-demand clip (a music track) still being made: it starts, faded in, once it is ready.
-            clip.Prepare();
-            return;
+            if (c.Kind == VoiceCommandKind.Listener) { frame = c.Mix; continue; }
+            if ((uint)c.Voice >= (uint)voices.Length) continue;
+            var v = voices[c.Voice];
+            switch (c.Kind)
+            {
+                case VoiceCommandKind.Start:
+                    if (!v.Active) active[activeCount++] = c.Voice;
+                    v.Begin(in c);
+                    if (c.Params.Class == SoundClass.Music && Bridging()) v.Attack = AudioMix.MusicFadeInSeconds;
+                    break;
+                case VoiceCommandKind.Update:
+                    if (v.Active && !v.Stopping) v.P = c.Params;
+                    break;
+                case VoiceCommandKind.Stop:
+                    if (!v.Active) break;
+                    v.Stopping = true;
+                    v.Release = MathF.Max(0.001f, c.Release);
+                    v.Bridge = c.Bridge;
+                    v.Held = 0f;
+                    break;
+            }
         }
-        int n = clip.FrameCount;
-        double rate = clip.SampleRate / (double)SampleRate;
-        double step = rate * (s.mixPitch < 0 ? s.Pitch : s.mixPitch), stepEnd = rate * s.Pitch;
-        double pos = s.frame;
-        bool ended;
-        if (gl + gr + targetL + targetR < 1e-6f)
-        {
-            // Out of earshot (a far-away car): keep time without mixing.
-            pos += (step + stepEnd) * 0.5 * frames;
-            fade = fadeTarget;
-            ended = pos >= n && !s.Loop;
-            if (pos >= n && s.Loop) pos %= n;
-        }
-        else ended = MixClip(clip, ref pos, step, stepEnd, s.Loop, acc, frames, gl, gr, targetL, targetR, ref fade, fadeTarget, fadeStep);
-        s.mixPitch = s.Pitch;
-        s.mixGainL = targetL;
-        s.mixGainR = targetR;
-        s.fade = fade;
-        if (ended) s.ReachedEnd();
-        else s.frame = pos;
     }
 
-    void MixTails(Span<float> acc, int frames)
+    /// <summary>True while an old scene's music holds on, waiting for the new one.</summary>
+    bool Bridging()
     {
-        var tails = AudioSystem.Tails;
-        int kept = 0;
-        for (int i = 0; i < AudioSystem.TailCount; i++)
+        for (int a = 0; a < activeCount; a++)
         {
-            ref var t = ref tails[i];
-            float step = 1f / (SampleRate * MathF.Max(0.001f, t.ReleaseSeconds));
-            bool ended;
-            if (t.Generator != null)
-            {
-                MixGenerated(t.Generator, acc, frames, t.GainL, t.GainR, t.GainL, t.GainR, ref t.Fade, 0f, step);
-                ended = false;
-            }
-            else
-            {
-                double s = t.Clip!.SampleRate / (double)SampleRate * t.Pitch;
-                ended = MixClip(t.Clip, ref t.Frame, s, s, t.Loop, acc, frames, t.GainL, t.GainR, t.GainL, t.GainR, ref t.Fade, 0f, step);
-            }
-            if (ended || t.Fade <= 0f) continue;
-            if (kept != i) tails[kept] = t;
-            kept++;
+            var v = voices[active[a]];
+            if (v.Bridge && v.Stopping && !v.Done) return true;
         }
-        for (int i = kept; i < AudioSystem.TailCount; i++) tails[i] = default;
-        AudioSystem.TailCount = kept;
+        return false;
     }
 
-    /// <summary>Mixes one clip voice; true when a non-looping clip reached its end. A voice at a step of exactly
-    /// one sample per output sample on a whole sample plays sample for sample; otherwise it is read through a
-    /// windowed-sinc kernel (<see cref="SincKernel"/>), or straight-line interpolation when
-    /// <see cref="LinearResampling"/> is set.</summary>
-    bool MixClip(AudioClip clip, ref double position, double step, double stepEnd, bool loop, Span<float> acc, int frames,
-        float gl, float gr, float targetL, float targetR, ref float fade, float fadeTarget, float fadeStep)
+    void MixVoiceInto(MixVoice v, Span<float> acc, int frames, float seconds, bool newMusic)
+    {
+        var p = v.P;
+        var cls = p.Class;
+        float gain = p.Volume * frame.Gain(cls), pan = 0f, pitch = p.Pitch;
+        if (cls == SoundClass.Music) gain *= duck * musicSceneFade;
+        else gain *= sceneFade;
+        if (p.SpatialBlend > 0f && frame.HasListener)
+        {
+            var (g, pn) = AudioSpatial.Place(p.Position, frame.Position, frame.Right, p.SpatialBlend, p.MinDistance, p.MaxDistance);
+            gain *= g;
+            pan = pn;
+            if (p.Doppler > 0f) pitch *= AudioSpatial.Doppler(p.Position, p.Velocity, frame.Position, frame.Velocity, p.Doppler);
+        }
+        var (pl, pr) = AudioSpatial.PanGains(pan + p.StereoPan);
+        float targetL = gain * pl, targetR = gain * pr;
+
+        float fadeTarget = 1f, fadeSeconds = v.Attack;
+        if (v.Stopping)
+        {
+            fadeTarget = 0f;
+            fadeSeconds = v.Release;
+            if (v.Bridge && !newMusic && v.Held < 8f) { fadeTarget = v.Fade; v.Held += seconds; }   // hold until the new music comes
+        }
+        else if (p.Held) { fadeTarget = 0f; fadeSeconds = MathF.Min(AudioMix.ReleaseSeconds(cls), 0.05f); }
+        if (p.Held && !v.Stopping && v.Fade <= 0f) return;      // paused and already silent: keep the place
+        float fadeStep = 1f / (SampleRate * MathF.Max(0.001f, fadeSeconds));
+
+        float gl = v.GainL < 0f ? targetL : v.GainL, gr = v.GainL < 0f ? targetR : v.GainR;
+        double rate = v.Clip != null ? v.Clip.SampleRate / (double)SampleRate : 1.0;
+        double stepEnd = rate * pitch, step = v.Pitch < 0f ? stepEnd : rate * v.Pitch;
+        bool silent = gl + gr + targetL + targetR < 1e-6f;
+        bool ended = false, stereoSource;
+        if (v.Generator != null)
+        {
+            stereoSource = Generate(v.Generator, frames);
+        }
+        else
+        {
+            var clip = v.Clip!;
+            if (!clip.IsReady) return;     // a music track still being made: it starts, faded in, once it is ready
+            stereoSource = clip.Channels == 2;
+            if (silent)
+            {
+                // Out of earshot (a far-away car): keep time without reading the clip.
+                int n = clip.FrameCount;
+                v.Frame += (step + stepEnd) * 0.5 * frames;
+                if (v.Frame >= n) { if (p.Loop && n > 0) v.Frame %= n; else ended = true; }
+                v.Fade = fadeTarget;
+                frames = 0;
+            }
+            else ended = ReadClip(clip, ref v.Frame, step, stepEnd, p.Loop, frames, out frames);
+        }
+        v.Pitch = pitch;
+        v.GainL = targetL;
+        v.GainR = targetR;
+        if (frames > 0)
+        {
+            if (!stereoSource) Widen(v, frames, p.Width);
+            float muffle = cls is SoundClass.Music or SoundClass.Interface ? p.Muffle : MathF.Max(p.Muffle, frame.Muffle);
+            if (muffle > 0.001f) Muffle(v, frames, muffle);
+            Add(acc, frames, gl, gr, targetL, targetR, ref v.Fade, fadeTarget, fadeStep);
+        }
+        if (ended) { v.Done = true; v.ReachedEnd = true; }
+        else if (v.Stopping && v.Fade <= 0f) v.Done = true;
+    }
+
+    /// <summary>Reads the next frames of a clip voice into the scratch channels (mono into the left one); true when a
+    /// non-looping clip reached its end. At a step of exactly one sample per output sample on a whole sample it
+    /// copies; otherwise it reads through a windowed-sinc kernel (<see cref="SincKernel"/>), or straight-line
+    /// interpolation when <see cref="LinearResampling"/> is set.</summary>
+    bool ReadClip(AudioClip clip, ref double position, double step, double stepEnd, bool loop, int frames, out int read)
     {
         var data = clip.Samples;
         int n = clip.FrameCount, ch = clip.Channels;
+        read = 0;
         if (n == 0) return true;
         double stepDelta = (stepEnd - step) / frames;
         double pos = position;
-        float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
-        float fd = fadeTarget > fade ? fadeStep : -fadeStep;
         bool ended = false, linear = LinearResampling;
         float[] kernel = SincKernel.For(Math.Max(step, stepEnd));
         const float scale = 1f / 32768f;
-        for (int f = 0; f < frames; f++)
+        int f = 0;
+        for (; f < frames; f++)
         {
             if (pos >= n)
             {
@@ -181,27 +261,118 @@ public sealed class AudioMixer
             }
             int i0 = (int)pos;
             double frac = pos - i0;
-            float left, right;
+            float l, r;
             if (frac == 0 && step == 1.0)
             {
-                left = data[i0 * ch] * scale;
-                right = ch == 1 ? left : data[i0 * ch + 1] * scale;
+                l = data[i0 * ch] * scale;
+                r = ch == 1 ? l : data[i0 * ch + 1] * scale;
             }
-            else if (linear) (left, right) = ReadLinear(data, n, ch, loop, i0, (float)frac);
-            else (left, right) = ReadSinc(data, n, ch, loop, i0, frac, kernel);
-            if (fade != fadeTarget)
-            {
-                fade += fd;
-                if (fd > 0 ? fade >= fadeTarget : fade <= fadeTarget) fade = fadeTarget;
-            }
-            gl += dl; gr += dr;
-            acc[2 * f] += left * gl * fade;
-            acc[2 * f + 1] += right * gr * fade;
+            else if (linear) (l, r) = ReadLinear(data, n, ch, loop, i0, (float)frac);
+            else (l, r) = ReadSinc(data, n, ch, loop, i0, frac, kernel);
+            left[f] = l;
+            right[f] = r;
             pos += step;
             step += stepDelta;
         }
+        // A one-shot that ends inside the block: the rest of the block is silence.
+        for (int k = f; k < frames; k++) { left[k] = 0f; right[k] = 0f; }
+        read = frames;
         position = pos >= n && loop ? pos % n : pos;
         return ended;
+    }
+
+    /// <summary>Fills the scratch channels from a generator; true when it made stereo.</summary>
+    bool Generate(IAudioGenerator generator, int frames)
+    {
+        if (generator.Stereo)
+        {
+            var buf = generated.AsSpan(0, frames * 2);
+            generator.Generate(buf, SampleRate);
+            for (int f = 0; f < frames; f++) { left[f] = buf[2 * f]; right[f] = buf[2 * f + 1]; }
+            return true;
+        }
+        generator.Generate(left.AsSpan(0, frames), SampleRate);
+        return false;
+    }
+
+    /// <summary>Turns the mono scratch channel into two: with width, each side adds or takes away the sound as it was
+    /// two thirds of a millisecond before, so the sides differ in colour and the sound spreads between the
+    /// speakers; the middle (their sum) stays the sound itself.</summary>
+    void Widen(MixVoice v, int frames, float width)
+    {
+        if (width <= 0f)
+        {
+            left.AsSpan(0, frames).CopyTo(right);
+            return;
+        }
+        float w = 0.5f * width;
+        var d = v.Delay;
+        int at = v.DelayAt;
+        const int mask = MixVoice.DelayFrames - 1;
+        for (int f = 0; f < frames; f++)
+        {
+            float x = left[f];
+            float side = (x - d[(at - MixVoice.WidthDelay) & mask]) * w;
+            d[at] = x;
+            at = (at + 1) & mask;
+            left[f] = x + side;
+            right[f] = x - side;
+        }
+        v.DelayAt = at;
+    }
+
+    /// <summary>Two one-pole low-passes per side: from 16 kHz when barely muffled to 350 Hz (and 6 dB down)
+    /// under water.</summary>
+    void Muffle(MixVoice v, int frames, float amount)
+    {
+        float hz = 16000f * MathF.Pow(350f / 16000f, amount);
+        float a = 1f - MathF.Exp(-2f * MathF.PI * hz / SampleRate), g = 1f - 0.5f * amount;
+        float l1 = v.LowL, r1 = v.LowR, l2 = v.Low2L, r2 = v.Low2R;
+        for (int f = 0; f < frames; f++)
+        {
+            l1 += a * (left[f] - l1); l2 += a * (l1 - l2);
+            r1 += a * (right[f] - r1); r2 += a * (r1 - r2);
+            left[f] = l2 * g;
+            right[f] = r2 * g;
+        }
+        v.LowL = l1; v.LowR = r1; v.Low2L = l2; v.Low2R = r2;
+    }
+
+    /// <summary>Adds the scratch channels to the block with gains ramping from the last block's to this one's and
+    /// the voice's fade moving towards its target.</summary>
+    void Add(Span<float> acc, int frames, float gl, float gr, float targetL, float targetR,
+        ref float fade, float fadeTarget, float fadeStep)
+    {
+        float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
+        float fd = fadeTarget > fade ? fadeStep : -fadeStep;
+        float fv = fade;
+        for (int f = 0; f < frames; f++)
+        {
+            if (fv != fadeTarget)
+            {
+                fv += fd;
+                if (fd > 0 ? fv >= fadeTarget : fv <= fadeTarget) fv = fadeTarget;
+            }
+            gl += dl; gr += dr;
+            acc[2 * f] += left[f] * gl * fv;
+            acc[2 * f + 1] += right[f] * gr * fv;
+        }
+        fade = fv;
+    }
+
+    /// <summary>Tells the game which voices are finished (a full queue is tried again next block).</summary>
+    void ReportFinished()
+    {
+        var events = AudioSystem.Events;
+        for (int a = activeCount - 1; a >= 0; a--)
+        {
+            int id = active[a];
+            var v = voices[id];
+            if (!v.Done) continue;
+            if (!events.TryWrite(new VoiceEvent { Voice = id, Generation = generation, ReachedEnd = v.ReachedEnd })) continue;
+            v.Free();
+            active[a] = active[--activeCount];
+        }
     }
 
     static (float left, float right) ReadLinear(short[] data, int n, int ch, bool loop, int i0, float frac)
@@ -266,27 +437,6 @@ public sealed class AudioMixer
             r += data[i * ch + (ch == 1 ? 0 : 1)] * k[t];
         }
         return (l * scale, r * scale);
-    }
-
-    void MixGenerated(IAudioGenerator generator, Span<float> acc, int frames, float gl, float gr, float targetL, float targetR,
-        ref float fade, float fadeTarget, float fadeStep)
-    {
-        var buf = generated.AsSpan(0, frames);
-        generator.Generate(buf, SampleRate);
-        float dl = (targetL - gl) / frames, dr = (targetR - gr) / frames;
-        float fd = fadeTarget > fade ? fadeStep : -fadeStep;
-        for (int f = 0; f < frames; f++)
-        {
-            if (fade != fadeTarget)
-            {
-                fade += fd;
-                if (fd > 0 ? fade >= fadeTarget : fade <= fadeTarget) fade = fadeTarget;
-            }
-            gl += dl; gr += dr;
-            float x = buf[f] * fade;
-            acc[2 * f] += x * gl;
-            acc[2 * f + 1] += x * gr;
-        }
     }
 
     void Finish(Span<float> acc, Span<short> stereo)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Redline.Engine;
 
 /// <summary>Plays a clip from an object: volume, pitch, looping, 2D/3D blend with a distance range, and
@@ -7,12 +9,13 @@ public class AudioSource : Component
 {
     AudioClip? clip;
     IAudioGenerator? generator;
-    float volume = 1f, pitch = 1f, minDistance = 1f, maxDistance = 500f, spatialBlend, stereoPan;
-    internal double frame;          // play position in clip frames
+    float volume = 1f, pitch = 1f, minDistance = 1f, maxDistance = 500f, spatialBlend, stereoPan, width, doppler, muffle;
+    internal double frame;          // play position in clip frames while no mixer clocks it (headless)
     internal int voiceSlot = -1;    // index in AudioSystem.Voices while playing or paused
-    internal float mixGainL = -1f, mixGainR;   // gains of the last mixed buffer (ramps avoid clicks)
-    internal float mixPitch = -1f;             // pitch of the last mixed buffer (ramps keep engine sweeps smooth)
-    internal float fade;                       // start/stop/pause envelope, 0..1, moved by the mixer
+    internal int voiceId = -1;      // the mixer's voice while a live device plays this source
+    VoiceParams sent;               // what the mixer was last told
+    Vector3 lastPosition, velocity;
+    bool placed;
     bool playing, paused, hasPlayed, playWhenEnabled;
 
     /// <summary>Destroys this source's object once the source has played and stopped (one-shot sounds).</summary>
@@ -69,6 +72,17 @@ public class AudioSource : Component
     /// whooshes on the side of the passing car).</summary>
     public float StereoPan { get => stereoPan; set => stereoPan = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : stereoPan; }
 
+    /// <summary>Stereo width of a mono sound, 0 (a point) .. 1: the two sides get slightly different colourings
+    /// of it, so a car the player sits in fills the space between the speakers instead of one spot.</summary>
+    public float Width { get => width; set => width = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : width; }
+
+    /// <summary>How much the pitch follows the source's movement towards or away from the listener, 0 .. 1
+    /// (a passing car drops in pitch).</summary>
+    public float DopplerLevel { get => doppler; set => doppler = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : doppler; }
+
+    /// <summary>How muffled the source sounds, 0 clear .. 1 heard through water.</summary>
+    public float Muffle { get => muffle; set => muffle = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : muffle; }
+
     /// <summary>0 plays flat (no distance, no panning), 1 fully positional.</summary>
     public float SpatialBlend { get => spatialBlend; set => spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : spatialBlend; }
 
@@ -80,14 +94,19 @@ public class AudioSource : Component
 
     public bool IsPaused => playing && paused;
 
-    /// <summary>Play position in seconds.</summary>
+    /// <summary>Play position in seconds (the mixer's, while a device plays the source).</summary>
     public float Time
     {
-        get => clip == null || clip.SampleRate == 0 ? 0f : (float)(frame / clip.SampleRate);
+        get => clip == null || clip.SampleRate == 0 ? 0f : (float)((voiceId >= 0 ? AudioSystem.Positions[voiceId] : frame) / clip.SampleRate);
         set
         {
             if (clip == null || !float.IsFinite(value)) return;
             frame = Math.Clamp(value * (double)clip.SampleRate, 0, Math.Max(0, clip.FrameCount - 1));
+            if (voiceId < 0) return;
+            // A jump in a voice the mixer plays: the old place fades out, the new one fades in.
+            LetVoiceGo();
+            Gather(out sent, 0f);
+            voiceId = AudioSystem.StartVoice(this, in sent, (float)(frame / clip.SampleRate));
         }
     }
 
@@ -105,16 +124,59 @@ public class AudioSource : Component
             return;
         }
         playWhenEnabled = false;
-        if (voiceSlot >= 0 && fade > 0f) AudioSystem.Release(this);   // a restart fades the old play out
+        LetVoiceGo();                 // a restart fades the old play out
         frame = 0;
         playing = true;
         paused = false;
         hasPlayed = true;
-        mixGainL = -1f;
-        mixPitch = -1f;
-        fade = 0f;
         AudioSystem.Add(this);
+        if (clip is { IsReady: false }) clip.Prepare();
+        placed = false;
+        velocity = Vector3.Zero;
+        Gather(out sent, 0f);
+        voiceId = AudioSystem.StartVoice(this, in sent, 0f);
     }
+
+    void LetVoiceGo()
+    {
+        if (voiceId < 0) return;
+        AudioSystem.StopVoice(voiceId, Class);
+        voiceId = -1;
+    }
+
+    /// <summary>This source's parameters for the mixer right now; <paramref name="dt"/> real seconds since the
+    /// last call move the velocity the Doppler shift follows.</summary>
+    internal void Gather(out VoiceParams p, float dt)
+    {
+        p = default;
+        p.Volume = volume;
+        p.Pitch = pitch;
+        p.SpatialBlend = spatialBlend;
+        p.MinDistance = minDistance;
+        p.MaxDistance = maxDistance;
+        p.StereoPan = stereoPan;
+        p.Width = width;
+        p.Doppler = doppler;
+        p.Muffle = muffle;
+        p.Class = Class;
+        p.Loop = Loop;
+        p.DucksMusic = DucksMusic;
+        p.Held = !Audible;
+        if (spatialBlend <= 0f) return;
+        var at = Transform.Position;
+        if (doppler > 0f)
+        {
+            velocity = placed ? AudioSystem.TrackVelocity(velocity, at - lastPosition, dt) : Vector3.Zero;
+            lastPosition = at;
+            placed = true;
+        }
+        p.Position = at;
+        p.Velocity = velocity;
+    }
+
+    internal bool SameAsSent(in VoiceParams p) => p.Same(in sent);
+
+    internal void MarkSent(in VoiceParams p) => sent = p;
 
     public void Stop() => StopInternal(true);
 
@@ -134,7 +196,8 @@ public class AudioSource : Component
         bool was = playing;
         playing = false;
         paused = false;
-        AudioSystem.Release(this);
+        LetVoiceGo();
+        AudioSystem.Remove(this);
         frame = 0;
         if (was && byCall) Finished();
     }
@@ -145,6 +208,7 @@ public class AudioSource : Component
         playing = false;
         paused = false;
         frame = 0;
+        voiceId = -1;
         AudioSystem.Remove(this);
         Finished();
     }
@@ -159,10 +223,10 @@ public class AudioSource : Component
 
     bool HasSound => generator != null || clip is { FrameCount: > 0 };
 
-    /// <summary>Advances the position by real seconds (headless; the device clock does it otherwise).</summary>
+    /// <summary>Advances the position by real seconds while no mixer voice does it (headless).</summary>
     internal void Advance(float seconds)
     {
-        if (!Audible || seconds <= 0 || clip == null || generator != null) return;
+        if (voiceId >= 0 || !Audible || seconds <= 0 || clip == null || generator != null) return;
         var c = clip;
         frame += seconds * (double)c.SampleRate * pitch;
         int n = c.FrameCount;
@@ -178,16 +242,21 @@ public class AudioSource : Component
 
     public override void Update()
     {
-        if (!AudioSystem.DeviceClocked) Advance(global::Redline.Engine.Time.UnscaledDeltaTime);
+        if (voiceId < 0) Advance(global::Redline.Engine.Time.UnscaledDeltaTime);
     }
 
     public override void OnDisable()
     {
         playing = false;
         paused = false;
-        AudioSystem.Release(this);
+        LetVoiceGo();
+        AudioSystem.Remove(this);
         frame = 0;
     }
 
-    public override void OnDestroy() => AudioSystem.Release(this);
+    public override void OnDestroy()
+    {
+        LetVoiceGo();
+        AudioSystem.Remove(this);
+    }
 }

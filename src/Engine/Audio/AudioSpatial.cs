@@ -32,11 +32,28 @@ public static class AudioSpatial
         return (gain, Math.Clamp(side * nearFade * spatialBlend * 0.8f, -1f, 1f));
     }
 
-    /// <summary>Left and right gains for a pan: both 1 in the middle, the far side falling along the
-    /// constant-power curve, the near side never above 1.</summary>
+    /// <summary>Left and right gains for a pan, equal power: left² + right² is 2 wherever the sound is, so it keeps
+    /// its loudness as it moves across; both are 1 in the middle (a centred sound plays as it is).</summary>
     public static (float left, float right) PanGains(float pan)
     {
         float a = (Math.Clamp(pan, -1f, 1f) + 1f) * (MathF.PI / 4f);
-        return (MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(a)), MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(a)));
+        return (MathF.Sqrt(2f) * MathF.Cos(a), MathF.Sqrt(2f) * MathF.Sin(a));
+    }
+
+    /// <summary>Speed of sound, m/s.</summary>
+    public const float SpeedOfSound = 343f;
+
+    /// <summary>Pitch factor of a moving source heard by a moving listener: above 1 while they close in, below while
+    /// they draw apart; <paramref name="level"/> scales the effect (0 none). Kept within an octave either way.</summary>
+    public static float Doppler(Vector3 source, Vector3 sourceVelocity, Vector3 listener, Vector3 listenerVelocity, float level)
+    {
+        var d = listener - source;
+        float dist = d.Length();
+        if (dist < 1e-3f || level <= 0f) return 1f;
+        var dir = d / dist;
+        float towards = Math.Clamp(Vector3.Dot(sourceVelocity, dir), -0.5f * SpeedOfSound, 0.5f * SpeedOfSound);
+        float away = Math.Clamp(Vector3.Dot(listenerVelocity, dir), -0.5f * SpeedOfSound, 0.5f * SpeedOfSound);
+        float f = (SpeedOfSound - away) / (SpeedOfSound - towards);
+        return Math.Clamp(1f + (f - 1f) * level, 0.5f, 2f);
     }
 }

@@ -37,6 +37,7 @@ public static class Log
     public const long DefaultMaxFileBytes = 5L * 1024 * 1024;
 
     /// <summary>The cap in use (tests lower it).</summary>
+    [Scripting.KeptFromPlays]
     public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     static long fileBytes;
@@ -44,12 +45,14 @@ public static class Log
     /// <summary>Sends the log to a file as well; a file that cannot be opened is reported and skipped.
     /// With <paramref name="keepPrevious"/> the last run's log is kept beside it (see <see cref="PreviousPath"/>),
     /// so what that run reported (a save kept aside, an error) is still there after the next start.</summary>
+    [Scripting.KeptFromPlays]
     public static bool OpenFile(string path, bool keepPrevious = false)
     {
         string? failure = null;
         lock (gate)
         {
             FlushRepeats();
+            lastMessage = null; // a new file starts with its own first line
             DropFile();
             FileFailed = false;
             failure = OpenLocked(path, keepPrevious);
@@ -59,6 +62,7 @@ public static class Log
     }
 
     /// <summary>Sends the log into a stream the caller opened (a tool's pipe, a test's failing disk), as for a file.</summary>
+    [Scripting.KeptFromPlays]
     public static void OpenStream(Stream sink, string name)
     {
         lock (gate)
@@ -103,6 +107,7 @@ public static class Log
         return Path.Combine(dir, Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
     }
 
+    [Scripting.KeptFromPlays]
     public static void CloseFile()
     {
         lock (gate)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Redline.Engine;
@@ -72,6 +73,8 @@ public static class Messages
     }
 
     /// <summary>Methods of that name on the type and its bases, the one-parameter forms first.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimSafety.OwnTypesKeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimSafety.OwnTypesKeptWhole)]
     static Receiver[] Find(Type t, string method)
     {
         if (cache.TryGetValue((t, method), out var found)) return found;

@@ -76,7 +76,10 @@ public static partial class Runtime
             mark = Traced(c, "LateUpdate", mark);
         }
         EndOfFrame();
-        Traced(null, "EndOfFrame", mark);
+        mark = Traced(null, "EndOfFrame", mark);
+        // The frame's sound: what changed goes to the mixer once everything (cameras included) has moved.
+        AudioSystem.Publish();
+        Traced(null, "AudioPublish", mark);
     }
 
     /// <summary>Benchmarks only: while set, told the bytes this thread allocated in each part of a frame (a

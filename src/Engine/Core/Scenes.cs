@@ -17,6 +17,17 @@ public static class Scenes
     /// <summary>Raised after a scene has been built and its objects woken.</summary>
     public static event Action<Scene>? Loaded;
 
+    /// <summary>Raised once when the active scene is about to be left for the named one: at the start of
+    /// <see cref="TransitionSeconds"/>, else just before the load.</summary>
+    public static event Action<string>? Leaving;
+
+    /// <summary>Real seconds between a queued load and the load itself, while the game runs on (a live sound
+    /// device sets it so the sound fades out before the scene goes); 0 loads at the end of the same frame.</summary>
+    public static float TransitionSeconds { get; set; }
+
+    static double leavingSince = -1;
+    static bool leavingRaised;
+
     internal static Scene SceneForNewObjects => building ?? Active;
 
     public static void Register(string name, int buildIndex, Action<Scene> build)
@@ -69,9 +80,21 @@ public static class Scenes
     internal static void ProcessPendingLoad()
     {
         if (pending == null) return;
+        if (TransitionSeconds > 0f)
+        {
+            if (leavingSince < 0) { leavingSince = Time.UnscaledTimeAsDouble; RaiseLeaving(pending.Name); }
+            if (Time.UnscaledTimeAsDouble - leavingSince < TransitionSeconds) return;
+        }
         var def = pending;
         pending = null;
         LoadNow(def);
+    }
+
+    static void RaiseLeaving(string next)
+    {
+        if (leavingRaised) return;
+        leavingRaised = true;
+        Leaving?.Invoke(next);
     }
 
     /// <summary>Loads a scene at once (hosts and tests; the game itself uses <see cref="Load(string)"/>).</summary>
@@ -83,6 +106,8 @@ public static class Scenes
 
     static void LoadNow(SceneDefinition def)
     {
+        RaiseLeaving(def.Name);
+        leavingSince = -1;
         var old = Active;
         foreach (var root in old.RootObjects.ToArray()) Runtime.DestroyImmediate(root);
         old.IsLoaded = false;
@@ -99,6 +124,7 @@ public static class Scenes
             Runtime.EndBuild();
         }
         scene.IsLoaded = true;
+        leavingRaised = false;
         Loaded?.Invoke(scene);
     }
 
@@ -126,6 +152,8 @@ public static class Scenes
     internal static void Reset()
     {
         pending = null;
+        leavingSince = -1;
+        leavingRaised = false;
         building = null;
         empty = new Scene("Empty", -1) { IsLoaded = true };
         persistent = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };

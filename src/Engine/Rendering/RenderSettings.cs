@@ -60,41 +60,29 @@ public static class RenderSettings
         color.A = 1;
     }
 
-    /// <summary>A clear afternoon.</summary>
-    public static void Day()
+    /// <summary>Makes <paramref name="lighting"/> the scene's, and lets the sun be the settings' own again.</summary>
+    public static void Apply(SceneLighting lighting)
     {
-        SunDirection = new Vector3(0.35f, -0.8f, 0.45f);
-        SunColor = new Color(1f, 0.95f, 0.85f);
-        SunIntensity = 1.1f;
-        AmbientSkyColor = new Color(0.42f, 0.48f, 0.58f);
-        AmbientGroundColor = new Color(0.25f, 0.23f, 0.2f);
-        Fog = true;
-        FogColor = new Color(0.72f, 0.8f, 0.88f);
-        FogDensity = 0.0025f;
-        SkyTopColor = new Color(0.22f, 0.45f, 0.82f);
-        SkyHorizonColor = new Color(0.72f, 0.82f, 0.92f);
-        SkyGroundColor = new Color(0.35f, 0.36f, 0.34f);
-        SunFlare = true;
+        SunDirection = lighting.SunDirection;
+        SunColor = lighting.SunColor;
+        SunIntensity = lighting.SunIntensity;
+        AmbientSkyColor = lighting.AmbientSkyColor;
+        AmbientGroundColor = lighting.AmbientGroundColor;
+        Fog = lighting.Fog;
+        FogColor = lighting.FogColor;
+        FogDensity = lighting.FogDensity;
+        SkyTopColor = lighting.SkyTopColor;
+        SkyHorizonColor = lighting.SkyHorizonColor;
+        SkyGroundColor = lighting.SkyGroundColor;
+        SunFlare = lighting.SunFlare;
         Sun = null;
     }
 
-    /// <summary>A moonlit night: dim blue light, dark fog, so head lights and lamps carry the scene.</summary>
-    public static void Night()
-    {
-        SunDirection = new Vector3(-0.3f, -0.7f, 0.4f);
-        SunColor = new Color(0.55f, 0.62f, 0.85f);
-        SunIntensity = 0.18f;
-        AmbientSkyColor = new Color(0.07f, 0.08f, 0.13f);
-        AmbientGroundColor = new Color(0.03f, 0.03f, 0.04f);
-        Fog = true;
-        FogColor = new Color(0.03f, 0.04f, 0.07f);
-        FogDensity = 0.006f;
-        SkyTopColor = new Color(0.01f, 0.015f, 0.05f);
-        SkyHorizonColor = new Color(0.06f, 0.08f, 0.16f);
-        SkyGroundColor = new Color(0.02f, 0.02f, 0.03f);
-        SunFlare = false;
-        Sun = null;
-    }
+    /// <summary>A clear afternoon (<see cref="SceneLighting.Day"/>).</summary>
+    public static void Day() => Apply(SceneLighting.Day);
+
+    /// <summary>A moonlit night (<see cref="SceneLighting.Night"/>).</summary>
+    public static void Night() => Apply(SceneLighting.Night);
 
     public static void Reset() => Day();
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -16,12 +17,14 @@ public static class JsonAssetReader
 {
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimSafety.OwnTypesKeptWhole)]
     public static bool CanRead(Type type) =>
         type.IsClass && !type.IsAbstract && type != typeof(string) && type.GetConstructor(Type.EmptyTypes) != null;
 
     public static T Read<T>(string path, List<string>? errors = null) where T : class, new() =>
         (T)Read(typeof(T), path, errors);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = TrimSafety.OwnTypesKeptWhole)]
     public static object Read(Type type, string path, List<string>? errors = null)
     {
         string file = Path.GetFileName(path);
@@ -36,6 +39,7 @@ public static class JsonAssetReader
     }
 
     /// <summary>Reads JSON text; <paramref name="file"/> names the source in messages.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = TrimSafety.OwnTypesKeptWhole)]
     public static object ReadText(Type type, string json, string file, List<string>? errors = null)
     {
         JsonDocument doc;
@@ -60,6 +64,8 @@ public static class JsonAssetReader
 
     sealed record Context(string File, List<string>? Errors);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = TrimSafety.OwnTypesKeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimSafety.OwnTypesKeptWhole)]
     static object ReadObject(Type type, JsonElement el, Context cx, string path)
     {
         var obj = Activator.CreateInstance(type)!;
@@ -181,6 +187,7 @@ public static class JsonAssetReader
         return true;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = TrimSafety.OwnTypesKeptWhole)]
     static Array ReadArray(Type elementType, JsonElement el, Context cx, string path)
     {
         var items = new List<object?>();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Redline.Engine.Scripting;
@@ -5,22 +6,79 @@ namespace Redline.Engine.Scripting;
 /// <summary>Resolves "TYPE.MEMBER[.MEMBER…]" for scripts: the first component whose type (or a base type)
 /// has that name, active objects first; failing that a static member of a loaded type of that name.
 /// Members are fields or properties, public or not. Reflection is fine here: scripts run outside the frame loop.</summary>
+[KeptFromPlays]
 public static class MemberAccess
 {
     const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
     public sealed record Target(object? Instance, Type Type);
 
-    /// <summary>The first component of a type name (or null), or a loaded type for static members.</summary>
+    /// <summary>The first component of a type name (or null), or a loaded type for static members. Only the
+    /// game's own types count (see <see cref="Reachable"/>): anything else is refused with the reason.</summary>
     public static Target? Resolve(string typeName, out string? error)
     {
         error = null;
         var comp = FirstComponent(typeName, false) ?? FirstComponent(typeName, true);
-        if (comp != null) return new Target(comp, comp.GetType());
+        if (comp != null) return Checked(new Target(comp, comp.GetType()), typeName, out error);
         var type = FindType(typeName);
-        if (type != null) return new Target(null, type);
+        if (type != null) return Checked(new Target(null, type), typeName, out error);
         error = $"no component or type named '{typeName}' in the scene";
         return null;
+    }
+
+    static Target? Checked(Target target, string typeName, out string? error)
+    {
+        error = Refusal(target.Type, typeName);
+        return error == null ? target : null;
+    }
+
+    /// <summary>Plays reach the game and its engine only: types of the game's assemblies (and of code built on
+    /// the engine, such as a test's components), minus what works the process (<see cref="KeptFromPlaysAttribute"/>
+    /// and the executable's own start-up and signal code). The runtime's library (files, processes, the
+    /// environment) and other packages are out of reach.</summary>
+    public static bool Reachable(Type type)
+    {
+        for (var t = type; t != null; t = t.DeclaringType)
+            if (t.IsDefined(typeof(KeptFromPlaysAttribute), false)) return false;
+        return IsGameAssembly(type.Assembly);
+    }
+
+    static readonly Dictionary<Assembly, bool> gameAssemblies = new();
+
+    static bool IsGameAssembly(Assembly asm)
+    {
+        lock (gameAssemblies)
+        {
+            if (gameAssemblies.TryGetValue(asm, out bool known)) return known;
+            string name = asm.GetName().Name ?? "";
+            bool game = name != ExecutableName && !asm.IsDynamic &&
+                (name.StartsWith("Redline.", StringComparison.Ordinal) || asm.GetReferencedAssemblies().Any(r => r.Name == EngineAssemblyName));
+            gameAssemblies[asm] = game;
+            return game;
+        }
+    }
+
+    const string ExecutableName = "RedlineRoads";
+    static readonly string EngineAssemblyName = typeof(MemberAccess).Assembly.GetName().Name!;
+
+    static string? Refusal(Type type, string asWritten)
+    {
+        if (Reachable(type)) return null;
+        string what = type.IsDefined(typeof(KeptFromPlaysAttribute), false) || type.Assembly.GetName().Name == ExecutableName
+            ? "works the process, not the game"
+            : $"is not part of the game ({type.FullName} in {type.Assembly.GetName().Name})";
+        return $"'{asWritten}' {what}; plays reach only the game and its engine";
+    }
+
+    static string? MemberRefusal(MemberInfo m, Type owner)
+    {
+        if (m.IsDefined(typeof(KeptFromPlaysAttribute), false))
+            return $"{owner.Name}.{m.Name} works the process, not the game; plays reach only the game and its engine";
+        var declaring = m.DeclaringType ?? owner;
+        // A field of a plain value (a vector's X) is data; anything else must be the game's own member.
+        if (m is FieldInfo && declaring.IsValueType && declaring.IsPrimitive == false && !typeof(Delegate).IsAssignableFrom(declaring)) return null;
+        return Reachable(declaring) ? null
+            : $"{owner.Name}.{m.Name} belongs to {declaring.FullName}, which is not part of the game; plays reach only the game and its engine";
     }
 
     static Component? FirstComponent(string typeName, bool inactive)
@@ -38,6 +96,7 @@ public static class MemberAccess
 
     static readonly Dictionary<string, Type?> typeCache = new(StringComparer.Ordinal);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimSafety.OwnTypesKeptWhole)]
     static Type? FindType(string name)
     {
         if (typeCache.TryGetValue(name, out var cached)) return cached;
@@ -62,6 +121,8 @@ public static class MemberAccess
 
     internal static void ForgetTypes() => typeCache.Clear();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimSafety.OwnTypesKeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimSafety.OwnTypesKeptWhole)]
     static MemberInfo? Member(Type t, string name)
     {
         for (var cur = t; cur != null; cur = cur.BaseType)
@@ -129,6 +190,7 @@ public static class MemberAccess
         object? value;
         if (i == parts.Length - 1)
         {
+            if (MemberRefusal(m, type) is string refused) { error = refused; return false; }
             if (!ScriptValues.TryConvert(text.Text, text.Quoted, TypeOf(m), out value, out error)) return false;
         }
         else
@@ -155,6 +217,7 @@ public static class MemberAccess
     }
 
     /// <summary>Calls "TYPE.METHOD" with script arguments parsed to the parameter types.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimSafety.OwnTypesKeptWhole)]
     public static bool TryCall(string path, IReadOnlyList<ScriptToken> args, out object? result, out string? error)
     {
         result = null;
@@ -180,6 +243,7 @@ public static class MemberAccess
         string? lastError = null;
         foreach (var m in candidates.OrderBy(m => m.GetParameters().Length))
         {
+            if (MemberRefusal(m, type) is string refused) { lastError = refused; continue; }
             var ps = m.GetParameters();
             int required = ps.Count(p => !p.HasDefaultValue);
             if (args.Count < required || args.Count > ps.Length) { lastError = $"{type.Name}.{method} takes {ps.Length} argument(s)"; continue; }

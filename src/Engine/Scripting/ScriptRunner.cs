@@ -6,6 +6,7 @@ namespace Redline.Engine.Scripting;
 
 /// <summary>Runs parsed play lines against the live game through a host. It stops at the first failed
 /// expectation or bad line and reports the line and what it saw.</summary>
+[KeptFromPlays]
 public sealed class ScriptRunner
 {
     readonly IPlayHost host;
@@ -199,6 +200,15 @@ public sealed class ScriptRunner
         if (target.Transform is RectTransform rt && Canvas.Of(rt) != null)
         {
             var at = rt.ScreenCenter;
+            // A tap a player could not make fails the play: on a button that is greyed out, invisible or off screen.
+            var selectable = target.GetComponent<Selectable>();
+            if (selectable != null && !selectable.Interactable)
+                throw Expectation($"tap on '{target.Name}': the button is disabled (not interactable)");
+            var graphic = target.GetComponent<Graphic>();
+            if (graphic != null && !graphic.IsVisible && !HasVisibleChild(target))
+                throw Expectation($"tap on '{target.Name}': it is hidden (fully transparent)");
+            if (at.X < 0 || at.Y < 0 || at.X >= Screen.Width || at.Y >= Screen.Height)
+                throw Expectation($"tap on '{target.Name}' at ({at.X:0}, {at.Y:0}) px is off the {Screen.Width}x{Screen.Height} screen");
             var hit = EventSystem.Raycast(at)?.GameObject;
             if (hit == null || !(hit.Transform.IsChildOf(target.Transform) || target.Transform.IsChildOf(hit.Transform)))
                 throw Expectation($"tap on '{target.Name}' at ({at.X:0}, {at.Y:0}) px hits {(hit == null ? "nothing" : $"'{hit.Name}'")}");
@@ -215,6 +225,13 @@ public sealed class ScriptRunner
         if (handlers.Count == 0) throw Error($"'{target.Name}' is neither a widget nor has a tap handler");
         foreach (var h in handlers) h.OnPointerClick(new PointerEventData());
         host.Step();
+    }
+
+    static bool HasVisibleChild(GameObject go)
+    {
+        foreach (var g in go.GetComponentsInChildren<Graphic>())
+            if (g.GameObject != go && g.IsVisible) return true;
+        return false;
     }
 
     void Drag(string name, float dx, float dy)

@@ -1,6 +1,7 @@
 namespace Redline.Engine.Scripting;
 
 /// <summary>The entry point of "--play SCRIPT": reads and checks the script, then runs it on a host.</summary>
+[KeptFromPlays]
 public static class ScriptedPlay
 {
     /// <summary>Runs a script file; returns the process exit code (0 passed, 1 expectation failed, 2 script error).</summary>

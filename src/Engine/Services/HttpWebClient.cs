@@ -6,6 +6,7 @@ namespace Redline.Engine;
 /// <summary>The web client: one synchronous GET through HttpClient with a 5000 ms timeout (connect, send and
 /// read together). Only absolute http and https addresses are fetched, redirects are capped, the body is
 /// read up to a size limit, and no credentials are sent.</summary>
+[Scripting.KeptFromPlays]
 public sealed class HttpWebClient : IWebClient
 {
     public const int DefaultTimeoutMs = 5000;

@@ -3,6 +3,7 @@ namespace Redline.Engine;
 /// <summary>The user's data folder: the save file and the log live here. Chosen, in order, by
 /// <see cref="Override"/> (the --data-dir option), the REDLINE_DATA_DIR environment variable,
 /// $XDG_DATA_HOME/RedlineRoads, and the platform default (~/.local/share/RedlineRoads on Linux).</summary>
+[Scripting.KeptFromPlays]
 public static class DataFolder
 {
     public const string EnvironmentVariable = "REDLINE_DATA_DIR";

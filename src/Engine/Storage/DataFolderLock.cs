@@ -9,6 +9,7 @@ namespace Redline.Engine;
 /// drops the moment the holder exits, even after a crash), and so is the file "RedlineRoads.lock" in it, which
 /// holds the holder's process id for people who look. Something other than a plain file at the lock's name (a
 /// link, a pipe, a folder) is left alone: the folder's own lock still keeps a second copy out.</summary>
+[Scripting.KeptFromPlays]
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "RedlineRoads.lock";

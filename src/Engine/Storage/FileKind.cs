@@ -6,6 +6,7 @@ namespace Redline.Engine;
 /// plain file: opening a named pipe waits for a writer forever, and a device reads without end.</summary>
 public enum FileKind { Missing, Regular, Directory, Other }
 
+[Scripting.KeptFromPlays]
 public static partial class FileKinds
 {
     const int TypeMask = 0xF000, RegularType = 0x8000, DirectoryType = 0x4000;

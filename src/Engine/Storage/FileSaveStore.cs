@@ -9,6 +9,7 @@ namespace Redline.Engine;
 /// (the session then keeps its changes in memory only). Only a plain file is read or written: a link, a pipe or
 /// a device at the save path is left alone (the session runs from memory), a link or a pipe at the temporary
 /// file's name is removed before the write, and a read-only file is kept as it is.</summary>
+[Scripting.KeptFromPlays]
 public sealed class FileSaveStore : SaveStoreBase
 {
     public string FilePath { get; }

@@ -13,6 +13,7 @@ public sealed class NotPlainFileException : IOException
 /// <summary>Opens the files the game owns (the save and its temporary file, the lock, the log, screenshots)
 /// without following links and without waiting on pipes: a link planted at one of those names would otherwise
 /// send the game's writes into whatever file it points at, and a pipe would hang the game on open.</summary>
+[Scripting.KeptFromPlays]
 public static partial class OwnFiles
 {
     // The runtime's own portable open() flags (the same values on every platform it runs on).

@@ -22,8 +22,10 @@ public static class SaveStore
     public static string DefaultPath => Path.Combine(DataFolder.Path, FileName);
 
     /// <summary>Opens the save file in the data folder (the App does this at start).</summary>
+    [Scripting.KeptFromPlays]
     public static FileSaveStore OpenDefault() => UseFile(DefaultPath);
 
+    [Scripting.KeptFromPlays]
     public static FileSaveStore UseFile(string path)
     {
         var store = new FileSaveStore(path);
@@ -54,6 +56,7 @@ public static class SaveStore
     public static void Save() => Service.Save();
 
     /// <summary>Saves, then goes back to a fresh in-memory store (the App at exit).</summary>
+    [Scripting.KeptFromPlays]
     public static void Close()
     {
         service?.Save();

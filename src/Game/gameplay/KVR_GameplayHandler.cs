@@ -93,10 +93,10 @@ public class KVR_GameplayHandler : Component
         if (counter != null)
         {
             Connect(car);
-            counter.Value.Add(1);
+            counter.Value.Count();
             gameStarted = true;
         }
-        SaveKeys.TotalPlays.Add(1);
+        SaveKeys.TotalPlays.Count();
     }
 
     void Connect(GameObject car)
@@ -137,6 +137,7 @@ public class KVR_GameplayHandler : Component
     {
         gameStarted = false;
         runEnd = end;
+        if (_gameType == GameType.highwayMode && playerHandler != null && !playerHandler.IsGone) playerHandler.PayHighwayDistance();
         StartRoutine(DelayedGameOver(state, end), GameOverRoutine);
     }
 

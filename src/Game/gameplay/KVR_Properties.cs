@@ -51,6 +51,7 @@ public sealed class KVR_Properties : Asset
     public bool useVideoAdsForFreeCoins = false;
     /// <summary>Coins a fully watched free-coins video adds.</summary>
     public int freeCoinsAmount = 1000;
-    /// <summary>The public address the connectivity check fetches (one GET, no credentials; a 200 means online).</summary>
-    public string connectivityCheckUrl = "https://example.com/";
+    /// <summary>The address the connectivity check fetches (one GET, no credentials; a 200 means online), only
+    /// once the player turned "Online offers" on. Empty: no address is configured and nothing is ever sent.</summary>
+    public string connectivityCheckUrl = "";
 }

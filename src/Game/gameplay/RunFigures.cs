@@ -5,7 +5,7 @@ namespace Redline.Game;
 public readonly record struct RunFigures(
     GameType Mode, DayType Day, int Level, bool Won,
     float DistanceKm, float Seconds, int Coins, int NearMisses, int BestCombo,
-    int DriftPoints, int Drifts, int KnockOuts);
+    int DriftPoints, int Drifts, int KnockOuts, int Opponents = 0);
 
 /// <summary>How a run stands against the records: the mode's headline figure, the best before this run and after
 /// it, and whether this run set it. <see cref="HasRecord"/> is false where the mode keeps no best (free roam,

@@ -33,6 +33,33 @@ public static class RunRecords
         }
     }
 
+    /// <summary>How the run would stand against the stored best, without writing anything (the panels ask this
+    /// before the run is recorded).</summary>
+    public static RecordOutcome Preview(in RunFigures run)
+    {
+        switch (run.Mode)
+        {
+            case GameType.highwayMode:
+            {
+                float km = Finite(run.DistanceKm, "distance"), before = BestHighwayKm(run.Day);
+                return new RecordOutcome(true, km, before, MathF.Max(km, before), km > before);
+            }
+            case GameType.driftmode when run.Won && run.Level > 0:
+            {
+                int before = RecordKeys.DriftPoints(run.Level).Get();
+                return new RecordOutcome(true, run.DriftPoints, before, Math.Max(before, run.DriftPoints), run.DriftPoints > before);
+            }
+            case GameType.arenaMode when run.Won:
+            {
+                float seconds = Finite(run.Seconds, "time"), before = Finite(RecordKeys.ArenaFastestWin.Get(), RecordKeys.ArenaFastestWin.Key);
+                bool beaten = seconds > 0f && (before <= 0f || seconds < before);
+                return new RecordOutcome(true, seconds, before, beaten ? seconds : before, beaten);
+            }
+            default:
+                return default;
+        }
+    }
+
     /// <summary>Adds what the run brought since <paramref name="counted"/> to the lifetime totals.</summary>
     public static void WriteTotals(in RunFigures run, in RunFigures counted)
     {

@@ -19,6 +19,25 @@ public readonly record struct IntKey(string Key, int Default)
         return value;
     }
 
+    /// <summary>True when the key is present but holds no whole number (a float or a text from elsewhere).</summary>
+    public bool HoldsOtherType => SaveStore.HasKey(Key) && SaveStore.GetInt(Key, int.MinValue) == int.MinValue && SaveStore.GetInt(Key, int.MaxValue) == int.MaxValue;
+
+    /// <summary>Adds one to a counter. A stored value that cannot be counted on is kept as it is (logged once),
+    /// as every other key keeps a value it cannot use: it is never replaced by a fresh count.</summary>
+    public void Count()
+    {
+        if (HoldsOtherType)
+        {
+            if (reportedUncountable.Add(Key)) Log.Error($"Counter \"{Key}\" holds a value that is not a whole number; it is kept as it is and not counted");
+            return;
+        }
+        Add(1);
+    }
+
+    static readonly HashSet<string> reportedUncountable = new();
+
+    static IntKey() => Runtime.Resetting += reportedUncountable.Clear;
+
     public override string ToString() => Key;
 }
 

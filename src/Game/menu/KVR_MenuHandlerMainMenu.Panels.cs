@@ -18,6 +18,7 @@ public partial class KVR_MenuHandlerMainMenu
         SetShown(DriftStagesMenu, false);
         SetShown(parkingStagesMenu, false);
         SetShown(getCoinsMenu, false);
+        SetShown(recordsMenu, false);
         SetShown(loadingMenu, false);
         foreach (var m in stageMenus) SetShown(m, false);
         SetShown(activeMenu, true);

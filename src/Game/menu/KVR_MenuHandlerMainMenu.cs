@@ -26,6 +26,8 @@ public partial class KVR_MenuHandlerMainMenu : Component
     public GameObject? showroom;
     public GameObject? freeRideStagesMenu, parkingStagesMenu, DriftStagesMenu;
     public GameObject? getCoinsMenu, loadingMenu;
+    /// <summary>The records page (bests and lifetime totals).</summary>
+    public GameObject? recordsMenu;
     public GameObject? selectButton, cantSelectThisVehicle, buyThisVehicle;
     public bool optionsMenuOn, graphicsMenuOn, showroomMenuOn;
     public bool soundsOn;
@@ -34,6 +36,8 @@ public partial class KVR_MenuHandlerMainMenu : Component
     public GameObject? showroomCamera;
     public Transform? spawnTransform;
     public int vehicleIndex;
+    /// <summary>The showroom copy of each catalogue car, by catalogue index; an entry stays null until its copy is
+    /// made (within a few frames of the menu's start) and for a car without a template.</summary>
     public List<GameObject> spawnedPlayerVehicles = new();
     public Text? PlayerLevelGraph;
 
@@ -97,6 +101,7 @@ public partial class KVR_MenuHandlerMainMenu : Component
     {
         DisplayingUI();
         HandleBackKeys();
+        MakeNextCopy();
     }
 
     /// <summary>Refreshes the coin label when the balance changed (the text is only rebuilt then).</summary>

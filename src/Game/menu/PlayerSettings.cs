@@ -29,6 +29,10 @@ public static class PlayerSettings
     /// <summary>1: the minimap shows in the scenes that have one (M switches it too).</summary>
     public static readonly IntKey Minimap = new("SettingsMinimap", 1);
 
+    /// <summary>1: the game may ask the configured address whether the network is there (the only contact with
+    /// an outside host); 0, the default, sends nothing and the clip offers follow the sponsor clip's own rule.</summary>
+    public static readonly IntKey OnlineOffers = new("SettingsOnlineOffers", 0);
+
     public const int FrameCapMonitor = -1, FrameCapNone = 0;
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, FrameCapMonitor, FrameCapNone };
     public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080), (2560, 1440) };
@@ -68,6 +72,7 @@ public static class PlayerSettings
     public static bool IsDynamicResolution => Choice(DynamicResolution, 0, 1) == 1;
     public static bool ShowsGhost => Choice(Ghost, 0, 1) == 1;
     public static bool ShowsMinimap => Choice(Minimap, 0, 1) == 1;
+    public static bool AllowsOnlineOffers => Choice(OnlineOffers, 0, 1) == 1;
     public static float UiScaleValue => Fraction(UiScale, MinUiScale, MaxUiScale);
 
     public static int FrameCapValue

@@ -6,7 +6,9 @@ namespace Redline.Game;
 /// credentials, 5000 ms at most) when the checker is created, run off the main thread so the menu never
 /// freezes; the answer arrives on the main thread a few frames later. A 200 means online. Offline, the
 /// checker's object is deactivated (the instance keeps answering false). It survives scene changes and never
-/// checks again.</summary>
+/// checks again. The request is the game's only contact with an outside host, so it is sent only once the
+/// player turned "Online offers" on (and an address is configured); until then nothing is sent and the answer
+/// is at once "offers may show": the sponsor clip plays from the game itself, so its own rule decides.</summary>
 public sealed class KVR_CheckInternetConnection : Component
 {
     public const string ObjectName = "CheckInternetConnection";
@@ -41,14 +43,44 @@ public sealed class KVR_CheckInternetConnection : Component
         GameObject.DontDestroyOnLoad(GameObject);
         if (started) return;
         started = true;
+        StartCheck();
+    }
+
+    bool requested;
+
+    void StartCheck()
+    {
+        string url = RunPlatform.Settings.connectivityCheckUrl ?? "";
+        if (!PlayerSettings.AllowsOnlineOffers || url.Trim().Length == 0)
+        {
+            Log.Info(PlayerSettings.AllowsOnlineOffers
+                ? "Online offers are on but no connectivity address is configured (connectivityCheckUrl): nothing is sent; the clip offers follow the sponsor clip's own rule"
+                : "Connectivity check off (\"Online offers\" is off): nothing is sent; the clip offers follow the sponsor clip's own rule");
+            Answer(true, quiet: true);
+            return;
+        }
+        if (networkAnswer is bool known) { Answer(known, quiet: true); return; }
+        if (requested) return;
+        requested = true;
         MainThreadQueue.EnsurePump();
         var web = PlatformServices.Web;
-        string url = RunPlatform.Settings.connectivityCheckUrl;
         Task.Run(() =>
         {
             bool ok = CheckConnection(web, url);
-            MainThreadQueue.Post(() => Answer(ok));
+            MainThreadQueue.Post(() => { networkAnswer = ok; if (PlayerSettings.AllowsOnlineOffers) Answer(ok); });
         });
+    }
+
+    // What the one request found, kept for when the player turns the offers off and on again.
+    bool? networkAnswer;
+
+    /// <summary>The settings panel's switch: on, the check runs now (once per process); off, nothing more is
+    /// sent and the offers follow the sponsor clip's own rule again.</summary>
+    public static void OnlineOffersChanged()
+    {
+        var checker = Instance;
+        if (!checker.GameObject.ActiveSelf) checker.GameObject.SetActive(true);
+        checker.StartCheck();
     }
 
     /// <summary>One GET of the configured address; true exactly when it answered 200.</summary>
@@ -60,12 +92,12 @@ public sealed class KVR_CheckInternetConnection : Component
         catch (Exception e) { Log.Error($"connectivity check failed: {e.GetType().Name}: {e.Message}"); return false; }
     }
 
-    void Answer(bool ok)
+    void Answer(bool ok, bool quiet = false)
     {
         if (IsGone) return;
         hasConnection = ok;
         IsChecked = true;
-        Log.Info(ok ? "Connectivity check: online" : "Connectivity check: offline; the offers that need the network hide");
+        if (!quiet) Log.Info(ok ? "Connectivity check: online" : "Connectivity check: offline; the offers that need the network hide");
         if (!ok) GameObject.SetActive(false);
         Checked?.Invoke(ok);
     }

@@ -46,7 +46,20 @@ public partial class KVR_PlayerHandler
     // twice nothing is no offer: a run of 0 coins keeps the highway video button hidden
     void OfferHWMultiplier()
     {
-        if (RunPlatform.VideoReady && totalCoins > 0) Show(HWMoneyX, true);
+        if (RunPlatform.VideoReady && totalCoins > 0) OfferMultiplier(HWMoneyX, 2);
+    }
+
+    /// <summary>Shows a multiplier button saying what it pays: "x4 coins", or the cap's "+N coins" when four
+    /// times the winnings would be more.</summary>
+    void OfferMultiplier(Button? button, int times)
+    {
+        if (button == null) return;
+        Show(button, true);
+        if (button.GetComponentInChildren<Text>() is not { } label) return;
+        int paid = RunPay.Multiplied(totalCoins, times);
+        label.Value = paid < Coins.Times(totalCoins, times)
+            ? "+" + paid.ToString(CultureInfo.InvariantCulture) + " coins for a video"
+            : "x" + times.ToString(CultureInfo.InvariantCulture) + " coins for a video";
     }
 
     static void ShowVideo(Action<ShowResult> onResult)
@@ -88,10 +101,12 @@ public partial class KVR_PlayerHandler
             case ShowResult.Finished:
                 Log.Info(totalCoins.ToString(CultureInfo.InvariantCulture));
                 Show(button, false);
-                SaveKeys.PlayerCoins.Add(Coins.Times(totalCoins, extra));
-                if (text != null) text.Value = WinText(totalCoins * (extra + 1));
+                // the clip multiplies the winnings up to a cap, so one clip never outweighs a run
+                int paid = RunPay.Multiplied(totalCoins, extra);
+                SaveKeys.PlayerCoins.Add(paid);
+                if (text != null) text.Value = WinText(Coins.Sum(totalCoins, paid));
                 // The level multiplier logs what it paid now, the highway one what the player ends up with.
-                int logged = extra == 4 ? totalCoins * 4 : totalCoins * 3;
+                int logged = extra == 4 ? paid : Coins.Sum(totalCoins, paid);
                 Log.Info("Finished full video X-money!" + logged.ToString(CultureInfo.InvariantCulture));
                 break;
         }

@@ -21,12 +21,15 @@ public partial class KVR_PlayerHandler
         Show(DriftGui, false);
         DriftManager.Sting(GameObject, RunPlatform.Settings.levelWonAudioClip);
         BankSpeedBonus();
+        PayTheWin();
         SwitchCarOff();
+        var record = EndRun(won: true);
+        GameObject.FindObjectOfType<ResultRows>(true)?.Fill(Figures(), record);
         KVR_GameplayHandler.Instance?.GameOver(GameOverState.OutOfBattery);
         KVR_MenuHandlerGameplay.Instance?.WinDestroyCanvars();
         if (manager != null) GameObject.Destroy(manager.AdsOrMoney);
         // four times nothing is no offer: a win of 0 coins keeps the video button hidden
-        if (RunPlatform.VideoReady && totalCoins > 0) Show(WinMoneyX, true);
+        if (RunPlatform.VideoReady && totalCoins > 0) OfferMultiplier(WinMoneyX, 4);
         if (WinMoneyText != null) WinMoneyText.Value = WinText(totalCoins);
         Log.Info("Заработано за уровень 2 - " + totalCoins.ToString(CultureInfo.InvariantCulture));
     }

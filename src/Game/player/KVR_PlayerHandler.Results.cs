@@ -39,8 +39,9 @@ public partial class KVR_PlayerHandler
         float km = mode == GameType.highwayMode && manager != null ? manager.odometer : runMeters / 1000f;
         int points = manager != null ? manager.RunDriftPoints : 0;
         int drifts = manager != null ? manager.RunDrifts : 0;
-        int knockOuts = mode == GameType.arenaMode && KVR_ArenaHandler.Instance is { } arena ? arena.diedAICars : 0;
-        return new RunFigures(mode, day, level, runWon, km, runSeconds, totalCoins, nearMisses, maxCombo, points, drifts, knockOuts);
+        var arena = mode == GameType.arenaMode ? KVR_ArenaHandler.Instance : null;
+        int knockOuts = arena?.diedAICars ?? 0, opponents = arena?.TotalOpponents ?? 0;
+        return new RunFigures(mode, day, level, runWon, km, runSeconds, totalCoins, nearMisses, maxCombo, points, drifts, knockOuts, opponents);
     }
 
     /// <summary>The run has ended (won, lost, over): its figures go into the records. A run that is continued and
@@ -55,6 +56,31 @@ public partial class KVR_PlayerHandler
         SponsorClipPace.Save();
         if (LastRecord.NewRecord) Log.Info($"New record in {figures.Mode}: {LastRecord.Value}");
         return LastRecord;
+    }
+
+    float paidKm;
+
+    /// <summary>A won drift level pays for its points, a won arena fight for its speed.</summary>
+    void PayTheWin()
+    {
+        var mode = KVR_GameplayHandler.Instance?._gameType;
+        int pay = mode switch
+        {
+            GameType.driftmode => RunPay.DriftWin(manager != null ? manager.RunDriftPoints : 0),
+            GameType.arenaMode => RunPay.ArenaWin(runSeconds),
+            _ => 0,
+        };
+        if (pay > 0) totalCoins = Coins.Sum(totalCoins, pay);
+    }
+
+    /// <summary>A highway run that ends pays for its distance (a continued run that ends again pays only the
+    /// kilometres since).</summary>
+    public void PayHighwayDistance()
+    {
+        if (manager == null || !float.IsFinite(manager.odometer) || manager.odometer <= paidKm) return;
+        int pay = RunPay.Highway(manager.odometer) - RunPay.Highway(paidKm);
+        paidKm = manager.odometer;
+        if (pay > 0) totalCoins = Coins.Sum(totalCoins, pay);
     }
 
     /// <summary>Leaving the scene: a run that never ended (free roam, a run left from the pause menu) still adds

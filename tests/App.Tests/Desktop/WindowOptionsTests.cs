@@ -76,6 +76,8 @@ public sealed class WindowOptionsTests : IDisposable
         Assert.Contains(shot, game.Output);
         Assert.True(new FileInfo(shot).Length > 10_000);
         Assert.Empty(Directory.GetFiles(WorkDir, "*.png", SearchOption.AllDirectories));
+        // Raylib's own picture went to its private folder and was dropped: the data folder holds only ours
+        Assert.Equal(new[] { Screenshot.FolderName }, Directory.GetDirectories(DataDir).Select(Path.GetFileName));
         Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), $"redline-raylib-{game.Id}")));
     }
 

@@ -90,7 +90,7 @@ public class AudioFadeTests
             case "restart": s.Play(); break;
             case "quit": mixer.FadeOut(); break;
         }
-        Render(6);
+        Render(moment == "scene change" ? 24 : 6);      // leaving a scene fades out more slowly (0.15 s)
         Assert.InRange(LargestStep(), 0f, AllowedStep);
         bool heardAtEnd = moment is "start" or "resume" or "restart";
         Assert.Equal(heardAtEnd, LevelOfLast(400) > Amplitude * AudioMix.DesignGain(SoundClass.Effects) * 0.9f);
@@ -113,18 +113,30 @@ public class AudioFadeTests
     }
 
     [Fact]
-    public void MusicCrossfadesOverASceneChangeInsteadOfStopping()
+    public void MusicHoldsOnThroughASceneLoadUntilTheNextScenesMusicTakesOver()
     {
         Scenes.Register("Next", 1, _ => { });
         var music = Playing("music");
         music.Class = SoundClass.Music;
         Render(4);
         Scenes.LoadNow("Next");
-        Render(10);                                   // 116 ms later the old scene's music is still fading
+        Render(100);                                  // 1.2 s of a slow load: the next scene's music is not there yet
         Assert.InRange(LevelOfLast(300), 0.05f, Amplitude);
         Assert.Equal(1, AudioSystem.TailsPlaying);
-        Render(80);
+        var next = Playing("next music");
+        next.Class = SoundClass.Music;
+        Render(250);                                  // it fades in while the old one fades out
         Assert.Equal(0, AudioSystem.TailsPlaying);
-        Assert.Equal(0f, LevelOfLast(300));
+        Assert.InRange(LevelOfLast(300), 0.05f, Amplitude);
+        Assert.InRange(LargestStep(), 0f, AllowedStep * 2f);
+        // Never silent on the way: the quietest 50 ms after the load still carries the music.
+        float quietest = float.MaxValue;
+        for (int start = 4 * 512; start + 2205 <= left.Count; start += 2205)
+        {
+            float peak = 0f;
+            for (int i = start; i < start + 2205; i++) peak = MathF.Max(peak, MathF.Abs(left[i]));
+            quietest = MathF.Min(quietest, peak);
+        }
+        Assert.True(quietest > 0.02f, $"quietest 50 ms at {quietest}");
     }
 }

@@ -82,6 +82,8 @@ static class PlayScene
         menu.GameObject.SetActive(false);
         var pad = Ui.Image(canvas.Transform, "DragPad", Sprite.Solid, new Color(1, 1, 1, 0.1f), new Vector2(-400, -200), new Vector2(300, 200));
         pad.GameObject.AddComponent<DragReader>().probe = probe;
+        // a pad faded out to nothing: still there, but no player can see it to tap it
+        Ui.Image(canvas.Transform, "GhostPad", Sprite.Solid, new Color(1, 1, 1, 0f), new Vector2(400, -200), new Vector2(200, 100));
 
         var player = new GameObject("Car") { Tag = "Player" };
         var body = player.AddComponent<Rigidbody>();

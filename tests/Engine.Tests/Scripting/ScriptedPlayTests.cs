@@ -169,6 +169,47 @@ public class ScriptedPlayTests
     }
 
     [Theory]
+    [InlineData("tap Start race", "set StartButton.Button.Interactable false", "the button is disabled")]
+    [InlineData("tap StartButton", "set Button.Interactable false", "the button is disabled")]
+    [InlineData("tap GhostPad", "wait 0.1", "it is hidden")]
+    [InlineData("tap StartButton", "set Button.Transform.LocalPosition (5000,0,0)", "off the")]
+    public void ATapAPlayerCouldNotMakeFailsThePlay(string tap, string setup, string why)
+    {
+        setup = setup.Replace("StartButton.Button", "Button"); // the scene's only button
+        var (result, _, _, _) = Play($"scene PlayTest\n{setup}\n{tap}\n");
+        Assert.True(result.ExitCode == PlayResult.ExpectationFailed, result.Message);
+        Assert.Equal(3, result.Line!.Number);
+        Assert.Contains(why, result.Message);
+    }
+
+    [Theory]
+    [InlineData("call File.Delete \"/tmp/redline-play-victim\"", "is not part of the game (System.IO.File")]
+    [InlineData("call File.WriteAllText \"/tmp/redline-play-victim\" x", "is not part of the game")]
+    [InlineData("call Environment.Exit 7", "is not part of the game (System.Environment")]
+    [InlineData("call Process.GetCurrentProcess", "is not part of the game (System.Diagnostics.Process")]
+    [InlineData("set Environment.CurrentDirectory /", "is not part of the game")]
+    [InlineData("call PlayProbe.GetType", "belongs to System.Object, which is not part of the game")]
+    [InlineData("call PlayProbe.title.Clone", "belongs to System.String, which is not part of the game")]
+    [InlineData("call Log.OpenFile \"/tmp/redline-play-victim\"", "Log.OpenFile works the process, not the game")]
+    [InlineData("call SaveStore.UseFile \"/tmp/redline-play-victim\"", "SaveStore.UseFile works the process")]
+    [InlineData("set DataFolder.Override /tmp", "'DataFolder' works the process, not the game")]
+    [InlineData("call ScriptedPlay.RunFile x", "works the process, not the game")]
+    public void PlaysReachOnlyTheGameAndItsEngine(string line, string why)
+    {
+        const string victim = "/tmp/redline-play-victim";
+        File.WriteAllText(victim, "keep me");
+        try
+        {
+            var (result, _, _, _) = Play($"scene PlayTest\n{line}\n");
+            Assert.Equal(PlayResult.ScriptError, result.ExitCode);
+            Assert.Contains(why, result.Message);
+            Assert.Equal("keep me", File.ReadAllText(victim));
+            Assert.Null(DataFolder.Override);
+        }
+        finally { File.Delete(victim); }
+    }
+
+    [Theory]
     [InlineData("jump 3", "unknown command 'jump'")]
     [InlineData("wait soon", "'soon' is not a number of seconds")]
     [InlineData("press Hyper", "'Hyper' is not a key")]

@@ -12,8 +12,8 @@ public class SkidMarksTests
     [Fact]
     public void The_threshold_of_the_simple_car_is_looser_than_the_controllers()
     {
-        Assert.Equal(0.14f, Redline.Game.SkidMarks.SlideThreshold);
-        Assert.True(Redline.Game.SkidMarks.SlideThreshold < VehicleControllerAdditions.SlideThreshold);
+        Assert.Equal(0.14f, SkidMarks.SlideThreshold);
+        Assert.True(SkidMarks.SlideThreshold < VehicleControllerAdditions.SlideThreshold);
     }
 
     [Fact]
@@ -23,7 +23,7 @@ public class SkidMarksTests
         RunScene.Ground(0f);
         var car = SimpleCars.SimpleCar.Instantiate(new Vector3(20, 0.1f, 0), Quaternion.Identity);
         DriftAdditions.AddTo(car);
-        var marks = car.GetComponentsInChildren<Redline.Game.SkidMarks>();
+        var marks = car.GetComponentsInChildren<SkidMarks>();
         Assert.Equal(4, marks.Count);
         Assert.All(marks, m => Assert.Same(s.M, m.manager));
         var body = car.GetComponent<Rigidbody>()!;

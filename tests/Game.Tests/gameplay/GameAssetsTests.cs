@@ -47,7 +47,7 @@ public sealed class GameAssetsTests : IDisposable
         Assert.Equal(0, Log.ErrorCount);
         Assert.Equal(1.2f, p!.timeScale);
         Assert.False(p._1MMoneyForTesting);
-        Assert.Equal(1000, p.freeCoinsAmount);
+        Assert.Equal(300, p.freeCoinsAmount);
         Assert.False(string.IsNullOrEmpty(p.trafficCarsLayer));
         Assert.Equal("MusicMenu", p.mainMenuClips[0].Name);
         Assert.Equal("MusicFreeRoam", p.gameplayClipsFreeRoam[0].Name);

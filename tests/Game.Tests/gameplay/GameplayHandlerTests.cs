@@ -71,6 +71,23 @@ public class GameplayHandlerTests
         Assert.Equal(counter != null, scene.Handler.gameStarted);
     }
 
+    [Theory]
+    [InlineData("TotalPlays", "float")]
+    [InlineData("TotalPlays", "text")]
+    [InlineData("FreeRoamPlays", "float")]
+    [InlineData("FreeRoamPlays", "text")]
+    public void A_play_counter_that_holds_no_whole_number_is_kept_as_it_is(string key, string kind)
+    {
+        var scene = new RunScene(GameType.freeRoamMode);
+        if (kind == "float") scene.Store.SetFloat(key, 3.5f); else scene.Store.SetString(key, "many");
+        scene.Start();
+        if (kind == "float") Assert.Equal(3.5f, scene.Store.GetFloat(key, -1f));
+        else Assert.Equal("many", scene.Store.GetString(key, "?"));
+        Assert.True(Log.Contains($"Counter \"{key}\" holds a value that is not a whole number; it is kept as it is"));
+        // the other counter still counts
+        Assert.Equal(1, scene.Store.GetInt(key == "TotalPlays" ? "FreeRoamPlays" : "TotalPlays"));
+    }
+
     [Fact]
     public void Highway_pushes_the_car_sets_the_camera_and_links_the_pools()
     {

@@ -17,6 +17,7 @@ public sealed class GameOverPanelTests
     {
         ShippedScene.Load("Highway", frames: 2, seed: 4);
         SaveKeys.HighWayScore.Set(storedBest);
+        RecordKeys.HighwayDayKm.Set(storedBest);
         return (GameObject.FindObjectOfType<KVR_PlayerHandler>()!, GameObject.FindObjectOfType<DriftManager>()!);
     }
 
@@ -80,10 +81,13 @@ public sealed class GameOverPanelTests
         var panel = KVR_GameOverPanel.Instance!;
         Assert.Equal(("Distance", distance), panel.Figure(0));
         Assert.Equal(("Best", shownBest), panel.Figure(1));
-        Assert.Equal(2, panel.FigureCount);
+        Assert.Equal(("Near misses", "0"), panel.Figure(2));
+        Assert.Equal(("Best combo", "x0"), panel.Figure(3));
+        Assert.Equal(4, panel.FigureCount);
         Assert.Equal(record, panel.RecordShown);
         Assert.Equal(record ? "New record" : "(hidden)", Shown("RecordText"));
         Assert.Equal(record ? driven : best, SaveKeys.HighWayScore.Get());
+        Assert.Equal(record ? driven : best, RecordKeys.HighwayDayKm.Get());
     }
 
     [Fact]

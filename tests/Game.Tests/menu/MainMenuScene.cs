@@ -22,7 +22,9 @@ public sealed class MainMenuScene
     public IReadOnlyList<string> Errors { get { lock (errors) return errors.ToArray(); } }
 
     /// <param name="webStatus">The status the connectivity address answers with; null: unreachable.</param>
-    public MainMenuScene(Action<MemorySaveStore>? before = null, Game.Vehicles[]? cars = null, int? webStatus = 200, KVR_Properties? settings = null)
+    public const string TestAddress = "https://connectivity.test/";
+
+    public MainMenuScene(Action<MemorySaveStore>? before = null, Game.Vehicles[]? cars = null, int? webStatus = 200, KVR_Properties? settings = null, bool onlineOffers = true)
     {
         if (!listening)
         {
@@ -39,9 +41,15 @@ public sealed class MainMenuScene
         ContentCatalog.RegisterAll();
         if (settings != null) KVR_Properties.Instance = settings;
         if (cars != null) KVR_PlayerVehicles.Instance = new KVR_PlayerVehicles { vehicles = cars };
-        if (webStatus is int status) Web.Respond(RunPlatform.Settings.connectivityCheckUrl, status);
         PlatformServices.Web = Web;
         PlatformServices.RewardedVideo = Video;
+        // the menu's offer tests play with the connectivity check on, as a player who allowed it
+        if (onlineOffers) Store.SetInt(PlayerSettings.OnlineOffers.Key, 1);
+        // the shipped asset names no address; the scene's own settings get one, the shared asset stays as it is
+        var own = settings ?? JsonAssetReader.Read<KVR_Properties>(Path.Combine(Resources.Root, KVR_Properties.ResourceName + ".json"));
+        if (own.connectivityCheckUrl.Length == 0) own.connectivityCheckUrl = TestAddress;
+        KVR_Properties.Instance = own;
+        if (webStatus is int status) Web.Respond(RunPlatform.Settings.connectivityCheckUrl, status);
         before?.Invoke(Store);
         Load();
     }

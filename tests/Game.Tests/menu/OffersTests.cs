@@ -1,5 +1,6 @@
 using Redline.Engine;
 using Redline.Game;
+using Redline.Content;
 
 namespace Redline.Tests.Menu;
 
@@ -35,6 +36,55 @@ public sealed class OffersTests
     }
 
     [Fact]
+    public void With_online_offers_off_by_default_nothing_is_sent_and_the_clip_rule_decides()
+    {
+        var s = new MainMenuScene(webStatus: 503, onlineOffers: false);
+        var coins = OpenCoins(s);
+        var checker = KVR_CheckInternetConnection.Instance;
+        Assert.Empty(s.Web.Requests);
+        Assert.True(checker.IsChecked);
+        Assert.Equal(RunPlatform.VideoReady, coins.GameObject.ActiveSelf);
+        Assert.True(s.Find("GetCoinsButton").ActiveSelf);
+        Assert.False(s.Find("Offline").ActiveSelf);
+        Assert.True(Log.Contains("Connectivity check off (\"Online offers\" is off): nothing is sent"));
+    }
+
+    [Fact]
+    public void Turning_online_offers_on_checks_once_and_turning_them_off_again_sends_nothing_more()
+    {
+        var s = new MainMenuScene(webStatus: 503, onlineOffers: false);
+        s.AwaitConnectivity();
+        s.Menu.OpenSettings();
+        s.Frames(2);
+        var selector = s.Find("OnlineOffers").GetComponent<Redline.Engine.UI.OptionSelector>()!;
+        Assert.Equal(0, selector.Index);
+
+        selector.Index = 1;
+        var checker = KVR_CheckInternetConnection.Instance;
+        for (int i = 0; i < 500 && checker.hasConnection; i++) { Thread.Sleep(2); s.Frames(1); }
+        Assert.Equal(1, s.Store.GetInt("SettingsOnlineOffers", 0));
+        Assert.Single(s.Web.Requests);
+        Assert.False(KVR_CheckInternetConnection.Instance.hasConnection);
+
+        selector.Index = 0;
+        s.Frames(2);
+        Assert.Single(s.Web.Requests);
+        Assert.True(KVR_CheckInternetConnection.Instance.hasConnection);
+        selector.Index = 1;
+        s.Frames(2);
+        Assert.Single(s.Web.Requests); // the one answer is kept, never asked again
+        Assert.False(KVR_CheckInternetConnection.Instance.hasConnection);
+    }
+
+    [Fact]
+    public void No_outside_host_is_configured_out_of_the_box()
+    {
+        var shipped = JsonAssetReader.Read<KVR_Properties>(Path.Combine(Resources.Root, KVR_Properties.ResourceName + ".json"));
+        Assert.Equal("", shipped.connectivityCheckUrl);
+        Assert.Equal("", new KVR_Properties().connectivityCheckUrl);
+    }
+
+    [Fact]
     public void The_check_runs_once_per_process_and_survives_the_menu_being_loaded_again()
     {
         var s = new MainMenuScene();
@@ -56,8 +106,8 @@ public sealed class OffersTests
         Assert.Single(s.Video.Shown);
         coins.HandleShowResult(ShowResult.Finished);
         coins.HandleShowResult(ShowResult.Finished);
-        Assert.Equal(1050, s.Store.GetInt("PlayerCoins", 0));
-        Assert.Equal("You received 1000$", KVR_Error.Instance!.infoText!.Value);
+        Assert.Equal(350, s.Store.GetInt("PlayerCoins", 0));
+        Assert.Equal("You received 300$", KVR_Error.Instance!.infoText!.Value);
         Assert.False(coins.GameObject.ActiveSelf);
     }
 

@@ -87,9 +87,10 @@ public class OfferTests
     }
 
     [Theory]
-    [InlineData(GameType.driftmode, "WinXVIDEOGUI", "TextWinMoneyText", 1200, "Your  win :  1500", "Finished full video X-money!1200")]
-    [InlineData(GameType.highwayMode, "HWMoneyX", "HWmoneyXText", 600, "Your  win :  900", "Finished full video X-money!900")]
-    public void A_finished_multiplier_video_pays_now_and_the_run_coins_follow(GameType mode, string button, string text, int now, string shown, string line)
+    // the drift win adds its finishing pay (300 + 100 = 400), whose four times are held to the clip's cap
+    [InlineData(GameType.driftmode, "WinXVIDEOGUI", "TextWinMoneyText", 400, RunPay.MultiplierCap, "Your  win :  1000", "Finished full video X-money!600")]
+    [InlineData(GameType.highwayMode, "HWMoneyX", "HWmoneyXText", 300, 600, "Your  win :  900", "Finished full video X-money!900")]
+    public void A_finished_multiplier_video_pays_now_and_the_run_coins_follow(GameType mode, string button, string text, int run, int now, string shown, string line)
     {
         var scene = new RunScene(mode).Start();
         scene.Store.SetInt("PlayerCoins", 1000);
@@ -105,7 +106,7 @@ public class OfferTests
         Assert.Contains(line, Log.Recent());
         Assert.Equal(1f, Time.TimeScale);
         scene.LeaveScene();
-        Assert.Equal(1000 + now + 300, scene.Coins);
+        Assert.Equal(1000 + now + run, scene.Coins);
     }
 
     [Theory]
@@ -114,7 +115,8 @@ public class OfferTests
     [InlineData(1, 0, true)]
     public void The_won_window_offers_the_multiplier_only_for_a_win_above_nothing(int coins, int speedBonus, bool offered)
     {
-        var scene = new RunScene(GameType.driftmode).Start();
+        // free roam: a win there pays only what the run picked up (a drift level always pays for finishing)
+        var scene = new RunScene(GameType.freeRoamMode).Start();
         scene.Video.Ready = true;
         scene.Player.totalCoins = coins;
         scene.Player.overSpeedCoins = speedBonus;

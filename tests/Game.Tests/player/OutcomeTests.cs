@@ -15,20 +15,21 @@ public class OutcomeTests
         scene.Player.overSpeedCoins = 4;
         scene.Player.totalEnergy = 5;
         scene.Player.WinLevel();
-        Assert.Equal("Your  win :  1234", scene.Text("TextWinMoneyText"));
+        // the run's coins, and what finishing a drift level pays (no drift points in this run)
+        Assert.Equal("Your  win :  " + (1234 + RunPay.DriftFinishCoins), scene.Text("TextWinMoneyText"));
         Assert.Equal(105f, scene.Player.totalEnergy);
         Assert.True(scene.Active("WinWindowGui"));
         Assert.False(scene.Active("DriftGui"));
         Assert.False(scene.Active("WinXVIDEOGUI"));
         Assert.False(scene.Handler.gameStarted);
-        Assert.Contains("Заработано за уровень 2 - 1234", Log.Recent());
+        Assert.Contains("Заработано за уровень 2 - " + (1234 + RunPay.DriftFinishCoins), Log.Recent());
 
         scene.Seconds(2.1f);
         Assert.True(scene.Menu!.gameoverCanvas!.IsGone);
         Assert.True(scene.Manager!.AdsOrMoney!.IsGone);
         Assert.Equal(10, scene.Coins);
         scene.LeaveScene();
-        Assert.Equal(1244, scene.Coins);
+        Assert.Equal(1244 + RunPay.DriftFinishCoins, scene.Coins);
     }
 
     [Theory]

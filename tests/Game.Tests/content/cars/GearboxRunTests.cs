@@ -1,7 +1,7 @@
 using Redline.Content.Cars;
 using Redline.Driving;
 
-namespace Redline.Tests;
+namespace Redline.Tests.Content.Cars;
 
 /// <summary>Full-throttle runs from a standstill to top speed: the automatic box only ever shifts up.</summary>
 public class GearboxRunTests
@@ -25,7 +25,7 @@ public class GearboxRunTests
     public void FullThrottleRunShiftsOnlyUp(string carName, BehaviourType behaviour, string setup)
     {
         var design = CarCatalog.All.First(c => c.Name == carName);
-        var f = new ProvingFixture(design, behaviour: behaviour);
+        var f = new CatalogueFixture(design, behaviour: behaviour);
         if (setup == "aids off")
         {
             f.Car.UseTcs = f.Car.UseEsp = f.Car.UseAbs = false;
@@ -103,7 +103,7 @@ public class GearboxRunTests
     [Fact]
     public void BrakingFromSpeedShiftsBackDownToFirst()
     {
-        var f = new ProvingFixture();
+        var f = new CatalogueFixture();
         f.SpeedUp(120f);
         Assert.True(f.Car.CurrentGear >= 3);
         f.RunUntil(() => f.Kmh < 8f, 20f, () => f.Input.Set(0, 1, f.KeepLane(0)));

@@ -4,7 +4,7 @@ using Redline.Content.Sounds;
 using Redline.Driving;
 using Redline.Engine;
 
-namespace Redline.Tests;
+namespace Redline.Tests.Content.Cars;
 
 public class VehicleAudioTests
 {
@@ -12,7 +12,7 @@ public class VehicleAudioTests
     public void TheEngineIsSynthesisedFromTheRevsCentredAndTheSkidLoopFollowsTheSlide()
     {
         SoundLibrary.RegisterAll();
-        var f = new ProvingFixture();
+        var f = new CatalogueFixture();
         var audio = f.Car.GetComponent<VehicleAudio>()!;
         f.Run(0.5f);
         var engine = audio.EngineSource!;
@@ -38,7 +38,7 @@ public class VehicleAudioTests
     public void EachCatalogueCarHasItsOwnEngine(string name, int cylinders)
     {
         SoundLibrary.RegisterAll();
-        var f = new ProvingFixture(CarCatalog.All.First(c => c.Name == name));
+        var f = new CatalogueFixture(CarCatalog.All.First(c => c.Name == name));
         f.Run(0.1f);
         Assert.Equal(cylinders, f.Car.GetComponent<VehicleAudio>()!.Synth!.Cylinders);
     }
@@ -47,7 +47,7 @@ public class VehicleAudioTests
     public void BrakingToAStopSquealsSteadilyAndEndsWithoutAChirp()
     {
         SoundLibrary.RegisterAll();
-        var f = new ProvingFixture();
+        var f = new CatalogueFixture();
         var audio = f.Car.GetComponent<VehicleAudio>()!;
         f.SpeedUp(90f);
         int bursts = 0;
@@ -70,12 +70,12 @@ public class VehicleAudioTests
     public void AtLaunchTheRevsClimbWithTheCarInsteadOfHangingFlat()
     {
         SoundLibrary.RegisterAll();
-        var f = new ProvingFixture();
+        var f = new CatalogueFixture();
         f.Run(0.5f, () => f.Input.Set(0, 0, 0));
         var rpm = new List<float>();
         f.Run(1.6f, () => { f.Input.Set(1, 0, f.KeepLane(0)); if (f.Car.Gearbox.Gear == 0) rpm.Add(f.Car.AudibleRpm); });
         // After the first 0.2 s every quarter second in first gear gains revs.
-        int step = (int)(0.25f / ProvingFixture.Dt);
+        int step = (int)(0.25f / CatalogueFixture.Dt);
         for (int i = 10 + step; i < rpm.Count; i += step)
             Assert.True(rpm[i] > rpm[i - step] + 60f, $"{rpm[i - step]:F0} -> {rpm[i]:F0} rpm at step {i}");
         Assert.True(rpm.Count > 3 * step, $"only {rpm.Count} steps in first gear");
@@ -85,7 +85,7 @@ public class VehicleAudioTests
     public void AnotherCarIsHeardWhereItIsThePlayersOwnStaysCentred()
     {
         SoundLibrary.RegisterAll();
-        var f = new ProvingFixture();
+        var f = new CatalogueFixture();
         f.Car.GameObject.Tag = "Opponent";
         f.Run(0.1f);
         var audio = f.Car.GetComponent<VehicleAudio>()!;
@@ -129,10 +129,10 @@ public class VehicleAudioTests
     }
 
     /// <summary>A proving-ground car whose one-shot sounds are written down by clip name.</summary>
-    static ProvingFixture Recording(List<(string clip, float volume)> played, System.Numerics.Vector3? at = null)
+    static CatalogueFixture Recording(List<(string clip, float volume)> played, System.Numerics.Vector3? at = null)
     {
         SoundLibrary.RegisterAll();
-        var f = new ProvingFixture(at: at);
+        var f = new CatalogueFixture(at: at);
         VehicleSettings.PlayOneShot = (host, clip, volume) => played.Add((clip.Name, volume));
         VehicleSettings.LowBatteryClip = null;           // the car's own clip, whatever an earlier run installed
         VehicleSettings.LowBatteryClipSource = null;

@@ -2,9 +2,11 @@ using System.Numerics;
 
 namespace Redline.Driving;
 
-/// <summary>Skid marks left on the ground: a fixed ring of segments (oldest are overwritten), shared by all
-/// wheels. A renderer draws the segments; nothing here allocates after start-up.</summary>
-public static class SkidMarks
+/// <summary>The skid marks the package's wheels have laid on the ground: a fixed ring of segments (oldest are
+/// overwritten), shared by all wheels, for whatever wants to draw or count them (the marks a player sees are
+/// each wheel's trail, <see cref="WheelSkidEffects"/>). Nothing here allocates after start-up. Not to be
+/// confused with the game's <c>SkidMarks</c> component, the drift report of a simple car's wheel.</summary>
+public static class SkidMarkLog
 {
     public struct Segment
     {
@@ -46,7 +48,7 @@ public static class SkidMarks
         }
     }
 
-    static SkidMarks()
+    static SkidMarkLog()
     {
         Engine.Runtime.Resetting += Clear;
         Engine.WorldOrigin.Shifted += Shift;

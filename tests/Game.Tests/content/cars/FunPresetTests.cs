@@ -2,7 +2,7 @@ using System.Numerics;
 using Redline.Content.Cars;
 using Redline.Driving;
 
-namespace Redline.Tests;
+namespace Redline.Tests.Content.Cars;
 
 /// <summary>The "fun" preset as free drive runs it: grippy and forgiving at low speed, calm at high speed.</summary>
 public class FunPresetTests
@@ -15,9 +15,9 @@ public class FunPresetTests
     }
 
     /// <summary>A catalogue car under the fun preset with the free-drive handling's aid settings.</summary>
-    static ProvingFixture FreeDrive(string carName, Vector3? at = null)
+    static CatalogueFixture FreeDrive(string carName, Vector3? at = null)
     {
-        var f = new ProvingFixture(CarCatalog.All.First(c => c.Name == carName), at, behaviour: BehaviourType.Fun);
+        var f = new CatalogueFixture(CarCatalog.All.First(c => c.Name == carName), at, behaviour: BehaviourType.Fun);
         var car = f.Car;
         car.UseTractionHelper = false;
         car.UseAbs = car.UseTcs = car.UseEsp = car.UseSteeringHelper = car.UseCounterSteering = true;
@@ -41,7 +41,7 @@ public class FunPresetTests
         f.Run(4f, () =>
         {
             f.Input.Set(f.Kmh < 80f ? 1f : 0.5f, 0, 1f);
-            if (f.Car.GroundedWheels < 4) lifted += ProvingFixture.Dt;
+            if (f.Car.GroundedWheels < 4) lifted += CatalogueFixture.Dt;
             minUp = MathF.Min(minUp, Vector3.Dot(f.Car.Transform.Up, Vector3.UnitY));
             worstSlip = MathF.Max(worstSlip, MathF.Abs(f.Car.DriftAngle));
         });

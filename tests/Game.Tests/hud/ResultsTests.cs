@@ -1,0 +1,61 @@
+using Redline.Engine;
+using Redline.Game;
+using Redline.Tests.Content;
+using Redline.Tests.Menu;
+
+namespace Redline.Tests.Hud;
+
+/// <summary>What the end-of-run panels say about the run, and the records page that keeps it.</summary>
+public sealed class ResultsTests
+{
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(5000, false)]
+    public void A_won_drift_level_shows_its_points_time_and_best_and_the_record_when_it_beats_it(int best, bool record)
+    {
+        ShippedScene.Load("Drift01", frames: 2, seed: 1);
+        RecordKeys.DriftPoints(1).Set(best);
+        var player = GameObject.FindObjectOfType<KVR_PlayerHandler>()!;
+        var manager = player.manager!;
+        manager.totalDriftScore += 1234.6f;
+        player.WinLevel();
+        var rows = GameObject.FindObjectOfType<ResultRows>(true)!;
+        Assert.Equal(("Drift points", "1,234"), rows.Row(0));
+        Assert.Equal(("Best", record ? "1,234" : "5,000"), rows.Row(1));
+        Assert.Equal("Drifts", rows.Row(2).caption);
+        Assert.Equal("Time", rows.Row(3).caption);
+        Assert.Equal(record, rows.RecordShown);
+        Assert.Equal(record ? 1234 : 5000, RecordKeys.DriftPoints(1).Get());
+        // the win pays for its points: 1234 points bring 123 coins on top of finishing
+        Assert.Equal(RunPay.DriftFinishCoins + 123, player.totalCoins);
+    }
+
+    [Fact]
+    public void The_records_page_lists_the_bests_and_the_totals_and_dashes_for_what_is_not_set()
+    {
+        var s = new MainMenuScene(st =>
+        {
+            st.SetFloat(RecordKeys.HighwayDayKm.Key, 3.456f);
+            st.SetInt(RecordKeys.DriftPoints(2).Key, 12345);
+            st.SetFloat(RecordKeys.ArenaFastestWin.Key, 95.4f);
+            st.SetInt(RecordKeys.ArenaWins.Key, 2);
+            st.SetFloat(RecordKeys.DistanceKm.Key, 42.25f);
+            st.SetInt(RecordKeys.NearMisses.Key, 1500);
+        });
+        s.Find("RecordsButton").GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.True(s.Menu.recordsMenu!.ActiveSelf);
+        string Value(string caption)
+        {
+            var line = Runtime.AllObjects().First(o => o.Name.EndsWith("Caption") && o.GetComponent<Engine.UI.Text>()?.Value == caption);
+            return GameObject.Find(line.Name.Replace("Caption", "Value"))!.GetComponent<Engine.UI.Text>()!.Value;
+        }
+        Assert.Equal("3.45 km", Value("Highway by day"));
+        Assert.Equal("-", Value("Highway by night"));
+        Assert.Equal("12,345", Value("Drift 2: " + GameScenes.Find("Drift02")!.Title));
+        Assert.Equal("-", Value("Drift 1: " + GameScenes.Find("Drift01")!.Title));
+        Assert.Equal(("2", "1:35"), (Value("Arena wins"), Value("Fastest arena win")));
+        Assert.Equal(("42.3 km", "1,500", "0"), (Value("Distance driven"), Value("Near misses"), Value("Drifts")));
+        s.Menu.Back();
+        Assert.True(s.Menu.entranceMenu!.ActiveSelf);
+    }
+}
