@@ -10,8 +10,9 @@ namespace Redline.Bench;
 /// <summary>"garage [frames]": the garage scene with the player browsing. Three kinds of frame run
 /// interleaved (in turns of ten), each the same number of times: an idle frame, a frame that steps to the
 /// next wheel set, and a frame that picks a new colour. Headless: the cost of each kind of frame (median
-/// and worst) and bytes allocated per frame. "garage window [frames]" does the same at 1280×720, quality 1,
-/// drawing every frame, so the step's cost includes drawing the new set. Target: a step or a colour change
+/// and worst) and bytes allocated per frame. "garage window [frames] [quality]" does the same at 1280×720 (quality 1
+/// unless given), drawing every frame with a fixed 1/60 s step, so the step's cost includes drawing the new set
+/// ("scenes Garage" gives the garage's frames per second). Target: a step or a colour change
 /// within one frame (16 ms); 0 bytes per idle frame.</summary>
 static class GarageBench
 {
@@ -25,33 +26,52 @@ static class GarageBench
         bool window = args.Length > 0 && args[0] == "window";
         var rest = window ? args[1..] : args;
         int frames = rest.Length > 0 && int.TryParse(rest[0], out var n) && n > 0 ? n : 3000;
-        if (!window) return Measure(frames, () => Runtime.Tick(1f / 60f), "headless");
+        if (!window) return Measure(frames, () => Runtime.Tick(1f / 60f), "headless", QualitySettings.Level);
+        int quality = WindowBench.Levels(rest.Length > 1 ? rest[1..] : Array.Empty<string>(), 1)[0];
         if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
         var painter = new UiPainter();
         DesktopHost.AddModule(painter);
-        if (!RenderBenchWindow.Open(1, "garage bench"))
+        if (!RenderBenchWindow.Open(quality, "garage bench"))
         {
             DesktopHost.RemoveModule(painter);
             return 3;
         }
-        try { return Measure(frames, () => DesktopHost.Frame(), "window 1280x720 quality 1"); }
+        // every frame advances the game by the same 1/60 s, as in every window bench
+        DesktopHost.FixedFrameTime = 1f / 60f;
+        Application.TargetFrameRate = 0;
+        try
+        {
+            return Measure(frames, () =>
+            {
+                if (!Application.IsFocused) throw new InvalidOperationException("the window lost the focus: the frames after it show a paused game");
+                DesktopHost.Frame();
+            }, $"window 1280x720 quality {quality}", quality);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.WriteLine($"garage window: STOPPED, {e.Message}; no figures");
+            return 1;
+        }
         finally
         {
+            DesktopHost.FixedFrameTime = null;
             DesktopHost.Close();
             DesktopHost.RemoveModule(painter);
         }
     }
 
-    static int Measure(int frames, Action frame, string where)
+    static int Measure(int frames, Action frame, string where, int quality)
     {
         Log.ToConsole = false;
         Runtime.Reset();
         SaveStore.UseMemory();
         SaveKeys.PlayerCoins.Set(100000);
         PlatformServices.RewardedVideo = new ScriptedRewardedVideo { Ready = true };
+        SaveStore.SetInt(Redline.Content.Hud.ControlsPanel.ShownKey, 1);
+        PlayerSettings.FrameCap.Set(0);
         Redline.Content.ContentCatalog.RegisterAll();
         Scenes.LoadNow(Redline.Content.Scenes.GarageScene.SceneName);
-        QualitySettings.SetQualityLevel(1);
+        QualitySettings.SetQualityLevel(quality);
         var shop = GameObject.FindObjectOfType<WheelShop>()!;
         var picker = GameObject.FindObjectOfType<GarageColorPicker>()!;
         int hue = 0;

@@ -15,8 +15,9 @@ namespace Redline.Bench;
 /// 130 km/h in the second lane from the right (it passes through traffic: the bench measures, it does not
 /// crash). Headless: milliseconds and bytes per 1/60 s frame at 0 km and again after 50 km, and what the
 /// traffic, road and pickup passes cost on their own at both. With "window" (under xvfb-run): frames per
-/// second in a 1280×720 window by day and by night at quality 0, 1 and 2.
-/// Arguments: [window [day|night] [levels...]] [frames=N].</summary>
+/// second in a 1280×720 window by day and by night at quality 0, 1 and 2 (or the levels given), measured as every
+/// window bench is (<see cref="WindowBench"/>); "phases" adds where a frame goes.
+/// Arguments: [window [day|night] [levels...] [phases]] [frames=N].</summary>
 static class HighwayBench
 {
     [ModuleInitializer]
@@ -32,37 +33,14 @@ static class HighwayBench
         int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(60, f) : 900;
         if (args.Length > 0 && args[0] == "window")
         {
-            var levels = args.Skip(1).Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
-            var days = args.Contains("night") && !args.Contains("day") ? new[] { "night" } : args.Contains("day") && !args.Contains("night") ? new[] { "day" } : new[] { "day", "night" };
-            if (levels.Length == 1 && days.Length == 1) return Window(days[0] == "night", Math.Clamp(levels[0], 0, 2), frames);
-            if (levels.Length == 0) levels = new[] { 0, 1, 2 };
-            // one process per window: a window cannot be opened a second time in the same process
-            foreach (var day in days)
-                foreach (int q in levels)
-                    if (Child(day, q, frames) != 0) return 3;
-            return 0;
+            var days = args.Contains("night") && !args.Contains("day") ? new[] { Highway.NightSceneName }
+                : args.Contains("day") && !args.Contains("night") ? new[] { Highway.DaySceneName } : new[] { Highway.DaySceneName, Highway.NightSceneName };
+            return SceneWindowBench.Each("highway window", days, WindowBench.Levels(args[1..], 0, 1, 2), WindowBench.Frames(args, 300), phases: args.Contains("phases"));
         }
         return Headless(frames);
     }
 
-    static int Child(string day, int quality, int frames)
-    {
-        var self = typeof(HighwayBench).Assembly.Location;
-        var host = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
-        // under the dotnet host the assembly is named first; the bench's own launcher takes the arguments directly
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet" && self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(self);
-        foreach (var a in new[] { "highway", "window", day, quality.ToString(CultureInfo.InvariantCulture), $"frames={frames}" }) start.ArgumentList.Add(a);
-        using var child = Process.Start(start)!;
-        string text = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        foreach (var line in text.Split('\n'))
-            if (line.StartsWith("highway", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
-        if (child.ExitCode != 0) Console.Error.WriteLine(text);
-        return child.ExitCode;
-    }
-
-    sealed class Drive
+    internal sealed class Drive
     {
         public readonly ScriptedInput Input = new();
         public VehicleController Car = null!;
@@ -80,7 +58,7 @@ static class HighwayBench
         }
     }
 
-    static Drive Start(bool night, int quality)
+    internal static Drive Start(bool night, int quality)
     {
         RenderBenchWindow.LoadScene(night ? Highway.NightSceneName : Highway.DaySceneName, () => Rng.Seed(3), ticks: 0);
         var pool = KVR_TrafficPooling.Instance!;
@@ -92,6 +70,20 @@ static class HighwayBench
         var d = new Drive { Car = car.GetComponent<VehicleController>()!, Player = car.GetComponent<KVR_PlayerHandler>()! };
         d.Car.InputSource = d.Input;
         QualitySettings.SetQualityLevel(quality);
+        return d;
+    }
+
+    /// <summary>The same start, then <paramref name="km"/> further on: the car jumps ahead at most a kilometre at
+    /// a time and drives half a second between jumps, so the road, the traffic and the world's origin follow.</summary>
+    internal static Drive Start(bool night, int quality, float km)
+    {
+        var d = Start(night, quality);
+        var body = d.Car.GetComponent<Rigidbody>()!;
+        for (float left = km; left > 0.001f; left -= 1f)
+        {
+            body.Position += new Vector3(0, 0, 1000f * MathF.Min(1f, left));
+            for (int i = 0; i < 30; i++) { d.Steer(); Runtime.Tick(Frame); }
+        }
         return d;
     }
 
@@ -219,78 +211,5 @@ static class HighwayBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         return (t / frames, r / frames, p / frames, bytes / (double)frames);
-    }
-
-    /// <summary>Where a frame goes: 120 more frames with the renderer waiting for the driver after each phase
-    /// (load-independent shares; the sum is above a normal frame since nothing overlaps).</summary>
-    static void Phases(Drive d, bool night, int quality)
-    {
-        var renderer = DesktopHost.Renderer;
-        const int n = 120;
-        double shadow = 0, sky = 0, opaque = 0, transparent = 0, effects = 0, upscale = 0, flares = 0;
-        renderer.ProfilePhases = true;
-        for (int i = 0; i < n; i++)
-        {
-            d.Steer();
-            DesktopHost.Frame();
-            var s = renderer.Stats;
-            shadow += s.ShadowMs; sky += s.SkyMs; opaque += s.OpaqueMs; transparent += s.TransparentMs;
-            effects += s.EffectsMs; upscale += s.UpscaleMs; flares += s.FlaresMs;
-        }
-        renderer.ProfilePhases = false;
-        Console.WriteLine($"highway phases {(night ? "night" : "day")} quality {quality} (ms per frame): shadow {shadow / n:0.00}, sky {sky / n:0.00}, opaque {opaque / n:0.00}, transparent {transparent / n:0.00}, effects {effects / n:0.00}, upscale {upscale / n:0.00}, flares {flares / n:0.00}");
-    }
-
-    /// <summary>Triangles drawn in one frame by renderer name (lit passes; shadow pass apart), biggest first.</summary>
-    static void Triangles(Drive d)
-    {
-        var byName = new Dictionary<string, (int n, long tris, int sn, long stris)>();
-        DesktopHost.Renderer.DrawObserver = (r, m, shadow) =>
-        {
-            byName.TryGetValue(r.Name, out var e);
-            byName[r.Name] = shadow ? (e.n, e.tris, e.sn + 1, e.stris + m.TriangleCount) : (e.n + 1, e.tris + m.TriangleCount, e.sn, e.stris);
-        };
-        d.Steer();
-        DesktopHost.Frame();
-        DesktopHost.Renderer.DrawObserver = null;
-        foreach (var kv in byName.OrderByDescending(k => k.Value.tris).Take(20))
-            Console.WriteLine($"highway tris {kv.Key}: {kv.Value.n} draws, {kv.Value.tris} triangles; shadow {kv.Value.sn} draws, {kv.Value.stris} triangles");
-    }
-
-    static int Window(bool night, int quality, int frames)
-    {
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
-        var painter = new UiPainter();
-        DesktopHost.AddModule(painter);
-        if (!RenderBenchWindow.Open(quality, "highway bench"))
-        {
-            DesktopHost.RemoveModule(painter);
-            return 3;
-        }
-        try
-        {
-            var d = Start(night, quality);
-            var off = Environment.GetEnvironmentVariable("BENCH_OFF") ?? "";
-            if (off.Contains("traffic")) foreach (var c in KVR_TrafficPooling.Instance!._trafficCars) c.GameObject.SetActive(false);
-            if (off.Contains("hud")) foreach (var canvas in GameObject.FindObjectsOfType<Redline.Engine.UI.Canvas>()) canvas.GameObject.SetActive(false);
-            if (off.Contains("trees")) foreach (var r in GameObject.FindObjectsOfType<MeshRenderer>()) if (r.Name == "Trees") r.Enabled = false;
-            if (off.Contains("steel")) foreach (var r in GameObject.FindObjectsOfType<MeshRenderer>()) if (r.Name == "Barriers") r.Enabled = false;
-            if (off.Contains("grass")) foreach (var r in GameObject.FindObjectsOfType<MeshRenderer>()) if (r.Name == "Verges") r.Enabled = false;
-            for (int i = 0; i < 240; i++) { d.Steer(); DesktopHost.Frame(); }
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) { d.Steer(); DesktopHost.Frame(); }
-            sw.Stop();
-            double ms = sw.Elapsed.TotalMilliseconds / frames;
-            var st = DesktopHost.Renderer.Stats;
-            Console.WriteLine($"highway window 1280x720 {(night ? "night" : "day")} quality {quality}{(off.Length > 0 ? " off=" + off : "")}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} frames), {st.Draws} draws + {st.InstancedDraws} instanced, {st.Lights} lights, {st.ShadowCasters} shadow casters, {st.Triangles} triangles, {st.ShadowTriangles} shadow triangles, {st.Flares} flares{(quality == 1 ? " (target >= 60 fps)" : "")}");
-            Phases(d, night, quality);
-            if (Environment.GetEnvironmentVariable("BENCH_TRIS") != null) Triangles(d);
-            return 0;
-        }
-        finally
-        {
-            DesktopHost.Close();
-            DesktopHost.RemoveModule(painter);
-        }
     }
 }

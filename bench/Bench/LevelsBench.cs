@@ -13,9 +13,9 @@ namespace Redline.Bench;
 
 /// <summary>"levels": the new gameplay scenes. Headless: the arena with the intro skipped and all seven
 /// opponents chasing the player's car, which circles the deck (ms and bytes per 1/60 s frame, after a
-/// warm-up). With "window" (under xvfb-run): frames per second in a 1280×720 window at quality 1 (or the
-/// level given) for each scene, the car driving round the course or the deck, one process per scene.
-/// Arguments: [window [quality] [scene...]] [frames=N].</summary>
+/// warm-up). With "window" (under xvfb-run): frames per second in a 1280×720 window at quality 0, 1 and 2
+/// (or the levels given) for each scene, the car driving round the course or the deck, measured as every window
+/// bench is (<see cref="WindowBench"/>). Arguments: [window [levels...] [scene...]] [frames=N].</summary>
 static class LevelsBench
 {
     [ModuleInitializer]
@@ -23,40 +23,20 @@ static class LevelsBench
 
     const float Frame = 1f / 60f;
     const int SettleFrames = 3600;
-    static readonly string[] AllScenes = { "Drift01", "Drift02", "Drift03", "Drift04", "FreeDrive", "Arena" };
+    internal static readonly string[] AllScenes = { "Drift01", "Drift02", "Drift03", "Drift04", "FreeDrive", "Arena" };
 
     static int Run(string[] args)
     {
         var framesArg = Array.Find(args, a => a.StartsWith("frames=", StringComparison.Ordinal));
         int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(60, f) : 900;
         if (args.Length == 0 || args[0] != "window") return Headless(frames);
-        int quality = args.Skip(1).Where(a => int.TryParse(a, out _)).Select(int.Parse).DefaultIfEmpty(1).First();
         var scenes = args.Skip(1).Where(a => AllScenes.Contains(a)).ToArray();
-        if (scenes.Length == 1) return Window(scenes[0], quality, frames);
-        if (scenes.Length == 0) scenes = AllScenes;
-        foreach (var s in scenes)
-            if (Child(s, quality, frames) != 0) return 3;
-        return 0;
-    }
-
-    static int Child(string scene, int quality, int frames)
-    {
-        var self = typeof(LevelsBench).Assembly.Location;
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        // under "dotnet Bench.dll" the child needs the assembly; the apphost needs nothing more
-        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(self);
-        foreach (var a in new[] { "levels", "window", quality.ToString(System.Globalization.CultureInfo.InvariantCulture), scene, $"frames={frames}" }) start.ArgumentList.Add(a);
-        using var child = Process.Start(start)!;
-        string text = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        foreach (var line in text.Split('\n'))
-            if (line.StartsWith("levels", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
-        return child.ExitCode;
+        return SceneWindowBench.Each("levels window", scenes.Length > 0 ? scenes : AllScenes, WindowBench.Levels(args[1..], 0, 1, 2), WindowBench.Frames(args, 300));
     }
 
     /// <summary>Loads the scene and puts an AI driver at the player's wheel, heading for a target that runs
     /// ahead of it round the course (or round the deck in the arena).</summary>
-    sealed class Drive
+    internal sealed class Drive
     {
         public VehicleController Car = null!;
         public Transform Target = null!;
@@ -112,7 +92,7 @@ static class LevelsBench
         }
     }
 
-    static Drive Start(string scene)
+    internal static Drive Start(string scene)
     {
         RenderBenchWindow.LoadScene(scene, () => Rng.Seed(1), ticks: 2);
         var car = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
@@ -201,35 +181,5 @@ static class LevelsBench
         Console.WriteLine($"  per frame: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, p95 {times[(int)(frames * 0.95)]:0.000} ms, max {times[^1]:0.000} ms (target <= 0.5 ms)");
         Console.WriteLine($"  allocated: {steadyBytes} bytes in {steadyFrames} steady frames (target 0); {bytes / (double)frames:0.0} bytes per frame over all, with {logLines} log lines (crash reports, knock-outs) and crash sounds");
         if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1") foreach (var l in lines) Console.WriteLine("    log: " + l);
-    }
-
-    static int Window(string scene, int quality, int frames)
-    {
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
-        var painter = new UiPainter();
-        DesktopHost.AddModule(painter);
-        if (!RenderBenchWindow.Open(quality, "levels bench"))
-        {
-            DesktopHost.RemoveModule(painter);
-            return 3;
-        }
-        try
-        {
-            var d = Start(scene);
-            QualitySettings.SetQualityLevel(quality);
-            for (int i = 0; i < 180; i++) { d.Step(); DesktopHost.Frame(); }
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) { d.Step(); DesktopHost.Frame(); }
-            sw.Stop();
-            double ms = sw.Elapsed.TotalMilliseconds / frames;
-            var st = DesktopHost.Renderer.Stats;
-            Console.WriteLine($"levels window {scene} 1280x720 quality {quality}: {1000 / ms:0} fps ({ms:0.00} ms/frame over {frames} frames), {st.Draws} draws + {st.InstancedDraws} instanced, {st.ShadowCasters} shadow casters, car at {d.Car.Speed:0} km/h{(quality == 1 ? " (target >= 60 fps)" : "")}");
-            return 0;
-        }
-        finally
-        {
-            DesktopHost.Close();
-            DesktopHost.RemoveModule(painter);
-        }
     }
 }

@@ -7,10 +7,12 @@ using Redline.Engine.Desktop;
 namespace Redline.Bench;
 
 /// <summary>The main menu. "menu" (headless): time and bytes allocated per 1/60 s frame of the menu scene with
-/// the showroom open. "menu window [levels]" (under xvfb-run): frames per second of the menu in a 1280×720
-/// window at each quality level (target 60 at quality 1). "menu startup [runs]" (under xvfb-run): starts the
-/// game itself that many times and reads how long after the process started its first frame was drawn
-/// (target under 1 s); the first start only warms the disk cache and is not counted.</summary>
+/// the showroom open. "menu window [levels]" (under xvfb-run): frames per second of the menu's entrance and its
+/// showroom in a 1280×720 window at each quality level, measured as every window bench is (<see cref="WindowBench"/>).
+/// "menu startup [runs] [GAME]" (under xvfb-run): starts the game that many times (the build beside the bench, or
+/// GAME, such as an installed redline-roads) and reads how long after the process started its first frame was
+/// drawn (goal: a median of at most 400 ms). The first start warms the disk cache and records the start-up profile
+/// in the fresh data folder; it is shown apart and not counted, as a player's later starts use the profile.</summary>
 static class MenuBench
 {
     [ModuleInitializer]
@@ -20,19 +22,18 @@ static class MenuBench
 
     static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "startup") return Startup(args.Length > 1 && int.TryParse(args[1], out int n) ? Math.Max(2, n) : 6);
-        if (args.Length > 0 && args[0] == "window")
+        if (args.Length > 0 && args[0] == "startup")
         {
-            var levels = args.Skip(1).Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
-            if (levels.Length == 1) return Window(Math.Clamp(levels[0], 0, 2));
-            foreach (int q in levels.Length == 0 ? new[] { 0, 1, 2 } : levels)
-                if (Child(new[] { "menu", "window", q.ToString(System.Globalization.CultureInfo.InvariantCulture) }, "menu window") != 0) return 3;
-            return 0;
+            int runs = args.Length > 1 && int.TryParse(args[1], out int n) ? Math.Max(2, n) : 6;
+            string? game = args.Skip(1).FirstOrDefault(a => !int.TryParse(a, out _));
+            return Startup(runs, game);
         }
+        if (args.Length > 0 && args[0] == "window")
+            return SceneWindowBench.Each("menu window", new[] { "MainMenu", "Showroom" }, WindowBench.Levels(args[1..], 0, 1, 2), WindowBench.Frames(args, 300));
         return Headless(900);
     }
 
-    static void Load() => RenderBenchWindow.LoadScene("MainMenu", () => PlatformServices.Web = new ScriptedWebClient());
+    internal static void Load() => RenderBenchWindow.LoadScene("MainMenu", () => PlatformServices.Web = new ScriptedWebClient());
 
     static int Headless(int frames)
     {
@@ -58,49 +59,12 @@ static class MenuBench
         return 0;
     }
 
-    static int Window(int quality)
+    static int Startup(int runs, string? chosen)
     {
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return 3; }
-        var painter = new UiPainter();
-        DesktopHost.AddModule(painter);
-        if (!RenderBenchWindow.Open(quality, "menu bench")) { DesktopHost.RemoveModule(painter); return 3; }
-        try
-        {
-            Load();
-            QualitySettings.SetQualityLevel(quality);
-            Application.TargetFrameRate = 0;
-            // entrance first, then the showroom's closer view: the two shots the menu has
-            var results = new List<string>();
-            foreach (bool showroom in new[] { false, true })
-            {
-                if (showroom) Game.KVR_MenuHandlerMainMenu.Instance!.OpenShowroom();
-                for (int i = 0; i < 180; i++) DesktopHost.Frame();
-                double best = double.MaxValue;
-                // three stretches of 300 frames; the best shows what the menu costs once the machine has settled
-                for (int run = 0; run < 3; run++)
-                {
-                    var sw = Stopwatch.StartNew();
-                    for (int i = 0; i < 300; i++) DesktopHost.Frame();
-                    best = Math.Min(best, sw.Elapsed.TotalMilliseconds / 300);
-                }
-                var st = DesktopHost.Renderer.Stats;
-                results.Add($"{(showroom ? "showroom" : "entrance")} {1000 / best:0} fps ({best:0.00} ms, {st.Draws} draws, {painter.LastDrawCount} widgets)");
-            }
-            Console.WriteLine($"menu window 1280x720 quality {quality}: {string.Join("; ", results)}{(quality == 1 ? " (target >= 60 fps)" : "")}");
-            return 0;
-        }
-        finally
-        {
-            DesktopHost.Close();
-            DesktopHost.RemoveModule(painter);
-        }
-    }
-
-    static int Startup(int runs)
-    {
-        string game = Path.Combine(AppContext.BaseDirectory, "RedlineRoads");
-        if (!File.Exists(game)) { Console.Error.WriteLine($"the game is not next to the bench ({game})"); return 3; }
+        string game = chosen ?? Path.Combine(AppContext.BaseDirectory, "RedlineRoads");
+        if (chosen == null && !File.Exists(game)) { Console.Error.WriteLine($"the game is not next to the bench ({game})"); return 3; }
         var ms = new List<double>();
+        double first = double.NaN;
         string data = Path.Combine(Path.GetTempPath(), "redline-menu-startup-" + Environment.ProcessId);
         for (int i = 0; i < runs; i++)
         {
@@ -114,26 +78,18 @@ static class MenuBench
             if (line == null) { Console.Error.WriteLine("the game printed no first-frame line:\n" + text); return 3; }
             var words = line.Split(' ');
             int at = Array.IndexOf(words, "ms");
-            if (i > 0 && at > 0 && double.TryParse(words[at - 1], System.Globalization.CultureInfo.InvariantCulture, out double v)) ms.Add(v);
+            if (at > 0 && double.TryParse(words[at - 1], System.Globalization.CultureInfo.InvariantCulture, out double v))
+            {
+                if (i == 0) first = v; else ms.Add(v);
+            }
             Thread.Sleep(300); // the virtual X server resets when its last client leaves
         }
         try { Directory.Delete(data, true); } catch (IOException) { }
         ms.Sort();
-        Console.WriteLine($"menu startup: first frame of the main menu {ms[ms.Count / 2]:0} ms after the process started (median of {ms.Count}; best {ms[0]:0}, worst {ms[^1]:0}; target < 1000 ms)");
+        if (ms.Count == 0) { Console.Error.WriteLine("no start reported its first frame"); return 3; }
+        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        Console.WriteLine($"menu startup: first frame of the main menu {ms[ms.Count / 2]:0} ms after the process started (median of {ms.Count}; best {ms[0]:0}, worst {ms[^1]:0}; " +
+                          $"the first start, with no profile yet, {first:0} ms; load {load}; goal <= 400 ms)");
         return 0;
-    }
-
-    static int Child(string[] args, string prefix)
-    {
-        var self = typeof(MenuBench).Assembly.Location;
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        if (self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(self);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var child = Process.Start(start)!;
-        string text = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        foreach (var line in text.Split('\n'))
-            if (line.StartsWith(prefix, StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
-        return child.ExitCode;
     }
 }

@@ -50,6 +50,10 @@ static class RenderBenchWindow
         Log.ToConsole = false;
         Runtime.Reset();
         SaveStore.UseMemory();
+        // a bench measures the scene as a returning player sees it, without the controls overlay of a first launch
+        SaveStore.SetInt(Redline.Content.Hud.ControlsPanel.ShownKey, 1);
+        // and as fast as it can draw: the menu applies the player's frame cap when it starts
+        Redline.Game.PlayerSettings.FrameCap.Set(0);
         before?.Invoke();
         ContentCatalog.RegisterAll();
         Scenes.LoadNow(scene);

@@ -77,9 +77,8 @@ public static class DesktopHost
         else QualitySettings.SetQualityLevel(QualitySettings.Level, true);
         if (options.VSync) QualitySettings.VSyncCount = 1;
         if (options.TargetFps is int fps) Application.TargetFrameRate = fps;
-        bool msaa = QualitySettings.AntiAliasing > 0;
+        // anti-aliasing is a pass over the finished view (see EdgeSmoothingPass), never the window's multisampling
         var flags = ConfigFlags.ResizableWindow;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
@@ -104,7 +103,6 @@ public static class DesktopHost
         Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}{(IsFullScreen() ? " full screen" : "")}, quality {QualitySettings.Level}, " +
                  $"{(appliedFps > 0 ? $"{appliedFps} fps" : "uncapped frame rate")}, vertical sync {(appliedVSync == 1 ? "on" : "off")}");
         Renderer.Init();
-        Renderer.WindowMultisampled = msaa;
         foreach (var m in modules.ToArray()) Safe(m, "Init", static x => x.Init());
         return true;
     }

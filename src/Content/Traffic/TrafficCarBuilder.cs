@@ -48,7 +48,8 @@ public static class TrafficCarBuilder
         float front = d.Length / 2 + 0.02f, back = -d.Length / 2 - 0.02f, x = d.Width / 2 - 0.28f;
         var head = new Vector3(0.34f, 0.14f, 0.03f);
         var tail = new Vector3(0.3f, 0.14f, 0.03f);
-        var signal = new Vector3(0.12f, 0.09f, 0.03f);
+        // signals big enough to read by day: a lamp of a hand's width at each corner
+        var signal = new Vector3(0.2f, 0.13f, 0.03f);
         var car = root.AddComponent<KVR_TrafficCarController>();
         car.bodyCollider = box;
         car.maximumSpeed = d.BaseSpeed;
@@ -59,10 +60,10 @@ public static class TrafficCarBuilder
         var g = lamps.Transform;
         car.headLights = new[] { TrafficLamps.Head(g, new(-x, lampY, front), head, lenses), TrafficLamps.Head(g, new(x, lampY, front), head, lenses) };
         car.brakeLights = new[] { TrafficLamps.Brake(g, new(-x, lampY, back), tail, lenses), TrafficLamps.Brake(g, new(x, lampY, back), tail, lenses) };
-        float sx = d.Width / 2 - 0.08f, sy = lampY;
+        float sx = d.Width / 2 - 0.12f, sy = lampY;
         car.signalLights = new[]
         {
-            TrafficLamps.Signal(g, new(-sx, sy, front), signal, lenses), TrafficLamps.Signal(g, new(sx, sy, front), signal, lenses),
+            TrafficLamps.Signal(g, new(-sx, sy + 0.16f, front), signal, lenses), TrafficLamps.Signal(g, new(sx, sy + 0.16f, front), signal, lenses),
             TrafficLamps.Signal(g, new(-sx, sy + 0.17f, back), signal, lenses), TrafficLamps.Signal(g, new(sx, sy + 0.17f, back), signal, lenses),
         };
         var lensMesh = Cached(lensKey, () => lenses!.ToMesh(d.Name + "Lenses"));
@@ -70,6 +71,7 @@ public static class TrafficCarBuilder
         lensRenderer.CastShadows = false;
         lensRenderer.CullDistance = WheelCullDistance;
         car.engineSound = Resources.TryGet<AudioClip>(Sounds.SoundLibrary.EngineLoop, out var clip) ? clip : null;
+        root.AddComponent<TrafficCarAudio>().tyreClip = Resources.TryGet<AudioClip>(Sounds.SoundLibrary.RoadNoise, out var tyre) ? tyre : null;
     }
 
     /// <summary>A car of the far carriageway: the same look, drawn only (no body, no controller, wheels

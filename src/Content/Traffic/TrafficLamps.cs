@@ -17,6 +17,13 @@ static class TrafficLamps
     public static readonly Color HeadLens = new(0.8f, 0.82f, 0.85f), TailLens = new(0.4f, 0.05f, 0.04f), SignalLens = new(0.55f, 0.35f, 0.1f);
     static readonly Dictionary<string, Mesh> faces = new();
 
+    // Glows sized like the lamp's light in the world: a head lamp glares with a streak, a brake lamp glows about
+    // its own size so the car ahead of it stays in sight, and a signal keeps a few pixels of amber however far it
+    // is, so a lane change reads from a hundred metres by day.
+    static readonly Flare headFlare = new() { Name = "HeadLamp", Size = 0.06f, Reach = 0.8f, MinPixels = 2f, Streak = 2.2f };
+    static readonly Flare brakeFlare = new() { Name = "BrakeLamp", Size = 0.03f, Reach = 0.42f, MinPixels = 1.5f, Streak = 0f, CoreTint = 0.55f };
+    static readonly Flare signalFlare = new() { Name = "SignalLamp", Size = 0.035f, Reach = 0.5f, MinPixels = 3.5f, Streak = 0f, CoreTint = 0.6f };
+
     /// <summary>Always-lit lamp faces for cars that have no lights of their own (the far carriageway).</summary>
     public static Material HeadGlow => headOn;
     public static Material TailGlow => tailOn;
@@ -29,17 +36,17 @@ static class TrafficLamps
     }
 
     public static Light Head(Transform group, Vector3 at, Vector3 size, MeshBuilder? lenses) =>
-        Lamp(group, "HeadLight", at, size, lenses, HeadLens, headOn, null, LightType.Spot, new Color(1f, 0.95f, 0.85f), 34f);
+        Lamp(group, "HeadLight", at, size, lenses, HeadLens, headOn, null, LightType.Spot, new Color(1f, 0.95f, 0.85f), 34f, headFlare);
 
     public static Light Brake(Transform group, Vector3 at, Vector3 size, MeshBuilder? lenses) =>
-        Lamp(group, "BrakeLight", at, size, lenses, TailLens, brakeOn, tailOn, LightType.Point, new Color(1f, 0.1f, 0.05f), 5f);
+        Lamp(group, "BrakeLight", at, size, lenses, TailLens, brakeOn, tailOn, LightType.Point, new Color(1f, 0.1f, 0.05f), 5f, brakeFlare);
 
     public static Light Signal(Transform group, Vector3 at, Vector3 size, MeshBuilder? lenses) =>
-        Lamp(group, "SignalLight", at, size, lenses, SignalLens, signalOn, null, LightType.Point, new Color(1f, 0.6f, 0.1f), 4f);
+        Lamp(group, "SignalLight", at, size, lenses, SignalLens, signalOn, null, LightType.Point, new Color(1f, 0.6f, 0.1f), 4f, signalFlare);
 
     /// <summary>A lamp at <paramref name="at"/> (car space); its glass goes into <paramref name="lenses"/> (the car's
     /// one lens mesh, built once per kind; null when it is built already).</summary>
-    static Light Lamp(Transform group, string name, Vector3 at, Vector3 size, MeshBuilder? lenses, Color lens, Material bright, Material? dim, LightType type, Color colour, float range)
+    static Light Lamp(Transform group, string name, Vector3 at, Vector3 size, MeshBuilder? lenses, Color lens, Material bright, Material? dim, LightType type, Color colour, float range, Flare flare)
     {
         var lamp = new GameObject(name, null, group);
         lamp.Transform.LocalPosition = at;
@@ -62,7 +69,7 @@ static class TrafficLamps
         light.Range = range;
         light.SpotAngle = 55f;
         light.Intensity = 0f;
-        light.Flare = Flare.Default;
+        light.Flare = flare;
         var follow = lamp.AddComponent<LampGlow>();
         follow.light = light;
         follow.glow = glow;

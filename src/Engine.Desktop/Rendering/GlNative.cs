@@ -2,11 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Redline.Engine.Desktop.Rendering;
 
-/// <summary>The OpenGL calls raylib does not expose: multisampling on and off, clearing depth alone. Missing library or
-/// entry points leave multisampling as the window opened it.</summary>
+/// <summary>The OpenGL calls raylib does not expose: clearing depth alone, waiting for the driver, shadow-map
+/// comparison. Missing library or entry points leave things as raylib set them.</summary>
 internal static unsafe class GlNative
 {
-    const uint GL_MULTISAMPLE = 0x809D;
     const uint GL_DEPTH_BUFFER_BIT = 0x100;
     static delegate* unmanaged<uint, void> enable, disable, clear;
     static delegate* unmanaged<void> finish;
@@ -70,15 +69,6 @@ internal static unsafe class GlNative
         texParameteri(Texture2D, CompareMode, CompareRefToTexture);
         texParameteri(Texture2D, CompareFunc, LessOrEqual);
         bindTexture(Texture2D, 0);
-        return true;
-    }
-
-    /// <summary>Returns false when the switch is not available.</summary>
-    public static bool SetMultisample(bool on)
-    {
-        Load();
-        if (enable == null) return false;
-        if (on) enable(GL_MULTISAMPLE); else disable(GL_MULTISAMPLE);
         return true;
     }
 }

@@ -29,6 +29,7 @@ public sealed class SceneRenderer
     readonly ShadowMap shadow = new();
     readonly EffectsPass effects = new();
     readonly FlarePass flares = new();
+    readonly EdgeSmoothingPass smoothing = new();
     readonly DrawList drawList = new();
     readonly FrameLighting frame = new();
     Camera[] cameras = new Camera[4];
@@ -36,7 +37,6 @@ public sealed class SceneRenderer
     readonly float[] pickedScore = new float[LitShaderSource.MaxLights];
     Matrix4x4[] instances = new Matrix4x4[256];
     RenderTexture2D target;
-    bool multisampleOn = true;
     const int ShadowSlot = 10;
 
     public RenderStats Stats;
@@ -81,9 +81,6 @@ public sealed class SceneRenderer
     /// <summary>Groups with at least this many renderers of one mesh and material draw instanced.</summary>
     public int InstancingThreshold { get; set; } = 12;
 
-    /// <summary>The window opened with multisampling (the quality level can only switch it off and on again).</summary>
-    public bool WindowMultisampled { get; set; }
-
     /// <summary>The uploaded raylib copy of a mesh (uploads it when needed); valid until the window closes.</summary>
     public static Raylib_cs.Mesh GpuMesh(Mesh mesh) => GpuMeshes.Get(mesh);
 
@@ -98,6 +95,7 @@ public sealed class SceneRenderer
         depthMatInstanced = LoadMaterialDefault(); depthMatInstanced.Shader = depthShaderInstanced;
         effects.Init();
         flares.Init();
+        smoothing.Init();
         Scenes.Loaded += OnSceneLoaded;
         Initialised = true;
     }
@@ -108,6 +106,7 @@ public sealed class SceneRenderer
         shadow.Unload();
         effects.Unload();
         flares.Unload();
+        smoothing.Unload();
         if (target.Id != 0) UnloadRenderTexture(target);
         target = default;
         lit.Unload(); litInstanced.Unload();
@@ -123,7 +122,6 @@ public sealed class SceneRenderer
     public void Render(int windowW, int windowH)
     {
         Stats = default;
-        ApplyMultisample();
         drawList.Refresh();
         // after the draw list let go of a finished scene's meshes; what the collector has taken is freed here
         if (++framesSinceSweep >= 600 || sweepAfterLoad)
@@ -135,7 +133,9 @@ public sealed class SceneRenderer
         int n = SortedCameras();
         float scale = Screen.ResolutionScale * QualitySettings.RenderScale;
         int rw = Math.Max(1, (int)(windowW * scale)), rh = Math.Max(1, (int)(windowH * scale));
-        bool scaled = rw != windowW || rh != windowH;
+        // a smaller view is stretched to the window; an anti-aliased one is smoothed on the way
+        bool smooth = QualitySettings.AntiAliasing > 0 && smoothing.Valid;
+        bool scaled = rw != windowW || rh != windowH || smooth;
         if (n == 0)
         {
             if (!toldNoCamera && RenderWorld.Renderers.Count > 0)
@@ -172,34 +172,18 @@ public sealed class SceneRenderer
         {
             PhaseStart();
             EndTextureMode();
-            DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
+            if (smooth) smoothing.Draw(target.Texture, windowW, windowH);
+            else DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
             PhaseEnd(ref Stats.UpscaleMs);
         }
         PhaseStart();
-        for (int c = 0; c < n; c++)
-        {
-            flares.Draw(cameras[c], windowW, windowH, drawDistance, sunDir, sunColor);
-            Stats.Flares += flares.Drawn;
-        }
+        for (int c = 0; c < n; c++) flares.DrawSun(cameras[c], windowW, windowH, sunDir, sunColor);
         PhaseEnd(ref Stats.FlaresMs);
         Stats.Cameras = n;
         Array.Clear(cameras, 0, n);
     }
 
-    bool toldAboutRestart, toldNoCamera;
-
-    void ApplyMultisample()
-    {
-        if (!WindowMultisampled && QualitySettings.AntiAliasing > 0 && !toldAboutRestart)
-        {
-            toldAboutRestart = true;
-            Log.Info("Anti-aliasing takes effect the next time the game starts (the window opened without it)");
-        }
-        bool want = WindowMultisampled && QualitySettings.AntiAliasing > 0;
-        if (want == multisampleOn) return;
-        multisampleOn = want;
-        if (WindowMultisampled) GlNative.SetMultisample(want);
-    }
+    bool toldNoCamera;
 
     int SortedCameras()
     {
@@ -295,6 +279,10 @@ public sealed class SceneRenderer
         PhaseStart();
         effects.Draw(view, cam, frame, drawDistance);
         PhaseEnd(ref Stats.EffectsMs);
+        PhaseStart();
+        flares.DrawGlows(cam, h, drawDistance);
+        Stats.Flares += flares.Drawn;
+        PhaseEnd(ref Stats.FlaresMs);
         if (first) Draw3DHook?.Invoke();
         EndMode3D();
         if (frame.ShadowOn) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); }

@@ -20,8 +20,8 @@ public static class QualitySettings
 
     public static int Level { get; private set; }
 
-    /// <summary>Samples per pixel in effect (0 = none). Changes only with expensive changes applied, since the
-    /// window's multisampling is chosen when it opens.</summary>
+    /// <summary>Anti-aliasing in effect: 0 none, otherwise the finished 3D view is smoothed along its edges (about
+    /// as smooth as that many samples per pixel). Changes only with expensive changes applied.</summary>
     public static int AntiAliasing { get; private set; }
 
     /// <summary>0 = not synced, 1 = every vertical blank.</summary>

@@ -250,25 +250,66 @@ public class RenderingTests
     {
         OnWindow(() =>
         {
+            RenderSettings.Night();
+            RenderSettings.Fog = false;
+            RenderSettings.SunFlare = false;
             var cam = MainCamera();
             cam.Transform.Position = new Vector3(0, 1, 0);
-            RenderSettings.SunFlare = false;
             var lamp = new GameObject("Lamp");
             lamp.Transform.Position = new Vector3(0, 1, 20);
             var light = lamp.AddComponent<Light>();
             light.Color = new Color(1, 0.8f, 0.4f);
             lamp.AddComponent<LensFlare>().FadeSpeed = 0;
+            var at = Camera.Main!.WorldToScreenPoint(lamp.Transform.Position);
+            float Glow(string name) { var img = FrameImage.Capture(name); return img.Luma((int)at.X, img.Height - (int)at.Y); }
             WindowThread.Frames(2);
             Assert.Equal(1, DesktopHost.Renderer.Stats.Flares);
+            float open = Glow("flare-open");
             var wall = new GameObject("Wall");
             wall.Transform.Position = new Vector3(0, 1, 10);
-            wall.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(4, 4, 0.5f), new Material("Wall"));
+            wall.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(4, 4, 0.5f), new Material("Wall", new Color(0.2f, 0.2f, 0.25f)));
             WindowThread.Frames(2);
-            Assert.Equal(0, DesktopHost.Renderer.Stats.Flares);
-            wall.SetActive(false);
+            float hidden = Glow("flare-behind-wall");
             cam.GetComponent<Camera>()!.FlaresEnabled = false;
             WindowThread.Frames(2);
             Assert.Equal(0, DesktopHost.Renderer.Stats.Flares);
+            float wallAlone = Glow("flare-off-wall");
+            Assert.True(open > 150, $"the lamp's glow shows in the open ({open})");
+            Assert.True(Math.Abs(hidden - wallAlone) < 3, $"the wall hides the glow behind it ({hidden} against the bare wall's {wallAlone})");
+        });
+    }
+
+    [Fact]
+    public void FarLampGlowsStaySmallAndStillShow()
+    {
+        OnWindow(() =>
+        {
+            RenderSettings.Night();
+            RenderSettings.Fog = false;
+            RenderSettings.SunFlare = false;
+            var cam = MainCamera();
+            cam.Transform.Position = new Vector3(0, 1, 0);
+            var lamp = new GameObject("Lamp");
+            var light = lamp.AddComponent<Light>();
+            light.Color = new Color(1f, 0.1f, 0.05f);
+            light.CullingMask = 0;
+            light.Flare = new Flare { Reach = 0.4f, MinPixels = 2f, Streak = 0, Size = 0.05f };
+            int Lit(float distance)
+            {
+                lamp.Transform.Position = new Vector3(0, 1, distance);
+                WindowThread.Frames(2);
+                var img = FrameImage.Capture($"glow-{distance:0}");
+                var at = Camera.Main!.WorldToScreenPoint(lamp.Transform.Position);
+                int cx = (int)at.X, cy = img.Height - (int)at.Y, n = 0;
+                for (int y = cy - 60; y <= cy + 60; y++)
+                    for (int x = cx - 60; x <= cx + 60; x++)
+                        if (x >= 0 && y >= 0 && x < img.Width && y < img.Height && img.Luma(x, y) > 40) n++;
+                return n;
+            }
+            int near = Lit(10f), far = Lit(100f);
+            // a glow a lamp's size: tens of pixels across at 10 m, a few at 100 m, never a screen-wide blot
+            Assert.InRange(near, 200, 3000);
+            Assert.InRange(far, 4, near / 4);
         });
     }
 
