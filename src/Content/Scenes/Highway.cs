@@ -103,6 +103,8 @@ public static class Highway
         var pool = poolObject.AddComponent<KVR_CoinsPooling>();
         pool.trafficCarsSpawnLines = lanes;
         pool.coins = HighwayPickups.Build(names);
+        pool.batterySpacing = HighwayPickups.BatterySpacing;
+        pool.batteryJitter = HighwayPickups.BatteryJitter;
     }
 
     static void Daylight()

@@ -36,6 +36,8 @@ public partial class KVR_MenuHandlerMainMenu : Component
     public GameObject? showroomCamera;
     public Transform? spawnTransform;
     public int vehicleIndex;
+    /// <summary>The showroom copy of each catalogue car, by catalogue index; an entry stays null until its copy is
+    /// made (within a few frames of the menu's start) and for a car without a template.</summary>
     public List<GameObject> spawnedPlayerVehicles = new();
     public Text? PlayerLevelGraph;
 
@@ -88,8 +90,7 @@ public partial class KVR_MenuHandlerMainMenu : Component
         SpawnShowroomCopies();
         SpawnCar();
 
-        int level = PlayerSettings.QualityFromCommandLine ? QualitySettings.Level : SaveKeys.LevelGraph.Get();
-        if (level is >= 0 and <= 2) SetGraphics(level, false);
+        SetGraphics(PlayerSettings.QualityFromCommandLine ? QualitySettings.Level : GraphicsLevel.Stored(), false);
         DisplayingUI();
         PlayerSettings.ApplyUiScale();
         MenuPanel.FocusFirst(entranceMenu);
@@ -99,6 +100,7 @@ public partial class KVR_MenuHandlerMainMenu : Component
     {
         DisplayingUI();
         HandleBackKeys();
+        MakeNextCopy();
     }
 
     /// <summary>Refreshes the coin label when the balance changed (the text is only rebuilt then).</summary>
