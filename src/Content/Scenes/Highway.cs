@@ -61,6 +61,7 @@ public static class Highway
             var music = new GameObject("Soundtrack");
             music.AddComponent<AudioSource>();
             music.AddComponent<KVR_Soundtracks>().type = KVR_Soundtracks.Type.Highway;
+            GameplayRig.Ghost(night ? NightSceneName : DaySceneName);
         });
     }
 
@@ -102,6 +103,8 @@ public static class Highway
         var pool = poolObject.AddComponent<KVR_CoinsPooling>();
         pool.trafficCarsSpawnLines = lanes;
         pool.coins = HighwayPickups.Build(names);
+        pool.batterySpacing = HighwayPickups.BatterySpacing;
+        pool.batteryJitter = HighwayPickups.BatteryJitter;
     }
 
     static void Daylight()

@@ -41,6 +41,8 @@ public partial class KVR_TrafficCarController : Component
     public bool yieldsToPlayer;
     /// <summary>Seconds left holding back (the pool breaks up rows across every lane with it).</summary>
     public float holdBack;
+    /// <summary>The speed a car holding back keeps under, m/s.</summary>
+    public float holdBackSpeed;
     /// <summary>Seconds left signalling before a lane change starts to steer.</summary>
     public float signalLead;
     /// <summary>Metres right of its lane's centre the car keeps to (0 but for set pieces placed off-centre).</summary>
@@ -191,6 +193,31 @@ public partial class KVR_TrafficCarController : Component
         foreach (var l in signalLights) l.RenderMode = LightRenderMode.ForceVertex;
     }
 
+    TrafficCarAudio? sound;
+    bool soundLooked;
+
+    /// <summary>Off the road waiting for a spot (the pool parks it), or back on it. A waiting car keeps its
+    /// object and body (switching those off and on rebuilds the physics body, which costs memory at every
+    /// join), but stops driving, lighting and sounding, and its body sleeps: however many wait, they cost next
+    /// to nothing a frame.</summary>
+    public void SetWaiting(bool waiting)
+    {
+        if (!soundLooked)
+        {
+            soundLooked = true;
+            sound = GetComponent<TrafficCarAudio>();
+        }
+        Enabled = !waiting;
+        if (sound != null)
+        {
+            sound.Enabled = !waiting;
+            if (sound.TyreSource != null) sound.TyreSource.Enabled = !waiting;
+        }
+        if (engineSoundSource != null) engineSoundSource.Enabled = !waiting;
+        if (waiting) rigid?.Sleep();
+        else rigid?.WakeUp();
+    }
+
     /// <summary>Sent by the pool after each placement: a fresh start in the new place.</summary>
     public void OnReAligned()
     {
@@ -236,8 +263,8 @@ public partial class KVR_TrafficCarController : Component
     {
         int lanes = pool.lines.Length;
         ChangingLines way;
-        if (currentLine + 1 < lanes && pool.LaneIsClear(currentLine + 1, this)) way = ChangingLines.Right;
-        else if (currentLine > 0 && pool.LaneIsClear(currentLine - 1, this)) way = ChangingLines.Left;
+        if (currentLine + 1 < lanes && pool.LaneIsClear(currentLine + 1, this, makingWay: true)) way = ChangingLines.Right;
+        else if (currentLine > 0 && pool.LaneIsClear(currentLine - 1, this, makingWay: true)) way = ChangingLines.Left;
         else return;
         changingLines = way;
         signalLead = YieldSignalLeadTime;

@@ -42,8 +42,9 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
     public const int PlaceAttempts = 4;
     /// <summary>Waiting cars tried per frame: the cost of a crowded road stays one or two placements a frame.</summary>
     public const int JoinsPerFrame = 2;
-    /// <summary>Where waiting cars stand: this far behind the player, then a car's length apart and more.</summary>
-    public const float ParkBehind = 1200f, ParkSpacing = 30f;
+    /// <summary>Where waiting cars stand: this far behind the player, then apart by more than the longest car and
+    /// the volume ahead of it, so no waiting car sees or touches another.</summary>
+    public const float ParkBehind = 1200f, ParkSpacing = 60f;
 
     bool reportedNoLanes;
     bool spread;
@@ -102,8 +103,8 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
     public double DrivenKm => playerVehicle == null ? 0 : Math.Max(0.0, WorldOrigin.TrueZ(playerVehicle.Position.Z)) / 1000.0;
 
     /// <summary>The per-frame pass. Cars that leave the stretch are placed again (or wait when the road is too
-    /// full where they would go); a couple of waiting cars try to join while the curve wants more; rows that
-    /// close every lane are broken up. It reuses the pool's own lists and allocates nothing.</summary>
+    /// full where they would go); a couple of waiting cars try to join while the curve wants more; no car
+    /// comes up beside others into the last free lane. It reuses the pool's own lists and allocates nothing.</summary>
     public void AnimateTraffic()
     {
         if (playerVehicle == null || playerVehicle.IsGone) return;
@@ -137,7 +138,7 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
             if (Place(waiting, PlaceFrom, PlaceTo)) driving++;
         }
         Driving = driving;
-        BreakUpRows();
+        KeepRowsOpen();
     }
 
     /// <summary>The first pass: the cars the curve wants, one in each equal share of the road ahead, so the run
