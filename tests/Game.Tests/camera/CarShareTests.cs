@@ -37,7 +37,7 @@ public sealed class CarShareTests
             worst = MathF.Max(worst, share);
         }
         foreach (var k in keys) Input.Simulated.SetKey(k, false);
-        output.WriteLine($"{what}: at most {worst:P0} of the picture");
+        output.WriteLine($"{what}: at most {worst:P0} of the picture, {over} frames over a quarter");
         return worst;
     }
 
@@ -92,7 +92,7 @@ public sealed class CarShareTests
         var car = ChaseDrive.Car;
         var view = Chase.cam!;
         float worst = 0f;
-        int piled = 0;
+        int piled = 0, over = 0;
         for (int i = 0; i < (int)(20f / Frame); i++)
         {
             Runtime.Tick(Frame);
@@ -100,10 +100,10 @@ public sealed class CarShareTests
             int near = KVR_ArenaHandler.Instance.allAiCars.Count(o => o.ActiveSelf && Vector3.Distance(o.Transform.Position, car.Transform.Position) < 6f);
             if (near >= 2) piled++;
             float share = CarShare.Of(car, view);
-            if (share > MostOfThePicture) output.WriteLine($"{i * Frame:0.00} s: car {share:P0} of the picture with {near} chasers by it, eye {view.Transform.Position}, car {car.Transform.Position} swing {Chase.Swing.Rise:0}/{Chase.Swing.Turn:0} allowed {Chase.Collision.Allowed:0.0}");
+            if (share > MostOfThePicture && over++ < 5) output.WriteLine($"{i * Frame:0.00} s: car {share:P0} of the picture with {near} chasers by it, eye {view.Transform.Position}, car {car.Transform.Position} swing {Chase.Swing.Rise:0}/{Chase.Swing.Turn:0} allowed {Chase.Collision.Allowed:0.0}");
             worst = MathF.Max(worst, share);
         }
-        output.WriteLine($"pile-up: {piled} frames with two or more chasers within 6 m, at most {worst:P0} of the picture");
+        output.WriteLine($"pile-up: {piled} frames with two or more chasers within 6 m, at most {worst:P0} of the picture, {over} frames over a quarter");
         Assert.True(piled > 60, "the chasers never piled up round the car");
         Assert.True(worst <= MostOfThePicture);
     }
