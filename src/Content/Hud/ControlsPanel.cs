@@ -27,8 +27,20 @@ public sealed class ControlsPanel : Component
     onPlayerDied? onDied;
 
     // a run that is over shows its game-over panel alone: the list of keys closes
-    public override void OnEnable() => KVR_GameplayHandler.OnPlayerDied += onDied ??= Close;
-    public override void OnDisable() { if (onDied != null) KVR_GameplayHandler.OnPlayerDied -= onDied; }
+    // and so does it when the pause menu or a won level's window opens: one panel at a time
+    public override void OnEnable()
+    {
+        KVR_GameplayHandler.OnPlayerDied += onDied ??= Close;
+        KVR_MenuHandlerGameplay.PanelOpened += onPanel ??= Close;
+    }
+
+    public override void OnDisable()
+    {
+        if (onDied != null) KVR_GameplayHandler.OnPlayerDied -= onDied;
+        if (onPanel != null) KVR_MenuHandlerGameplay.PanelOpened -= onPanel;
+    }
+
+    Action? onPanel;
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
