@@ -15,7 +15,7 @@ public sealed class ControlsPanel : Component
     public const string ShownKey = "ControlsShown";
     /// <summary>Seconds an overlay that opened by itself stays up.</summary>
     public const float AutoHideSeconds = 30f;
-    public const Key ToggleKey = Key.F1;
+    public static Key ToggleKey => InputActions.Of(FixedAction.ControlsList).Keys[0];
 
     public GameObject? panel;
     public Text[] keys = Array.Empty<Text>();
@@ -94,6 +94,14 @@ public sealed class ControlsPanel : Component
         if (padHeading != null) padHeading.Value = padShown ? "Pad" : "";
     }
 
+    /// <summary>A fixed action's keys and pad buttons as the table of input actions declares them ("Esc or P", "Start").</summary>
+    static (string keys, string pad) Fixed(FixedAction a)
+    {
+        var e = InputActions.Of(a);
+        return (string.Join(" or ", e.Keys.Select(k => k == Key.Escape ? "Esc" : DrivingBindings.KeyName(k))),
+                string.Join(" or ", e.Pad.Select(b => b == PadButton.Start ? "Start" : DrivingBindings.PadName(b))));
+    }
+
     /// <summary>The keys and pad button of every line, in the order of the actions, from the current bindings.</summary>
     public static (string keys, string pad)[] Lines()
     {
@@ -108,12 +116,12 @@ public sealed class ControlsPanel : Component
             (K(DrivingAction.Horn), P(DrivingAction.Horn)),
             (K(DrivingAction.Lights), P(DrivingAction.Lights)),
             (K(DrivingAction.CameraView), P(DrivingAction.CameraView)),
-            ("R", ""),
-            ("Esc or P", "Start"),
-            ("F11", ""),
-            ("F12", ""),
-            (PhotoMode.KeyName, DrivingBindings.PadName(PhotoMode.OpenPadButton)),
-            (ControlsPanel.ToggleKey.ToString(), ""),
+            Fixed(FixedAction.ResetCar),
+            Fixed(FixedAction.Pause),
+            Fixed(FixedAction.FullScreen),
+            Fixed(FixedAction.Screenshot),
+            Fixed(FixedAction.PhotoMode),
+            Fixed(FixedAction.ControlsList),
         };
     }
 }

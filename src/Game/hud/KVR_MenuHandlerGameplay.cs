@@ -74,7 +74,7 @@ public class KVR_MenuHandlerGameplay : Component
 
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.Start)) return;
+        if (!InputActions.Down(FixedAction.Pause)) return;
         // Esc is the pause button: only while the gameplay panel is up (not over the game-over panel)
         if (gameplayCanvas != null && (gameplayCanvas.IsGone || !gameplayCanvas.ActiveInHierarchy)) return;
         // nor while a video of the offers plays: its end sets the time scale again and would leave the
