@@ -121,6 +121,19 @@ public sealed class SceneRenderer
 
     void OnSceneLoaded(Scene _) => sweepAfterLoad = true;
 
+    /// <summary>Uploads every mesh of the loaded scene at once, in the first frame after the load, so no mesh
+    /// uploads (and stalls a frame) the first time it comes into view while driving.</summary>
+    static void UploadScene()
+    {
+        var list = RenderWorld.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Mesh is { TriangleCount: > 0 } m) GpuMeshes.Get(m);
+            if (r.LodMesh is { TriangleCount: > 0 } lod) GpuMeshes.Get(lod);
+        }
+    }
+
     /// <summary>Draws every camera's view into the current frame (window size w × h pixels).</summary>
     public void Render(int windowW, int windowH)
     {
@@ -130,6 +143,7 @@ public sealed class SceneRenderer
         if (++framesSinceSweep >= 600 || sweepAfterLoad)
         {
             framesSinceSweep = 0;
+            if (sweepAfterLoad) UploadScene();
             sweepAfterLoad = false;
             GpuMeshes.Sweep();
         }
@@ -175,8 +189,13 @@ public sealed class SceneRenderer
         {
             PhaseStart();
             EndTextureMode();
+            // the view covers the window: written straight, without blending it over what was there
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             if (smooth) smoothing.Draw(target.Texture, windowW, windowH);
             else DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             PhaseEnd(ref Stats.UpscaleMs);
         }
         PhaseStart();
