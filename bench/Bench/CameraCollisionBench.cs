@@ -13,7 +13,8 @@ namespace Redline.Bench;
 /// frame: the camera collision's rays for a car going at 50 km/h past trees and lamps (up the town's main street,
 /// up the highway's slow lane by the verge lamps, or round the drift course close to its outer barrier), against
 /// a frame without them, the two taking turns over the same frames; the same rays again with the scene's camera
-/// stand-ins switched off, so their share shows; and the bytes a call allocates.</summary>
+/// stand-ins switched off, so their share shows; the rays with the view swing before them, as the chase camera
+/// runs them; and the bytes a call allocates.</summary>
 static class CameraCollisionBench
 {
     [ModuleInitializer]
@@ -44,10 +45,12 @@ static class CameraCollisionBench
         var standIns = GameObject.FindObjectsOfType<BoxCollider>().Where(b => b.GameObject.Layer == CameraCollision.SceneryLayer).Select(b => b.GameObject).ToList();
         for (int i = 0; i < 240; i++) move();
         var collision = new CameraCollision();
+        var swung = new CameraCollision();
+        var swing = new ViewSwing();
         const int Frames = 600, Calls = 200;
         var sw = new Stopwatch();
-        double with = 0, without = 0, bare = 0;
-        long bytes = 0;
+        double with = 0, without = 0, bare = 0, swinging = 0;
+        long bytes = 0, swingBytes = 0;
         for (int f = 0; f < Frames; f++)
         {
             move();
@@ -65,6 +68,14 @@ static class CameraCollisionBench
             for (int k = 0; k < Calls; k++) Blackhole(pivot, wanted);
             sw.Stop();
             without += sw.Elapsed.TotalMilliseconds;
+            var along = carObject.Transform.Forward * 1.5f;
+            var across = carObject.Transform.Right * 0.7f;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (int k = 0; k < Calls; k++) swung.Resolve(pivot, swing.Aim(swung, pivot, wanted, middle, along, across, Dt, rb), Dt, rb, middle);
+            sw.Stop();
+            swingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            swinging += sw.Elapsed.TotalMilliseconds;
             foreach (var s in standIns) s.SetActive(false);
             sw.Restart();
             for (int k = 0; k < Calls; k++) collision.Resolve(pivot, wanted, Dt, rb, middle);
@@ -77,6 +88,8 @@ static class CameraCollisionBench
         Console.WriteLine($"camera-collision: {Frames} frames x {Calls} calls in {scene} at 50 km/h, {standIns.Count} camera stand-ins");
         Console.WriteLine($"  one frame's collision (ten rays): {per:0.0} us, {bytes / (double)(Frames * Calls):0.0} bytes per call (target 0)");
         Console.WriteLine($"  the same with the stand-ins switched off: {perBare:0.0} us");
+        double perSwing = (swinging - without) / (Frames * Calls) * 1000.0;
+        Console.WriteLine($"  the same with the view swing before them (as the chase camera runs them): {perSwing:0.0} us, {swingBytes / (double)(Frames * Calls):0.0} bytes per call (target 0)");
         return 0;
     }
 

@@ -76,6 +76,8 @@ public static class GameApp
         // the log's first line names the version, so a report says which build it came from
         Log.Info($"{GameVersion.Text} starting; data folder {DataFolder.Path}");
         if (lockFault != null) Log.Error(lockFault);
+        // a window's start is the one a player waits for; headless runs (tests, plays) leave no profile
+        if (!options.Headless && folderLock != null) StartupProfile.Start(DataFolder.Path);
         using var signals = ShutdownSignals.Listen();
         try
         {

@@ -18,6 +18,9 @@ public sealed class EngineSynth : IAudioGenerator
 
     readonly float[] pattern;
     readonly float bodyHz, pipeHz, raspHz;
+    /// <summary>How much air noise the engine carries (the smooth, high-revving six the least) and how heavy the
+    /// V8's low firing note is.</summary>
+    readonly float hiss, rumble;
 
     // Targets from the car (set per frame) and the values the last buffer ended on.
     float rpm, load, throttle, targetRpm, targetLoad, targetThrottle;
@@ -51,6 +54,7 @@ public sealed class EngineSynth : IAudioGenerator
         pattern = Cylinders == 4 ? Four : Cylinders == 6 ? Six : Eight;
         // Bigger engines: deeper block, longer pipes.
         (bodyHz, pipeHz, raspHz) = Cylinders switch { 4 => (190f, 620f, 2300f), 6 => (150f, 480f, 1900f), _ => (110f, 360f, 1500f) };
+        (hiss, rumble) = Cylinders switch { 4 => (1f, 0f), 6 => (0.45f, 0.1f), _ => (0.8f, 0.75f) };
     }
 
     /// <summary>The car's state this frame: revs, load (0 coasting .. 1 pulling hard), throttle pedal, whether it runs.</summary>
@@ -111,7 +115,7 @@ public sealed class EngineSynth : IAudioGenerator
             float raw = Noise();
             soft1 += softCoef * (raw - soft1);
             soft2 += softCoef * (soft1 - soft2);
-            float nz = soft2 * 2.2f;
+            float nz = soft2 * 2.2f * hiss;
             // The firing note itself, the block and pipe ringing from each pulse, breath in the exhaust.
             float tone = MathF.Sin(2f * MathF.PI * p) * (0.55f + 0.25f * load0) + MathF.Sin(4f * MathF.PI * p + 0.6f) * 0.22f;
             float ring = body.Process(kick * 3f) + pipe.Process(kick * 2f) * 0.8f + rasp.Process(kick * nz * 1.5f) * (0.2f + 0.4f * thr0);
@@ -128,7 +132,11 @@ public sealed class EngineSynth : IAudioGenerator
             }
             float loud = (0.45f + 0.55f * MathF.Pow(r, 0.8f)) * (0.65f + 0.35f * load0);
             if (!running) loud *= Math.Clamp(rpm0 / 800f, 0f, 1f);
-            float x = (tone * 0.6f + ring * 0.5f + breath * 0.8f + roar * 0.5f) * loud + pop * 0.7f;
+            // The V8's rumble: a heavy firing note and its first overtone through a low exhaust (its weight sits
+            // under 300 Hz through the middle of the revs).
+            float burble = rumble == 0f ? 0f : rumble * (MathF.Sin(2f * MathF.PI * p) * 0.9f + MathF.Sin(4f * MathF.PI * p + 0.3f) * 0.25f)
+                * (0.6f + 0.4f * load0);
+            float x = (tone * 0.6f + ring * 0.5f + breath * 0.8f + roar * 0.5f + burble) * loud + pop * 0.7f;
             mono[i] = Dc(MathF.Tanh(x * 1.3f) * 0.62f);
         }
         rpm = rpm1; load = targetLoad; throttle = targetThrottle;

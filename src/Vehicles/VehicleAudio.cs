@@ -37,16 +37,25 @@ public sealed class VehicleAudio : Component
     public string PlayerTag = "Player";
     /// <summary>Another car's crash thud relative to the player's own.</summary>
     public float OtherCarCrashVolume = 0.5f;
+    /// <summary>Level of the wind and road noise round the player's car at full speed.</summary>
+    public float RoadWindVolume = 0.8f;
+    /// <summary>Stereo width of the player's engine and tyres (0 a point in the middle).</summary>
+    public const float EngineWidth = 0.35f, SkidWidth = 0.5f;
+    /// <summary>How far the squeal leans to the side whose wheels slip more.</summary>
+    public const float SkidLean = 0.45f;
 
     float sinceCrash = 10f, skidLevel;
     bool wasBoosting, lightsOn, drowned, own = true;
 
     VehicleController? car;
-    AudioSource? engine, skid;
+    AudioSource? engine, skid, roadWind;
     EngineSynth? synth;
+    RoadWindSynth? air;
 
     public AudioSource? EngineSource => engine;
     public AudioSource? SkidSource => skid;
+    /// <summary>The wind and road noise round the player's car (none on other cars).</summary>
+    public AudioSource? RoadWindSource => roadWind;
     /// <summary>The synthesised engine, when the car has one.</summary>
     public EngineSynth? Synth => synth;
     /// <summary>True once the car has gone into water (the engine has drowned).</summary>
@@ -63,6 +72,14 @@ public sealed class VehicleAudio : Component
         }
         else engine = Voice("EngineSound", EngineClip, null);
         skid = Voice("SkidSound", SkidClip, null);
+        if (own)
+        {
+            if (engine != null) engine.Width = EngineWidth;
+            if (skid != null) skid.Width = SkidWidth;
+            air = new RoadWindSynth();
+            roadWind = Voice("RoadWindSound", null, air);
+            if (roadWind != null) roadWind.Volume = RoadWindVolume;
+        }
         lightsOn = car?.Lights is { HeadLightsOn: true };
     }
 
@@ -85,17 +102,28 @@ public sealed class VehicleAudio : Component
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (car == null || CrashClip == null || sinceCrash < CrashInterval || drowned) return;
+        if (car == null || CrashClip == null || sinceCrash < CrashInterval) return;
         float speed = car.ImpactSpeed(collision);
         if (!(speed >= car.MinimumCollisionForce)) return;
         sinceCrash = 0f;
         float volume = Math.Clamp(speed / MathF.Max(1f, CrashFullVolumeSpeed), 0.3f, 1f);
-        Play(CrashClip, own ? volume : volume * OtherCarCrashVolume);
+        if (drowned) volume *= 0.5f;         // a knock on the harbour floor, heard through the water
+        Play(CrashClip, own ? volume : volume * OtherCarCrashVolume, drowned ? 1f : 0f);
     }
 
     /// <summary>A one-shot of this car: the game's one-shot for the player's car, a positional one for others.</summary>
-    void Play(AudioClip clip, float volume)
+    void Play(AudioClip clip, float volume, float muffle = 0f)
     {
+        if (muffle > 0f)
+        {
+            // Under water: a one-shot of our own, muffled, since the game's one-shot knows no water.
+            var s = OneShot.Play(GameObject, clip, volume, start: false, soundClass: own ? SoundClass.Effects : SoundClass.Ambient);
+            if (s == null) return;
+            s.Muffle = muffle;
+            if (!own) { s.DucksMusic = false; s.SpatialBlend = 1f; s.MinDistance = 4f; s.MaxDistance = 120f; }
+            s.Play();
+            return;
+        }
         if (own) VehicleSettings.PlayOneShot?.Invoke(GameObject, clip, volume);
         else PlayInWorld(clip, volume);
     }
@@ -113,11 +141,29 @@ public sealed class VehicleAudio : Component
         s.Play();
     }
 
+    /// <summary>-1 when the left wheels slip more, +1 the right ones (by which side of the car each wheel sits).</summary>
+    float SlipSide(IReadOnlyList<VehicleWheel> wheels)
+    {
+        float l = 0f, r = 0f;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (Transform.InverseTransformPoint(w.Transform.Position).X < 0f) l = MathF.Max(l, w.SkidAmount);
+            else r = MathF.Max(r, w.SkidAmount);
+        }
+        float sum = l + r;
+        return sum > 1e-3f ? (r - l) / sum : 0f;
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
         if (drowned || other.GetComponent<WaterSurface>() == null) return;
         drowned = true;
         if (SplashClip != null) Play(SplashClip, 1f);
+        // From here on what the car does happens under the surface.
+        if (engine != null) engine.Muffle = 1f;
+        if (skid != null) skid.Muffle = 1f;
+        if (roadWind != null) roadWind.Muffle = 1f;
     }
 
     public override void Update()
@@ -154,11 +200,13 @@ public sealed class VehicleAudio : Component
             if (skidLevel < 0.02f && amount == 0f) skidLevel = 0f;
             skid.Volume = SkidVolume * skidLevel;
             skid.Pitch = 0.9f + 0.2f * skidLevel;
+            if (own) skid.StereoPan = SkidLean * SlipSide(wheels);
         }
+        air?.Set(drowned ? 0f : car.ForwardSpeed);
         if (car.Boosting && !wasBoosting && NitroClip != null) Play(NitroClip, 0.8f);
         wasBoosting = car.Boosting;
         bool lights = car.Lights is { HeadLightsOn: true };
-        if (lights != lightsOn && LightsClip != null) Play(LightsClip, 0.7f);
+        if (lights != lightsOn && LightsClip != null) Play(LightsClip, 1f);
         lightsOn = lights;
     }
 }

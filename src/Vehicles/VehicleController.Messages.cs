@@ -25,7 +25,8 @@ public partial class VehicleController
         if (!EngineRunning) return;
         EngineRunning = false;
         var clip = VehicleSettings.LowBatteryClip ?? VehicleSettings.LowBatteryClipSource?.Invoke() ?? LowBatteryClip;
-        if (clip != null) VehicleSettings.PlayOneShot?.Invoke(GameObject, clip, 1f);
+        bool crashed = Time.UnscaledTimeAsDouble - LastHardImpactTime < QuietStopAfterCrash;
+        if (clip != null && !crashed) VehicleSettings.PlayOneShot?.Invoke(GameObject, clip, 1f);
         EngineStopped?.Invoke(this);
     }
 

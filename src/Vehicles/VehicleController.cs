@@ -249,11 +249,19 @@ public partial class VehicleController : Component
         PhysicsStepped?.Invoke(this);
     }
 
+    /// <summary>Real time of the last knock at or above <see cref="MinimumCollisionForce"/>.</summary>
+    public double LastHardImpactTime { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Seconds after a hard knock in which an engine switch-off makes no low-battery sound: the crash
+    /// itself is what the player hears, not a power-down slide after it.</summary>
+    public const float QuietStopAfterCrash = 1.5f;
+
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!UseDamage) return;
         float speed = ImpactSpeed(collision);
         if (!(speed >= MinimumCollisionForce)) return;
+        LastHardImpactTime = Time.UnscaledTimeAsDouble;
+        if (!UseDamage) return;
         Damage += speed;
         OnVehicleCollision(collision);
         Collided?.Invoke(this, collision);

@@ -50,6 +50,8 @@ public static class GameplayHud
         // the arena counts no lives (its fight is lost by falling off); its panel counts the knock-outs
         if (mode == GameType.arenaMode) ArenaHud.EnemiesLabel(hud, menu);
         else Lives(hud, manager);
+        // a map where there are places to find; on the highway the road only goes on
+        if (mode != GameType.highwayMode) MinimapPanel.Build(hud);
         DriftWidgets(hud, manager, mode);
         var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
         free.GameObject.Tag = "FreeDriveGui";
@@ -98,7 +100,9 @@ public static class GameplayHud
         BonusPop(bonusText);
 
         if (mode == GameType.highwayMode) ComboCounter(hud);
-        if (hint != null) Hint(hud, hint);
+        // the opening hint steps aside for a scored drift: one thing at a time in the top centre
+        if (hint != null && hud.GameObject.GetComponentInChildren<DriftReadout>(true) is { } readout) readout.hint = Hint(hud, hint);
+        else if (hint != null) Hint(hud, hint);
 
         s.GameOver = HudPanels.GameOver(menu, out s.GameOverPanel);
         // the mode's own figures on the game-over panel
@@ -156,7 +160,7 @@ public static class GameplayHud
     }
 
     /// <summary>A line of advice under the lives that fades out after a few seconds of play.</summary>
-    static void Hint(Transform hud, string text)
+    static GameObject Hint(Transform hud, string text)
     {
         // under the lives and clear of the nitro bar on narrow (4:3) windows
         var back = HudStyle.RoundedPanel(hud, "Hint", new Vector2(0, -132f), new Vector2(700f, 44f), HudStyle.Top);
@@ -171,6 +175,7 @@ public static class GameplayHud
         var anim = back.GameObject.AddComponent<Animation>();
         anim.Clip = clip;
         anim.PlayAutomatically = true;
+        return back.GameObject;
     }
 
     /// <summary>Five life slots; a red cross shows over each lost one (the drift manager's Life1..Life5).</summary>
@@ -208,6 +213,18 @@ public static class GameplayHud
         HudStyle.Label(total, "DriftTotalCaption", "Drift", 18, HudStyle.Accent, new Vector2(-75f, 0), new Vector2(140f, 24f), TextAnchor.MiddleRight);
         manager.totalDriftScoreText = HudStyle.Label(total, "TotalDriftScore", "", 18, HudStyle.Soft, new Vector2(75f, 0), new Vector2(140f, 24f), TextAnchor.MiddleLeft);
         total.GameObject.SetActive(mode == GameType.driftmode);
+        manager.ShowsTotal = mode == GameType.driftmode;
+        // in the drift panel's place, why a slide scores nothing
+        var reason = HudStyle.RoundedPanel(gui, "DriftNoScore", new Vector2(0, 10f), new Vector2(300f, 54f), colour: new Color(0.3f, 0.08f, 0.06f, 0.85f));
+        HudStyle.Label(reason.Transform, "DriftNoScoreCaption", "NO POINTS", 13, HudStyle.Soft, new Vector2(0, 14f), new Vector2(200f, 16f));
+        var reasonText = HudStyle.Label(reason.Transform, "DriftNoScoreText", "", 24, Color.White, new Vector2(0, -6f), new Vector2(280f, 30f));
+        reason.GameObject.SetActive(false);
+        var readout = gui.GameObject.AddComponent<DriftReadout>();
+        readout.manager = manager;
+        readout.reasonPanel = reason.GameObject;
+        readout.reasonText = reasonText;
+        readout.totalLine = total.GameObject;
+
 
         var power = Ui.Slider(gui, "DriftPower", new Vector2(0, -76f), new Vector2(260f, 14f), 0f, manager.maxHealth, 0f, fill: HudStyle.Green);
         power.Interactable = false;
@@ -227,6 +244,7 @@ public static class GameplayHud
         warn.GameObject.SetActive(false);
         delay.GameObject.SetActive(false);
         manager.DriftBar = HudStyle.RoundedPanel(gui, "DriftBar", new Vector2(0, 60f), new Vector2(240f, 10f), colour: HudStyle.Accent).GameObject;
+        HudStyle.Label(manager.DriftBar.Transform, "DriftBarCaption", "DRIFT SCORING", 11, HudStyle.Accent, new Vector2(0, 12f), new Vector2(200f, 14f));
         manager.DriftBarStandart = HudStyle.RoundedPanel(gui, "DriftBarStandart", new Vector2(0, 60f), new Vector2(240f, 10f), colour: HudStyle.Gold).GameObject;
         manager.DriftBar.SetActive(false);
         manager.DriftBarStandart.SetActive(false);
@@ -236,6 +254,8 @@ public static class GameplayHud
             fails[i] = HudStyle.Icon(gui, $"DriftFail{i + 1}", IconShape.Cross, HudStyle.Red, new Vector2(170f + i * 26f, 10f), 24f).GameObject;
             fails[i].SetActive(false);
         }
+        // the marks say what they count: each shows with the first mark
+        HudStyle.Label(fails[2].Transform, "DriftFailCaption", "FAILED DRIFTS", 11, HudStyle.Soft, new Vector2(-26f, 22f), new Vector2(110f, 14f));
         manager.DriftFail1 = fails[0]; manager.DriftFail2 = fails[1]; manager.DriftFail3 = fails[2];
         manager.odometerText = HudStyle.Label(hud, "Odometer", "", 22, Color.White, new Vector2(-140f, -100f), new Vector2(200f, 30f), TextAnchor.MiddleRight, HudStyle.TopRight);
     }

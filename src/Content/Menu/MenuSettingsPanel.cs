@@ -10,7 +10,7 @@ namespace Redline.Content.Menu;
 /// quality, focus pause, UI scale) and a controls page (a key and a pad button per driving action).</summary>
 public static class MenuSettingsPanel
 {
-    const float RowHeight = 35f, LabelX = -200f, ControlX = 120f;
+    const float RowHeight = 34f, LabelX = -200f, ControlX = 120f;
 
     public static GameObject Build(Transform parent, KVR_MenuHandlerMainMenu menu)
     {
@@ -40,6 +40,11 @@ public static class MenuSettingsPanel
         panel.focusPause = Choice(page, "FocusPause", "Pause when unfocused", new[] { "Off", "On" }, row++);
         panel.uiScale = Choice(page, "UiScale", "Interface size", SettingsPanel.UiScaleLabels(), row++);
         panel.onlineOffers = Choice(page, "OnlineOffers", "Online offers", new[] { "Off", "On" }, row++);
+        // two switches share the last row: the best run's ghost and the minimap
+        HudStyle.Label(page, "GhostLabel", "Ghost", 22, HudStyle.Soft, new Vector2(LabelX - 50f, RowY(row)), new Vector2(200f, 34f), TextAnchor.MiddleLeft, bold: false);
+        panel.ghost = Ui.OptionSelector(page, "Ghost", new[] { "Off", "On" }, new Vector2(-70f, RowY(row)), new Vector2(140f, 34f), fontSize: 20);
+        HudStyle.Label(page, "MinimapLabel", "Minimap", 22, HudStyle.Soft, new Vector2(60f, RowY(row)), new Vector2(100f, 34f), TextAnchor.MiddleRight, bold: false);
+        panel.minimap = Ui.OptionSelector(page, "MinimapSetting", new[] { "Off", "On" }, new Vector2(200f, RowY(row)), new Vector2(140f, 34f), fontSize: 20);
 
         var controls = Ui.Rect(body.Transform, "ControlsPage", Vector2.Zero, new Vector2(800f, 500f));
         panel.controlsPage = controls.GameObject;
@@ -63,7 +68,7 @@ public static class MenuSettingsPanel
         ControlType(controls, "SteerTilt", "Tilt (mouse)", 270f, KVR_ControllerType.controllerType.accelerometer);
         HudStyle.Button(controls, "ResetBindings", "Reset to defaults", new Vector2(-250f, -250f), new Vector2(230f, 50f), panel.ResetBindings, null, 22);
 
-        var done = HudStyle.Button(body.Transform, "SettingsDone", "Done", new Vector2(260f, -250f), new Vector2(200f, 50f), menu.CloseSettings, HudStyle.Accent);
+        var done = HudStyle.Button(body.Transform, "SettingsDone", "Done", new Vector2(260f, -262f), new Vector2(200f, 50f), menu.CloseSettings, HudStyle.Accent);
         var p = body.GameObject.AddComponent<MenuPanel>();
         p.first = general;
         controls.GameObject.SetActive(false);

@@ -52,6 +52,7 @@ public static class Arena
             arena.winRunAfterShot = true;
             arena.coinsPerKnockOut = 150;
             ArenaHud.Build(arena);
+            SceneMaps.Arena(arena.aiCars.Length);
             // the won window speaks of the arena, not of a level
             if (GameObject.Find("WinPanel")?.Transform.Find("Title")?.GetComponent<Redline.Engine.UI.Text>() is { } title) title.Value = "Arena cleared!";
         });

@@ -73,6 +73,7 @@ public static class DriftLevelRig
             manager.roadTag = DriftCourse.RoadTag;
             new GameObject("RoadProbeMount").AddComponent<RoadProbeMount>().manager = manager;
             if (level.AllowanceCounts) new GameObject("DriftAllowanceRule").AddComponent<DriftAllowanceRule>().manager = manager;
+            Hud.SceneMaps.Course(course);
             if (GameScenes.Find(NextSceneOf(level.Number)) != null) Hud.WinPanelNext.Add(NextSceneOf(level.Number));
         });
     }

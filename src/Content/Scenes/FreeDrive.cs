@@ -36,6 +36,7 @@ public static class FreeDrive
             manager.roadDetection = true;
             manager.roadTag = DriftCourse.RoadTag;
             new GameObject("RoadProbeMount").AddComponent<RoadProbeMount>().manager = manager;
+            Hud.SceneMaps.Lot();
         });
     }
 }

@@ -44,6 +44,7 @@ public static class FreeRoam
             "Collect the coins and find the magic box. Mind the harbour!", () =>
         {
             GameObject.FindObjectOfType<KVR_VehicleCamera>()!.lowestHeight = TownLayout.WaterLevel + 1.2f;
+            Hud.SceneMaps.Town();
         });
     }
 

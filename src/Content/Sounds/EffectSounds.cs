@@ -153,18 +153,21 @@ static class EffectSounds
         return ToClip(name, x, 0.7f);
     }
 
-    /// <summary>The lights switch: a small, dry plastic click with a soft second click as it seats.</summary>
+    /// <summary>The lights switch: a firm plastic clack, a body under the click so it is heard over the engine,
+    /// and a softer second click as it seats.</summary>
     public static AudioClip LightsClick(string name)
     {
-        var x = Buffer(0.08f);
+        var x = Buffer(0.1f);
         var noise = new Noise(59);
         var bp = new Biquad(Biquad.Kind.BandPass, 3200, 2f);
+        var body = new Biquad(Biquad.Kind.BandPass, 900, 3f);
         for (int i = 0; i < x.Length; i++)
         {
             float t = i / (float)Rate, t2 = t - 0.022f;
-            float n = bp.Process(noise.Next());
-            x[i] = n * Decay(t, 0.0012f) * 1.2f + (t2 > 0 ? n * Decay(t2, 0.0015f) * 0.5f : 0f)
-                 + MathF.Sin(Tau * 1250f * t) * Decay(t, 0.004f) * 0.3f;
+            float raw = noise.Next(), n = bp.Process(raw);
+            x[i] = n * Decay(t, 0.004f) * 1.2f + (t2 > 0 ? n * Decay(t2, 0.004f) * 0.6f : 0f)
+                 + body.Process(raw) * Decay(t, 0.01f) * 2.5f
+                 + MathF.Sin(Tau * 1250f * t) * Decay(t, 0.012f) * 0.35f;
         }
         RemoveDc(x);
         Edges(x, 0.0002f, 0.01f);

@@ -19,6 +19,7 @@ public static class SoundLibrary
     public const string AmbientOwl = "AmbientOwl";
     public const string Siren = "Siren";
     public const string SkidLoop = "SkidLoop";
+    public const string RoadNoise = "RoadNoise";
     public const string CrashThud = "CrashThud";
     public const string Horn = "Horn";
     public const string Splash = "Splash";
@@ -45,6 +46,7 @@ public static class SoundLibrary
         (AmbientOwl, AmbientSounds.Owl),
         (Siren, VehicleSounds.Siren),
         (SkidLoop, VehicleSounds.SkidLoop),
+        (RoadNoise, VehicleSounds.RoadNoise),
         (CrashThud, VehicleSounds.CrashThud),
         (Horn, VehicleSounds.Horn),
         (Splash, VehicleSounds.Splash),
@@ -63,7 +65,7 @@ public static class SoundLibrary
     public static IEnumerable<string> Names => all.Select(a => a.name);
 
     /// <summary>Sounds meant to loop (the source's Loop flag should be set).</summary>
-    public static bool IsLoop(string name) => name is EngineLoop or Siren or SkidLoop;
+    public static bool IsLoop(string name) => name is EngineLoop or Siren or SkidLoop or RoadNoise;
 
     /// <summary>The soundtrack's tracks (played one after another, never looped).</summary>
     public static readonly string[] Music = { MusicMenu, MusicFreeRoam, MusicHighway, MusicNight, MusicDrift };
@@ -71,7 +73,9 @@ public static class SoundLibrary
     static AudioClip[]? built;
     static readonly object gate = new();
 
-    /// <summary>Every sound, built once per process (in parallel; about a tenth of a second).</summary>
+    /// <summary>Every sound, made once per process. The effects are built on worker threads from the moment they
+    /// are first asked for (together about a twentieth of a second, which the main menu's first frame need not
+    /// wait for); the music tracks when first played. Reading a clip's samples waits for it.</summary>
     public static IReadOnlyList<AudioClip> All
     {
         get
@@ -80,10 +84,25 @@ public static class SoundLibrary
             {
                 if (built != null) return built;
                 var clips = new AudioClip[all.Length];
-                Parallel.For(0, all.Length, i => clips[i] = all[i].build(all[i].name));
+                for (int i = 0; i < all.Length; i++)
+                {
+                    var (name, build) = all[i];
+                    if (Array.IndexOf(Music, name) >= 0) { clips[i] = build(name); continue; }
+                    clips[i] = new AudioClip(name, Synth.Rate, 1, () => Render(name, build));
+                    clips[i].Prepare();
+                }
                 return built = clips;
             }
         }
+    }
+
+    /// <summary>The samples of one effect, at the output rate in mono as every effect is made.</summary>
+    static short[] Render(string name, Func<string, AudioClip> build)
+    {
+        var clip = build(name);
+        if (clip.SampleRate != Synth.Rate || clip.Channels != 1)
+            Log.Error($"audio: the effect '{name}' was made at {clip.SampleRate} Hz with {clip.Channels} channels, not {Synth.Rate} Hz mono; it plays at the wrong pitch");
+        return clip.Samples;
     }
 
     /// <summary>Registers every sound as a clip resource under its name (again after a resources reset).</summary>

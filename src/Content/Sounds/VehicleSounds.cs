@@ -84,6 +84,29 @@ static class VehicleSounds
         return ToClip(name, y, 0.8f);
     }
 
+    /// <summary>Tyres rolling on asphalt, looped: a broad roar round 700 Hz over a low rumble, with the tread's
+    /// faint flutter; a passing car's pitch and level follow its speed.</summary>
+    public static AudioClip RoadNoise(string name)
+    {
+        int loop = At(2f), fade = At(0.3f);
+        var x = new float[loop + fade];
+        var noise = new Noise(131);
+        var roar = new Biquad(Biquad.Kind.BandPass, 700, 0.7f);
+        var rumble = new Biquad(Biquad.Kind.LowPass, 220, 0.8f);
+        var hiss = new Biquad(Biquad.Kind.BandPass, 2600, 1.0f);
+        var flutter = new OnePole(12f);
+        for (int i = 0; i < x.Length; i++)
+        {
+            float n = noise.Next();
+            float am = 0.8f + 0.4f * MathF.Abs(flutter.Process(noise.Next()) * 6f);
+            x[i] = (roar.Process(n) * 1.3f + rumble.Process(n) * 1.6f + hiss.Process(n) * 0.25f) * am;
+        }
+        var y = MakeLoop(x, loop);
+        SoftClip(y, 1.2f);
+        RemoveMean(y);
+        return ToClip(name, y, 0.8f);
+    }
+
     /// <summary>A two-tone car horn (about 415 and 520 Hz) through a small horn resonance.</summary>
     public static AudioClip Horn(string name)
     {

@@ -71,6 +71,7 @@ public static class TrafficCarBuilder
         lensRenderer.CastShadows = false;
         lensRenderer.CullDistance = WheelCullDistance;
         car.engineSound = Resources.TryGet<AudioClip>(Sounds.SoundLibrary.EngineLoop, out var clip) ? clip : null;
+        root.AddComponent<TrafficCarAudio>().tyreClip = Resources.TryGet<AudioClip>(Sounds.SoundLibrary.RoadNoise, out var tyre) ? tyre : null;
     }
 
     /// <summary>A car of the far carriageway: the same look, drawn only (no body, no controller, wheels

@@ -44,7 +44,7 @@ public static class ParkedVehicles
 
     /// <summary>Level and reach of the parked car's wail: an ambient sound of the town, about the music's level
     /// ten metres off, under the player's own car when passing close, gone beyond a few blocks.</summary>
-    public const float SirenVolume = 0.35f, SirenMinDistance = 4f, SirenMaxDistance = 80f;
+    public const float SirenVolume = 0.7f, SirenMinDistance = 5f, SirenMaxDistance = 90f;
 
     static void AddSirenSound(GameObject bar)
     {

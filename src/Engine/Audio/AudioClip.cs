@@ -1,11 +1,12 @@
 namespace Redline.Engine;
 
 /// <summary>A sound: mono or stereo 16-bit PCM samples at a sample rate. A clip may be built on demand (a long
-/// music track): its length is known at once, its samples are made the first time they are read, or ahead of
-/// time on a worker thread with <see cref="Prepare"/>.</summary>
+/// music track): its samples are made the first time they are read, or ahead of time on a worker thread with
+/// <see cref="Prepare"/>. Its length is known at once, or, for a clip made with the length-free constructor
+/// (a short effect whose length only its render knows), once it is built.</summary>
 public sealed class AudioClip
 {
-    short[]? samples;
+    volatile short[]? samples;
     readonly Func<short[]>? render;
     readonly int frames;
     readonly object gate = new();
@@ -20,8 +21,8 @@ public sealed class AudioClip
 
     public float Length => Channels == 0 || SampleRate == 0 ? 0 : FrameCount / (float)SampleRate;
 
-    /// <summary>Sample frames (one sample per channel).</summary>
-    public int FrameCount => Channels <= 0 ? 0 : samples != null ? samples.Length / Channels : frames;
+    /// <summary>Sample frames (one sample per channel); builds a clip whose length only its render knows.</summary>
+    public int FrameCount => Channels <= 0 ? 0 : samples is { } made ? made.Length / Channels : frames >= 0 ? frames : Build().Length / Channels;
 
     /// <summary>False while the samples of an on-demand clip are still to be made.</summary>
     public bool IsReady => samples != null;
@@ -36,6 +37,13 @@ public sealed class AudioClip
     public AudioClip(string name, int frameCount, int sampleRate, int channels, Func<short[]> render)
     {
         Name = name; frames = Math.Max(0, frameCount); SampleRate = sampleRate; Channels = channels; this.render = render;
+    }
+
+    /// <summary>A clip whose samples <paramref name="render"/> makes on demand, at whatever length it makes them
+    /// (reading the length builds it); start it early with <see cref="Prepare"/>.</summary>
+    public AudioClip(string name, int sampleRate, int channels, Func<short[]> render)
+    {
+        Name = name; frames = -1; SampleRate = sampleRate; Channels = channels; this.render = render;
     }
 
     /// <summary>Starts building the samples on a worker thread (no-op when ready or already started).</summary>
@@ -58,7 +66,7 @@ public sealed class AudioClip
                 made = Array.Empty<short>();
             }
             int want = frames * Math.Max(1, Channels);
-            if (made.Length != want) Array.Resize(ref made, want);
+            if (frames >= 0 && made.Length != want) Array.Resize(ref made, want);
             return samples = made;
         }
     }

@@ -24,15 +24,16 @@ public static class AudioMix
 {
     public const int ClassCount = 5;
 
-    /// <summary>Designed gain of each class (before the player's volume): the music sits under the car,
-    /// and effects sit clearly above both; all of it about 3 dB under full scale, so a horn over the engine
-    /// and the music stays clear of the limiter.</summary>
-    static readonly float[] designGain = { 0.7f, 0.24f, 0.56f, 0.5f, 0.56f };
+    /// <summary>Designed gain of each class (before the player's volume): the music a little under the car at
+    /// full throttle and clearly heard while cruising (about −21 dBFS), effects clearly above both; all of it
+    /// about 3 dB under full scale, so a horn over the engine and the music stays clear of the limiter.</summary>
+    static readonly float[] designGain = { 0.8f, 0.5f, 0.56f, 0.5f, 0.56f };
     static readonly float[] playerVolume = { 1f, 1f, 1f, 1f, 1f };
     static float master = 1f, listenerMuffle;
 
-    /// <summary>Music gain while an effect plays (about −7 dB), how fast the duck closes and opens (s).</summary>
-    public const float DuckGain = 0.45f, DuckAttack = 0.04f, DuckRelease = 0.45f;
+    /// <summary>Music gain while an effect plays (about −10 dB: the music is louder than it was, the coin must
+    /// still stand out), how fast the duck closes and opens (s).</summary>
+    public const float DuckGain = 0.3f, DuckAttack = 0.04f, DuckRelease = 0.45f;
 
     static AudioMix() => Runtime.Resetting += Reset;
 

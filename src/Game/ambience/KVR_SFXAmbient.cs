@@ -15,13 +15,21 @@ public class KVR_SFXAmbient : Component
     /// animals are out in the dark on one side or the other, never in the player's head.</summary>
     public const float CallDistance = 45f, CallMinDistance = 25f, CallMaxDistance = 400f;
 
+    /// <summary>Each call is answered a few seconds later by another animal of its kind from elsewhere in the
+    /// dark, quieter; every call and answer has its own pitch and side, so a night is never one call on a loop.</summary>
+    public const string AnswerName = "Ambient SFX Answer";
+    public const float AnswerVolume = 0.6f, AnswerMinDelay = 3f, AnswerMaxDelay = 7f, PitchSpread = 0.12f;
+
     public AudioSource? wolfSource;
     public AudioClip? wolfSound;
     public AudioSource? owlSource;
     public AudioClip? owlSound;
 
-    double startTime;
+    double startTime, answerAt = -1;
     int wolfPeriod = -1, owlPeriod = -1;
+    AudioClip? answerClip;
+    AudioSource? answerSource;
+    float lastAngle;
 
     public override void Start() => startTime = Time.GameTimeAsDouble;
 
@@ -30,6 +38,7 @@ public class KVR_SFXAmbient : Component
 
     public override void Update()
     {
+        if (answerAt >= 0 && Time.GameTimeAsDouble >= answerAt) Answer();
         int s = Seconds;
         if (s % WolfEvery == 0)
         {
@@ -50,6 +59,8 @@ public class KVR_SFXAmbient : Component
     AudioSource? Call(AudioSource? source, AudioClip? clip)
     {
         if (clip == null) return null;
+        answerClip = clip;
+        answerAt = Time.GameTimeAsDouble + AnswerMinDelay + directions.NextDouble() * (AnswerMaxDelay - AnswerMinDelay);
         if (source != null && !source.IsGone && source.Clip == clip)
         {
             PlaceAroundListener(source);
@@ -71,12 +82,35 @@ public class KVR_SFXAmbient : Component
     // Its own sequence, so the calls do not move the game's seeded random numbers.
     static readonly Random directions = new(71);
 
-    /// <summary>Puts a call somewhere round the listener, a new direction each time.</summary>
-    static void PlaceAroundListener(AudioSource source)
+    /// <summary>The answer to the last call: the same animal's call from across the way, at another pitch.</summary>
+    void Answer()
     {
+        answerAt = -1;
+        if (answerClip == null) return;
+        if (answerSource == null || answerSource.IsGone)
+        {
+            answerSource = OneShot.Play(GameObject, answerClip, Volume * AnswerVolume, AnswerName, false, SoundClass.Ambient);
+            if (answerSource == null) return;
+            answerSource.DestroyObjectWhenFinished = false;
+            answerSource.DucksMusic = false;
+            answerSource.SpatialBlend = 1f;
+            answerSource.MinDistance = CallMinDistance;
+            answerSource.MaxDistance = CallMaxDistance;
+        }
+        answerSource.Clip = answerClip;
+        PlaceAroundListener(answerSource, lastAngle + MathF.PI + (float)(directions.NextDouble() - 0.5) * 1.6f, 1.6f);
+        answerSource.Play();
+    }
+
+    /// <summary>Puts a call somewhere round the listener, a new direction and pitch each time.</summary>
+    void PlaceAroundListener(AudioSource source) => PlaceAroundListener(source, (float)(directions.NextDouble() * Math.PI * 2), 1f);
+
+    void PlaceAroundListener(AudioSource source, float angle, float farther)
+    {
+        source.Pitch = 1f + (float)(directions.NextDouble() * 2 - 1) * PitchSpread;
         var ear = AudioListener.Current?.Transform;
         if (ear == null) return;
-        float angle = (float)(directions.NextDouble() * Math.PI * 2);
-        source.Transform.Position = ear.Position + new System.Numerics.Vector3(MathF.Cos(angle), 0.15f, MathF.Sin(angle)) * CallDistance;
+        lastAngle = angle;
+        source.Transform.Position = ear.Position + new System.Numerics.Vector3(MathF.Cos(angle), 0.15f, MathF.Sin(angle)) * CallDistance * farther;
     }
 }

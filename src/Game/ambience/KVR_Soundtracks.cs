@@ -11,6 +11,9 @@ public class KVR_Soundtracks : Component
 {
     public enum Type { MainMenu = 0, FreeRoam = 1, Highway = 2, Arena = 3 }
 
+    /// <summary>Stereo width of the (mono) tracks: they fill the space between the speakers.</summary>
+    public const float MusicWidth = 0.8f;
+
     public AudioSource? source;
     public AudioClip?[] clips = System.Array.Empty<AudioClip?>();
     public Type type;
@@ -42,6 +45,7 @@ public class KVR_Soundtracks : Component
             source.IgnoreListenerPause = true;
             source.Class = SoundClass.Music;
             source.Loop = false;
+            source.Width = MusicWidth;
         }
 
         if (Singleton<KVR_Soundtracks>.Claim(this) != this)

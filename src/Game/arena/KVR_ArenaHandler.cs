@@ -53,6 +53,9 @@ public partial class KVR_ArenaHandler : Component, IPlayerVehicleLink
 
     public bool LinksIn(GameType mode) => mode == GameType.arenaMode;
 
+    /// <summary>Whether that opponent has been counted out.</summary>
+    public bool IsKnockedOut(GameObject car) => knockedOut.Contains(car);
+
     public void LinkPlayerVehicle(GameObject car) => playerVehicle = car;
 
     public override void Awake()

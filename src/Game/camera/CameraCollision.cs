@@ -59,7 +59,28 @@ public sealed class CameraCollision
     /// something stands between them. <paramref name="ignore"/> is the followed car, which never blocks. With a
     /// <paramref name="body"/> point (the middle of the car) the sight line from there must be clear as well, so
     /// a building corner cannot hide the car's flank while the line over its roof is free.</summary>
-    public Vector3 Resolve(Vector3 target, Vector3 wanted, float dt, Rigidbody? ignore, Vector3? body = null)
+    public Vector3 Resolve(Vector3 target, Vector3 wanted, float dt, Rigidbody? ignore, Vector3? body = null) =>
+        Resolve(target, wanted, dt, ignore, body, ReturnSpeed);
+
+    /// <summary>As <see cref="Resolve(Vector3, Vector3, float, Rigidbody?, Vector3?)"/>, letting go at
+    /// <paramref name="returnSpeed"/> metres per second (a view swinging clear of a wall goes out faster).</summary>
+    public Vector3 Resolve(Vector3 target, Vector3 wanted, float dt, Rigidbody? ignore, Vector3? body, float returnSpeed)
+    {
+        float limit = Limit(ref target, wanted, ignore, body, out var dir, out float want);
+        if (!(want > 1e-4f) || !float.IsFinite(want)) return wanted;
+        // in at once, out at a walking pace
+        allowed = limit < allowed ? limit : MathF.Min(limit, allowed + returnSpeed * MathF.Max(dt, 0f));
+        if (allowed >= want) { allowed = float.PositiveInfinity; return wanted; }
+        return target + dir * allowed;
+    }
+
+    /// <summary>How far from the point over the car the lens could go towards <paramref name="wanted"/> this
+    /// frame, metres (the whole way when nothing is in it), without the gentle letting go of
+    /// <see cref="Resolve(Vector3, Vector3, float, Rigidbody?, Vector3?)"/>.</summary>
+    public float Room(Vector3 target, Vector3 wanted, Rigidbody? ignore, Vector3? body) =>
+        Limit(ref target, wanted, ignore, body, out _, out _);
+
+    float Limit(ref Vector3 target, Vector3 wanted, Rigidbody? ignore, Vector3? body, out Vector3 dir, out float want)
     {
         // Another car's body round a ray's start hides from that ray (a ray sees no collider it starts in). A car
         // pushed onto the roof holds the pivot: the sight line from the car's middle, under it, leads instead; with
@@ -72,9 +93,10 @@ public sealed class CameraCollision
             body = null;
         }
         var offset = wanted - target;
-        float want = offset.Length();
-        if (!(want > 1e-4f) || !float.IsFinite(want)) return wanted;
-        var dir = offset / want;
+        want = offset.Length();
+        dir = Vector3.Zero;
+        if (!(want > 1e-4f) || !float.IsFinite(want)) return want;
+        dir = offset / want;
 
         float free = Clearance(target, dir, want + Radius, Radius, ignore, false);
         float limit = MathF.Min(want, free - Radius);
@@ -95,11 +117,7 @@ public sealed class CameraCollision
                 limit = MathF.Min(limit, want * (lowFree - Radius) / lowWant);
             }
         }
-        limit = MathF.Max(limit, MathF.Min(MinDistance, want));
-        // in at once, out at a walking pace
-        allowed = limit < allowed ? limit : MathF.Min(limit, allowed + ReturnSpeed * MathF.Max(dt, 0f));
-        if (allowed >= want) { allowed = float.PositiveInfinity; return wanted; }
-        return target + dir * allowed;
+        return MathF.Max(limit, MathF.Min(MinDistance, want));
     }
 
     /// <summary>Metres from the pivot below which cars stop holding the camera in by the sight line from the car's middle.</summary>
@@ -150,6 +168,26 @@ public sealed class CameraCollision
         if (past >= length) return length;
         return Physics.Raycast(from + dir * past, dir, out hit, length - past, Mask, QueryTriggerInteraction.Ignore, ignore) ? past + hit.Distance : length;
     }
+
+    /// <summary>The car can be seen from <paramref name="eye"/>: the sight lines from its middle, from near
+    /// either end (± <paramref name="along"/>) and from near either flank (± <paramref name="across"/>) all reach
+    /// the eye past everything the camera minds, other cars included (cars pressed against the flanks do not
+    /// block lines that leave through the roof; one on the roof does).</summary>
+    public bool Sees(Vector3 eye, Vector3 middle, Vector3 along, Vector3 across, Rigidbody? ignore) =>
+        Clear(middle, eye, ignore) && Clear(middle + along, eye, ignore) && Clear(middle - along, eye, ignore)
+        && Clear(middle + across, eye, ignore) && Clear(middle - across, eye, ignore);
+
+    bool Clear(Vector3 from, Vector3 eye, Rigidbody? ignore)
+    {
+        var offset = eye - from;
+        float length = offset.Length();
+        if (!(length > Radius)) return true;
+        return !Physics.Raycast(from, offset / length, out _, length - Radius, Mask, QueryTriggerInteraction.Ignore, ignore);
+    }
+
+    /// <summary>Another car's body (not <paramref name="ignore"/>) is within <see cref="Radius"/> of the point:
+    /// a car pushed onto the followed one's roof.</summary>
+    public bool CarAt(Vector3 at, Rigidbody? ignore) => float.IsFinite(OtherCarTop(at, ignore));
 
     static readonly Collider[] touching = new Collider[8];
 

@@ -181,7 +181,8 @@ public partial class DriftManager
         Show(driftScoreMenu, open);
     }
 
-    void ShowPoints() => driftScoreText?.SetNumber(Whole(driftScore));
+    // the drift's worth as it will bank, multiplier included, so the number climbs all through the slide
+    void ShowPoints() => driftScoreText?.SetNumber(Whole(driftScore * driftFactor));
 
     void Unbank()
     {

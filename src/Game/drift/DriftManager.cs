@@ -64,6 +64,9 @@ public partial class DriftManager : Component
     public bool isOnRoad;
     public Transform? raycastSpot;
 
+    /// <summary>Whether this scene shows the banked drift total (drift levels only).</summary>
+    public bool ShowsTotal { get; set; }
+
     /// <summary>The grip additions of the two rear wheels (found with them by the hook-up).</summary>
     VehicleWheelAdditions? rearGrip1, rearGrip2;
 

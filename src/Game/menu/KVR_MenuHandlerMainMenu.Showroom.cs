@@ -10,14 +10,46 @@ public partial class KVR_MenuHandlerMainMenu
     /// paints it and fits its saved wheels here).</summary>
     public static event Action<GameObject, int>? ShowroomCopySpawned;
 
+    /// <summary>Frame of the menu's Start: the copies not on show are made from the frame after it on.</summary>
+    int copiesFromFrame;
+    /// <summary>Next catalogue index the spread-out making of copies looks at.</summary>
+    int nextCopy;
+    bool[] copyTried = Array.Empty<bool>();
+
+    /// <summary>Lays out one entry per catalogue car (its index is the car's) and makes the copy on show. The
+    /// others are made one a frame from the next frame on (<see cref="MakeNextCopy"/>), so the menu's first
+    /// frame builds only the car it shows; browsing to a car not made yet makes it at once.</summary>
     void SpawnShowroomCopies()
     {
         var cars = Catalogue;
-        for (int i = 0; i < cars.Length; i++)
+        spawnedPlayerVehicles.Clear();
+        for (int i = 0; i < cars.Length; i++) spawnedPlayerVehicles.Add(null!);
+        copyTried = new bool[cars.Length];
+        nextCopy = 0;
+        copiesFromFrame = Time.FrameCount + 1;
+        CopyOf(vehicleIndex);
+    }
+
+    /// <summary>The showroom copy of catalogue car <paramref name="index"/>, made now when it was not yet; null for
+    /// an index outside the catalogue or a car without a template.</summary>
+    GameObject? CopyOf(int index)
+    {
+        if (index < 0 || index >= spawnedPlayerVehicles.Count) return null;
+        if (!copyTried[index])
         {
-            var copy = SpawnShowroomCopy(cars[i], i);
-            if (copy != null) spawnedPlayerVehicles.Add(copy);
+            copyTried[index] = true;
+            var copy = SpawnShowroomCopy(Catalogue[index], index);
+            if (copy != null) spawnedPlayerVehicles[index] = copy;
         }
+        return spawnedPlayerVehicles[index];
+    }
+
+    /// <summary>Makes one copy still missing (one a frame keeps each frame short).</summary>
+    void MakeNextCopy()
+    {
+        if (nextCopy >= copyTried.Length || Time.FrameCount < copiesFromFrame) return;
+        while (nextCopy < copyTried.Length && copyTried[nextCopy]) nextCopy++;
+        if (nextCopy < copyTried.Length) CopyOf(nextCopy++);
     }
 
     /// <summary>Makes the showroom copy of one catalogue car: at the spawn transform (and turning with it), held
@@ -46,7 +78,7 @@ public partial class KVR_MenuHandlerMainMenu
     {
         var copies = spawnedPlayerVehicles;
         for (int i = 0; i < copies.Count; i++) SetShown(copies[i], false);
-        if (vehicleIndex >= 0 && vehicleIndex < copies.Count) SetShown(copies[vehicleIndex], true);
+        SetShown(CopyOf(vehicleIndex), true);
 
         SetShown(buyThisVehicle, false);
         SetShown(selectButton, true);

@@ -36,6 +36,8 @@ public partial class KVR_MenuHandlerMainMenu : Component
     public GameObject? showroomCamera;
     public Transform? spawnTransform;
     public int vehicleIndex;
+    /// <summary>The showroom copy of each catalogue car, by catalogue index; an entry stays null until its copy is
+    /// made (within a few frames of the menu's start) and for a car without a template.</summary>
     public List<GameObject> spawnedPlayerVehicles = new();
     public Text? PlayerLevelGraph;
 
@@ -99,6 +101,7 @@ public partial class KVR_MenuHandlerMainMenu : Component
     {
         DisplayingUI();
         HandleBackKeys();
+        MakeNextCopy();
     }
 
     /// <summary>Refreshes the coin label when the balance changed (the text is only rebuilt then).</summary>

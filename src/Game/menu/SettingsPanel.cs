@@ -10,7 +10,7 @@ namespace Redline.Game;
 public sealed class SettingsPanel : Component
 {
     public Slider? master, music, effects;
-    public OptionSelector? windowMode, windowSize, frameCap, vsync, quality, focusPause, uiScale, dynamicResolution, onlineOffers;
+    public OptionSelector? windowMode, windowSize, frameCap, vsync, quality, focusPause, uiScale, dynamicResolution, onlineOffers, ghost, minimap;
     public GameObject? generalPage, controlsPage;
     /// <summary>The two tab buttons' backgrounds: the open page's tab takes the accent colour.</summary>
     public Image? generalTab, controlsTab;
@@ -59,6 +59,8 @@ public sealed class SettingsPanel : Component
         uiScale?.OnValueChanged.AddListener(i => { PlayerSettings.UiScale.Set(uiScales[i]); PlayerSettings.ApplyUiScale(); });
         dynamicResolution?.OnValueChanged.AddListener(i => PlayerSettings.DynamicResolution.Set(i));
         onlineOffers?.OnValueChanged.AddListener(i => { PlayerSettings.OnlineOffers.Set(i); KVR_CheckInternetConnection.OnlineOffersChanged(); });
+        ghost?.OnValueChanged.AddListener(i => PlayerSettings.Ghost.Set(i));
+        minimap?.OnValueChanged.AddListener(i => PlayerSettings.Minimap.Set(i));
     }
 
     // the player's own change applies now, whatever the command line chose at the start
@@ -85,6 +87,8 @@ public sealed class SettingsPanel : Component
         uiScale?.SetIndexWithoutNotify(scale < 0 ? 2 : scale);
         dynamicResolution?.SetIndexWithoutNotify(PlayerSettings.IsDynamicResolution ? 1 : 0);
         onlineOffers?.SetIndexWithoutNotify(PlayerSettings.AllowsOnlineOffers ? 1 : 0);
+        ghost?.SetIndexWithoutNotify(PlayerSettings.ShowsGhost ? 1 : 0);
+        minimap?.SetIndexWithoutNotify(PlayerSettings.ShowsMinimap ? 1 : 0);
         RefreshBindings();
     }
 

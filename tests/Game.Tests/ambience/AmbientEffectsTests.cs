@@ -65,7 +65,9 @@ public class AmbientEffectsTests
         Assert.False(source.IsPlaying);           // a short call sounds once in its first second
         for (int i = 0; i < 200; i++) Runtime.Tick(0.1f);
         Assert.Same(source, calls.wolfSource);
-        Assert.Single(GameObject.FindObjectsOfType<AudioSource>(true));
+        // The call and its answer from elsewhere in the dark: two sources, however many calls.
+        var names = GameObject.FindObjectsOfType<AudioSource>(true).Select(s => s.Name).OrderBy(n => n).ToArray();
+        Assert.Equal(new[] { KVR_SFXAmbient.AnswerName, "Ambient SFX Wolf" }, names);
     }
 
     [Fact]

@@ -30,8 +30,21 @@ public sealed class SoundClipTests(Xunit.Abstractions.ITestOutputHelper output) 
     static AudioClip? music;
 
     [Theory]
+    [MemberData(nameof(Effects))]
+    public void TheRegisteredEffectIsWhatItsBuilderMakesAtTheOutputRate(string name)
+    {
+        Runtime.Reset();
+        SoundLibrary.RegisterAll();
+        Assert.True(Resources.TryGet<AudioClip>(name, out var registered));
+        var made = SoundLibrary.Build(name)!;
+        Assert.Equal(made.Samples, registered.Samples);
+        Assert.Equal(made.FrameCount, registered.FrameCount);
+        Assert.Equal((44100, 1), (registered.SampleRate, registered.Channels));
+    }
+
+    [Theory]
     [MemberData(nameof(MustNotice))]
-    public void EffectsThePlayerMustNoticeStandWellAboveTheMusic(string name, float volume)
+    public void EffectsThePlayerMustNoticeStandWellAboveTheMusicTheyDuck(string name, float volume)
     {
         Runtime.Reset();
         AudioSystem.Backend = new MixerLevels.LiveBackend();
@@ -52,7 +65,10 @@ public sealed class SoundClipTests(Xunit.Abstractions.ITestOutputHelper output) 
         for (int b = 0; b < 13; b++) mixed += Energy(mixer, buffer);                // its first 0.3 s, over the music
         float mixDb = Db(mixed / (13 * 1024));
         output.WriteLine($"{name}: {mixDb:F1} dBFS over the first 0.3 s against the music's {musicDb:F1}");
-        Assert.True(mixDb > musicDb + 6f, $"{name}: {mixDb:F1} dBFS with the music at {musicDb:F1}");
+        // The music is meant to be heard while cruising, so an effect stands out by ducking it: well above the
+        // ducked music, and still above the music at its full level.
+        float duckedDb = musicDb + 20f * MathF.Log10(AudioMix.DuckGain);
+        Assert.True(mixDb > duckedDb + 6f && mixDb > musicDb + 1f, $"{name}: {mixDb:F1} dBFS with the music at {musicDb:F1} ({duckedDb:F1} ducked)");
         Assert.True(effect.IsPlaying || effect.IsGone);
     }
 

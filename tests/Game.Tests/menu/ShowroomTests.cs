@@ -39,6 +39,38 @@ public sealed class ShowroomTests
         Assert.All(s.Menu.spawnedPlayerVehicles, car => Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic));
     }
 
+    [Fact]
+    public void The_first_frame_makes_only_the_car_on_show_and_the_others_follow_a_frame_each()
+    {
+        var made = new List<int>();
+        var s = new MainMenuScene(st =>
+        {
+            st.SetInt("SelectedVehicleIndex", 1);
+            KVR_MenuHandlerMainMenu.ShowroomCopySpawned += (_, index) => made.Add(index);
+        }, ThreeCars());
+        Assert.Equal(new[] { 1 }, made);
+        Assert.Equal(new[] { false, true, false }, s.Menu.spawnedPlayerVehicles.Select(c => c != null));
+        s.Frames(1);
+        Assert.Equal(new[] { 1, 0 }, made);
+        s.Frames(5);
+        Assert.Equal(new[] { 1, 0, 2 }, made);
+        Assert.All(s.Menu.spawnedPlayerVehicles, Assert.NotNull);
+        Assert.Equal(new[] { false, true, false }, s.Menu.spawnedPlayerVehicles.Select(s.Shown));
+    }
+
+    [Fact]
+    public void Browsing_to_a_car_not_made_yet_shows_it_at_once_and_it_is_not_made_again()
+    {
+        var made = new List<int>();
+        var s = new MainMenuScene(_ => KVR_MenuHandlerMainMenu.ShowroomCopySpawned += (_, index) => made.Add(index), ThreeCars());
+        s.Menu.negativeCarIndex();
+        Assert.Equal(2, s.Menu.vehicleIndex);
+        Assert.True(s.Shown(s.Menu.spawnedPlayerVehicles[2]));
+        Assert.False(s.Shown(s.Menu.spawnedPlayerVehicles[0]));
+        s.Frames(5);
+        Assert.Equal(new[] { 0, 2, 1 }, made);
+    }
+
     [Theory]
     [InlineData(0, +1, 1)]
     [InlineData(2, +1, 0)]

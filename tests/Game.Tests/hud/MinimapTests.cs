@@ -1,0 +1,75 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Game;
+using Redline.Tests.Content;
+
+namespace Redline.Tests.Hud;
+
+/// <summary>The minimap: where it shows, what it marks, and its switch.</summary>
+public sealed class MinimapTests
+{
+    const float Frame = 1f / 60f;
+
+    static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Tick(Frame); }
+
+    static void Press(Key key)
+    {
+        Input.Simulated.SetKey(key, true);
+        Frames(1);
+        Input.Simulated.SetKey(key, false);
+        Frames(1);
+    }
+
+    [Theory]
+    [InlineData("FreeRoam", true)]
+    [InlineData("Drift01", true)]
+    [InlineData("FreeDrive", true)]
+    [InlineData("Arena", true)]
+    [InlineData("Highway", false)]
+    public void Every_scene_with_places_to_find_has_a_map_and_the_highway_has_none(string scene, bool map)
+    {
+        ShippedScene.Load(scene, frames: 2, seed: 1);
+        Assert.Equal(map, GameObject.FindObjectOfType<Minimap>(true) != null);
+    }
+
+    [Fact]
+    public void The_car_arrow_follows_the_car_north_up()
+    {
+        ShippedScene.Load("FreeRoam", frames: 2, seed: 1);
+        var map = GameObject.FindObjectOfType<Minimap>()!;
+        var car = GameObject.FindWithTag("Player")!;
+        car.Transform.Position = new Vector3(0, 0.5f, 0);
+        Frames(1);
+        var before = map.carMarker!.RectTransform.AnchoredPosition;
+        car.Transform.Position = new Vector3(80f, 0.5f, 80f);
+        Frames(1);
+        var after = map.carMarker.RectTransform.AnchoredPosition;
+        Assert.True(after.X > before.X && after.Y > before.Y, $"east and north moved the arrow from {before} to {after}");
+        Assert.Equal(map.ToMap(car.Transform.Position), after);
+    }
+
+    [Fact]
+    public void A_drift_level_marks_the_lock_box_first_then_the_finish()
+    {
+        ShippedScene.Load("Drift01", frames: 2, seed: 1);
+        Assert.True(GameObject.Find("MapLockBox") != null);
+        Assert.Null(GameObject.Find("MapFinish"));
+        var box = GameObject.FindObjectOfType<LockOpen>()!;
+        box.OnTriggerEnter(GameObject.FindWithTag("Player")!.GetComponentInChildren<Collider>()!);
+        Frames(1);
+        Assert.Null(GameObject.Find("MapLockBox"));
+        Assert.True(GameObject.Find("MapFinish") != null);
+    }
+
+    [Fact]
+    public void M_switches_the_map_and_the_choice_is_kept_in_the_settings()
+    {
+        ShippedScene.Load("FreeRoam", frames: 2, seed: 1);
+        Press(Minimap.ToggleKey);
+        Assert.Null(GameObject.Find(Minimap.ObjectName));
+        Assert.Equal(0, PlayerSettings.Minimap.Get());
+        Press(Minimap.ToggleKey);
+        Assert.True(GameObject.Find(Minimap.ObjectName) != null);
+        Assert.Equal(1, PlayerSettings.Minimap.Get());
+    }
+}
