@@ -95,6 +95,8 @@ static class WindowBench
         {
             DesktopHost.FixedFrameTime = Step;
             Application.TargetFrameRate = 0;
+            // BENCH_NOHUD=1: the canvases are not drawn (their logic runs), to see what the HUD's drawing costs
+            if (Environment.GetEnvironmentVariable("BENCH_NOHUD") == "1") painter.Visible = false;
             var runs = new Run[Runs];
             string? fault = Drive(scene, quality, frames, null);
             for (int r = 0; r < Runs && fault == null; r++)

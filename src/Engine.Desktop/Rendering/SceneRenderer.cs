@@ -119,7 +119,11 @@ public sealed class SceneRenderer
         Initialised = false;
     }
 
-    void OnSceneLoaded(Scene _) => sweepAfterLoad = true;
+    void OnSceneLoaded(Scene _)
+    {
+        sweepAfterLoad = true;
+        drawList.DropIdleGroups();
+    }
 
     /// <summary>Uploads every mesh of the loaded scene at once, in the first frame after the load, so no mesh
     /// uploads (and stalls a frame) the first time it comes into view while driving.</summary>
