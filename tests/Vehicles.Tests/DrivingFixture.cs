@@ -71,6 +71,17 @@ public abstract class DrivingFixture
         Assert.False(float.IsNaN(t), $"did not reach {kmh} km/h (at {Kmh:0.0})");
     }
 
+    /// <summary>From a standstill at full throttle on the line x = 0: the time to 100 km/h (NaN after 30 s),
+    /// then the top speed reached before the car passes <paramref name="stopZ"/> or <paramref name="seconds"/> run out.</summary>
+    public (float zeroTo100, float top) Sprint(float seconds, float stopZ)
+    {
+        Run(0.5f);
+        float t100 = RunUntil(() => Kmh >= 100f, 30f, () => Input.Set(1, 0, KeepLane(0)));
+        float top = 0;
+        RunUntil(() => Position.Z > stopZ, seconds, () => { Input.Set(1, 0, KeepLane(0)); top = MathF.Max(top, Kmh); });
+        return (t100, top);
+    }
+
     public bool Upright => Vector3.Dot(Car.Transform.Up, Vector3.UnitY) > 0.7f;
 
     public float Heading

@@ -6,15 +6,8 @@ namespace Redline.Tests;
 
 public class PerformanceTests(ITestOutputHelper output)
 {
-    static (float zeroTo100, float top) Measure(TestCar car, float seconds)
-    {
-        var f = new ProvingFixture(car);
-        f.Run(0.5f);
-        float t100 = f.RunUntil(() => f.Kmh >= 100f, 30f, () => f.Input.Set(1, 0, f.KeepLane(0)));
-        float top = 0;
-        f.RunUntil(() => f.Position.Z > TestGround.GroundEndZ - 200f, seconds, () => { f.Input.Set(1, 0, f.KeepLane(0)); top = MathF.Max(top, f.Kmh); });
-        return (t100, top);
-    }
+    static (float zeroTo100, float top) Measure(TestCar car, float seconds) =>
+        new ProvingFixture(car).Sprint(seconds, TestGround.GroundEndZ - 200f);
 
     [Fact]
     public void MidCarReaches100In5To9SecondsAndItsTopSpeed()

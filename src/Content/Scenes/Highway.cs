@@ -102,6 +102,8 @@ public static class Highway
         var pool = poolObject.AddComponent<KVR_CoinsPooling>();
         pool.trafficCarsSpawnLines = lanes;
         pool.coins = HighwayPickups.Build(names);
+        pool.batterySpacing = HighwayPickups.BatterySpacing;
+        pool.batteryJitter = HighwayPickups.BatteryJitter;
     }
 
     static void Daylight()

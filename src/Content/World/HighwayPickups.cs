@@ -9,13 +9,16 @@ namespace Redline.Content.World;
 /// pickup pool copies each template once.</summary>
 public static class HighwayPickups
 {
-    /// <summary>Templates per kind, in pool order: batteries, 25s, 50s, 100s, 500s. Seven batteries over the
-    /// 5 km the pool spreads them on: one every 700 m or so, which at motorway speed slows the drain but does not
-    /// stop it, so a run ends some kilometres on unless the driver hunts them down.</summary>
+    /// <summary>Templates per kind, in pool order: batteries, 25s, 50s, 100s, 500s. Six batteries, laid one
+    /// after another <see cref="BatterySpacing"/> apart: a charge lasts about 1.7 km at a cruising 130 km/h, so a
+    /// driver who takes every other battery keeps going, and one who lets them pass runs dry some kilometres on.</summary>
     public static readonly (string kind, int count)[] Mix =
     {
-        ("Battery", 7), ("25", 8), ("50", 5), ("100", 3), ("500", 1),
+        ("Battery", 6), ("25", 8), ("50", 5), ("100", 3), ("500", 1),
     };
+
+    /// <summary>Metres between batteries along the road, give or take <see cref="BatteryJitter"/>.</summary>
+    public const float BatterySpacing = 750f, BatteryJitter = 150f;
 
     const float Height = 1.1f;
 

@@ -112,6 +112,9 @@ public class KVR_VehicleCamera : Component
         if (smoothFollow != null && !smoothFollow.IsGone) smoothFollow.Enabled = false;
         Collision.Reset();
         Swing.Reset();
+        reversing = false;
+        turnRate = 0f;
+        lastCarPosition = playerCar.Position;
         pivotHeight = CameraCollision.PivotHeight(playerCar.GameObject);
         Transform.Position = playerCar.Position;
         if (!highwayCam) Transform.Rotation = playerCar.Rotation * MathEx.Euler(10f, 0f, 0f);
@@ -175,9 +178,15 @@ public class KVR_VehicleCamera : Component
         float currentAngle = Transform.EulerAngles.Y;
         float currentHeight = Transform.Position.Y;
 
-        if (local.Z * 3.6f < -2f && reverseCam) wantedAngle += 180f;
+        // the front view holds from the moment the car reverses until it drives forward (or is put somewhere
+        // else), so a car that backs up to a wall and stops there keeps its view instead of swinging into the wall
+        float kmh = local.Z * 3.6f;
+        if (!reverseCam || kmh > ReverseKmh || Vector3.DistanceSquared(carPos, lastCarPosition) > JumpDistance * JumpDistance) reversing = false;
+        else if (kmh < -ReverseKmh) reversing = true;
+        lastCarPosition = carPos;
+        if (reversing) wantedAngle += 180f;
 
-        currentAngle = MathEx.LerpAngle(currentAngle, wantedAngle, rotationDamping * dt);
+        currentAngle = TurnTowards(currentAngle, wantedAngle, dt);
         currentHeight = MathF.Max(MathEx.Lerp(currentHeight, wantedHeight, heightDamping * dt), lowestHeight);
 
         var behind = Vector3.Transform(new Vector3(0f, 0f, distance), MathEx.Euler(0f, currentAngle, 0f));
@@ -191,6 +200,37 @@ public class KVR_VehicleCamera : Component
             Transform.EulerAngles = new Vector3(e.X, e.Y, Math.Clamp(tiltAngle, -MaximumRoll, MaximumRoll));
         }
         KeepViewClear(new Vector3(carPos.X, MathF.Max(carPos.Y + pivotHeight, lowestHeight - 1f), carPos.Z), dt);
+    }
+
+    /// <summary>km/h backwards beyond which the view turns to the front (and forwards beyond which it turns back).</summary>
+    public const float ReverseKmh = 2f;
+    /// <summary>A car that moves further than this in one frame was put somewhere (a reset, a continue), metres.</summary>
+    const float JumpDistance = 5f;
+    /// <summary>Top speed of the view's turn round the car, degrees per second, and how fast it gets there
+    /// (degrees per second squared): the flip to the front and back starts and ends gently.</summary>
+    public const float MaxTurnRate = 240f, TurnAcceleration = 900f;
+
+    bool reversing;
+    Vector3 lastCarPosition;
+    float turnRate;
+
+    /// <summary>The angle-aware damped turn towards the wanted heading, its rate capped and eased in, so a 180
+    /// degree flip is a sweep and the usual following (well under the cap) is the plain damped one.</summary>
+    float TurnTowards(float current, float wanted, float dt)
+    {
+        float delta = MathEx.Wrap180(wanted - current);
+        float wantedRate = Math.Clamp(delta * MathF.Min(rotationDamping, 1f / MathF.Max(dt, 1e-4f)), -MaxTurnRate, MaxTurnRate);
+        turnRate = Eased(turnRate, wantedRate, TurnAcceleration * dt);
+        return current + turnRate * dt;
+    }
+
+    /// <summary>A rate of turn moving to <paramref name="wanted"/>: speeding up by at most <paramref name="step"/>,
+    /// slowing down at once (so it never swings past), turning the other way from a standstill.</summary>
+    internal static float Eased(float rate, float wanted, float step)
+    {
+        if (rate != 0f && MathF.Sign(wanted) != MathF.Sign(rate)) return Math.Clamp(wanted, -step, step);
+        if (MathF.Abs(wanted) <= MathF.Abs(rate)) return wanted;
+        return rate + Math.Clamp(wanted - rate, -step, step);
     }
 
     /// <summary>The follow rig keeps its own pose (its damping reads it back next frame); only the view camera

@@ -136,10 +136,7 @@ public sealed class ViewSwing
     {
         float wantedRate = Math.Clamp((aim - value) * Damping, -MaxRate, MaxRate);
         // speeding up takes a moment; slowing down is at once, so it never swings past its aim
-        float step = MaxRate * 6f * dt;
-        rate = MathF.Abs(wantedRate) < MathF.Abs(rate) || MathF.Sign(wantedRate) != MathF.Sign(rate)
-            ? wantedRate
-            : rate + Math.Clamp(wantedRate - rate, -step, step);
+        rate = KVR_VehicleCamera.Eased(rate, wantedRate, MaxRate * 6f * dt);
         float next = value + rate * dt;
         if ((aim - value) * (aim - next) <= 0f || MathF.Abs(aim - next) < 0.05f) { rate = 0f; return aim; }
         return next;

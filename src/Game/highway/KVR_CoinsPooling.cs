@@ -4,8 +4,9 @@ using Redline.Engine;
 namespace Redline.Game;
 
 /// <summary>The highway's pickups: one copy of each template, made when the player's car arrives and laid
-/// 100 to 4999 m ahead on a random lane; a copy is laid ahead again once the player has passed it by more than
-/// 20 m (a collected one comes back that way) or when it lies farther than <see cref="distance"/>.</summary>
+/// 100 to 4999 m ahead on a random lane (batteries, with a <see cref="batterySpacing"/>, one after another at
+/// that spacing); a copy is laid ahead again once the player has passed it by more than 20 m (a collected one
+/// comes back that way) or when it lies farther than <see cref="distance"/>.</summary>
 public class KVR_CoinsPooling : Component, IPlayerVehicleLink
 {
     public static KVR_CoinsPooling? Instance => Singleton<KVR_CoinsPooling>.Instance;
@@ -18,7 +19,15 @@ public class KVR_CoinsPooling : Component, IPlayerVehicleLink
     /// farthest placement, or every copy would be moved again each frame and none could ever be collected.</summary>
     public float distance = KeepRadius;
 
+    /// <summary>Metres between batteries along the road (give or take <see cref="batteryJitter"/>); 0 lays them
+    /// anywhere 100 to 4999 m ahead like the coins. Spaced out, a battery is always coming up somewhere ahead,
+    /// never two on top of each other and then none for kilometres.</summary>
+    public float batterySpacing;
+    public float batteryJitter;
+
     public const float KeepRadius = 5200f;
+    /// <summary>The first battery of a run lies at least this far ahead (the run starts charged).</summary>
+    public const float FirstBatteryAhead = 400f;
     public const int PlaceFrom = 100, PlaceTo = 4999;
     /// <summary>Metres the player may be past a pickup before it is laid ahead again.</summary>
     public const float PassedBy = 20f;
@@ -49,12 +58,20 @@ public class KVR_CoinsPooling : Component, IPlayerVehicleLink
             copy.Transform.SetParent(Transform, true);
             copy.Transform.LocalPosition = Vector3.Zero;
             if (!copy.ActiveSelf) copy.SetActive(true);
-            Place(copy);
             pooledObjects.Add(copy);
         }
-        // the copies are this object's children now: tag them and let them spin
+        // the copies are this object's children now: tag them (batteries are laid by their tag) and let them spin
         GetComponent<KVR_CollectableObjects>()?.InitializeObjects();
+        for (int i = 0; i < pooledObjects.Count; i++)
+        {
+            laidSoFar = i;
+            Place(pooledObjects[i]);
+        }
+        laidSoFar = int.MaxValue;
     }
+
+    /// <summary>While the copies are first laid out: how many are in place (the rest still sit at the pool).</summary>
+    int laidSoFar = int.MaxValue;
 
     public override void Update() => AnimateObjects();
 
@@ -83,8 +100,27 @@ public class KVR_CoinsPooling : Component, IPlayerVehicleLink
         }
         var lane = trafficCarsSpawnLines[Rng.Range(0, trafficCarsSpawnLines.Length)];
         var t = copy.Transform;
-        t.Position = new Vector3(lane.Position.X, t.Position.Y, playerVehicle.Position.Z + Rng.Range(PlaceFrom, PlaceTo + 1));
+        float z = batterySpacing > 0f && copy.Tag == KVR_CollectableObjects.BatteryTag
+            ? NextBatteryZ(copy)
+            : playerVehicle.Position.Z + Rng.Range(PlaceFrom, PlaceTo + 1);
+        t.Position = new Vector3(lane.Position.X, t.Position.Y, z);
         if (!copy.ActiveSelf) copy.SetActive(true);
+    }
+
+    /// <summary>One spacing past the farthest other battery ahead (runs only when a battery is laid again).</summary>
+    float NextBatteryZ(GameObject copy)
+    {
+        float pz = playerVehicle!.Position.Z;
+        float last = pz + FirstBatteryAhead - batterySpacing;
+        int n = Math.Min(pooledObjects.Count, laidSoFar);
+        for (int i = 0; i < n; i++)
+        {
+            var other = pooledObjects[i];
+            if (other == copy || other.Tag != KVR_CollectableObjects.BatteryTag || other.Transform.Position.Z < pz - PassedBy) continue;
+            float oz = other.Transform.Position.Z;
+            if (oz > last && oz - pz <= distance) last = oz;
+        }
+        return MathF.Max(pz + PlaceFrom, last + batterySpacing + Rng.Range(-batteryJitter, batteryJitter));
     }
 
     void ReportNoLanes()

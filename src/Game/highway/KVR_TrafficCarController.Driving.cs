@@ -26,12 +26,16 @@ public partial class KVR_TrafficCarController
             if (holdBack > 0f)
             {
                 holdBack -= dt;
-                desiredSpeed *= HoldBackFactor;
+                desiredSpeed = MathF.Min(desiredSpeed, holdBackSpeed);
             }
         }
         else
             desiredSpeed = MathEx.Lerp(desiredSpeed, 0f, dt);
         brakingOn = ahead < ClearDistance || holdBack > 0f;
+        // The volume reports the car ahead again in this step's contacts if it is still there: one that has
+        // pulled away or changed lanes frees the car behind at once, instead of holding it back until the next
+        // "SpeedUp" (a lane of cars waiting for that built jams that closed the road).
+        distance = ClearDistance;
 
         if (pool != null && !immobilized && !parked && yieldsToPlayer && changingLines == ChangingLines.Straight && pool.PlayerClosingBehind(this))
             MakeWay(pool);
@@ -44,12 +48,13 @@ public partial class KVR_TrafficCarController
             var current = rigid.Rotation;
             var wanted = Quaternion.Lerp(current, steeringAngle, MathEx.Clamp01(3f * dt));
             rigid.AngularVelocity = SpinToward(current, wanted, dt);
-            rigid.Velocity = SlerpVector(rigid.Velocity, Transform.Forward * desiredSpeed + LaneHold(pool), 3f * dt);
+            // Driving straight, the car is steered along the road itself while its nose comes round: the way
+            // it heads after a change would otherwise carry it a third of a metre past its lane's centre.
+            var heading = changingLines == ChangingLines.Straight && !immobilized ? Vector3.Transform(Vector3.UnitZ, steeringAngle) : Transform.Forward;
+            rigid.Velocity = SlerpVector(rigid.Velocity, heading * desiredSpeed + LaneHold(pool), 3f * dt);
         }
         SteerForLane(pool);
     }
-
-    const float HoldBackFactor = KVR_TrafficPooling.HoldBackFactor;
 
     /// <summary>Driving straight, a car drifts back onto its lane's centre (a finished change stops short of it,
     /// a knock pushes it off); the pull fades out as the car slows, so a stopped car does not slide.</summary>

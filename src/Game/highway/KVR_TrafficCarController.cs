@@ -41,6 +41,8 @@ public partial class KVR_TrafficCarController : Component
     public bool yieldsToPlayer;
     /// <summary>Seconds left holding back (the pool breaks up rows across every lane with it).</summary>
     public float holdBack;
+    /// <summary>The speed a car holding back keeps under, m/s.</summary>
+    public float holdBackSpeed;
     /// <summary>Seconds left signalling before a lane change starts to steer.</summary>
     public float signalLead;
     /// <summary>Metres right of its lane's centre the car keeps to (0 but for set pieces placed off-centre).</summary>
@@ -236,8 +238,8 @@ public partial class KVR_TrafficCarController : Component
     {
         int lanes = pool.lines.Length;
         ChangingLines way;
-        if (currentLine + 1 < lanes && pool.LaneIsClear(currentLine + 1, this)) way = ChangingLines.Right;
-        else if (currentLine > 0 && pool.LaneIsClear(currentLine - 1, this)) way = ChangingLines.Left;
+        if (currentLine + 1 < lanes && pool.LaneIsClear(currentLine + 1, this, makingWay: true)) way = ChangingLines.Right;
+        else if (currentLine > 0 && pool.LaneIsClear(currentLine - 1, this, makingWay: true)) way = ChangingLines.Left;
         else return;
         changingLines = way;
         signalLead = YieldSignalLeadTime;

@@ -13,11 +13,16 @@ public partial class KVR_TrafficPooling
     public const float PlayerClearBehind = 8f, PlayerClearAhead = 10f, PlayerLookSeconds = 4.5f;
     /// <summary>A car moves over for a player who would reach it within this many seconds (and closes in
     /// faster than <see cref="YieldClosing"/> m/s).</summary>
-    public const float YieldSeconds = 5f, YieldClosing = 4f;
+    public const float YieldSeconds = 6f, YieldClosing = 4f;
     /// <summary>The player's car, as the traffic sees it: half its width and length in metres.</summary>
     public const float PlayerHalfWidth = 1f, PlayerHalfLength = 2.3f;
-    /// <summary>How long the rearmost car of a row across every lane holds back, and how slowly.</summary>
-    public const float HoldBackSeconds = 1.5f, HoldBackFactor = 0.6f;
+    /// <summary>A car holding back for a row ahead: for how long after it last saw the row, and its speed as a
+    /// share of the slowest car of that row.</summary>
+    public const float HoldBackSeconds = 0.5f, HoldBackFactor = 0.8f;
+    /// <summary>Metres ahead of its nose within which a car counts the cars it would come up beside.</summary>
+    public const float RowLookAhead = 20f;
+    /// <summary>And this many seconds of its own speed more: a fast car sees the row in time to slow down.</summary>
+    public const float RowLookSeconds = 0.4f;
 
     Transform? playerCachedFor;
     Rigidbody? playerBody;
@@ -44,13 +49,20 @@ public partial class KVR_TrafficPooling
     }
 
     /// <summary>No other active traffic car in that lane from <see cref="ClearBehind"/> behind the car to
-    /// <see cref="ClearAhead"/> ahead of it (by their positions, so long vehicles count from their centres),
+    /// <see cref="ClearAhead"/> ahead of it (by their positions, so long vehicles count from their centres; more
+    /// room by what a car closing in covers during the change),
     /// the player's car not there nor closing in on the spot during the change, and the cars side by side with
     /// it still leaving a lane free.</summary>
-    public bool LaneIsClear(int lane, KVR_TrafficCarController car)
+    public bool LaneIsClear(int lane, KVR_TrafficCarController car) => LaneIsClear(lane, car, makingWay: false);
+
+    /// <summary>As <see cref="LaneIsClear(int, KVR_TrafficCarController)"/>; a car <paramref name="makingWay"/>
+    /// for the player only needs the fixed gap to a slower car ahead in the new lane (it slows behind it there),
+    /// not the room to close on it.</summary>
+    public bool LaneIsClear(int lane, KVR_TrafficCarController car, bool makingWay)
     {
         if (lane < 0 || lane >= lines.Length) return false;
         float x = lines[lane].Position.X, z = car.Transform.Position.Z;
+        float mine = car.rigid != null ? car.rigid.Velocity.Z : 0f;
         int all = (1 << lines.Length) - 1;
         int used = (1 << lane) | car.LaneMask;
         for (int i = 0; i < _trafficCars.Count; i++)
@@ -58,7 +70,13 @@ public partial class KVR_TrafficPooling
             var other = _trafficCars[i];
             if (other == car || other.parked || !other.GameObject.ActiveInHierarchy) continue;
             var p = other.Transform.Position;
-            if (MathF.Abs(p.X - x) < 2.5f && p.Z > z - ClearBehind && p.Z < z + ClearAhead) return false;
+            if (MathF.Abs(p.X - x) < 2.5f)
+            {
+                // the fixed gaps, and more for one closing in (a faster car behind, a slower one ahead)
+                float theirs = other.rigid != null ? other.rigid.Velocity.Z : 0f;
+                if (p.Z <= z && z - p.Z < ClearBehind + MathF.Max(0f, theirs - mine) * PlayerLookSeconds) return false;
+                if (p.Z > z && p.Z - z < ClearAhead + (makingWay ? 0f : MathF.Max(0f, mine - theirs) * PlayerLookSeconds)) return false;
+            }
             if (MathF.Abs(p.Z - z) < car.HalfLength + other.HalfLength + AbreastGap) used |= other.LaneMask;
         }
         if ((used & all) == all) return false;
@@ -105,29 +123,36 @@ public partial class KVR_TrafficPooling
         return closing > YieldClosing && gap < closing * YieldSeconds;
     }
 
-    /// <summary>Cars drive at their own speeds, so now and then they come side by side across every lane. The
-    /// rearmost driving car of such a row holds back a moment, and the row opens again.</summary>
-    void BreakUpRows()
+    /// <summary>Cars drive at their own speeds, so a faster one comes up beside slower ones. A car that would
+    /// take the last free lane of a row (the other lanes taken by cars beside it or in the next
+    /// <see cref="RowLookAhead"/> metres and <see cref="RowLookSeconds"/> of its speed) holds back instead, until
+    /// the row ahead has moved on.</summary>
+    void KeepRowsOpen()
     {
         if (lines.Length < 2) return;
         int all = (1 << lines.Length) - 1;
         for (int i = 0; i < _trafficCars.Count; i++)
         {
             var car = _trafficCars[i];
-            if (car.parked || car.immobilized || car.holdBack > 0f) continue;
+            if (car.parked || car.immobilized) continue;
             float z = car.Transform.Position.Z;
+            float speed = car.rigid != null ? MathF.Max(0f, car.rigid.Velocity.Z) : 0f;
+            float back = z - car.HalfLength, front = z + car.HalfLength + RowLookAhead + speed * RowLookSeconds;
             int used = car.LaneMask;
-            bool rearmost = true;
-            for (int j = 0; j < _trafficCars.Count && rearmost; j++)
+            float slowest = float.MaxValue;
+            for (int j = 0; j < _trafficCars.Count; j++)
             {
                 var other = _trafficCars[j];
                 if (other == car || other.parked) continue;
                 float oz = other.Transform.Position.Z;
-                if (MathF.Abs(oz - z) >= car.HalfLength + other.HalfLength + AbreastGap) continue;
+                if (oz + other.HalfLength < back || oz - other.HalfLength > front) continue;
                 used |= other.LaneMask;
-                if (oz < z && !other.immobilized) rearmost = false;
+                slowest = MathF.Min(slowest, other.rigid != null ? other.rigid.Velocity.Z : 0f);
             }
-            if (rearmost && (used & all) == all) car.holdBack = HoldBackSeconds;
+            if ((used & all) != all) continue;
+            // slower than the row, or it would drift into it all the same
+            car.holdBack = HoldBackSeconds;
+            car.holdBackSpeed = MathF.Max(0f, slowest * HoldBackFactor);
         }
     }
 }

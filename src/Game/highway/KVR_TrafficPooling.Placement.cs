@@ -11,6 +11,10 @@ public partial class KVR_TrafficPooling
     /// <summary>Two cars in different lanes count as side by side when their bodies overlap along the road or
     /// come within this many metres of it.</summary>
     public const float AbreastGap = 10f;
+    /// <summary>Seconds of closing speed a placement leaves in front of a faster car (or behind a slower one).</summary>
+    public const float ClosingSeconds = 1.5f;
+    /// <summary>A placed car starts at this share of its cruising cap, about the speed it settles at.</summary>
+    public const float CruiseShare = 0.6f;
 
     /// <summary>Places one car 200 to 325 m ahead of the player in a lane where it fits; when no spot of
     /// <see cref="PlaceAttempts"/> fits, the car waits off the road and joins on a later frame.</summary>
@@ -47,6 +51,8 @@ public partial class KVR_TrafficPooling
             double km = DrivenKm;
             car.maximumSpeed *= curve.SpeedFactor(km);
             car.yieldsToPlayer = Rng.Value < curve.YieldShare(km);
+            // it joins the road moving with the traffic round it, not from a standstill in the middle of it
+            if (car.rigid != null) car.rigid.Velocity = new Vector3(0f, 0f, car.maximumSpeed * CruiseShare);
             return true;
         }
         Park(car);
@@ -54,7 +60,8 @@ public partial class KVR_TrafficPooling
     }
 
     /// <summary>Whether a car may be put in that lane at that Z: no car of that lane within
-    /// <see cref="SameLaneGap"/> of its body, and with it the cars side by side there still leave a lane free.</summary>
+    /// <see cref="SameLaneGap"/> of its body (more when one of them would close on the other), and with it the
+    /// cars side by side there still leave a lane free.</summary>
     public bool Fits(int lane, float z, KVR_TrafficCarController car)
     {
         if (lane < 0 || lane >= lines.Length) return false;
@@ -62,16 +69,21 @@ public partial class KVR_TrafficPooling
         int all = lines.Length > 1 ? (1 << lines.Length) - 1 : 0;
         int used = 1 << lane;
         float half = car.HalfLength;
+        // the speeds it may join at (the draw of the placement is still to come)
+        float factor = curve.SpeedFactor(DrivenKm);
+        float slowest = car._maximumSpeed * factor * CruiseShare, fastest = slowest * 1.5f;
         for (int i = 0; i < _trafficCars.Count; i++)
         {
             var other = _trafficCars[i];
             if (other == car || other.parked || !other.GameObject.ActiveInHierarchy) continue;
             float reach = half + other.HalfLength;
-            float dz = MathF.Abs(other.Transform.Position.Z - z);
-            if (dz >= reach + SameLaneGap && dz >= reach + AbreastGap) continue;
-            int lanes = other.LaneMask;
-            if ((lanes & (1 << lane)) != 0 && dz < reach + SameLaneGap) return false;
-            if (dz < reach + AbreastGap) used |= lanes;
+            float dz = other.Transform.Position.Z - z;
+            if (MathF.Abs(dz) < reach + AbreastGap) used |= other.LaneMask;
+            if ((other.LaneMask & (1 << lane)) == 0) continue;
+            // in the lane: room for the gap, and for what a faster car behind or a slower one ahead closes
+            float theirs = other.rigid != null ? other.rigid.Velocity.Z : 0f;
+            float closing = dz > 0f ? fastest - theirs : theirs - slowest;
+            if (MathF.Abs(dz) < reach + SameLaneGap + MathF.Max(0f, closing) * ClosingSeconds) return false;
         }
         return all == 0 || (used & all) != all;
     }

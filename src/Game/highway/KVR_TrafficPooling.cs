@@ -102,8 +102,8 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
     public double DrivenKm => playerVehicle == null ? 0 : Math.Max(0.0, WorldOrigin.TrueZ(playerVehicle.Position.Z)) / 1000.0;
 
     /// <summary>The per-frame pass. Cars that leave the stretch are placed again (or wait when the road is too
-    /// full where they would go); a couple of waiting cars try to join while the curve wants more; rows that
-    /// close every lane are broken up. It reuses the pool's own lists and allocates nothing.</summary>
+    /// full where they would go); a couple of waiting cars try to join while the curve wants more; no car
+    /// comes up beside others into the last free lane. It reuses the pool's own lists and allocates nothing.</summary>
     public void AnimateTraffic()
     {
         if (playerVehicle == null || playerVehicle.IsGone) return;
@@ -137,7 +137,7 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
             if (Place(waiting, PlaceFrom, PlaceTo)) driving++;
         }
         Driving = driving;
-        BreakUpRows();
+        KeepRowsOpen();
     }
 
     /// <summary>The first pass: the cars the curve wants, one in each equal share of the road ahead, so the run

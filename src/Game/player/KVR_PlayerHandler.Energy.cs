@@ -7,6 +7,10 @@ public partial class KVR_PlayerHandler
 {
     /// <summary>The layer on which a hard contact ends a highway run.</summary>
     const string TrafficCarLayer = "TrafficCar";
+    /// <summary>The highway's drain: 0.7 points a second from 60 km/h, so at a cruising 130 km/h a battery
+    /// (33 points) lasts about 1.7 km and a full charge about 5 km. (At three points a second a full charge was
+    /// half gone after 0.27 km, and no pickup pattern could keep a run going.)</summary>
+    public const float HighwayEnergyScale = 0.35f;
     /// <summary>Volume of the coin chime.</summary>
     public const float CoinVolume = 1f;
 

@@ -59,7 +59,7 @@ public partial class KVR_PlayerHandler
             Show(DriftGui, false);
             Show(FreeDriveGui, false);
             Log.Info("Driftmode - energy slice - 2f");
-            EnergyScale = 1.5f;
+            EnergyScale = HighwayEnergyScale;
             if (manager != null) manager.LifeCount = 5;
         }
 

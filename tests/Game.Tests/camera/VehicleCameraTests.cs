@@ -75,6 +75,49 @@ public class VehicleCameraTests
     }
 
     [Fact]
+    public void The_flip_to_the_front_is_a_sweep_that_starts_and_ends_gently()
+    {
+        var s = new ChaseScene().Follow();
+        s.Seconds(1f);
+        s.Drive(new Vector3(0, 0, -20f / 3.6f));
+        float last = s.Yaw, fastest = 0f, first = float.NaN;
+        for (int i = 0; i < 150; i++)
+        {
+            s.Frames(1);
+            float step = MathF.Abs(MathEx.Wrap180(s.Yaw - last)) / ChaseScene.Frame;
+            if (float.IsNaN(first)) first = step;
+            fastest = MathF.Max(fastest, step);
+            last = s.Yaw;
+        }
+        Assert.True(first < 20f, $"the sweep set off at {first:0} degrees per second");
+        Assert.True(fastest <= KVR_VehicleCamera.MaxTurnRate + 1f, $"the sweep reached {fastest:0} degrees per second");
+        float ahead = s.Chase.Transform.Position.Z - s.Car.Transform.Position.Z;
+        Assert.Equal(s.Chase.distance, ahead, 1);   // in front after 2.5 s
+    }
+
+    [Fact]
+    public void The_front_view_holds_at_rest_after_reversing_until_the_car_drives_forward_or_is_put_elsewhere()
+    {
+        var s = new ChaseScene().Follow();
+        s.Drive(new Vector3(0, 0, -15f / 3.6f));
+        s.Seconds(3f);
+        s.Drive(Vector3.Zero);                 // stopped by a wall
+        s.Seconds(3f);
+        Assert.True(s.Chase.Transform.Position.Z > s.Car.Transform.Position.Z, "the view left the front at rest");
+        s.Drive(new Vector3(0, 0, 10f / 3.6f));
+        s.Seconds(3f);
+        Assert.True(s.Chase.Transform.Position.Z < s.Car.Transform.Position.Z, "driving forward left the view in front");
+
+        s.Drive(new Vector3(0, 0, -15f / 3.6f));
+        s.Seconds(3f);
+        s.Drive(Vector3.Zero);
+        s.Car.Transform.Position += new Vector3(0, 0, 40f);   // "Reset car" puts it back at the start
+        s.Body.Position = s.Car.Transform.Position;
+        s.Seconds(3f);
+        Assert.True(s.Chase.Transform.Position.Z < s.Car.Transform.Position.Z, "the view stayed in front after the car was put elsewhere");
+    }
+
+    [Fact]
     public void At_rest_the_camera_settles_behind_and_above_the_car_and_looks_at_it()
     {
         var s = new ChaseScene(new Vector3(5, 2, 30), carYaw: 90f).Follow();

@@ -31,12 +31,21 @@ public sealed class HighwayFairnessTests : IDisposable
             km = WorldOrigin.TrueZ(car.Transform.Position.Z) / 1000.0;
         }
         Input.Simulated.Clear();
+        var pp = car.Transform.Position;
+        Why?.Invoke($"seed {seed}: {km:0.00} km, x {pp.X:0.0} at {car.GetComponent<Rigidbody>()!.Velocity.Z * 3.6f:0} km/h, {KVR_TrafficPooling.Instance!.Driving} cars driving, ended by {KVR_GameplayHandler.Instance!.runEnd}");
+        foreach (var c in KVR_TrafficPooling.Instance!._trafficCars.Where(c => !c.parked && MathF.Abs(c.Transform.Position.Z - pp.Z) < 40))
+            Why?.Invoke($"   {c.Name} x {c.Transform.Position.X:0.0} dz {c.Transform.Position.Z - pp.Z:0.0} at {c.rigid!.Velocity.Z * 3.6f:0} km/h, lane {c.currentLine} {c.changingLines}{(c.immobilized ? ", stopped" : "")}{(c.yieldsToPlayer ? ", makes way" : "")}");
         return km;
     }
+
+    /// <summary>What was round the car when the run ended: a crash into a car that would not make way is the
+    /// driver's; one into a car that cut in is the traffic's.</summary>
+    static Action<string>? Why;
 
     [Fact]
     public void Holding_the_start_lane_at_full_throttle_lasts_a_kilometre_on_most_seeds()
     {
+        Why = output.WriteLine;
         var km = Enumerable.Range(1, 5).Select(s => HoldTheLane(s, 5.0)).ToArray();
         output.WriteLine(string.Join(", ", km.Select(k => k.ToString("0.00"))));
         var sorted = km.OrderBy(k => k).ToArray();

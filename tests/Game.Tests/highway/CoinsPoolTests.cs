@@ -6,7 +6,7 @@ namespace Redline.Tests.Highway;
 
 public class CoinsPoolTests
 {
-    static (KVR_CoinsPooling pool, Transform player) Pool(bool lanes = true, int copies = 6)
+    static (KVR_CoinsPooling pool, Transform player) Pool(bool lanes = true, int copies = 6, float batterySpacing = 0f)
     {
         Runtime.Reset();
         Log.ToConsole = false;
@@ -29,8 +29,27 @@ public class CoinsPoolTests
         var player = new GameObject("Player") { Tag = "Player" }.Transform;
         Runtime.EndBuild();
         pool.playerVehicle = player;
+        pool.batterySpacing = batterySpacing;
+        pool.batteryJitter = batterySpacing * 0.2f;
         pool.Initializing();
         return (pool, player);
+    }
+
+    [Fact]
+    public void Spaced_batteries_lie_one_after_another_and_a_passed_one_goes_to_the_end_of_the_line()
+    {
+        var (pool, player) = Pool(copies: 12, batterySpacing: 750f);
+        List<float> Batteries() => pool.pooledObjects.Where(p => p.Tag == "Battery").Select(p => p.Transform.Position.Z).OrderBy(z => z).ToList();
+        var laid = Batteries();
+        Assert.Equal(4, laid.Count);
+        Assert.InRange(laid[0], 400f - 150f, 400f + 150f);
+        for (int i = 1; i < laid.Count; i++) Assert.InRange(laid[i] - laid[i - 1], 600f, 900f);
+        // the car drives past the first: it is laid again one spacing past the last
+        player.Position = new Vector3(0, 0, laid[0] + 21f);
+        pool.AnimateObjects();
+        var again = Batteries();
+        Assert.Equal(laid.Skip(1), again.Take(3));
+        Assert.InRange(again[3] - laid[3], 600f, 900f);
     }
 
     [Fact]

@@ -171,8 +171,7 @@ public class TrafficCarTests
         f.Seconds(2f);
         Assert.All(car.headLights, l => Assert.Equal(head, l.Intensity, 2));
         Assert.All(car.brakeLights, l => Assert.Equal(tail, l.Intensity, 2));
-        car.brakingOn = true;
-        car.distance = 30f; // something ahead keeps it braking
+        car.holdBack = 5f; // holding back for a row ahead keeps it braking
         f.Seconds(1f);
         Assert.All(car.brakeLights, l => Assert.Equal(1f, l.Intensity, 2));
     }

@@ -8,9 +8,9 @@ namespace Redline.Tests.Player;
 public class EnergyAndPickupTests
 {
     [Theory]
-    [InlineData(GameType.highwayMode, 30f, 1.5f)]
-    [InlineData(GameType.highwayMode, 60f, 3f)]
-    [InlineData(GameType.highwayMode, 200f, 3f)]
+    [InlineData(GameType.highwayMode, 30f, 0.35f)]
+    [InlineData(GameType.highwayMode, 60f, 0.7f)]
+    [InlineData(GameType.highwayMode, 200f, 0.7f)]
     [InlineData(GameType.driftmode, 90f, 2f)]
     [InlineData(GameType.freedrivemode, 100f, 0.5f)]
     [InlineData(GameType.freeRoamMode, 200f, 0f)]
@@ -61,13 +61,13 @@ public class EnergyAndPickupTests
     }
 
     [Fact]
-    public void A_full_rate_highway_run_empties_its_20_points_in_about_6_7_seconds()
+    public void A_full_rate_highway_run_empties_its_20_points_in_about_28_6_seconds()
     {
         var scene = new RunScene(GameType.highwayMode).Start();
         scene.DriveAt(100);
-        scene.Seconds(6.6f);
+        scene.Seconds(28.4f);
         Assert.True(scene.Handler.gameStarted);
-        scene.Seconds(0.2f);
+        scene.Seconds(0.4f);
         Assert.False(scene.Handler.gameStarted);
     }
 

@@ -24,7 +24,7 @@ public class PlayerStateTests
     [InlineData(GameType.arenaMode, 0f, true, true, 5)]
     [InlineData(GameType.freedrivemode, 0.25f, false, true, 5)]
     [InlineData(GameType.driftmode, 1f, true, false, 5)]
-    [InlineData(GameType.highwayMode, 1.5f, false, false, 5)]
+    [InlineData(GameType.highwayMode, 0.35f, false, false, 5)]
     public void The_mode_sets_the_energy_factor_and_the_hud_groups(GameType mode, float scale, bool driftGui, bool freeGui, int lives)
     {
         var scene = new RunScene(mode);

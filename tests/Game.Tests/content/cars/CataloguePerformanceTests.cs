@@ -10,15 +10,8 @@ namespace Redline.Tests.Content.Cars;
 /// showroom shows, and a nitro push every car's driver feels.</summary>
 public class CataloguePerformanceTests(ITestOutputHelper output)
 {
-    static (float zeroTo100, float top) Measure(CarDesign car, float seconds)
-    {
-        var f = new CatalogueFixture(car);
-        f.Run(0.5f);
-        float t100 = f.RunUntil(() => f.Kmh >= 100f, 30f, () => f.Input.Set(1, 0, f.KeepLane(0)));
-        float top = 0;
-        f.RunUntil(() => f.Position.Z > ProvingGround.GroundEndZ - 200f, seconds, () => { f.Input.Set(1, 0, f.KeepLane(0)); top = MathF.Max(top, f.Kmh); });
-        return (t100, top);
-    }
+    static (float zeroTo100, float top) Measure(CarDesign car, float seconds) =>
+        new CatalogueFixture(car).Sprint(seconds, ProvingGround.GroundEndZ - 200f);
 
     /// <summary>Holding the nitro from a standstill is a push a driver feels: 0-100 km/h at least 15 % quicker,
     /// for the slowest car and the quickest alike.</summary>
