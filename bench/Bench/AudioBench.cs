@@ -58,7 +58,58 @@ static class AudioBench
             double share = us / (Frames * 1e6 / Rate) * 100;
             Console.WriteLine($"{name,-46} {us,10:F1} {share,8:F2} {bytes / (double)buffers,9:F1}  ({Settling.Describe(passes, settled)})");
         }
+        MixerThread(buffers * 4);
         return 0;
+    }
+
+    /// <summary>The mixer as the game runs it: on a thread of its own, 256-frame blocks, taking the game's queued
+    /// commands; the game's side publishes 60 times a second of mixed sound (every 2.9 blocks) from this thread.
+    /// Cost per block and bytes per block on the mixer's thread, settled the same way.</summary>
+    static void MixerThread(int blocks)
+    {
+        var ((us, bytes), passes, settled) = Settling.Run(() =>
+        {
+            Setup(true, true);
+            var mixer = new AudioMixer(Rate);
+            var block = new short[AudioMixer.BlockFrames * 2];
+            mixer.RenderBlocks(block);
+            double cost = 0; long allocated = 0;
+            int published = 0;
+            var thread = new Thread(() =>
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long ticks = 0;
+                for (int n = 0; n < blocks; n++)
+                {
+                    while (Volatile.Read(ref published) * 2.87 < n) Thread.SpinWait(20);   // the game is a frame ahead
+                    long t0 = Stopwatch.GetTimestamp();
+                    mixer.RenderBlocks(block);
+                    ticks += Stopwatch.GetTimestamp() - t0;
+                }
+                cost = ticks * 1e6 / Stopwatch.Frequency / blocks;
+                allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
+            });
+            thread.Start();
+            for (int frame = 0; frame * 2.87 < blocks + 3; frame++)
+            {
+                float a = frame * 0.01f;
+                listener!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+                for (int i = 0; i < sources.Count; i++)
+                {
+                    sources[i].Pitch = 0.8f + 0.3f * MathF.Sin(a + i);
+                    // each car sways along its lane round where it started: moving (Doppler), never out of earshot
+                    sources[i].Transform.Position = new Vector3(MathF.Cos(i) * (4 + i) + 6f * MathF.Sin(a * 3f + i), 0, MathF.Sin(i) * (4 + i));
+                }
+                EngineVoice.Step(frame);
+                Runtime.Tick(1f / 60f);
+                AudioSystem.DrainEvents();
+                Volatile.Write(ref published, frame + 1);
+            }
+            thread.Join();
+            return (us: cost, bytes: allocated);
+        }, r => r.us);
+        double share = us / (AudioMixer.BlockFrames * 1e6 / Rate) * 100;
+        Console.WriteLine($"{"mixer thread: 32 positional + engine, 256-frame blocks",-46} {us,10:F1} {share,8:F2} {bytes / (double)blocks,9:F1}  per block ({Settling.Describe(passes, settled)})");
     }
 
     static List<AudioSource> sources = new();
@@ -84,7 +135,7 @@ static class AudioBench
             s.Loop = true;
             s.Class = SoundClass.Ambient;
             s.Volume = 0.3f;
-            if (positional) { s.SpatialBlend = 1f; s.MinDistance = 3f; s.MaxDistance = 120f; s.Pitch = 0.8f + 0.02f * i; }
+            if (positional) { s.SpatialBlend = 1f; s.MinDistance = 3f; s.MaxDistance = 120f; s.Pitch = 0.8f + 0.02f * i; s.DopplerLevel = 1f; }
             s.Play();
             sources.Add(s);
         }

@@ -35,6 +35,11 @@ public sealed record AppOptions
 
     sealed record OptionDef(string Name, string? Value, string Description, Func<AppOptions, string, (AppOptions?, string?)> Apply);
 
+    // The defaults a first launch really starts with, taken from where the game decides them.
+    static readonly string FirstLaunchQuality = $"{Redline.Game.GraphicsLevel.FirstLaunch} ({Redline.Engine.QualitySettings.Names[Redline.Game.GraphicsLevel.FirstLaunch].ToLowerInvariant()})";
+    static readonly string DefaultWindowSize = Redline.Game.PlayerSettings.WindowSize.Default;
+    static readonly int DefaultFrameCap = Redline.Game.PlayerSettings.FrameCap.Default;
+
     static readonly OptionDef[] Options =
     {
         new("--help", null, "show this list and exit", (o, _) => (o with { Help = true }, null)),
@@ -52,9 +57,9 @@ public sealed record AppOptions
                 : (null, $"--seed expects a whole number, got '{v}'")),
         new("--data-dir", "DIR", $"folder of the save file and the log (default: ${DataFolderEnv}, else $XDG_DATA_HOME/RedlineRoads, else ~/.local/share/RedlineRoads)", (o, v) =>
             ValidPath(v) ? (o with { DataDir = v }, null) : (null, $"--data-dir expects a folder path, got '{v}'")),
-        new("--windowed", null, "play in a window (the default; says so explicitly, and cannot be combined with --fullscreen)", (o, _) => (o with { Windowed = true }, null)),
+        new("--windowed", null, "play in a window (default: as the game's settings say, a window at first; cannot be combined with --fullscreen)", (o, _) => (o with { Windowed = true }, null)),
         new("--fullscreen", null, "play full screen", (o, _) => (o with { Fullscreen = true }, null)),
-        new("--resolution", "WxH", "window or screen size in pixels, for example 1280x720", ParseResolution),
+        new("--resolution", "WxH", $"window or screen size in pixels, for example 1280x720 (default: the game's settings, {DefaultWindowSize} at first)", ParseResolution),
         new("--play", "SCRIPT", "drive the game from a script file (headless or in a window)", (o, v) =>
             !ValidPath(v) ? (null, $"--play expects a script file, got '{v}'")
             : Directory.Exists(v) ? (null, $"--play: '{v}' is a folder, not a script file")
@@ -65,12 +70,12 @@ public sealed record AppOptions
             : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? (null, $"--screenshot: '{v}' must end in .png (pictures are saved as PNG)")
             : Directory.Exists(v) ? (null, $"--screenshot: '{v}' is a folder")
             : (o with { ScreenshotPath = v }, null)),
-        new("--quality", "N", "graphics quality: 0 low, 1 medium, 2 high (default: the choice saved in the game's settings, else 0)", (o, v) =>
+        new("--quality", "N", $"graphics quality: 0 low, 1 medium, 2 high (default: the choice saved in the game's settings, {FirstLaunchQuality} at first)", (o, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int q) && q is >= 0 and <= 2
                 ? (o with { Quality = q }, null)
                 : (null, $"--quality expects 0, 1 or 2, got '{v}'")),
         new("--vsync", null, "wait for the screen's vertical sync (in a window)", (o, _) => (o with { VSync = true }, null)),
-        new("--fps", "N", "target frame rate in a window, 0 (uncapped) to 1000 (default 60)", (o, v) =>
+        new("--fps", "N", $"target frame rate in a window, 0 (uncapped) to 1000 (default: the frame cap in the game's settings, {DefaultFrameCap} at first)", (o, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f <= 1000
                 ? (o with { TargetFps = f }, null)
                 : (null, $"--fps expects a frame rate from 0 to 1000, got '{v}'")),

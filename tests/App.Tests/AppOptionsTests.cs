@@ -68,6 +68,22 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void TheHelpTellsTheDefaultsAFirstLaunchReallyStartsWith()
+    {
+        Redline.Engine.Runtime.Reset();
+        var store = Redline.Engine.SaveStore.UseMemory();
+        Assert.Equal(1, Redline.Game.GraphicsLevel.ChosenOrFirstLaunch());
+        string help = AppOptions.HelpText;
+        Assert.Contains("graphics quality: 0 low, 1 medium, 2 high (default: the choice saved in the game's settings, 1 (medium) at first)", help);
+        Assert.Contains("(default: the frame cap in the game's settings, 60 at first)", help);
+        Assert.Contains("(default: the game's settings, 1280x720 at first)", help);
+        Assert.Equal((1280, 720), Redline.Game.PlayerSettings.WindowSizeValue);
+        Assert.Equal(60, Redline.Game.PlayerSettings.FrameCapValue);
+        Assert.DoesNotContain("else 0", help);
+        _ = store;
+    }
+
+    [Fact]
     public void TheHelpListsEveryOption()
     {
         string help = AppOptions.HelpText;

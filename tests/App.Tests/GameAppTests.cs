@@ -75,9 +75,9 @@ public sealed class GameAppTests : IDisposable
         foreach (var name in AppOptions.OptionNames) Assert.Contains(name, output);
         // the scenes --scene takes, the defaults, and the command as the README runs it
         Assert.Contains("scenes: MainMenu (the default), FreeRoam, Highway", output);
-        Assert.Contains("(default 60)", output);
-        Assert.Contains("(default: the choice saved in the game's settings", output);
-        Assert.Contains("--windowed             play in a window (the default", output);
+        Assert.Contains("(default: the frame cap in the game's settings, 60 at first)", output);
+        Assert.Contains("(default: the choice saved in the game's settings, 1 (medium) at first)", output);
+        Assert.Contains("--windowed             play in a window (default: as the game's settings say, a window at first", output);
         Assert.Contains("usage: bash run.sh [options]", output);
     }
 

@@ -11,7 +11,7 @@ namespace Redline.Content.Hud;
 public static class WinPanelNext
 {
     public const string ButtonName = "WinNextLevel";
-    const float Width = 165f, Gap = 178f, Row = -130f;
+    const float Width = 165f, Gap = 178f;
 
     public static void Add(string nextScene)
     {
@@ -19,6 +19,8 @@ public static class WinPanelNext
         if (panel == null) return;
         var restart = panel.Transform.Find("WinRestart") as RectTransform;
         var menu = panel.Transform.Find("WinMenu") as RectTransform;
+        // the row the window's own buttons sit in
+        float Row = restart?.AnchoredPosition.Y ?? -130f;
         if (restart != null) { restart.AnchoredPosition = new Vector2(-Gap, Row); restart.SizeDelta = new Vector2(Width, 58f); }
         if (menu != null) { menu.AnchoredPosition = new Vector2(Gap, Row); menu.SizeDelta = new Vector2(Width, 58f); }
         HudStyle.Button(panel.Transform, ButtonName, "Next level", new Vector2(0, Row), new Vector2(Width, 58f), () =>

@@ -74,6 +74,7 @@ public static class DriftLevelRig
             new GameObject("RoadProbeMount").AddComponent<RoadProbeMount>().manager = manager;
             if (level.AllowanceCounts) new GameObject("DriftAllowanceRule").AddComponent<DriftAllowanceRule>().manager = manager;
             Hud.SceneMaps.Course(course);
+            GameplayRig.Ghost("Drift" + level.Number.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
             if (GameScenes.Find(NextSceneOf(level.Number)) != null) Hud.WinPanelNext.Add(NextSceneOf(level.Number));
         });
     }

@@ -14,6 +14,14 @@ public static class GameplayRig
     /// <summary>The smooth-follow view of the C cycle: further back and higher than the chase view, looking at the roof.</summary>
     const float SmoothFollowDistance = 9f, SmoothFollowHeight = 3.4f, SmoothFollowLookHeight = 0.9f;
 
+    /// <summary>The stage's ghost: the best run so far drives again beside the player.</summary>
+    public static void Ghost(string stage)
+    {
+        var ghost = new GameObject("GhostRun").AddComponent<GhostRun>();
+        ghost.stage = stage;
+        ghost.makeCar = Cars.GhostCar.Build;
+    }
+
     public static KVR_GameplayHandler Build(Transform spawn, GameType mode, DayType day, float viewDistance, string? hint, Action? extras = null)
     {
         var camera = new GameObject("VehicleCamera").AddComponent<KVR_VehicleCamera>();

@@ -61,6 +61,7 @@ public static class Highway
             var music = new GameObject("Soundtrack");
             music.AddComponent<AudioSource>();
             music.AddComponent<KVR_Soundtracks>().type = KVR_Soundtracks.Type.Highway;
+            GameplayRig.Ghost(night ? NightSceneName : DaySceneName);
         });
     }
 

@@ -137,6 +137,8 @@ public sealed class GameObject
     {
         if (activeSelf == value || destroyed) return;
         activeSelf = value;
+        // a panel shown or hidden can change what its canvas must fit
+        if (Transform is UI.RectTransform) UI.RectTransform.MarkLayoutDirty();
         RefreshActive();
     }
 

@@ -36,8 +36,11 @@ public sealed class Canvas : Component
         set { if (sortOrder == value) return; sortOrder = value; if (active.Contains(this)) { active.Remove(this); Insert(this); } }
     }
 
-    /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => scaleMode == CanvasScaleMode.ConstantPixelSize ? constantScale : ScaleFor(Screen.Width, Screen.Height, referenceResolution, match);
+    /// <summary>Screen pixels per canvas unit, as drawn (the interface size, limited where the content would not fit).</summary>
+    public float ScaleFactor { get { RectTransform.EnsureLayout(); return BaseScaleFactor * RectTransform.FitScale; } }
+
+    /// <summary>Screen pixels per canvas unit that the reference resolution (the interface size) asks for.</summary>
+    public float BaseScaleFactor => scaleMode == CanvasScaleMode.ConstantPixelSize ? constantScale : ScaleFor(Screen.Width, Screen.Height, referenceResolution, match);
 
     /// <summary>The scale for a screen size: the width and height ratios blended in log space.</summary>
     public static float ScaleFor(float width, float height, Vector2 reference, float match)
@@ -50,6 +53,11 @@ public sealed class Canvas : Component
     public Vector2 Size => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
 
     public RectTransform RectTransform => (RectTransform)Transform;
+
+    /// <summary>When on (the default), the canvas is drawn smaller than its interface size asks where its
+    /// content would otherwise leave the screen (see <see cref="RectTransform.KeepOnScreen"/>).</summary>
+    public bool FitContent { get => fitContent; set { fitContent = value; RectTransform.MarkLayoutDirty(); } }
+    bool fitContent = true;
 
     /// <summary>Whether the arrow keys and the d-pad may move the focus onto this canvas's widgets. Menus keep
     /// it on; a driving HUD turns it off so that steering with the arrows never moves the focus or a slider.</summary>

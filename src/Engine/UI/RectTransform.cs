@@ -109,6 +109,49 @@ public sealed class RectTransform : Transform
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Canvas units kept clear at an edge by a widget that needed the fit.</summary>
+    public const float FitMargin = 2f;
+
+    /// <summary>On a canvas: the share of the chosen interface size it is drawn at (1 when everything fits).</summary>
+    public float FitScale { get; private set; } = 1f;
+
+    /// <summary>False leaves the widget out of the canvas's fit (one that follows something on screen, such as
+    /// a label over the car, and may leave it).</summary>
+    public bool KeepOnScreen { get; set; } = true;
+
+    /// <summary>Where the widget comes to rest when an animation moves it (a button sliding in from outside):
+    /// the canvas's fit uses this instead of the moment's position. Null: the anchored position.</summary>
+    public Vector2? RestPosition { get; set; }
+
+    /// <summary>How much the canvas needs so that every active widget placed on it (or on a panel that covers
+    /// it) lies inside: a point-anchored widget needs room for its offset and size; a widget stretched over its
+    /// parent passes on what its own content needs, less its insets. Reads fields only, allocates nothing.</summary>
+    static float Required(RectTransform container, int axis)
+    {
+        float need = 0f;
+        var kids = container.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            if (kids[i] is not RectTransform c || !c.GameObject.ActiveSelf || !c.KeepOnScreen) continue;
+            float aMin = axis == 0 ? c.anchorMin.X : c.anchorMin.Y, aMax = axis == 0 ? c.anchorMax.X : c.anchorMax.Y;
+            float pos = axis == 0 ? (c.RestPosition ?? c.anchoredPosition).X : (c.RestPosition ?? c.anchoredPosition).Y;
+            float size = axis == 0 ? c.sizeDelta.X : c.sizeDelta.Y;
+            float pv = axis == 0 ? c.pivot.X : c.pivot.Y;
+            if (aMin == aMax)
+            {
+                float below = pv * size - pos, above = pos + (1f - pv) * size;
+                if (aMin > 0f && below > 0f) need = MathF.Max(need, below / aMin);
+                if (aMin < 1f && above > 0f) need = MathF.Max(need, above / (1f - aMin));
+            }
+            else if (aMin == 0f && aMax == 1f)
+            {
+                float inner = Required(c, axis);
+                if (inner > 0f) need = MathF.Max(need, inner - size);
+            }
+        }
+        return need;
+    }
+
     internal void EnsureLayout()
     {
         if (computedEpoch == epoch && computedScreen == Screen.Version) return;
@@ -116,8 +159,18 @@ public sealed class RectTransform : Transform
         Rect parentRect;
         if (rootCanvas != null && parentRt == null)
         {
-            float s = rootCanvas.ScaleFactor;
+            float s = rootCanvas.BaseScaleFactor;
             computedEpoch = epoch; computedScreen = Screen.Version;
+            // The interface size is limited where the canvas's content cannot fit at the chosen one: the whole
+            // canvas is then drawn at the largest size at which every placed widget is on the screen.
+            if (rootCanvas.FitContent)
+            {
+                float w = Screen.Width / s, h = Screen.Height / s;
+                float needW = Required(this, 0) + FitMargin, needH = Required(this, 1) + FitMargin;
+                float f = MathF.Min(1f, MathF.Min(needW > w ? w / needW : 1f, needH > h ? h / needH : 1f));
+                s *= f;
+            }
+            FitScale = s / rootCanvas.BaseScaleFactor;
             rect = new Rect(0, 0, Screen.Width / s, Screen.Height / s);
             if (LocalPosition != Vector3.Zero) LocalPosition = Vector3.Zero;
             var scale = new Vector3(s, s, 1);

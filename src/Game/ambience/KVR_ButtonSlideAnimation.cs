@@ -44,6 +44,8 @@ public class KVR_ButtonSlideAnimation : Component
             return;
         }
         originalPosition = getRect.AnchoredPosition;
+        // the canvas fits the button where it comes to rest, not where it starts its slide
+        getRect.RestPosition = originalPosition;
         SetOffset();
     }
 

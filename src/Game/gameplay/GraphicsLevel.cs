@@ -12,9 +12,27 @@ public static class GraphicsLevel
     public static int ChosenOrFirstLaunch()
     {
         string key = SaveKeys.LevelGraph.Key;
-        if (SaveStore.HasKey(key)) return Math.Clamp(SaveStore.GetInt(key, FirstLaunch), 0, QualitySettings.Names.Length - 1);
+        if (SaveStore.HasKey(key)) return Stored();
         SaveStore.SetInt(key, FirstLaunch);
         Log.Info($"first launch: graphics set to {QualitySettings.Names[FirstLaunch]}");
         return FirstLaunch;
+    }
+
+    static bool reported;
+
+    static GraphicsLevel() => Runtime.Resetting += () => reported = false;
+
+    /// <summary>The stored level as the game uses it: one outside 0-2 is brought to the nearest level (logged
+    /// once, the stored value kept), so the window, the quality and the menu's label all show the same level.</summary>
+    public static int Stored()
+    {
+        int stored = SaveKeys.LevelGraph.Get();
+        int level = Math.Clamp(stored, 0, QualitySettings.Names.Length - 1);
+        if (level != stored && !reported)
+        {
+            reported = true;
+            Log.Error($"Setting \"{SaveKeys.LevelGraph.Key}\" holds {stored}, which is not a graphics level; {QualitySettings.Names[level]} applies (the saved value is kept)");
+        }
+        return level;
     }
 }

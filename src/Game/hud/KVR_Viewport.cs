@@ -42,7 +42,8 @@ public class KVR_Viewport : Component
         var vp = mainCamera!.WorldToViewportPoint(player!.Transform.Position);
         var size = wsRT!.Rect.Size;
         var at = new Vector2(vp.X * size.X - size.X * 0.5f, vp.Y * size.Y - size.Y * 0.5f);
-        if (Transform is RectTransform rt) rt.AnchoredPosition = at;
+        // it follows the car, which may be at the screen's edge: not part of the canvas's fit
+        if (Transform is RectTransform rt) { rt.KeepOnScreen = false; rt.AnchoredPosition = at; }
         else Transform.LocalPosition = new Vector3(at, 0f);
 
         text.SetNumber(points, Caption);

@@ -62,6 +62,7 @@ public sealed class SpeedStreaks : Component
             if (age >= StreakSeconds) age -= StreakSeconds;
             ages[i] = age;
             float k = age / StreakSeconds;
+            streaks[i].KeepOnScreen = false; // they fly off the screen's edges on purpose
             streaks[i].AnchoredPosition = directions[i] * MathEx.Lerp(InnerRadius, OuterRadius, k * k);
             images[i].Tint = new Color(1f, 1f, 1f, 0.55f * MathF.Sin(k * MathF.PI));
         }

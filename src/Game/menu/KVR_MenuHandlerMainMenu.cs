@@ -90,8 +90,7 @@ public partial class KVR_MenuHandlerMainMenu : Component
         SpawnShowroomCopies();
         SpawnCar();
 
-        int level = PlayerSettings.QualityFromCommandLine ? QualitySettings.Level : SaveKeys.LevelGraph.Get();
-        if (level is >= 0 and <= 2) SetGraphics(level, false);
+        SetGraphics(PlayerSettings.QualityFromCommandLine ? QualitySettings.Level : GraphicsLevel.Stored(), false);
         DisplayingUI();
         PlayerSettings.ApplyUiScale();
         MenuPanel.FocusFirst(entranceMenu);

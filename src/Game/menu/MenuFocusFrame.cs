@@ -47,7 +47,8 @@ public sealed class MenuFocusFrame : Component
         float k = canvas!.ScaleFactor;
         var min = pixels.Min / k - new Vector2(margin);
         var size = pixels.Size / k + new Vector2(margin * 2f);
-        frame!.AnchoredPosition = min;
+        frame!.KeepOnScreen = false; // it follows the focused widget
+        frame.AnchoredPosition = min;
         frame.SizeDelta = size;
         if (bars.Length < 4) return;
         Bar(bars[0], new Vector2(0, 0), new Vector2(size.X, thickness));

@@ -14,7 +14,7 @@ public partial class KVR_PlayerHandler
     /// sound and effects hook in here.</summary>
     public static event Action<KVR_PlayerHandler, NearMissSide, int>? NearMissed;
 
-    static KVR_PlayerHandler() => Runtime.Resetting += () => NearMissed = null;
+    static KVR_PlayerHandler() => Runtime.Resetting += () => { NearMissed = null; ForgetRunListeners(); };
 
     /// <summary>How far past the car's own side a passing car still counts as close, metres.</summary>
     public const float NearMissClearance = 1.25f;

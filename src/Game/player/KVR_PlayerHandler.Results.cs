@@ -6,6 +6,11 @@ namespace Redline.Game;
 // the records once the run ends.
 public partial class KVR_PlayerHandler
 {
+    /// <summary>Raised when a run ends and has been recorded: the car's handler, its figures, how it stood.</summary>
+    public static event Action<KVR_PlayerHandler, RunFigures, RecordOutcome>? RunEnded;
+
+    static void ForgetRunListeners() => RunEnded = null;
+
     float runMeters, runSeconds;
     bool runWon;
     RunFigures counted;
@@ -54,6 +59,7 @@ public partial class KVR_PlayerHandler
         counted = figures;
         recordsWritten = true;
         SponsorClipPace.Save();
+        RunEnded?.Invoke(this, figures, LastRecord);
         if (LastRecord.NewRecord) Log.Info($"New record in {figures.Mode}: {LastRecord.Value}");
         return LastRecord;
     }

@@ -12,12 +12,14 @@ public static class ShippedScene
 
     /// <summary>Loads <paramref name="scene"/> and runs <paramref name="frames"/> frames; a <paramref name="seed"/>
     /// makes the scene's random draws repeatable.</summary>
-    public static void Load(string scene, int frames = 0, int? seed = null)
+    /// <param name="store">Fills the fresh store before the scene loads (stored settings, records).</param>
+    public static void Load(string scene, int frames = 0, int? seed = null, Action? store = null)
     {
         Runtime.Reset();
         Log.ToConsole = false;
         Log.ClearHistory();
         SaveStore.UseMemory();
+        store?.Invoke();
         KVR_PlayerVehicles.Instance = null;
         KVR_Properties.Instance = null;
         if (seed is int s) Rng.Seed(s);

@@ -107,6 +107,18 @@ public sealed class MenuFlowTests
         Assert.Equal((true, 1, "Medium Graphics"), (s.Menu.soundsOn, QualitySettings.Level, s.Menu.PlayerLevelGraph!.Value));
     }
 
+    [Theory]
+    [InlineData(7, 2, "High Graphics")]
+    [InlineData(-1, 0, "Low Graphics")]
+    public void A_stored_graphics_level_outside_0_to_2_shows_the_level_in_use(int stored, int used, string label)
+    {
+        var s = new MainMenuScene(st => st.SetInt("LevelGraph", stored));
+        Assert.Equal(used, GraphicsLevel.ChosenOrFirstLaunch()); // what the window opens at
+        Assert.Equal((used, label), (QualitySettings.Level, s.Menu.PlayerLevelGraph!.Value));
+        Assert.Equal(stored, s.Store.GetInt("LevelGraph", 99));
+        Assert.True(Log.Contains("which is not a graphics level"));
+    }
+
     [Fact]
     public void The_options_flag_survives_a_panel_switch_as_it_always_has()
     {
