@@ -11,13 +11,16 @@ using Redline.Game;
 
 namespace Redline.Bench;
 
-/// <summary>"highway": the whole highway scene with 40 traffic cars while the player's car cruises at about
-/// 130 km/h in the second lane from the right (it passes through traffic: the bench measures, it does not
-/// crash). Headless: milliseconds and bytes per 1/60 s frame at 0 km and again after 50 km, and what the
-/// traffic, road and pickup passes cost on their own at both. With "window" (under xvfb-run): frames per
-/// second in a 1280×720 window by day and by night at quality 0, 1 and 2 (or the levels given), measured as every
-/// window bench is (<see cref="WindowBench"/>); "phases" adds where a frame goes.
-/// Arguments: [window [day|night] [levels...] [phases]] [frames=N].</summary>
+/// <summary>"highway": the whole highway scene while the player's car cruises at about 130 km/h in the second
+/// lane from the right (it passes through traffic: the bench measures, it does not crash). Headless: milliseconds
+/// and bytes per 1/60 s frame 1, 10 and 50 km into a run, where the traffic curve puts about 10, 30 and 40 cars on
+/// the road, with a pool of 40 cars and, side by side, with a pool of 160 and a ceiling of 160 (the road cannot
+/// take that many, so most of them wait off it and keep trying to join: the cost of a crowded pool), and what the
+/// traffic, road and pickup passes cost on their own. Each figure is the last of passes that agree
+/// (<see cref="Settling"/>). With "window" (under xvfb-run): frames per second in a 1280×720 window by day and by
+/// night, at 1, 10 and 50 km, at quality 0, 1 and 2 (or the levels given), measured as every window bench is
+/// (<see cref="WindowBench"/>); "phases" adds where a frame goes.
+/// Arguments: [window [day|night] [levels...] [phases]] [frames=N] [cars=N...].</summary>
 static class HighwayBench
 {
     [ModuleInitializer]
@@ -27,6 +30,9 @@ static class HighwayBench
     /// <summary>Copies of hatchback, saloon, van, lorry and bus: 40 cars.</summary>
     static readonly int[] Traffic = { 11, 11, 8, 6, 4 };
 
+    /// <summary>Distances into the run, in km, that the bench measures.</summary>
+    static readonly float[] Distances = { 1f, 10f, 50f };
+
     static int Run(string[] args)
     {
         var framesArg = Array.Find(args, a => a.StartsWith("frames=", StringComparison.Ordinal));
@@ -35,9 +41,11 @@ static class HighwayBench
         {
             var days = args.Contains("night") && !args.Contains("day") ? new[] { Highway.NightSceneName }
                 : args.Contains("day") && !args.Contains("night") ? new[] { Highway.DaySceneName } : new[] { Highway.DaySceneName, Highway.NightSceneName };
-            return SceneWindowBench.Each("highway window", days, WindowBench.Levels(args[1..], 0, 1, 2), WindowBench.Frames(args, 300), phases: args.Contains("phases"));
+            var scenes = days.SelectMany(d => Distances.Select(km => d + "@" + km.ToString(CultureInfo.InvariantCulture) + "km"));
+            return SceneWindowBench.Each("highway window", scenes, WindowBench.Levels(args[1..], 0, 1, 2), WindowBench.Frames(args, 300), phases: args.Contains("phases"));
         }
-        return Headless(frames);
+        var pools = args.Where(a => a.StartsWith("cars=", StringComparison.Ordinal) && int.TryParse(a[5..], out _)).Select(a => int.Parse(a[5..], CultureInfo.InvariantCulture)).ToArray();
+        return Headless(frames, pools.Length > 0 ? pools : new[] { 40, 160 });
     }
 
     internal sealed class Drive
@@ -58,11 +66,17 @@ static class HighwayBench
         }
     }
 
-    internal static Drive Start(bool night, int quality)
+    internal static Drive Start(bool night, int quality) => Start(night, quality, 0f);
+
+    /// <summary>The same start, then <paramref name="km"/> further on: the car jumps ahead at most a kilometre at
+    /// a time and drives half a second between jumps, so the road, the traffic and the world's origin follow. A
+    /// pool of other than 40 <paramref name="cars"/> keeps the mix of kinds and wants them all at its ceiling.</summary>
+    internal static Drive Start(bool night, int quality, float km, int cars = 40)
     {
         RenderBenchWindow.LoadScene(night ? Highway.NightSceneName : Highway.DaySceneName, () => Rng.Seed(3), ticks: 0);
         var pool = KVR_TrafficPooling.Instance!;
-        for (int i = 0; i < pool.trafficCars.Length; i++) pool.trafficCars[i].frequence = Traffic[i];
+        for (int i = 0; i < pool.trafficCars.Length; i++) pool.trafficCars[i].frequence = Traffic[i] * cars / 40;
+        if (cars != 40) pool.curve.maxCars = cars;
         Runtime.Tick(Frame);
         var car = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no car was spawned");
         // the car drives through the traffic, which still meets itself and the road
@@ -70,14 +84,6 @@ static class HighwayBench
         var d = new Drive { Car = car.GetComponent<VehicleController>()!, Player = car.GetComponent<KVR_PlayerHandler>()! };
         d.Car.InputSource = d.Input;
         QualitySettings.SetQualityLevel(quality);
-        return d;
-    }
-
-    /// <summary>The same start, then <paramref name="km"/> further on: the car jumps ahead at most a kilometre at
-    /// a time and drives half a second between jumps, so the road, the traffic and the world's origin follow.</summary>
-    internal static Drive Start(bool night, int quality, float km)
-    {
-        var d = Start(night, quality);
         var body = d.Car.GetComponent<Rigidbody>()!;
         for (float left = km; left > 0.001f; left -= 1f)
         {
@@ -87,45 +93,42 @@ static class HighwayBench
         return d;
     }
 
-    static int Headless(int frames)
+    /// <summary>Every distance with every pool size, each measured from a fresh start until its passes agree:
+    /// the same frames for every variant.</summary>
+    static int Headless(int frames, int[] pools)
     {
-        // warm-up: a whole run of its own, so the code is compiled at its final tier before anything is measured;
-        // then the scene is loaded again and measured from its start
-        var d = Start(false, QualitySettings.Level);
-        for (int i = 0; i < 6000; i++) { d.Steer(); Runtime.Tick(Frame); }
-        d = Start(false, QualitySettings.Level);
-        for (int i = 0; i < 300; i++) { d.Steer(); Runtime.Tick(Frame); }
-        // the start: all 40 cars have just been laid 200 to 450 m ahead at once and are still sorting themselves out
-        var start = Measure(d, frames);
-        var startPasses = Passes(frames);
-        Console.WriteLine($"highway headless: {frames} frames of 1/60 s per stretch, {KVR_TrafficPooling.Instance!._trafficCars.Count} traffic cars, {Runtime.ObjectCount} objects, car at {d.Car.Speed:0} km/h in the lane of the pickups");
-        Print($"start ({Km(d):0.0} km on)", start, startPasses);
-        for (int i = 0; i < 1800; i++) { d.Steer(); Runtime.Tick(Frame); }
-        var settled = Measure(d, frames);
-        Print($"{Km(d):0.0} km", settled, Passes(frames));
-        Trace(d, 3600);
-        // 50 km on: the car jumps a kilometre at a time and drives on between (the world moves back as it goes)
-        for (int km = 0; km < 50; km++)
-        {
-            var body = d.Car.GetComponent<Rigidbody>()!;
-            body.Position += new Vector3(0, 0, 1000f);
-            for (int i = 0; i < 30; i++) { d.Steer(); Runtime.Tick(Frame); }
-        }
-        for (int i = 0; i < 1800; i++) { d.Steer(); Runtime.Tick(Frame); }
-        var far = Measure(d, frames);
-        Print($"{Km(d):0.0} km", far, Passes(frames));
-        Console.WriteLine($"  world origin moved {WorldOrigin.Offset.Z / 1000.0:0.0} km; the car's scene Z is {d.Car.Transform.Position.Z:0}");
+        Console.WriteLine($"highway headless: {frames} frames of 1/60 s per stretch after 30 s of driving there, car at 130 km/h in the lane of the pickups; load {File.ReadAllText("/proc/loadavg").Trim()}");
+        foreach (int cars in pools)
+            foreach (float km in Distances)
+            {
+                (Stretch result, int passes, bool settled) = Settling.Run(() =>
+                {
+                    // 30 s of driving and half the measured stretch lie between the jumps' end and the distance named
+                    var d = Start(false, QualitySettings.Level, MathF.Max(0f, km - 1.3f), cars);
+                    for (int i = 0; i < 1800; i++) { d.Steer(); Runtime.Tick(Frame); }
+                    var m = Measure(d, frames);
+                    return new Stretch(Km(d), m, Passes(frames), KVR_TrafficPooling.Instance!.Driving, KVR_TrafficPooling.Instance.Wanted);
+                }, r => r.Frame.median, minPasses: 2, maxPasses: 6);
+                Print($"pool {cars}, {km:0} km (measured to {result.Km:0.0})", result, Settling.Describe(passes, settled));
+            }
+        var traced = Start(false, QualitySettings.Level, 10f);
+        for (int i = 0; i < 1800; i++) { traced.Steer(); Runtime.Tick(Frame); }
+        Trace(traced, 3600);
         return 0;
     }
 
+    readonly record struct Stretch(double Km, (double mean, double median, double p95, double max, double bytes, int allocating, double steadyBytes) Frame,
+        (double traffic, double road, double pickups, double bytes) Passes, int Driving, int Wanted);
+
     static double Km(Drive d) => WorldOrigin.TrueZ(d.Car.Transform.Position.Z) / 1000.0;
 
-    static void Print(string at, (double mean, double median, double p95, double max, double bytes, int allocating, double steadyBytes) r, (double traffic, double road, double pickups, double bytes) p)
+    static void Print(string at, Stretch s, string settling)
     {
+        var r = s.Frame;
+        var p = s.Passes;
         var cars = KVR_TrafficPooling.Instance!._trafficCars;
-        var handler = KVR_GameplayHandler.Instance!;
-        Console.WriteLine($"  at {at}: {cars.Count(c => !c.immobilized)} cars driving, {cars.Count(c => c.immobilized)} stopped after knocks or parked; run going {handler.gameStarted}, time scale {Time.TimeScale}, car y {GameObject.FindWithTag("Player")!.Transform.Position.Y:0.00}");
-        Console.WriteLine($"    frame mean {r.mean:0.000} ms, median {r.median:0.000} ms, p95 {r.p95:0.000} ms, max {r.max:0.000} ms (target <= 0.5 ms)");
+        Console.WriteLine($"  {at}: {s.Driving} cars on the road ({s.Wanted} wanted), {cars.Count(c => c.parked)} waiting off it ({cars.Count(c => c.parked && c.rigid != null && c.rigid.IsSleeping)} asleep), {cars.Count(c => c.immobilized && !c.parked)} stopped after knocks; {settling}");
+        Console.WriteLine($"    frame mean {r.mean:0.000} ms, median {r.median:0.000} ms, p95 {r.p95:0.000} ms, max {r.max:0.000} ms");
         Console.WriteLine($"    allocated: {r.bytes:0.0} B per frame over all frames; {r.allocating} frames allocated at all (events: pickups taken and laid out again, traffic knocks, near-miss labels); {r.steadyBytes:0.0} B per steady frame (target 0)");
         Console.WriteLine($"    passes alone: traffic {p.traffic * 1000:0.0} us, road {p.road * 1000:0.00} us, pickups {p.pickups * 1000:0.00} us per frame; {p.bytes:0.0} B");
     }

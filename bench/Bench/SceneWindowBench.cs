@@ -51,9 +51,13 @@ static class SceneWindowBench
     {
         new(FreeRoamAcross, q => RenderBenchWindow.StartFreeRoam(q, across: true).Steer, LeadIn: 240),
         new(Highway.DaySceneName + "@0.5km", q => HighwayBench.Start(false, q, 0.5f).Steer, LeadIn: 240),
+        new(Highway.DaySceneName + "@1km", q => HighwayBench.Start(false, q, 1f).Steer, LeadIn: 240),
         new(Highway.DaySceneName + "@10km", q => HighwayBench.Start(false, q, 10f).Steer, LeadIn: 240),
+        new(Highway.DaySceneName + "@50km", q => HighwayBench.Start(false, q, 50f).Steer, LeadIn: 240),
         new(Highway.NightSceneName + "@0.5km", q => HighwayBench.Start(true, q, 0.5f).Steer, LeadIn: 240),
+        new(Highway.NightSceneName + "@1km", q => HighwayBench.Start(true, q, 1f).Steer, LeadIn: 240),
         new(Highway.NightSceneName + "@10km", q => HighwayBench.Start(true, q, 10f).Steer, LeadIn: 240),
+        new(Highway.NightSceneName + "@50km", q => HighwayBench.Start(true, q, 50f).Steer, LeadIn: 240),
     };
 
     public static WindowBench.Scene? Find(string name) =>

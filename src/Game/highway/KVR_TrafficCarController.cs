@@ -193,6 +193,31 @@ public partial class KVR_TrafficCarController : Component
         foreach (var l in signalLights) l.RenderMode = LightRenderMode.ForceVertex;
     }
 
+    TrafficCarAudio? sound;
+    bool soundLooked;
+
+    /// <summary>Off the road waiting for a spot (the pool parks it), or back on it. A waiting car keeps its
+    /// object and body (switching those off and on rebuilds the physics body, which costs memory at every
+    /// join), but stops driving, lighting and sounding, and its body sleeps: however many wait, they cost next
+    /// to nothing a frame.</summary>
+    public void SetWaiting(bool waiting)
+    {
+        if (!soundLooked)
+        {
+            soundLooked = true;
+            sound = GetComponent<TrafficCarAudio>();
+        }
+        Enabled = !waiting;
+        if (sound != null)
+        {
+            sound.Enabled = !waiting;
+            if (sound.TyreSource != null) sound.TyreSource.Enabled = !waiting;
+        }
+        if (engineSoundSource != null) engineSoundSource.Enabled = !waiting;
+        if (waiting) rigid?.Sleep();
+        else rigid?.WakeUp();
+    }
+
     /// <summary>Sent by the pool after each placement: a fresh start in the new place.</summary>
     public void OnReAligned()
     {

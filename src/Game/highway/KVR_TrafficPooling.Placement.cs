@@ -43,6 +43,7 @@ public partial class KVR_TrafficPooling
             float z = pz + Rng.Range(from, to);
             if (!Fits(lane, z, car)) continue;
             if (!car.GameObject.ActiveSelf) car.GameObject.SetActive(true);
+            if (car.parked) car.SetWaiting(false);
             car.currentLine = lane;
             Put(car, new Vector3(lines[lane].Position.X, car.Transform.Position.Y, z));
             // the car's own controller is the receiver: called directly, so a placement costs no reflection
@@ -98,9 +99,10 @@ public partial class KVR_TrafficPooling
         else car.Transform.SetPositionAndRotation(at, Quaternion.Identity);
     }
 
-    /// <summary>Out of sight, far behind the player, each car on its own spot so waiting cars never touch. A
-    /// waiting car stays active: switching a car off and on rebuilds its physics body, which would cost memory
-    /// on every try while driving.</summary>
+    /// <summary>Off the road: out of sight far behind the player, each car on its own spot so waiting cars never
+    /// touch, and idle (<see cref="KVR_TrafficCarController.SetWaiting"/>), so waiting costs next to nothing
+    /// however many wait. Trying a spot for a waiting car needs nothing of it but its size: the gaps are
+    /// measured from the cars on the road.</summary>
     void Park(KVR_TrafficCarController car)
     {
         if (!car.GameObject.ActiveSelf) car.GameObject.SetActive(true);
@@ -117,6 +119,7 @@ public partial class KVR_TrafficPooling
         car.changingLines = KVR_TrafficCarController.ChangingLines.Straight;
         car.signalsOn = KVR_TrafficCarController.SignalsOn.Off;
         car.parked = true;
+        car.SetWaiting(true);
     }
 
     /// <summary>Puts the traffic car of that name (say "Traffic 3") <paramref name="sideways"/> metres to the right
@@ -128,6 +131,7 @@ public partial class KVR_TrafficPooling
         var car = _trafficCars.Find(c => c.Name == carName);
         if (car == null) { Log.Error($"PlaceNear: there is no traffic car named '{carName}'"); return; }
         if (!car.GameObject.ActiveSelf) car.GameObject.SetActive(true);
+        if (car.parked) car.SetWaiting(false);
         var p = playerVehicle.Position;
         var at = new Vector3(p.X + sideways, car.Transform.Position.Y, p.Z + ahead);
         car.currentLine = NearestLane(at.X);

@@ -42,8 +42,9 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
     public const int PlaceAttempts = 4;
     /// <summary>Waiting cars tried per frame: the cost of a crowded road stays one or two placements a frame.</summary>
     public const int JoinsPerFrame = 2;
-    /// <summary>Where waiting cars stand: this far behind the player, then a car's length apart and more.</summary>
-    public const float ParkBehind = 1200f, ParkSpacing = 30f;
+    /// <summary>Where waiting cars stand: this far behind the player, then apart by more than the longest car and
+    /// the volume ahead of it, so no waiting car sees or touches another.</summary>
+    public const float ParkBehind = 1200f, ParkSpacing = 60f;
 
     bool reportedNoLanes;
     bool spread;

@@ -38,6 +38,7 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("menu-first-launch")]
     [InlineData("menu-no-scene")]
     [InlineData("menu-rebind-drive")]
+    [InlineData("menu-rebind-refused")]
     [InlineData("photo-mode")]
     [InlineData("garage-buy")]
     [InlineData("move-and-count")]
