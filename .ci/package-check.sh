@@ -185,5 +185,13 @@ got=$(as_player "$scratch/version/home" "$scratch/version/tmp" "$scratch/bin/red
 runs_headless tarball "$scratch/bin/redline-roads"
 stray=$(find "$unpacked" -newer "$scratch/unpacked.stamp" | head -5)
 [ -z "$stray" ] || fail "the unpacked game wrote beside its own files: $stray"
-say "the tarball, unpacked in $unpacked and started through a link, ran the same way"
+fresh_player menu
+as_player "$scratch/menu/home" "$scratch/menu/tmp" "$launcher" --add-to-menu >/dev/null
+entry="$scratch/menu/home/.local/share/applications/redline-roads.desktop"
+desktop-file-validate "$entry" || fail "the entry --add-to-menu wrote is not valid"
+grep -qxF "Exec=\"$launcher\"" "$entry" || fail "the menu entry does not start this folder's launcher: $(grep ^Exec= "$entry")"
+grep -qxF "Icon=$unpacked/$folder/redline-roads.png" "$entry" || fail "the menu entry does not show this folder's icon"
+as_player "$scratch/menu/home" "$scratch/menu/tmp" "$launcher" --remove-from-menu >/dev/null
+[ ! -e "$entry" ] || fail "--remove-from-menu left the menu entry"
+say "the tarball, unpacked in $unpacked and started through a link, ran the same way; --add-to-menu and --remove-from-menu work"
 say "passed ($(du -h "$deb" | cut -f1) .deb, $(du -h "$tarball" | cut -f1) tarball)"

@@ -11,7 +11,7 @@ namespace Redline.Game;
 public sealed class Minimap : Component
 {
     public const string ObjectName = "Minimap";
-    public const Key ToggleKey = Key.M;
+    public static Key ToggleKey => InputActions.Of(FixedAction.Minimap).Keys[0];
 
     /// <summary>The panel the plan fills (its rectangle's size is the map's).</summary>
     public RectTransform? plan;
