@@ -2,8 +2,8 @@
 # Checks the packages package.sh made in dist/ as a player's machine meets them (as root, on Debian or Ubuntu):
 #  - installs the .deb with apt-get (which brings the libraries it declares), validates its desktop entry;
 #  - runs the installed game from a shell with no .NET at all (a PATH of /usr/bin:/bin, an empty environment,
-#    the SDK's folder hidden): --version, a headless run from a read-only working folder, every committed
-#    play (the trimmed build must do everything the game does), and once in a window on the virtual screen;
+#    the SDK's folder hidden): --version, a headless run from an empty working folder (nothing may appear in it), every
+#    play the suite runs headless (the trimmed build must do what the game does), and once in a window on the virtual screen;
 #  - checks that those runs wrote only into the player's data folder (nothing beside the game, in the working
 #    folder or the temporary folder), and reports the window's first-frame times (median of 5 starts);
 #  - removes the package and checks that every file it installed went, and the player's data folder stayed;
@@ -72,7 +72,7 @@ only_data_folder() {
   [ -f "$home/.local/share/RedlineRoads/RedlineRoads.log" ] || fail "no log in the data folder"
 }
 
-# runs_headless NAME COMMAND : 60 headless frames of the main menu from a read-only working folder
+# runs_headless NAME COMMAND : 60 headless frames of the main menu from an empty working folder (read-only to a player; root could write, so the check looks that it stayed empty)
 runs_headless() {
   local who=$1 cmd=$2 out
   fresh_player "$who"
@@ -110,7 +110,7 @@ got=$(as_player "$scratch/version/home" "$scratch/version/tmp" redline-roads --v
 say "--version: $got"
 
 runs_headless deb redline-roads
-say "the installed game ran 60 headless frames from a read-only folder, writing only its data folder"
+say "the installed game ran 60 headless frames from an empty working folder, writing only its data folder"
 
 plays=0
 fresh_player plays
