@@ -30,8 +30,11 @@ mkdir -p "$game"
 stamp=$(git -C "$here" log -1 --format=%ct 2>/dev/null || date +%s)
 
 echo "package: publishing Redline Roads $version for linux-x64 (self-contained, ReadyToRun, trimmed)"
+# The trimmer's warnings about the game's own look-ups by name are shown, not fatal: the game's assemblies are kept
+# whole, and what proves the trimmed build is running it (.ci/package-check.sh plays every suite play with it).
 dotnet publish src/App/App.csproj -c Release -r linux-x64 --self-contained \
   -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:TrimMode=partial \
+  -p:EnableTrimAnalyzer=false -p:ILLinkTreatWarningsAsErrors=false \
   -o "$game/game" -nologo -v q
 # the runtime's tracing hook needs LTTng, which players do not have; the runtime runs without it
 rm -f "$game/game/libcoreclrtraceptprovider.so"

@@ -58,7 +58,21 @@ static class SceneWindowBench
         new(Highway.NightSceneName + "@1km", q => HighwayBench.Start(true, q, 1f).Steer, LeadIn: 240),
         new(Highway.NightSceneName + "@10km", q => HighwayBench.Start(true, q, 10f).Steer, LeadIn: 240),
         new(Highway.NightSceneName + "@50km", q => HighwayBench.Start(true, q, 50f).Steer, LeadIn: 240),
+        new("HighwaySignals", q => Signalling(HighwayBench.Start(false, q, 10f)), LeadIn: 240),
+        new("HighwayNightSignals", q => Signalling(HighwayBench.Start(true, q, 10f)), LeadIn: 240),
     };
+
+    /// <summary>Every traffic car with its hazard lamps lit (held in the lit half of the blink): how the signals
+    /// read at every distance ahead, by day and by night.</summary>
+    static Action Signalling(HighwayBench.Drive d)
+    {
+        var cars = KVR_TrafficPooling.Instance!._trafficCars;
+        return () =>
+        {
+            d.Steer();
+            foreach (var c in cars) { c.signalsOn = KVR_TrafficCarController.SignalsOn.All; c.signalTimer = 0.1f; }
+        };
+    }
 
     public static WindowBench.Scene? Find(string name) =>
         Array.Find(All, s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase)) ?? Array.Find(Further, s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));

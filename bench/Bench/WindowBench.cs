@@ -95,6 +95,8 @@ static class WindowBench
         {
             DesktopHost.FixedFrameTime = Step;
             Application.TargetFrameRate = 0;
+            // BENCH_NOHUD=1: the canvases are not drawn (their logic runs), to see what the HUD's drawing costs
+            if (Environment.GetEnvironmentVariable("BENCH_NOHUD") == "1") painter.Visible = false;
             var runs = new Run[Runs];
             string? fault = Drive(scene, quality, frames, null);
             for (int r = 0; r < Runs && fault == null; r++)
@@ -153,6 +155,15 @@ static class WindowBench
         GC.WaitForPendingFinalizers();
         var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
+        // BENCH_TRACE=1: who allocated in the measured frames (game components and engine phases; the rest is the window's)
+        var trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1" ? new Dictionary<string, long>() : null;
+        long traced = 0;
+        if (trace != null) Runtime.AllocationTrace = (c, part, bytes) =>
+        {
+            string who = (c == null ? "engine" : c.GetType().Name + " on " + c.GameObject.Name) + " " + part;
+            trace[who] = trace.GetValueOrDefault(who) + bytes;
+            traced += bytes;
+        };
         for (int i = 0; i < frames; i++)
         {
             step();
@@ -167,6 +178,12 @@ static class WindowBench
             var st = renderer.Stats;
             run.Draws += st.Draws; run.Instanced += st.InstancedDraws; run.Triangles += st.Triangles;
             run.ShadowTriangles += st.ShadowTriangles; run.Lights += st.Lights; run.Flares += st.Flares;
+        }
+        if (trace != null)
+        {
+            Runtime.AllocationTrace = null;
+            Console.WriteLine($"  allocation trace: {run.Bytes} B in all, {traced} B inside the game's tick:");
+            foreach (var kv in trace.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"    {kv.Key}: {kv.Value} B");
         }
         self.Refresh();
         run.CpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;

@@ -190,8 +190,8 @@ public static class DesktopHost
             for (int i = 0; i < modules.Count; i++) { var m = modules[i]; try { m.FocusChanged(f); } catch (Exception e) { Report(m, "FocusChanged", e); } }
         }
         KeyPresses.Drain();
-        if (KeyPresses.Pressed(KeyboardKey.F11)) SetFullScreen(!IsFullScreen());
-        if (KeyPresses.Pressed(KeyboardKey.F12))
+        if (KeyPresses.Pressed(FunctionKey(WindowKeys.FullScreen))) SetFullScreen(!IsFullScreen());
+        if (KeyPresses.Pressed(FunctionKey(WindowKeys.Screenshot)))
         {
             screenshotRequest = Screenshot.NextDefaultPath();
             requestFollowsLinks = false;
@@ -219,6 +219,8 @@ public static class DesktopHost
         int mw = GetScreenWidth(), mh = GetScreenHeight();
         if (mw > 0 && mh > 0) Screen.ResolutionScale = MathF.Min(1f, MathF.Min((float)w / mw, (float)h / mh));
     }
+
+    static KeyboardKey FunctionKey(Key key) => KeyboardKey.F1 + (key - Key.F1);
 
     static bool IsFullScreen() => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
 

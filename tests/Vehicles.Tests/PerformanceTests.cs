@@ -6,7 +6,7 @@ namespace Redline.Tests;
 
 public class PerformanceTests(ITestOutputHelper output)
 {
-    static (float zeroTo100, float top) Measure(TestCar car, float seconds) =>
+    static (float zeroTo100, float top) Measure(VehicleSpec car, float seconds) =>
         new ProvingFixture(car).Sprint(seconds, TestGround.GroundEndZ - 200f);
 
     [Fact]

@@ -52,7 +52,7 @@ public static class ArenaOpponents
     /// mobbing the player make many contact pairs, and body plus cabin made four per pair of cars.</summary>
     static void OneBox(GameObject root)
     {
-        var body = root.Transform.Find("Body")?.GetComponent<BoxCollider>();
+        var body = root.Transform.Find(VehicleAssembly.BodyName)?.GetComponent<BoxCollider>();
         var cabin = root.Transform.Find("Cabin");
         if (body == null || cabin == null || cabin.GetComponent<BoxCollider>() is not { } top) return;
         float bottom = body.Transform.LocalPosition.Y - body.Size.Y / 2;

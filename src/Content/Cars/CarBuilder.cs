@@ -5,9 +5,9 @@ using Redline.Game;
 
 namespace Redline.Content.Cars;
 
-/// <summary>Builds a car object tree from a <see cref="CarDesign"/>. The root sits on the ground at rest: its
-/// origin is between the wheels at road level. The body boxes lie above the wheel mounts, so the
-/// suspension rays never start inside the car.</summary>
+/// <summary>Builds a catalogue car from its <see cref="CarDesign"/>: the package's physics
+/// (<see cref="VehicleAssembly"/>) dressed with the painted body on its springs, the wheel sets, lamps, nitro
+/// flames, sounds, the camera placement and the saved wheels and paint.</summary>
 public static class CarBuilder
 {
     public const string RearLeftTag = "wheelCollidertRRL";
@@ -15,30 +15,11 @@ public static class CarBuilder
     /// <summary>Name of the child that carries the painted body (it rolls and pitches; the wheels do not).</summary>
     public const string BodyVisualName = "BodyVisual";
 
-    /// <summary>Engine braking (newton-metres at the crank per kilogram of car, at the redline): with rolling
-    /// resistance and drag every car let go of at 70 km/h is below 45 km/h within ten seconds, as a real one
-    /// is, and a heavy car is held back as much as a light one.</summary>
-    public const float EngineBrakingPerKg = 0.05f;
-
     public static void Build(GameObject root, CarDesign s)
     {
         root.Tag = "Player";
-        float g = 9.81f;
-        float mountY = s.WheelRadius + s.SuspensionDistance * 0.55f;
-        float bodyBottom = mountY + 0.04f;
-
-        var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = s.Mass;
-        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
-        rb.Interpolation = RigidbodyInterpolation.Interpolate;
-
-        var body = new GameObject("Body", null, root.Transform);
-        body.Transform.LocalPosition = new Vector3(0, bodyBottom + s.BodySize.Y * 0.5f, 0);
-        body.AddComponent<BoxCollider>().Size = s.BodySize;
-        var cabin = new GameObject("Cabin", null, root.Transform);
-        cabin.Transform.LocalPosition = new Vector3(0, bodyBottom + s.BodySize.Y + s.CabinSize.Y * 0.5f, s.CabinOffsetZ);
-        cabin.AddComponent<BoxCollider>().Size = s.CabinSize;
-        rb.CenterOfMass = new Vector3(0, s.CenterOfMassHeight, 0.08f);
+        float bodyBottom = s.BodyBottom;
+        VehicleAssembly.AddBody(root, s);
         // the painted body and its lamps hang under their own pivot so that they can roll and pitch on
         // their springs; the physics body stays as it is
         var visual = new GameObject(BodyVisualName, null, root.Transform);
@@ -47,25 +28,7 @@ public static class CarBuilder
         motion.Body = visual.Transform;
         motion.Pivot = new Vector3(0, s.WheelRadius, 0.08f);
 
-        var car = root.AddComponent<VehicleController>();
-        car.MaxEngineTorque = s.MaxTorque;
-        car.PeakTorqueRpm = s.PeakTorqueRpm;
-        car.MaxEngineRpm = s.RedlineRpm;
-        car.LaunchRpm = MathF.Min(s.PeakTorqueRpm * 0.8f, s.RedlineRpm * 0.5f);
-        car.MaxSpeed = s.TopSpeed;
-        car.GearCount = s.Gears;
-        car.FirstGearRatio = s.FirstGearRatio;
-        car.TopGearRatio = s.TopGearRatio;
-        car.GearShiftingDelay = s.ShiftDelay;
-        car.Drive = s.Drive;
-        car.BrakeTorque = s.BrakeTorque;
-        car.EngineBraking = EngineBrakingPerKg * s.Mass / s.MaxTorque;
-        car.HandbrakeTorque = s.BrakeTorque * 2f;
-        car.SteerAngle = s.SteerAngle;
-        car.DragArea = s.DragArea;
-        car.AntiRollFront = s.AntiRollFront;
-        car.AntiRollRear = s.AntiRollRear;
-
+        var car = VehicleAssembly.AddController(root, s);
         var look = root.AddComponent<CarLook>();
         look.Design = s;
         look.Colour = s.Colour;
@@ -85,17 +48,7 @@ public static class CarBuilder
         cam.Distance = 4f + s.BodySize.Z * 0.4f;
         cam.Height = 1.2f + s.BodySize.Y + s.CabinSize.Y;
         var sets = root.AddComponent<WheelSaver>();
-
-        // springs: about 55 % of the travel taken by the car's weight, a little under half critical damping
-        float cornerMass = s.Mass / 4f;
-        float spring = cornerMass * g / (s.SuspensionDistance * 0.55f);
-        float damper = 2f * 0.5f * MathF.Sqrt(spring * cornerMass);
-
-        var wheels = new GameObject("Wheels", null, root.Transform);
-        AddWheel(wheels, "WheelFL", new Vector3(-s.Track / 2, mountY, s.WheelBase / 2), false, s, spring, damper, sets, "Untagged");
-        AddWheel(wheels, "WheelFR", new Vector3(s.Track / 2, mountY, s.WheelBase / 2), false, s, spring, damper, sets, "Untagged");
-        AddWheel(wheels, "WheelRL", new Vector3(-s.Track / 2, mountY, -s.WheelBase / 2), true, s, spring, damper, sets, RearLeftTag);
-        AddWheel(wheels, "WheelRR", new Vector3(s.Track / 2, mountY, -s.WheelBase / 2), true, s, spring, damper, sets, RearRightTag);
+        VehicleAssembly.AddWheels(root, s, (wheel, model) => AddWheelSets(wheel, model, s, sets), RearLeftTag, RearRightTag);
 
         AddLights(root, visual, s, bodyBottom);
         AddNitroFlame(root, s, bodyBottom);
@@ -134,36 +87,15 @@ public static class CarBuilder
     /// <summary>A registered sound, or null (silent) when the sounds are not registered, as in bare tests.</summary>
     static AudioClip? Clip(string name) => Resources.TryGet<AudioClip>(name, out var clip) ? clip : null;
 
-    static void AddWheel(GameObject parent, string name, Vector3 at, bool rear, CarDesign s, float spring, float damper, WheelSaver sets, string tag)
+    /// <summary>Every wheel set's model under a wheel's pivot, the first one shown.</summary>
+    static void AddWheelSets(GameObject wheel, Transform pivot, CarDesign s, WheelSaver sets)
     {
-        var go = new GameObject(name, null, parent.Transform) { Tag = tag };
-        go.Transform.LocalPosition = at;
-        var col = go.AddComponent<WheelCollider>();
-        col.Radius = s.WheelRadius;
-        col.SuspensionDistance = s.SuspensionDistance;
-        col.SuspensionSpring = new JointSpring(spring, damper, 0f);
-        col.Mass = 18f + s.WheelRadius * 20f;
-        col.ForceAppPointDistance = 0.15f;
-        // stiffness 2 is the game's normal grip, so the curves hold half the peak coefficient
-        float half = s.Grip * 0.5f;
-        col.ForwardFriction = new WheelFrictionCurve(0.12f, half, 0.7f, half * 0.78f, 2f);
-        // a stiffer rear keeps the car stable (mild understeer)
-        col.SidewaysFriction = new WheelFrictionCurve(rear ? 0.13f : 0.17f, half, 0.7f, half * 0.8f, 2f);
-
-        var wheel = go.AddComponent<VehicleWheel>();
-        wheel.IsRear = rear;
-        wheel.CanSteer = !rear;
-        wheel.CanHandbrake = rear;
-        go.AddComponent<WheelSkidEffects>();
-
-        var pivot = new GameObject("Model", null, go.Transform);
-        pivot.Transform.LocalPosition = new Vector3(0, -s.SuspensionDistance, 0);
-        wheel.WheelModel = pivot.Transform;
+        bool left = wheel.Transform.LocalPosition.X < 0;
         for (int i = 1; i <= WheelSaver.SetCount; i++)
         {
-            var set = new GameObject($"WheelSet{i:00}", null, pivot.Transform);
+            var set = new GameObject($"WheelSet{i:00}", null, pivot);
             // the model's axle runs along X; the left wheels show their outer face to the left
-            if (at.X < 0) set.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            if (left) set.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             WheelModels.Add(set, s.WheelRadius, i);
             set.SetActive(i == 1);
             sets.Set(i).Add(set);

@@ -10,7 +10,9 @@ namespace Redline.Content.Hud;
 public static class ControlsOverlay
 {
     public const int SortOrder = 6;
-    const float RowHeight = 27f, Width = 600f;
+    const float RowHeight = 24f, Width = 600f;
+    /// <summary>Canvas units from the top kept clear: the lives bar and the level's objective line lie there.</summary>
+    public const float TopClearance = 164f;
 
     static readonly string[] actions =
     {
@@ -22,25 +24,26 @@ public static class ControlsOverlay
     {
         var canvas = Ui.Canvas("ControlsCanvas", SortOrder);
         var controls = canvas.GameObject.AddComponent<ControlsPanel>();
-        float height = 96f + actions.Length * RowHeight + 70f;
-        // left of the car, clear of the coins and the nitro bar at the top left and of the gauges at the bottom right
-        var body = HudStyle.RoundedPanel(canvas.Transform, "ControlsPanel", new Vector2(Width / 2 + 24f, -16f), new Vector2(Width, height),
-            new Vector2(0, 0.5f), HudStyle.PanelSolid);
+        float height = 90f + actions.Length * RowHeight + 66f;
+        // left of the car, under the objective line at the top (the first launch opens it while that line is read),
+        // clear of the coins and the nitro bar at the top left and of the gauges at the bottom right
+        var body = HudStyle.RoundedPanel(canvas.Transform, "ControlsPanel", new Vector2(Width / 2 + 24f, -TopClearance - height / 2), new Vector2(Width, height),
+            new Vector2(0, 1f), HudStyle.PanelSolid);
         controls.panel = body.GameObject;
         float top = height / 2;
         HudStyle.Label(body.Transform, "ControlsTitle", "Controls", 30, Color.White, new Vector2(0, top - 34f), new Vector2(Width - 40f, 40f));
-        HudStyle.Label(body.Transform, "KeysHeading", "Keys", 16, HudStyle.Accent, new Vector2(20f, top - 72f), new Vector2(220f, 22f), TextAnchor.MiddleLeft);
-        controls.padHeading = HudStyle.Label(body.Transform, "PadHeading", "", 16, HudStyle.Accent, new Vector2(215f, top - 72f), new Vector2(150f, 22f), TextAnchor.MiddleLeft);
+        HudStyle.Label(body.Transform, "KeysHeading", "Keys", 16, HudStyle.Accent, new Vector2(20f, top - 68f), new Vector2(220f, 22f), TextAnchor.MiddleLeft);
+        controls.padHeading = HudStyle.Label(body.Transform, "PadHeading", "", 16, HudStyle.Accent, new Vector2(215f, top - 68f), new Vector2(150f, 22f), TextAnchor.MiddleLeft);
         controls.keys = new Text[actions.Length];
         controls.pads = new Text[actions.Length];
         for (int i = 0; i < actions.Length; i++)
         {
-            float y = top - 100f - i * RowHeight;
+            float y = top - 94f - i * RowHeight;
             HudStyle.Label(body.Transform, $"Action{i}", actions[i], 18, HudStyle.Soft, new Vector2(-190f, y), new Vector2(180f, 24f), TextAnchor.MiddleLeft, bold: false);
             controls.keys[i] = HudStyle.Label(body.Transform, $"Keys{i}", "", 18, Color.White, new Vector2(20f, y), new Vector2(220f, 24f), TextAnchor.MiddleLeft);
             controls.pads[i] = HudStyle.Label(body.Transform, $"Pad{i}", "", 16, HudStyle.Gold, new Vector2(215f, y), new Vector2(150f, 24f), TextAnchor.MiddleLeft, bold: false);
         }
-        HudStyle.Button(body.Transform, "ControlsClose", "Got it", new Vector2(0, -top + 40f), new Vector2(200f, 50f), controls.Close, HudStyle.Accent, 24).IsDefault = true;
+        HudStyle.Button(body.Transform, "ControlsClose", "Got it", new Vector2(0, -top + 36f), new Vector2(200f, 46f), controls.Close, HudStyle.Accent, 24).IsDefault = true;
         body.GameObject.SetActive(false);
         return controls;
     }

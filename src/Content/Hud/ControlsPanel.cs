@@ -15,7 +15,7 @@ public sealed class ControlsPanel : Component
     public const string ShownKey = "ControlsShown";
     /// <summary>Seconds an overlay that opened by itself stays up.</summary>
     public const float AutoHideSeconds = 30f;
-    public const Key ToggleKey = Key.F1;
+    public static Key ToggleKey => InputActions.Of(FixedAction.ControlsList).Keys[0];
 
     public GameObject? panel;
     public Text[] keys = Array.Empty<Text>();
@@ -27,8 +27,20 @@ public sealed class ControlsPanel : Component
     onPlayerDied? onDied;
 
     // a run that is over shows its game-over panel alone: the list of keys closes
-    public override void OnEnable() => KVR_GameplayHandler.OnPlayerDied += onDied ??= Close;
-    public override void OnDisable() { if (onDied != null) KVR_GameplayHandler.OnPlayerDied -= onDied; }
+    // and so does it when the pause menu or a won level's window opens: one panel at a time
+    public override void OnEnable()
+    {
+        KVR_GameplayHandler.OnPlayerDied += onDied ??= Close;
+        KVR_MenuHandlerGameplay.PanelOpened += onPanel ??= Close;
+    }
+
+    public override void OnDisable()
+    {
+        if (onDied != null) KVR_GameplayHandler.OnPlayerDied -= onDied;
+        if (onPanel != null) KVR_MenuHandlerGameplay.PanelOpened -= onPanel;
+    }
+
+    Action? onPanel;
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
@@ -82,6 +94,14 @@ public sealed class ControlsPanel : Component
         if (padHeading != null) padHeading.Value = padShown ? "Pad" : "";
     }
 
+    /// <summary>A fixed action's keys and pad buttons as the table of input actions declares them ("Esc or P", "Start").</summary>
+    static (string keys, string pad) Fixed(FixedAction a)
+    {
+        var e = InputActions.Of(a);
+        return (string.Join(" or ", e.Keys.Select(k => k == Key.Escape ? "Esc" : DrivingBindings.KeyName(k))),
+                string.Join(" or ", e.Pad.Select(b => b == PadButton.Start ? "Start" : DrivingBindings.PadName(b))));
+    }
+
     /// <summary>The keys and pad button of every line, in the order of the actions, from the current bindings.</summary>
     public static (string keys, string pad)[] Lines()
     {
@@ -96,12 +116,12 @@ public sealed class ControlsPanel : Component
             (K(DrivingAction.Horn), P(DrivingAction.Horn)),
             (K(DrivingAction.Lights), P(DrivingAction.Lights)),
             (K(DrivingAction.CameraView), P(DrivingAction.CameraView)),
-            ("R", ""),
-            ("Esc or P", "Start"),
-            ("F11", ""),
-            ("F12", ""),
-            (PhotoMode.KeyName, DrivingBindings.PadName(PhotoMode.OpenPadButton)),
-            (ControlsPanel.ToggleKey.ToString(), ""),
+            Fixed(FixedAction.ResetCar),
+            Fixed(FixedAction.Pause),
+            Fixed(FixedAction.FullScreen),
+            Fixed(FixedAction.Screenshot),
+            Fixed(FixedAction.PhotoMode),
+            Fixed(FixedAction.ControlsList),
         };
     }
 }

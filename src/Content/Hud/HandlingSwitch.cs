@@ -24,7 +24,7 @@ public sealed class HandlingSwitch : Component
 
     public override void Update()
     {
-        if (manager != null && Input.GetKeyDown(Key.G))
+        if (manager != null && InputActions.Down(FixedAction.HandlingSwitch))
         {
             if (Drifting) manager.DrivePlayerTun();
             else manager.DriftPlayerTun();

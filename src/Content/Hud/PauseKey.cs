@@ -3,8 +3,8 @@ using Redline.Game;
 
 namespace Redline.Content.Hud;
 
-/// <summary>On the desktop, P does what the pause button does (the menu itself answers Escape); R puts the car back at the spawn
-/// point as the reset button does. Keys are ignored once the run is over.</summary>
+/// <summary>On the desktop, R puts the car back at the spawn point as the reset button does (the pause keys, Esc,
+/// P and the pad's Start, are the gameplay menu's own). Keys are ignored once the run is over.</summary>
 public sealed class PauseKey : Component
 {
     public KVR_MenuHandlerGameplay? menu;
@@ -15,7 +15,6 @@ public sealed class PauseKey : Component
         if (m == null || m.IsGone) return;
         if (m.gameplayCanvas == null || m.gameplayCanvas.IsGone || !m.gameplayCanvas.ActiveInHierarchy) return;
         if (RunPlatform.VideoShowing) return; // an offer's video is up: it sets the time scale when it ends
-        if (Input.GetKeyDown(Key.P)) m.OptionsMenu();
-        else if (!m.optionsMenuOn && Input.GetKeyDown(Key.R)) m.ResetCar();
+        if (!m.optionsMenuOn && InputActions.Down(FixedAction.ResetCar)) m.ResetCar();
     }
 }

@@ -50,7 +50,7 @@ public static class Arena
             arena.gameplayCanvas = GameObject.Find("GameplayCanvas");
             arena.platform = platform;
             arena.winRunAfterShot = true;
-            arena.coinsPerKnockOut = 150;
+            arena.coinsPerKnockOut = 60;
             ArenaHud.Build(arena);
             SceneMaps.Arena(arena.aiCars.Length);
             // the won window speaks of the arena, not of a level

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Driving;
 using Redline.Engine;
 
 namespace Redline.Content.World;
@@ -16,8 +17,6 @@ public sealed class GarageView : Component
     /// <summary>Where the camera stands and looks for a car of <see cref="ReferenceLength"/>.</summary>
     public static readonly Vector3 Eye = new(-0.6f, 1.55f, -6.1f), LookAt = new(1.3f, 0.55f, 0f);
     public const float ReferenceLength = 3.9f;
-    /// <summary>The child of a car that carries its body collider.</summary>
-    public const string BodyName = "Body";
     bool framed;
 
     public override void Start()
@@ -31,7 +30,7 @@ public sealed class GarageView : Component
         if (view != null && view.Aspect != shownAspect) FitAspect(view);
         if (framed) return;
         // the car's length is its body box's (the cabin sits on it, the wheels inside it)
-        var body = GameObject.FindWithTag("Player")?.Transform.Find(BodyName)?.GetComponent<BoxCollider>();
+        var body = GameObject.FindWithTag("Player")?.Transform.Find(VehicleAssembly.BodyName)?.GetComponent<BoxCollider>();
         if (body == null) return;
         framed = true;
         Frame(Math.Clamp(body.Size.Z / ReferenceLength, 0.9f, 1.45f));

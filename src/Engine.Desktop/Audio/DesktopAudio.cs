@@ -35,7 +35,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     static uint largestPull;
     static float lastLeft, lastRight;
     static int realtime;            // 0 not tried, 1 granted, -1 refused
-    static long busyTicks, busiestTicks;
+    static long busyTicks, busiestTicks, lastPullStart, longGaps, gapTicks;
 
     readonly AudioMixer mixer = new(SampleRate);
     AudioStream stream;
@@ -83,6 +83,8 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         Interlocked.Exchange(ref failures, 0);
         pulls = 0;
         largestPull = 0;
+        lastPullStart = 0;
+        longGaps = 0;
         busiestTicks = 0;
         lastLeft = lastRight = 0f;
         Volatile.Write(ref playing, mixer);
@@ -97,10 +99,13 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 
     public void Draw2D() { }
 
-    /// <summary>After the frame: reports, once, what the device's thread could not say itself.</summary>
+    /// <summary>After the frame: reports what the device's thread could not say itself.</summary>
     public void EndFrame()
     {
         if (!streamOpen) return;
+        long gap = Interlocked.Exchange(ref gapTicks, 0);
+        if (gap > 0)
+            Log.Info($"audio: the device's thread was held up {gap * 1000.0 / Stopwatch.Frequency:F0} ms (frame {Time.FrameCount}; collections so far {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all)");
         if (!reportedPriority && realtime != 0)
         {
             reportedPriority = true;
@@ -120,6 +125,14 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     static unsafe void Pull(void* output, uint frames)
     {
         long start = Stopwatch.GetTimestamp();
+        // A callback that comes much later than the one before (more than the frames it asks for, plus slack):
+        // the device's thread was held up (scheduling, or a garbage collection it had to wait for).
+        if (lastPullStart != 0 && start - lastPullStart > Stopwatch.Frequency / 1000 * 15 + frames * Stopwatch.Frequency / SampleRate)
+        {
+            longGaps++;
+            Volatile.Write(ref gapTicks, start - lastPullStart);
+        }
+        lastPullStart = start;
         var o = new Span<short>(output, (int)frames * 2);
         if (realtime == 0) realtime = Realtime.TryRaise(RealtimePriority) ? 1 : -1;
         if (frames > largestPull) largestPull = frames;
@@ -186,7 +199,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         {
             double busiestMs = busiestTicks * 1000.0 / Stopwatch.Frequency;
             double meanUs = pulls > 0 ? busyTicks * 1e6 / Stopwatch.Frequency / pulls : 0;
-            Log.Info($"audio: {pulls} device callbacks of up to {largestPull} frames, mixing took {meanUs:F0} us on average and {busiestMs:F1} ms at most; {Failures} failures");
+            Log.Info($"audio: {pulls} device callbacks of up to {largestPull} frames, mixing took {meanUs:F0} us on average and {busiestMs:F1} ms at most; {longGaps} callbacks came late; {Failures} failures");
             FadeOutStream();
             Volatile.Write(ref playing, null);
             Scenes.TransitionSeconds = 0f;

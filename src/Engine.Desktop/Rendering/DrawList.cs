@@ -5,7 +5,8 @@ using static Raylib_cs.Raylib;
 namespace Redline.Engine.Desktop.Rendering;
 
 /// <summary>The mesh renderers grouped by material and mesh. Rebuilt only when a renderer joins, leaves or
-/// changes its mesh or material; walked every frame without allocating.</summary>
+/// changes its mesh or material; walked every frame without allocating, and rebuilt without allocating when
+/// renderers come back to groups they left (lamps going on and off).</summary>
 internal sealed class DrawList
 {
     internal sealed class Group
@@ -17,11 +18,19 @@ internal sealed class DrawList
 
     readonly List<Group> opaque = new(), transparent = new();
     readonly Dictionary<(Mesh, Engine.Material), Group> index = new();
+    readonly List<(Mesh, Engine.Material)> idle = new();
     int builtRenderers = -1, builtDrawList = -1;
+    bool dropIdle;
+    /// <summary>Emptied groups kept for their renderers' return (a brake lamp's glow goes out and lights again)
+    /// before they are let go: up to this many, and all of them after a scene load.</summary>
+    const int MaxIdleGroups = 256;
     static readonly Engine.Material fallback = new("Default") { Color = new Color(0.7f, 0.7f, 0.7f) };
 
     public List<Group> Opaque => opaque;
     public List<Group> Transparent => transparent;
+
+    /// <summary>The next rebuild lets every emptied group go (a scene was left: its meshes can be freed).</summary>
+    public void DropIdleGroups() => dropIdle = true;
 
     public void Refresh()
     {
@@ -39,13 +48,15 @@ internal sealed class DrawList
             g.Items.Add(r);
         }
         opaque.Clear(); transparent.Clear();
-        var empty = new List<(Mesh, Engine.Material)>();
         foreach (var (key, g) in index)
         {
-            if (g.Items.Count == 0) { empty.Add(key); continue; }
+            if (g.Items.Count == 0) { idle.Add(key); continue; }
             (g.Material.Transparent ? transparent : opaque).Add(g);
         }
-        foreach (var k in empty) index.Remove(k);
+        if (dropIdle || idle.Count > MaxIdleGroups)
+            foreach (var k in idle) index.Remove(k);
+        dropIdle = false;
+        idle.Clear();
         // materials together keeps the per-draw uniform changes down
         opaque.Sort((a, b) => a.Material.GetHashCode().CompareTo(b.Material.GetHashCode()));
     }

@@ -10,7 +10,7 @@ internal sealed unsafe class LitShader
     public Shader Shader;
     public Raylib_cs.Material Material;
     readonly int sunDir, sunColor, ambientSky, ambientGround, viewPos, fogColor, fogDensity, emission, matParams;
-    readonly int lightCount, lightPos, lightColor, lightRange, lightDir, lightCone;
+    readonly int lightCount, lightIndex, lightPos, lightColor, lightRange, lightDir, lightCone;
     readonly int shadowOn, shadowMap, shadowTexel, shadowSoft, lightVP, specularCut;
 
     public bool Valid => IsShaderValid(Shader);
@@ -25,7 +25,7 @@ internal sealed unsafe class LitShader
         sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround");
         viewPos = Loc("viewPos"); fogColor = Loc("fogColor"); fogDensity = Loc("fogDensity");
         emission = Loc("emission"); matParams = Loc("matParams");
-        lightCount = Loc("lightCount"); lightPos = Loc("lightPos"); lightColor = Loc("lightColor"); lightRange = Loc("lightRange");
+        lightCount = Loc("lightCount"); lightIndex = Loc("lightIndex[0]"); lightPos = Loc("lightPos"); lightColor = Loc("lightColor"); lightRange = Loc("lightRange");
         lightDir = Loc("lightDir"); lightCone = Loc("lightCone");
         shadowOn = Loc("shadowOn"); shadowMap = Loc("shadowMap"); shadowTexel = Loc("shadowTexel"); shadowSoft = Loc("shadowSoft");
         lightVP = Loc("lightVP"); specularCut = Loc("specularCut");
@@ -44,7 +44,7 @@ internal sealed unsafe class LitShader
         SetShaderValue(Shader, viewPos, f.ViewPos, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, f.FogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogDensity, f.FogDensity, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, lightCount, f.LightCount, ShaderUniformDataType.Int);
+        SetObjectLights(0, f.LightIndex);
         if (f.LightCount > 0)
         {
             SetShaderValueV(Shader, lightPos, f.LightPos, ShaderUniformDataType.Vec3, f.LightCount);
@@ -58,6 +58,23 @@ internal sealed unsafe class LitShader
         SetShaderValue(Shader, shadowSoft, f.ShadowSoft ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(Shader, shadowTexel, f.ShadowTexel, ShaderUniformDataType.Float);
         if (lightVP >= 0) SetShaderValueMatrix(Shader, lightVP, f.LightViewProj);
+    }
+
+    int shownCount = -1;
+    readonly int[] shownIndex = new int[LitShaderSource.MaxObjectLights];
+
+    /// <summary>Which of the frame's lights reach the next draws: the first <paramref name="count"/> of
+    /// <paramref name="index"/>. Sent only when they differ from the last draw's.</summary>
+    public void SetObjectLights(int count, int[] index)
+    {
+        bool same = count == shownCount;
+        for (int i = 0; same && i < count; i++) same = shownIndex[i] == index[i];
+        if (same) return;
+        shownCount = count;
+        SetShaderValue(Shader, lightCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Array.Copy(index, shownIndex, count);
+        SetShaderValueV(Shader, lightIndex, index, ShaderUniformDataType.Int, count);
     }
 
     /// <summary>Binds the shadow depth texture to a high texture slot for this shader.</summary>
@@ -100,6 +117,11 @@ internal sealed class FrameLighting
     /// <summary>Materials at or below this smoothness get no highlights (-1 = every material gets them).</summary>
     public float SpecularCut = -1f;
     public int LightCount;
+    /// <summary>Where each light reaches, in our world: a sphere round a point light, round the middle of a spot's cone.</summary>
+    public readonly Vector3[] ReachCentre = new Vector3[LitShaderSource.MaxLights];
+    public readonly float[] ReachRadius = new float[LitShaderSource.MaxLights];
+    /// <summary>Scratch for the lights of one draw.</summary>
+    public readonly int[] LightIndex = new int[LitShaderSource.MaxObjectLights];
     public readonly Vector3[] LightPos = new Vector3[LitShaderSource.MaxLights];
     public readonly Vector3[] LightColor = new Vector3[LitShaderSource.MaxLights];
     public readonly float[] LightRange = new float[LitShaderSource.MaxLights];

@@ -9,6 +9,9 @@ public static class LitShaderSource
 {
     public const int MaxLights = 16;
 
+    /// <summary>Lights that reach one draw at most (the nearest of the frame's that touch its bounds).</summary>
+    public const int MaxObjectLights = 8;
+
     const string VertexCommon = @"
 in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
 uniform mat4 mvp;
@@ -41,13 +44,15 @@ void main() {
 
     public const string Fragment = @"#version 330
 #define MAX_LIGHTS 16
+#define MAX_OBJECT_LIGHTS 8
 in vec3 fragPos; in vec3 fragNormal; in vec4 fragColor;
 uniform mat4 lightVP;
 uniform vec4 colDiffuse;
 uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambientSky; uniform vec3 ambientGround;
 uniform vec3 viewPos; uniform vec3 fogColor; uniform float fogDensity;
 uniform vec4 emission; uniform vec2 matParams;
-uniform int lightCount;
+// the frame's lights, and which of them reach this draw (lightCount of lightIndex)
+uniform int lightCount; uniform int lightIndex[MAX_OBJECT_LIGHTS];
 uniform vec3 lightPos[MAX_LIGHTS]; uniform vec3 lightColor[MAX_LIGHTS]; uniform float lightRange[MAX_LIGHTS];
 uniform vec3 lightDir[MAX_LIGHTS]; uniform vec2 lightCone[MAX_LIGHTS];
 uniform float specularCut;
@@ -90,10 +95,13 @@ void main() {
       vec3 h = normalize(v - sunDir);
       specular = sunColor * (pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss * sh * step(0.0, ndl));
     }
-    for (int i = 0; i < MAX_LIGHTS; i++) {
-      if (i >= lightCount) break;
-      vec3 d = lightPos[i] - fragPos; float ld = length(d); vec3 l = d / max(ld, 1e-4);
-      float att = clamp(1.0 - ld / lightRange[i], 0.0, 1.0); att *= att;
+    for (int k = 0; k < MAX_OBJECT_LIGHTS; k++) {
+      if (k >= lightCount) break;
+      int i = lightIndex[k];
+      vec3 d = lightPos[i] - fragPos; float ld = length(d);
+      if (ld >= lightRange[i]) continue;
+      vec3 l = d / max(ld, 1e-4);
+      float att = 1.0 - ld / lightRange[i]; att *= att;
       if (lightCone[i].x > -1.5) {
         float c = dot(-l, lightDir[i]);
         att *= clamp((c - lightCone[i].x) / max(lightCone[i].y - lightCone[i].x, 1e-3), 0.0, 1.0);

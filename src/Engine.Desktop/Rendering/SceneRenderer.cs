@@ -12,6 +12,9 @@ public struct RenderStats
     /// <summary>Vertices and triangles sent by the lit passes and by the shadow pass; material switches in the lit passes.</summary>
     public int Vertices, Triangles, ShadowVertices, ShadowTriangles, MaterialChanges, ShadowDraws;
 
+    /// <summary>Lights handed to the draws, summed over the draws (what the pixels pay for the lights).</summary>
+    public int ObjectLights;
+
     /// <summary>Milliseconds per phase, filled only while <see cref="SceneRenderer.ProfilePhases"/> is on (each phase
     /// then waits for the driver, so the figures include the rasterising).</summary>
     public double ShadowMs, SkyMs, OpaqueMs, TransparentMs, EffectsMs, UpscaleMs, FlaresMs;
@@ -116,7 +119,24 @@ public sealed class SceneRenderer
         Initialised = false;
     }
 
-    void OnSceneLoaded(Scene _) => sweepAfterLoad = true;
+    void OnSceneLoaded(Scene _)
+    {
+        sweepAfterLoad = true;
+        drawList.DropIdleGroups();
+    }
+
+    /// <summary>Uploads every mesh of the loaded scene at once, in the first frame after the load, so no mesh
+    /// uploads (and stalls a frame) the first time it comes into view while driving.</summary>
+    static void UploadScene()
+    {
+        var list = RenderWorld.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Mesh is { TriangleCount: > 0 } m) GpuMeshes.Get(m);
+            if (r.LodMesh is { TriangleCount: > 0 } lod) GpuMeshes.Get(lod);
+        }
+    }
 
     /// <summary>Draws every camera's view into the current frame (window size w × h pixels).</summary>
     public void Render(int windowW, int windowH)
@@ -127,6 +147,7 @@ public sealed class SceneRenderer
         if (++framesSinceSweep >= 600 || sweepAfterLoad)
         {
             framesSinceSweep = 0;
+            if (sweepAfterLoad) UploadScene();
             sweepAfterLoad = false;
             GpuMeshes.Sweep();
         }
@@ -172,8 +193,13 @@ public sealed class SceneRenderer
         {
             PhaseStart();
             EndTextureMode();
+            // the view covers the window: written straight, without blending it over what was there
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             if (smooth) smoothing.Draw(target.Texture, windowW, windowH);
             else DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             PhaseEnd(ref Stats.UpscaleMs);
         }
         PhaseStart();
@@ -323,15 +349,40 @@ public sealed class SceneRenderer
             frame.LightColor[i] = RaylibConvert.Rgb(l.Color) * l.Intensity;
             frame.LightRange[i] = MathF.Max(0.01f, l.Range);
             frame.LightDir[i] = RaylibConvert.Point(t.Forward);
+            float range = frame.LightRange[i];
             if (l.Type == LightType.Spot)
             {
                 float half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathEx.Deg2Rad;
                 frame.LightCone[i] = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.7f));
+                // a sphere round the cone's middle holds a narrow cone; a wide one needs the whole range
+                float across = half < 1.2f ? range * MathF.Tan(half) : range;
+                frame.ReachCentre[i] = t.Position + t.Forward * (range * 0.5f);
+                frame.ReachRadius[i] = MathF.Min(range, MathF.Sqrt(range * range * 0.25f + across * across));
             }
-            else frame.LightCone[i] = new Vector2(-2f, -2f);
+            else
+            {
+                frame.LightCone[i] = new Vector2(-2f, -2f);
+                frame.ReachCentre[i] = t.Position;
+                frame.ReachRadius[i] = range;
+            }
             picked[i] = null;
         }
         frame.LightCount = count;
+    }
+
+    /// <summary>Hands the shader the lights whose reach touches <paramref name="b"/>, nearest to the camera first
+    /// (the frame's order), at most the quality's count per object: a pixel shades only the lights that can reach it.</summary>
+    void SetObjectLights(LitShader shader, in Bounds b)
+    {
+        int cap = Math.Min(QualitySettings.LightsPerObject, LitShaderSource.MaxObjectLights), n = 0;
+        for (int i = 0; i < frame.LightCount && n < cap; i++)
+        {
+            var c = frame.ReachCentre[i];
+            float r = frame.ReachRadius[i];
+            if (Vector3.DistanceSquared(c, b.ClosestPoint(c)) < r * r) frame.LightIndex[n++] = i;
+        }
+        shader.SetObjectLights(n, frame.LightIndex);
+        Stats.ObjectLights += n;
     }
 
     // Shadows -------------------------------------------------------------------------------------
@@ -471,6 +522,7 @@ public sealed class SceneRenderer
                 if (last.DoubleSided) Rlgl.DisableBackfaceCulling();
             }
             ref var gm = ref GpuMeshes.Get(sortMeshes[i]);
+            if (frame.LightCount > 0 && !last.Unlit) SetObjectLights(lit, r.WorldBounds);
             MeshDraw.Draw(ref gm, RaylibConvert.Model(r.Transform.LocalToWorld));
             Stats.Draws++;
             Stats.Vertices += gm.VertexCount;
@@ -497,6 +549,8 @@ public sealed class SceneRenderer
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         int inst = 0;
         Mesh? lod = null;
+        var all = new Bounds();
+        bool any = false;
         for (int i = 0; i < grp.Items.Count; i++)
         {
             var r = grp.Items[i];
@@ -504,10 +558,15 @@ public sealed class SceneRenderer
             if (!view.LayerVisible(r.GameObject.Layer) || !view.Visible(b)) { Stats.Culled++; continue; }
             var mesh = r.MeshAt(Vector3.DistanceSquared(eye, b.ClosestPoint(eye)));
             if (mesh == null) { Stats.Culled++; continue; }
+            if (!any) { all = b; any = true; }
+            else { all.Encapsulate(b.Min); all.Encapsulate(b.Max); }
             if (!ReferenceEquals(mesh, grp.Mesh)) { lod ??= mesh; if (ReferenceEquals(mesh, lod)) continue; }
             AddInstance(ref inst, RaylibConvert.Model(r.Transform.LocalToWorld));
             DrawObserver?.Invoke(r, grp.Mesh, false);
         }
+        // the lights of the whole group: every instance is shaded with those that reach any of them
+        if (any && frame.LightCount > 0 && !mat.Unlit) SetObjectLights(litInstanced, all);
+        else litInstanced.SetObjectLights(0, frame.LightIndex);
         DrawInstances(grp.Mesh, inst);
         if (lod != null)
         {

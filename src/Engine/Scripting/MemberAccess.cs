@@ -45,6 +45,7 @@ public static class MemberAccess
 
     static readonly Dictionary<Assembly, bool> gameAssemblies = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimSafety.OwnTypesKeptWhole)]
     static bool IsGameAssembly(Assembly asm)
     {
         lock (gameAssemblies)

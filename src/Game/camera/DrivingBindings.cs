@@ -115,13 +115,13 @@ public static class DrivingBindings
             string k = SaveStore.GetString(KeyPrefix + a, "");
             if (k.Length > 0)
             {
-                if (KeyNames.TryParse(k, out var key) && key is not (Key.Escape or Key.Enter)) keys[i] = key;
+                if (KeyNames.TryParse(k, out var key) && key is not (Key.Escape or Key.Enter) && InputActions.DrivingUseOf(key) == null) keys[i] = key;
                 else Report(KeyPrefix + a, k);
             }
             string p = SaveStore.GetString(PadPrefix + a, "");
             if (p.Length > 0)
             {
-                if (Enum.TryParse(p, false, out PadButton b) && b is >= PadButton.South and < PadButton.Count && b != PadButton.Start) pad[i] = b;
+                if (Enum.TryParse(p, false, out PadButton b) && b is >= PadButton.South and < PadButton.Count && InputActions.DrivingUseOf(b) == null) pad[i] = b;
                 else Report(PadPrefix + a, p);
             }
         }
@@ -129,6 +129,6 @@ public static class DrivingBindings
 
     static void Report(string key, string value)
     {
-        if (reported.Add(key)) Log.Error($"Binding \"{key}\" holds \"{value}\", which is not a usable key; the default applies (the saved value is kept)");
+        if (reported.Add(key)) Log.Error($"Binding \"{key}\" holds \"{value}\", which is not a usable key (or one the game keeps for itself); the default applies (the saved value is kept)");
     }
 }

@@ -15,9 +15,9 @@ namespace Redline.Game;
 /// shoulder buttons zoom here and drive there), and the car rolls on by itself.</summary>
 public class PhotoMode : Component
 {
-    public const Key OpenKey = Key.F2;
-    public const string KeyName = "F2";
-    public const PadButton OpenPadButton = PadButton.Select;
+    public static Key OpenKey => InputActions.Of(FixedAction.PhotoMode).Keys[0];
+    public static string KeyName => OpenKey.ToString();
+    public static PadButton OpenPadButton => InputActions.Of(FixedAction.PhotoMode).Pad[0];
 
     /// <summary>The scene's photo mode, re-found when the cached one was destroyed; empty outside gameplay scenes.</summary>
     public static PhotoMode? Instance => Singleton<PhotoMode>.Instance;
@@ -67,15 +67,15 @@ public class PhotoMode : Component
             panelHiddenForShot = false;
             if (IsOpen && panel != null && !panel.IsGone) panel.SetActive(true);
         }
-        bool toggle = Input.GetKeyDown(OpenKey) || Input.GetPadButtonDown(OpenPadButton);
+        bool toggle = InputActions.Down(FixedAction.PhotoMode);
         if (!IsOpen)
         {
             if (toggle) Enter();
             return;
         }
-        if (toggle || Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.East)) closeAtFrameEnd = true;
+        if (toggle || InputActions.Down(FixedAction.Back)) closeAtFrameEnd = true;
         // the window saves this frame's picture after it is drawn: the panel stays out of it
-        if (Input.GetKeyDown(Key.F12) && panel != null && !panel.IsGone)
+        if (Input.GetKeyDown(WindowKeys.Screenshot) && panel != null && !panel.IsGone)
         {
             panel.SetActive(false);
             panelHiddenForShot = true;

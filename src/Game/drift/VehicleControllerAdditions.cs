@@ -1,3 +1,4 @@
+using System.Numerics;
 using Redline.Engine;
 using Redline.Driving;
 
@@ -16,6 +17,30 @@ public sealed class VehicleControllerAdditions : Component
     /// report. A car scraping a wall at 50 km/h at up to about 30 degrees stays under it; straight into the wall
     /// it takes the same 25 km/h as the life rule's car speed.</summary>
     public const float HardImpactSpeed = 7f;
+
+    /// <summary>Tag of the barriers that line the courses and the highway: long pieces set end to end.</summary>
+    public const string BarrierTag = "Wall";
+
+    /// <summary>A barrier piece at least this many times longer than it is thick counts as part of a continuous wall.</summary>
+    const float BarrierAspect = 3f;
+
+    /// <summary>The surface a car hit: the contact's normal, except on a barrier piece, where the joints between
+    /// pieces are no surfaces of their own. A car pressed against the barrier sinks a little into it and then meets
+    /// the next piece's end square on; that is still a scrape along the barrier, so a hit there is judged by the
+    /// barrier's long face on the car's side.</summary>
+    static Vector3 BarrierFace(Collision collision, Vector3 normal, Vector3 car)
+    {
+        if (collision.Collider is not BoxCollider box || box.AttachedRigidbody != null || !box.CompareTag(BarrierTag)) return normal;
+        var size = box.Size;
+        Vector3 axis;
+        if (size.Z >= BarrierAspect * size.X) axis = box.Transform.Right;
+        else if (size.X >= BarrierAspect * size.Z) axis = box.Transform.Forward;
+        else return normal;
+        axis.Y = 0f;
+        if (axis.LengthSquared() < 1e-6f) return normal;
+        axis = Vector3.Normalize(axis);
+        return Vector3.Dot(axis, car - box.Transform.Position) < 0f ? -axis : axis;
+    }
 
     /// <summary>The scene's drift manager, linked when the car is created (empty when the scene has none).</summary>
     public DriftManager? manager;
@@ -136,7 +161,7 @@ public sealed class VehicleControllerAdditions : Component
         // the arena's fight is ramming: it is lost by falling off the deck, not by blows
         if (KVR_GameplayHandler.Instance is { _gameType: GameType.arenaMode }) return;
         if (normal.Y > 0.5f) Log.Info("Ударился дном");
-        else if (normal.Y < 0.5f && c.ImpactSpeedAlong(collision, normal) > HardImpactSpeed)
+        else if (normal.Y < 0.5f && c.ImpactSpeedAlong(collision, BarrierFace(collision, normal, c.Transform.Position)) > HardImpactSpeed)
         {
             Log.Info("Crash");
             ReportTarget?.Crashed();

@@ -30,6 +30,14 @@ public sealed class KVR_Properties : Asset
     public float minimumSpeedForOverDrift = 40f;
     /// <summary>km/h: speed-bonus threshold in highway mode.</summary>
     public float minimumSpeedForOverhighway = 150f;
+    /// <summary>Coins per second of game time of the speed bonus: in free roam and free drive, in the drift levels
+    /// and on the highway.</summary>
+    public float overSpeedCoinsPerSecond = 10f;
+    public float overSpeedCoinsPerSecondDrift = 10f;
+    public float overSpeedCoinsPerSecondHighway = 10f;
+    /// <summary>Share of a near miss's payout (by its combo) that is paid, so close passes pay in step with the
+    /// other ways of earning.</summary>
+    public float nearMissCoinShare = 1f;
     /// <summary>Global time scale of gameplay scenes and the main menu.</summary>
     public float timeScale = 1.2f;
     public AudioClip[] mainMenuClips = Array.Empty<AudioClip>();

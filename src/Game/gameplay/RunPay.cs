@@ -7,16 +7,16 @@ namespace Redline.Game;
 public static class RunPay
 {
     /// <summary>Coins per drift point of a won level.</summary>
-    public const float CoinsPerDriftPoint = 0.1f;
+    public const float CoinsPerDriftPoint = 0.05f;
     /// <summary>Coins for finishing a drift level at all.</summary>
-    public const int DriftFinishCoins = 100;
+    public const int DriftFinishCoins = 50;
     /// <summary>Coins per kilometre of a highway run.</summary>
-    public const int CoinsPerHighwayKm = 80;
+    public const int CoinsPerHighwayKm = 40;
     /// <summary>Coins for an arena win, and the bonus for each second it took less than <see cref="ArenaParSeconds"/>.</summary>
-    public const int ArenaWinCoins = 250, ArenaCoinsPerSecondUnderPar = 3;
+    public const int ArenaWinCoins = 150, ArenaCoinsPerSecondUnderPar = 3;
     public const float ArenaParSeconds = 150f;
     /// <summary>The most a multiplier clip adds to a run's winnings.</summary>
-    public const int MultiplierCap = 600;
+    public const int MultiplierCap = 300;
 
     public static int DriftWin(int points) => Coins.Sum(DriftFinishCoins, Whole(MathF.Max(0f, points) * CoinsPerDriftPoint));
 

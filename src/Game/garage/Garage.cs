@@ -126,13 +126,13 @@ public sealed partial class Garage : Component
     public override void Update()
     {
         if (videoPending) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.East))
+        if (InputActions.Down(FixedAction.Back))
         {
             if (PurchaseConfirm.Instance is { Asking: true } confirm) confirm.Cancel();
             else BackToMenu();
         }
-        else if (Input.GetKeyDown(Key.Q) || Input.GetPadButtonDown(PadButton.LeftShoulder)) wheelShop?.PreviosWheel();
-        else if (Input.GetKeyDown(Key.E) || Input.GetPadButtonDown(PadButton.RightShoulder)) wheelShop?.NextWheel();
+        else if (InputActions.Down(FixedAction.PreviousItem)) wheelShop?.PreviosWheel();
+        else if (InputActions.Down(FixedAction.NextItem)) wheelShop?.NextWheel();
     }
 
     /// <summary>Back to the main menu (build index 0).</summary>

@@ -27,8 +27,18 @@ public sealed class TrafficCarAudio : Component
 
     public override void Start()
     {
-        engine = GetComponent<KVR_TrafficCarController>()?.engineSoundSource;
-        if (engine != null) Place(engine, EngineMinDistance, EngineMaxDistance);
+        var car = GetComponent<KVR_TrafficCarController>();
+        engine = car?.engineSoundSource;
+        if (engine != null)
+        {
+            Place(engine, EngineMinDistance, EngineMaxDistance);
+            // The controller builds its source when it is added, before the template has named the clip.
+            if (engine.Clip == null && car!.engineSound != null)
+            {
+                engine.Clip = car.engineSound;
+                engine.Play();
+            }
+        }
         if (tyreClip == null) return;
         var holder = new GameObject(TyreSoundName, null, Transform);
         tyres = holder.AddComponent<AudioSource>();
@@ -61,6 +71,9 @@ public sealed class TrafficCarAudio : Component
             placed = true;
         }
         float s = Math.Clamp(speed / TopSpeed, 0f, 1f);
+        // A car the pool takes off the road and brings back has its sources stopped with it: start them again.
+        if (engine != null && !engine.IsPlaying && engine.Clip != null && engine.IsActiveAndEnabled) engine.Play();
+        if (tyres != null && !tyres.IsPlaying && tyres.IsActiveAndEnabled) tyres.Play();
         if (engine != null)
         {
             engine.Pitch = 0.75f + 0.95f * s;

@@ -74,7 +74,7 @@ public class KVR_MenuHandlerGameplay : Component
 
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.Start)) return;
+        if (!InputActions.Down(FixedAction.Pause)) return;
         // Esc is the pause button: only while the gameplay panel is up (not over the game-over panel)
         if (gameplayCanvas != null && (gameplayCanvas.IsGone || !gameplayCanvas.ActiveInHierarchy)) return;
         // nor while a video of the offers plays: its end sets the time scale again and would leave the
@@ -159,8 +159,13 @@ public class KVR_MenuHandlerGameplay : Component
             Time.TimeScale = 0f;
             optionsMenuOn = true;
             AudioListener.Pause = true;
+            PanelOpened?.Invoke();
         }
     }
+
+    /// <summary>Raised when the pause menu or a won level's window takes the screen: overlays that lie over the
+    /// drive (the list of keys) close, so one panel shows at a time.</summary>
+    public static event Action? PanelOpened;
 
     /// <summary>Toggles sound and stores the choice ("PlayerVolume" 1 is off).</summary>
     public void EnableSound() => SetSound(PlayerSettings.ToggleSound());
@@ -207,6 +212,7 @@ public class KVR_MenuHandlerGameplay : Component
     /// <summary>Destroys the gameplay and game-over panels (a won level shows its own window).</summary>
     public void WinDestroyCanvars()
     {
+        PanelOpened?.Invoke();
         GameObject.Destroy(gameoverCanvas);
         GameObject.Destroy(gameplayCanvas);
     }

@@ -113,10 +113,10 @@ public partial class KVR_MenuHandlerMainMenu
 
     void HandleBackKeys()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace) || Input.GetPadButtonDown(PadButton.East)) Back();
+        if (InputActions.Down(FixedAction.Back)) Back();
         if (!showroomMenuOn || selectVehicleMenu == null || !selectVehicleMenu.ActiveInHierarchy) return;
         // in the showroom the shoulders (and Q / E) turn the turntable's stock, whatever has the focus
-        if (Input.GetPadButtonDown(PadButton.RightShoulder) || Input.GetKeyDown(Key.E)) positiveCarIndex();
-        if (Input.GetPadButtonDown(PadButton.LeftShoulder) || Input.GetKeyDown(Key.Q)) negativeCarIndex();
+        if (InputActions.Down(FixedAction.NextItem)) positiveCarIndex();
+        if (InputActions.Down(FixedAction.PreviousItem)) negativeCarIndex();
     }
 }

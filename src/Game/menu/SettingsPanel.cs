@@ -106,10 +106,16 @@ public sealed class SettingsPanel : Component
     }
 
     /// <summary>The next key press binds this action's key.</summary>
-    public void RebindKey(DrivingAction action) { waitingKey = action; waitingPad = null; waitingSince = Time.FrameCount; RefreshBindings(); }
+    public void RebindKey(DrivingAction action) { waitingKey = action; waitingPad = null; refusal = null; waitingSince = Time.FrameCount; RefreshBindings(); }
 
     /// <summary>The next pad button binds this action's button.</summary>
-    public void RebindPad(DrivingAction action) { waitingPad = action; waitingKey = null; waitingSince = Time.FrameCount; RefreshBindings(); }
+    public void RebindPad(DrivingAction action) { waitingPad = action; waitingKey = null; refusal = null; waitingSince = Time.FrameCount; RefreshBindings(); }
+
+    // why the last key pressed was not taken (shown until the next key or the next rebinding)
+    string? refusal;
+
+    /// <summary>The line under the bindings: a refused key, else the keys two actions share.</summary>
+    public string Notice => conflictText?.Value ?? "";
 
     public void ResetBindings()
     {
@@ -126,24 +132,39 @@ public sealed class SettingsPanel : Component
         if (Time.FrameCount == waitingSince) return;
         if (waitingKey is DrivingAction ka)
         {
-            if (Input.GetKeyDown(Key.Escape)) { waitingKey = null; RefreshBindings(); return; }
+            if (InputActions.KeyDown(FixedAction.Back)) { waitingKey = null; RefreshBindings(); return; }
             for (var k = Key.A; k < Key.Count; k++)
             {
                 if (k is Key.Escape or Key.Enter || !Input.GetKeyDown(k)) continue;
+                // a key the game answers while driving would do both at once (Throttle on P pauses the game)
+                if (InputActions.DrivingUseOf(k) is { } taken)
+                {
+                    refusal = $"{DrivingBindings.KeyName(k)} is {taken.Title}; pick another key for {DrivingBindings.Title(ka)}";
+                    RefreshBindings();
+                    return;
+                }
                 DrivingBindings.SetKey(ka, k);
                 waitingKey = null;
+                refusal = null;
                 RefreshBindings();
                 return;
             }
         }
         else if (waitingPad is DrivingAction pa)
         {
-            if (Input.GetKeyDown(Key.Escape)) { waitingPad = null; RefreshBindings(); return; }
+            if (InputActions.KeyDown(FixedAction.Back)) { waitingPad = null; RefreshBindings(); return; }
             for (var b = PadButton.South; b < PadButton.Count; b++)
             {
-                if (b == PadButton.Start || !Input.GetPadButtonDown(b)) continue;
+                if (!Input.GetPadButtonDown(b)) continue;
+                if (InputActions.DrivingUseOf(b) is { } taken)
+                {
+                    refusal = $"pad {DrivingBindings.PadName(b)} is {taken.Title}; pick another button for {DrivingBindings.Title(pa)}";
+                    RefreshBindings();
+                    return;
+                }
                 DrivingBindings.SetPad(pa, b);
                 waitingPad = null;
+                refusal = null;
                 RefreshBindings();
                 return;
             }
@@ -160,7 +181,7 @@ public sealed class SettingsPanel : Component
         if (conflictText != null)
         {
             string c = DrivingBindings.Conflicts();
-            conflictText.Value = c.Length == 0 ? "" : "Shared: " + c;
+            conflictText.Value = refusal ?? (c.Length == 0 ? "" : "Shared: " + c);
         }
     }
 }

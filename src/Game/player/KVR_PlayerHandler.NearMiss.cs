@@ -71,7 +71,8 @@ public partial class KVR_PlayerHandler
         if (combo >= maxCombo) maxCombo = combo;
         // The whoosh sits on the side of the passing car, loud enough to stand out over the music.
         OneShot.PlayPanned(GameObject, RunPlatform.Settings.nearMissAudioClip, NearMissVolume, side == NearMissSide.Left ? -NearMissPan : NearMissPan);
-        int payout = NearMissPayout(combo);
+        float share = RunPlatform.Settings.nearMissCoinShare;
+        int payout = Math.Max(1, (int)MathF.Round(NearMissPayout(combo) * (float.IsFinite(share) ? Math.Clamp(share, 0f, 1f) : 1f)));
         KVR_Viewport.Instance?.ShowPoints(payout);
         totalCoins = Coins.Sum(totalCoins, payout);
         NearMissed?.Invoke(this, side, payout);

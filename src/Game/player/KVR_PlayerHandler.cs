@@ -94,18 +94,18 @@ public partial class KVR_PlayerHandler : Component
             case GameType.freeRoamMode:
             case GameType.freedrivemode:
                 EnergyConsumption();
-                SpeedBonusStep(settings.minimumSpeedForOverSpeed);
+                SpeedBonusStep(settings.minimumSpeedForOverSpeed, settings.overSpeedCoinsPerSecond);
                 break;
             case GameType.highwayMode:
                 EnergyConsumption();
                 CheckNearMiss();
-                SpeedBonusStep(settings.minimumSpeedForOverhighway);
+                SpeedBonusStep(settings.minimumSpeedForOverhighway, settings.overSpeedCoinsPerSecondHighway);
                 comboTime += Time.DeltaTime;
                 if (comboTime >= ComboWindow) combo = 0;
                 break;
             case GameType.driftmode:
                 EnergyConsumption();
-                SpeedBonusStep(settings.minimumSpeedForOverDrift);
+                SpeedBonusStep(settings.minimumSpeedForOverDrift, settings.overSpeedCoinsPerSecondDrift);
                 break;
         }
         UpdateGauges();
@@ -114,11 +114,11 @@ public partial class KVR_PlayerHandler : Component
     /// <summary>Near misses of the highway (in the near-miss part).</summary>
     partial void CheckNearMiss();
 
-    void SpeedBonusStep(float threshold)
+    void SpeedBonusStep(float threshold, float coinsPerSecond)
     {
         if (speed >= threshold)
         {
-            overSpeedCoinsFloat += Time.DeltaTime * 10f;
+            overSpeedCoinsFloat += Time.DeltaTime * coinsPerSecond;
             overSpeedCoins = (int)MathF.Ceiling(overSpeedCoinsFloat);
         }
         else if (overSpeedCoins != 0)

@@ -38,6 +38,7 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("menu-first-launch")]
     [InlineData("menu-no-scene")]
     [InlineData("menu-rebind-drive")]
+    [InlineData("menu-rebind-refused")]
     [InlineData("photo-mode")]
     [InlineData("garage-buy")]
     [InlineData("move-and-count")]
@@ -51,6 +52,8 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("highway-near-miss")]
     [InlineData("highway-crash")]
     [InlineData("highway-record")]
+    [InlineData("drift01-ghost")]
+    [InlineData("clip-pace")]
     public void ThePlayPasses(string play)
     {
         var output = new StringWriter();

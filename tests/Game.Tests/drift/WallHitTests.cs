@@ -13,10 +13,10 @@ public class WallHitTests
     /// <summary>The car cruises at <paramref name="kmh"/> heading <paramref name="angle"/> degrees into a long
     /// wall on its right (90: straight at it), held at that speed until just before it touches, then left to
     /// itself for two seconds.</summary>
-    static DriftScene DriveIntoWall(GameType mode, float kmh, float angle)
+    static DriftScene DriveIntoWall(GameType mode, float kmh, float angle, string tag = "Untagged")
     {
         var s = new DriftScene(mode, realCar: true);
-        var wall = new GameObject("Wall").AddComponent<BoxCollider>();
+        var wall = new GameObject("Wall") { Tag = tag }.AddComponent<BoxCollider>();
         wall.Size = new Vector3(1f, 2f, 200f);
         wall.Transform.Position = new Vector3(WallX + 0.5f, 1f, 0f);
         var body = s.Run.Body;
@@ -51,13 +51,15 @@ public class WallHitTests
     }
 
     [Theory]
-    [InlineData(GameType.freeRoamMode, 40f, 90f)]
-    [InlineData(GameType.freeRoamMode, 40f, 60f)]
-    [InlineData(GameType.driftmode, 40f, 90f)]
-    [InlineData(GameType.driftmode, 32f, 90f)]
-    public void Hitting_a_wall_head_on_costs_one_life(GameType mode, float kmh, float angle)
+    [InlineData(GameType.freeRoamMode, 40f, 90f, "Untagged")]
+    [InlineData(GameType.freeRoamMode, 40f, 60f, "Untagged")]
+    [InlineData(GameType.driftmode, 40f, 90f, "Untagged")]
+    [InlineData(GameType.driftmode, 32f, 90f, "Untagged")]
+    [InlineData(GameType.driftmode, 40f, 90f, "Wall")]      // a course barrier
+    [InlineData(GameType.driftmode, 40f, 60f, "Wall")]
+    public void Hitting_a_wall_head_on_costs_one_life(GameType mode, float kmh, float angle, string tag)
     {
-        var s = DriveIntoWall(mode, kmh, angle);
+        var s = DriveIntoWall(mode, kmh, angle, tag);
         Assert.Equal(4, s.M.LifeCount);
         Assert.True(s.M.Invise);
     }

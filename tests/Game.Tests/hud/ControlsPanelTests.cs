@@ -46,4 +46,57 @@ public sealed class ControlsPanelTests
         controls.Open();
         Assert.Equal("N", controls.keys[3].Value);
     }
+
+    [Fact]
+    public void OpeningThePauseMenuClosesTheListAndItsOwnControlsButtonOpensItAlone()
+    {
+        var controls = Load(window: false);
+        var menu = KVR_MenuHandlerGameplay.Instance!;
+        controls.Open();                // F1 during the drive
+        menu.OptionsMenu();             // then Esc
+        Assert.False(controls.IsOpen);
+        Assert.True(menu.optionsMenuOn);
+        controls.Open();                // the pause menu's own Controls button
+        Assert.True(controls.IsOpen);
+        menu.OptionsMenu();             // resume
+        menu.OptionsMenu();             // and pause again
+        Assert.False(controls.IsOpen);
+    }
+
+    [Fact]
+    public void AWonLevelsWindowClosesTheList()
+    {
+        var controls = Load(window: false);
+        controls.Open();
+        KVR_MenuHandlerGameplay.Instance!.WinDestroyCanvars();
+        Assert.False(controls.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void TheFirstLaunchListLeavesTheObjectiveLineInSight(int width, int height)
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        SaveStore.UseMemory();
+        Screen.SetSize(width, height);
+        Application.HasWindow = true;
+        try
+        {
+            KVR_PlayerVehicles.Instance = null;
+            KVR_Properties.Instance = null;
+            ContentCatalog.RegisterAll();
+            Scenes.LoadNow("Drift01");
+            Runtime.Tick(1f / 60f);
+            var controls = GameObject.FindObjectOfType<ControlsPanel>()!;
+            Assert.True(controls.IsOpen);
+            var hint = (RectTransform)GameObject.Find("Hint")!.Transform;
+            var list = (RectTransform)controls.panel!.Transform;
+            LayoutAssert.Apart(hint.ScreenRect, list.ScreenRect, $"the objective line and the list of keys at {width}x{height}");
+            LayoutAssert.OnScreen("ControlsPanel", list.ScreenRect, width, height);
+        }
+        finally { Application.HasWindow = false; Screen.SetSize(1280, 720); }
+    }
 }

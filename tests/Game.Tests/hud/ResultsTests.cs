@@ -26,8 +26,8 @@ public sealed class ResultsTests
         Assert.Equal("Time", rows.Row(3).caption);
         Assert.Equal(record, rows.RecordShown);
         Assert.Equal(record ? 1234 : 5000, RecordKeys.DriftPoints(1).Get());
-        // the win pays for its points: 1234 points bring 123 coins on top of finishing
-        Assert.Equal(RunPay.DriftFinishCoins + 123, player.totalCoins);
+        // the win pays for its points on top of finishing
+        Assert.Equal(RunPay.DriftWin(1234), player.totalCoins);
     }
 
     [Fact]

@@ -135,4 +135,54 @@ public sealed class SettingsTests
         Assert.Equal(Key.S, DrivingBindings.KeyOf(DrivingAction.Brake));
         Assert.True(s.Shown(s.Menu.optionsMenu));
     }
+
+    [Theory]
+    [InlineData(Key.P, "P is Pause")]
+    [InlineData(Key.R, "R is Reset car")]
+    [InlineData(Key.G, "G is Drift or grip handling")]
+    [InlineData(Key.F1, "F1 is The list of keys")]
+    [InlineData(Key.F2, "F2 is Photo mode")]
+    [InlineData(Key.F11, "F11 is Full screen")]
+    [InlineData(Key.F12, "F12 is Screenshot")]
+    [InlineData(Key.M, "M is Minimap")]
+    public void A_key_the_game_uses_while_driving_is_refused_with_the_reason(Key key, string why)
+    {
+        var s = new MainMenuScene();
+        var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
+        s.Menu.OptionsMenu();
+        panel.ShowControls();
+        s.Frames(1);
+        panel.RebindKey(DrivingAction.Throttle);
+        Input.Simulated.SetKey(key, true);
+        s.Frames(1);
+        Input.Simulated.SetKey(key, false);
+        s.Frames(1);
+        Assert.False(s.Store.HasKey("BindKeyThrottle"));
+        Assert.Equal(Key.W, DrivingBindings.KeyOf(DrivingAction.Throttle));
+        Assert.Equal($"{why}; pick another key for Throttle", panel.conflictText!.Value);
+        Assert.True(panel.Listening);
+    }
+
+    [Fact]
+    public void A_stored_binding_on_a_kept_key_is_reported_and_the_default_applies()
+    {
+        var s = new MainMenuScene(st => st.SetString("BindKeyThrottle", "P"));
+        Assert.Equal(Key.W, DrivingBindings.KeyOf(DrivingAction.Throttle));
+        Assert.Equal("P", s.Store.GetString("BindKeyThrottle", ""));
+        Assert.True(Log.Contains("Binding \"BindKeyThrottle\" holds \"P\""));
+    }
+
+    [Fact]
+    public void Every_key_is_declared_once_and_no_default_driving_key_is_a_fixed_one()
+    {
+        var drivingKeys = InputActions.All.Where(e => e.WhileDriving).SelectMany(e => e.Keys).ToList();
+        Assert.Equal(drivingKeys.Count, drivingKeys.Distinct().Count());
+        foreach (var a in DrivingBindings.Actions)
+        {
+            Assert.Null(InputActions.DrivingUseOf(DrivingBindings.DefaultKey(a)));
+            Assert.Null(InputActions.DrivingUseOf(DrivingBindings.DefaultPad(a)));
+        }
+        // Back is one action: the same keys leave every panel
+        Assert.Equal(new[] { Key.Escape, Key.Backspace }, InputActions.Of(FixedAction.Back).Keys);
+    }
 }

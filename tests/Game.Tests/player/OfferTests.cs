@@ -87,9 +87,9 @@ public class OfferTests
     }
 
     [Theory]
-    // the drift win adds its finishing pay (300 + 100 = 400), whose four times are held to the clip's cap
-    [InlineData(GameType.driftmode, "WinXVIDEOGUI", "TextWinMoneyText", 400, RunPay.MultiplierCap, "Your  win :  1000", "Finished full video X-money!600")]
-    [InlineData(GameType.highwayMode, "HWMoneyX", "HWmoneyXText", 300, 600, "Your  win :  900", "Finished full video X-money!900")]
+    // the drift win adds its finishing pay (300 + 50), and either multiple is held to the clip's cap
+    [InlineData(GameType.driftmode, "WinXVIDEOGUI", "TextWinMoneyText", 350, RunPay.MultiplierCap, "Your  win :  650", "Finished full video X-money!300")]
+    [InlineData(GameType.highwayMode, "HWMoneyX", "HWmoneyXText", 300, RunPay.MultiplierCap, "Your  win :  600", "Finished full video X-money!600")]
     public void A_finished_multiplier_video_pays_now_and_the_run_coins_follow(GameType mode, string button, string text, int run, int now, string shown, string line)
     {
         var scene = new RunScene(mode).Start();

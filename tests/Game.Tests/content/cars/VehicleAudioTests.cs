@@ -171,4 +171,53 @@ public class VehicleAudioTests
         Assert.False(f.Car.EngineRunning);
         Assert.Equal(0f, f.Car.GetComponent<VehicleAudio>()!.EngineSource!.Volume);
     }
+
+    [Fact]
+    public void ASwitchOffRightAfterACrashMakesNoPowerDownSlide()
+    {
+        var played = new List<(string clip, float volume)>();
+        var start = new System.Numerics.Vector3(ProvingGround.WallLaneX, 0.02f, ProvingGround.WallCentre.Z - 30f);
+        var f = Recording(played, start);
+        f.Car.MinimumCollisionForce = 5f;
+        f.Car.UseDamage = false;
+        f.RunUntil(() => f.Kmh >= 40f, 20f, () => f.Input.Set(1, 0, f.KeepLane(ProvingGround.WallLaneX)));
+        // Into the wall; the run's end switches the engine off at the knock, as a traffic crash does.
+        f.RunUntil(() => played.Any(p => p.clip == SoundLibrary.CrashThud), 5f, () => f.Input.Set(0.3f, 0, 0));
+        f.Car.SendMessage("DisableEngine", null, SendOptions.DontRequireReceiver);
+        f.Run(0.5f);
+        Assert.False(f.Car.EngineRunning);
+        Assert.DoesNotContain(played, p => p.clip == SoundLibrary.LowBattery);
+    }
+
+    [Fact]
+    public void ThePlayersCarHasWidthAndWindAndRoadNoiseThatRiseWithSpeed()
+    {
+        SoundLibrary.RegisterAll();
+        var f = new CatalogueFixture();
+        var audio = f.Car.GetComponent<VehicleAudio>()!;
+        f.Run(0.5f);
+        Assert.True(audio.EngineSource!.Width > 0f && audio.SkidSource!.Width > 0f);
+        var wind = audio.RoadWindSource!;
+        Assert.Equal((SoundClass.Engine, 0f), (wind.Class, wind.SpatialBlend));
+        var synth = (RoadWindSynth)wind.Generator!;
+        var (still, _) = Levels(synth);
+        f.SpeedUp(60f);
+        var (at60, _) = Levels(synth);
+        f.SpeedUp(120f);
+        var (at120, correlation) = Levels(synth);
+        Assert.True(still < 1e-6, $"silent at a standstill ({still})");
+        Assert.True(at120 > at60 * 2 && at60 > 1e-5, $"rising with speed: {at60} at 60 km/h, {at120} at 120");
+        Assert.InRange(correlation, -0.5, 0.5);       // each side its own air: it fills the space, not one spot
+    }
+
+    /// <summary>Mean square of the next half second of the generator and the correlation of its two sides.</summary>
+    static (double level, double correlation) Levels(RoadWindSynth synth)
+    {
+        var block = new float[2 * 22050];
+        synth.Generate(block, 44100);                   // ramps to the car's speed
+        synth.Generate(block, 44100);
+        double ll = 0, rr = 0, lr = 0;
+        for (int i = 0; i < block.Length; i += 2) { ll += block[i] * block[i]; rr += block[i + 1] * block[i + 1]; lr += block[i] * block[i + 1]; }
+        return ((ll + rr) / block.Length, ll * rr > 0 ? lr / Math.Sqrt(ll * rr) : 0);
+    }
 }
