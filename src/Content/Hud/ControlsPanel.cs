@@ -8,7 +8,9 @@ namespace Redline.Content.Hud;
 /// on a readable backing. It opens by itself the first time the game runs in a window, from the pause menu's
 /// "Controls" button, and with F1; "Got it", F1 or its time running out (when it opened by itself) close it.
 /// It follows the player's key bindings each time it opens. It does not pause the game or catch taps
-/// outside its button, and closes when a run ends.</summary>
+/// outside its button, and closes when a run ends. It never lies over the arena's count-down and its
+/// objective, the victory banner or a run's end: while one of them shows, it stays shut (F1 too), and the
+/// first launch's list waits for it to go.</summary>
 public sealed class ControlsPanel : Component
 {
     /// <summary>Stored once the overlay has opened by itself, so it does so only at the first launch.</summary>
@@ -24,6 +26,10 @@ public sealed class ControlsPanel : Component
 
     float autoHideLeft;
     bool padShown;
+    bool firstLaunchWaiting;
+    // found once at Start: what the list must leave in sight
+    GameObject? gameplayScreen;
+    KVR_ArenaHandler? arena;
     onPlayerDied? onDied;
 
     // a run that is over shows its game-over panel alone: the list of keys closes
@@ -46,17 +52,33 @@ public sealed class ControlsPanel : Component
 
     public override void Start()
     {
-        if (Application.HasWindow && !SaveStore.HasKey(ShownKey))
-        {
-            SaveStore.SetInt(ShownKey, 1);
-            Open();
-            autoHideLeft = AutoHideSeconds;
-        }
+        gameplayScreen = KVR_MenuHandlerGameplay.Instance?.gameplayCanvas;
+        arena = KVR_ArenaHandler.Instance;
+        firstLaunchWaiting = Application.HasWindow && !SaveStore.HasKey(ShownKey);
+        OpenAtFirstLaunch();
+    }
+
+    /// <summary>Something the player must read holds the screen: the arena's count-down with its objective
+    /// (from the first frame until the fight starts), its victory banner, or a run's end (the driving screen
+    /// hidden for the game-over panel, or gone for a won level's window).</summary>
+    public bool Held =>
+        (arena != null && !arena.IsGone && arena.Enabled && (!arena.IntroOver || (arena.victoryBanner?.ActiveSelf ?? false)))
+        || (gameplayScreen != null && (gameplayScreen.IsGone || !gameplayScreen.ActiveInHierarchy));
+
+    // the key is stored only once the list has really been shown, so a first launch left during the
+    // arena's count-down still shows it the next time
+    void OpenAtFirstLaunch()
+    {
+        if (!firstLaunchWaiting || Held) return;
+        firstLaunchWaiting = false;
+        SaveStore.SetInt(ShownKey, 1);
+        Open();
+        autoHideLeft = AutoHideSeconds;
     }
 
     public void Open()
     {
-        if (panel == null) return;
+        if (panel == null || Held) return;
         Fill();
         panel.SetActive(true);
         autoHideLeft = 0f;
@@ -72,6 +94,12 @@ public sealed class ControlsPanel : Component
 
     public override void Update()
     {
+        if (Held)
+        {
+            if (IsOpen) Close();
+            return;
+        }
+        if (firstLaunchWaiting) OpenAtFirstLaunch();
         if (Input.GetKeyDown(ToggleKey)) Toggle();
         if (!IsOpen) return;
         if (Input.PadConnected != padShown) Fill();
