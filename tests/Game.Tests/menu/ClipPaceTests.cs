@@ -74,4 +74,18 @@ public sealed class ClipPaceTests
         continueOffer.ShowRewardedAd();
         Assert.Single(s.Video.Shown);
     }
+
+    [Theory]
+    [InlineData(1, null, false)]
+    [InlineData(1, 200, true)]
+    [InlineData(0, null, true)]
+    public void With_online_offers_on_every_clip_offer_hides_offline_together(int onlineOffers, int? web, bool ready)
+    {
+        var s = new MainMenuScene(st => st.SetInt(PlayerSettings.OnlineOffers.Key, onlineOffers), webStatus: web);
+        s.AwaitConnectivity();
+        Assert.Equal(ready, RunPlatform.VideoReady);
+        var continueOffer = new GameObject("Offer").AddComponent<KVR_VidroWatchVideoToContinue>();
+        continueOffer.ShowRewardedAd();
+        Assert.Equal(ready ? 1 : 0, s.Video.Shown.Count);
+    }
 }
