@@ -2,10 +2,10 @@
 # Checks the packages package.sh made in dist/ as a player's machine meets them (as root, on Debian or Ubuntu):
 #  - installs the .deb with apt-get (which brings the libraries it declares), validates its desktop entry;
 #  - runs the installed game from a shell with no .NET at all (a PATH of /usr/bin:/bin, an empty environment,
-#    the SDK's folder hidden): --version, a headless run from a read-only working folder, every committed
-#    play (the trimmed build must do everything the game does), and once in a window on the virtual screen;
+#    the SDK's folder hidden): --version, a headless run from a working folder it cannot write to, every
+#    play the suite runs headless (the trimmed build must do what the game does), and once in a window on the virtual screen;
 #  - checks that those runs wrote only into the player's data folder (nothing beside the game, in the working
-#    folder or the temporary folder), and reports the window's first-frame times (median of 5 starts);
+#    folder or the temporary folder), and reports the window's first-frame times (a new player's first start, and the median of the 5 after it);
 #  - removes the package and checks that every file it installed went, and the player's data folder stayed;
 #  - unpacks the tarball in a fresh folder and runs its launcher (through a link, from elsewhere) the same way.
 set -euo pipefail
@@ -44,20 +44,33 @@ if command -v dotnet >/dev/null 2>&1; then dotnet_dir=$(dirname "$(readlink -f "
 hide_dotnet=0
 if [ -n "$dotnet_dir" ] && unshare -m sh -c 'mount -t tmpfs none "$0"' "$dotnet_dir" 2>/dev/null; then hide_dotnet=1; fi
 
-# as_player HOME TMPDIR [VAR=VALUE...] COMMAND... : an empty environment with PATH=/usr/bin:/bin and no .NET,
-# with the session's runtime folder a desktop login has (beside TMPDIR)
+# The player is an ordinary user (nobody), as a player is, so a write outside their own folders fails outright;
+# as root only if the machine lacks setpriv.
+player=(); player_id=""
+if command -v setpriv >/dev/null 2>&1 && id nobody >/dev/null 2>&1; then
+  player_id="$(id -u nobody):$(id -g nobody)"
+  player=(setpriv --reuid="$(id -u nobody)" --regid="$(id -g nobody)" --clear-groups)
+fi
+
+# as_player HOME TMPDIR [VAR=VALUE...] COMMAND... : as the player, in an empty environment with PATH=/usr/bin:/bin
+# and no .NET, with the session's runtime folder a desktop login has (beside TMPDIR) and the cache folder in the
+# home (the GL driver finds it through the passwd entry otherwise, which for nobody is no folder at all)
 as_player() {
   local home=$1 tmp=$2; shift 2
-  local vars=(PATH=/usr/bin:/bin HOME="$home" TMPDIR="$tmp" XDG_RUNTIME_DIR="$tmp/../run")
+  local vars=(PATH=/usr/bin:/bin HOME="$home" TMPDIR="$tmp" XDG_RUNTIME_DIR="$tmp/../run" XDG_CACHE_HOME="$home/.cache")
   if [ $hide_dotnet = 1 ]; then
-    unshare -m sh -c 'd=$1; shift; mount -t tmpfs none "$d" && exec env -i "$@"' sh "$dotnet_dir" "${vars[@]}" "$@"
+    unshare -m sh -c 'd=$1; shift; mount -t tmpfs none "$d" && exec "$@"' sh "$dotnet_dir" "${player[@]}" env -i "${vars[@]}" "$@"
   else
-    env -i "${vars[@]}" "$@"
+    "${player[@]}" env -i "${vars[@]}" "$@"
   fi
 }
 
-# fresh_player NAME : a home, a temporary folder and a session runtime folder of a new player
-fresh_player() { mkdir -p "$scratch/$1/home" "$scratch/$1/tmp" "$scratch/$1/run"; chmod 700 "$scratch/$1/run"; }
+# fresh_player NAME : a home, a temporary folder and a session runtime folder of a new player, all theirs
+fresh_player() {
+  mkdir -p "$scratch/$1/home" "$scratch/$1/tmp" "$scratch/$1/run"
+  chmod 700 "$scratch/$1/run"
+  [ -z "$player_id" ] || chown -R "$player_id" "$scratch/$1"
+}
 
 # only_data_folder NAME : the player's home holds nothing but the data folder (and the GL driver's own shader
 # cache), the temporary folder is empty, and so is the session's runtime folder but for the sound system's own
@@ -72,7 +85,7 @@ only_data_folder() {
   [ -f "$home/.local/share/RedlineRoads/RedlineRoads.log" ] || fail "no log in the data folder"
 }
 
-# runs_headless NAME COMMAND : 60 headless frames of the main menu from a read-only working folder
+# runs_headless NAME COMMAND : 60 headless frames of the main menu from a working folder the player cannot write to
 runs_headless() {
   local who=$1 cmd=$2 out
   fresh_player "$who"
@@ -102,6 +115,7 @@ desktop-file-validate /usr/share/applications/redline-roads.desktop || fail "the
 [ "$(as_player /nonexistent /tmp sh -c 'command -v dotnet || true')" = "" ] || fail "dotnet is still on the player's PATH"
 [ "$(as_player /nonexistent /tmp sh -c 'command -v redline-roads')" = /usr/bin/redline-roads ] || fail "redline-roads is not on the PATH /usr/bin:/bin"
 if [ $hide_dotnet = 1 ]; then say "runs with $dotnet_dir hidden and dotnet off the PATH"; else say "runs with dotnet off the PATH (the SDK's folder could not be hidden here)"; fi
+if [ -n "$player_id" ]; then say "runs as the user nobody ($player_id)"; else say "runs as root (setpriv or the user nobody is missing)"; fi
 
 fresh_player version
 got=$(as_player "$scratch/version/home" "$scratch/version/tmp" redline-roads --version)
@@ -110,16 +124,19 @@ got=$(as_player "$scratch/version/home" "$scratch/version/tmp" redline-roads --v
 say "--version: $got"
 
 runs_headless deb redline-roads
-say "the installed game ran 60 headless frames from a read-only folder, writing only its data folder"
+say "the installed game ran 60 headless frames from a working folder it cannot write to, writing only its data folder"
 
 plays=0
 fresh_player plays
+mkdir -p "$scratch/play-files"
+cp tests/App.Tests/Plays/*.play "$scratch/play-files/"
+chmod 755 "$scratch/play-files"; chmod 644 "$scratch/play-files"/*.play
 # the plays the test suite runs headless (with --seed 1), now against the trimmed build
 for name in $(sed -n 's/^ *\[InlineData("\([a-z0-9-]*\)")\].*/\1/p' tests/App.Tests/Plays/ScriptedPlayTests.cs); do
   play="tests/App.Tests/Plays/$name.play"
   [ -f "$play" ] || fail "the suite's play $play is missing"
   data="$scratch/plays/data-$(basename "$play" .play)"
-  out=$(as_player "$scratch/plays/home" "$scratch/plays/tmp" redline-roads --headless --play "$repo/$play" --data-dir "$data" --seed 1 2>&1) \
+  out=$(as_player "$scratch/plays/home" "$scratch/plays/tmp" redline-roads --headless --play "$scratch/play-files/$name.play" --data-dir "$data" --seed 1 2>&1) \
     || fail "the play $play failed with the installed game:
 $out"
   echo "$out" | grep -q 'play: passed' || fail "the play $play did not pass with the installed game: $out"
@@ -136,7 +153,8 @@ for _ in $(seq 100); do [ -s "$scratch/display" ] && break; sleep 0.1; done
 [ -s "$scratch/display" ] || fail "the virtual screen did not start"
 display=":$(tr -d '[:space:]' < "$scratch/display")"
 first_frames=()
-for run in 1 2 3 4 5; do
+first_start=""
+for run in 1 2 3 4 5 6; do
   shot="$scratch/window/home/.local/share/RedlineRoads/window.png"
   out=$(cd / && as_player "$scratch/window/home" "$scratch/window/tmp" DISPLAY="$display" \
       redline-roads --windowed --screenshot "$shot" --screenshot-frames 30 2>&1) \
@@ -144,13 +162,14 @@ for run in 1 2 3 4 5; do
   [ -s "$shot" ] && [ "$(stat -c %s "$shot")" -gt 10000 ] || fail "the window's screenshot is missing or empty"
   ms=$(echo "$out" | sed -n 's/.*First frame drawn \([0-9]*\) ms.*/\1/p' | head -1)
   [ -n "$ms" ] || fail "the windowed run reported no first frame: $out"
-  first_frames+=("$ms")
+  # the first start is a brand-new player's (no GL shader cache, no start-up profile yet): shown apart
+  if [ -z "$first_start" ]; then first_start=$ms; else first_frames+=("$ms"); fi
   rm -f "$shot"
   sleep 0.3
 done
 only_data_folder window
 sorted=($(printf '%s\n' "${first_frames[@]}" | sort -n))
-say "the installed game opened its window and drew the main menu; first frame ${sorted[2]} ms after the process started (median of 5: ${sorted[*]} ms; load $(cut -d' ' -f1-3 /proc/loadavg))"
+say "the installed game opened its window and drew the main menu; first frame ${sorted[2]} ms after the process started (median of the 5 starts after the first: ${sorted[*]} ms; a new player's first start $first_start ms; load $(cut -d' ' -f1-3 /proc/loadavg))"
 
 dpkg --verify redline-roads || fail "the installed files changed while the game ran"
 stray=$(find /opt/redline-roads -newer "$scratch/installed.txt" | head -5)

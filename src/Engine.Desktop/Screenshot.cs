@@ -108,6 +108,7 @@ public static class Screenshot
         try
         {
             raylibFolder = MakePrivateFolder();
+            Log.Info($"{PrivateFolderLine} {raylibFolder}");
             string here = Directory.GetCurrentDirectory();
             try
             {
@@ -122,6 +123,9 @@ public static class Screenshot
             raylibFolder = null;
         }
     }
+
+    /// <summary>How the log names the window's private folder (removed when the window closes).</summary>
+    public const string PrivateFolderLine = "Window's private folder (removed at exit):";
 
     /// <summary>The folder Raylib's own pictures are sent to while the window is open, null before.</summary>
     public static string? RaylibFolder => raylibFolder;

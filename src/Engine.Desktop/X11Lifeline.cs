@@ -68,6 +68,7 @@ public static unsafe partial class X11Lifeline
             ConnectionLost?.Invoke();
         }
         catch (Exception) { }
+        try { Screenshot.DropRaylibCaptures(folderToo: true); } catch (Exception) { }
         return 0; // X ends the process after this returns
     }
 

@@ -21,6 +21,9 @@ public sealed class EngineSynth : IAudioGenerator
     /// <summary>How much air noise the engine carries (the smooth, high-revving six the least) and how heavy the
     /// V8's low firing note is.</summary>
     readonly float hiss, rumble;
+    /// <summary>Strength of the V8's half-order burble at the redline (it grows with the revs, where the note
+    /// itself has climbed out of the low range).</summary>
+    const float HalfOrder = 0.7f;
 
     // Targets from the car (set per frame) and the values the last buffer ended on.
     float rpm, load, throttle, targetRpm, targetLoad, targetThrottle;
@@ -28,10 +31,14 @@ public sealed class EngineSynth : IAudioGenerator
     float redline = 7000f;
 
     // Synthesis state.
-    double phase;
+    double phase, halfPhase;
     int firing;
     float pulse, pulseAmp, crackle, crackleTime, overrun;
     bool liftArmed;
+    // The game's thread only ever raises these; the mixer's thread only ever takes them (each one number, so
+    // neither side sees half a change).
+    volatile int lifts, pulls;
+    int liftsTaken, pullsTaken;
     float dcIn, dcOut;
     uint noise = 0x2545F491u;
     Resonator body, pipe, rasp, intake, popBand;
@@ -54,7 +61,7 @@ public sealed class EngineSynth : IAudioGenerator
         pattern = Cylinders == 4 ? Four : Cylinders == 6 ? Six : Eight;
         // Bigger engines: deeper block, longer pipes.
         (bodyHz, pipeHz, raspHz) = Cylinders switch { 4 => (190f, 620f, 2300f), 6 => (150f, 480f, 1900f), _ => (110f, 360f, 1500f) };
-        (hiss, rumble) = Cylinders switch { 4 => (1f, 0f), 6 => (0.45f, 0.1f), _ => (0.8f, 0.75f) };
+        (hiss, rumble) = Cylinders switch { 4 => (1f, 0f), 6 => (0.45f, 0f), _ => (0.6f, 1f) };
     }
 
     /// <summary>The car's state this frame: revs, load (0 coasting .. 1 pulling hard), throttle pedal, whether it runs.</summary>
@@ -66,10 +73,14 @@ public sealed class EngineSynth : IAudioGenerator
         running = isRunning;
         if (redlineRpm > 1000f) redline = redlineRpm;
         // Lifting off high in the revs lets unburnt fuel pop in the hot exhaust for a moment, once per lift.
-        if (targetThrottle > 0.2f) { overrun = 0f; liftArmed = true; }
+        if (targetThrottle > 0.2f)
+        {
+            if (!liftArmed) pulls++;
+            liftArmed = true;
+        }
         else if (liftArmed && targetThrottle < 0.1f && targetRpm > 0.55f * redline)
         {
-            overrun = 1.4f;
+            lifts++;
             liftArmed = false;
         }
     }
@@ -91,6 +102,9 @@ public sealed class EngineSynth : IAudioGenerator
         float decay = MathF.Exp(-1f / (0.0035f * sr));
         float crackleDecay = MathF.Exp(-1f / (0.004f * sr));
         float softCoef = 1f - MathF.Exp(-2f * MathF.PI * 4500f / sr);
+        // Back on the throttle ends the pops; a new lift-off starts them.
+        if (pulls != pullsTaken) { pullsTaken = pulls; overrun = 0f; }
+        if (lifts != liftsTaken) { liftsTaken = lifts; overrun = 1.4f; }
         float overrunLeft = overrun;
         for (int i = 0; i < n; i++)
         {
@@ -109,6 +123,8 @@ public sealed class EngineSynth : IAudioGenerator
                 if (overrunLeft > 0f && Unit() < 0.12f) { crackle = 0.5f + 0.8f * Unit(); crackleTime = 0f; }
             }
             float p = (float)phase;
+            halfPhase += f * 0.5 / sr;
+            if (halfPhase >= 1.0) halfPhase -= 1.0;
             float kick = pulse * pulseAmp;
             pulse *= decay;
             // Noise for the air in the pipes, rolled off above 4.5 kHz (white noise would hiss to 22 kHz).
@@ -134,8 +150,9 @@ public sealed class EngineSynth : IAudioGenerator
             if (!running) loud *= Math.Clamp(rpm0 / 800f, 0f, 1f);
             // The V8's rumble: a heavy firing note and its first overtone through a low exhaust (its weight sits
             // under 300 Hz through the middle of the revs).
-            float burble = rumble == 0f ? 0f : rumble * (MathF.Sin(2f * MathF.PI * p) * 0.9f + MathF.Sin(4f * MathF.PI * p + 0.3f) * 0.25f)
-                * (0.6f + 0.4f * load0);
+            // The banks' uneven pulses add a burble at half the firing rate, under the note.
+            float burble = rumble == 0f ? 0f : rumble * (MathF.Sin(2f * MathF.PI * p) * 0.9f + MathF.Sin(4f * MathF.PI * p + 0.3f) * 0.25f
+                + MathF.Sin(2f * MathF.PI * (float)halfPhase) * HalfOrder * r) * (0.6f + 0.4f * load0);
             float x = (tone * 0.6f + ring * 0.5f + breath * 0.8f + roar * 0.5f + burble) * loud + pop * 0.7f;
             mono[i] = Dc(MathF.Tanh(x * 1.3f) * 0.62f);
         }

@@ -66,6 +66,7 @@ public sealed class ShutdownTests : IDisposable
         game.WaitForExit();
         Assert.Contains("window was closed", game.Output);
         Assert.Equal(500, SavedCoins);
+        Assert.False(Directory.Exists(PrivateFolderOf(File.ReadAllText(Path.Combine(dataDir, GameApp.LogFileName)))));
     }
 
     [Theory]
@@ -82,6 +83,13 @@ public sealed class ShutdownTests : IDisposable
         var log = File.ReadAllText(Path.Combine(dataDir, GameApp.LogFileName));
         Assert.Contains(killConnection ? "connection to the X server was lost" : "the window is gone", log);
         Assert.Contains("Redline Roads closed", log);
+        Assert.False(Directory.Exists(PrivateFolderOf(log)), "the window's private folder was left behind");
+    }
+
+    static string PrivateFolderOf(string log)
+    {
+        var line = log.Split('\n').First(l => l.Contains(Redline.Engine.Desktop.Screenshot.PrivateFolderLine));
+        return line[(line.IndexOf(Redline.Engine.Desktop.Screenshot.PrivateFolderLine) + Redline.Engine.Desktop.Screenshot.PrivateFolderLine.Length)..].Trim();
     }
 
     [Fact]

@@ -152,4 +152,49 @@ public class EngineSynthTests
         Assert.True(Rms(x.AsSpan(0, 4410)) > 0.01f);                // it dies, it is not cut
         Assert.True(Rms(x.AsSpan(x.Length - 4410)) < 0.002f);
     }
+
+    /// <summary>Share of the energy under 300 Hz (two one-pole low-passes at 300 Hz against the whole).</summary>
+    static double LowShare(float[] x)
+    {
+        float a = 1f - MathF.Exp(-2f * MathF.PI * 300f / Rate), y1 = 0, y2 = 0;
+        double low = 0, all = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            y1 += a * (x[i] - y1); y2 += a * (y1 - y2);
+            if (i < Rate / 10) continue;               // past the filters' start
+            low += y2 * y2; all += x[i] * x[i];
+        }
+        return low / all;
+    }
+
+    /// <summary>How much of the signal is the engine's note rather than noise: the energy of the signal against
+    /// the energy of its difference from itself one firing period later (a steady note repeats; noise does not).</summary>
+    static double ToneOverNoiseDb(float[] x, float firingHz)
+    {
+        int lag = (int)MathF.Round(Rate / firingHz);
+        double all = 0, diff = 0;
+        for (int i = Rate / 10; i + lag < x.Length; i++) { all += x[i] * x[i]; float d = x[i] - x[i + lag]; diff += d * d; }
+        return 10 * Math.Log10(all / Math.Max(1e-12, diff / 2));
+    }
+
+    /// <summary>Before the V8 had its heavier note: 49 %, 40 % and 32 % under 300 Hz at these revs.</summary>
+    [Theory]
+    [InlineData(2500f, 0.52)]
+    [InlineData(3000f, 0.44)]
+    [InlineData(3500f, 0.36)]
+    public void TheV8sWeightSitsLowInTheRevsItCruisesAt(float rpm, double atLeast)
+    {
+        double v8 = LowShare(Render(new EngineSynth(8), 1f, rpm, 0.7f, 0.7f));
+        double four = LowShare(Render(new EngineSynth(4), 1f, rpm, 0.7f, 0.7f));
+        Assert.True(v8 > atLeast, $"V8 at {rpm} rpm: {v8:P0} of its energy under 300 Hz (four: {four:P0})");
+    }
+
+    /// <summary>Before the six lost some of its air noise: 3.5 dB.</summary>
+    [Fact]
+    public void TheSixAtHighRevsIsMoreNoteThanHiss()
+    {
+        var six = new EngineSynth(6);
+        double db = ToneOverNoiseDb(Render(six, 1f, 6500f, 1f, 1f), six.FiringRate(6500f));
+        Assert.True(db > 8, $"the six at 6,500 rpm, full throttle: tone {db:F1} dB over the rest");
+    }
 }

@@ -121,8 +121,6 @@ public sealed class DriftCourse
                 // the barrier on the inside of a bend is shorter than the centre line's piece; on the outside, longer
                 float wallLen = len * (1f - side * Curvature(i) * wallOffset) + 0.4f;
                 if (wallLen < 0.5f) continue;
-                var wall = StaticBatch.Solid($"Wall{i}{(side < 0 ? "L" : "R")}", at + new Vector3(0, look.BarrierHeight / 2, 0), new Vector3(WallThickness, look.BarrierHeight, wallLen), colliders, WallTag);
-                wall.Transform.Rotation = turn;
                 var colour = i % 2 == 0 ? look.Barrier : look.BarrierAlternate;
                 if (look.Kind == BarrierKind.Tyres)
                 {
@@ -139,6 +137,67 @@ public sealed class DriftCourse
             }
         }
         walls.CurrentColor = Color.White;
+        WallSolid(colliders, "WallL", -1f, look.BarrierHeight);
+        WallSolid(colliders, "WallR", 1f, look.BarrierHeight);
+    }
+
+    /// <summary>The solid barrier on one side (−1 left, +1 right): one closed band of triangles round the whole
+    /// course, its road-side face running from one mitred corner to the next. A barrier of boxes set end to end
+    /// has a seam at every joint, and a car pressed against it sinks a little into one box and then stops dead
+    /// against the next one's end; the mesh's shared edges let it slide on (the physics filters a mesh's inner
+    /// edges).</summary>
+    void WallSolid(Transform colliders, string name, float side, float height)
+    {
+        int n = Centre.Count;
+        var corners = new Vector3[n * 4];
+        for (int i = 0; i < n; i++)
+        {
+            var (face, outward) = FaceCorner(i, side);
+            var back = face + outward * WallThickness;
+            float low = Centre[i].Y - WallFooting, high = Centre[i].Y + height;
+            corners[4 * i] = face with { Y = low };
+            corners[4 * i + 1] = face with { Y = high };
+            corners[4 * i + 2] = back with { Y = high };
+            corners[4 * i + 3] = back with { Y = low };
+        }
+        var indices = new List<int>(n * 18);
+        for (int i = 0; i < n; i++)
+        {
+            int a = 4 * i, b = 4 * ((i + 1) % n);
+            var outward = FaceCorner(i, side).outward;
+            // the road-side face, the top and the back, each facing away from the barrier's inside
+            Quad(indices, corners, a, a + 1, b + 1, b, -outward);
+            Quad(indices, corners, a + 1, a + 2, b + 2, b + 1, Vector3.UnitY);
+            Quad(indices, corners, a + 2, a + 3, b + 3, b + 2, outward);
+        }
+        var go = new GameObject(name, null, colliders) { Tag = WallTag };
+        go.AddComponent<MeshCollider>().SetMesh(corners, indices.ToArray());
+    }
+
+    /// <summary>Metres the barrier's solid reaches under the road's surface.</summary>
+    const float WallFooting = 0.5f;
+
+    static void Quad(List<int> indices, Vector3[] v, int a, int b, int c, int d, Vector3 facing)
+    {
+        var normal = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+        if (Vector3.Dot(normal, facing) >= 0f) indices.AddRange(new[] { a, b, c, a, c, d });
+        else indices.AddRange(new[] { a, c, b, a, d, c });
+    }
+
+    /// <summary>Where the barrier's road-side face turns at centre point <paramref name="i"/> (the mitre of the
+    /// faces beside the pieces before and after it), and the way out of the road there.</summary>
+    (Vector3 face, Vector3 outward) FaceCorner(int i, float side)
+    {
+        int n = Centre.Count;
+        var before = Vector3.Normalize((Centre[i] - Centre[(i - 1 + n) % n]) with { Y = 0 });
+        var after = Vector3.Normalize((Centre[(i + 1) % n] - Centre[i]) with { Y = 0 });
+        var r0 = new Vector3(before.Z, 0, -before.X);
+        var r1 = new Vector3(after.Z, 0, -after.X);
+        var mitre = r0 + r1;
+        mitre = mitre.LengthSquared() > 1e-6f ? Vector3.Normalize(mitre) : r1;
+        float stretch = MathF.Max(0.5f, Vector3.Dot(mitre, r1));
+        float face = Width / 2 + KerbWidth + RunOff;
+        return (Centre[i] + mitre * (side * face / stretch), mitre * (side / stretch));
     }
 
     /// <summary>Whether a point lies at least <paramref name="margin"/> beyond the barriers (scenery goes there).</summary>

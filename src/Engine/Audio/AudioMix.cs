@@ -24,10 +24,11 @@ public static class AudioMix
 {
     public const int ClassCount = 5;
 
-    /// <summary>Designed gain of each class (before the player's volume): the music a little under the car at
-    /// full throttle and clearly heard while cruising (about −21 dBFS), effects clearly above both; all of it
-    /// about 3 dB under full scale, so a horn over the engine and the music stays clear of the limiter.</summary>
-    static readonly float[] designGain = { 0.8f, 0.5f, 0.56f, 0.5f, 0.56f };
+    /// <summary>Designed gain of each class (before the player's volume): the music at full volume as the menus
+    /// play it (a run plays it at 0.6 of that: a little under the car at full throttle, clearly heard while
+    /// cruising), effects clearly above both; all of it about 3 dB under full scale, so a horn over the engine and
+    /// the music stays clear of the limiter.</summary>
+    static readonly float[] designGain = { 0.8f, 0.85f, 0.56f, 0.5f, 0.56f };
     static readonly float[] playerVolume = { 1f, 1f, 1f, 1f, 1f };
     static float master = 1f, listenerMuffle;
 
@@ -78,7 +79,7 @@ public static class AudioMix
     public static float ClassGain(SoundClass c) => designGain[Index(c)] * playerVolume[Index(c)] * master * AudioListener.Volume;
 
     /// <summary>Seconds over which a voice of this class fades in when it starts.</summary>
-    public static float AttackSeconds(SoundClass c) => 0.004f;
+    public static float AttackSeconds(SoundClass c) => 0.0015f;   // just enough to avoid a click: the clips shape their own starts
 
     /// <summary>Seconds a new scene's music takes to fade in under the old scene's, which holds on until then.</summary>
     public const float MusicFadeInSeconds = 0.6f;

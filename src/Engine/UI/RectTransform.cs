@@ -109,8 +109,9 @@ public sealed class RectTransform : Transform
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Canvas units kept clear at an edge by a widget that needed the fit.</summary>
-    public const float FitMargin = 2f;
+    /// <summary>Canvas units a fitted canvas keeps free across its content (split between the two edges): room
+    /// for the lines anchored along an edge (the menu's key hints) beside the widgets that needed the fit.</summary>
+    public const float FitMargin = 64f;
 
     /// <summary>On a canvas: the share of the chosen interface size it is drawn at (1 when everything fits).</summary>
     public float FitScale { get; private set; } = 1f;

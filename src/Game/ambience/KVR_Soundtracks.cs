@@ -14,6 +14,10 @@ public class KVR_Soundtracks : Component
     /// <summary>Stereo width of the (mono) tracks: they fill the space between the speakers.</summary>
     public const float MusicWidth = 0.8f;
 
+    /// <summary>The music's volume in a driving scene, where the car is heard too; in the menus, where the music is
+    /// all there is, it plays at full volume (about 4.5 dB up), so leaving a run does not drop the level.</summary>
+    public const float PlayVolume = 0.6f;
+
     public AudioSource? source;
     public AudioClip?[] clips = System.Array.Empty<AudioClip?>();
     public Type type;
@@ -46,6 +50,7 @@ public class KVR_Soundtracks : Component
             source.Class = SoundClass.Music;
             source.Loop = false;
             source.Width = MusicWidth;
+            source.Volume = GameScenes.IsGameplay(GameObject.Scene.Name) ? PlayVolume : 1f;
         }
 
         if (Singleton<KVR_Soundtracks>.Claim(this) != this)

@@ -49,7 +49,8 @@ public sealed class CarPainter : Component
         material = paint?.material;
         externalColor = CarPaint.StoredColor(ThisCar, paint?.factoryColor ?? material?.Color ?? Color.White);
         if (PlayerInGarage == null) return;
-        Log.Info($"Paint of \"{ThisCar}\": {(ThisCarPrefsColor.Length > 0 ? ThisCarPrefsColor : "factory")}");
+        // only a bought paint is worth a line: the factory one would add a line to every car shown
+        if (ThisCarPrefsColor.Length > 0) Log.Info($"Paint of \"{ThisCar}\": {ThisCarPrefsColor}");
         picker?.Open(externalColor);
         internalColor = externalColor;
     }

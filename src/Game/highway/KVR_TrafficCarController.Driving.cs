@@ -12,6 +12,9 @@ public partial class KVR_TrafficCarController
     /// <summary>Sideways pull toward the lane's centre while driving straight: m/s per metre off it, at most
     /// <see cref="LaneHoldMax"/> m/s.</summary>
     const float LaneHoldGain = 1.2f, LaneHoldMax = 2f;
+    /// <summary>Going back to its own lane after giving up a change, a car pulls across at up to this many m/s:
+    /// part of it is still in the lane it gave up.</summary>
+    const float ReturnMax = 3f;
 
     public override void FixedUpdate()
     {
@@ -64,7 +67,9 @@ public partial class KVR_TrafficCarController
         var lanes = pool.lines;
         if (currentLine < 0 || currentLine >= lanes.Length) return Vector3.Zero;
         float off = lanes[currentLine].Position.X + laneOffset - Transform.Position.X;
-        float pull = Math.Clamp(off * LaneHoldGain, -LaneHoldMax, LaneHoldMax) * MathEx.Clamp01(desiredSpeed / 5f);
+        if (returning && MathF.Abs(off) < 0.3f) returning = false;
+        float most = returning ? ReturnMax : LaneHoldMax;
+        float pull = Math.Clamp(off * (returning ? 2f * LaneHoldGain : LaneHoldGain), -most, most) * MathEx.Clamp01(desiredSpeed / 5f);
         return new Vector3(pull, 0f, 0f);
     }
 
@@ -108,7 +113,7 @@ public partial class KVR_TrafficCarController
 
     /// <summary>Seconds of closing speed kept clear of the player's car while a change is under way: a car
     /// part-way across goes back to its own lane when the player moves into that room.</summary>
-    const float AbortLookSeconds = 1.2f;
+    const float AbortLookSeconds = 2.5f;
 
     void SteerForLane(KVR_TrafficPooling? pool)
     {
@@ -120,6 +125,7 @@ public partial class KVR_TrafficCarController
             {
                 changingLines = ChangingLines.Straight;
                 signalsOn = SignalsOn.Off;
+                returning = signalLead <= 0f;
                 signalLead = 0f;
             }
         }

@@ -49,6 +49,8 @@ public partial class KVR_TrafficCarController : Component
     public float laneOffset;
     /// <summary>The change under way makes way for the player: it crosses briskly.</summary>
     bool makingWay;
+    /// <summary>Heading back to its own lane's centre after giving up a change.</summary>
+    bool returning;
 
     /// <summary>Half the body's length and width, metres.</summary>
     public float HalfLength { get; private set; } = 2.3f;
@@ -236,6 +238,7 @@ public partial class KVR_TrafficCarController : Component
         holdBack = 0f;
         signalLead = 0f;
         makingWay = false;
+        returning = false;
         laneOffset = 0f;
     }
 
@@ -247,7 +250,7 @@ public partial class KVR_TrafficCarController : Component
     /// to the lane logic. The signals blink a moment before the car moves across.</summary>
     public void ChangeLines()
     {
-        if (changingLines is ChangingLines.Right or ChangingLines.Left || immobilized || parked) return;
+        if (changingLines is ChangingLines.Right or ChangingLines.Left || immobilized || parked || returning) return;
         var way = Rng.Range(0, 2) == 0 ? ChangingLines.Left : ChangingLines.Right;
         var pool = KVR_TrafficPooling.Instance;
         int target = currentLine + (way == ChangingLines.Right ? 1 : -1);

@@ -124,7 +124,7 @@ public partial class KVR_TrafficPooling
     }
 
     /// <summary>Cars drive at their own speeds, so a faster one comes up beside slower ones. A car that would
-    /// take the last free lane of a row (the other lanes taken by cars beside it or in the next
+    /// take the last free lane of a row (the other lanes taken by cars level with it or in the next
     /// <see cref="RowLookAhead"/> metres and <see cref="RowLookSeconds"/> of its speed) holds back instead, until
     /// the row ahead has moved on.</summary>
     void KeepRowsOpen()
@@ -137,7 +137,7 @@ public partial class KVR_TrafficPooling
             if (car.parked || car.immobilized) continue;
             float z = car.Transform.Position.Z;
             float speed = car.rigid != null ? MathF.Max(0f, car.rigid.Velocity.Z) : 0f;
-            float back = z - car.HalfLength, front = z + car.HalfLength + RowLookAhead + speed * RowLookSeconds;
+            float front = z + car.HalfLength + RowLookAhead + speed * RowLookSeconds;
             int used = car.LaneMask;
             float slowest = float.MaxValue;
             for (int j = 0; j < _trafficCars.Count; j++)
@@ -145,7 +145,9 @@ public partial class KVR_TrafficPooling
                 var other = _trafficCars[j];
                 if (other == car || other.parked) continue;
                 float oz = other.Transform.Position.Z;
-                if (oz + other.HalfLength < back || oz - other.HalfLength > front) continue;
+                // only the cars level with it or ahead make the row it would come up beside: the front car of a
+                // bunch never waits for the ones behind it, so a bunch always opens from the front
+                if (oz < z || oz - other.HalfLength > front) continue;
                 used |= other.LaneMask;
                 slowest = MathF.Min(slowest, other.rigid != null ? other.rigid.Velocity.Z : 0f);
             }

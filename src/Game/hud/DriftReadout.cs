@@ -34,7 +34,8 @@ public sealed class DriftReadout : Component
             reasonPanel?.SetActive(reason.Length > 0);
         }
         bool scoring = m.PanelOpen;
-        bool showTotal = !scoring && reason.Length == 0;
+        // the banked total once there is one: a bare caption with no number says nothing
+        bool showTotal = !scoring && reason.Length == 0 && m.totalDriftScore >= 1f;
         if (showTotal != totalShown)
         {
             totalShown = showTotal;

@@ -62,10 +62,13 @@ public sealed class Minimap : Component
         worldMax = Vector2.Max(worldMax, new Vector2(p.X + margin, p.Z + margin));
     }
 
+    /// <summary>Whether the scene gave the map anything to show (a test ground with no roads shows no map).</summary>
+    public bool HasPlan => roads.Count > 0 || areas.Count > 0;
+
     public override void Start()
     {
         Build();
-        GameObject.SetActive(PlayerSettings.ShowsMinimap);
+        GameObject.SetActive(HasPlan && PlayerSettings.ShowsMinimap);
     }
 
     /// <summary>Lays the plan out in the panel (once).</summary>
@@ -106,6 +109,7 @@ public sealed class Minimap : Component
     /// <summary>M: the map goes or comes back, and the choice is kept in the settings.</summary>
     public void Toggle()
     {
+        if (!HasPlan) return;
         bool on = !GameObject.ActiveSelf;
         PlayerSettings.Minimap.Set(on ? 1 : 0);
         GameObject.SetActive(on);

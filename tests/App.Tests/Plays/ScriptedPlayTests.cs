@@ -52,6 +52,8 @@ public sealed class ScriptedPlayTests : IDisposable
     [InlineData("highway-near-miss")]
     [InlineData("highway-crash")]
     [InlineData("highway-record")]
+    [InlineData("drift01-ghost")]
+    [InlineData("clip-pace")]
     public void ThePlayPasses(string play)
     {
         var output = new StringWriter();

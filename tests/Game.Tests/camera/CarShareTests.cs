@@ -9,7 +9,7 @@ namespace Redline.Tests.CameraRig;
 /// <summary>The chase camera always shows the car rather than its roof: in the real scenes, reversing into the
 /// wall behind the free-roam start and resting there, after "Reset car", after a continue with the car backed
 /// against that wall, and in a pile-up of the arena's chasers round the player's car, the car never fills more
-/// than a quarter of the picture.</summary>
+/// than a quarter of the picture (and in the pile-up the lens is never inside a chaser).</summary>
 public sealed class CarShareTests
 {
     const float Frame = ChaseDrive.Frame;
@@ -37,7 +37,7 @@ public sealed class CarShareTests
             worst = MathF.Max(worst, share);
         }
         foreach (var k in keys) Input.Simulated.SetKey(k, false);
-        output.WriteLine($"{what}: at most {worst:P0} of the picture");
+        output.WriteLine($"{what}: at most {worst:P0} of the picture, {over} frames over a quarter");
         return worst;
     }
 
@@ -92,19 +92,25 @@ public sealed class CarShareTests
         var car = ChaseDrive.Car;
         var view = Chase.cam!;
         float worst = 0f;
-        int piled = 0;
+        int piled = 0, over = 0, inside = 0;
         for (int i = 0; i < (int)(20f / Frame); i++)
         {
             Runtime.Tick(Frame);
             if (car.Transform.Position.Y < ArenaBuilder.DeckTop - 1f) break;   // pushed off: the pile-up is over
             int near = KVR_ArenaHandler.Instance.allAiCars.Count(o => o.ActiveSelf && Vector3.Distance(o.Transform.Position, car.Transform.Position) < 6f);
             if (near >= 2) piled++;
+            if (Physics.CheckSphere(view.Transform.Position, 0.1f, CameraCollision.Mask, QueryTriggerInteraction.Ignore))
+            {
+                inside++;
+                output.WriteLine($"{i * Frame:0.00} s: the lens is inside {string.Join(",", Physics.OverlapSphere(view.Transform.Position, 0.1f, CameraCollision.Mask, QueryTriggerInteraction.Ignore).Select(c => c.GameObject.Name))}");
+            }
             float share = CarShare.Of(car, view);
-            if (share > MostOfThePicture) output.WriteLine($"{i * Frame:0.00} s: car {share:P0} of the picture with {near} chasers by it, eye {view.Transform.Position}, car {car.Transform.Position} swing {Chase.Swing.Rise:0}/{Chase.Swing.Turn:0} allowed {Chase.Collision.Allowed:0.0}");
+            if (share > MostOfThePicture && over++ < 5) output.WriteLine($"{i * Frame:0.00} s: car {share:P0} of the picture with {near} chasers by it, eye {view.Transform.Position}, car {car.Transform.Position} swing {Chase.Swing.Rise:0}/{Chase.Swing.Turn:0} allowed {Chase.Collision.Allowed:0.0}");
             worst = MathF.Max(worst, share);
         }
-        output.WriteLine($"pile-up: {piled} frames with two or more chasers within 6 m, at most {worst:P0} of the picture");
+        output.WriteLine($"pile-up: {piled} frames with two or more chasers within 6 m, at most {worst:P0} of the picture, {over} frames over a quarter");
         Assert.True(piled > 60, "the chasers never piled up round the car");
         Assert.True(worst <= MostOfThePicture);
+        Assert.Equal(0, inside);
     }
 }

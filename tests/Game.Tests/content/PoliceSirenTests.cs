@@ -62,6 +62,7 @@ public sealed class PoliceSirenTests(Xunit.Abstractions.ITestOutputHelper output
         var track = new GameObject("music").AddComponent<AudioSource>();
         track.Clip = music;
         track.Class = SoundClass.Music;
+        track.Volume = Redline.Game.KVR_Soundtracks.PlayVolume;   // as a run plays it
         track.Play();
         track.Time = 40f;
         double musicDb = Levels(new AudioMixer(44100), 86).left;

@@ -53,6 +53,7 @@ public sealed class SoundClipTests(Xunit.Abstractions.ITestOutputHelper output) 
         var track = new GameObject("music").AddComponent<AudioSource>();
         track.Clip = music;
         track.Class = SoundClass.Music;
+        track.Volume = Redline.Game.KVR_Soundtracks.PlayVolume;   // as a run plays it
         track.Play();
         track.Time = 40f;                       // the body of the track, drums and all
         var mixer = new AudioMixer(44100);

@@ -11,7 +11,7 @@ namespace Redline.Tests.Drift;
 
 /// <summary>The mountain pass driven as a careful new player drives it: round the course at town speeds with the
 /// car's flank rubbing the rock wall, now on the outside of the bends, now on the inside. The scrapes cost no
-/// life; only a hit into the wall would.</summary>
+/// life (only a hit into the wall would), and the car slides on along the barrier without catching on it.</summary>
 public sealed class BarrierScrapeTests
 {
     readonly ITestOutputHelper output;
@@ -76,14 +76,23 @@ public sealed class BarrierScrapeTests
         var body = car.GetComponent<Rigidbody>()!;
         body.Velocity = body.AngularVelocity = Vector3.Zero;
         float fastest = 0f;
-        for (int i = 0; i < 60 * 60; i++)
+        // a snag: the car losing more than 12 km/h within 0.2 s, far more than its brakes take off
+        var speeds = new float[60 * 60];
+        int snags = 0;
+        bool snagging = false;
+        for (int i = 0; i < speeds.Length; i++)
         {
             Runtime.Tick(ChaseDrive.Frame);
-            fastest = MathF.Max(fastest, controller.Speed);
+            speeds[i] = controller.Speed;
+            fastest = MathF.Max(fastest, speeds[i]);
+            bool drop = i >= 12 && speeds[i - 12] - speeds[i] > 12f;
+            if (drop && !snagging) snags++;
+            snagging = drop;
         }
-        output.WriteLine($"{contacts} wall contacts at up to {fastest:0} km/h, {manager.LifeCount} lives left");
+        output.WriteLine($"{contacts} wall contacts at up to {fastest:0} km/h, {snags} snags, {manager.LifeCount} lives left");
         Assert.True(contacts >= 3, $"the car touched the wall {contacts} times");
         Assert.True(fastest > 30f, $"the car never got going ({fastest:0} km/h)");
         Assert.Equal(5, manager.LifeCount);
+        Assert.Equal(0, snags);   // it slides on along the barrier, never stopped dead at a joint
     }
 }

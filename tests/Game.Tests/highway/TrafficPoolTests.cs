@@ -118,6 +118,27 @@ public class TrafficPoolTests
     }
 
     [Fact]
+    public void A_bunch_across_every_lane_opens_from_the_front_and_none_of_it_stands_still()
+    {
+        var f = new HighwayFixture();
+        f.Fill((HighwayFixture.Template(speed: 20f), 4));
+        f.Player.Position = new Vector3(40f, 0, 0); // beside the road, in no lane
+        // staggered a few metres apart, one in each lane, crawling
+        var cars = Enumerable.Range(0, 4).Select(i => f.Place(i, i, 100f + i * 4f)).ToList();
+        foreach (var c in cars) { c.maximumSpeed = 20f; c.rigid!.Velocity = new Vector3(0, 0, 2f); }
+        f.Seconds(0.5f);
+        var front = cars[3];
+        Assert.True(front.holdBack <= 0f, "the front car waits for the ones behind it");
+        Assert.True(cars.Take(3).Any(c => c.holdBack > 0f), "nobody behind holds back");
+        f.Seconds(6f);
+        Assert.All(cars, c => Assert.True(c.rigid!.Velocity.Z > 3f, $"{c.Name} stands at {c.rigid.Velocity.Z:0.0} m/s"));
+        // the car that closed the last lane has dropped back clear of the other three
+        var rear = cars[0];
+        float clear = cars.Skip(1).Min(c => c.Transform.Position.Z - c.HalfLength) - (rear.Transform.Position.Z + rear.HalfLength);
+        Assert.True(clear > 5f, $"only {clear:0.0} m clear of the row");
+    }
+
+    [Fact]
     public void No_lane_markers_log_one_error_and_the_highway_runs_without_traffic()
     {
         var f = new HighwayFixture(lanes: false);

@@ -11,9 +11,9 @@ namespace Redline.Tests.Hud;
 /// covered the day it is added.</summary>
 public sealed class EveryPanelFitsTests
 {
-    static readonly float[] Scales = { 0.75f, 1f, 1.15f, 1.3f, 1.5f };
+    static readonly float[] Scales = { 0.75f, 0.9f, 1f, 1.15f, 1.3f, 1.5f };
     static readonly (int W, int H)[] Sizes = { (1280, 720), (1920, 1080) };
-    static readonly string[] SceneNames = { "MainMenu", "FreeRoam", "Drift01", "Arena", "Garage" };
+    static readonly string[] SceneNames = { "MainMenu", "FreeRoam", "Highway", "Drift01", "FreeDrive", "Arena", "Garage" };
 
     public static TheoryData<string, int, int> Cases()
     {

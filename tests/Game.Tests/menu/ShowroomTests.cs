@@ -227,4 +227,22 @@ public sealed class ShowroomLightsTests
         Assert.Equal(material.Color, material.EmissionColor);
         Assert.True(MathF.Abs(light.Color.R - lights.red) <= MathF.Abs(material.Color.R - lights.red) + 1e-6f, "the lights are one step further on");
     }
+
+    [Fact]
+    public void Each_car_shown_logs_only_its_wheel_set_lines()
+    {
+        var s = new MainMenuScene();
+        s.Frames(5);
+        var lines = new List<string>();
+        Action<LogLevel, string> collect = (_, line) => lines.Add(line);
+        Log.Written += collect;
+        try
+        {
+            for (int i = 0; i < 3; i++) { s.Menu.positiveCarIndex(); s.Frames(5); }
+        }
+        finally { Log.Written -= collect; }
+        // the wheel saver's three diagnostic lines per car, and nothing for a factory paint
+        Assert.True(lines.Count <= 9, string.Join("\n", lines));
+        Assert.DoesNotContain(lines, l => l.StartsWith("Paint of", StringComparison.Ordinal));
+    }
 }
