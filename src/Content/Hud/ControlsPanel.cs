@@ -36,8 +36,8 @@ public sealed class ControlsPanel : Component
     // and so does it when the pause menu or a won level's window opens: one panel at a time
     public override void OnEnable()
     {
-        KVR_GameplayHandler.OnPlayerDied += onDied ??= Close;
-        KVR_MenuHandlerGameplay.PanelOpened += onPanel ??= Close;
+        KVR_GameplayHandler.OnPlayerDied += onDied ??= () => { firstLaunchWaiting = false; Close(); };
+        KVR_MenuHandlerGameplay.PanelOpened += onPanel ??= () => { firstLaunchWaiting = false; Close(); };
     }
 
     public override void OnDisable()
@@ -50,26 +50,35 @@ public sealed class ControlsPanel : Component
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
+    Image? objective;
+
     public override void Start()
     {
         gameplayScreen = KVR_MenuHandlerGameplay.Instance?.gameplayCanvas;
         arena = KVR_ArenaHandler.Instance;
+        objective = GameObject.Find(ObjectiveName)?.GetComponent<Image>();
         firstLaunchWaiting = Application.HasWindow && !SaveStore.HasKey(ShownKey);
         OpenAtFirstLaunch();
     }
 
+    /// <summary>The objective line under the lives (each driving scene's hint).</summary>
+    public const string ObjectiveName = "Hint";
+
+    bool ObjectiveShown => objective != null && !objective.IsGone && objective.IsVisible;
+
     /// <summary>Something the player must read holds the screen: the arena's count-down with its objective
     /// (from the first frame until the fight starts), its victory banner, or a run's end (the driving screen
-    /// hidden for the game-over panel, or gone for a won level's window).</summary>
+    /// hidden for the game-over panel, or gone for a won level's window). F1 does nothing then.</summary>
     public bool Held =>
         (arena != null && !arena.IsGone && arena.Enabled && (!arena.IntroOver || (arena.victoryBanner?.ActiveSelf ?? false)))
         || (gameplayScreen != null && (gameplayScreen.IsGone || !gameplayScreen.ActiveInHierarchy));
 
+    // the first launch's list also waits for the level's objective line (shown for the first seconds) to go;
     // the key is stored only once the list has really been shown, so a first launch left during the
     // arena's count-down still shows it the next time
     void OpenAtFirstLaunch()
     {
-        if (!firstLaunchWaiting || Held) return;
+        if (!firstLaunchWaiting || Held || ObjectiveShown) return;
         firstLaunchWaiting = false;
         SaveStore.SetInt(ShownKey, 1);
         Open();
@@ -99,8 +108,8 @@ public sealed class ControlsPanel : Component
             if (IsOpen) Close();
             return;
         }
-        if (firstLaunchWaiting) OpenAtFirstLaunch();
-        if (Input.GetKeyDown(ToggleKey)) Toggle();
+        if (Input.GetKeyDown(ToggleKey)) { firstLaunchWaiting = false; Toggle(); }
+        OpenAtFirstLaunch();
         if (!IsOpen) return;
         if (Input.PadConnected != padShown) Fill();
         if (autoHideLeft > 0f && (autoHideLeft -= Time.UnscaledDeltaTime) <= 0f) Close();
