@@ -22,12 +22,16 @@ public sealed class ViewSwing
     public float Damping = 10f, MaxRate = 360f;
 
     /// <summary>The directions tried, in order: degrees risen above the view's own line, degrees turned round
-    /// the car (positive: to the right). Straight up over the car comes before the sides, then the sides low.</summary>
+    /// the car (positive: clockwise seen from above, so a view behind the car swings round to its left). Straight
+    /// up over the car comes first, then the sides high, then low.</summary>
     static readonly (float rise, float turn)[] directions =
     {
         (25f, 0f), (45f, 0f), (65f, 0f), (78f, 0f),
-        (40f, 70f), (40f, -70f), (20f, 110f), (20f, -110f), (20f, 180f),
+        (40f, 70f), (40f, -70f), (20f, 110f), (20f, -110f), (20f, 180f), (5f, 90f), (5f, -90f),
     };
+
+    /// <summary>Extra metres a view from the side needs over one from behind: the car shows its whole length there.</summary>
+    public float SideExtra = 1.5f;
 
     public static int Directions => directions.Length;
 
@@ -103,16 +107,18 @@ public sealed class ViewSwing
     /// when nothing beats the straight line).</summary>
     int Pick(CameraCollision collision, Vector3 pivot, Vector3 middle, Vector3 along, Vector3 across, float yaw, float elevation, float length, float need, float straight, Rigidbody? ignore)
     {
-        if (chosen >= 0 && Room(chosen) >= need) return chosen;
+        if (chosen >= 0 && Room(chosen) >= Need(chosen)) return chosen;
         int best = -1;
         float most = straight;
         for (int i = 0; i < directions.Length; i++)
         {
             float room = i == chosen ? -1f : Room(i);
-            if (room >= need) return i;
+            if (room >= Need(i)) return i;
             if (room > most + 0.5f) { most = room; best = i; }
         }
         return best;
+
+        float Need(int i) => directions[i].turn == 0f ? need : MathF.Min(length, need + SideExtra);
 
         // the room along a direction, counted only where the car can be seen from (not from over another car)
         float Room(int i)

@@ -122,7 +122,12 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
         for (int i = 0; i < _trafficCars.Count; i++)
         {
             var car = _trafficCars[i];
-            if (car.parked) continue;
+            if (car.parked)
+            {
+                // a waiting car's body is put to sleep once its move off the road has been taken in
+                if (car.rigid != null && !car.rigid.IsSleeping && car.GameObject.ActiveInHierarchy) car.rigid.Sleep();
+                continue;
+            }
             float cz = car.Transform.Position.Z;
             if (pz > cz + BehindLimit || pz < cz - AheadLimit)
             {
@@ -142,18 +147,24 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
     }
 
     /// <summary>The first pass: the cars the curve wants, one in each equal share of the road ahead, so the run
-    /// opens on spread-out traffic rather than a pack.</summary>
+    /// opens on spread-out traffic rather than a pack; the others wait off the road.</summary>
     void Spread(int count)
     {
-        if (count <= 0) return;
-        float share = (AheadLimit - SpreadFrom) / count;
-        int placed = 0;
-        for (int i = 0; i < _trafficCars.Count && placed < count; i++)
+        if (count > 0)
         {
-            if (!_trafficCars[i].parked) continue;
-            float from = SpreadFrom + placed * share;
-            if (Place(_trafficCars[i], from, from + share)) placed++;
+            float share = (AheadLimit - SpreadFrom) / count;
+            int placed = 0;
+            for (int i = 0; i < _trafficCars.Count && placed < count; i++)
+            {
+                if (!_trafficCars[i].parked) continue;
+                float from = SpreadFrom + placed * share;
+                if (Place(_trafficCars[i], from, from + share)) placed++;
+            }
         }
+        // The rest are switched on now and wait off the road: a car's body is built the first time it is
+        // switched on, and that is paid here, at the start, rather than in the middle of a run when it joins.
+        for (int i = 0; i < _trafficCars.Count; i++)
+            if (_trafficCars[i].parked && !_trafficCars[i].GameObject.ActiveSelf) Park(_trafficCars[i]);
     }
 
     /// <summary>The next waiting car after the last one tried, round the pool.</summary>

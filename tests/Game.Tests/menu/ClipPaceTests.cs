@@ -9,7 +9,7 @@ public sealed class ClipPaceTests
     [Fact]
     public void After_a_clip_no_offer_is_ready_until_three_minutes_of_driving()
     {
-        var s = new MainMenuScene();
+        var s = new MainMenuScene(onlineOffers: false);
         Assert.True(RunPlatform.VideoReady);
         Assert.True(RunPlatform.ShowVideo(_ => { }));
         s.Video.Deliver();
@@ -27,7 +27,7 @@ public sealed class ClipPaceTests
     [InlineData(ShowResult.Failed)]
     public void A_clip_that_paid_nothing_does_not_start_the_wait(ShowResult result)
     {
-        var s = new MainMenuScene();
+        var s = new MainMenuScene(onlineOffers: false);
         s.Video.Then(result);
         RunPlatform.ShowVideo(_ => { });
         s.Video.Deliver();
@@ -37,13 +37,13 @@ public sealed class ClipPaceTests
     [Fact]
     public void The_wait_survives_a_restart_of_the_game()
     {
-        var s = new MainMenuScene();
+        var s = new MainMenuScene(onlineOffers: false);
         RunPlatform.ShowVideo(_ => { });
         s.Video.Deliver();
         SponsorClipPace.Driven(100f);
         SponsorClipPace.Save();
         Assert.Equal(80f, s.Store.GetFloat(SponsorClipPace.WaitKey.Key, -1f), 1);
-        var again = new MainMenuScene(st => st.SetFloat(SponsorClipPace.WaitKey.Key, 80f));
+        var again = new MainMenuScene(st => st.SetFloat(SponsorClipPace.WaitKey.Key, 80f), onlineOffers: false);
         Assert.Equal(80f, SponsorClipPace.WaitLeft, 1);
         Assert.False(SponsorClipPace.Ready);
     }
@@ -54,7 +54,7 @@ public sealed class ClipPaceTests
     [InlineData(1e9f)]
     public void A_stored_wait_that_makes_no_sense_is_logged_and_the_full_wait_applies(float stored)
     {
-        var s = new MainMenuScene(st => st.SetFloat(SponsorClipPace.WaitKey.Key, stored));
+        var s = new MainMenuScene(st => st.SetFloat(SponsorClipPace.WaitKey.Key, stored), onlineOffers: false);
         Assert.Equal(SponsorClipPace.DrivingSecondsBetweenClips, SponsorClipPace.WaitLeft);
         Assert.Contains(s.Errors, l => l.Contains(SponsorClipPace.WaitKey.Key));
     }
@@ -73,5 +73,19 @@ public sealed class ClipPaceTests
         var continueOffer = new GameObject("Offer").AddComponent<KVR_VidroWatchVideoToContinue>();
         continueOffer.ShowRewardedAd();
         Assert.Single(s.Video.Shown);
+    }
+
+    [Theory]
+    [InlineData(1, null, false)]
+    [InlineData(1, 200, true)]
+    [InlineData(0, null, true)]
+    public void With_online_offers_on_every_clip_offer_hides_offline_together(int onlineOffers, int? web, bool ready)
+    {
+        var s = new MainMenuScene(webStatus: web, onlineOffers: onlineOffers == 1);
+        s.AwaitConnectivity();
+        Assert.Equal(ready, RunPlatform.VideoReady);
+        var continueOffer = new GameObject("Offer").AddComponent<KVR_VidroWatchVideoToContinue>();
+        continueOffer.ShowRewardedAd();
+        Assert.Equal(ready ? 1 : 0, s.Video.Shown.Count);
     }
 }

@@ -18,9 +18,21 @@ public static class RunPlatform
     /// <summary>The placement of every rewarded video of the run.</summary>
     public const string VideoPlacement = "rewardedVideo";
 
-    /// <summary>A sponsor clip may be offered: the service has one and the player has driven enough since the
-    /// last (<see cref="SponsorClipPace"/>). Every clip offer asks this, and only this.</summary>
-    public static bool VideoReady => PlatformServices.RewardedVideo.IsReady(VideoPlacement) && SponsorClipPace.Ready;
+    /// <summary>A sponsor clip may be offered: the service has one, the player has driven enough since the last
+    /// (<see cref="SponsorClipPace"/>), and, where the player turned "Online offers" on, the network is there.
+    /// Every clip offer asks this, and only this, so they all show and hide together, online or not.</summary>
+    public static bool VideoReady => PlatformServices.RewardedVideo.IsReady(VideoPlacement) && SponsorClipPace.Ready && OnlineAllows;
+
+    // with the check off the clip follows its own rule (it plays from the game itself)
+    static bool OnlineAllows
+    {
+        get
+        {
+            if (!PlayerSettings.AllowsOnlineOffers) return true;
+            var checker = KVR_CheckInternetConnection.Instance;
+            return checker.IsChecked && checker.hasConnection;
+        }
+    }
 
     /// <summary>Shows a clip when one may be offered (false when not); a clip that played, watched or
     /// skipped, starts the wait for the next before the result reaches <paramref name="onResult"/>.</summary>
