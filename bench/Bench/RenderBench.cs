@@ -190,7 +190,7 @@ public static class RenderBench
                 dir[i] = RaylibConvert.Point(l.Transform.Forward);
                 cone[i] = l.Type == LightType.Spot ? new Vector2(MathF.Cos(0.52f), MathF.Cos(0.37f)) : new Vector2(-2, -2);
             }
-            int each = Math.Min(n, Math.Min(QualitySettings.LightsPerObject, LitShaderSource.MaxObjectLights));
+            int each = Math.Min(n, LitShaderSource.MaxObjectLights);
             SetShaderValue(shader, GetShaderLocation(shader, "lightCount"), each, ShaderUniformDataType.Int);
             if (each > 0) SetShaderValueV(shader, GetShaderLocation(shader, "lightIndex[0]"), Enumerable.Range(0, each).ToArray(), ShaderUniformDataType.Int, each);
             if (n > 0)

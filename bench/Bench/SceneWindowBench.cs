@@ -58,9 +58,17 @@ static class SceneWindowBench
         new(Highway.NightSceneName + "@1km", q => HighwayBench.Start(true, q, 1f).Steer, LeadIn: 240),
         new(Highway.NightSceneName + "@10km", q => HighwayBench.Start(true, q, 10f).Steer, LeadIn: 240),
         new(Highway.NightSceneName + "@50km", q => HighwayBench.Start(true, q, 50f).Steer, LeadIn: 240),
+        new("ArenaSettled", _ => Settled(LevelsBench.Start("Arena")), LeadIn: 180),
         new("HighwaySignals", q => Signalling(HighwayBench.Start(false, q, 10f)), LeadIn: 240),
         new("HighwayNightSignals", q => Signalling(HighwayBench.Start(true, q, 10f)), LeadIn: 240),
     };
+
+    /// <summary>The arena a minute on, its physics pools grown to the pile-ups it sees (played without drawing).</summary>
+    static Action Settled(LevelsBench.Drive d)
+    {
+        for (int i = 0; i < 3600; i++) { d.Step(); Runtime.Tick(WindowBench.Step); }
+        return d.Step;
+    }
 
     /// <summary>Every traffic car with its hazard lamps lit (held in the lit half of the blink): how the signals
     /// read at every distance ahead, by day and by night.</summary>

@@ -35,6 +35,10 @@ public sealed class EngineSynth : IAudioGenerator
     int firing;
     float pulse, pulseAmp, crackle, crackleTime, overrun;
     bool liftArmed;
+    // The game's thread only ever raises these; the mixer's thread only ever takes them (each one number, so
+    // neither side sees half a change).
+    volatile int lifts, pulls;
+    int liftsTaken, pullsTaken;
     float dcIn, dcOut;
     uint noise = 0x2545F491u;
     Resonator body, pipe, rasp, intake, popBand;
@@ -69,10 +73,14 @@ public sealed class EngineSynth : IAudioGenerator
         running = isRunning;
         if (redlineRpm > 1000f) redline = redlineRpm;
         // Lifting off high in the revs lets unburnt fuel pop in the hot exhaust for a moment, once per lift.
-        if (targetThrottle > 0.2f) { overrun = 0f; liftArmed = true; }
+        if (targetThrottle > 0.2f)
+        {
+            if (!liftArmed) pulls++;
+            liftArmed = true;
+        }
         else if (liftArmed && targetThrottle < 0.1f && targetRpm > 0.55f * redline)
         {
-            overrun = 1.4f;
+            lifts++;
             liftArmed = false;
         }
     }
@@ -94,6 +102,9 @@ public sealed class EngineSynth : IAudioGenerator
         float decay = MathF.Exp(-1f / (0.0035f * sr));
         float crackleDecay = MathF.Exp(-1f / (0.004f * sr));
         float softCoef = 1f - MathF.Exp(-2f * MathF.PI * 4500f / sr);
+        // Back on the throttle ends the pops; a new lift-off starts them.
+        if (pulls != pullsTaken) { pullsTaken = pulls; overrun = 0f; }
+        if (lifts != liftsTaken) { liftsTaken = lifts; overrun = 1.4f; }
         float overrunLeft = overrun;
         for (int i = 0; i < n; i++)
         {

@@ -30,8 +30,8 @@ public sealed class ControlsPanel : Component
     // and so does it when the pause menu or a won level's window opens: one panel at a time
     public override void OnEnable()
     {
-        KVR_GameplayHandler.OnPlayerDied += onDied ??= Close;
-        KVR_MenuHandlerGameplay.PanelOpened += onPanel ??= Close;
+        KVR_GameplayHandler.OnPlayerDied += onDied ??= () => { openWhenObjectiveGone = false; Close(); };
+        KVR_MenuHandlerGameplay.PanelOpened += onPanel ??= () => { openWhenObjectiveGone = false; Close(); };
     }
 
     public override void OnDisable()
@@ -44,13 +44,42 @@ public sealed class ControlsPanel : Component
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
+    // the first launch's list waits for the level's objective line (shown for the first seconds) to go
+    Image? objective;
+    bool openWhenObjectiveGone;
+
     public override void Start()
     {
         if (Application.HasWindow && !SaveStore.HasKey(ShownKey))
         {
             SaveStore.SetInt(ShownKey, 1);
-            Open();
-            autoHideLeft = AutoHideSeconds;
+            objective = GameObject.Find(ObjectiveName)?.GetComponent<Image>();
+            openWhenObjectiveGone = true;
+            OpenByItselfWhenClear();
+        }
+    }
+
+    /// <summary>The objective line under the lives (each driving scene's hint).</summary>
+    public const string ObjectiveName = "Hint";
+
+    bool ObjectiveShown => objective != null && !objective.IsGone && objective.IsVisible;
+
+    void OpenByItselfWhenClear()
+    {
+        if (!openWhenObjectiveGone || ObjectiveShown) return;
+        openWhenObjectiveGone = false;
+        Open();
+        autoHideLeft = AutoHideSeconds;
+    }
+
+    /// <summary>F1 answers while the drive (or its pause menu) is up, not over a finished run's panel.</summary>
+    static bool RunGoingOn
+    {
+        get
+        {
+            var menu = KVR_MenuHandlerGameplay.Instance;
+            var canvas = menu?.gameplayCanvas;
+            return menu == null || canvas == null || (!canvas.IsGone && canvas.ActiveInHierarchy);
         }
     }
 
@@ -72,7 +101,8 @@ public sealed class ControlsPanel : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey)) Toggle();
+        if (Input.GetKeyDown(ToggleKey) && (IsOpen || RunGoingOn)) { openWhenObjectiveGone = false; Toggle(); }
+        OpenByItselfWhenClear();
         if (!IsOpen) return;
         if (Input.PadConnected != padShown) Fill();
         if (autoHideLeft > 0f && (autoHideLeft -= Time.UnscaledDeltaTime) <= 0f) Close();

@@ -122,7 +122,7 @@ static class VehicleSounds
             p2 += 521f * bend / Rate;
             float raw = Harmonics(p1, 415f, 6000f, false) + Harmonics(p2, 521f, 6000f, false) * 0.9f;
             float s = lp.Process(raw * 0.6f + body.Process(raw) * 1.4f);
-            x[i] = s * Envelope(t, 0.004f, 0.07f, 0.9f);   // a horn blares at once
+            x[i] = s * Envelope(t, 0.002f, 0.07f, 0.9f);   // a horn blares at once
         }
         SoftClip(x, 1.15f);
         RemoveDc(x);                 // the clipped two-tone is lopsided: without this it sat at −0.04 of full scale

@@ -9,8 +9,8 @@ public static class LitShaderSource
 {
     public const int MaxLights = 16;
 
-    /// <summary>Lights that reach one draw at most (the nearest of the frame's that touch its bounds).</summary>
-    public const int MaxObjectLights = 8;
+    /// <summary>Lights that reach one draw at most (the frame's that touch its bounds).</summary>
+    public const int MaxObjectLights = 12;
 
     const string VertexCommon = @"
 in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
@@ -44,7 +44,7 @@ void main() {
 
     public const string Fragment = @"#version 330
 #define MAX_LIGHTS 16
-#define MAX_OBJECT_LIGHTS 8
+#define MAX_OBJECT_LIGHTS 12
 in vec3 fragPos; in vec3 fragNormal; in vec4 fragColor;
 uniform mat4 lightVP;
 uniform vec4 colDiffuse;

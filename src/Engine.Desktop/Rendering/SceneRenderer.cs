@@ -370,11 +370,12 @@ public sealed class SceneRenderer
         frame.LightCount = count;
     }
 
-    /// <summary>Hands the shader the lights whose reach touches <paramref name="b"/>, nearest to the camera first
-    /// (the frame's order), at most the quality's count per object: a pixel shades only the lights that can reach it.</summary>
+    /// <summary>Hands the shader the lights whose reach touches <paramref name="b"/>: a pixel shades only the lights
+    /// that can reach its object (a car far from every lamp none at all), and the picture stays as it was, since a
+    /// light that does not reach an object adds nothing to it.</summary>
     void SetObjectLights(LitShader shader, in Bounds b)
     {
-        int cap = Math.Min(QualitySettings.LightsPerObject, LitShaderSource.MaxObjectLights), n = 0;
+        int cap = LitShaderSource.MaxObjectLights, n = 0;
         for (int i = 0; i < frame.LightCount && n < cap; i++)
         {
             var c = frame.ReachCentre[i];

@@ -6,7 +6,7 @@ namespace Redline.Engine;
 /// (a short effect whose length only its render knows), once it is built.</summary>
 public sealed class AudioClip
 {
-    volatile short[]? samples;
+    volatile short[]? samples;     // made on a worker, read by the mixer on the sound device's thread
     readonly Func<short[]>? render;
     readonly int frames;
     readonly object gate = new();

@@ -79,7 +79,7 @@ public static class AudioMix
     public static float ClassGain(SoundClass c) => designGain[Index(c)] * playerVolume[Index(c)] * master * AudioListener.Volume;
 
     /// <summary>Seconds over which a voice of this class fades in when it starts.</summary>
-    public static float AttackSeconds(SoundClass c) => 0.004f;
+    public static float AttackSeconds(SoundClass c) => 0.0015f;   // just enough to avoid a click: the clips shape their own starts
 
     /// <summary>Seconds a new scene's music takes to fade in under the old scene's, which holds on until then.</summary>
     public const float MusicFadeInSeconds = 0.6f;

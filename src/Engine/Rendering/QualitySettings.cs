@@ -11,7 +11,6 @@ public static class QualitySettings
     static readonly float[] drawDistance = { 250f, 500f, 1000f };
     static readonly float[] shadowDistance = { 0f, 40f, 70f };
     static readonly int[] lights = { 4, 8, 12 };
-    static readonly int[] objectLights = { 2, 4, 6 };
     static readonly float[] particles = { 0.35f, 0.7f, 1f };
     static readonly float[] renderScale = { 0.6f, 0.75f, 1f };
     static readonly float[] specularCut = { 0.45f, 0.3f, -1f };
@@ -59,9 +58,6 @@ public static class QualitySettings
 
     /// <summary>Point and spot lights lighting the scene at once (the nearest ones win).</summary>
     public static int PixelLightCount => lights[Level];
-
-    /// <summary>Of those, the most that light one object (the nearest to the camera of the ones that reach it).</summary>
-    public static int LightsPerObject => objectLights[Level];
 
     /// <summary>Fraction of the window's resolution the 3D view is drawn at before it is stretched to fit
     /// (on top of the player's render-resolution setting). Pixels are most of a software renderer's cost.</summary>

@@ -395,6 +395,42 @@ public class RenderingTests
     }
 
     [Fact]
+    public void EachMeshIsShadedOnlyWithTheLampsThatReachIt()
+    {
+        OnWindow(() =>
+        {
+            RenderSettings.Night();
+            RenderSettings.Fog = false;
+            var cam = MainCamera();
+            cam.Transform.Position = new Vector3(0, 4, -8);
+            cam.Transform.LookAt(new Vector3(0, 0, 4));
+            var grey = new Material("Box", Color.Gray, 0);
+            var near = new GameObject("Near");
+            near.Transform.Position = new Vector3(-4, 0.5f, 4);
+            near.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(1, 1, 1), grey);
+            var far = new GameObject("Far");
+            far.Transform.Position = new Vector3(4, 0.5f, 4);
+            far.AddComponent<MeshRenderer>().Set(ProceduralMesh.Box(1, 1, 1), grey);
+            // a lamp over the near box whose reach stops well short of the far one
+            var lamp = new GameObject("Lamp");
+            lamp.Transform.Position = new Vector3(-4, 2.5f, 3);
+            var light = lamp.AddComponent<Light>();
+            light.Type = LightType.Point; light.Range = 4; light.Intensity = 2;
+            var nearAt = Camera.Main!.WorldToScreenPoint(new Vector3(-4, 1f, 4));
+            var farAt = Camera.Main!.WorldToScreenPoint(new Vector3(4, 1f, 4));
+            float Luma(FrameImage img, Vector3 p) => img.Luma((int)p.X, img.Height - (int)p.Y);
+            WindowThread.Frames(2);
+            Assert.Equal(1, DesktopHost.Renderer.Stats.ObjectLights);
+            var on = FrameImage.Capture("reach-on");
+            lamp.SetActive(false);
+            WindowThread.Frames(2);
+            var off = FrameImage.Capture("reach-off");
+            Assert.True(Luma(on, nearAt) > Luma(off, nearAt) + 30, $"the lamp lights the box under it ({Luma(on, nearAt)} against {Luma(off, nearAt)})");
+            Assert.True(Math.Abs(Luma(on, farAt) - Luma(off, farAt)) < 2, "the box out of its reach looks the same");
+        });
+    }
+
+    [Fact]
     public void FogFadesFarThingsIntoTheFogColour()
     {
         OnWindow(() =>

@@ -30,7 +30,9 @@ public sealed class ControlsPanelTests
     {
         try
         {
-            Assert.True(Load(window: true).IsOpen);
+            var first = Load(window: true);
+            for (int i = 0; i < 8 * 60; i++) Runtime.Tick(1f / 60f); // after the objective line has faded
+            Assert.True(first.IsOpen);
             Assert.Equal(1, SaveStore.GetInt(ControlsPanel.ShownKey, 0));
             Assert.False(Load(window: true, shownBefore: true).IsOpen);
         }
@@ -73,14 +75,17 @@ public sealed class ControlsPanelTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 600)]
-    public void TheFirstLaunchListLeavesTheObjectiveLineInSight(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(1280, 720, 1.3f)]
+    [InlineData(1280, 720, 1.5f)]
+    public void TheFirstLaunchListWaitsUntilTheObjectiveLineHasBeenRead(int width, int height, float uiScale)
     {
         Runtime.Reset();
         Log.ToConsole = false;
         SaveStore.UseMemory();
+        SaveStore.SetFloat(PlayerSettings.UiScale.Key, uiScale);
         Screen.SetSize(width, height);
         Application.HasWindow = true;
         try
@@ -89,14 +94,32 @@ public sealed class ControlsPanelTests
             KVR_Properties.Instance = null;
             ContentCatalog.RegisterAll();
             Scenes.LoadNow("Drift01");
-            Runtime.Tick(1f / 60f);
             var controls = GameObject.FindObjectOfType<ControlsPanel>()!;
-            Assert.True(controls.IsOpen);
-            var hint = (RectTransform)GameObject.Find("Hint")!.Transform;
-            var list = (RectTransform)controls.panel!.Transform;
-            LayoutAssert.Apart(hint.ScreenRect, list.ScreenRect, $"the objective line and the list of keys at {width}x{height}");
-            LayoutAssert.OnScreen("ControlsPanel", list.ScreenRect, width, height);
+            var hint = GameObject.Find("Hint")!.GetComponent<Image>()!;
+            int frames = 0;
+            for (; frames < 20 * 60 && !controls.IsOpen; frames++)
+            {
+                Runtime.Tick(1f / 60f);
+                // never both: the list shows once the objective line is gone
+                Assert.False(controls.IsOpen && hint.IsVisible, $"the list covers the objective line at {width}x{height}, {uiScale * 100:0} %");
+            }
+            Assert.True(controls.IsOpen, "the first-launch list never opened");
+            Assert.True(frames > 60, "the list opened while the objective line was still up");
+            LayoutAssert.OnScreen("ControlsPanel", ((RectTransform)controls.panel!.Transform).ScreenRect, width, height);
         }
         finally { Application.HasWindow = false; Screen.SetSize(1280, 720); }
+    }
+
+    [Fact]
+    public void F1_does_nothing_over_a_finished_runs_panel()
+    {
+        var controls = Load(window: false);
+        KVR_MenuHandlerGameplay.Instance!.WinDestroyCanvars();
+        Runtime.Tick(1f / 60f);
+        Input.Simulated.SetKey(Key.F1, true);
+        Runtime.Tick(1f / 60f);
+        Input.Simulated.SetKey(Key.F1, false);
+        Runtime.Tick(1f / 60f);
+        Assert.False(controls.IsOpen);
     }
 }
