@@ -55,14 +55,18 @@ fi
 # as_player HOME TMPDIR [VAR=VALUE...] COMMAND... : as the player, in an empty environment with PATH=/usr/bin:/bin
 # and no .NET, with the session's runtime folder a desktop login has (beside TMPDIR) and the cache folder in the
 # home (the GL driver finds it through the passwd entry otherwise, which for nobody is no folder at all)
+# It runs in PLAYER_CWD, or in / (the checkout may sit where the player cannot go).
 as_player() {
   local home=$1 tmp=$2; shift 2
   local vars=(PATH=/usr/bin:/bin HOME="$home" TMPDIR="$tmp" XDG_RUNTIME_DIR="$tmp/../run" XDG_CACHE_HOME="$home/.cache")
-  if [ $hide_dotnet = 1 ]; then
-    unshare -m sh -c 'd=$1; shift; mount -t tmpfs none "$d" && exec "$@"' sh "$dotnet_dir" "${player[@]}" env -i "${vars[@]}" "$@"
-  else
-    "${player[@]}" env -i "${vars[@]}" "$@"
-  fi
+  (
+    cd "${PLAYER_CWD:-/}" || exit 1
+    if [ $hide_dotnet = 1 ]; then
+      unshare -m sh -c 'd=$1; shift; mount -t tmpfs none "$d" && exec "$@"' sh "$dotnet_dir" "${player[@]}" env -i "${vars[@]}" "$@"
+    else
+      "${player[@]}" env -i "${vars[@]}" "$@"
+    fi
+  )
 }
 
 # fresh_player NAME : a home, a temporary folder and a session runtime folder of a new player, all theirs
@@ -90,7 +94,7 @@ runs_headless() {
   local who=$1 cmd=$2 out
   fresh_player "$who"
   mkdir -p "$scratch/$who/cwd" && chmod 555 "$scratch/$who/cwd"
-  out=$(cd "$scratch/$who/cwd" && as_player "$scratch/$who/home" "$scratch/$who/tmp" "$cmd" --headless --frames 60) \
+  out=$(PLAYER_CWD="$scratch/$who/cwd" as_player "$scratch/$who/home" "$scratch/$who/tmp" "$cmd" --headless --frames 60) \
     || fail "$cmd --headless --frames 60 exited $?: $out"
   echo "$out" | grep -q '^scene MainMenu: 60 frames' || fail "the headless run printed no summary: $out"
   [ -z "$(ls -A "$scratch/$who/cwd")" ] || fail "the game wrote into its working folder"
@@ -156,7 +160,7 @@ first_frames=()
 first_start=""
 for run in 1 2 3 4 5 6; do
   shot="$scratch/window/home/.local/share/RedlineRoads/window.png"
-  out=$(cd / && as_player "$scratch/window/home" "$scratch/window/tmp" DISPLAY="$display" \
+  out=$(as_player "$scratch/window/home" "$scratch/window/tmp" DISPLAY="$display" \
       redline-roads --windowed --screenshot "$shot" --screenshot-frames 30 2>&1) \
     || fail "the installed game failed in a window (exit $?): $out"
   [ -s "$shot" ] && [ "$(stat -c %s "$shot")" -gt 10000 ] || fail "the window's screenshot is missing or empty"

@@ -46,7 +46,7 @@ public sealed class RoadWindSynth : IAudioGenerator
     struct Side(uint seed, float gustPhase)
     {
         uint noise = seed;
-        float gust = gustPhase, rumble1, rumble2, windLow, windBand;
+        float gust = gustPhase, rumble1, rumble2, windLow, windBand, windBand2;
 
         public float Next(float road, float wind, float brightHz, float sr)
         {
@@ -56,12 +56,14 @@ public sealed class RoadWindSynth : IAudioGenerator
             rumble1 += lowA * (n - rumble1);
             rumble2 += lowA * (rumble1 - rumble2);
             float a = 1f - MathF.Exp(-2f * MathF.PI * brightHz / sr), b = 1f - MathF.Exp(-2f * MathF.PI * 120f / sr);
+            // Two poles over the top: air rushing past, not a hiss.
             windBand += a * (n - windBand);
-            windLow += b * (windBand - windLow);
+            windBand2 += a * (windBand - windBand2);
+            windLow += b * (windBand2 - windLow);
             gust += 2f * MathF.PI * 0.23f / sr;
             if (gust > 2f * MathF.PI) gust -= 2f * MathF.PI;
             float gusts = 0.75f + 0.25f * MathF.Sin(gust) * MathF.Sin(gust * 2.7f + 1f);
-            return rumble2 * 6f * road + (windBand - windLow) * 1.6f * wind * gusts;
+            return rumble2 * 6f * road + (windBand2 - windLow) * 2f * wind * gusts;
         }
     }
 }

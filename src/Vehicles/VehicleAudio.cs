@@ -38,7 +38,7 @@ public sealed class VehicleAudio : Component
     /// <summary>Another car's crash thud relative to the player's own.</summary>
     public float OtherCarCrashVolume = 0.5f;
     /// <summary>Level of the wind and road noise round the player's car at full speed.</summary>
-    public float RoadWindVolume = 0.8f;
+    public float RoadWindVolume = 0.6f;
     /// <summary>Stereo width of the player's engine and tyres (0 a point in the middle).</summary>
     public const float EngineWidth = 0.35f, SkidWidth = 0.5f;
     /// <summary>How far the squeal leans to the side whose wheels slip more.</summary>

@@ -36,6 +36,6 @@ public static class ArenaHud
         var panel = HudStyle.RoundedPanel(hud, "EnemiesPanel", new Vector2(130f, -146f), new Vector2(220f, 56f), HudStyle.TopLeft);
         HudStyle.Icon(panel.Transform, "EnemiesIcon", IconShape.Car, HudStyle.Red, new Vector2(-78f, 0), 36f);
         HudStyle.Label(panel.Transform, "EnemiesCaption", "OUT", 14, HudStyle.Soft, new Vector2(-30f, 0), new Vector2(40f, 20f));
-        menu.enemiesLeftLabel = HudStyle.Label(panel.Transform, "EnemiesLeft", "0/0", 32, Color.White, new Vector2(40f, 0), new Vector2(120f, 44f), TextAnchor.MiddleLeft);
+        menu.enemiesLeftLabel = HudStyle.Label(panel.Transform, "EnemiesLeft", "0/0", 32, Color.White, new Vector2(50f, 0), new Vector2(116f, 44f), TextAnchor.MiddleLeft);
     }
 }

@@ -11,8 +11,9 @@ public static class ControlsOverlay
 {
     public const int SortOrder = 6;
     const float RowHeight = 24f, Width = 600f;
-    /// <summary>Canvas units from the top kept clear: the lives bar and the level's objective line lie there.</summary>
-    public const float TopClearance = 164f;
+    /// <summary>Canvas units from the top kept clear: the lives bar, the level's objective line and the arena's
+    /// knocked-out read-out (down to 174) lie there.</summary>
+    public const float TopClearance = 184f;
 
     static readonly string[] actions =
     {

@@ -8,7 +8,9 @@ namespace Redline.Content.Hud;
 /// on a readable backing. It opens by itself the first time the game runs in a window, from the pause menu's
 /// "Controls" button, and with F1; "Got it", F1 or its time running out (when it opened by itself) close it.
 /// It follows the player's key bindings each time it opens. It does not pause the game or catch taps
-/// outside its button, and closes when a run ends.</summary>
+/// outside its button, and closes when a run ends. It never lies over the arena's count-down and its
+/// objective, the victory banner or a run's end: while one of them shows, it stays shut (F1 too), and the
+/// first launch's list waits for it to go.</summary>
 public sealed class ControlsPanel : Component
 {
     /// <summary>Stored once the overlay has opened by itself, so it does so only at the first launch.</summary>
@@ -24,14 +26,18 @@ public sealed class ControlsPanel : Component
 
     float autoHideLeft;
     bool padShown;
+    bool firstLaunchWaiting;
+    // found once at Start: what the list must leave in sight
+    GameObject? gameplayScreen;
+    KVR_ArenaHandler? arena;
     onPlayerDied? onDied;
 
     // a run that is over shows its game-over panel alone: the list of keys closes
     // and so does it when the pause menu or a won level's window opens: one panel at a time
     public override void OnEnable()
     {
-        KVR_GameplayHandler.OnPlayerDied += onDied ??= () => { openWhenObjectiveGone = false; Close(); };
-        KVR_MenuHandlerGameplay.PanelOpened += onPanel ??= () => { openWhenObjectiveGone = false; Close(); };
+        KVR_GameplayHandler.OnPlayerDied += onDied ??= () => { firstLaunchWaiting = false; Close(); };
+        KVR_MenuHandlerGameplay.PanelOpened += onPanel ??= () => { firstLaunchWaiting = false; Close(); };
     }
 
     public override void OnDisable()
@@ -44,19 +50,15 @@ public sealed class ControlsPanel : Component
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
-    // the first launch's list waits for the level's objective line (shown for the first seconds) to go
     Image? objective;
-    bool openWhenObjectiveGone;
 
     public override void Start()
     {
-        if (Application.HasWindow && !SaveStore.HasKey(ShownKey))
-        {
-            SaveStore.SetInt(ShownKey, 1);
-            objective = GameObject.Find(ObjectiveName)?.GetComponent<Image>();
-            openWhenObjectiveGone = true;
-            OpenByItselfWhenClear();
-        }
+        gameplayScreen = KVR_MenuHandlerGameplay.Instance?.gameplayCanvas;
+        arena = KVR_ArenaHandler.Instance;
+        objective = GameObject.Find(ObjectiveName)?.GetComponent<Image>();
+        firstLaunchWaiting = Application.HasWindow && !SaveStore.HasKey(ShownKey);
+        OpenAtFirstLaunch();
     }
 
     /// <summary>The objective line under the lives (each driving scene's hint).</summary>
@@ -64,28 +66,28 @@ public sealed class ControlsPanel : Component
 
     bool ObjectiveShown => objective != null && !objective.IsGone && objective.IsVisible;
 
-    void OpenByItselfWhenClear()
+    /// <summary>Something the player must read holds the screen: the arena's count-down with its objective
+    /// (from the first frame until the fight starts), its victory banner, or a run's end (the driving screen
+    /// hidden for the game-over panel, or gone for a won level's window). F1 does nothing then.</summary>
+    public bool Held =>
+        (arena != null && !arena.IsGone && arena.Enabled && (!arena.IntroOver || (arena.victoryBanner?.ActiveSelf ?? false)))
+        || (gameplayScreen != null && (gameplayScreen.IsGone || !gameplayScreen.ActiveInHierarchy));
+
+    // the first launch's list also waits for the level's objective line (shown for the first seconds) to go;
+    // the key is stored only once the list has really been shown, so a first launch left during the
+    // arena's count-down still shows it the next time
+    void OpenAtFirstLaunch()
     {
-        if (!openWhenObjectiveGone || ObjectiveShown) return;
-        openWhenObjectiveGone = false;
+        if (!firstLaunchWaiting || Held || ObjectiveShown) return;
+        firstLaunchWaiting = false;
+        SaveStore.SetInt(ShownKey, 1);
         Open();
         autoHideLeft = AutoHideSeconds;
     }
 
-    /// <summary>F1 answers while the drive (or its pause menu) is up, not over a finished run's panel.</summary>
-    static bool RunGoingOn
-    {
-        get
-        {
-            var menu = KVR_MenuHandlerGameplay.Instance;
-            var canvas = menu?.gameplayCanvas;
-            return menu == null || canvas == null || (!canvas.IsGone && canvas.ActiveInHierarchy);
-        }
-    }
-
     public void Open()
     {
-        if (panel == null) return;
+        if (panel == null || Held) return;
         Fill();
         panel.SetActive(true);
         autoHideLeft = 0f;
@@ -101,8 +103,13 @@ public sealed class ControlsPanel : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey) && (IsOpen || RunGoingOn)) { openWhenObjectiveGone = false; Toggle(); }
-        OpenByItselfWhenClear();
+        if (Held)
+        {
+            if (IsOpen) Close();
+            return;
+        }
+        if (Input.GetKeyDown(ToggleKey)) { firstLaunchWaiting = false; Toggle(); }
+        OpenAtFirstLaunch();
         if (!IsOpen) return;
         if (Input.PadConnected != padShown) Fill();
         if (autoHideLeft > 0f && (autoHideLeft -= Time.UnscaledDeltaTime) <= 0f) Close();

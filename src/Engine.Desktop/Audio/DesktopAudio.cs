@@ -38,22 +38,8 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     static long busyTicks, busiestTicks, lastPullStart, longGaps, gapTicks;
 
     readonly AudioMixer mixer = new(SampleRate);
-    readonly Action<string> leaving;
-    readonly Action<Scene> loaded;
-    System.Runtime.GCLatencyMode latencyBefore;
-    double lowLatencyUntil = -1;
     AudioStream stream;
     bool initDone, deviceOpen, streamOpen, focusHeld, reportedFailure, reportedPriority;
-
-    /// <summary>Seconds past a scene load during which full collections stay off (the new scene's first frames
-    /// make much of what it keeps).</summary>
-    const float QuietCollectionsAfterLoad = 1.5f;
-
-    public DesktopAudio()
-    {
-        leaving = _ => HoldFullCollections();
-        loaded = _ => { if (lowLatencyUntil >= 0) lowLatencyUntil = Time.UnscaledTimeAsDouble + QuietCollectionsAfterLoad; };
-    }
 
     public int Order => 100;
 
@@ -104,8 +90,6 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         Volatile.Write(ref playing, mixer);
         streamOpen = true;
         Scenes.TransitionSeconds = AudioSystem.SceneFadeSeconds;
-        Scenes.Leaving += leaving;
-        Scenes.Loaded += loaded;
         SetAudioStreamCallback(stream, &Pull);
         PlayAudioStream(stream);
         return true;
@@ -115,29 +99,10 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 
     public void Draw2D() { }
 
-    /// <summary>A scene load makes and drops a great deal at once; a full (blocking) collection in the middle of it,
-    /// on a machine busy on every core, held the device's thread up for tens of milliseconds (the device's thread
-    /// runs managed code, so it waits for a collection too). While a scene is left and the next one settles, the
-    /// runtime is asked to leave full collections for later; the young ones go on as ever.</summary>
-    void HoldFullCollections()
-    {
-        if (lowLatencyUntil < 0) latencyBefore = System.Runtime.GCSettings.LatencyMode;
-        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.LowLatency;
-        lowLatencyUntil = double.MaxValue;        // until the next scene has loaded and settled
-    }
-
-    void ReleaseFullCollections()
-    {
-        if (lowLatencyUntil < 0) return;
-        System.Runtime.GCSettings.LatencyMode = latencyBefore;
-        lowLatencyUntil = -1;
-    }
-
     /// <summary>After the frame: reports what the device's thread could not say itself.</summary>
     public void EndFrame()
     {
         if (!streamOpen) return;
-        if (lowLatencyUntil >= 0 && Time.UnscaledTimeAsDouble > lowLatencyUntil) ReleaseFullCollections();
         long gap = Interlocked.Exchange(ref gapTicks, 0);
         if (gap > 0)
             Log.Info($"audio: the device's thread was held up {gap * 1000.0 / Stopwatch.Frequency:F0} ms (frame {Time.FrameCount}; collections so far {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all)");
@@ -238,9 +203,6 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
             FadeOutStream();
             Volatile.Write(ref playing, null);
             Scenes.TransitionSeconds = 0f;
-            Scenes.Leaving -= leaving;
-            Scenes.Loaded -= loaded;
-            ReleaseFullCollections();
             StopAudioStream(stream);
             UnloadAudioStream(stream);
             streamOpen = false;

@@ -17,6 +17,10 @@ public partial class KVR_ArenaHandler
     /// <summary>The intro runs (intro camera on, opponents waiting) until it ends or is skipped.</summary>
     public bool IntroRunning => introRunning;
 
+    /// <summary>The intro has ended (run out or skipped): the fight is on. False before the intro starts too,
+    /// so overlays that must leave the count-down in sight can wait from the first frame.</summary>
+    public bool IntroOver { get; private set; }
+
     public IEnumerator CountDown()
     {
         yield return new WaitForEndOfFrame();
@@ -35,6 +39,7 @@ public partial class KVR_ArenaHandler
     void EndIntro(bool skipped)
     {
         introRunning = false;
+        IntroOver = true;
         introCamera?.GameObject.SetActive(false);
         vehicleCamera?.GameObject.SetActive(true);
         foreach (var car in allAiCars)

@@ -110,6 +110,94 @@ public sealed class ControlsPanelTests
         finally { Application.HasWindow = false; Screen.SetSize(1280, 720); }
     }
 
+    static ControlsPanel LoadArena(int width, int height)
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        SaveStore.UseMemory();
+        Screen.SetSize(width, height);
+        Application.HasWindow = true;
+        KVR_PlayerVehicles.Instance = null;
+        KVR_Properties.Instance = null;
+        ContentCatalog.RegisterAll();
+        Scenes.LoadNow("Arena");
+        Runtime.Tick(1f / 60f);
+        return GameObject.FindObjectOfType<ControlsPanel>()!;
+    }
+
+    static void Frames(int n) { for (int i = 0; i < n; i++) Runtime.Tick(1f / 60f); }
+
+    // the fight is on: the first launch's list opens once the objective line has gone
+    static void WaitForTheListAfterTheIntro(ControlsPanel controls)
+    {
+        KVR_ArenaHandler.Instance!.SkipIntro();
+        for (int frames = 0; frames < 20 * 60 && !controls.IsOpen; frames++) Runtime.Tick(1f / 60f);
+        Assert.True(controls.IsOpen, "the first-launch list never opened after the count-down");
+    }
+
+    static void PressF1()
+    {
+        Input.Simulated.SetKey(ControlsPanel.ToggleKey, true); Runtime.Tick(1f / 60f);
+        Input.Simulated.SetKey(ControlsPanel.ToggleKey, false); Runtime.Tick(1f / 60f);
+    }
+
+    static Rect ScreenRectOf(string name) => ((RectTransform)GameObject.Find(name)!.Transform).ScreenRect;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void InTheArenaTheFirstLaunchListWaitsForTheCountDownAndThenLeavesTheReadoutsInSight(int width, int height)
+    {
+        try
+        {
+            var controls = LoadArena(width, height);
+            Frames(60);
+            Assert.True(GameObject.Find("CountDownCaption")!.ActiveInHierarchy);
+            Assert.False(controls.IsOpen);
+            PressF1();
+            Assert.False(controls.IsOpen);
+            Assert.False(SaveStore.HasKey(ControlsPanel.ShownKey));
+
+            WaitForTheListAfterTheIntro(controls);
+            Assert.Equal(1, SaveStore.GetInt(ControlsPanel.ShownKey, 0));
+            var list = ((RectTransform)controls.panel!.Transform).ScreenRect;
+            foreach (var name in new[] { "Hint", "EnemiesPanel" })
+                LayoutAssert.Apart(ScreenRectOf(name), list, $"{name} and the list of keys at {width}x{height}");
+            LayoutAssert.OnScreen("ControlsPanel", list, width, height);
+            LayoutAssert.Apart(ScreenRectOf("EnemiesCaption"), ScreenRectOf("EnemiesLeft"), "the OUT caption and the knocked-out count");
+        }
+        finally { Application.HasWindow = false; Screen.SetSize(1280, 720); }
+    }
+
+    [Fact]
+    public void TheArenasVictoryBannerClosesTheListAndF1CannotBringItBack()
+    {
+        try
+        {
+            var controls = LoadArena(1280, 720);
+            var arena = KVR_ArenaHandler.Instance!;
+            WaitForTheListAfterTheIntro(controls);
+            arena.victoryBanner!.SetActive(true);
+            Frames(1);
+            Assert.False(controls.IsOpen);
+            PressF1();
+            Assert.False(controls.IsOpen);
+        }
+        finally { Application.HasWindow = false; }
+    }
+
+    [Fact]
+    public void AfterARunIsLostF1LeavesTheGameOverPanelAlone()
+    {
+        var controls = Load(window: false);
+        KVR_GameplayHandler.Instance!.GameOver(GameOverState.GameOver);
+        Frames(300);
+        Assert.True(GameObject.Find("GameoverCanvas")!.ActiveInHierarchy);
+        PressF1();
+        Assert.False(controls.IsOpen);
+    }
+
     [Fact]
     public void F1_does_nothing_over_a_finished_runs_panel()
     {
