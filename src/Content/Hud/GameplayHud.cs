@@ -50,8 +50,10 @@ public static class GameplayHud
         // the arena counts no lives (its fight is lost by falling off); its panel counts the knock-outs
         if (mode == GameType.arenaMode) ArenaHud.EnemiesLabel(hud, menu);
         else Lives(hud, manager);
-        // a map where there are places to find; on the highway the road only goes on
+        // a map where there are places to find; on the highway the road only goes on, and the guide is how far
+        // the next battery lies
         if (mode != GameType.highwayMode) MinimapPanel.Build(hud);
+        else BatteryHintLine(hud);
         DriftWidgets(hud, manager, mode);
         var free = Ui.Rect(hud, "FreeDriveGui", new Vector2(0, 150f), new Vector2(360f, 60f), HudStyle.Bottom);
         free.GameObject.Tag = "FreeDriveGui";
@@ -135,6 +137,18 @@ public static class GameplayHud
         streaks.idleFill = HudStyle.ButtonBlue;
         streaks.burnFill = Color.FromHex(0x6FD8FF);
         return streaks;
+    }
+
+    /// <summary>Under the odometer, top right: the distance to the next battery ahead.</summary>
+    static void BatteryHintLine(Transform hud)
+    {
+        // on a dark backing: the sky behind it is bright by day
+        var line = HudStyle.RoundedPanel(hud, "BatteryHint", new Vector2(-140f, -132f), new Vector2(200f, 30f), HudStyle.TopRight).RectTransform;
+        HudStyle.Icon(line, "BatteryHintIcon", IconShape.Bolt, HudStyle.Gold, new Vector2(-84f, 0), 20f);
+        // on the HUD, which stays awake while the line hides
+        var hint = hud.GameObject.AddComponent<BatteryHint>();
+        hint.text = HudStyle.Label(line, "BatteryHintText", "", 18, HudStyle.Gold, new Vector2(4f, 0), new Vector2(170f, 26f), TextAnchor.MiddleRight);
+        hint.line = line.GameObject;
     }
 
     /// <summary>The highway's near-miss combo, right of centre above the gauges.</summary>

@@ -61,8 +61,14 @@ public static class HudPanels
         manager.AdsOrMoney = offer.GameObject;
         HudStyle.Dim(offer, "Dim");
         var body = HudStyle.RoundedPanel(offer, "ContinuePanel", Vector2.Zero, new Vector2(560f, 400f), colour: HudStyle.PanelSolid);
-        HudStyle.Label(body.Transform, "Title", "Out of lives!", 50, HudStyle.Accent, new Vector2(0, 140f), new Vector2(520f, 70f));
-        HudStyle.Label(body.Transform, "Question", "Keep driving?", 26, HudStyle.Soft, new Vector2(0, 84f), new Vector2(420f, 34f), bold: false);
+        HudStyle.Label(body.Transform, "Title", "Out of lives!", 50, HudStyle.Accent, new Vector2(0, 152f), new Vector2(520f, 70f));
+        // how the run stands, between the title and the question
+        var summary = HudStyle.Label(body.Transform, "RunSummary", "", 17, Color.White, new Vector2(0, 104f), new Vector2(520f, 24f), bold: false);
+        summary.BestFit = true;
+        summary.MinSize = 11;
+        summary.MaxSize = 17;
+        offer.GameObject.AddComponent<RunSummaryLine>().text = summary;
+        HudStyle.Label(body.Transform, "Question", "Keep driving?", 24, HudStyle.Soft, new Vector2(0, 78f), new Vector2(420f, 26f), bold: false);
         // the saved balance pays for a continue; this run's coins are banked only when the run ends. Each row
         // is a caption and its value side by side, the rows a full value line apart; a long value shrinks to fit
         HudStyle.Label(body.Transform, "BalanceCaption", "Saved coins", 20, HudStyle.Soft, new Vector2(-96f, 46f), new Vector2(180f, 30f), TextAnchor.MiddleRight, bold: false);

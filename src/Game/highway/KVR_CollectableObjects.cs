@@ -34,7 +34,16 @@ public class KVR_CollectableObjects : Component
     public override void Start()
     {
         InitializeObjects();
+        HideRecentlyTaken();
         StartRoutine(AnimateObjects(), nameof(AnimateObjects));
+    }
+
+    /// <summary>Coins the player took a little while ago in this scene stay taken (see <see cref="TakenCoins"/>).</summary>
+    void HideRecentlyTaken()
+    {
+        string scene = Scenes.Active.Name;
+        foreach (var t in collectableObjects)
+            if (t.GameObject.Tag != BatteryTag && TakenCoins.RecentlyTaken(scene, t.Position)) t.GameObject.SetActive(false);
     }
 
     /// <summary>Collects the direct children and tags each by its name (exact match).</summary>

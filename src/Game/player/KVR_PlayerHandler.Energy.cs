@@ -75,6 +75,8 @@ public partial class KVR_PlayerHandler
         totalCoins = Coins.Sum(totalCoins, amount);
         KVR_Viewport.Instance?.ShowPoints(amount);
         col.GameObject.SetActive(false);
+        // the town's coins stay taken across restarts for a while (the highway's pool lays its own again)
+        if (KVR_GameplayHandler.Instance?._gameType == GameType.freeRoamMode) TakenCoins.Took(Scenes.Active.Name, col.Transform.Position);
         // At full volume: at 0.3 the chime sat 11 dB under the music and was lost on the drums.
         OneShot.Play(GameObject, RunPlatform.Settings.earnedCoin, CoinVolume);
     }

@@ -72,4 +72,20 @@ public sealed class MinimapTests
         Assert.True(GameObject.Find(Minimap.ObjectName) != null);
         Assert.Equal(1, PlayerSettings.Minimap.Get());
     }
+
+    [Fact]
+    public void On_the_highway_a_line_says_how_far_the_next_battery_lies_and_hides_with_none_ahead()
+    {
+        ShippedScene.Load("Highway", frames: 3, seed: 4);
+        var hint = GameObject.FindObjectOfType<BatteryHint>()!;
+        var car = GameObject.FindWithTag("Player")!.Transform;
+        var batteries = KVR_CoinsPooling.Instance!.pooledObjects.Where(p => p.Tag == KVR_CollectableObjects.BatteryTag).ToList();
+        float nearest = batteries.Select(b => b.Transform.Position.Z - car.Position.Z).Where(d => d > 0).Min();
+        Frames(1);
+        Assert.Equal(BatteryHint.Prefix + ((int)(nearest / 10f) * 10) + BatteryHint.Suffix, hint.text!.Value);
+        Assert.True(hint.line!.ActiveSelf);
+        foreach (var b in batteries) b.SetActive(false);
+        Frames(1);
+        Assert.False(hint.line.ActiveSelf);
+    }
 }

@@ -146,6 +146,8 @@ public sealed class OffersTests
     public void A_continue_video_freezes_the_world_and_gives_back_the_time_scale_it_found()
     {
         var s = new MainMenuScene();
+        // online offers are on in this fixture: the offer waits for the network's answer like every clip offer
+        s.AwaitConnectivity();
         var (offer, content) = ContinueOffer();
         offer.ShowContent();
         Time.TimeScale = 1.2f;
