@@ -17,7 +17,7 @@ public static class MenuModes
     {
         (GameType.freeRoamMode, "The town is yours: coins, jumps and the harbour", IconShape.Car, 0),
         (GameType.highwayMode, "Weave through traffic before the battery runs dry", IconShape.Bolt, 0),
-        (GameType.arenaMode, "Knock every rival out of the ring", IconShape.Star, 1000),
+        (GameType.arenaMode, "Knock every rival off the platform", IconShape.Star, 1000),
         (GameType.driftmode, "Four courses, four ways to score a slide", IconShape.Wheel, 2000),
         (GameType.freedrivemode, "Switch between grip and drift as you please", IconShape.Paint, 3000),
     };
