@@ -29,6 +29,9 @@ public sealed class ControlsPanel : Component
     bool firstLaunchWaiting;
     // found once at Start: what the list must leave in sight
     GameObject? gameplayScreen;
+    KVR_MenuHandlerGameplay? menu;
+    // the pause menu this list stands in for while it is open from there
+    GameObject? pauseHidden;
     KVR_ArenaHandler? arena;
     onPlayerDied? onDied;
 
@@ -54,7 +57,8 @@ public sealed class ControlsPanel : Component
 
     public override void Start()
     {
-        gameplayScreen = KVR_MenuHandlerGameplay.Instance?.gameplayCanvas;
+        menu = KVR_MenuHandlerGameplay.Instance;
+        gameplayScreen = menu?.gameplayCanvas;
         arena = KVR_ArenaHandler.Instance;
         objective = GameObject.Find(ObjectiveName)?.GetComponent<Image>();
         firstLaunchWaiting = Application.HasWindow && !SaveStore.HasKey(ShownKey);
@@ -91,12 +95,21 @@ public sealed class ControlsPanel : Component
         Fill();
         panel.SetActive(true);
         autoHideLeft = 0f;
+        // opened from the pause menu, the list takes its place ("Got it" brings it back): one panel at a time
+        if (menu != null && menu.optionsMenuOn && menu.optionsMenu is { IsGone: false, ActiveSelf: true } pause)
+        {
+            pause.SetActive(false);
+            pauseHidden = pause;
+        }
     }
 
     public void Close()
     {
         panel?.SetActive(false);
         autoHideLeft = 0f;
+        if (pauseHidden == null) return;
+        if (!pauseHidden.IsGone && menu != null && menu.optionsMenuOn) pauseHidden.SetActive(true);
+        pauseHidden = null;
     }
 
     public void Toggle() { if (IsOpen) Close(); else Open(); }

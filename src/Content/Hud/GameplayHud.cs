@@ -228,9 +228,10 @@ public static class GameplayHud
         manager.totalDriftScoreText = HudStyle.Label(total, "TotalDriftScore", "", 18, HudStyle.Soft, new Vector2(75f, 0), new Vector2(140f, 24f), TextAnchor.MiddleLeft);
         total.GameObject.SetActive(mode == GameType.driftmode);
         manager.ShowsTotal = mode == GameType.driftmode;
-        // in the drift panel's place, why a slide scores nothing
-        var reason = HudStyle.RoundedPanel(gui, "DriftNoScore", new Vector2(0, 10f), new Vector2(300f, 54f), colour: new Color(0.3f, 0.08f, 0.06f, 0.85f));
-        HudStyle.Label(reason.Transform, "DriftNoScoreCaption", "NO POINTS", 13, HudStyle.Soft, new Vector2(0, 14f), new Vector2(200f, 16f));
+        // in the drift panel's place, why a slide scores nothing: the drift's panel may still be open beneath
+        // (a slide that slows down keeps its points), so this one is as large and opaque and hides it whole
+        var reason = HudStyle.RoundedPanel(gui, "DriftNoScore", new Vector2(0, 10f), new Vector2(300f, 90f), colour: new Color(0.3f, 0.08f, 0.06f, 1f));
+        HudStyle.Label(reason.Transform, "DriftNoScoreCaption", "NO POINTS", 13, HudStyle.Soft, new Vector2(0, 18f), new Vector2(200f, 16f));
         var reasonText = HudStyle.Label(reason.Transform, "DriftNoScoreText", "", 24, Color.White, new Vector2(0, -6f), new Vector2(280f, 30f));
         reason.GameObject.SetActive(false);
         var readout = gui.GameObject.AddComponent<DriftReadout>();

@@ -19,12 +19,16 @@ out vec4 finalColor;
 float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
 void main() {
-  vec3 c = texture(texture0, fragTexCoord).rgb;
+  // the neighbourhood is read texel for texel (no filtering: the cheapest read there is); only the blend along an
+  // edge reads between texels
+  ivec2 size = textureSize(texture0, 0);
+  ivec2 p = clamp(ivec2(fragTexCoord * vec2(size)), ivec2(1), size - 2);
+  vec3 c = texelFetch(texture0, p, 0).rgb;
   float lc = luma(c);
-  float ln = luma(textureOffset(texture0, fragTexCoord, ivec2(0, 1)).rgb);
-  float ls = luma(textureOffset(texture0, fragTexCoord, ivec2(0, -1)).rgb);
-  float le = luma(textureOffset(texture0, fragTexCoord, ivec2(1, 0)).rgb);
-  float lw = luma(textureOffset(texture0, fragTexCoord, ivec2(-1, 0)).rgb);
+  float ln = luma(texelFetch(texture0, p + ivec2(0, 1), 0).rgb);
+  float ls = luma(texelFetch(texture0, p - ivec2(0, 1), 0).rgb);
+  float le = luma(texelFetch(texture0, p + ivec2(1, 0), 0).rgb);
+  float lw = luma(texelFetch(texture0, p - ivec2(1, 0), 0).rgb);
   float lo = min(lc, min(min(ln, ls), min(le, lw)));
   float hi = max(lc, max(max(ln, ls), max(le, lw)));
   // flat areas (most of the picture) keep their pixel untouched

@@ -66,6 +66,27 @@ public sealed class ControlsPanelTests
     }
 
     [Fact]
+    public void OpenedFromThePauseMenuTheListTakesItsPlaceAndGotItBringsItBack()
+    {
+        var controls = Load(window: false);
+        var menu = KVR_MenuHandlerGameplay.Instance!;
+        menu.OptionsMenu();
+        var pause = menu.optionsMenu!;
+        Assert.True(pause.ActiveInHierarchy);
+        controls.Open();
+        Assert.True(controls.IsOpen);
+        Assert.False(pause.ActiveInHierarchy);
+        controls.Close();
+        Assert.True(pause.ActiveInHierarchy);
+        Assert.True(menu.optionsMenuOn);
+
+        controls.Open();
+        menu.OptionsMenu();             // Esc resumes with the list up
+        controls.Close();
+        Assert.False(pause.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AWonLevelsWindowClosesTheList()
     {
         var controls = Load(window: false);

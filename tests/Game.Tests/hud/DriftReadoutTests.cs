@@ -41,6 +41,14 @@ public sealed class DriftReadoutTests
         readout.LateUpdate();
         Assert.Equal(DriftReadout.OffRoad, GameObject.Find("DriftNoScoreText")!.GetComponent<Engine.UI.Text>()!.Value);
         Assert.False(GameObject.Find("DriftTotal")?.ActiveInHierarchy ?? false);
+        // a slide that left the road with its points on the panel: the reason hides that panel whole
+        m.driftScoreMenu!.SetActive(true);
+        var cover = (Engine.UI.RectTransform)GameObject.Find("DriftNoScore")!.Transform;
+        var beneath = ((Engine.UI.RectTransform)m.driftScoreMenu.Transform).ScreenRect;
+        Assert.True(cover.ScreenRect.X <= beneath.X && cover.ScreenRect.Y <= beneath.Y && cover.ScreenRect.XMax >= beneath.XMax && cover.ScreenRect.YMax >= beneath.YMax,
+            $"the reason {cover.ScreenRect} leaves the drift panel {beneath} showing round it");
+        Assert.Equal(1f, cover.GetComponent<Engine.UI.Image>()!.Color.A);
+        m.driftScoreMenu.SetActive(false);
         m.isOnRoad = true;
         m.driftFactor = 3f;
         m.driftScore = 100f;
