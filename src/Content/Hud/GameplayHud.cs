@@ -39,11 +39,13 @@ public static class GameplayHud
         var coins = HudStyle.RoundedPanel(hud, "CoinPanel", new Vector2(130f, -46f), new Vector2(220f, 60f), HudStyle.TopLeft);
         HudStyle.Icon(coins.Transform, "CoinIcon", IconShape.Coin, HudStyle.Gold, new Vector2(-78f, 0), 40f);
         menu.totalPointsLabel = HudStyle.Label(coins.Transform, "TotalPoints", "0", 36, Color.White, new Vector2(20f, 0), new Vector2(150f, 50f), TextAnchor.MiddleLeft);
-        // nitro bar under it, its label to its left
-        var nos = Ui.Slider(hud, "NosBar", new Vector2(152f, -96f), new Vector2(166f, 14f), 0f, 1f, 0f, anchor: HudStyle.TopLeft, fill: HudStyle.ButtonBlue);
+        // nitro bar under it, its label to its left, on a backing of their own (the caption is unreadable on a
+        // bright sky without one)
+        HudStyle.RoundedPanel(hud, "NosPanel", new Vector2(130f, -96f), new Vector2(220f, 28f), HudStyle.TopLeft);
+        var nos = Ui.Slider(hud, "NosBar", new Vector2(156f, -96f), new Vector2(160f, 14f), 0f, 1f, 0f, anchor: HudStyle.TopLeft, fill: HudStyle.ButtonBlue);
         nos.Interactable = false;
         nos.HandleRect?.GameObject.SetActive(false);
-        HudStyle.Label(hud, "NosLabel", "NITRO", 14, HudStyle.Soft, new Vector2(38f, -96f), new Vector2(56f, 18f), anchor: HudStyle.TopLeft);
+        HudStyle.Label(hud, "NosLabel", "NITRO", 14, HudStyle.Soft, new Vector2(48f, -96f), new Vector2(52f, 18f), anchor: HudStyle.TopLeft);
         menu.nosBar = nos;
         streaks.nitroFill = nos.FillRect?.GetComponent<Image>();
 

@@ -43,5 +43,14 @@ public sealed class HudLayoutTests
             rects.Add((name, r));
         }
         LayoutAssert.NoneOverlap(rects, $"{width}x{height}");
+        // the nitro caption and bar read on their backing, which keeps clear of the coins above
+        var backing = ((RectTransform)GameObject.Find("NosPanel")!.Transform).ScreenRect;
+        foreach (var name in new[] { "NosBar", "NosLabel" })
+        {
+            var r = rects.First(b => b.name == name).rect;
+            Assert.True(r.X >= backing.X && r.XMax <= backing.XMax && r.Y >= backing.Y && r.YMax <= backing.YMax,
+                $"{name} {r} leaves its backing {backing} at {width}x{height}");
+        }
+        LayoutAssert.Apart(backing, rects.First(b => b.name == "CoinPanel").rect, $"the nitro backing and the coins at {width}x{height}");
     }
 }
