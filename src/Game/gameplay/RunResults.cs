@@ -36,12 +36,18 @@ public static class RunResults
     }
 
     /// <summary>Kilometres to two decimals, cut rather than rounded like the odometer: "1.23 km".</summary>
-    public static string Km(float km)
+    public static string Km(float km) => Km(km, "0.00");
+
+    /// <summary>As <see cref="Km(float)"/> in the given number format ("#,0.00" groups thousands). The cut is taken
+    /// on the float's own digits: a stored 2.37 is 2.3699999 and must still read "2.37".</summary>
+    public static string Km(float km, string format)
     {
-        double hundredths = Math.Truncate(Math.Max(0.0, km) * 100.0);
+        double hundredths = Math.Truncate(Math.Round(Math.Max(0.0, km) * 100.0, FloatDigitsKept));
         if (!double.IsFinite(hundredths)) hundredths = 0;
-        return (hundredths / 100.0).ToString("0.00", CultureInfo.InvariantCulture) + " km";
+        return (hundredths / 100.0).ToString(format, CultureInfo.InvariantCulture) + " km";
     }
+
+    const int FloatDigitsKept = 3;
 
     /// <summary>Minutes and seconds: "2:05".</summary>
     public static string Clock(float seconds)

@@ -42,10 +42,12 @@ public sealed class RecordsPage : Component
         return float.IsFinite(s) && s > 0f ? RunResults.Clock(s) : None;
     }
 
+    /// <summary>The lifetime distance in the bests' own form (hundredths, cut not rounded), so the total never
+    /// reads lower than a highway best it contains.</summary>
     public static string Distance()
     {
         float km = RecordKeys.DistanceKm.Get();
-        return float.IsFinite(km) && km > 0f ? km.ToString("#,0.0", CultureInfo.InvariantCulture) + " km" : "0 km";
+        return float.IsFinite(km) && km > 0f ? RunResults.Km(km, "#,0.00") : "0 km";
     }
 
     public static string Count(IntKey key) => Math.Max(0, key.Get()).ToString("#,0", CultureInfo.InvariantCulture);

@@ -54,8 +54,28 @@ public sealed class ResultsTests
         Assert.Equal("12,345", Value("Drift 2: " + GameScenes.Find("Drift02")!.Title));
         Assert.Equal("-", Value("Drift 1: " + GameScenes.Find("Drift01")!.Title));
         Assert.Equal(("2", "1:35"), (Value("Arena wins"), Value("Fastest arena win")));
-        Assert.Equal(("42.3 km", "1,500", "0"), (Value("Distance driven"), Value("Near misses"), Value("Drifts")));
+        Assert.Equal(("42.25 km", "1,500", "0"), (Value("Distance driven"), Value("Near misses"), Value("Drifts")));
         s.Menu.Back();
         Assert.True(s.Menu.entranceMenu!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2.349f, 2.349f, "2.34 km", "2.34 km")]
+    [InlineData(2.37f, 2.4f, "2.37 km", "2.40 km")]
+    [InlineData(1.5f, 1234.567f, "1.50 km", "1,234.56 km")]
+    public void The_lifetime_distance_reads_like_the_highway_best_and_never_lower(float best, float lifetime, string bestShown, string lifetimeShown)
+    {
+        var s = new MainMenuScene(st =>
+        {
+            st.SetFloat(RecordKeys.HighwayDayKm.Key, best);
+            st.SetFloat(RecordKeys.DistanceKm.Key, lifetime);
+        });
+        s.Find("RecordsButton").GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        string Value(string caption)
+        {
+            var line = Runtime.AllObjects().First(o => o.Name.EndsWith("Caption") && o.GetComponent<Engine.UI.Text>()?.Value == caption);
+            return GameObject.Find(line.Name.Replace("Caption", "Value"))!.GetComponent<Engine.UI.Text>()!.Value;
+        }
+        Assert.Equal((bestShown, lifetimeShown), (Value("Highway by day"), Value("Distance driven")));
     }
 }
