@@ -100,6 +100,7 @@ public sealed class SceneRenderer
         flares.Init();
         smoothing.Init();
         Scenes.Loaded += OnSceneLoaded;
+        Runtime.Resetting += OnReset;
         Initialised = true;
     }
 
@@ -116,6 +117,7 @@ public sealed class SceneRenderer
         UnloadShader(depthShader); UnloadMaterial(depthMatInstanced);
         GpuMeshes.UnloadAll();
         Scenes.Loaded -= OnSceneLoaded;
+        Runtime.Resetting -= OnReset;
         Initialised = false;
     }
 
@@ -124,6 +126,9 @@ public sealed class SceneRenderer
         sweepAfterLoad = true;
         drawList.DropIdleGroups();
     }
+
+    // every object is gone without a scene load: the emptied groups must not keep the old scene's meshes
+    void OnReset() => drawList.DropIdleGroups();
 
     /// <summary>Uploads every mesh of the loaded scene at once, in the first frame after the load, so no mesh
     /// uploads (and stalls a frame) the first time it comes into view while driving.</summary>

@@ -321,9 +321,7 @@ public class RenderingTests
             LoadShowcase();
             RenderSettings.Night(); // lamps, flares, smoke and skid marks all at work
             WindowThread.Frames(60);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            WindowThread.Frames(30);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = SteadyAllocation.Bytes(() => WindowThread.Frames(30));
             Assert.True(bytes == 0, $"{bytes} bytes allocated in 30 frames");
         });
     }
@@ -461,18 +459,26 @@ public class RenderingTests
     {
         OnWindow(() =>
         {
-            LoadShowcase();
-            SceneRenderer.SweepUnusedMeshes();
-            int loaded = SceneRenderer.UploadedMeshes;
-            Assert.True(loaded > 5);
-            Runtime.Reset();
-            WindowThread.Frames(1); // the draw list lets go of the old scene
-            for (int i = 0; i < 3 && SceneRenderer.UploadedMeshes >= loaded; i++)
+            static void CollectAndSweep()
             {
                 GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect();
                 SceneRenderer.SweepUnusedMeshes();
             }
-            Assert.True(SceneRenderer.UploadedMeshes < loaded, $"{SceneRenderer.UploadedMeshes} of {loaded} uploads remain");
+            // what earlier tests left behind is let go (a blank scene's load) and freed first, so only the
+            // showcase's own uploads are counted
+            Scenes.Register("Blank", -1, _ => { });
+            Scenes.LoadNow("Blank");
+            WindowThread.Frames(1);
+            CollectAndSweep();
+            int before = SceneRenderer.UploadedMeshes;
+            LoadShowcase();
+            SceneRenderer.SweepUnusedMeshes();
+            int loaded = SceneRenderer.UploadedMeshes;
+            Assert.True(loaded > before + 5, $"the showcase uploaded {loaded - before} meshes");
+            Runtime.Reset(); // every object goes, without a scene load
+            WindowThread.Frames(1); // the draw list lets go of the old scene
+            for (int i = 0; i < 3 && SceneRenderer.UploadedMeshes > before; i++) CollectAndSweep();
+            Assert.True(SceneRenderer.UploadedMeshes <= before, $"{SceneRenderer.UploadedMeshes - before} of the showcase's {loaded - before} uploads remain");
         });
     }
 

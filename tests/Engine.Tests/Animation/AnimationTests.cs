@@ -226,8 +226,6 @@ public class AnimationTests : EngineTest
         var objects = Enumerable.Range(0, 20).Select(_ => Door(WrapMode.Loop)).ToList();
         foreach (var (anim, _) in objects) anim.Play();
         Run(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Run(300)));
     }
 }

@@ -35,8 +35,6 @@ public class SteadyStateTests : EngineTest
     {
         for (int i = 0; i < 200; i++) new GameObject("o" + i).AddComponent<Busy>();
         Run(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(500);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Run(500)));
     }
 }

@@ -279,13 +279,14 @@ public class RigidbodyTests
         StaticBox(new Vector3(0, 1, 5), new Vector3(3, 2, 3), "zone", trigger: true);
         for (int i = 0; i < 20; i++) Box(new Vector3(i % 5 * 1.5f - 3, 0.5f + i / 5 * 1.1f, 5)).NeverSleep = true;
         Steps(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 150; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            Redline.Engine.Physics.Step(Dt);
-            Redline.Engine.Physics.Raycast(new Vector3(0, 10, 5), -Vector3.UnitY, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 150; i++)
+            {
+                Redline.Engine.Physics.Step(Dt);
+                Redline.Engine.Physics.Raycast(new Vector3(0, 10, 5), -Vector3.UnitY, out _);
+            }
+        }));
         Assert.True(heard.Events > 2, "the bouncing ball kept raising collision events");
     }
 }

@@ -11,12 +11,13 @@ public class CameraAllocationTests
         var s = new ChaseScene().Follow();
         s.Drive(new Vector3(2, 0, 30));
         s.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            s.Chase.Update();
-            s.Chase.LateUpdate();
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 100; i++)
+            {
+                s.Chase.Update();
+                s.Chase.LateUpdate();
+            }
+        }));
     }
 }

@@ -71,9 +71,10 @@ public class DriftSignalTests
     {
         var s = new DriftScene(GameType.driftmode);
         s.Report(200, false, 80f, Step);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) { s.M.StopDrift(); if (i % 50 == 0) s.M.StartDrfit(); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 500; i++) { s.M.StopDrift(); if (i % 50 == 0) s.M.StartDrfit(); }
+        }));
     }
 
     [Theory]

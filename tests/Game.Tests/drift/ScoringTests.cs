@@ -299,17 +299,18 @@ public class DriftFrameAllocationTests
         s.M.driftMode = mode;
         s.Report(120, true, 120f);
         Assert.True(s.Panel.ActiveSelf);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            s.M.isDriftingTemp = i % 7 != 0;
-            s.M.speed = 100f + i % 30;
-            s.M.StartDrfit();
-            s.M.Update();
-            s.M.StopDrift();
-            s.M.LateUpdate();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                s.M.isDriftingTemp = i % 7 != 0;
+                s.M.speed = 100f + i % 30;
+                s.M.StartDrfit();
+                s.M.Update();
+                s.M.StopDrift();
+                s.M.LateUpdate();
+            }
+        }));
     }
 }
 

@@ -23,13 +23,14 @@ public class HudAllocationTests
     {
         var s = new MenuScene();
         s.Run.Frames(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long bytes = SteadyAllocation.Bytes(() =>
         {
-            s.Run.Player.totalCoins = i;
-            s.Run.Frames(1);
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                s.Run.Player.totalCoins = i;
+                s.Run.Frames(1);
+            }
+        });
         Assert.Equal(0, bytes);
         s.Run.Frames(3);
         Assert.Equal("99", s.Coins.Value);
