@@ -104,9 +104,12 @@ public sealed partial class Garage : Component
     // notice counts down in unscaled time (it shows during a paused video).
     public override void LateUpdate()
     {
-        Swap(BayColors, NoMoneyBayColors, Coins.CanAfford(balance, colorprice));
-        Swap(BayWheels, NoMoneyBayWheels, Coins.CanAfford(balance, wheelprice));
         bool wheels = wheelShop?.CanBuy == true, paint = picker?.CanBuy == true;
+        // what the car already has ("FITTED", "ON THE CAR") is not for sale: it never reads "NOT ENOUGH",
+        // it shows as with coins enough (the buy button, disabled)
+        bool wheelsOnCar = wheelShop != null && wheelShop.EDindexEnabled == wheelShop.FittedSet;
+        Swap(BayColors, NoMoneyBayColors, !paint || Coins.CanAfford(balance, colorprice));
+        Swap(BayWheels, NoMoneyBayWheels, wheelsOnCar || Coins.CanAfford(balance, wheelprice));
         SetInteractable(bayWheelsButton, wheels);
         SetInteractable(adsWheelsButton, wheels);
         SetInteractable(bayColorsButton, paint);

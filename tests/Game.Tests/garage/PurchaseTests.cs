@@ -49,13 +49,39 @@ public sealed class PurchaseTests
         var g = new GarageScene(1500);
         Assert.True(g.Garage.BayWheels!.ActiveSelf);
         Assert.False(g.Garage.NoMoneyBayWheels!.ActiveSelf);
+        g.Pick(Blue);
         Assert.False(g.Garage.BayColors!.ActiveSelf);
         Assert.True(g.Garage.NoMoneyBayColors!.ActiveSelf);
         g.BrowseTo(3);
         PurchasePrompt.Yes(g.Garage.ByWheels);
         GarageScene.Tick();
+        g.BrowseTo(4);
         Assert.False(g.Garage.BayWheels.ActiveSelf);
         Assert.True(g.Garage.NoMoneyBayWheels.ActiveSelf);
+    }
+
+    [Fact]
+    public void WhatTheCarAlreadyHasReadsAsFittedNotAsUnaffordable()
+    {
+        var g = new GarageScene(1500);
+        g.BrowseTo(3);
+        PurchasePrompt.Yes(g.Garage.ByWheels);
+        GarageScene.Tick();
+        Assert.Equal(500, GarageScene.Coins);
+        // the set just fitted, with too few coins for another
+        Assert.Equal("FITTED", g.Garage.wheelPriceText!.Value);
+        Assert.True(g.Garage.BayWheels!.ActiveSelf);
+        Assert.False(g.Garage.NoMoneyBayWheels!.ActiveSelf);
+        Assert.False(g.Garage.BayWheels.GetComponent<Engine.UI.Button>()!.Interactable);
+        // the paint the car wears, with too few coins for a new one
+        Assert.True(PaintColor.TryParse(g.Picker.WornText, out var worn));
+        g.Pick(worn);
+        Assert.Equal("ON THE CAR", g.Garage.colorPriceText!.Value);
+        Assert.True(g.Garage.BayColors!.ActiveSelf);
+        Assert.False(g.Garage.NoMoneyBayColors!.ActiveSelf);
+        Assert.False(g.Garage.BayColors.GetComponent<Engine.UI.Button>()!.Interactable);
+        g.Pick(Blue);
+        Assert.True(g.Garage.NoMoneyBayColors.ActiveSelf);
     }
 
     [Theory]
