@@ -7,6 +7,7 @@ namespace Redline.Content.Hud;
 /// <summary>The controls overlay of a driving scene: every key (and, with a pad connected, every pad button)
 /// on a readable backing. It opens by itself the first time the game runs in a window, from the pause menu's
 /// "Controls" button, and with F1; "Got it", F1 or its time running out (when it opened by itself) close it.
+/// Opened from the pause menu it takes the menu's place, and "Got it" or Esc bring the menu back.
 /// It follows the player's key bindings each time it opens. It does not pause the game or catch taps
 /// outside its button, and closes when a run ends. It never lies over the arena's count-down and its
 /// objective, the victory banner or a run's end: while one of them shows, it stays shut (F1 too), and the
@@ -32,6 +33,7 @@ public sealed class ControlsPanel : Component
     KVR_MenuHandlerGameplay? menu;
     // the pause menu this list stands in for while it is open from there
     GameObject? pauseHidden;
+    Action? close;
     KVR_ArenaHandler? arena;
     onPlayerDied? onDied;
 
@@ -100,6 +102,7 @@ public sealed class ControlsPanel : Component
         {
             pause.SetActive(false);
             pauseHidden = pause;
+            menu.PauseStandIn = close ??= Close;
         }
     }
 
@@ -107,6 +110,7 @@ public sealed class ControlsPanel : Component
     {
         panel?.SetActive(false);
         autoHideLeft = 0f;
+        if (menu != null && menu.PauseStandIn == close) menu.PauseStandIn = null;
         if (pauseHidden == null) return;
         if (!pauseHidden.IsGone && menu != null && menu.optionsMenuOn) pauseHidden.SetActive(true);
         pauseHidden = null;

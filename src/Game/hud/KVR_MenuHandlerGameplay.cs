@@ -80,8 +80,14 @@ public class KVR_MenuHandlerGameplay : Component
         // nor while a video of the offers plays: its end sets the time scale again and would leave the
         // pause menu up over a running game
         if (RunPlatform.VideoShowing) return;
+        // an overlay opened from the pause menu in its place goes back to it, as its own button does
+        if (optionsMenuOn && PauseStandIn is { } back) { back(); return; }
         OptionsMenu();
     }
+
+    /// <summary>Set by an overlay while it stands in for the pause menu (the list of keys opened from its
+    /// "Controls" button): Esc calls it to go back to the pause menu instead of resuming the drive.</summary>
+    public Action? PauseStandIn;
 
     public void GameplayHandler_OnPlayerSpawned(KVR_PlayerHandler player)
     {

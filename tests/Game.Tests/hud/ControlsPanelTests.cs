@@ -81,7 +81,7 @@ public sealed class ControlsPanelTests
         Assert.True(menu.optionsMenuOn);
 
         controls.Open();
-        menu.OptionsMenu();             // Esc resumes with the list up
+        menu.OptionsMenu();             // resumed some other way than Esc, with the list up
         controls.Close();
         Assert.False(pause.ActiveInHierarchy);
     }
