@@ -42,10 +42,7 @@ public class AllocationTests
             }
         }
         Sweep(240);   // warm-up: first hover, first drag, caches filled
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep(240);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Sweep(240)));
         Assert.NotEqual(0.5f, slider.Value);
     }
 }

@@ -153,18 +153,19 @@ public class PainterWindowTests
             Raylib.UnloadImage(shot);
 
             // Steady-state drawing allocates nothing.
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int frame = 0; frame < 5; frame++)
+            Assert.Equal(0, SteadyAllocation.Bytes(() =>
             {
-                s.Speed.SetNumber(100 + frame, null, " km/h");
-                input.BeginFrame();
-                Runtime.Tick(1f / 60f);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                painter.Draw2D();
-                Raylib.EndDrawing();
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (int frame = 0; frame < 5; frame++)
+                {
+                    s.Speed.SetNumber(100 + frame, null, " km/h");
+                    input.BeginFrame();
+                    Runtime.Tick(1f / 60f);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    painter.Draw2D();
+                    Raylib.EndDrawing();
+                }
+            }));
 
             // A tap under the real mouse: move the pointer onto the button and press.
             Raylib.SetMousePosition(640, 360);

@@ -35,11 +35,11 @@ public class TextTests
         const string suffix = " m";
         const string same = "Paused";
         t.SetNumber(1, null, suffix); t.Value = same; t.SetNumber(2, null, suffix);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) t.SetNumber(i, null, suffix);   // changing numbers
-        for (int i = 0; i < 1000; i++) t.SetNumber(999, null, suffix); // unchanged
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 1000; i++) t.SetNumber(i, null, suffix);   // changing numbers
+            for (int i = 0; i < 1000; i++) t.SetNumber(999, null, suffix); // unchanged
+        }));
         Assert.Equal("999 m", t.Value);
         int version = t.Version;
         t.Value = "999 m";
