@@ -11,6 +11,8 @@ namespace Redline.Content.Menu;
 public static class MenuSettingsPanel
 {
     const float RowHeight = 34f, LabelX = -200f, ControlX = 120f;
+    /// <summary>The height of the bottom row: "Done", and on the controls page "Reset to defaults" level with it.</summary>
+    const float DoneY = -262f;
 
     public static GameObject Build(Transform parent, KVR_MenuHandlerMainMenu menu)
     {
@@ -66,9 +68,9 @@ public static class MenuSettingsPanel
         HudStyle.Label(controls, "SteeringLabel", "Steering", 22, Color.White, new Vector2(LabelX - 40f, -158f), new Vector2(260f, 36f), TextAnchor.MiddleLeft, bold: false);
         ControlType(controls, "SteerKeys", "Keys", 60f, KVR_ControllerType.controllerType.keypad);
         ControlType(controls, "SteerTilt", "Tilt (mouse)", 270f, KVR_ControllerType.controllerType.accelerometer);
-        HudStyle.Button(controls, "ResetBindings", "Reset to defaults", new Vector2(-250f, -250f), new Vector2(230f, 50f), panel.ResetBindings, null, 22);
+        HudStyle.Button(controls, "ResetBindings", "Reset to defaults", new Vector2(-250f, DoneY), new Vector2(230f, 50f), panel.ResetBindings, null, 22);
 
-        var done = HudStyle.Button(body.Transform, "SettingsDone", "Done", new Vector2(260f, -262f), new Vector2(200f, 50f), menu.CloseSettings, HudStyle.Accent);
+        var done = HudStyle.Button(body.Transform, "SettingsDone", "Done", new Vector2(260f, DoneY), new Vector2(200f, 50f), menu.CloseSettings, HudStyle.Accent);
         var p = body.GameObject.AddComponent<MenuPanel>();
         p.first = general;
         controls.GameObject.SetActive(false);

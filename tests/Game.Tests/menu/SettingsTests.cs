@@ -112,6 +112,24 @@ public sealed class SettingsTests
         Assert.Equal((false, PadButton.LeftStick, "LeftStick"), (panel.Listening, DrivingBindings.PadOf(DrivingAction.Horn), s.Store.GetString("BindPadHorn", "")));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_controls_pages_reset_button_sits_level_with_done_and_clear_of_the_lines_above(int width, int height)
+    {
+        var s = new MainMenuScene(_ => Screen.SetSize(width, height));
+        s.Menu.OpenSettings();
+        s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!.ShowControls();
+        s.Frames(1);
+        Rect R(string name) => ((RectTransform)s.Find(name).Transform).ScreenRect;
+        var (reset, done, note) = (R("ResetBindings"), R("SettingsDone"), R("AlwaysOn"));
+        Assert.Equal(done.Center.Y, reset.Center.Y, 0.5f);
+        Assert.Equal(done.Height, reset.Height, 0.5f);
+        Assert.True(reset.XMax < done.X);
+        Assert.True(reset.Y >= note.YMax || reset.YMax <= note.Y, $"reset {reset} overlaps the note {note}");
+    }
+
     static void Pad(MainMenuScene s, PadButton b)
     {
         Input.Simulated.SetPadButton(b, true);
