@@ -67,7 +67,7 @@ static class GarageBench
         SaveStore.UseMemory();
         SaveKeys.PlayerCoins.Set(100000);
         PlatformServices.RewardedVideo = new ScriptedRewardedVideo { Ready = true };
-        SaveStore.SetInt(Redline.Content.Hud.ControlsPanel.ShownKey, 1);
+        SaveStore.SetInt(Redline.Game.ControlsPanel.ShownKey, 1);
         PlayerSettings.FrameCap.Set(0);
         Redline.Content.ContentCatalog.RegisterAll();
         Scenes.LoadNow(Redline.Content.Scenes.GarageScene.SceneName);

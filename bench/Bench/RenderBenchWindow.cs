@@ -51,7 +51,7 @@ static class RenderBenchWindow
         Runtime.Reset();
         SaveStore.UseMemory();
         // a bench measures the scene as a returning player sees it, without the controls overlay of a first launch
-        SaveStore.SetInt(Redline.Content.Hud.ControlsPanel.ShownKey, 1);
+        SaveStore.SetInt(Redline.Game.ControlsPanel.ShownKey, 1);
         // and as fast as it can draw: the menu applies the player's frame cap when it starts
         Redline.Game.PlayerSettings.FrameCap.Set(0);
         before?.Invoke();

@@ -61,8 +61,8 @@ public static class Chopper
         hub.Transform.LocalPosition = at;
         hub.Transform.LocalRotation = turn;
         var spin = new GameObject("Blades", null, hub.Transform);
-        spin.AddComponent<World.Spinner>().DegreesPerSecond = degreesPerSecond;
-        spin.GetComponent<World.Spinner>()!.Bob = 0f;
+        spin.AddComponent<Redline.Game.Spinner>().DegreesPerSecond = degreesPerSecond;
+        spin.GetComponent<Redline.Game.Spinner>()!.Bob = 0f;
         var blades = new MeshBuilder();
         ProceduralMesh.AddBox(blades, Vector3.Zero, new Vector3(span, 0.04f, chord));
         ProceduralMesh.AddBox(blades, Vector3.Zero, new Vector3(chord, 0.04f, span));

@@ -41,7 +41,7 @@ public static class PhotoPanel
             out var timeLabel);
         orbit.TimeScaleSlider = time;
 
-        var readouts = canvas.GameObject.AddComponent<Readouts>();
+        var readouts = canvas.GameObject.AddComponent<PhotoReadouts>();
         readouts.distance = distance; readouts.distanceLabel = distanceLabel;
         readouts.time = time; readouts.timeLabel = timeLabel;
 
@@ -59,32 +59,5 @@ public static class PhotoPanel
         label = HudStyle.Label(strip, name + "Label", "", 18, HudStyle.Soft, new Vector2(x, 18f), new Vector2(300f, 24f), TextAnchor.MiddleLeft);
         var slider = Ui.Slider(strip, name, new Vector2(x, -12f), new Vector2(300f, 16f), min, max, value, fill: fill);
         return slider;
-    }
-
-    /// <summary>Writes the two sliders' read-outs when their value, or whether the time may be changed, moves
-    /// (digits written in place, nothing allocated).</summary>
-    public sealed class Readouts : Component
-    {
-        public Slider? distance, time;
-        public Text? distanceLabel, timeLabel;
-        float shownDistance = float.NaN, shownTime = float.NaN;
-        bool shownHeld;
-
-        public override void Update()
-        {
-            if (distance != null && distanceLabel != null && distance.Value != shownDistance)
-            {
-                shownDistance = distance.Value;
-                distanceLabel.SetNumber(shownDistance, 1, "Distance  ", " m");
-            }
-            if (time == null || timeLabel == null) return;
-            bool held = !time.Interactable;
-            if (time.Value == shownTime && held == shownHeld) return;
-            shownTime = time.Value;
-            shownHeld = held;
-            if (held) timeLabel.Value = "Time  held";
-            else if (shownTime <= 0f) timeLabel.Value = "Time  stopped";
-            else timeLabel.SetNumber(shownTime / 100f, 2, "Time  ×");
-        }
     }
 }

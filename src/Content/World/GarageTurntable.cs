@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine;
+using Redline.Game;
 
 namespace Redline.Content.World;
 
@@ -40,22 +41,5 @@ public static class GarageTurntable
         spawn.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
         spawn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.35f);
         return spawn.Transform;
-    }
-}
-
-/// <summary>Swings the turntable slowly back and forth about the front-quarter view, so the car's side and
-/// its wheels always face the camera (it stops while the world is paused, as under a sponsor video).</summary>
-public sealed class Turntable : Component
-{
-    /// <summary>How far each way it swings, in degrees, and how long one full swing takes, in seconds.</summary>
-    public float SwingDegrees = 38f, SwingSeconds = 24f;
-    float time;
-
-    public override void Update()
-    {
-        time += Time.DeltaTime;
-        if (time >= SwingSeconds) time -= SwingSeconds;
-        float angle = SwingDegrees * MathF.Sin(time / SwingSeconds * MathF.Tau) * MathF.PI / 180f;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
     }
 }

@@ -1,7 +1,6 @@
 using Redline.Engine;
-using Redline.Game;
 
-namespace Redline.Content.Hud;
+namespace Redline.Game;
 
 /// <summary>On the desktop, R puts the car back at the spawn point as the reset button does (the pause keys, Esc,
 /// P and the pad's Start, are the gameplay menu's own). Keys are ignored once the run is over.</summary>

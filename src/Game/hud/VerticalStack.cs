@@ -2,7 +2,7 @@ using System.Numerics;
 using Redline.Engine;
 using Redline.Engine.UI;
 
-namespace Redline.Content.Hud;
+namespace Redline.Game;
 
 /// <summary>Lays out the shown children of a panel as a column from <see cref="Top"/> down, so a button the
 /// run hides (no money for a continue, no video to watch) leaves no gap. Per frame it only counts the

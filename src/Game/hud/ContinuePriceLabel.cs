@@ -1,9 +1,8 @@
 using System.Globalization;
 using Redline.Engine;
 using Redline.Engine.UI;
-using Redline.Game;
 
-namespace Redline.Content.Hud;
+namespace Redline.Game;
 
 /// <summary>Sits on the continue offer and writes the car's own continue price into the buy button each time
 /// the offer opens; the text is rebuilt only when the price differs from the one shown.</summary>

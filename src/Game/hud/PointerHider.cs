@@ -1,7 +1,6 @@
 using Redline.Engine;
-using Redline.Game;
 
-namespace Redline.Content.Hud;
+namespace Redline.Game;
 
 /// <summary>Hides the mouse pointer while the player drives: once the mouse has been still for
 /// <see cref="StillSeconds"/> during a running, unpaused run. It shows again at once when the mouse moves or

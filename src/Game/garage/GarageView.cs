@@ -2,7 +2,7 @@ using System.Numerics;
 using Redline.Driving;
 using Redline.Engine;
 
-namespace Redline.Content.World;
+namespace Redline.Game;
 
 /// <summary>The garage camera: frames the car on the turntable from the front quarter, leaving the right of
 /// the screen to the shop panel. A longer car puts the camera further back, so a pickup fits as a hatch does,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Redline.Engine;
 
-namespace Redline.Content.World;
+namespace Redline.Game;
 
 /// <summary>Turns its object about the world's vertical axis and bobs it gently (the magic box).</summary>
 public sealed class Spinner : Component

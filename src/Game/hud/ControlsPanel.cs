@@ -1,8 +1,7 @@
 using Redline.Engine;
 using Redline.Engine.UI;
-using Redline.Game;
 
-namespace Redline.Content.Hud;
+namespace Redline.Game;
 
 /// <summary>The controls overlay of a driving scene: every key (and, with a pad connected, every pad button)
 /// on a readable backing. It opens by itself the first time the game runs in a window, from the pause menu's

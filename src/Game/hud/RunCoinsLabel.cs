@@ -1,8 +1,7 @@
 using Redline.Engine;
 using Redline.Engine.UI;
-using Redline.Game;
 
-namespace Redline.Content.Hud;
+namespace Redline.Game;
 
 /// <summary>The coins of this run on a panel that opens when the run stops (they are not banked yet, so the
 /// saved balance beside them does not include them). Filled in whenever the panel opens.</summary>

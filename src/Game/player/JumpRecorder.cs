@@ -1,6 +1,6 @@
 using Redline.Engine;
 
-namespace Redline.Content.World;
+namespace Redline.Game;
 
 /// <summary>Keeps the run's best jump: the longest time the player's car had no wheel on the ground and the
 /// highest point of its origin. Read by the scripted plays and shown nowhere.</summary>

@@ -1,9 +1,8 @@
 using Redline.Driving;
 using Redline.Engine;
 using Redline.Engine.UI;
-using Redline.Game;
 
-namespace Redline.Content.Hud;
+namespace Redline.Game;
 
 /// <summary>Free drive's handling switch: the G key flips the car between drift and grip handling as the two
 /// on-screen buttons do, and the caption over them names the handling in force (read from the package-wide
