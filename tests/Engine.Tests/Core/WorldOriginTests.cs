@@ -7,7 +7,7 @@ namespace Redline.Tests.Core;
 public class WorldOriginTests : EngineTest
 {
     [Fact]
-    public void A_shift_moves_every_root_keeps_bodies_moving_and_leaves_screens_and_children_in_place()
+    public void AShiftMovesEveryRootKeepsBodiesMovingAndLeavesScreensAndChildrenInPlace()
     {
         var ground = new GameObject("Ground").AddComponent<BoxCollider>();
         ground.Size = new Vector3(100, 1, 6000);
@@ -43,7 +43,7 @@ public class WorldOriginTests : EngineTest
     }
 
     [Fact]
-    public void Trails_and_particles_move_with_the_world_and_a_new_scene_starts_at_the_true_origin()
+    public void TrailsAndParticlesMoveWithTheWorldAndANewSceneStartsAtTheTrueOrigin()
     {
         var go = new GameObject("Smoke");
         var trail = go.AddComponent<TrailRenderer>();
@@ -65,7 +65,7 @@ public class WorldOriginTests : EngineTest
     }
 
     [Fact]
-    public void A_zero_or_broken_shift_changes_nothing()
+    public void AZeroOrBrokenShiftChangesNothing()
     {
         var go = new GameObject("Thing");
         go.Transform.Position = new Vector3(0, 0, 5);

@@ -40,7 +40,7 @@ public class ContactReserveTests
     }
 
     [Fact]
-    public void A_pack_piling_into_each_other_allocates_nothing_from_its_first_step_on()
+    public void APackPilingIntoEachOtherAllocatesNothingFromItsFirstStepOn()
     {
         var pack = Pack();
         P.Step(Dt);   // the step that files the new bodies' contacts
@@ -52,7 +52,7 @@ public class ContactReserveTests
     }
 
     [Fact]
-    public void The_reserve_leaves_no_trace_in_the_simulation()
+    public void TheReserveLeavesNoTraceInTheSimulation()
     {
         (Vector3[] poses, int[] enters, int bodies) Run(bool reserve)
         {

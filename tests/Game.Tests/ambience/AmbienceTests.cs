@@ -54,7 +54,7 @@ public class AmbienceTests
     [InlineData(KVR_Soundtracks.Type.MainMenu)]
     [InlineData(KVR_Soundtracks.Type.FreeRoam)]
     [InlineData(KVR_Soundtracks.Type.Highway)]
-    public void The_soundtrack_plays_the_modes_clips_in_order_endlessly(KVR_Soundtracks.Type type)
+    public void TheSoundtrackPlaysTheModesClipsInOrderEndlessly(KVR_Soundtracks.Type type)
     {
         var settings = Fresh();
         var clips = new[] { Clip("a", 0.2f), Clip("b", 0.3f), Clip("c", 0.1f) };
@@ -69,7 +69,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void The_arena_keeps_the_scenes_own_clips()
+    public void TheArenaKeepsTheScenesOwnClips()
     {
         var settings = Fresh();
         settings.gameplayClipsFreeRoam = new[] { Clip("town", 0.1f) };
@@ -78,7 +78,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void The_music_goes_on_while_the_game_is_frozen_after_a_game_over()
+    public void TheMusicGoesOnWhileTheGameIsFrozenAfterAGameOver()
     {
         var settings = Fresh();
         settings.gameplayClipsFreeRoam = new[] { Clip("a", 0.2f), Clip("b", 0.2f) };
@@ -91,7 +91,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void An_empty_list_keeps_the_soundtrack_silent()
+    public void AnEmptyListKeepsTheSoundtrackSilent()
     {
         Fresh();
         var music = Player(KVR_Soundtracks.Type.FreeRoam);
@@ -99,7 +99,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void A_second_soundtrack_player_removes_its_own_object()
+    public void ASecondSoundtrackPlayerRemovesItsOwnObject()
     {
         var settings = Fresh();
         settings.gameplayClipsFreeRoam = new[] { Clip("a", 1f) };
@@ -113,7 +113,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void A_watermark_placed_in_two_scenes_exists_once_after_the_second_loads()
+    public void AWatermarkPlacedInTwoScenesExistsOnceAfterTheSecondLoads()
     {
         Fresh();
         Scenes.Register("MarkA", 5, _ => new GameObject("Watermark A").AddComponent<KVR_Watermark>());
@@ -136,7 +136,7 @@ public class AmbienceTests
     [InlineData(0.5f, 1.9f, false)]   // half speed: one game second takes two real seconds
     [InlineData(0.5f, 2.05f, true)]
     [InlineData(0f, 5f, false)]       // frozen game time keeps the effect
-    public void A_self_destroying_effect_lives_one_second_of_game_time(float timeScale, float realSeconds, bool gone)
+    public void ASelfDestroyingEffectLivesOneSecondOfGameTime(float timeScale, float realSeconds, bool gone)
     {
         Fresh();
         var effect = new GameObject("Sparks").AddComponent<KVR_SelfDestroy>();
@@ -146,7 +146,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void The_centre_of_mass_moves_to_the_marker_in_the_objects_own_space()
+    public void TheCentreOfMassMovesToTheMarkerInTheObjectsOwnSpace()
     {
         Fresh();
         Runtime.BeginBuild();
@@ -163,7 +163,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void Without_a_marker_the_centre_of_mass_stays_and_an_error_says_why()
+    public void WithoutAMarkerTheCentreOfMassStaysAndAnErrorSaysWhy()
     {
         Fresh();
         var car = new GameObject("Car");
@@ -182,7 +182,7 @@ public class AmbienceTests
     }
 
     [Fact]
-    public void The_horn_button_sends_Horn_to_the_player_car_finds_a_new_car_and_says_once_when_there_is_none()
+    public void TheHornButtonSendsHornToThePlayerCarFindsANewCarAndSaysOnceWhenThereIsNone()
     {
         Fresh();
         var button = new GameObject("HornButton").AddComponent<KVR_ButtonSiren>();

@@ -39,7 +39,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void A_wolf_calls_every_20_seconds_and_an_owl_every_28_each_in_the_first_second()
+    public void AWolfCallsEvery20SecondsAndAnOwlEvery28EachInTheFirstSecond()
     {
         var (wolf, owl) = Calls(90f);
         Assert.Equal(new[] { 0, 20, 40, 60, 80 }, wolf);
@@ -47,7 +47,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void A_call_is_quiet_positional_out_in_the_dark_and_every_call_plays_on_the_same_source()
+    public void ACallIsQuietPositionalOutInTheDarkAndEveryCallPlaysOnTheSameSource()
     {
         Fresh();
         var ear = new GameObject("Camera").AddComponent<AudioListener>();
@@ -71,7 +71,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void A_paused_game_holds_the_calls_back_as_game_time_stands_still()
+    public void APausedGameHoldsTheCallsBackAsGameTimeStandsStill()
     {
         Fresh();
         var calls = new GameObject("AmbientCalls").AddComponent<KVR_SFXAmbient>();
@@ -84,7 +84,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void Without_clips_the_night_stays_quiet()
+    public void WithoutClipsTheNightStaysQuiet()
     {
         Fresh();
         var calls = new GameObject("AmbientCalls").AddComponent<KVR_SFXAmbient>();
@@ -97,7 +97,7 @@ public class AmbientEffectsTests
     [InlineData("HighwayNight", true)]
     [InlineData("Highway", false)]
     [InlineData("FreeRoam", false)]
-    public void Night_scenes_carry_the_animal_calls_with_their_sounds(string scene, bool night)
+    public void NightScenesCarryTheAnimalCallsWithTheirSounds(string scene, bool night)
     {
         Redline.Tests.Content.ShippedScene.Load(scene, 0);
         var calls = GameObject.FindObjectsOfType<KVR_SFXAmbient>();
@@ -106,7 +106,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void The_towns_police_car_runs_the_siren_and_the_broken_down_car_its_hazards()
+    public void TheTownsPoliceCarRunsTheSirenAndTheBrokenDownCarItsHazards()
     {
         Redline.Tests.Content.ShippedScene.Load("FreeRoam", 0);
         var police = GameObject.Find("PoliceCar")!.GetComponent<KVR_LightsSiren>()!;
@@ -143,7 +143,7 @@ public class AmbientEffectsTests
     [InlineData(1.01f, 1)]     // twentieth 20
     [InlineData(1.52f, 0)]
     [InlineData(2.07f, -1)]
-    public void The_hazard_pattern_comes_up_on_each_twentieth_twentieth_and_fades_on_odd_ones(float t, int way)
+    public void TheHazardPatternComesUpOnEachTwentiethTwentiethAndFadesOnOddOnes(float t, int way)
     {
         Assert.Equal(way, KVR_LightsSiren.HazardAt(t));
     }
@@ -171,7 +171,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void Hazard_lights_flash_once_a_second()
+    public void HazardLightsFlashOnceASecond()
     {
         Fresh();
         var lights = new GameObject("Hazards").AddComponent<KVR_LightsSiren>();
@@ -182,7 +182,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void The_siren_lights_the_first_group_in_even_seconds_the_second_in_odd_ones_and_the_heads_every_fourth_second()
+    public void TheSirenLightsTheFirstGroupInEvenSecondsTheSecondInOddOnesAndTheHeadsEveryFourthSecond()
     {
         Fresh();
         var lights = new GameObject("Siren").AddComponent<KVR_LightsSiren>();
@@ -210,7 +210,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void The_lights_stand_still_while_the_game_is_paused()
+    public void TheLightsStandStillWhileTheGameIsPaused()
     {
         Fresh();
         var lights = new GameObject("Hazards").AddComponent<KVR_LightsSiren>();
@@ -255,7 +255,7 @@ public class AmbientEffectsTests
     [InlineData(KVR_ButtonSlideAnimation.SlideFrom.Right, 1000f, -60f)]
     [InlineData(KVR_ButtonSlideAnimation.SlideFrom.Top, 120f, 500f)]
     [InlineData(KVR_ButtonSlideAnimation.SlideFrom.Buttom, 120f, -500f)]
-    public void A_widget_starts_off_screen_and_reaches_its_place_in_distance_over_3000_seconds_even_while_paused(
+    public void AWidgetStartsOffScreenAndReachesItsPlaceInDistanceOver3000SecondsEvenWhilePaused(
         KVR_ButtonSlideAnimation.SlideFrom from, float x, float y)
     {
         var s = Slide(from);
@@ -272,7 +272,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void A_chained_widget_waits_for_the_one_before_it()
+    public void AChainedWidgetWaitsForTheOneBeforeIt()
     {
         var s = Slide(KVR_ButtonSlideAnimation.SlideFrom.Right);
         var second = Ui.Rect(s.Canvas.Transform, "Second", new Vector2(0, 0), new Vector2(100, 40));
@@ -291,7 +291,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void The_slide_sound_plays_during_the_slide_and_is_gone_when_the_widget_arrives()
+    public void TheSlideSoundPlaysDuringTheSlideAndIsGoneWhenTheWidgetArrives()
     {
         var s = Slide(KVR_ButtonSlideAnimation.SlideFrom.Right, slideSeconds: 5f);
         Runtime.Tick(Frame);
@@ -307,7 +307,7 @@ public class AmbientEffectsTests
     [InlineData(false, 0.42f)]     // sound off: no source is made
     [InlineData(true, 0.42f)]      // a short sound ends by itself
     [InlineData(true, 5f)]         // a long one is stopped when the widget arrives
-    public void Showing_a_sliding_widget_fifty_times_leaves_no_sound_source_behind(bool sound, float clipSeconds)
+    public void ShowingASlidingWidgetFiftyTimesLeavesNoSoundSourceBehind(bool sound, float clipSeconds)
     {
         var s = Slide(KVR_ButtonSlideAnimation.SlideFrom.Top, sound: sound, slideSeconds: clipSeconds);
         for (int showing = 0; showing < 50; showing++)
@@ -323,7 +323,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void A_menu_entrance_slides_once_as_the_scene_starts_and_not_again_when_its_panel_comes_back()
+    public void AMenuEntranceSlidesOnceAsTheSceneStartsAndNotAgainWhenItsPanelComesBack()
     {
         var s = Slide(KVR_ButtonSlideAnimation.SlideFrom.Left, everyShowing: false, onStart: true);
         Assert.Equal(new Vector2(-1000f, -60f), s.Widget.AnchoredPosition);
@@ -340,7 +340,7 @@ public class AmbientEffectsTests
     // Delayed collider -------------------------------------------------------------------------------
 
     [Fact]
-    public void The_collider_comes_on_half_a_game_second_after_the_start()
+    public void TheColliderComesOnHalfAGameSecondAfterTheStart()
     {
         Fresh();
         var go = new GameObject("Barrier");
@@ -355,7 +355,7 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void Without_a_collider_the_switch_says_so_once_and_does_nothing()
+    public void WithoutAColliderTheSwitchSaysSoOnceAndDoesNothing()
     {
         Fresh();
         new GameObject("Barrier").AddComponent<KVR_Orvan5ColliderBug>();

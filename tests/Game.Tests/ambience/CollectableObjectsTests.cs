@@ -26,7 +26,7 @@ public class CollectableObjectsTests
     [InlineData("500 Coins Name", "FiveHundredCoins")]
     [InlineData("Battery Name (1)", "Untagged")]
     [InlineData("battery name", "Untagged")]
-    public void Pickups_are_tagged_by_their_exact_names(string name, string tag)
+    public void PickupsAreTaggedByTheirExactNames(string name, string tag)
     {
         var group = Group((name, Vector3.Zero));
         Runtime.Tick(1f / 60f);
@@ -35,7 +35,7 @@ public class CollectableObjectsTests
     }
 
     [Fact]
-    public void Children_are_sorted_by_kind_in_child_order_with_the_scenes_names()
+    public void ChildrenAreSortedByKindInChildOrderWithTheScenesNames()
     {
         Runtime.Reset();
         var group = Group(("Cell", Vector3.Zero), ("Coin", Vector3.One), ("Cell", Vector3.UnitX), ("Rock", Vector3.UnitY));
@@ -49,7 +49,7 @@ public class CollectableObjectsTests
     }
 
     [Fact]
-    public void Only_active_pickups_within_50_of_the_player_spin_about_their_own_vertical_axis()
+    public void OnlyActivePickupsWithin50OfThePlayerSpinAboutTheirOwnVerticalAxis()
     {
         var group = Group(("Near", new Vector3(0, 0, 20)), ("Far", new Vector3(0, 0, 60)), ("Hidden", new Vector3(0, 0, 5)));
         new GameObject("Car") { Tag = "Player" };
@@ -64,7 +64,7 @@ public class CollectableObjectsTests
     }
 
     [Fact]
-    public void Without_a_player_nothing_spins_and_nothing_fails()
+    public void WithoutAPlayerNothingSpinsAndNothingFails()
     {
         var group = Group(("Near", new Vector3(0, 0, 1)));
         for (int i = 0; i < 10; i++) Runtime.Tick(1f / 60f);

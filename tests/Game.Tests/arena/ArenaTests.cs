@@ -11,7 +11,7 @@ namespace Redline.Tests.Arena;
 public class ArenaTests
 {
     [Fact]
-    public void Opponents_spawn_at_distinct_start_places_waiting_and_chasing_the_player()
+    public void OpponentsSpawnAtDistinctStartPlacesWaitingAndChasingThePlayer()
     {
         var a = new ArenaScene(opponents: 3, places: 4);
         a.Frames(1);
@@ -33,7 +33,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void The_shuffle_keeps_every_place_and_depends_on_the_seed()
+    public void TheShuffleKeepsEveryPlaceAndDependsOnTheSeed()
     {
         var firsts = new HashSet<string>();
         for (int seed = 1; seed <= 12; seed++)
@@ -49,7 +49,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void The_count_down_ends_the_intro_and_sets_everyone_loose()
+    public void TheCountDownEndsTheIntroAndSetsEveryoneLoose()
     {
         var a = new ArenaScene();
         a.Seconds(2.5f);
@@ -67,7 +67,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void Skipping_shows_the_chase_at_once_and_the_end_of_the_count_down_changes_nothing()
+    public void SkippingShowsTheChaseAtOnceAndTheEndOfTheCountDownChangesNothing()
     {
         var a = new ArenaScene();
         a.Seconds(1f);
@@ -85,7 +85,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void Each_opponent_counts_once_however_often_it_falls()
+    public void EachOpponentCountsOnceHoweverOftenItFalls()
     {
         var a = new ArenaScene();
         a.Arena.coinsPerKnockOut = 150;
@@ -110,7 +110,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void Only_knock_outs_the_player_caused_pay_but_every_fall_counts()
+    public void OnlyKnockOutsThePlayerCausedPayButEveryFallCounts()
     {
         var a = new ArenaScene();
         a.Arena.coinsPerKnockOut = 150;
@@ -132,7 +132,7 @@ public class ArenaTests
     [Theory]
     [InlineData(3.5f, 150)]
     [InlineData(4.5f, 0)]
-    public void A_push_counts_for_a_fall_that_follows_within_four_seconds(float later, int coins)
+    public void APushCountsForAFallThatFollowsWithinFourSeconds(float later, int coins)
     {
         var a = new ArenaScene();
         a.Arena.coinsPerKnockOut = 150;
@@ -149,7 +149,7 @@ public class ArenaTests
     [InlineData(37f, 10f, 150)]    // hanging over the edge since the push
     [InlineData(10f, 3.5f, 150)]   // back on the deck, not yet in control
     [InlineData(10f, 4.5f, 0)]     // back in control well inside the deck: its fall is its own
-    public void On_a_deck_the_push_counts_until_the_opponent_is_back_in_control(float x, float later, int coins)
+    public void OnADeckThePushCountsUntilTheOpponentIsBackInControl(float x, float later, int coins)
     {
         var a = new ArenaScene();
         a.Route.AreaCentre = Vector3.Zero;
@@ -173,7 +173,7 @@ public class ArenaTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_lost_run_stays_lost_when_the_rest_fall_afterwards(bool pushedFirst)
+    public void ALostRunStaysLostWhenTheRestFallAfterwards(bool pushedFirst)
     {
         var a = new ArenaScene();
         a.Arena.coinsPerKnockOut = 150;
@@ -195,7 +195,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void The_last_opponent_out_plays_the_victory_shot_once()
+    public void TheLastOpponentOutPlaysTheVictoryShotOnce()
     {
         var a = new ArenaScene();
         a.Arena.SkipIntro();
@@ -219,7 +219,7 @@ public class ArenaTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void After_the_victory_shot_the_run_is_won_only_where_the_scene_asks(bool winRun)
+    public void AfterTheVictoryShotTheRunIsWonOnlyWhereTheSceneAsks(bool winRun)
     {
         var a = new ArenaScene();
         a.Arena.winRunAfterShot = winRun;
@@ -233,7 +233,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void With_fewer_start_places_than_opponents_as_many_as_fit_take_part_and_can_be_beaten()
+    public void WithFewerStartPlacesThanOpponentsAsManyAsFitTakePartAndCanBeBeaten()
     {
         var a = new ArenaScene(opponents: 3, places: 2);
         a.Frames(1);
@@ -246,7 +246,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void An_arena_without_opponents_starts_the_victory_in_its_first_frame()
+    public void AnArenaWithoutOpponentsStartsTheVictoryInItsFirstFrame()
     {
         var a = new ArenaScene(opponents: 0);
         Assert.True(a.Arena.gameOver);
@@ -254,7 +254,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void The_gameplay_menu_reads_knocked_out_against_the_total()
+    public void TheGameplayMenuReadsKnockedOutAgainstTheTotal()
     {
         var a = new ArenaScene();
         var label = Ui.Label(Ui.Canvas("Readouts").Transform, "EnemiesLeft", "", 24, Color.White, Vector2.Zero, new Vector2(200, 40));

@@ -9,7 +9,7 @@ namespace Redline.Tests.Arena;
 public class ChopperSledgeTests
 {
     [Fact]
-    public void The_helicopters_skids_sit_on_the_ground_and_every_wheel_is_held()
+    public void TheHelicoptersSkidsSitOnTheGroundAndEveryWheelIsHeld()
     {
         _ = new RunScene(GameType.arenaMode);
         RunScene.Ground(0f);
@@ -28,7 +28,7 @@ public class ChopperSledgeTests
     }
 
     [Fact]
-    public void Off_the_ground_a_skid_hangs_a_full_suspension_travel_below_its_wheel()
+    public void OffTheGroundASkidHangsAFullSuspensionTravelBelowItsWheel()
     {
         _ = new RunScene(GameType.arenaMode);
         var heli = Chopper.Prefab.Instantiate(new Vector3(0, 40f, 0), Quaternion.Identity);

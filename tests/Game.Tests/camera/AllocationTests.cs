@@ -6,7 +6,7 @@ namespace Redline.Tests.CameraRig;
 public class CameraAllocationTests
 {
     [Fact]
-    public void Following_a_moving_car_allocates_nothing()
+    public void FollowingAMovingCarAllocatesNothing()
     {
         var s = new ChaseScene().Follow();
         s.Drive(new Vector3(2, 0, 30));

@@ -61,7 +61,7 @@ public class DragOrbitCameraTests
     }
 
     [Fact]
-    public void The_orbit_starts_from_the_cameras_own_angles_and_circles_the_car_at_the_sliders_distance()
+    public void TheOrbitStartsFromTheCamerasOwnAnglesAndCirclesTheCarAtTheSlidersDistance()
     {
         var r = Build();
         Assert.Equal((30f, 15f), (r.Orbit.x, r.Orbit.y), new FloatPair(0.01f));
@@ -77,7 +77,7 @@ public class DragOrbitCameraTests
     [InlineData(0f, 2.5f, 30f, 9f)]       // dragging up lowers the pitch by ySpeed × 0.02 per unit
     [InlineData(0f, 20f, 30f, -20f)]      // -33 is held at the lowest pitch
     [InlineData(0f, -30f, 30f, 80f)]      // 87 is held at the highest
-    public void A_drag_turns_the_orbit_once_and_the_pitch_stays_within_its_limits(float dragX, float dragY, float yaw, float pitch)
+    public void ADragTurnsTheOrbitOnceAndThePitchStaysWithinItsLimits(float dragX, float dragY, float yaw, float pitch)
     {
         var r = Build();
         r.Reader.CDMouseX = dragX;
@@ -90,7 +90,7 @@ public class DragOrbitCameraTests
     }
 
     [Fact]
-    public void The_right_stick_turns_the_orbit_in_real_time_even_with_the_world_stopped_and_rests_inside_its_dead_zone()
+    public void TheRightStickTurnsTheOrbitInRealTimeEvenWithTheWorldStoppedAndRestsInsideItsDeadZone()
     {
         var r = Build();
         r.TimeSlider.Value = 0f;
@@ -112,7 +112,7 @@ public class DragOrbitCameraTests
     [InlineData(-370f, -10f)]
     [InlineData(400f, 40f)]
     [InlineData(45f, 45f)]
-    public void Clamping_an_angle_brings_it_into_one_turn_then_between_the_limits(float angle, float held)
+    public void ClampingAnAngleBringsItIntoOneTurnThenBetweenTheLimits(float angle, float held)
     {
         Assert.Equal(held, DragOrbitCamera.ClampAngle(angle, -20f, 80f), 4);
     }
@@ -122,7 +122,7 @@ public class DragOrbitCameraTests
     [InlineData(GameType.freeRoamMode, false)]
     [InlineData(GameType.highwayMode, false)]
     [InlineData(GameType.driftmode, true)]
-    public void Drift_levels_use_their_own_reader_and_distance_slider(GameType? mode, bool drift)
+    public void DriftLevelsUseTheirOwnReaderAndDistanceSlider(GameType? mode, bool drift)
     {
         var r = Build(mode);
         r.Reader.CDMouseX = 1f;
@@ -134,7 +134,7 @@ public class DragOrbitCameraTests
     }
 
     [Fact]
-    public void The_wheel_and_the_shoulder_buttons_move_the_distance_slider_within_its_range()
+    public void TheWheelAndTheShoulderButtonsMoveTheDistanceSliderWithinItsRange()
     {
         var r = Build();
         Input.Simulated.AddWheel(2f);
@@ -150,7 +150,7 @@ public class DragOrbitCameraTests
     [InlineData(120f, 1.2f)]
     [InlineData(60f, 0.6f)]
     [InlineData(0f, 0f)]
-    public void The_time_slider_sets_the_time_scale_when_it_moves_and_leaving_restores_it(float slider, float scale)
+    public void TheTimeSliderSetsTheTimeScaleWhenItMovesAndLeavingRestoresIt(float slider, float scale)
     {
         var r = Build(timeScale: 1f);
         Assert.Equal(100f, r.TimeSlider.Value);      // it starts at the world's pace
@@ -163,7 +163,7 @@ public class DragOrbitCameraTests
     }
 
     [Fact]
-    public void An_untouched_slider_never_writes_the_time_scale_and_gives_way_to_whoever_set_it()
+    public void AnUntouchedSliderNeverWritesTheTimeScaleAndGivesWayToWhoeverSetIt()
     {
         var r = Build();
         r.Frames(2);
@@ -179,7 +179,7 @@ public class DragOrbitCameraTests
     }
 
     [Fact]
-    public void Opened_on_a_paused_world_the_slider_cannot_start_it_and_leaving_keeps_the_pause()
+    public void OpenedOnAPausedWorldTheSliderCannotStartItAndLeavingKeepsThePause()
     {
         var r = Build(timeScale: 0f);
         Assert.True(r.Orbit.worldHeld);
@@ -192,7 +192,7 @@ public class DragOrbitCameraTests
     }
 
     [Fact]
-    public void Without_a_car_it_keeps_looking_logs_once_and_picks_the_car_up_when_it_comes()
+    public void WithoutACarItKeepsLookingLogsOnceAndPicksTheCarUpWhenItComes()
     {
         var r = Build();
         Runtime.DestroyImmediate(r.Car.GameObject);

@@ -18,7 +18,7 @@ public class OrbitCameraTests
     }
 
     [Fact]
-    public void The_camera_circles_its_target_at_the_orbit_radius_and_keeps_turning()
+    public void TheCameraCirclesItsTargetAtTheOrbitRadiusAndKeepsTurning()
     {
         var (orbit, target) = Scene();
         float before = orbit.x;
@@ -32,7 +32,7 @@ public class OrbitCameraTests
     [Theory]
     [InlineData("WheelView", 2.5f, -24f)]
     [InlineData("StandartView", 4f, -9f)]
-    public void The_fixed_views_stop_the_automatic_turn(string view, float distance, float pitch)
+    public void TheFixedViewsStopTheAutomaticTurn(string view, float distance, float pitch)
     {
         var (orbit, target) = Scene();
         typeof(KVR_OrbitCamera).GetMethod(view)!.Invoke(orbit, null);

@@ -26,7 +26,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     static string[] ShownScreens() => Canvas.Active.Where(c => c.IsRoot).Select(c => c.Name).OrderBy(n => n).ToArray();
 
     [Fact]
-    public void Photo_mode_hides_every_screen_and_leaving_gives_back_the_chase_view_the_screens_and_the_pace()
+    public void PhotoModeHidesEveryScreenAndLeavingGivesBackTheChaseViewTheScreensAndThePace()
     {
         Load();
         var chase = Photo.chase!;
@@ -51,7 +51,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Opened_from_the_pause_menu_the_world_stays_paused_and_leaving_returns_to_the_menu()
+    public void OpenedFromThePauseMenuTheWorldStaysPausedAndLeavingReturnsToTheMenu()
     {
         Load();
         Menu.OptionsMenu();
@@ -71,7 +71,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void During_a_game_over_freeze_photo_mode_keeps_the_world_frozen_and_gives_the_game_over_screen_back()
+    public void DuringAGameOverFreezePhotoModeKeepsTheWorldFrozenAndGivesTheGameOverScreenBack()
     {
         Load();
         KVR_GameplayHandler.Instance!.GameOver(GameOverState.GameOver);
@@ -90,7 +90,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_run_that_ends_while_framing_a_picture_closes_photo_mode_and_the_freeze_holds()
+    public void ARunThatEndsWhileFramingAPictureClosesPhotoModeAndTheFreezeHolds()
     {
         Load();
         PhotoMode.Open();
@@ -114,7 +114,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(GameplayScenes))]
-    public void Every_gameplay_scene_has_photo_mode_and_gets_its_chase_view_back(string scene)
+    public void EveryGameplaySceneHasPhotoModeAndGetsItsChaseViewBack(string scene)
     {
         Load(scene, 60);
         float pace = Time.TimeScale;
@@ -129,7 +129,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void While_photo_mode_is_open_the_keys_work_the_camera_and_not_the_car()
+    public void WhilePhotoModeIsOpenTheKeysWorkTheCameraAndNotTheCar()
     {
         Load();
         PhotoMode.Open();
@@ -149,7 +149,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     const float PhotoPanelMax = Redline.Content.Hud.PhotoPanel.MaxDistance;
 
     [Fact]
-    public void F12_saves_the_picture_without_the_panel_which_comes_back_the_frame_after()
+    public void F12SavesThePictureWithoutThePanelWhichComesBackTheFrameAfter()
     {
         Load();
         PhotoMode.Open();
@@ -163,7 +163,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Without_a_car_photo_mode_stays_shut()
+    public void WithoutACarPhotoModeStaysShut()
     {
         Load();
         Runtime.DestroyImmediate(GameObject.FindWithTag("Player")!);
@@ -173,7 +173,7 @@ public sealed class PhotoModeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Entering_and_leaving_two_hundred_times_leaves_nothing_behind()
+    public void EnteringAndLeavingTwoHundredTimesLeavesNothingBehind()
     {
         Load();
         int Sources() => GameObject.FindObjectsOfType<AudioSource>(true).Count;

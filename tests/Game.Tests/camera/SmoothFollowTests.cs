@@ -29,7 +29,7 @@ public class SmoothFollowTests
     [InlineData(24f, 1.5f)]
     [InlineData(48f, 3f)]
     [InlineData(150f, 3f)]
-    public void The_turning_rate_grows_with_speed_up_to_48_kmh(float kmh, float damping)
+    public void TheTurningRateGrowsWithSpeedUpTo48Kmh(float kmh, float damping)
     {
         Assert.Equal(damping, SmoothFollow.DampingAt(kmh / 3.6f), 3);
         var (s, smooth) = Scene();
@@ -41,7 +41,7 @@ public class SmoothFollowTests
     }
 
     [Fact]
-    public void At_a_standstill_it_does_not_turn_with_the_car_and_at_speed_it_swings_in_behind()
+    public void AtAStandstillItDoesNotTurnWithTheCarAndAtSpeedItSwingsInBehind()
     {
         var (s, smooth) = Scene();
         smooth.Enabled = true;
@@ -60,7 +60,7 @@ public class SmoothFollowTests
     }
 
     [Fact]
-    public void C_reaches_the_smooth_follow_view_last_and_comes_back_to_the_own_view()
+    public void CReachesTheSmoothFollowViewLastAndComesBackToTheOwnView()
     {
         var (s, smooth) = Scene();
         float own = s.Chase.distance;
@@ -78,7 +78,7 @@ public class SmoothFollowTests
     }
 
     [Fact]
-    public void Entering_the_view_keeps_the_window_and_the_scene_as_they_are()
+    public void EnteringTheViewKeepsTheWindowAndTheSceneAsTheyAre()
     {
         var (s, smooth) = Scene();
         SaveStore.SetInt("Resolution", 720);

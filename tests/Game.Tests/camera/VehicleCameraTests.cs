@@ -13,7 +13,7 @@ public class VehicleCameraTests
     [InlineData(100f, 60f)]
     [InlineData(200f, 70f)]
     [InlineData(320f, 70f)]
-    public void The_field_of_view_glides_to_the_speeds_value(float kmh, float fov)
+    public void TheFieldOfViewGlidesToTheSpeedsValue(float kmh, float fov)
     {
         var s = new ChaseScene().Follow();
         Assert.Equal(fov, s.Chase.WantedFieldOfView(kmh), 3);
@@ -23,7 +23,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void Each_frame_the_field_of_view_moves_five_times_the_frame_time_of_the_way()
+    public void EachFrameTheFieldOfViewMovesFiveTimesTheFrameTimeOfTheWay()
     {
         var s = new ChaseScene().Follow();
         s.View.FieldOfView = 50f;
@@ -38,7 +38,7 @@ public class VehicleCameraTests
     [InlineData(3f, 6f, 6f)]
     [InlineData(-2f, -4f, -4f)]
     [InlineData(0f, 0f, 0f)]
-    public void The_camera_rolls_with_the_sideways_speed(float sideways, float tilt, float roll)
+    public void TheCameraRollsWithTheSidewaysSpeed(float sideways, float tilt, float roll)
     {
         var s = new ChaseScene().Follow();
         s.Drive(new Vector3(sideways, 0, 0));
@@ -48,7 +48,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void The_sideways_speed_is_read_in_the_cars_own_axes()
+    public void TheSidewaysSpeedIsReadInTheCarsOwnAxes()
     {
         var s = new ChaseScene(carYaw: 90f).Follow();
         s.Drive(new Vector3(4f, 0, 0));          // to the car's right, along world -Z
@@ -63,7 +63,7 @@ public class VehicleCameraTests
     [InlineData(-20f, true, true)]
     [InlineData(-20f, false, false)]  // reverse view switched off
     [InlineData(30f, true, false)]
-    public void Reversing_faster_than_2_kmh_swings_the_camera_to_the_front(float kmh, bool reverseCam, bool inFront)
+    public void ReversingFasterThan2KmhSwingsTheCameraToTheFront(float kmh, bool reverseCam, bool inFront)
     {
         var s = new ChaseScene().Follow();
         s.Chase.reverseCam = reverseCam;
@@ -75,7 +75,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void The_flip_to_the_front_is_a_sweep_that_starts_and_ends_gently()
+    public void TheFlipToTheFrontIsASweepThatStartsAndEndsGently()
     {
         var s = new ChaseScene().Follow();
         s.Seconds(1f);
@@ -96,7 +96,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void The_front_view_holds_at_rest_after_reversing_until_the_car_drives_forward_or_is_put_elsewhere()
+    public void TheFrontViewHoldsAtRestAfterReversingUntilTheCarDrivesForwardOrIsPutElsewhere()
     {
         var s = new ChaseScene().Follow();
         s.Drive(new Vector3(0, 0, -15f / 3.6f));
@@ -118,7 +118,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void At_rest_the_camera_settles_behind_and_above_the_car_and_looks_at_it()
+    public void AtRestTheCameraSettlesBehindAndAboveTheCarAndLooksAtIt()
     {
         var s = new ChaseScene(new Vector3(5, 2, 30), carYaw: 90f).Follow();
         s.Seconds(4f);
@@ -133,7 +133,7 @@ public class VehicleCameraTests
     [InlineData(-3.5f)]
     [InlineData(0f)]
     [InlineData(7f)]
-    public void The_highway_camera_stays_over_the_centre_line_with_its_own_pitch(float lane)
+    public void TheHighwayCameraStaysOverTheCentreLineWithItsOwnPitch(float lane)
     {
         var s = new ChaseScene(new Vector3(lane, 0, 0)).Follow();
         s.Chase.Cam1();
@@ -147,7 +147,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void Setting_a_car_snaps_the_camera_to_it_and_takes_the_cars_camera_settings()
+    public void SettingACarSnapsTheCameraToItAndTakesTheCarsCameraSettings()
     {
         var s = new ChaseScene(new Vector3(1, 2, 3), 45f, car =>
         {
@@ -163,7 +163,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void Without_a_car_or_its_body_the_camera_stays_put()
+    public void WithoutACarOrItsBodyTheCameraStaysPut()
     {
         var s = new ChaseScene();
         s.Chase.Transform.Position = new Vector3(9, 9, 9);
@@ -177,7 +177,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void A_new_car_replaces_the_followed_body()
+    public void ANewCarReplacesTheFollowedBody()
     {
         var s = new ChaseScene().Follow();
         var other = new GameObject("Other");
@@ -200,7 +200,7 @@ public class VehicleCameraTests
 
     [Theory]
     [MemberData(nameof(Presets))]
-    public void Presets_set_the_follow_parameters(string preset, bool hw, bool hw2, float dist, float h, float hd, float rd, float min, float max)
+    public void PresetsSetTheFollowParameters(string preset, bool hw, bool hw2, float dist, float h, float hd, float rd, float min, float max)
     {
         var s = new ChaseScene();
         s.Chase.maximumTilt = 12f;
@@ -213,7 +213,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void Drift_and_standard_presets_keep_the_highway_switches()
+    public void DriftAndStandardPresetsKeepTheHighwaySwitches()
     {
         var s = new ChaseScene();
         s.Chase.Cam1();
@@ -225,7 +225,7 @@ public class VehicleCameraTests
     // The cycle comes back to the view the camera had for this car (its size sets distance and height,
     // the scene the field of view), not to a fixed close-up that a large car fills.
     [Fact]
-    public void C_cycles_the_drift_view_and_back_to_the_cars_own_view_outside_the_highway()
+    public void CCyclesTheDriftViewAndBackToTheCarsOwnViewOutsideTheHighway()
     {
         var s = new ChaseScene().Follow();
         s.Chase.distance = 6.955f;
@@ -245,7 +245,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void A_new_car_starts_the_cycle_again_from_its_own_view()
+    public void ANewCarStartsTheCycleAgainFromItsOwnView()
     {
         var s = new ChaseScene().Follow();
         PressC(s);

@@ -40,7 +40,7 @@ public class ViewSwingTests
     }
 
     [Fact]
-    public void Under_an_open_sky_the_view_rises_over_the_car()
+    public void UnderAnOpenSkyTheViewRisesOverTheCar()
     {
         var s = Boxed(roof: false, leftOpen: false);
         s.Seconds(2f);
@@ -49,7 +49,7 @@ public class ViewSwingTests
     }
 
     [Fact]
-    public void Under_a_roof_the_view_turns_to_the_side_with_room()
+    public void UnderARoofTheViewTurnsToTheSideWithRoom()
     {
         var s = Boxed(roof: true, leftOpen: true);
         s.Seconds(2f);
@@ -60,7 +60,7 @@ public class ViewSwingTests
     }
 
     [Fact]
-    public void With_the_wall_gone_the_view_comes_back_behind()
+    public void WithTheWallGoneTheViewComesBackBehind()
     {
         var s = Boxed(roof: false, leftOpen: false);
         s.Seconds(2f);

@@ -24,7 +24,7 @@ public sealed class DriftLevelSceneTests
     [InlineData(2, DriftMode.Power)]
     [InlineData(3, DriftMode.Delay)]
     [InlineData(4, DriftMode.DelayPower)]
-    public void Each_drift_level_is_registered_scores_under_its_rule_and_holds_its_gates(int level, DriftMode mode)
+    public void EachDriftLevelIsRegisteredScoresUnderItsRuleAndHoldsItsGates(int level, DriftMode mode)
     {
         string name = $"Drift0{level}";
         Load(name);
@@ -53,7 +53,7 @@ public sealed class DriftLevelSceneTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void No_barrier_stands_on_the_road(int level)
+    public void NoBarrierStandsOnTheRoad(int level)
     {
         var course = (level switch { 1 => Drift01.Level, 2 => Drift02.Level, 3 => Drift03.Level, _ => Drift04.Level }).Course;
         Load($"Drift0{level}");
@@ -102,7 +102,7 @@ public sealed class DriftLevelSceneTests
     }
 
     [Fact]
-    public void On_the_kart_circuit_real_slides_that_end_use_up_the_allowance_and_disqualify()
+    public void OnTheKartCircuitRealSlidesThatEndUseUpTheAllowanceAndDisqualify()
     {
         Load("Drift03");
         Frames(2);
@@ -126,7 +126,7 @@ public sealed class DriftLevelSceneTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void A_driver_can_take_each_course_through_its_doors_to_the_lock_box_and_the_finish(int level)
+    public void ADriverCanTakeEachCourseThroughItsDoorsToTheLockBoxAndTheFinish(int level)
     {
         var course = (level switch { 1 => Drift01.Level, 2 => Drift02.Level, 3 => Drift03.Level, _ => Drift04.Level }).Course;
         Load($"Drift0{level}");
@@ -150,7 +150,7 @@ public sealed class DriftLevelSceneTests
     }
 
     [Fact]
-    public void The_arena_spawns_seven_chasers_with_a_helicopter_on_the_deck()
+    public void TheArenaSpawnsSevenChasersWithAHelicopterOnTheDeck()
     {
         Load("Arena");
         Assert.Equal(GameType.arenaMode, GameScenes.Find("Arena")!.Mode);
@@ -169,7 +169,7 @@ public sealed class DriftLevelSceneTests
     }
 
     [Fact]
-    public void Free_drive_scores_under_the_power_rule_and_offers_both_handlings()
+    public void FreeDriveScoresUnderThePowerRuleAndOffersBothHandlings()
     {
         Load("FreeDrive");
         Assert.Equal(GameType.freedrivemode, GameScenes.Find("FreeDrive")!.Mode);

@@ -43,7 +43,7 @@ public sealed class HighwayFairnessTests : IDisposable
     static Action<string>? Why;
 
     [Fact]
-    public void Holding_the_start_lane_at_full_throttle_lasts_a_kilometre_on_most_seeds()
+    public void HoldingTheStartLaneAtFullThrottleLastsAKilometreOnMostSeeds()
     {
         Why = output.WriteLine;
         var km = Enumerable.Range(1, 5).Select(s => HoldTheLane(s, 5.0)).ToArray();

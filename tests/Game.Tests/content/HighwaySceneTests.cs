@@ -25,7 +25,7 @@ public sealed class HighwaySceneTests : IDisposable
     [Theory]
     [InlineData("Highway", GameScenes.HighwayIndex, DayType.day)]
     [InlineData("HighwayNight", GameScenes.HighwayNightIndex, DayType.night)]
-    public void Both_scenes_are_registered_as_highway_stages_and_start_a_run(string name, int index, DayType day)
+    public void BothScenesAreRegisteredAsHighwayStagesAndStartARun(string name, int index, DayType day)
     {
         Load(name);
         var entry = GameScenes.Find(name)!;
@@ -40,7 +40,7 @@ public sealed class HighwaySceneTests : IDisposable
     }
 
     [Fact]
-    public void Five_kinds_of_traffic_are_named_in_creation_order_and_carry_their_lamps_and_engine()
+    public void FiveKindsOfTrafficAreNamedInCreationOrderAndCarryTheirLampsAndEngine()
     {
         Load("Highway");
         var cars = KVR_TrafficPooling.Instance!._trafficCars;
@@ -59,7 +59,7 @@ public sealed class HighwaySceneTests : IDisposable
     }
 
     [Fact]
-    public void After_100_km_the_world_is_still_exact_the_car_handles_the_same_and_pickups_still_pay()
+    public void After100KmTheWorldIsStillExactTheCarHandlesTheSameAndPickupsStillPay()
     {
         Load("Highway");
         // this run is about distance: no traffic in the way, and a battery that never runs down

@@ -90,7 +90,7 @@ public sealed class HighwayTrafficSceneTests : IDisposable
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void The_road_holds_a_few_cars_at_1_km_and_nearly_the_ceiling_at_20_km_and_never_closes_every_lane(int seed)
+    public void TheRoadHoldsAFewCarsAt1KmAndNearlyTheCeilingAt20KmAndNeverClosesEveryLane(int seed)
     {
         var r = Load(seed);
         // this run counts traffic: the car passes through it
@@ -132,7 +132,7 @@ public sealed class HighwayTrafficSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_traffic_car_behind_a_slower_player_in_the_same_lane_brakes_and_nothing_crashes()
+    public void ATrafficCarBehindASlowerPlayerInTheSameLaneBrakesAndNothingCrashes()
     {
         var r = Load(seed: 5);
         // just the player and one car coming up behind it
@@ -228,7 +228,7 @@ public sealed class HighwayTrafficSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_driver_who_steers_round_the_traffic_drives_10_km_while_it_thickens()
+    public void ADriverWhoSteersRoundTheTrafficDrives10KmWhileItThickens()
     {
         var r = Load(seed: 2);
         var driver = new Weaver(r);

@@ -28,7 +28,7 @@ public sealed class DisplaySettingsTests
     [InlineData(1f / 30f, 0.95f)]  // slow: one step down
     [InlineData(1f / 40f, 1f)]     // exactly 40 fps: not lowered
     [InlineData(1f / 60f, 1f)]     // fast, already at 1: never raised
-    public void A_check_moves_the_render_scale_by_one_step_at_most(float frame, float expected)
+    public void ACheckMovesTheRenderScaleByOneStepAtMost(float frame, float expected)
     {
         Fresh();
         var d = Scaler();
@@ -41,7 +41,7 @@ public sealed class DisplaySettingsTests
     }
 
     [Fact]
-    public void Slow_frames_walk_the_scale_down_to_the_floor_twice_a_second_and_fast_ones_back_up()
+    public void SlowFramesWalkTheScaleDownToTheFloorTwiceASecondAndFastOnesBackUp()
     {
         Fresh();
         var d = Scaler();
@@ -57,7 +57,7 @@ public sealed class DisplaySettingsTests
     }
 
     [Fact]
-    public void Before_the_delay_nothing_changes_and_leaving_the_scene_gives_the_full_view_back()
+    public void BeforeTheDelayNothingChangesAndLeavingTheSceneGivesTheFullViewBack()
     {
         Fresh();
         var d = Scaler(delay: 100f);
@@ -72,7 +72,7 @@ public sealed class DisplaySettingsTests
     }
 
     [Fact]
-    public void The_marker_of_the_current_level_lights_up()
+    public void TheMarkerOfTheCurrentLevelLightsUp()
     {
         Fresh();
         var canvas = Ui.Canvas();
@@ -84,7 +84,7 @@ public sealed class DisplaySettingsTests
     }
 
     [Fact]
-    public void Pressing_tilt_saves_1_and_highlights_only_that_button()
+    public void PressingTiltSaves1AndHighlightsOnlyThatButton()
     {
         Fresh();
         var canvas = Ui.Canvas();
@@ -106,7 +106,7 @@ public sealed class DisplaySettingsTests
     }
 
     [Fact]
-    public void The_text_pops_again_each_time_it_changes()
+    public void TheTextPopsAgainEachTimeItChanges()
     {
         Fresh();
         var canvas = Ui.Canvas();

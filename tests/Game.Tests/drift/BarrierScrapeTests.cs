@@ -58,7 +58,7 @@ public sealed class BarrierScrapeTests
     [InlineData(1f, 40f)]
     [InlineData(-1f, 40f)]
     [InlineData(1f, 50f)]
-    public void A_lap_with_the_flank_against_the_rock_wall_costs_no_life(float side, float kmh)
+    public void ALapWithTheFlankAgainstTheRockWallCostsNoLife(float side, float kmh)
     {
         ChaseDrive.Load(Drift02.SceneName);
         var course = Drift02.Level.Course;

@@ -13,7 +13,7 @@ public class DriftSignalTests
     [InlineData(0.8f, true)]
     [InlineData(0.98f, true)]
     [InlineData(1.2f, false)]
-    public void A_pause_in_the_slide_shorter_than_the_drift_time_does_not_split_the_drift(float pause, bool stillDrifting)
+    public void APauseInTheSlideShorterThanTheDriftTimeDoesNotSplitTheDrift(float pause, bool stillDrifting)
     {
         var s = new DriftScene(GameType.driftmode);
         s.Report(30, true, 80f, Step);
@@ -26,7 +26,7 @@ public class DriftSignalTests
     }
 
     [Fact]
-    public void A_drift_ends_one_drift_time_after_the_last_slide()
+    public void ADriftEndsOneDriftTimeAfterTheLastSlide()
     {
         var s = new DriftScene(GameType.driftmode);
         s.Report(10, true, 80f, Step);
@@ -37,7 +37,7 @@ public class DriftSignalTests
     }
 
     [Fact]
-    public void A_stop_timer_keeps_the_drift_while_the_wheel_still_slides()
+    public void AStopTimerKeepsTheDriftWhileTheWheelStillSlides()
     {
         var s = new DriftScene(GameType.driftmode);
         s.Report(5, true, 80f, Step);
@@ -53,7 +53,7 @@ public class DriftSignalTests
     }
 
     [Fact]
-    public void Stop_timers_stand_still_while_game_time_is_frozen()
+    public void StopTimersStandStillWhileGameTimeIsFrozen()
     {
         var s = new DriftScene(GameType.driftmode);
         s.Report(5, true, 80f, Step);
@@ -67,7 +67,7 @@ public class DriftSignalTests
     }
 
     [Fact]
-    public void Stop_reports_of_every_step_allocate_nothing_once_warm()
+    public void StopReportsOfEveryStepAllocateNothingOnceWarm()
     {
         var s = new DriftScene(GameType.driftmode);
         s.Report(200, false, 80f, Step);
@@ -80,7 +80,7 @@ public class DriftSignalTests
     [Theory]
     [InlineData("Road", true)]
     [InlineData("Grass", false)]
-    public void The_road_probe_reads_the_tag_of_the_surface_under_the_spot(string tag, bool onRoad)
+    public void TheRoadProbeReadsTheTagOfTheSurfaceUnderTheSpot(string tag, bool onRoad)
     {
         var s = new DriftScene(GameType.driftmode, configure: d =>
         {
@@ -105,7 +105,7 @@ public class DriftSignalTests
     [InlineData(GameType.driftmode, DriftMode.DelayPower, false, DriftMode.DelayPower, true, true, true)]
     [InlineData(GameType.freedrivemode, DriftMode.Delay, false, DriftMode.Power, false, false, false)]
     [InlineData(GameType.highwayMode, DriftMode.Power, false, DriftMode.Power, false, false, false)]
-    public void Creation_sets_up_bars_camera_and_gauges_by_mode(GameType mode, DriftMode sceneMode, bool skill,
+    public void CreationSetsUpBarsCameraAndGaugesByMode(GameType mode, DriftMode sceneMode, bool skill,
         DriftMode expectedMode, bool bar, bool cam, bool gauge)
     {
         var s = new DriftScene(mode, sceneMode, configure: d =>
@@ -127,7 +127,7 @@ public class DriftSignalTests
     }
 
     [Fact]
-    public void The_hook_up_links_the_car_and_its_rear_wheels_and_retries_until_the_car_exists()
+    public void TheHookUpLinksTheCarAndItsRearWheelsAndRetriesUntilTheCarExists()
     {
         var s = new DriftScene(GameType.driftmode, realCar: true);
         Assert.Same(s.Run.Player.GameObject, s.M.PushkaSkript);

@@ -23,7 +23,7 @@ public class HandlingTests
     [InlineData(14f, 40f)]
     [InlineData(45f, 45f)]
     [InlineData(60f, 50f)]
-    public void Drift_handling_keeps_the_high_speed_steering_angle_within_40_to_50(float tuned, float applied)
+    public void DriftHandlingKeepsTheHighSpeedSteeringAngleWithin40To50(float tuned, float applied)
     {
         var car = Car(c => c.HighspeedSteerAngle = tuned);
         car.GoDriftState();
@@ -35,7 +35,7 @@ public class HandlingTests
     [InlineData(150f, 230f, 150f)]
     [InlineData(300f, 230f, 230f)]
     [InlineData(80f, 90f, 100f)]    // an empty range: the lower end wins
-    public void Drift_handling_keeps_the_steering_speed_between_100_and_the_top_speed(float tuned, float top, float applied)
+    public void DriftHandlingKeepsTheSteeringSpeedBetween100AndTheTopSpeed(float tuned, float top, float applied)
     {
         var car = Car(c => { c.HighspeedSteerAngleAtSpeed = tuned; c.MaxSpeed = top; });
         car.GoDriftState();
@@ -45,7 +45,7 @@ public class HandlingTests
     [Theory]
     [InlineData(3000f, 9000f, 0.25f, 3500f, 9000f, 0.15f)]
     [InlineData(4000f, 2000f, 0.1f, 4000f, 3500f, 0.1f)]
-    public void Drift_handling_stiffens_anti_roll_and_quickens_shifts(float front, float rear, float shift, float f2, float r2, float s2)
+    public void DriftHandlingStiffensAntiRollAndQuickensShifts(float front, float rear, float shift, float f2, float r2, float s2)
     {
         var car = Car(c => { c.AntiRollFront = front; c.AntiRollRear = rear; c.GearShiftingDelay = shift; });
         car.GoDriftState();
@@ -53,7 +53,7 @@ public class HandlingTests
     }
 
     [Fact]
-    public void Drift_handling_selects_the_drift_preset_and_switches_the_aids_off()
+    public void DriftHandlingSelectsTheDriftPresetAndSwitchesTheAidsOff()
     {
         var car = Car(c => c.UseSteeringHelper = true);
         car.GoDriftState();
@@ -67,7 +67,7 @@ public class HandlingTests
     [InlineData(0.05f, 0.1f)]
     [InlineData(0.5f, 0.5f)]
     [InlineData(3f, 1f)]
-    public void Free_drive_handling_sets_the_aids_and_clamps_the_yaw_assistance(float angular, float applied)
+    public void FreeDriveHandlingSetsTheAidsAndClampsTheYawAssistance(float angular, float applied)
     {
         var car = Car(c =>
         {
@@ -97,7 +97,7 @@ public class HandlingTests
     [InlineData(GameType.freedrivemode, "Free DRIVE - STATE ACTIVE", BehaviourType.Fun)]
     [InlineData(GameType.freeRoamMode, null, BehaviourType.Fun)]
     [InlineData(GameType.highwayMode, null, BehaviourType.Fun)]
-    public void The_car_picks_its_handling_state_from_the_mode_when_created(GameType mode, string? line, BehaviourType preset)
+    public void TheCarPicksItsHandlingStateFromTheModeWhenCreated(GameType mode, string? line, BehaviourType preset)
     {
         var s = new DriftScene(mode, realCar: true);
         Assert.Equal(preset, VehicleSettings.Behaviour);
@@ -109,7 +109,7 @@ public class HandlingTests
     }
 
     [Fact]
-    public void Without_a_gameplay_handler_the_car_takes_free_drive_handling_and_no_manager()
+    public void WithoutAGameplayHandlerTheCarTakesFreeDriveHandlingAndNoManager()
     {
         var car = Car();
         Runtime.Tick(0.02f);
@@ -123,7 +123,7 @@ public class HandlingTests
     [InlineData(GameType.freedrivemode, 0, true, BehaviourType.Drift, true)]
     [InlineData(GameType.driftmode, 1, false, BehaviourType.Drift, true)]
     [InlineData(GameType.freedrivemode, 2, true, BehaviourType.Fun, true)]
-    public void SteerHelper_stores_the_choice_and_in_free_drive_applies_drift_handling(GameType mode, int status, bool help,
+    public void SteerHelperStoresTheChoiceAndInFreeDriveAppliesDriftHandling(GameType mode, int status, bool help,
         BehaviourType preset, bool assistance)
     {
         var s = new DriftScene(mode, realCar: true);
@@ -135,7 +135,7 @@ public class HandlingTests
     }
 
     [Fact]
-    public void The_on_screen_handling_buttons_switch_the_state()
+    public void TheOnScreenHandlingButtonsSwitchTheState()
     {
         var s = new DriftScene(GameType.freedrivemode, realCar: true);
         s.M.DriftPlayerTun();
@@ -149,7 +149,7 @@ public class HandlingTests
     [InlineData(0.2501f, true)]
     [InlineData(-0.2501f, true)]
     [InlineData(0f, false)]
-    public void The_car_slides_when_the_rear_right_sideslip_passes_a_quarter(float slip, bool sliding)
+    public void TheCarSlidesWhenTheRearRightSideslipPassesAQuarter(float slip, bool sliding)
     {
         Assert.Equal(sliding, MathF.Abs(slip) > VehicleControllerAdditions.SlideThreshold);
         Assert.Equal(0.25f, VehicleControllerAdditions.SlideThreshold);
@@ -166,7 +166,7 @@ public class HandlingTests
     }
 
     [Fact]
-    public void A_real_sideways_slide_in_a_drift_scene_reports_a_drift_with_the_speed()
+    public void ARealSidewaysSlideInADriftSceneReportsADriftWithTheSpeed()
     {
         var s = new DriftScene(GameType.driftmode, realCar: true);
         s.Frames(30, 0.02f);
@@ -180,7 +180,7 @@ public class HandlingTests
     }
 
     [Fact]
-    public void In_a_free_drive_scene_no_drift_is_detected_until_drift_handling_is_chosen()
+    public void InAFreeDriveSceneNoDriftIsDetectedUntilDriftHandlingIsChosen()
     {
         var s = new DriftScene(GameType.freedrivemode, DriftMode.Normal, realCar: true);
         Assert.Equal(DriftMode.Power, s.M.driftMode);
@@ -201,7 +201,7 @@ public class HandlingTests
     [InlineData(GameType.highwayMode, "Road", 2f)]
     [InlineData(GameType.driftmode, "Grass", 1.1f)]
     [InlineData(GameType.driftmode, "Ice", 0.3f)]
-    public void Without_an_override_wheels_follow_the_surface_in_drift_scenes_and_hold_2_elsewhere(GameType mode, string surface, float sideways)
+    public void WithoutAnOverrideWheelsFollowTheSurfaceInDriftScenesAndHold2Elsewhere(GameType mode, string surface, float sideways)
     {
         var s = new DriftScene(mode, realCar: true, groundTag: surface);
         s.Frames(10, 0.02f);
@@ -217,7 +217,7 @@ public class HandlingTests
     [InlineData(1, 1.25f)]
     [InlineData(2, 0.75f)]
     [InlineData(3, 0.25f)]
-    public void The_grip_overrides_set_the_rear_sideways_stiffness(int which, float sideways)
+    public void TheGripOverridesSetTheRearSidewaysStiffness(int which, float sideways)
     {
         var s = new DriftScene(GameType.freeRoamMode, realCar: true, groundTag: "Grass");
         s.Frames(5, 0.02f);
@@ -234,7 +234,7 @@ public class HandlingTests
     }
 
     [Fact]
-    public void TestDriftStay_after_override_3_restores_surface_grip_and_hides_the_empty_gauge()
+    public void TestDriftStayAfterOverride3RestoresSurfaceGripAndHidesTheEmptyGauge()
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Power, realCar: true, groundTag: "Grass");
         s.M.TestDrift1();
@@ -252,7 +252,7 @@ public class HandlingTests
     }
 
     [Fact]
-    public void Adding_the_drift_additions_twice_adds_nothing()
+    public void AddingTheDriftAdditionsTwiceAddsNothing()
     {
         Runtime.Reset();
         var go = GameObject.Instantiate(DriftScene.CatalogueCar(CarCatalog.Mid), Vector3.Zero, Quaternion.Identity);
@@ -266,7 +266,7 @@ public class HandlingTests
 public class DrivenDriftTests
 {
     [Fact]
-    public void A_handbrake_flick_at_speed_is_scored_and_banked_as_one_drift()
+    public void AHandbrakeFlickAtSpeedIsScoredAndBankedAsOneDrift()
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Normal, realCar: true, groundTag: "Road");
         s.Run.Store.SetInt("TotalScores", 0);

@@ -19,7 +19,7 @@ public class LivesTests
     [InlineData(25f, 5)]
     [InlineData(25.1f, 4)]
     [InlineData(10f, 5)]
-    public void Only_a_crash_above_25_kmh_costs_a_life(float kmh, int lives)
+    public void OnlyACrashAbove25KmhCostsALife(float kmh, int lives)
     {
         var s = CarScene(GameType.driftmode);
         CrashAt(s, kmh);
@@ -31,7 +31,7 @@ public class LivesTests
     [Theory]
     [InlineData(3f, 4)]
     [InlineData(6f, 3)]
-    public void Crashes_while_invulnerable_cost_nothing(float apart, int lives)
+    public void CrashesWhileInvulnerableCostNothing(float apart, int lives)
     {
         var s = CarScene(GameType.driftmode);
         CrashAt(s, 60f);
@@ -41,7 +41,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void Invulnerability_ends_after_five_seconds_of_game_time_and_stops_while_frozen()
+    public void InvulnerabilityEndsAfterFiveSecondsOfGameTimeAndStopsWhileFrozen()
     {
         var s = CarScene(GameType.driftmode);
         CrashAt(s, 60f);
@@ -59,7 +59,7 @@ public class LivesTests
     [InlineData(GameType.highwayMode, "HW")]
     [InlineData(GameType.driftmode, "Life")]
     [InlineData(GameType.freedrivemode, "Life")]
-    public void The_fifth_counted_crash_ends_the_run_by_mode(GameType mode, string ending)
+    public void TheFifthCountedCrashEndsTheRunByMode(GameType mode, string ending)
     {
         var s = CarScene(mode);
         for (int i = 0; i < 5; i++)
@@ -90,7 +90,7 @@ public class LivesTests
     [InlineData(0, "XXXXX")]
     [InlineData(-1, "X-X-X")]
     [InlineData(6, "X-X-X")]
-    public void Lost_life_marks_fill_from_the_fifth_backwards(int lives, string marks)
+    public void LostLifeMarksFillFromTheFifthBackwards(int lives, string marks)
     {
         var s = new DriftScene(GameType.driftmode);
         for (int i = 0; i < 5; i++) s.Lives[i].SetActive(i % 2 == 0);  // "X-X-X"
@@ -106,7 +106,7 @@ public class LivesTests
     [InlineData(1, "-XX", false)]
     [InlineData(0, "XXX", false)]
     [InlineData(-1, "X-X", false)]
-    public void Failure_marks_follow_the_allowance(int left, string marks, bool standardBar)
+    public void FailureMarksFollowTheAllowance(int left, string marks, bool standardBar)
     {
         var s = new DriftScene(GameType.driftmode);
         s.Fails[0].SetActive(true); s.Fails[1].SetActive(false); s.Fails[2].SetActive(true);
@@ -118,7 +118,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void A_continue_outside_drift_scenes_restores_five_lives_and_clears_the_marks()
+    public void AContinueOutsideDriftScenesRestoresFiveLivesAndClearsTheMarks()
     {
         var s = CarScene(GameType.freeRoamMode);
         for (int i = 0; i < 5; i++) { CrashAt(s, 60f); s.Run.Seconds(5.2f); }
@@ -130,7 +130,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void A_continue_in_a_drift_scene_leaves_two_lives()
+    public void AContinueInADriftSceneLeavesTwoLives()
     {
         var s = CarScene(GameType.driftmode);
         for (int i = 0; i < 5; i++) { CrashAt(s, 60f); s.Run.Seconds(5.2f); }
@@ -151,7 +151,7 @@ public class LivesTests
     [InlineData(DriftMode.Delay, false, "---")]
     [InlineData(DriftMode.DelayPower, true, "---")]
     [InlineData(DriftMode.DelayPower, false, "--X")]
-    public void A_continue_shows_failure_marks_only_where_the_allowance_counts(DriftMode scoring, bool skillLevel, string marks)
+    public void AContinueShowsFailureMarksOnlyWhereTheAllowanceCounts(DriftMode scoring, bool skillLevel, string marks)
     {
         var s = new DriftScene(GameType.driftmode, scoring, realCar: true);
         s.M.SkillLevel = skillLevel;
@@ -165,7 +165,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void A_crash_without_a_linked_controller_is_ignored()
+    public void ACrashWithoutALinkedControllerIsIgnored()
     {
         var s = new DriftScene(GameType.driftmode); // the stand-in car has no vehicle controller
         s.M.Crashed();
@@ -177,7 +177,7 @@ public class LivesTests
     [InlineData(0.4f, "Crash", 4)]
     [InlineData(-0.9f, "Crash", 4)]
     [InlineData(0.5f, null, 5)]
-    public void The_crash_report_looks_at_the_first_contact_normal(float up, string? line, int lives)
+    public void TheCrashReportLooksAtTheFirstContactNormal(float up, string? line, int lives)
     {
         var s = CarScene(GameType.driftmode);
         DriftScene.SetSpeed(s.Car, 60f);
@@ -197,7 +197,7 @@ public class LivesTests
     [InlineData(true, 2f, 0f)]
     [InlineData(true, 7f, 10f)]
     [InlineData(true, 3f, 14f)]
-    public void Soft_contacts_scrapes_and_a_car_without_damage_send_no_crash_report(bool damage, float closing, float along)
+    public void SoftContactsScrapesAndACarWithoutDamageSendNoCrashReport(bool damage, float closing, float along)
     {
         var s = CarScene(GameType.driftmode);
         s.Car.UseDamage = damage;
@@ -211,7 +211,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void A_hit_just_harder_than_a_scrape_is_a_crash()
+    public void AHitJustHarderThanAScrapeIsACrash()
     {
         var s = CarScene(GameType.driftmode);
         s.Frames(2);
@@ -223,7 +223,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void The_total_is_saved_every_three_seconds_rounded_down()
+    public void TheTotalIsSavedEveryThreeSecondsRoundedDown()
     {
         var s = new DriftScene(GameType.driftmode, configure: d => d.Run.Store.SetInt("TotalScores", 120));
         Assert.Equal(120f, s.M.totalDriftScore);
@@ -241,7 +241,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void Leaving_the_scene_keeps_drifts_banked_since_the_last_save()
+    public void LeavingTheSceneKeepsDriftsBankedSinceTheLastSave()
     {
         var s = new DriftScene(GameType.driftmode, configure: d => d.Run.Store.SetInt("TotalScores", 50));
         s.Run.Seconds(3.1f);
@@ -253,7 +253,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void A_manager_that_never_started_leaves_the_stored_total_alone()
+    public void AManagerThatNeverStartedLeavesTheStoredTotalAlone()
     {
         var s = new DriftScene(GameType.driftmode, configure: d => d.Run.Store.SetInt("TotalScores", 900));
         var late = new GameObject("Second").AddComponent<DriftManager>();
@@ -269,7 +269,7 @@ public class LivesTests
     [InlineData(1500f, "1.5KM")]
     [InlineData(5f, "0KM")]
     [InlineData(-1500f, "-1.5KM")]
-    public void The_highway_odometer_shows_kilometres_cut_to_hundredths(float z, string text)
+    public void TheHighwayOdometerShowsKilometresCutToHundredths(float z, string text)
     {
         var s = new DriftScene(GameType.highwayMode);
         s.Frames(2);
@@ -281,7 +281,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void Outside_the_highway_there_is_no_odometer()
+    public void OutsideTheHighwayThereIsNoOdometer()
     {
         var s = new DriftScene(GameType.driftmode);
         s.Run.Player.Transform.Position = new Vector3(0, 0, 4000f);
@@ -294,7 +294,7 @@ public class LivesTests
 public class OtherCarReportTests
 {
     [Fact]
-    public void Crash_and_drift_reports_of_a_car_that_is_not_the_players_are_not_counted()
+    public void CrashAndDriftReportsOfACarThatIsNotThePlayersAreNotCounted()
     {
         var s = new DriftScene(GameType.driftmode, realCar: true);
         var other = DriftScene.CatalogueCar(Redline.Content.Cars.CarCatalog.Hatch).Instantiate(new Vector3(30, 0.3f, 0), Quaternion.Identity);

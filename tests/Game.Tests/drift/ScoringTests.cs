@@ -11,7 +11,7 @@ public class ScoringTests
     [InlineData(DriftMode.Normal, 100f, 60f)]
     [InlineData(DriftMode.Normal, 50f, 30f)]
     [InlineData(DriftMode.Power, 100f, 60f)]
-    public void Points_accrue_per_frame_with_speed(DriftMode mode, float kmh, float points)
+    public void PointsAccruePerFrameWithSpeed(DriftMode mode, float kmh, float points)
     {
         var s = new DriftScene(GameType.driftmode, mode);
         s.Report(60, true, kmh);
@@ -28,7 +28,7 @@ public class ScoringTests
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(144)]
-    public void Points_per_second_of_drift_match_at_every_frame_rate(int fps)
+    public void PointsPerSecondOfDriftMatchAtEveryFrameRate(int fps)
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Normal);
         s.M.isDriftingTemp = true;
@@ -39,7 +39,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void A_paused_drift_scores_nothing()
+    public void APausedDriftScoresNothing()
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Normal);
         s.M.isDriftingTemp = true;
@@ -59,7 +59,7 @@ public class ScoringTests
     [InlineData(2.5f, 3f)]
     [InlineData(0.5f, 1f)]
     [InlineData(1.5f, 2f)]
-    public void A_drift_banks_its_points_times_the_multiplier_of_its_length(float seconds, float factor)
+    public void ADriftBanksItsPointsTimesTheMultiplierOfItsLength(float seconds, float factor)
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Normal);
         s.M.isDriftingTemp = true;
@@ -85,7 +85,7 @@ public class ScoringTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void With_road_detection_a_drift_off_the_road_opens_the_panel_but_banks_nothing(bool offRoad, bool scores)
+    public void WithRoadDetectionADriftOffTheRoadOpensThePanelButBanksNothing(bool offRoad, bool scores)
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Normal, configure: d =>
         {
@@ -106,7 +106,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void Delay_mode_scores_nothing_during_the_delay()
+    public void DelayModeScoresNothingDuringTheDelay()
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Delay);
         s.Report(54, true, 50f);          // 0.9 s at 50 km/h: the delay lasts 1 s
@@ -126,7 +126,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void A_drift_that_ends_inside_its_delay_banks_nothing_and_costs_no_allowance()
+    public void ADriftThatEndsInsideItsDelayBanksNothingAndCostsNoAllowance()
     {
         // 25 km/h: a 2 s delay; 0.5 s of slide and the 1 s until the drift ends stay inside it
         var s = new DriftScene(GameType.driftmode, DriftMode.Delay);
@@ -142,7 +142,7 @@ public class ScoringTests
     [Theory]
     [InlineData(100f, 0.5f)]
     [InlineData(25f, 2f)]
-    public void The_delay_lasts_fifty_over_the_speed_seconds(float kmh, float seconds)
+    public void TheDelayLastsFiftyOverTheSpeedSeconds(float kmh, float seconds)
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Delay);
         s.Report((int)MathF.Round(seconds * 60f) - 3, true, kmh);
@@ -155,7 +155,7 @@ public class ScoringTests
     [InlineData(true, false, 4, false)]
     [InlineData(false, false, 0, true)]
     [InlineData(false, true, 0, false)]
-    public void DelayPower_counts_drift_ends_and_the_fourth_disqualifies_in_a_drift_scene(bool skill, bool freeDrive, int left, bool disqualified)
+    public void DelayPowerCountsDriftEndsAndTheFourthDisqualifiesInADriftScene(bool skill, bool freeDrive, int left, bool disqualified)
     {
         var s = new DriftScene(freeDrive ? GameType.freedrivemode : GameType.driftmode, DriftMode.DelayPower,
             configure: d => { d.M.SkillLevel = skill; d.M.driftMode = DriftMode.DelayPower; });
@@ -177,7 +177,7 @@ public class ScoringTests
     [InlineData(DriftMode.Normal)]
     [InlineData(DriftMode.Power)]
     [InlineData(DriftMode.Delay)]
-    public void Outside_DelayPower_the_allowance_falls_below_zero_and_nothing_else_happens(DriftMode mode)
+    public void OutsideDelayPowerTheAllowanceFallsBelowZeroAndNothingElseHappens(DriftMode mode)
     {
         var s = new DriftScene(GameType.driftmode, mode);
         for (int i = 0; i < 6; i++) s.Drift(1.5f, 100f);
@@ -194,7 +194,7 @@ public class ScoringTests
     [InlineData(10f, 80f, 0, 1)]
     [InlineData(50f, 80f, 2, 2)]
     [InlineData(50f, 20f, 3, 3)]
-    public void Power_with_assisted_grip_picks_the_override_from_gauge_and_speed(float pct, float kmh, int before, int after)
+    public void PowerWithAssistedGripPicksTheOverrideFromGaugeAndSpeed(float pct, float kmh, int before, int after)
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Power, realCar: true, configure: d => d.M.DriftOrSim = true);
         var grip = s.M.Wheel1!.GetComponent<VehicleWheelAdditions>()!;
@@ -216,7 +216,7 @@ public class ScoringTests
     [InlineData(71f, "yellow")]
     [InlineData(70f, "green")]
     [InlineData(0f, "green")]
-    public void The_gauge_colour_follows_its_fullness(float pct, string colour)
+    public void TheGaugeColourFollowsItsFullness(float pct, string colour)
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Power);
         s.DamageIcon.SetActive(true);
@@ -228,7 +228,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void The_power_gauge_fills_one_per_sliding_frame_and_drains_after_the_drift()
+    public void ThePowerGaugeFillsOnePerSlidingFrameAndDrainsAfterTheDrift()
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Power);
         s.Report(40, true, 60f);
@@ -246,7 +246,7 @@ public class ScoringTests
     [InlineData(0f, "")]
     [InlineData(999f, "999")]
     [InlineData(1234567f, "1,234,567")]
-    public void The_total_text_is_grouped_by_thousands_and_empty_for_zero(float stored, string text)
+    public void TheTotalTextIsGroupedByThousandsAndEmptyForZero(float stored, string text)
     {
         var s = new DriftScene(GameType.driftmode, configure: d => d.Run.Store.SetInt("TotalScores", (int)stored));
         // the first frame banks nothing and shows the loaded total
@@ -254,7 +254,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void Hitting_a_wall_wipes_the_points_of_the_drift_and_keeps_its_multiplier()
+    public void HittingAWallWipesThePointsOfTheDriftAndKeepsItsMultiplier()
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Normal);
         s.Run.Player.GameObject.AddComponent<DriftCollision>();
@@ -276,7 +276,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void A_mode_outside_the_four_runs_no_routine()
+    public void AModeOutsideTheFourRunsNoRoutine()
     {
         var s = new DriftScene(GameType.driftmode, (DriftMode)7);
         s.Report(60, true, 100f);
@@ -293,7 +293,7 @@ public class DriftFrameAllocationTests
     [InlineData(DriftMode.Delay, GameType.driftmode)]
     [InlineData(DriftMode.DelayPower, GameType.driftmode)]
     [InlineData(DriftMode.Normal, GameType.highwayMode)]
-    public void The_per_frame_step_allocates_nothing_while_drifting(DriftMode mode, GameType scene)
+    public void ThePerFrameStepAllocatesNothingWhileDrifting(DriftMode mode, GameType scene)
     {
         var s = new DriftScene(scene, mode, configure: d => d.M.DriftOrSim = true);
         s.M.driftMode = mode;
@@ -320,7 +320,7 @@ public class MissingWidgetTests
     [InlineData(DriftMode.Normal)]
     [InlineData(DriftMode.Delay)]
     [InlineData(DriftMode.DelayPower)]
-    public void Without_any_drift_widget_drifts_still_score_bank_and_count_once(DriftMode mode)
+    public void WithoutAnyDriftWidgetDriftsStillScoreBankAndCountOnce(DriftMode mode)
     {
         var scene = new RunScene(GameType.driftmode);
         scene.Manager!.driftMode = mode;
@@ -335,7 +335,7 @@ public class MissingWidgetTests
     }
 
     [Fact]
-    public void A_drift_panel_destroyed_with_its_screen_closes_the_drift_once()
+    public void ADriftPanelDestroyedWithItsScreenClosesTheDriftOnce()
     {
         var s = new DriftScene(GameType.driftmode, DriftMode.Normal);
         s.Report(30, true, 100f);

@@ -10,14 +10,14 @@ namespace Redline.Tests.Drift;
 public class SkidMarksTests
 {
     [Fact]
-    public void The_threshold_of_the_simple_car_is_looser_than_the_controllers()
+    public void TheThresholdOfTheSimpleCarIsLooserThanTheControllers()
     {
         Assert.Equal(0.14f, SkidMarks.SlideThreshold);
         Assert.True(SkidMarks.SlideThreshold < VehicleControllerAdditions.SlideThreshold);
     }
 
     [Fact]
-    public void A_sliding_simple_car_reports_drifts_draws_its_marks_and_raises_the_engine_pitch()
+    public void ASlidingSimpleCarReportsDriftsDrawsItsMarksAndRaisesTheEnginePitch()
     {
         var s = new DriftScene(GameType.driftmode);
         RunScene.Ground(0f);

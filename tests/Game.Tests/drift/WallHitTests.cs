@@ -43,7 +43,7 @@ public class WallHitTests
     [InlineData(GameType.freeRoamMode, 50f, 20f)]
     [InlineData(GameType.driftmode, 40f, 15f)]
     [InlineData(GameType.driftmode, 50f, 12f)]
-    public void Scraping_along_a_wall_costs_no_life(GameType mode, float kmh, float angle)
+    public void ScrapingAlongAWallCostsNoLife(GameType mode, float kmh, float angle)
     {
         var s = DriveIntoWall(mode, kmh, angle);
         Assert.True(s.Car.Damage > 0f, "the car never touched the wall");
@@ -57,7 +57,7 @@ public class WallHitTests
     [InlineData(GameType.driftmode, 32f, 90f, "Untagged")]
     [InlineData(GameType.driftmode, 40f, 90f, "Wall")]      // a course barrier
     [InlineData(GameType.driftmode, 40f, 60f, "Wall")]
-    public void Hitting_a_wall_head_on_costs_one_life(GameType mode, float kmh, float angle, string tag)
+    public void HittingAWallHeadOnCostsOneLife(GameType mode, float kmh, float angle, string tag)
     {
         var s = DriveIntoWall(mode, kmh, angle, tag);
         Assert.Equal(4, s.M.LifeCount);
@@ -65,7 +65,7 @@ public class WallHitTests
     }
 
     [Fact]
-    public void The_arena_counts_no_lives()
+    public void TheArenaCountsNoLives()
     {
         var s = DriveIntoWall(GameType.arenaMode, 40f, 90f);
         Assert.True(s.Car.Damage > 0f, "the car never touched the wall");
@@ -73,7 +73,7 @@ public class WallHitTests
     }
 
     [Fact]
-    public void A_slow_hit_head_on_costs_nothing()
+    public void ASlowHitHeadOnCostsNothing()
     {
         var s = DriveIntoWall(GameType.freeRoamMode, 22f, 90f);
         Assert.True(s.Car.Damage > 0f, "the car never touched the wall");

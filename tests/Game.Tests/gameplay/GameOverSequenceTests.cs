@@ -12,7 +12,7 @@ public class GameOverSequenceTests
     [InlineData(GameOverState.OutOfBattery, GameType.freeRoamMode, "Out Of Fuel", true)]
     [InlineData(GameOverState.OutOfBattery, GameType.driftmode, "Out Of Fuel", true)]
     [InlineData((GameOverState)9, GameType.freeRoamMode, "", false)]
-    public void The_panel_title_follows_the_state_and_the_mode(GameOverState state, GameType mode, string title, bool engineOff)
+    public void ThePanelTitleFollowsTheStateAndTheMode(GameOverState state, GameType mode, string title, bool engineOff)
     {
         var scene = new RunScene(mode).Start();
         scene.Player.totalCoins = 321;
@@ -25,7 +25,7 @@ public class GameOverSequenceTests
     }
 
     [Fact]
-    public void The_sequence_waits_two_game_seconds_then_swaps_panels_and_freezes_the_world()
+    public void TheSequenceWaitsTwoGameSecondsThenSwapsPanelsAndFreezesTheWorld()
     {
         var scene = new RunScene().Start();
         int died = 0;
@@ -41,7 +41,7 @@ public class GameOverSequenceTests
     }
 
     [Fact]
-    public void The_wait_counts_game_time()
+    public void TheWaitCountsGameTime()
     {
         var scene = new RunScene().Start();
         Time.TimeScale = 0.5f;
@@ -55,7 +55,7 @@ public class GameOverSequenceTests
     }
 
     [Fact]
-    public void Two_game_overs_run_two_sequences_and_one_continue_cancels_both()
+    public void TwoGameOversRunTwoSequencesAndOneContinueCancelsBoth()
     {
         var scene = new RunScene().Start();
         int died = 0;
@@ -78,7 +78,7 @@ public class GameOverSequenceTests
     }
 
     [Fact]
-    public void A_continue_during_the_wait_revives_the_car_and_time_keeps_running()
+    public void AContinueDuringTheWaitRevivesTheCarAndTimeKeepsRunning()
     {
         var scene = new RunScene().Start();
         int died = 0;

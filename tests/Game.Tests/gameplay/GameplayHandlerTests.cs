@@ -7,7 +7,7 @@ namespace Redline.Tests.Gameplay;
 public class GameplayHandlerTests
 {
     [Fact]
-    public void Creation_sets_the_time_scale_from_the_settings()
+    public void CreationSetsTheTimeScaleFromTheSettings()
     {
         var scene = new RunScene();
         Assert.Equal(1f, Time.TimeScale);
@@ -19,7 +19,7 @@ public class GameplayHandlerTests
     [Theory]
     [InlineData(DayType.day, new[] { "EnableController" })]
     [InlineData(DayType.night, new[] { "EnableController", "EnableLights" })]
-    public void Without_a_stored_index_car_0_is_spawned_at_the_spawn_point(DayType day, string[] messages)
+    public void WithoutAStoredIndexCar0IsSpawnedAtTheSpawnPoint(DayType day, string[] messages)
     {
         var scene = new RunScene(day: day).Start();
         Assert.Equal("Car0", scene.Player.GameObject.Name);
@@ -33,7 +33,7 @@ public class GameplayHandlerTests
     [InlineData(2)]
     [InlineData(-1)]
     [InlineData(99)]
-    public void A_stored_index_outside_the_catalogue_spawns_car_0_and_logs_an_error(int stored)
+    public void AStoredIndexOutsideTheCatalogueSpawnsCar0AndLogsAnError(int stored)
     {
         var scene = new RunScene();
         scene.Store.SetInt("SelectedVehicleIndex", stored);
@@ -44,7 +44,7 @@ public class GameplayHandlerTests
     }
 
     [Fact]
-    public void A_stored_index_inside_the_catalogue_spawns_that_car()
+    public void AStoredIndexInsideTheCatalogueSpawnsThatCar()
     {
         var scene = new RunScene();
         scene.Store.SetInt("SelectedVehicleIndex", 1);
@@ -60,7 +60,7 @@ public class GameplayHandlerTests
     [InlineData(GameType.driftmode, "driftmodePlays")]
     [InlineData(GameType.freedrivemode, "freedrivePlays")]
     [InlineData((GameType)7, null)]
-    public void Each_start_counts_one_play_of_the_mode_and_one_in_total(GameType mode, string? counter)
+    public void EachStartCountsOnePlayOfTheModeAndOneInTotal(GameType mode, string? counter)
     {
         var scene = new RunScene(mode);
         scene.Store.SetInt("TotalPlays", 4);
@@ -76,7 +76,7 @@ public class GameplayHandlerTests
     [InlineData("TotalPlays", "text")]
     [InlineData("FreeRoamPlays", "float")]
     [InlineData("FreeRoamPlays", "text")]
-    public void A_play_counter_that_holds_no_whole_number_is_kept_as_it_is(string key, string kind)
+    public void APlayCounterThatHoldsNoWholeNumberIsKeptAsItIs(string key, string kind)
     {
         var scene = new RunScene(GameType.freeRoamMode);
         if (kind == "float") scene.Store.SetFloat(key, 3.5f); else scene.Store.SetString(key, "many");
@@ -89,7 +89,7 @@ public class GameplayHandlerTests
     }
 
     [Fact]
-    public void Highway_pushes_the_car_sets_the_camera_and_links_the_pools()
+    public void HighwayPushesTheCarSetsTheCameraAndLinksThePools()
     {
         var scene = new RunScene(GameType.highwayMode);
         var pool = new GameObject("Traffic").AddComponent<LinkRecorder>();
@@ -103,7 +103,7 @@ public class GameplayHandlerTests
     }
 
     [Fact]
-    public void Arena_links_the_arena_but_not_the_camera()
+    public void ArenaLinksTheArenaButNotTheCamera()
     {
         var scene = new RunScene(GameType.arenaMode);
         var arena = new GameObject("Arena").AddComponent<LinkRecorder>();
@@ -116,7 +116,7 @@ public class GameplayHandlerTests
     }
 
     [Fact]
-    public void The_spawn_event_carries_the_car_before_the_handler_stores_it()
+    public void TheSpawnEventCarriesTheCarBeforeTheHandlerStoresIt()
     {
         var scene = new RunScene();
         KVR_PlayerHandler? announced = null;
@@ -131,7 +131,7 @@ public class GameplayHandlerTests
     [InlineData(null, true)]
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void Lens_flares_are_removed_only_when_switched_off(int? stored, bool flares)
+    public void LensFlaresAreRemovedOnlyWhenSwitchedOff(int? stored, bool flares)
     {
         var scene = new RunScene();
         var lamp = new GameObject("Lamp").AddComponent<Light>();

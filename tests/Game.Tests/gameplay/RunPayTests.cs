@@ -10,7 +10,7 @@ public sealed class RunPayTests
     [InlineData(1000, RunPay.DriftFinishCoins + 50)]
     [InlineData(20000, RunPay.DriftFinishCoins + 1000)]
     [InlineData(-5, RunPay.DriftFinishCoins)]
-    public void A_won_drift_level_pays_for_finishing_and_for_every_point(int points, int coins) =>
+    public void AWonDriftLevelPaysForFinishingAndForEveryPoint(int points, int coins) =>
         Assert.Equal(coins, RunPay.DriftWin(points));
 
     [Theory]
@@ -18,18 +18,18 @@ public sealed class RunPayTests
     [InlineData(2.5f, 100)]
     [InlineData(float.NaN, 0)]
     [InlineData(-1f, 0)]
-    public void A_highway_run_pays_for_its_kilometres(float km, int coins) => Assert.Equal(coins, RunPay.Highway(km));
+    public void AHighwayRunPaysForItsKilometres(float km, int coins) => Assert.Equal(coins, RunPay.Highway(km));
 
     [Theory]
     [InlineData(60f, RunPay.ArenaWinCoins + 270)]
     [InlineData(150f, RunPay.ArenaWinCoins)]
     [InlineData(400f, RunPay.ArenaWinCoins)]
-    public void A_quicker_arena_win_pays_more(float seconds, int coins) => Assert.Equal(coins, RunPay.ArenaWin(seconds));
+    public void AQuickerArenaWinPaysMore(float seconds, int coins) => Assert.Equal(coins, RunPay.ArenaWin(seconds));
 
     [Theory]
     [InlineData(50, 4, 200)]
     [InlineData(500, 4, RunPay.MultiplierCap)]
     [InlineData(0, 2, 0)]
     [InlineData(int.MaxValue, 4, RunPay.MultiplierCap)]
-    public void A_multiplier_clip_multiplies_up_to_its_cap(int winnings, int times, int paid) => Assert.Equal(paid, RunPay.Multiplied(winnings, times));
+    public void AMultiplierClipMultipliesUpToItsCap(int winnings, int times, int paid) => Assert.Equal(paid, RunPay.Multiplied(winnings, times));
 }

@@ -21,7 +21,7 @@ public sealed class RunRecordsTests
     [InlineData(0f, 1.5f, true, 1.5f)]
     [InlineData(2f, 1.5f, false, 2f)]
     [InlineData(1.5f, 1.5f, false, 1.5f)]
-    public void A_highway_run_beats_the_best_of_its_own_time_of_day_only_when_it_goes_further(float best, float km, bool record, float after)
+    public void AHighwayRunBeatsTheBestOfItsOwnTimeOfDayOnlyWhenItGoesFurther(float best, float km, bool record, float after)
     {
         RecordKeys.HighwayNightKm.Set(best);
         RecordKeys.HighwayDayKm.Set(9f);
@@ -32,7 +32,7 @@ public sealed class RunRecordsTests
     }
 
     [Fact]
-    public void Only_a_won_drift_level_sets_its_best_and_each_level_keeps_its_own()
+    public void OnlyAWonDriftLevelSetsItsBestAndEachLevelKeepsItsOwn()
     {
         Assert.False(RunRecords.Write(Drift(2, won: false, 9000)).HasRecord);
         Assert.True(RunRecords.Write(Drift(2, won: true, 4000)).NewRecord);
@@ -42,7 +42,7 @@ public sealed class RunRecordsTests
     }
 
     [Fact]
-    public void The_fastest_arena_win_is_the_lowest_time_and_a_lost_fight_is_no_win()
+    public void TheFastestArenaWinIsTheLowestTimeAndALostFightIsNoWin()
     {
         RunRecords.Write(Arena(won: false, 20f));
         Assert.True(RunRecords.Write(Arena(won: true, 95f)).NewRecord);
@@ -52,7 +52,7 @@ public sealed class RunRecordsTests
     }
 
     [Fact]
-    public void A_run_that_ends_is_continued_and_ends_again_counts_every_kilometre_once()
+    public void ARunThatEndsIsContinuedAndEndsAgainCountsEveryKilometreOnce()
     {
         var first = new RunFigures(GameType.highwayMode, DayType.day, 0, false, 2f, 60f, 300, 5, 2, 0, 0, 0);
         var second = first with { DistanceKm = 3.5f, Coins = 450, NearMisses = 9 };
@@ -65,7 +65,7 @@ public sealed class RunRecordsTests
     }
 
     [Fact]
-    public void A_broken_stored_total_is_logged_and_kept_as_it_is()
+    public void ABrokenStoredTotalIsLoggedAndKeptAsItIs()
     {
         RecordKeys.DistanceKm.Set(float.NaN);
         RunRecords.Write(Highway(DayType.day, 1f));
@@ -74,7 +74,7 @@ public sealed class RunRecordsTests
     }
 
     [Fact]
-    public void A_preview_says_what_a_write_would_and_writes_nothing()
+    public void APreviewSaysWhatAWriteWouldAndWritesNothing()
     {
         RecordKeys.HighwayDayKm.Set(1f);
         var preview = RunRecords.Preview(Highway(DayType.day, 2f));

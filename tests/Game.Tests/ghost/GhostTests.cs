@@ -34,7 +34,7 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
-    public void A_track_reads_back_as_it_was_written_and_plays_between_its_poses()
+    public void ATrackReadsBackAsItWasWrittenAndPlaysBetweenItsPoses()
     {
         var track = Track(100);
         var stream = new MemoryStream();
@@ -60,7 +60,7 @@ public sealed class GhostTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_ghost_that_cannot_be_used_is_kept_aside_with_a_log_line_and_the_run_goes_on_without(string what, Func<byte[], byte[]> damage)
+    public void AGhostThatCannotBeUsedIsKeptAsideWithALogLineAndTheRunGoesOnWithout(string what, Func<byte[], byte[]> damage)
     {
         var stream = new MemoryStream();
         Track(20).Write(stream);
@@ -75,7 +75,7 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
-    public void Saving_replaces_the_old_ghost_whole_and_leaves_no_temporary_file()
+    public void SavingReplacesTheOldGhostWholeAndLeavesNoTemporaryFile()
     {
         Assert.True(GhostFiles.Save("Highway", Track(10)));
         Assert.True(GhostFiles.Save("Highway", Track(30)));
@@ -91,7 +91,7 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
-    public void A_finished_level_leaves_a_ghost_that_drives_the_next_run_and_touches_nothing()
+    public void AFinishedLevelLeavesAGhostThatDrivesTheNextRunAndTouchesNothing()
     {
         ShippedScene.Load("Drift01", frames: 2, seed: 1);
         var car = GameObject.FindWithTag("Player")!;
@@ -114,7 +114,7 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
-    public void With_the_ghost_switched_off_no_ghost_drives()
+    public void WithTheGhostSwitchedOffNoGhostDrives()
     {
         GhostFiles.Save("Drift01", Track(200));
         ShippedScene.Load("Drift01", frames: 2, seed: 1);
@@ -125,7 +125,7 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
-    public void A_run_that_is_no_better_keeps_the_old_ghost()
+    public void ARunThatIsNoBetterKeepsTheOldGhost()
     {
         GhostFiles.Save("Drift01", Track(200));
         ShippedScene.Load("Drift01", frames: 2, seed: 1, store: () => RecordKeys.DriftPoints(1).Set(999999));

@@ -34,7 +34,7 @@ public sealed class BarrierSlideTests
     [Theory]
     [InlineData(1f, 80f)]
     [InlineData(-1f, 80f)]
-    public void A_car_held_against_the_barrier_slides_along_it(float side, float kmh)
+    public void ACarHeldAgainstTheBarrierSlidesAlongIt(float side, float kmh)
     {
         ChaseDrive.Load("Highway");
         var car = ChaseDrive.Car;

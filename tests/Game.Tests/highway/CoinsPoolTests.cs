@@ -36,7 +36,7 @@ public class CoinsPoolTests
     }
 
     [Fact]
-    public void Spaced_batteries_lie_one_after_another_and_a_passed_one_goes_to_the_end_of_the_line()
+    public void SpacedBatteriesLieOneAfterAnotherAndAPassedOneGoesToTheEndOfTheLine()
     {
         var (pool, player) = Pool(copies: 12, batterySpacing: 750f);
         List<float> Batteries() => pool.pooledObjects.Where(p => p.Tag == "Battery").Select(p => p.Transform.Position.Z).OrderBy(z => z).ToList();
@@ -53,7 +53,7 @@ public class CoinsPoolTests
     }
 
     [Fact]
-    public void Pickups_are_laid_100_to_4999_ahead_on_lanes_tagged_and_wait_there_until_the_car_reaches_them()
+    public void PickupsAreLaid100To4999AheadOnLanesTaggedAndWaitThereUntilTheCarReachesThem()
     {
         var (pool, player) = Pool();
         Assert.Equal(6, pool.pooledObjects.Count);
@@ -72,7 +72,7 @@ public class CoinsPoolTests
     }
 
     [Fact]
-    public void Pool_copies_spin_while_the_car_is_near_them()
+    public void PoolCopiesSpinWhileTheCarIsNearThem()
     {
         var (pool, player) = Pool();
         var spinner = pool.GetComponent<KVR_CollectableObjects>()!;
@@ -88,7 +88,7 @@ public class CoinsPoolTests
     }
 
     [Fact]
-    public void A_collected_pickup_comes_back_ahead_once_the_car_is_20_past_it()
+    public void ACollectedPickupComesBackAheadOnceTheCarIs20PastIt()
     {
         var (pool, player) = Pool();
         var pickup = pool.pooledObjects[0];
@@ -104,7 +104,7 @@ public class CoinsPoolTests
     }
 
     [Fact]
-    public void No_lane_markers_log_one_error_and_run_without_pickups()
+    public void NoLaneMarkersLogOneErrorAndRunWithoutPickups()
     {
         var (pool, player) = Pool(lanes: false);
         for (int i = 0; i < 10; i++) { player.Position = new Vector3(0, 0, i * 1000f); pool.AnimateObjects(); }
@@ -113,7 +113,7 @@ public class CoinsPoolTests
     }
 
     [Fact]
-    public void Without_a_player_nothing_moves()
+    public void WithoutAPlayerNothingMoves()
     {
         var (pool, _) = Pool();
         var laid = pool.pooledObjects.Select(p => p.Transform.Position).ToList();

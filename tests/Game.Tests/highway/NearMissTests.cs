@@ -67,7 +67,7 @@ public class NearMissTests
     [InlineData(150f, 1, 100)]
     [InlineData(99.9f, 0, 0)]     // at or below the minimum speed nothing is paid (and the side is disarmed)
     [InlineData(100.5f, 1, 100)]
-    public void A_car_alongside_for_many_frames_pays_once_when_it_has_gone_and_only_above_the_minimum_speed(float kmh, int misses, int coins)
+    public void ACarAlongsideForManyFramesPaysOnceWhenItHasGoneAndOnlyAboveTheMinimumSpeed(float kmh, int misses, int coins)
     {
         var scene = Run(kmh);
         var traffic = Beside(scene, 1f);
@@ -81,7 +81,7 @@ public class NearMissTests
     }
 
     [Fact]
-    public void Two_cars_back_to_back_on_one_side_pay_one_near_miss()
+    public void TwoCarsBackToBackOnOneSidePayOneNearMiss()
     {
         var scene = Run();
         var first = Beside(scene, -1f, "Traffic 1");
@@ -89,7 +89,7 @@ public class NearMissTests
     }
 
     [Fact]
-    public void Cars_on_both_sides_in_the_same_frame_pay_two_the_second_with_the_raised_combo_and_tell_the_sides()
+    public void CarsOnBothSidesInTheSameFramePayTwoTheSecondWithTheRaisedComboAndTellTheSides()
     {
         var scene = Run();
         var sides = new List<(NearMissSide side, int payout)>();
@@ -111,7 +111,7 @@ public class NearMissTests
     }
 
     [Fact]
-    public void A_barrier_that_still_blocks_the_ray_keeps_the_side_armed_until_it_ends()
+    public void ABarrierThatStillBlocksTheRayKeepsTheSideArmedUntilItEnds()
     {
         var scene = Run();
         var traffic = Beside(scene, 1f);
@@ -124,7 +124,7 @@ public class NearMissTests
     }
 
     [Fact]
-    public void The_rays_see_through_trigger_volumes_and_past_the_players_own_body()
+    public void TheRaysSeeThroughTriggerVolumesAndPastThePlayersOwnBody()
     {
         var scene = Run();
         // the player's car gets a body box of its own, wider than the fixture's centre line assumes
@@ -147,7 +147,7 @@ public class NearMissTests
     [Theory]
     [InlineData(1.9f, 133)]
     [InlineData(2.1f, 100)]
-    public void Near_misses_within_two_seconds_chain(float apart, int second)
+    public void NearMissesWithinTwoSecondsChain(float apart, int second)
     {
         var scene = Run();
         var a = Beside(scene, 1f);
@@ -174,6 +174,6 @@ public class NearMissTests
     [InlineData(29, 1933)]
     [InlineData(30, 2000)]
     [InlineData(45, 2000)]
-    public void The_payout_grows_with_the_combo_and_tops_out_at_2000(int combo, int coins)
+    public void ThePayoutGrowsWithTheComboAndTopsOutAt2000(int combo, int coins)
         => Assert.Equal(coins, KVR_PlayerHandler.NearMissPayout(combo));
 }

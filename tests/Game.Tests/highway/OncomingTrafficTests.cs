@@ -7,7 +7,7 @@ namespace Redline.Tests.Highway;
 public class OncomingTrafficTests
 {
     [Fact]
-    public void Oncoming_cars_drive_toward_the_player_and_come_back_ahead_once_past()
+    public void OncomingCarsDriveTowardThePlayerAndComeBackAheadOncePast()
     {
         Runtime.Reset();
         Log.ToConsole = false;

@@ -47,7 +47,7 @@ public class RoadPoolTests
     }
 
     [Fact]
-    public void Thirty_segments_of_three_100_m_templates_lie_end_to_end_and_the_verge_does_not_count()
+    public void ThirtySegmentsOfThree100MTemplatesLieEndToEndAndTheVergeDoesNotCount()
     {
         var pool = Pool(10, -50f, 100, 100, 100);
         Assert.Equal(new[] { 100f, 100f, 100f }, pool.roadLength);
@@ -59,7 +59,7 @@ public class RoadPoolTests
     [Theory]
     [InlineData(150f, false)]   // exactly two lengths past the first segment's origin: it stays
     [InlineData(150.01f, true)]
-    public void A_segment_moves_to_the_front_once_the_reference_is_more_than_two_lengths_past_it(float rz, bool moved)
+    public void ASegmentMovesToTheFrontOnceTheReferenceIsMoreThanTwoLengthsPastIt(float rz, bool moved)
     {
         var pool = Pool(10, -50f, 100, 100, 100);
         pool.reference!.Position = new Vector3(0, 0, rz);
@@ -68,7 +68,7 @@ public class RoadPoolTests
     }
 
     [Fact]
-    public void Templates_of_different_lengths_recycle_without_a_gap_for_as_long_as_anyone_drives()
+    public void TemplatesOfDifferentLengthsRecycleWithoutAGapForAsLongAsAnyoneDrives()
     {
         var pool = Pool(3, -200f, 120, 168, 192);
         Assert.Equal(new[] { 120f, 168f, 192f }, pool.roadLength);
@@ -84,7 +84,7 @@ public class RoadPoolTests
     }
 
     [Fact]
-    public void No_templates_log_one_error_and_lay_no_road()
+    public void NoTemplatesLogOneErrorAndLayNoRoad()
     {
         var pool = Pool(10, 0f);
         Assert.Empty(pool.roads);

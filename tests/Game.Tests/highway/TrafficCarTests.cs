@@ -17,7 +17,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void A_car_alone_cruises_at_four_fifths_of_its_speed_and_does_not_brake_for_its_own_body()
+    public void ACarAloneCruisesAtFourFifthsOfItsSpeedAndDoesNotBrakeForItsOwnBody()
     {
         var (f, car) = OneCar(20f);
         f.Seconds(4f);
@@ -33,7 +33,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void A_car_slows_behind_the_car_in_front_and_stops_within_10()
+    public void ACarSlowsBehindTheCarInFrontAndStopsWithin10()
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(speed: 20f), 2));
@@ -53,7 +53,7 @@ public class TrafficCarTests
     [Theory]
     [InlineData(1, ChangingLines.Right, 2, SignalsOn.Right)]
     [InlineData(2, ChangingLines.Left, 1, SignalsOn.Left)]
-    public void A_lane_change_signals_steers_across_and_ends_straight_in_the_next_lane(int from, ChangingLines way, int to, SignalsOn signal)
+    public void ALaneChangeSignalsSteersAcrossAndEndsStraightInTheNextLane(int from, ChangingLines way, int to, SignalsOn signal)
     {
         var (f, car) = OneCar(20f, lane: from);
         f.Seconds(1f);
@@ -73,7 +73,7 @@ public class TrafficCarTests
     [Theory]
     [InlineData(3, ChangingLines.Right)]
     [InlineData(0, ChangingLines.Left)]
-    public void A_change_off_the_edge_of_the_road_ends_straight_without_moving(int lane, ChangingLines way)
+    public void AChangeOffTheEdgeOfTheRoadEndsStraightWithoutMoving(int lane, ChangingLines way)
     {
         var (f, car) = OneCar(20f, lane: lane);
         car.changingLines = way;
@@ -89,7 +89,7 @@ public class TrafficCarTests
     [InlineData(20f, false)]    // just ahead
     [InlineData(40f, true)]
     [InlineData(-20f, true)]
-    public void A_car_pulls_into_a_lane_only_when_it_is_clear_beside_it(float otherAhead, bool changes)
+    public void ACarPullsIntoALaneOnlyWhenItIsClearBesideIt(float otherAhead, bool changes)
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(), 3));
@@ -108,7 +108,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void A_change_request_during_a_change_is_dropped()
+    public void AChangeRequestDuringAChangeIsDropped()
     {
         var (_, car) = OneCar();
         car.changingLines = ChangingLines.Left;
@@ -119,7 +119,7 @@ public class TrafficCarTests
     [Theory]
     [InlineData(0.3f, false)]
     [InlineData(0.6f, true)]
-    public void A_knock_from_another_vehicle_after_half_a_second_stops_the_car_with_hazards(float after, bool stops)
+    public void AKnockFromAnotherVehicleAfterHalfASecondStopsTheCarWithHazards(float after, bool stops)
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(speed: 20f), 1));
@@ -149,7 +149,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void Resting_on_the_road_and_touching_static_seams_is_no_crash()
+    public void RestingOnTheRoadAndTouchingStaticSeamsIsNoCrash()
     {
         var (f, car) = OneCar();
         // a car that sits on the ground slab and drives over a seam between two static boxes
@@ -165,7 +165,7 @@ public class TrafficCarTests
     [Theory]
     [InlineData(DayType.day, 0f, 0f)]
     [InlineData(DayType.night, 0.5f, 0.3f)]
-    public void Head_and_tail_lamps_follow_the_time_of_day(DayType day, float head, float tail)
+    public void HeadAndTailLampsFollowTheTimeOfDay(DayType day, float head, float tail)
     {
         var (f, car) = OneCar(20f, day);
         f.Seconds(2f);
@@ -177,7 +177,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void Signals_blink_only_on_their_side()
+    public void SignalsBlinkOnlyOnTheirSide()
     {
         var (f, car) = OneCar();
         var seen = new HashSet<string>();
@@ -193,7 +193,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void Wheels_spin_with_the_driving_speed()
+    public void WheelsSpinWithTheDrivingSpeed()
     {
         var (f, car) = OneCar(20f);
         f.Seconds(1f);
@@ -204,7 +204,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void A_lens_flare_setting_of_0_removes_every_traffic_flare()
+    public void ALensFlareSettingOf0RemovesEveryTrafficFlare()
     {
         var f = new HighwayFixture();
         SaveKeys.LensFlares.Set(0);

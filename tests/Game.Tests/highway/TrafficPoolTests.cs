@@ -9,7 +9,7 @@ public class TrafficPoolTests
     [Theory]
     [InlineData(DayType.day, 0)]
     [InlineData(DayType.night, 1)]
-    public void The_pool_makes_each_template_frequence_times_names_them_in_order_and_lights_them_only_at_night(DayType day, int lightsMessages)
+    public void ThePoolMakesEachTemplateFrequenceTimesNamesThemInOrderAndLightsThemOnlyAtNight(DayType day, int lightsMessages)
     {
         var f = new HighwayFixture(day);
         f.Fill((HighwayFixture.Template("Saloon"), 2), (HighwayFixture.Template("Bus"), 0), (HighwayFixture.Template("Van"), 3));
@@ -20,7 +20,7 @@ public class TrafficPoolTests
     }
 
     [Fact]
-    public void A_created_car_is_on_the_traffic_layers_with_a_volume_reaching_three_lengths_ahead()
+    public void ACreatedCarIsOnTheTrafficLayersWithAVolumeReachingThreeLengthsAhead()
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(), 1));
@@ -40,7 +40,7 @@ public class TrafficPoolTests
     [InlineData(325f, false)]     // exactly 325 ahead stays
     [InlineData(325.01f, true)]
     [InlineData(100f, false)]
-    public void Cars_behind_15_or_beyond_325_ahead_are_placed_200_to_325_ahead_in_a_lane(float ahead, bool placed)
+    public void CarsBehind15OrBeyond325AheadArePlaced200To325AheadInALane(float ahead, bool placed)
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(), 1));
@@ -60,7 +60,7 @@ public class TrafficPoolTests
     }
 
     [Fact]
-    public void The_first_pass_spreads_the_cars_over_the_road_ahead_one_to_each_share_of_it()
+    public void TheFirstPassSpreadsTheCarsOverTheRoadAheadOneToEachShareOfIt()
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(), 30));
@@ -78,7 +78,7 @@ public class TrafficPoolTests
     }
 
     [Fact]
-    public void A_placement_that_overlaps_another_cars_volume_is_parked_inactive()
+    public void APlacementThatOverlapsAnotherCarsVolumeIsParkedInactive()
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(), 2));
@@ -92,7 +92,7 @@ public class TrafficPoolTests
     }
 
     [Fact]
-    public void A_car_that_fits_nowhere_waits_behind_the_player_and_joins_once_there_is_room()
+    public void ACarThatFitsNowhereWaitsBehindThePlayerAndJoinsOnceThereIsRoom()
     {
         var f = new HighwayFixture();
         // one lane, with a car standing in the middle of every spot a placement could take
@@ -118,7 +118,7 @@ public class TrafficPoolTests
     }
 
     [Fact]
-    public void A_bunch_across_every_lane_opens_from_the_front_and_none_of_it_stands_still()
+    public void ABunchAcrossEveryLaneOpensFromTheFrontAndNoneOfItStandsStill()
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(speed: 20f), 4));
@@ -139,7 +139,7 @@ public class TrafficPoolTests
     }
 
     [Fact]
-    public void No_lane_markers_log_one_error_and_the_highway_runs_without_traffic()
+    public void NoLaneMarkersLogOneErrorAndTheHighwayRunsWithoutTraffic()
     {
         var f = new HighwayFixture(lanes: false);
         f.Fill((HighwayFixture.Template(), 3));
@@ -149,7 +149,7 @@ public class TrafficPoolTests
     }
 
     [Fact]
-    public void Without_a_player_nothing_moves()
+    public void WithoutAPlayerNothingMoves()
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(), 1));

@@ -34,7 +34,7 @@ public class TrafficSeesThePlayerTests
     [InlineData(12f, 15f, false)]    // just ahead
     [InlineData(30f, 15f, true)]     // ahead at the same speed
     [InlineData(40f, 0f, false)]     // stopped ahead: the car would close on it
-    public void A_lane_change_never_starts_into_the_players_room(float playerAhead, float playerSpeed, bool changes)
+    public void ALaneChangeNeverStartsIntoThePlayersRoom(float playerAhead, float playerSpeed, bool changes)
     {
         var (_, car, player) = Setup(lane: 0);
         // the player in lane 1, the only lane the car in lane 0 can move into
@@ -51,7 +51,7 @@ public class TrafficSeesThePlayerTests
     }
 
     [Fact]
-    public void A_car_part_way_across_goes_back_when_the_player_moves_into_its_room()
+    public void ACarPartWayAcrossGoesBackWhenThePlayerMovesIntoItsRoom()
     {
         var (f, car, player) = Setup(lane: 1);
         player.Position = OffTheRoad;
@@ -75,7 +75,7 @@ public class TrafficSeesThePlayerTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void A_car_moves_over_for_a_player_closing_in_from_behind_when_it_is_one_that_does(bool yields, bool movesOver)
+    public void ACarMovesOverForAPlayerClosingInFromBehindWhenItIsOneThatDoes(bool yields, bool movesOver)
     {
         var (f, car, player) = Setup(lane: 1);
         car.yieldsToPlayer = yields;
@@ -92,7 +92,7 @@ public class TrafficSeesThePlayerTests
     }
 
     [Fact]
-    public void A_car_with_no_clear_lane_beside_it_stays_in_its_lane()
+    public void ACarWithNoClearLaneBesideItStaysInItsLane()
     {
         var f = new HighwayFixture();
         f.Fill((HighwayFixture.Template(speed: 20f), 3));
@@ -111,7 +111,7 @@ public class TrafficSeesThePlayerTests
     [Theory]
     [InlineData(1, ChangingLines.Right, 2)]
     [InlineData(2, ChangingLines.Left, 1)]
-    public void A_finished_lane_change_ends_on_the_lanes_centre(int from, ChangingLines way, int to)
+    public void AFinishedLaneChangeEndsOnTheLanesCentre(int from, ChangingLines way, int to)
     {
         var (f, car, player) = Setup(lane: from);
         player.Position = OffTheRoad;
@@ -127,7 +127,7 @@ public class TrafficSeesThePlayerTests
     }
 
     [Fact]
-    public void A_change_asked_for_blinks_its_signals_before_the_car_moves()
+    public void AChangeAskedForBlinksItsSignalsBeforeTheCarMoves()
     {
         var (f, car, player) = Setup(lane: 1);
         player.Position = OffTheRoad;

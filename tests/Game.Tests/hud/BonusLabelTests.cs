@@ -33,7 +33,7 @@ public class BonusLabelTests
 
     [Theory]
     [MemberData(nameof(ViewportPoints))]
-    public void The_label_sits_over_the_car_measured_from_the_canvas_centre(float vx, float vy)
+    public void TheLabelSitsOverTheCarMeasuredFromTheCanvasCentre(float vx, float vy)
     {
         var (scene, label, view) = Scene();
         var world = view.ViewportToWorldPoint(new Vector3(vx, vy, 10f));
@@ -50,7 +50,7 @@ public class BonusLabelTests
     }
 
     [Fact]
-    public void At_the_centre_of_the_view_the_label_is_at_the_origin_and_at_the_left_edge_at_minus_half_the_width()
+    public void AtTheCentreOfTheViewTheLabelIsAtTheOriginAndAtTheLeftEdgeAtMinusHalfTheWidth()
     {
         var (scene, label, view) = Scene();
         var width = ((RectTransform)scene.Menu!.gameplayCanvas!.Transform).Rect.Width;
@@ -65,7 +65,7 @@ public class BonusLabelTests
     }
 
     [Fact]
-    public void The_points_show_on_two_lines_and_the_animation_restarts_even_while_playing()
+    public void ThePointsShowOnTwoLinesAndTheAnimationRestartsEvenWhilePlaying()
     {
         var (scene, label, _) = Scene();
         var anim = label.GameObject.AddComponent<Animation>();
@@ -93,7 +93,7 @@ public class BonusLabelTests
     [InlineData("player")]
     [InlineData("canvas")]
     [InlineData("text")]
-    public void Without_a_partner_the_label_does_nothing(string missing)
+    public void WithoutAPartnerTheLabelDoesNothing(string missing)
     {
         var (scene, label, view) = Scene();
         scene.BonusLabel.Value = "before";
@@ -110,7 +110,7 @@ public class BonusLabelTests
     }
 
     [Fact]
-    public void A_label_called_before_its_first_frame_finds_its_text_at_once()
+    public void ALabelCalledBeforeItsFirstFrameFindsItsTextAtOnce()
     {
         var (scene, _, _) = Scene();
         var canvas = scene.Menu!.gameplayCanvas!.Transform;

@@ -220,7 +220,7 @@ public sealed class ControlsPanelTests
     }
 
     [Fact]
-    public void F1_does_nothing_over_a_finished_runs_panel()
+    public void F1DoesNothingOverAFinishedRunsPanel()
     {
         var controls = Load(window: false);
         KVR_MenuHandlerGameplay.Instance!.WinDestroyCanvars();

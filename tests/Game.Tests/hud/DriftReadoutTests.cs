@@ -15,7 +15,7 @@ public sealed class DriftReadoutTests
     [InlineData(DriftMode.DelayPower, true, false, false, 60f, DriftReadout.OffRoad)]
     [InlineData(DriftMode.Delay, true, true, true, 60f, "")]
     [InlineData(DriftMode.Power, true, true, false, 12f, DriftReadout.TooSlow)]
-    public void A_slide_that_scores_nothing_says_why(DriftMode mode, bool roadDetection, bool onRoad, bool canDrift, float speed, string reason)
+    public void ASlideThatScoresNothingSaysWhy(DriftMode mode, bool roadDetection, bool onRoad, bool canDrift, float speed, string reason)
     {
         Runtime.Reset();
         var m = new GameObject("DriftManager").AddComponent<DriftManager>();
@@ -27,7 +27,7 @@ public sealed class DriftReadoutTests
     }
 
     [Fact]
-    public void In_a_drift_level_the_reason_takes_the_panels_place_and_the_points_climb_with_the_multiplier()
+    public void InADriftLevelTheReasonTakesThePanelsPlaceAndThePointsClimbWithTheMultiplier()
     {
         ShippedScene.Load("Drift01", frames: 2, seed: 1);
         var m = GameObject.FindObjectOfType<DriftManager>()!;

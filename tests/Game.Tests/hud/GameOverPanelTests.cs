@@ -36,7 +36,7 @@ public sealed class GameOverPanelTests
     [InlineData(Ending.EmptyBattery, "Out of energy")]
     [InlineData(Ending.LastLife, "Out of lives")]
     [InlineData(Ending.DeadZone, "Fell off")]
-    public void The_panel_says_why_the_highway_run_ended(Ending ending, string reason)
+    public void ThePanelSaysWhyTheHighwayRunEnded(Ending ending, string reason)
     {
         var (player, _) = Highway(storedBest: 99f);
         switch (ending)
@@ -70,7 +70,7 @@ public sealed class GameOverPanelTests
     [InlineData(1.5f, 2.5f, "2.50 km", "2.50 km", true)]
     [InlineData(1.25f, 1.25f, "1.25 km", "1.25 km", false)]
     [InlineData(0f, 0.3f, "0.30 km", "0.30 km", true)]
-    public void Distance_best_and_the_record_banner(float best, float driven, string distance, string shownBest, bool record)
+    public void DistanceBestAndTheRecordBanner(float best, float driven, string distance, string shownBest, bool record)
     {
         var (player, manager) = Highway(best);
         manager.odometer = driven;
@@ -91,7 +91,7 @@ public sealed class GameOverPanelTests
     }
 
     [Fact]
-    public void The_game_over_canvas_lies_over_every_other_gameplay_overlay()
+    public void TheGameOverCanvasLiesOverEveryOtherGameplayOverlay()
     {
         Highway(0f);
         var canvases = GameObject.FindObjectsOfType<Canvas>(true).ToDictionary(c => c.Name, c => c.SortOrder);
@@ -101,7 +101,7 @@ public sealed class GameOverPanelTests
     }
 
     [Fact]
-    public void The_list_of_keys_closes_when_the_run_ends()
+    public void TheListOfKeysClosesWhenTheRunEnds()
     {
         var (player, _) = Highway(0f);
         var controls = GameObject.FindObjectOfType<ControlsPanel>()!;
@@ -116,7 +116,7 @@ public sealed class GameOverPanelTests
     [InlineData(640, 360)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void Every_line_of_a_full_panel_is_whole_on_screen_and_apart(int width, int height)
+    public void EveryLineOfAFullPanelIsWholeOnScreenAndApart(int width, int height)
     {
         var (player, manager) = Highway(0f);
         Screen.SetSize(width, height);

@@ -7,7 +7,7 @@ namespace Redline.Tests.Hud;
 public class HudAllocationTests
 {
     [Fact]
-    public void The_bonus_label_allocates_nothing_once_linked()
+    public void TheBonusLabelAllocatesNothingOnceLinked()
     {
         var s = new MenuScene();
         var label = KVR_Viewport.Instance!;
@@ -19,7 +19,7 @@ public class HudAllocationTests
     }
 
     [Fact]
-    public void A_running_scene_with_the_menu_and_its_read_outs_allocates_nothing_per_frame()
+    public void ARunningSceneWithTheMenuAndItsReadOutsAllocatesNothingPerFrame()
     {
         var s = new MenuScene();
         s.Run.Frames(60);

@@ -14,7 +14,7 @@ public class MenuTests
     [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(7, false)]
-    public void The_scene_starts_with_the_stored_sound_choice(int? stored, bool on)
+    public void TheSceneStartsWithTheStoredSoundChoice(int? stored, bool on)
     {
         var s = new MenuScene(stored);
         Assert.Equal(on, s.Menu.soundsOn);
@@ -24,14 +24,14 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_start_unpauses_the_listener_the_last_game_over_paused()
+    public void TheStartUnpausesTheListenerTheLastGameOverPaused()
     {
         var s = new MenuScene(before: _ => AudioListener.Pause = true);
         Assert.False(AudioListener.Pause);
     }
 
     [Fact]
-    public void The_sound_button_toggles_and_remembers_and_twice_returns_to_the_first_state()
+    public void TheSoundButtonTogglesAndRemembersAndTwiceReturnsToTheFirstState()
     {
         var s = new MenuScene();
         var steps = new List<(int stored, bool on, float volume, bool offIcon)>();
@@ -47,7 +47,7 @@ public class MenuTests
     [InlineData(1f)]
     [InlineData(0.7f)]
     [InlineData(2f)]
-    public void Pausing_freezes_time_and_audio_and_resuming_restores_the_settings_time_scale(float before)
+    public void PausingFreezesTimeAndAudioAndResumingRestoresTheSettingsTimeScale(float before)
     {
         var s = new MenuScene();
         Time.TimeScale = before;
@@ -58,7 +58,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void A_sub_menu_opened_while_paused_hides_the_options_but_the_game_stays_paused()
+    public void ASubMenuOpenedWhilePausedHidesTheOptionsButTheGameStaysPaused()
     {
         var s = new MenuScene();
         s.Menu.OptionsMenu();
@@ -71,7 +71,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void Escape_or_the_pads_Start_pauses_and_resumes_but_not_over_the_game_over_panel()
+    public void EscapeOrThePadsStartPausesAndResumesButNotOverTheGameOverPanel()
     {
         var s = new MenuScene();
         s.Press(Key.Escape);
@@ -97,7 +97,7 @@ public class MenuTests
     [InlineData(ShowResult.Finished)]
     [InlineData(ShowResult.Skipped)]
     [InlineData(ShowResult.Failed)]
-    public void Escape_does_not_pause_while_an_offer_video_plays(ShowResult result)
+    public void EscapeDoesNotPauseWhileAnOfferVideoPlays(ShowResult result)
     {
         var s = new MenuScene();
         s.Run.Video.Ready = true;
@@ -114,7 +114,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_end_of_a_run_swaps_the_gameplay_panel_for_the_game_over_panel()
+    public void TheEndOfARunSwapsTheGameplayPanelForTheGameOverPanel()
     {
         var s = new MenuScene();
         var play = s.Menu.gameplayCanvas!;
@@ -128,7 +128,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void A_won_level_destroys_both_panels()
+    public void AWonLevelDestroysBothPanels()
     {
         var s = new MenuScene();
         var play = s.Menu.gameplayCanvas!;
@@ -140,7 +140,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_coin_read_out_refreshes_every_0_04_s_of_game_time_and_freezes_while_paused()
+    public void TheCoinReadOutRefreshesEvery004SOfGameTimeAndFreezesWhilePaused()
     {
         var s = new MenuScene();
         s.Run.Player.totalCoins = 125;
@@ -158,7 +158,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void Before_a_car_is_announced_the_read_outs_stay_as_they_are()
+    public void BeforeACarIsAnnouncedTheReadOutsStayAsTheyAre()
     {
         var s = new MenuScene();
         s.Menu.playerHandler = null;
@@ -168,7 +168,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_nitro_bar_shows_the_real_controllers_reserve()
+    public void TheNitroBarShowsTheRealControllersReserve()
     {
         var s = new MenuScene(before: run => run.Catalogue.vehicles[0].vehicle = new Prefab("Coupe", root =>
         {
@@ -186,7 +186,7 @@ public class MenuTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_helicopter_shows_the_tilt_hint_and_hides_platform02(bool helicopter)
+    public void AHelicopterShowsTheTiltHintAndHidesPlatform02(bool helicopter)
     {
         GameObject tilt = null!, platform = null!;
         var s = new MenuScene(before: run =>
@@ -209,7 +209,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void A_helicopter_without_hint_or_platform_is_fine()
+    public void AHelicopterWithoutHintOrPlatformIsFine()
     {
         var s = new MenuScene(before: run => run.Catalogue.vehicles[0].vehicle = new Prefab("Heli", root =>
         {

@@ -26,14 +26,14 @@ public sealed class MinimapTests
     [InlineData("FreeDrive", true)]
     [InlineData("Arena", true)]
     [InlineData("Highway", false)]
-    public void Every_scene_with_places_to_find_has_a_map_and_the_highway_has_none(string scene, bool map)
+    public void EverySceneWithPlacesToFindHasAMapAndTheHighwayHasNone(string scene, bool map)
     {
         ShippedScene.Load(scene, frames: 2, seed: 1);
         Assert.Equal(map, GameObject.FindObjectOfType<Minimap>(true) != null);
     }
 
     [Fact]
-    public void The_car_arrow_follows_the_car_north_up()
+    public void TheCarArrowFollowsTheCarNorthUp()
     {
         ShippedScene.Load("FreeRoam", frames: 2, seed: 1);
         var map = GameObject.FindObjectOfType<Minimap>()!;
@@ -49,7 +49,7 @@ public sealed class MinimapTests
     }
 
     [Fact]
-    public void A_drift_level_marks_the_lock_box_first_then_the_finish()
+    public void ADriftLevelMarksTheLockBoxFirstThenTheFinish()
     {
         ShippedScene.Load("Drift01", frames: 2, seed: 1);
         Assert.True(GameObject.Find("MapLockBox") != null);
@@ -62,7 +62,7 @@ public sealed class MinimapTests
     }
 
     [Fact]
-    public void M_switches_the_map_and_the_choice_is_kept_in_the_settings()
+    public void MSwitchesTheMapAndTheChoiceIsKeptInTheSettings()
     {
         ShippedScene.Load("FreeRoam", frames: 2, seed: 1);
         Press(Minimap.ToggleKey);
@@ -74,7 +74,7 @@ public sealed class MinimapTests
     }
 
     [Fact]
-    public void On_the_highway_a_line_says_how_far_the_next_battery_lies_and_hides_with_none_ahead()
+    public void OnTheHighwayALineSaysHowFarTheNextBatteryLiesAndHidesWithNoneAhead()
     {
         ShippedScene.Load("Highway", frames: 3, seed: 4);
         var hint = GameObject.FindObjectOfType<BatteryHint>()!;

@@ -18,7 +18,7 @@ public class ResetCarTests
 
     [Theory]
     [MemberData(nameof(States))]
-    public void The_car_is_put_exactly_on_the_spawn_point_at_rest(Vector3 position, Vector3 velocity, Vector3 spin, float yaw)
+    public void TheCarIsPutExactlyOnTheSpawnPointAtRest(Vector3 position, Vector3 velocity, Vector3 spin, float yaw)
     {
         var scene = new RunScene().Start();
         scene.SpawnPoint.Rotation = MathEx.Euler(0, 30, 0);
@@ -37,7 +37,7 @@ public class ResetCarTests
     }
 
     [Fact]
-    public void A_real_car_at_speed_stands_still_on_the_spawn_point_in_the_next_physics_step()
+    public void ARealCarAtSpeedStandsStillOnTheSpawnPointInTheNextPhysicsStep()
     {
         var scene = new RunScene();
         scene.Catalogue.vehicles[0].vehicle = new Prefab("Coupe", root =>
@@ -64,7 +64,7 @@ public class ResetCarTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void Without_a_car_or_a_spawn_point_nothing_happens(bool withCar, bool withSpawn)
+    public void WithoutACarOrASpawnPointNothingHappens(bool withCar, bool withSpawn)
     {
         var scene = new RunScene().Start();
         var away = new Vector3(9, 9, 9);

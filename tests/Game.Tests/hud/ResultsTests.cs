@@ -11,7 +11,7 @@ public sealed class ResultsTests
     [Theory]
     [InlineData(0, true)]
     [InlineData(5000, false)]
-    public void A_won_drift_level_shows_its_points_time_and_best_and_the_record_when_it_beats_it(int best, bool record)
+    public void AWonDriftLevelShowsItsPointsTimeAndBestAndTheRecordWhenItBeatsIt(int best, bool record)
     {
         ShippedScene.Load("Drift01", frames: 2, seed: 1);
         RecordKeys.DriftPoints(1).Set(best);
@@ -31,7 +31,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void The_records_page_lists_the_bests_and_the_totals_and_dashes_for_what_is_not_set()
+    public void TheRecordsPageListsTheBestsAndTheTotalsAndDashesForWhatIsNotSet()
     {
         var s = new MainMenuScene(st =>
         {
@@ -63,7 +63,7 @@ public sealed class ResultsTests
     [InlineData(2.349f, 2.349f, "2.34 km", "2.34 km")]
     [InlineData(2.37f, 2.4f, "2.37 km", "2.40 km")]
     [InlineData(1.5f, 1234.567f, "1.50 km", "1,234.56 km")]
-    public void The_lifetime_distance_reads_like_the_highway_best_and_never_lower(float best, float lifetime, string bestShown, string lifetimeShown)
+    public void TheLifetimeDistanceReadsLikeTheHighwayBestAndNeverLower(float best, float lifetime, string bestShown, string lifetimeShown)
     {
         var s = new MainMenuScene(st =>
         {

@@ -25,7 +25,7 @@ public class SceneChangeTests
     }
 
     [Fact]
-    public void RestartScene_rebuilds_the_current_scene_at_the_end_of_the_frame()
+    public void RestartSceneRebuildsTheCurrentSceneAtTheEndOfTheFrame()
     {
         Register();
         var first = Scenes.Active;
@@ -38,7 +38,7 @@ public class SceneChangeTests
     }
 
     [Fact]
-    public void MainMenu_loads_build_index_0()
+    public void MainMenuLoadsBuildIndex0()
     {
         Register();
         KVR_MenuHandlerGameplay.Instance!.MainMenu();

@@ -44,7 +44,7 @@ public class WidgetTests
     [InlineData(120f, "120 km/h", 0f)]
     [InlineData(240f, "240 km/h", -120f)]
     [InlineData(400f, "400 km/h", -120f)]   // the needle stops at the end of the dial
-    public void The_speedometer_truncates_the_speed_and_turns_its_needle(float kmh, string text, float angle)
+    public void TheSpeedometerTruncatesTheSpeedAndTurnsItsNeedle(float kmh, string text, float angle)
     {
         var (meter, body) = Meter();
         body.Velocity = new Vector3(0, 0, kmh / 3.6f);
@@ -54,7 +54,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void The_speedometer_finds_the_player_car_and_logs_null3_while_it_has_to_look()
+    public void TheSpeedometerFindsThePlayerCarAndLogsNull3WhileItHasToLook()
     {
         var (meter, _) = Meter();
         Runtime.Tick(1f / 60f);
@@ -72,7 +72,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void The_speedometer_text_does_not_allocate_once_running()
+    public void TheSpeedometerTextDoesNotAllocateOnceRunning()
     {
         var (meter, body) = Meter();
         body.Velocity = new Vector3(0, 0, 20);
@@ -85,7 +85,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void The_error_pop_up_shows_its_body_and_text_whatever_the_type()
+    public void TheErrorPopUpShowsItsBodyAndTextWhateverTheType()
     {
         Fresh();
         var canvas = Ui.Canvas("Menu").Transform;
@@ -107,7 +107,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void The_coin_total_label_writes_only_when_the_number_changes()
+    public void TheCoinTotalLabelWritesOnlyWhenTheNumberChanges()
     {
         Fresh();
         var canvas = Ui.Canvas("Hud").Transform;
@@ -123,7 +123,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void A_button_tap_plays_the_click_once_on_the_listener_and_the_source_goes_when_it_ends()
+    public void AButtonTapPlaysTheClickOnceOnTheListenerAndTheSourceGoesWhenItEnds()
     {
         Fresh();
         var ears = new GameObject("Ears").AddComponent<AudioListener>();
@@ -141,7 +141,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void The_skip_button_hides_itself_so_that_a_second_tap_skips_nothing()
+    public void TheSkipButtonHidesItselfSoThatASecondTapSkipsNothing()
     {
         Fresh();
         var canvas = Ui.Canvas("Menu").Transform;
@@ -160,7 +160,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void A_drag_on_the_detector_reports_the_pointer_movement_and_zero_when_it_ends()
+    public void ADragOnTheDetectorReportsThePointerMovementAndZeroWhenItEnds()
     {
         Fresh();
         var canvas = Ui.Canvas("Hud").Transform;
@@ -186,7 +186,7 @@ public class WidgetTests
     [InlineData(0f, 0f, 0f)]
     [InlineData(0f, 75f, 0f)]
     [InlineData(12f, -140f, 8f)]
-    public void The_projector_points_straight_down_and_turns_with_the_heading_only(float pitch, float yaw, float roll)
+    public void TheProjectorPointsStraightDownAndTurnsWithTheHeadingOnly(float pitch, float yaw, float roll)
     {
         Fresh();
         var car = new GameObject("Car");
@@ -209,7 +209,7 @@ public class WidgetTests
 
     [Theory]
     [MemberData(nameof(BoundsCases))]
-    public void The_bounds_test_uses_the_targets_point_closest_to_the_transform(Vector3 at, bool inside)
+    public void TheBoundsTestUsesTheTargetsPointClosestToTheTransform(Vector3 at, bool inside)
     {
         Fresh();
         var t = new GameObject("Probe").Transform;
@@ -220,7 +220,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void The_magic_box_pays_5000_by_default()
+    public void TheMagicBoxPays5000ByDefault()
     {
         Fresh();
         Assert.Equal(5000f, new GameObject("Box").AddComponent<KVR_MagicBox>().score);

@@ -23,7 +23,7 @@ public class DriftAllowanceRuleTests
     }
 
     [Fact]
-    public void With_the_rule_the_marks_follow_the_allowance_and_using_it_up_disqualifies_once()
+    public void WithTheRuleTheMarksFollowTheAllowanceAndUsingItUpDisqualifiesOnce()
     {
         var s = Level(DriftMode.Delay, rule: true);
         DriftEnds(s, 2);
@@ -50,7 +50,7 @@ public class DriftAllowanceRuleTests
     [Theory]
     [InlineData(DriftMode.Delay, false, GameType.driftmode)]
     [InlineData(DriftMode.Delay, true, GameType.freedrivemode)]
-    public void Without_the_rule_or_outside_a_drift_level_nothing_is_disqualified(DriftMode mode, bool rule, GameType scene)
+    public void WithoutTheRuleOrOutsideADriftLevelNothingIsDisqualified(DriftMode mode, bool rule, GameType scene)
     {
         var s = Level(mode, rule, scene);
         DriftEnds(s, 5);

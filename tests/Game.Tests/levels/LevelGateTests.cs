@@ -30,7 +30,7 @@ public class LevelGateTests
     [InlineData(-1, false, "as built", null)]
     [InlineData(null, true, "open", "Уровень - 3 - Открыт")]
     [InlineData(0, true, "closed", "Уровень закрыт")]
-    public void A_tile_shows_open_or_locked_from_its_stored_flag(int? stored, bool firstLaunchOpen, string shows, string? log)
+    public void ATileShowsOpenOrLockedFromItsStoredFlag(int? stored, bool firstLaunchOpen, string shows, string? log)
     {
         _ = new RunScene(GameType.driftmode);
         if (stored is int v) SaveStore.SetInt("Level3", v);
@@ -90,7 +90,7 @@ public class LevelGateTests
     }
 
     [Fact]
-    public void The_players_car_leaving_the_finish_wins_once_and_opens_the_next_level()
+    public void ThePlayersCarLeavingTheFinishWinsOnceAndOpensTheNextLevel()
     {
         var f = new FinishRun();
         Assert.False(SaveStore.HasKey("Level3"));
@@ -107,7 +107,7 @@ public class LevelGateTests
     }
 
     [Fact]
-    public void Something_other_than_the_players_car_does_not_finish_the_level()
+    public void SomethingOtherThanThePlayersCarDoesNotFinishTheLevel()
     {
         var f = new FinishRun();
         var crate = new GameObject("Crate");
@@ -125,7 +125,7 @@ public class LevelGateTests
     [Theory]
     [InlineData("run over")]
     [InlineData("car off")]
-    public void A_car_whose_run_has_stopped_does_not_finish_the_level(string why)
+    public void ACarWhoseRunHasStoppedDoesNotFinishTheLevel(string why)
     {
         var f = new FinishRun();
         if (why == "run over") f.Run.Handler.GameOver(GameOverState.GameOver);
@@ -136,7 +136,7 @@ public class LevelGateTests
     }
 
     [Fact]
-    public void The_lock_box_hides_the_finish_until_something_touches_it()
+    public void TheLockBoxHidesTheFinishUntilSomethingTouchesIt()
     {
         _ = new RunScene(GameType.driftmode);
         var finish = new GameObject("Finish");
@@ -182,7 +182,7 @@ public class LevelGateTests
     static void Seconds(float s) { for (int i = 0; i < (int)MathF.Round(s * 60f); i++) Runtime.Tick(RunScene.Frame); }
 
     [Fact]
-    public void A_door_opens_for_the_players_car_and_closes_behind_it()
+    public void ADoorOpensForThePlayersCarAndClosesBehindIt()
     {
         var (door, leaf, car, cabin, stone) = DoorScene();
         Assert.Equal("DoorSwing", door._animName);
@@ -205,7 +205,7 @@ public class LevelGateTests
     }
 
     [Fact]
-    public void A_door_left_halfway_closes_from_there_and_entering_again_starts_from_closed()
+    public void ADoorLeftHalfwayClosesFromThereAndEnteringAgainStartsFromClosed()
     {
         var (door, leaf, car, _, _) = DoorScene();
         door.OnTriggerEnter(car);
@@ -219,7 +219,7 @@ public class LevelGateTests
     }
 
     [Fact]
-    public void A_door_with_speed_two_opens_and_closes_twice_as_fast()
+    public void ADoorWithSpeedTwoOpensAndClosesTwiceAsFast()
     {
         var (door, leaf, car, _, _) = DoorScene(speed: 2f);
         door.OnTriggerEnter(car);
@@ -233,7 +233,7 @@ public class LevelGateTests
     }
 
     [Fact]
-    public void A_door_without_a_clip_does_nothing()
+    public void ADoorWithoutAClipDoesNothing()
     {
         _ = new RunScene(GameType.driftmode, widgets: false);
         var door = new GameObject("Door 1").AddComponent<Door>();
@@ -245,7 +245,7 @@ public class LevelGateTests
     }
 
     [Fact]
-    public void The_spawn_lift_raises_the_spawn_point_along_its_own_up_before_the_car_comes()
+    public void TheSpawnLiftRaisesTheSpawnPointAlongItsOwnUpBeforeTheCarComes()
     {
         var run = new RunScene(GameType.driftmode);
         run.SpawnPoint.Rotation = MathEx.Euler(0, 0, 90f);   // its up points along world −X

@@ -7,7 +7,7 @@ namespace Redline.Tests.Menu;
 public sealed class ClipPaceTests
 {
     [Fact]
-    public void After_a_clip_no_offer_is_ready_until_three_minutes_of_driving()
+    public void AfterAClipNoOfferIsReadyUntilThreeMinutesOfDriving()
     {
         var s = new MainMenuScene(onlineOffers: false);
         Assert.True(RunPlatform.VideoReady);
@@ -25,7 +25,7 @@ public sealed class ClipPaceTests
     [Theory]
     [InlineData(ShowResult.Skipped)]
     [InlineData(ShowResult.Failed)]
-    public void A_clip_that_paid_nothing_does_not_start_the_wait(ShowResult result)
+    public void AClipThatPaidNothingDoesNotStartTheWait(ShowResult result)
     {
         var s = new MainMenuScene(onlineOffers: false);
         s.Video.Then(result);
@@ -35,7 +35,7 @@ public sealed class ClipPaceTests
     }
 
     [Fact]
-    public void The_wait_survives_a_restart_of_the_game()
+    public void TheWaitSurvivesARestartOfTheGame()
     {
         var s = new MainMenuScene(onlineOffers: false);
         RunPlatform.ShowVideo(_ => { });
@@ -52,7 +52,7 @@ public sealed class ClipPaceTests
     [InlineData(float.NaN)]
     [InlineData(-5f)]
     [InlineData(1e9f)]
-    public void A_stored_wait_that_makes_no_sense_is_logged_and_the_full_wait_applies(float stored)
+    public void AStoredWaitThatMakesNoSenseIsLoggedAndTheFullWaitApplies(float stored)
     {
         var s = new MainMenuScene(st => st.SetFloat(SponsorClipPace.WaitKey.Key, stored), onlineOffers: false);
         Assert.Equal(SponsorClipPace.DrivingSecondsBetweenClips, SponsorClipPace.WaitLeft);
@@ -60,7 +60,7 @@ public sealed class ClipPaceTests
     }
 
     [Fact]
-    public void The_free_coins_offer_hides_after_its_clip_and_the_garage_offers_wait_too()
+    public void TheFreeCoinsOfferHidesAfterItsClipAndTheGarageOffersWaitToo()
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 0));
         s.AwaitConnectivity();
@@ -79,7 +79,7 @@ public sealed class ClipPaceTests
     [InlineData(1, null, false)]
     [InlineData(1, 200, true)]
     [InlineData(0, null, true)]
-    public void With_online_offers_on_every_clip_offer_hides_offline_together(int onlineOffers, int? web, bool ready)
+    public void WithOnlineOffersOnEveryClipOfferHidesOfflineTogether(int onlineOffers, int? web, bool ready)
     {
         var s = new MainMenuScene(webStatus: web, onlineOffers: onlineOffers == 1);
         s.AwaitConnectivity();

@@ -13,7 +13,7 @@ public sealed class MenuFlowTests
     [InlineData("NoSuchScene")]
     [InlineData("MainMenu")]
     [InlineData("Empty")]
-    public void Only_a_registered_gameplay_scene_starts(string? stored)
+    public void OnlyARegisteredGameplaySceneStarts(string? stored)
     {
         var s = new MainMenuScene(st => { if (stored != null) st.SetString("SceneIndex", stored); });
         s.Menu.StartScene();
@@ -24,7 +24,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void A_stage_tile_stores_its_scene_and_starts_it_behind_the_loading_bar()
+    public void AStageTileStoresItsSceneAndStartsItBehindTheLoadingBar()
     {
         var s = new MainMenuScene();
         s.Menu.EnableMenu(s.Menu.gameTypeMenu);
@@ -42,7 +42,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void Mode_tiles_follow_the_registry_and_the_unlocks()
+    public void ModeTilesFollowTheRegistryAndTheUnlocks()
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 100));
         s.Menu.EnableMenu(s.Menu.gameTypeMenu);
@@ -64,7 +64,7 @@ public sealed class MenuFlowTests
     [Theory]
     [InlineData(-1)]
     [InlineData(5)]
-    public void Unlocking_a_tile_that_does_not_exist_is_logged_and_ignored(int index)
+    public void UnlockingATileThatDoesNotExistIsLoggedAndIgnored(int index)
     {
         var s = new MainMenuScene();
         s.Menu.EnableMenu(s.Menu.gameTypeMenu);
@@ -76,7 +76,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void A_locked_tile_is_bought_only_with_enough_coins()
+    public void ALockedTileIsBoughtOnlyWithEnoughCoins()
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 999));
         s.Menu.EnableMenu(s.Menu.gameTypeMenu);
@@ -93,7 +93,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void Sound_and_graphics_are_remembered_across_restarts()
+    public void SoundAndGraphicsAreRememberedAcrossRestarts()
     {
         var s = new MainMenuScene();
         s.Menu.EnableSound();
@@ -110,7 +110,7 @@ public sealed class MenuFlowTests
     [Theory]
     [InlineData(7, 2, "High Graphics")]
     [InlineData(-1, 0, "Low Graphics")]
-    public void A_stored_graphics_level_outside_0_to_2_shows_the_level_in_use(int stored, int used, string label)
+    public void AStoredGraphicsLevelOutside0To2ShowsTheLevelInUse(int stored, int used, string label)
     {
         var s = new MainMenuScene(st => st.SetInt("LevelGraph", stored));
         Assert.Equal(used, GraphicsLevel.ChosenOrFirstLaunch()); // what the window opens at
@@ -120,7 +120,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void The_options_flag_survives_a_panel_switch_as_it_always_has()
+    public void TheOptionsFlagSurvivesAPanelSwitchAsItAlwaysHas()
     {
         var s = new MainMenuScene();
         s.Menu.OptionsMenu();
@@ -134,7 +134,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void Escape_goes_back_one_panel_at_a_time_and_closes_the_showroom_on_the_way()
+    public void EscapeGoesBackOnePanelAtATimeAndClosesTheShowroomOnTheWay()
     {
         var s = new MainMenuScene();
         s.Menu.EnableMenu(s.Menu.gameTypeMenu);
@@ -158,7 +158,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void The_keys_move_a_visible_focus_and_Enter_presses_it()
+    public void TheKeysMoveAVisibleFocusAndEnterPressesIt()
     {
         var s = new MainMenuScene();
         Press(s, Key.Down);
@@ -170,7 +170,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void The_pad_moves_the_focus_with_the_stick_and_A_confirms()
+    public void ThePadMovesTheFocusWithTheStickAndAConfirms()
     {
         var s = new MainMenuScene();
         Input.Simulated.SetPadAxis(PadAxis.LeftY, -0.9f);
@@ -193,7 +193,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void Enter_answers_the_pop_up_and_the_focus_comes_back_to_where_it_was()
+    public void EnterAnswersThePopUpAndTheFocusComesBackToWhereItWas()
     {
         var s = new MainMenuScene();
         s.Menu.OpenShowroom();

@@ -22,7 +22,7 @@ public sealed class OffersTests
     [InlineData(204, false)]
     [InlineData(503, false)]
     [InlineData(null, false)]
-    public void Only_a_200_counts_as_online_and_offline_the_video_offers_hide(int? status, bool online)
+    public void OnlyA200CountsAsOnlineAndOfflineTheVideoOffersHide(int? status, bool online)
     {
         var s = new MainMenuScene(webStatus: status);
         var coins = OpenCoins(s);
@@ -36,7 +36,7 @@ public sealed class OffersTests
     }
 
     [Fact]
-    public void With_online_offers_off_by_default_nothing_is_sent_and_the_clip_rule_decides()
+    public void WithOnlineOffersOffByDefaultNothingIsSentAndTheClipRuleDecides()
     {
         var s = new MainMenuScene(webStatus: 503, onlineOffers: false);
         var coins = OpenCoins(s);
@@ -50,7 +50,7 @@ public sealed class OffersTests
     }
 
     [Fact]
-    public void Turning_online_offers_on_checks_once_and_turning_them_off_again_sends_nothing_more()
+    public void TurningOnlineOffersOnChecksOnceAndTurningThemOffAgainSendsNothingMore()
     {
         var s = new MainMenuScene(webStatus: 503, onlineOffers: false);
         s.AwaitConnectivity();
@@ -77,7 +77,7 @@ public sealed class OffersTests
     }
 
     [Fact]
-    public void No_outside_host_is_configured_out_of_the_box()
+    public void NoOutsideHostIsConfiguredOutOfTheBox()
     {
         var shipped = JsonAssetReader.Read<KVR_Properties>(Path.Combine(Resources.Root, KVR_Properties.ResourceName + ".json"));
         Assert.Equal("", shipped.connectivityCheckUrl);
@@ -85,7 +85,7 @@ public sealed class OffersTests
     }
 
     [Fact]
-    public void The_check_runs_once_per_process_and_survives_the_menu_being_loaded_again()
+    public void TheCheckRunsOncePerProcessAndSurvivesTheMenuBeingLoadedAgain()
     {
         var s = new MainMenuScene();
         s.AwaitConnectivity();
@@ -97,7 +97,7 @@ public sealed class OffersTests
     }
 
     [Fact]
-    public void A_finished_video_pays_once_even_when_its_result_comes_twice()
+    public void AFinishedVideoPaysOnceEvenWhenItsResultComesTwice()
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 50));
         var coins = OpenCoins(s);
@@ -114,7 +114,7 @@ public sealed class OffersTests
     [Theory]
     [InlineData(ShowResult.Skipped, "You have to watch full video!")]
     [InlineData(ShowResult.Failed, "The ad failed to be shown!")]
-    public void A_video_not_watched_to_the_end_pays_nothing_and_the_offer_stays(ShowResult result, string text)
+    public void AVideoNotWatchedToTheEndPaysNothingAndTheOfferStays(ShowResult result, string text)
     {
         var s = new MainMenuScene();
         var coins = OpenCoins(s);
@@ -126,7 +126,7 @@ public sealed class OffersTests
     }
 
     [Fact]
-    public void The_continue_offer_counts_6_seconds_of_game_time_and_stands_still_at_time_scale_0()
+    public void TheContinueOfferCounts6SecondsOfGameTimeAndStandsStillAtTimeScale0()
     {
         var s = new MainMenuScene();
         var (offer, content) = ContinueOffer();
@@ -143,7 +143,7 @@ public sealed class OffersTests
     }
 
     [Fact]
-    public void A_continue_video_freezes_the_world_and_gives_back_the_time_scale_it_found()
+    public void AContinueVideoFreezesTheWorldAndGivesBackTheTimeScaleItFound()
     {
         var s = new MainMenuScene();
         // online offers are on in this fixture: the offer waits for the network's answer like every clip offer

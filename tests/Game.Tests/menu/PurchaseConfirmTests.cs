@@ -13,7 +13,7 @@ public sealed class PurchaseConfirmTests
     [InlineData(5000f, true)]
     [InlineData(1000f, true)]
     [InlineData(999f, false)]
-    public void A_car_of_1000_coins_or_more_is_bought_only_after_a_yes(float price, bool asks)
+    public void ACarOf1000CoinsOrMoreIsBoughtOnlyAfterAYes(float price, bool asks)
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 6000), TwoCars(price));
         s.Menu.positiveCarIndex();
@@ -31,7 +31,7 @@ public sealed class PurchaseConfirmTests
     }
 
     [Fact]
-    public void Cancel_or_Esc_buys_nothing_and_leaves_the_showroom_open()
+    public void CancelOrEscBuysNothingAndLeavesTheShowroomOpen()
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 6000), TwoCars(5000f));
         s.Menu.OpenShowroom();
@@ -47,7 +47,7 @@ public sealed class PurchaseConfirmTests
     }
 
     [Fact]
-    public void Turning_the_turntable_while_the_question_is_open_still_buys_the_car_asked_about()
+    public void TurningTheTurntableWhileTheQuestionIsOpenStillBuysTheCarAskedAbout()
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 20000), new[] { Car("Starter", unlocked: true), Car("Pickup", price: 5000f), Car("Top", price: 9000f) });
         s.Menu.positiveCarIndex();
@@ -60,7 +60,7 @@ public sealed class PurchaseConfirmTests
     }
 
     [Fact]
-    public void Too_few_coins_offer_a_Get_Coins_button_that_opens_the_coins_panel()
+    public void TooFewCoinsOfferAGetCoinsButtonThatOpensTheCoinsPanel()
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 100), TwoCars(5000f));
         s.Menu.OpenShowroom();
@@ -75,7 +75,7 @@ public sealed class PurchaseConfirmTests
     }
 
     [Fact]
-    public void Other_pop_ups_have_no_Get_Coins_button()
+    public void OtherPopUpsHaveNoGetCoinsButton()
     {
         var s = new MainMenuScene();
         KVR_Error.Instance!.ShowError("You received 1000$", KVR_Error.ErrorType.FreeCoins);
@@ -83,7 +83,7 @@ public sealed class PurchaseConfirmTests
     }
 
     [Fact]
-    public void The_showroom_shows_the_top_speed_sprint_and_handling_of_the_car_on_show()
+    public void TheShowroomShowsTheTopSpeedSprintAndHandlingOfTheCarOnShow()
     {
         var s = new MainMenuScene();
         s.Menu.OpenShowroom();

@@ -8,7 +8,7 @@ namespace Redline.Tests.Menu;
 public sealed class SettingsTests
 {
     [Fact]
-    public void Settings_round_trip_through_the_save_file_and_apply_at_once()
+    public void SettingsRoundTripThroughTheSaveFileAndApplyAtOnce()
     {
         var s = new MainMenuScene();
         var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
@@ -29,7 +29,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void The_interface_size_scales_every_canvas_and_stays_after_a_restart()
+    public void TheInterfaceSizeScalesEveryCanvasAndStaysAfterARestart()
     {
         var s = new MainMenuScene();
         var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
@@ -45,7 +45,7 @@ public sealed class SettingsTests
     [InlineData(null, true)]
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void A_run_pauses_when_the_window_loses_the_focus_unless_the_player_turned_it_off(int? stored, bool pauses)
+    public void ARunPausesWhenTheWindowLosesTheFocusUnlessThePlayerTurnedItOff(int? stored, bool pauses)
     {
         var s = new Redline.Tests.Hud.MenuScene(before: run => { if (stored is int v) run.Store.SetInt("SettingsPauseOnFocusLoss", v); });
         try
@@ -60,7 +60,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Exit_asks_the_game_to_quit()
+    public void ExitAsksTheGameToQuit()
     {
         var s = new MainMenuScene();
         s.Menu.Exit();
@@ -68,7 +68,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_stored_setting_that_cannot_be_used_falls_back_and_is_kept()
+    public void AStoredSettingThatCannotBeUsedFallsBackAndIsKept()
     {
         var s = new MainMenuScene(st => { st.SetFloat("SettingsMasterVolume", 7f); st.SetInt("SettingsFrameCap", -9); st.SetString("BindKeyNitro", "Banana"); });
         Assert.Equal((1f, 60, Key.LeftShift), (PlayerSettings.Volume(PlayerSettings.MasterVolume), PlayerSettings.FrameCapValue, DrivingBindings.KeyOf(DrivingAction.Nitro)));
@@ -77,7 +77,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Two_actions_on_one_key_are_reported_until_the_reset()
+    public void TwoActionsOnOneKeyAreReportedUntilTheReset()
     {
         var s = new MainMenuScene();
         var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
@@ -97,7 +97,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void The_pad_button_that_starts_a_rebind_is_not_taken_as_the_new_binding()
+    public void ThePadButtonThatStartsARebindIsNotTakenAsTheNewBinding()
     {
         var s = new MainMenuScene();
         s.Menu.OpenSettings();
@@ -116,7 +116,7 @@ public sealed class SettingsTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(800, 600)]
-    public void The_controls_pages_reset_button_sits_level_with_done_and_clear_of_the_lines_above(int width, int height)
+    public void TheControlsPagesResetButtonSitsLevelWithDoneAndClearOfTheLinesAbove(int width, int height)
     {
         var s = new MainMenuScene(_ => Screen.SetSize(width, height));
         s.Menu.OpenSettings();
@@ -139,7 +139,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Escape_cancels_a_rebind_without_leaving_the_panel()
+    public void EscapeCancelsARebindWithoutLeavingThePanel()
     {
         var s = new MainMenuScene();
         var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
@@ -163,7 +163,7 @@ public sealed class SettingsTests
     [InlineData(Key.F11, "F11 is Full screen")]
     [InlineData(Key.F12, "F12 is Screenshot")]
     [InlineData(Key.M, "M is Minimap")]
-    public void A_key_the_game_uses_while_driving_is_refused_with_the_reason(Key key, string why)
+    public void AKeyTheGameUsesWhileDrivingIsRefusedWithTheReason(Key key, string why)
     {
         var s = new MainMenuScene();
         var panel = s.Menu.optionsMenu!.GetComponent<SettingsPanel>()!;
@@ -182,7 +182,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_stored_binding_on_a_kept_key_is_reported_and_the_default_applies()
+    public void AStoredBindingOnAKeptKeyIsReportedAndTheDefaultApplies()
     {
         var s = new MainMenuScene(st => st.SetString("BindKeyThrottle", "P"));
         Assert.Equal(Key.W, DrivingBindings.KeyOf(DrivingAction.Throttle));
@@ -191,7 +191,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Every_key_is_declared_once_and_no_default_driving_key_is_a_fixed_one()
+    public void EveryKeyIsDeclaredOnceAndNoDefaultDrivingKeyIsAFixedOne()
     {
         var drivingKeys = InputActions.All.Where(e => e.WhileDriving).SelectMany(e => e.Keys).ToList();
         Assert.Equal(drivingKeys.Count, drivingKeys.Distinct().Count());

@@ -15,7 +15,7 @@ public sealed class ShowroomTests
     };
 
     [Fact]
-    public void A_first_launch_shows_no_coins_car_0_sound_on_and_low_graphics()
+    public void AFirstLaunchShowsNoCoinsCar0SoundOnAndLowGraphics()
     {
         var s = new MainMenuScene();
         Assert.Equal("0$", s.Menu.coinsText!.Value);
@@ -29,7 +29,7 @@ public sealed class ShowroomTests
     }
 
     [Fact]
-    public void The_showroom_copies_of_the_real_cars_stay_inert_and_log_nothing()
+    public void TheShowroomCopiesOfTheRealCarsStayInertAndLogNothing()
     {
         var s = new MainMenuScene();
         s.Menu.OpenShowroom();
@@ -40,7 +40,7 @@ public sealed class ShowroomTests
     }
 
     [Fact]
-    public void The_first_frame_makes_only_the_car_on_show_and_the_others_follow_a_frame_each()
+    public void TheFirstFrameMakesOnlyTheCarOnShowAndTheOthersFollowAFrameEach()
     {
         var made = new List<int>();
         var s = new MainMenuScene(st =>
@@ -59,7 +59,7 @@ public sealed class ShowroomTests
     }
 
     [Fact]
-    public void Browsing_to_a_car_not_made_yet_shows_it_at_once_and_it_is_not_made_again()
+    public void BrowsingToACarNotMadeYetShowsItAtOnceAndItIsNotMadeAgain()
     {
         var made = new List<int>();
         var s = new MainMenuScene(_ => KVR_MenuHandlerMainMenu.ShowroomCopySpawned += (_, index) => made.Add(index), ThreeCars());
@@ -76,7 +76,7 @@ public sealed class ShowroomTests
     [InlineData(2, +1, 0)]
     [InlineData(0, -1, 2)]
     [InlineData(1, -1, 0)]
-    public void Browsing_wraps_at_both_ends(int from, int step, int to)
+    public void BrowsingWrapsAtBothEnds(int from, int step, int to)
     {
         var s = new MainMenuScene(st => st.SetInt("SelectedVehicleIndex", from), ThreeCars());
         if (step > 0) s.Menu.positiveCarIndex(); else s.Menu.negativeCarIndex();
@@ -89,7 +89,7 @@ public sealed class ShowroomTests
     [InlineData(-1)]
     [InlineData(3)]
     [InlineData(400)]
-    public void A_stored_car_outside_the_catalogue_shows_car_0_and_logs_an_error(int stored)
+    public void AStoredCarOutsideTheCatalogueShowsCar0AndLogsAnError(int stored)
     {
         var s = new MainMenuScene(st => st.SetInt("SelectedVehicleIndex", stored), ThreeCars());
         Assert.Equal(0, s.Menu.vehicleIndex);
@@ -102,7 +102,7 @@ public sealed class ShowroomTests
     [InlineData(2500f, 2500, 0)]
     [InlineData(2500f, 4000, 1500)]
     [InlineData(999.5f, 1000, 0)]
-    public void Buying_with_enough_coins_grants_the_car_and_charges_whole_coins(float price, int coins, int left)
+    public void BuyingWithEnoughCoinsGrantsTheCarAndChargesWholeCoins(float price, int coins, int left)
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", coins), ThreeCars(price));
         s.Menu.positiveCarIndex();
@@ -119,7 +119,7 @@ public sealed class ShowroomTests
     [Theory]
     [InlineData(2500f, 1800, "700")]
     [InlineData(999.5f, 999, "1")]
-    public void Too_few_coins_say_how_many_are_missing_and_change_nothing(float price, int coins, string missing)
+    public void TooFewCoinsSayHowManyAreMissingAndChangeNothing(float price, int coins, string missing)
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", coins), ThreeCars(price));
         s.Menu.positiveCarIndex();
@@ -132,7 +132,7 @@ public sealed class ShowroomTests
     }
 
     [Fact]
-    public void An_owned_car_is_never_bought_again()
+    public void AnOwnedCarIsNeverBoughtAgain()
     {
         var s = new MainMenuScene(st => { st.SetInt("PlayerCoins", 9000); st.SetInt("OwnedCarIndex1", 1); }, ThreeCars());
         s.Menu.positiveCarIndex();
@@ -143,7 +143,7 @@ public sealed class ShowroomTests
     }
 
     [Fact]
-    public void A_bought_car_stays_owned_after_the_menu_is_loaded_again()
+    public void ABoughtCarStaysOwnedAfterTheMenuIsLoadedAgain()
     {
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 2500), ThreeCars());
         s.Menu.positiveCarIndex();
@@ -159,7 +159,7 @@ public sealed class ShowroomTests
     [InlineData(0, false, false)]  // free roam takes every car
     [InlineData(4, false, false)]  // free drive too
     [InlineData(2, true, false)]
-    public void The_chosen_mode_decides_whether_an_owned_car_may_be_selected(int mode, bool allowedInArena, bool refused)
+    public void TheChosenModeDecidesWhetherAnOwnedCarMayBeSelected(int mode, bool allowedInArena, bool refused)
     {
         var s = new MainMenuScene(st => st.SetInt("OwnedCarIndex1", 1), ThreeCars(arena: allowedInArena));
         s.Menu.positiveCarIndex();
@@ -171,7 +171,7 @@ public sealed class ShowroomTests
     }
 
     [Fact]
-    public void A_car_not_owned_can_never_be_selected()
+    public void ACarNotOwnedCanNeverBeSelected()
     {
         var s = new MainMenuScene(cars: ThreeCars());
         s.Menu.positiveCarIndex();
@@ -181,7 +181,7 @@ public sealed class ShowroomTests
     }
 
     [Fact]
-    public void Mode_7_is_stored_but_leaves_the_menus_mode()
+    public void Mode7IsStoredButLeavesTheMenusMode()
     {
         var s = new MainMenuScene(cars: ThreeCars());
         s.Menu.SelectMode(3);
@@ -191,7 +191,7 @@ public sealed class ShowroomTests
     }
 
     [Fact]
-    public void The_testing_switch_sets_the_balance_at_every_start()
+    public void TheTestingSwitchSetsTheBalanceAtEveryStart()
     {
         var settings = new KVR_Properties { _1MMoneyForTesting = true };
         var s = new MainMenuScene(st => st.SetInt("PlayerCoins", 12), settings: settings);
@@ -206,7 +206,7 @@ public sealed class ShowroomTests
 public sealed class ShowroomLightsTests
 {
     [Fact]
-    public void The_glow_eases_towards_black_first_then_towards_a_new_colour_every_3_seconds_and_the_lights_follow()
+    public void TheGlowEasesTowardsBlackFirstThenTowardsANewColourEvery3SecondsAndTheLightsFollow()
     {
         Runtime.Reset();
         Log.ToConsole = false;
@@ -229,7 +229,7 @@ public sealed class ShowroomLightsTests
     }
 
     [Fact]
-    public void Each_car_shown_logs_only_its_wheel_set_lines()
+    public void EachCarShownLogsOnlyItsWheelSetLines()
     {
         var s = new MainMenuScene();
         s.Frames(5);

@@ -16,7 +16,7 @@ public class EnergyAndPickupTests
     [InlineData(GameType.freeRoamMode, 200f, 0f)]
     [InlineData(GameType.arenaMode, 200f, 0f)]
     [InlineData(GameType.highwayMode, 0f, 0f)]
-    public void Energy_drains_by_mode_and_speed(GameType mode, float kmh, float perSecond)
+    public void EnergyDrainsByModeAndSpeed(GameType mode, float kmh, float perSecond)
     {
         var scene = new RunScene(mode).Start();
         scene.Frames(1, Time.FixedDeltaTime); // the highway's spawn push is spent
@@ -29,7 +29,7 @@ public class EnergyAndPickupTests
     [Theory]
     [InlineData(6.0f, false)]
     [InlineData(5.99f, true)]
-    public void The_low_energy_offer_appears_below_6(float energy, bool warned)
+    public void TheLowEnergyOfferAppearsBelow6(float energy, bool warned)
     {
         var scene = new RunScene(GameType.driftmode).Start();
         scene.Player.totalEnergy = energy;
@@ -43,7 +43,7 @@ public class EnergyAndPickupTests
     [InlineData(GameType.highwayMode, false, false)]
     [InlineData(GameType.freedrivemode, true, true)]
     [InlineData(GameType.driftmode, true, false)]
-    public void Empty_energy_ends_the_run_once_and_offers_the_highway_multiplier(GameType mode, bool videoReady, bool offered)
+    public void EmptyEnergyEndsTheRunOnceAndOffersTheHighwayMultiplier(GameType mode, bool videoReady, bool offered)
     {
         var scene = new RunScene(mode).Start();
         scene.Video.Ready = videoReady;
@@ -61,7 +61,7 @@ public class EnergyAndPickupTests
     }
 
     [Fact]
-    public void A_full_rate_highway_run_empties_its_20_points_in_about_28_6_seconds()
+    public void AFullRateHighwayRunEmptiesIts20PointsInAbout286Seconds()
     {
         var scene = new RunScene(GameType.highwayMode).Start();
         scene.DriveAt(100);
@@ -76,7 +76,7 @@ public class EnergyAndPickupTests
     [InlineData("FiftyCoins", 50)]
     [InlineData("HundredCoins", 100)]
     [InlineData("FiveHundredCoins", 500)]
-    public void Coins_pay_show_hide_and_ring(string tag, int coins)
+    public void CoinsPayShowHideAndRing(string tag, int coins)
     {
         var scene = new RunScene().Start();
         var pickup = scene.Pickup(tag);
@@ -89,7 +89,7 @@ public class EnergyAndPickupTests
     }
 
     [Fact]
-    public void A_battery_adds_33_without_a_ceiling()
+    public void ABatteryAdds33WithoutACeiling()
     {
         var scene = new RunScene().Start();
         scene.Player.totalEnergy = 90;
@@ -101,7 +101,7 @@ public class EnergyAndPickupTests
     }
 
     [Fact]
-    public void Contacts_during_a_stopped_run_are_ignored()
+    public void ContactsDuringAStoppedRunAreIgnored()
     {
         var scene = new RunScene().Start();
         scene.Handler.gameStarted = false;
@@ -112,7 +112,7 @@ public class EnergyAndPickupTests
     }
 
     [Fact]
-    public void A_dead_zone_ends_the_run_without_banking_the_bonus_or_stopping_the_engine()
+    public void ADeadZoneEndsTheRunWithoutBankingTheBonusOrStoppingTheEngine()
     {
         var scene = new RunScene().Start();
         scene.Player.overSpeedCoins = 7;
@@ -126,7 +126,7 @@ public class EnergyAndPickupTests
     }
 
     [Fact]
-    public void The_magic_box_pays_5000_and_wins()
+    public void TheMagicBoxPays5000AndWins()
     {
         var scene = new RunScene().Start();
         var box = scene.Pickup("MagicBox");
@@ -144,7 +144,7 @@ public class EnergyAndPickupTests
     [InlineData(GameType.highwayMode, 30f, "Default", false)]
     [InlineData(GameType.freeRoamMode, 30f, "TrafficCar", false)]
     [InlineData(GameType.driftmode, 30f, "TrafficCar", false)]
-    public void Only_a_hard_traffic_contact_on_the_highway_ends_the_run(GameType mode, float closing, string layer, bool ends)
+    public void OnlyAHardTrafficContactOnTheHighwayEndsTheRun(GameType mode, float closing, string layer, bool ends)
     {
         var scene = new RunScene(mode).Start();
         Layers.Define(9, "TrafficCar");

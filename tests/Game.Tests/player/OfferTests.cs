@@ -19,7 +19,7 @@ public class OfferTests
     [InlineData(500, true, 0)]
     [InlineData(499, false, 499)]
     [InlineData(1200, true, 700)]
-    public void A_continue_for_coins_needs_the_price_in_the_saved_balance(int balance, bool bought, int after)
+    public void AContinueForCoinsNeedsThePriceInTheSavedBalance(int balance, bool bought, int after)
     {
         var scene = Stopped(GameType.freeRoamMode, balance);
         Log.ClearHistory();
@@ -36,7 +36,7 @@ public class OfferTests
     [Theory]
     [InlineData(int.MinValue)]
     [InlineData(int.MinValue + 499)] // minus the price of 500 this used to wrap round to about 2 billion
-    public void A_very_negative_saved_balance_buys_no_continue(int balance)
+    public void AVeryNegativeSavedBalanceBuysNoContinue(int balance)
     {
         var scene = Stopped(GameType.freeRoamMode, balance);
         scene.Player.MoneyLifeOnClick();
@@ -49,7 +49,7 @@ public class OfferTests
     [InlineData(ShowResult.Finished, 5, "Finished full video!")]
     [InlineData(ShowResult.Skipped, 0, "You have to watch full video!")]
     [InlineData(ShowResult.Failed, 0, "The ad failed to be shown!")]
-    public void A_continue_for_a_video_pays_only_a_finished_video(ShowResult result, int lives, string line)
+    public void AContinueForAVideoPaysOnlyAFinishedVideo(ShowResult result, int lives, string line)
     {
         var scene = Stopped(GameType.freeRoamMode, 0);
         scene.Video.Ready = true;
@@ -62,7 +62,7 @@ public class OfferTests
     }
 
     [Fact]
-    public void The_drift_video_button_continues_a_disqualified_run()
+    public void TheDriftVideoButtonContinuesADisqualifiedRun()
     {
         var scene = new RunScene(GameType.driftmode).Start();
         scene.Video.Ready = true;
@@ -75,7 +75,7 @@ public class OfferTests
     }
 
     [Fact]
-    public void A_video_button_without_a_ready_video_changes_nothing()
+    public void AVideoButtonWithoutAReadyVideoChangesNothing()
     {
         var scene = Stopped(GameType.freeRoamMode, 0);
         Time.TimeScale = 0.7f;
@@ -113,7 +113,7 @@ public class OfferTests
     [InlineData(0, 0, false)]
     [InlineData(0, 1, true)]
     [InlineData(1, 0, true)]
-    public void The_won_window_offers_the_multiplier_only_for_a_win_above_nothing(int coins, int speedBonus, bool offered)
+    public void TheWonWindowOffersTheMultiplierOnlyForAWinAboveNothing(int coins, int speedBonus, bool offered)
     {
         // free roam: a win there pays only what the run picked up (a drift level always pays for finishing)
         var scene = new RunScene(GameType.freeRoamMode).Start();
@@ -131,7 +131,7 @@ public class OfferTests
     [InlineData(GameType.freedrivemode, true, 0, 0, false)]
     [InlineData(GameType.highwayMode, false, 0, 1, true)]
     [InlineData(GameType.freedrivemode, true, 1, 0, true)]
-    public void The_highway_end_offers_the_multiplier_only_for_a_run_above_nothing(GameType mode, bool energyOut, int coins, int speedBonus, bool offered)
+    public void TheHighwayEndOffersTheMultiplierOnlyForARunAboveNothing(GameType mode, bool energyOut, int coins, int speedBonus, bool offered)
     {
         var scene = new RunScene(mode).Start();
         scene.Video.Ready = true;
@@ -153,7 +153,7 @@ public class OfferTests
     [Theory]
     [InlineData(ShowResult.Skipped)]
     [InlineData(ShowResult.Failed)]
-    public void An_unfinished_multiplier_video_pays_nothing_and_can_be_retried(ShowResult result)
+    public void AnUnfinishedMultiplierVideoPaysNothingAndCanBeRetried(ShowResult result)
     {
         var scene = new RunScene(GameType.highwayMode).Start();
         scene.Video.Ready = true;

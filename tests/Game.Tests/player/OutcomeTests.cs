@@ -7,7 +7,7 @@ namespace Redline.Tests.Player;
 public class OutcomeTests
 {
     [Fact]
-    public void A_won_level_shows_the_winnings_and_banks_them_when_the_scene_is_left()
+    public void AWonLevelShowsTheWinningsAndBanksThemWhenTheSceneIsLeft()
     {
         var scene = new RunScene(GameType.driftmode).Start();
         scene.Store.SetInt("PlayerCoins", 10);
@@ -36,7 +36,7 @@ public class OutcomeTests
     [InlineData(499, false)]
     [InlineData(500, true)]
     [InlineData(750, true)]
-    public void Losing_the_last_life_offers_a_continue_the_balance_can_pay(int balance, bool canBuy)
+    public void LosingTheLastLifeOffersAContinueTheBalanceCanPay(int balance, bool canBuy)
     {
         var scene = new RunScene(GameType.driftmode).Start();
         scene.Store.SetInt("PlayerCoins", balance);
@@ -56,7 +56,7 @@ public class OutcomeTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void A_disqualification_discards_the_bonus_and_shows_its_panel_unless_the_offer_is_open(bool offerOpen, bool panelShown)
+    public void ADisqualificationDiscardsTheBonusAndShowsItsPanelUnlessTheOfferIsOpen(bool offerOpen, bool panelShown)
     {
         var scene = new RunScene(GameType.driftmode).Start();
         scene.Manager!.AdsOrMoney!.SetActive(offerOpen);
@@ -71,7 +71,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void The_highway_end_banks_the_bonus_stops_the_run_and_offers_the_multiplier()
+    public void TheHighwayEndBanksTheBonusStopsTheRunAndOffersTheMultiplier()
     {
         var scene = new RunScene(GameType.highwayMode).Start();
         scene.Video.Ready = true;
@@ -89,7 +89,7 @@ public class OutcomeTests
     [InlineData(4, 3, 4, 3)]
     [InlineData(2, 1, 2, 2)]
     [InlineData(3, -2, 3, 2)]
-    public void A_drift_continue_raises_lives_and_allowance_to_at_least_two(int lives, int fails, int livesAfter, int failsAfter)
+    public void ADriftContinueRaisesLivesAndAllowanceToAtLeastTwo(int lives, int fails, int livesAfter, int failsAfter)
     {
         var scene = new RunScene(GameType.driftmode).Start();
         scene.Manager!.LifeCount = lives;
@@ -109,7 +109,7 @@ public class OutcomeTests
     [Theory]
     [InlineData(GameType.highwayMode)]
     [InlineData(GameType.freeRoamMode)]
-    public void Other_continues_restore_five_lives_and_full_energy(GameType mode)
+    public void OtherContinuesRestoreFiveLivesAndFullEnergy(GameType mode)
     {
         var scene = new RunScene(mode).Start();
         scene.Manager!.LifeCount = 0;
@@ -125,7 +125,7 @@ public class OutcomeTests
     [InlineData(GameType.highwayMode, 12.5f, 12.5f, 12.5f)]
     [InlineData(GameType.highwayMode, 12.5f, 12.6f, 12.6f)]
     [InlineData(GameType.driftmode, 1f, 5f, 1f)]
-    public void The_highway_record_keeps_the_best_distance(GameType mode, float stored, float odometer, float after)
+    public void TheHighwayRecordKeepsTheBestDistance(GameType mode, float stored, float odometer, float after)
     {
         var scene = new RunScene(mode).Start();
         scene.Store.SetFloat("HighWayScore", stored);
@@ -136,7 +136,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void The_record_is_checked_at_the_end_of_the_game_over_sequence()
+    public void TheRecordIsCheckedAtTheEndOfTheGameOverSequence()
     {
         var scene = new RunScene(GameType.highwayMode).Start();
         // The odometer follows the car along z: stop it at 3.5 km once the spawn push has acted.
@@ -149,7 +149,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void The_run_coins_reach_the_balance_once_however_often_the_car_is_disabled()
+    public void TheRunCoinsReachTheBalanceOnceHoweverOftenTheCarIsDisabled()
     {
         var scene = new RunScene().Start();
         scene.Store.SetInt("PlayerCoins", 50);

@@ -8,7 +8,7 @@ namespace Redline.Tests.Player;
 public class PlayerStateTests
 {
     [Fact]
-    public void Creation_hides_the_offers_and_the_game_over_screen()
+    public void CreationHidesTheOffersAndTheGameOverScreen()
     {
         var scene = new RunScene().Start();
         foreach (var tag in new[] { "WinXVIDEOGUI", "HWMoneyX", "_AdsVideoToEnergy", "WinWindowGui" })
@@ -25,7 +25,7 @@ public class PlayerStateTests
     [InlineData(GameType.freedrivemode, 0.25f, false, true, 5)]
     [InlineData(GameType.driftmode, 1f, true, false, 5)]
     [InlineData(GameType.highwayMode, 0.35f, false, false, 5)]
-    public void The_mode_sets_the_energy_factor_and_the_hud_groups(GameType mode, float scale, bool driftGui, bool freeGui, int lives)
+    public void TheModeSetsTheEnergyFactorAndTheHudGroups(GameType mode, float scale, bool driftGui, bool freeGui, int lives)
     {
         var scene = new RunScene(mode);
         scene.Manager!.LifeCount = 2;
@@ -36,7 +36,7 @@ public class PlayerStateTests
     }
 
     [Fact]
-    public void Missing_scene_partners_give_one_error_naming_them_and_the_run_still_starts()
+    public void MissingScenePartnersGiveOneErrorNamingThemAndTheRunStillStarts()
     {
         var scene = new RunScene(GameType.highwayMode, widgets: false, manager: false, menu: false).Start();
         var errors = Log.Recent().Where(l => l.Contains("KVR_PlayerHandler")).ToList();
@@ -58,7 +58,7 @@ public class PlayerStateTests
     }
 
     [Fact]
-    public void A_widget_without_its_component_is_named_as_such()
+    public void AWidgetWithoutItsComponentIsNamedAsSuch()
     {
         var scene = new RunScene();
         GameObject.Destroy(scene.Tagged["TextMoneyCrash"].GetComponent<Redline.Engine.UI.Text>());
@@ -72,7 +72,7 @@ public class PlayerStateTests
     [InlineData(GameType.freedrivemode, 100f)]
     [InlineData(GameType.driftmode, 40f)]
     [InlineData(GameType.highwayMode, 150f)]
-    public void The_speed_bonus_accrues_at_or_above_the_threshold_and_pays_when_below(GameType mode, float threshold)
+    public void TheSpeedBonusAccruesAtOrAboveTheThresholdAndPaysWhenBelow(GameType mode, float threshold)
     {
         var scene = new RunScene(mode).Start();
         scene.Player.totalEnergy = 1000;
@@ -86,7 +86,7 @@ public class PlayerStateTests
     }
 
     [Fact]
-    public void The_bonus_counts_ten_coins_a_second_up_to_the_next_whole_coin()
+    public void TheBonusCountsTenCoinsASecondUpToTheNextWholeCoin()
     {
         var scene = new RunScene().Start();
         scene.DriveAt(120);
@@ -100,7 +100,7 @@ public class PlayerStateTests
     }
 
     [Fact]
-    public void Arena_pays_no_speed_bonus_and_free_roam_never_drains()
+    public void ArenaPaysNoSpeedBonusAndFreeRoamNeverDrains()
     {
         var arena = new RunScene(GameType.arenaMode).Start();
         arena.DriveAt(250);
@@ -114,7 +114,7 @@ public class PlayerStateTests
     }
 
     [Fact]
-    public void The_combo_resets_two_seconds_after_the_last_near_miss()
+    public void TheComboResetsTwoSecondsAfterTheLastNearMiss()
     {
         var scene = new RunScene(GameType.highwayMode).Start();
         scene.Player.totalEnergy = 1000;
@@ -132,7 +132,7 @@ public class PlayerStateTests
     [InlineData(50f, 84f)]
     [InlineData(100f, -12f)]
     [InlineData(150f, -12f)]
-    public void The_fuel_needle_follows_the_energy(float energy, float angle)
+    public void TheFuelNeedleFollowsTheEnergy(float energy, float angle)
     {
         var scene = new RunScene().Start();
         scene.Player.totalEnergy = energy;
@@ -145,7 +145,7 @@ public class PlayerStateTests
     [InlineData(5000f, 151f)]
     [InlineData(10000f, 302f)]
     [InlineData(14000f, 302f)]
-    public void The_speedometer_needle_follows_the_engine_rpm(float rpm, float angle)
+    public void TheSpeedometerNeedleFollowsTheEngineRpm(float rpm, float angle)
     {
         var scene = new RunScene().Start();
         scene.Vehicle.EngineRpm = rpm;
@@ -159,7 +159,7 @@ public class PlayerStateTests
     [InlineData(43.5f, "44")]
     [InlineData(0.4f, "0")]
     [InlineData(187.6f, "188")]
-    public void The_speed_readout_rounds_halves_to_even(float kmh, string text)
+    public void TheSpeedReadoutRoundsHalvesToEven(float kmh, string text)
     {
         var scene = new RunScene().Start();
         scene.Vehicle.SpeedKmh = kmh;
@@ -168,7 +168,7 @@ public class PlayerStateTests
     }
 
     [Fact]
-    public void The_gear_readout_shows_the_gear_R_in_reverse_and_holds_during_a_change()
+    public void TheGearReadoutShowsTheGearRInReverseAndHoldsDuringAChange()
     {
         var scene = new RunScene().Start();
         var gear = scene.Manager!.CurrentGear!;
@@ -186,7 +186,7 @@ public class PlayerStateTests
     }
 
     [Fact]
-    public void Nothing_runs_per_frame_before_the_run_starts_or_after_it_stopped()
+    public void NothingRunsPerFrameBeforeTheRunStartsOrAfterItStopped()
     {
         var scene = new RunScene().Start();
         scene.Handler.gameStarted = false;
@@ -200,7 +200,7 @@ public class PlayerStateTests
     [Theory]
     [InlineData(true, 0.9f)]
     [InlineData(false, 5f)]
-    public void The_car_is_put_down_on_the_ground_below_its_wheel(bool ground, float height)
+    public void TheCarIsPutDownOnTheGroundBelowItsWheel(bool ground, float height)
     {
         var scene = new RunScene();
         scene.SpawnPoint.Position = new Vector3(1, 5, 2);
@@ -216,7 +216,7 @@ public class PlayerStateTests
     [InlineData(-0.5f, 0.9f)]
     [InlineData(0.42f, -0.02f)]
     [InlineData(0f, 0.4f)]
-    public void The_wheel_centre_rests_its_radius_and_half_the_travel_above_the_ground(float wheelY, float carY)
+    public void TheWheelCentreRestsItsRadiusAndHalfTheTravelAboveTheGround(float wheelY, float carY)
     {
         var scene = new RunScene();
         RunScene.Ground(0f);

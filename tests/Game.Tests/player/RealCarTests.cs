@@ -24,7 +24,7 @@ public class RealCarTests
     }
 
     [Fact]
-    public void The_car_is_put_on_the_ground_enabled_and_read_through_its_controller()
+    public void TheCarIsPutOnTheGroundEnabledAndReadThroughItsController()
     {
         var scene = OnCoupe();
         var controller = scene.Player.GetComponent<VehicleController>()!;
@@ -39,7 +39,7 @@ public class RealCarTests
     }
 
     [Fact]
-    public void A_dead_zone_switches_the_real_controller_off()
+    public void ADeadZoneSwitchesTheRealControllerOff()
     {
         var scene = OnCoupe();
         scene.Touch(scene.Pickup("DeadZone"));

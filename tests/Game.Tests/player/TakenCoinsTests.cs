@@ -8,7 +8,7 @@ namespace Redline.Tests.Player;
 public sealed class TakenCoinsTests
 {
     [Fact]
-    public void A_coin_taken_in_the_town_stays_taken_when_the_town_is_restarted_and_the_others_are_back()
+    public void ACoinTakenInTheTownStaysTakenWhenTheTownIsRestartedAndTheOthersAreBack()
     {
         ShippedScene.Load("FreeRoam", frames: 3, seed: 1);
         var player = GameObject.FindObjectOfType<KVR_PlayerHandler>()!;
