@@ -33,7 +33,7 @@ public static class VehicleAssembly
         return rb;
     }
 
-    /// <summary>The controller, tuned from the spec (launch revs, engine braking and the handbrake follow from it).</summary>
+    /// <summary>The controller, tuned from the car's VehicleSpec (launch revs, engine braking and the handbrake follow from it).</summary>
     public static VehicleController AddController(GameObject root, VehicleSpec s)
     {
         var car = root.AddComponent<VehicleController>();
