@@ -17,6 +17,19 @@ public static unsafe partial class XWindows
         }
     }
 
+    /// <summary>The process's top-level window once it shows up within the time, else 0.</summary>
+    static nuint WaitFor(IntPtr display, string title, int pid, int timeoutMs)
+    {
+        var deadline = Environment.TickCount64 + timeoutMs;
+        nuint window = 0;
+        while (window == 0 && Environment.TickCount64 < deadline)
+        {
+            window = Find(display, XDefaultRootWindow(display), title, pid);
+            if (window == 0) Thread.Sleep(50);
+        }
+        return window;
+    }
+
     /// <summary>Finds the top-level window of that process (by its _NET_WM_PID, else by title) and asks it to close.</summary>
     public static bool RequestClose(string title, int pid, int timeoutMs = 10_000)
     {
@@ -24,13 +37,7 @@ public static unsafe partial class XWindows
         if (display == IntPtr.Zero) return false;
         try
         {
-            var deadline = Environment.TickCount64 + timeoutMs;
-            nuint window = 0;
-            while (window == 0 && Environment.TickCount64 < deadline)
-            {
-                window = Find(display, XDefaultRootWindow(display), title, pid);
-                if (window == 0) Thread.Sleep(50);
-            }
+            var window = WaitFor(display, title, pid, timeoutMs);
             if (window == 0) return false;
             var ev = new byte[192];
             fixed (byte* p = ev)
@@ -58,13 +65,7 @@ public static unsafe partial class XWindows
         if (display == IntPtr.Zero) return false;
         try
         {
-            var deadline = Environment.TickCount64 + timeoutMs;
-            nuint window = 0;
-            while (window == 0 && Environment.TickCount64 < deadline)
-            {
-                window = Find(display, XDefaultRootWindow(display), title, pid);
-                if (window == 0) Thread.Sleep(50);
-            }
+            var window = WaitFor(display, title, pid, timeoutMs);
             if (window == 0) return false;
             if (killConnection) XKillClient(display, window);
             else XDestroyWindow(display, window);
