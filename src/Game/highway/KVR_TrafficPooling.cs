@@ -89,9 +89,13 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
                 }
                 copy.Name = NamePrefix + (_trafficCars.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 car.parked = true;
+                car.FirstActivation();
                 _trafficCars.Add(car);
                 if (night) copy.SendMessage("EnableLights", null, SendOptions.DontRequireReceiver);
-                copy.SetActive(false);
+                // it waits off the road, parked as a car the road no longer wants: one that stayed inactive would
+                // make its physics body again, mid-run, the first time the traffic grows enough to want it
+                if (playerVehicle != null) Park(car);
+                else copy.SetActive(false);
             }
         }
         if (lines.Length == 0) ReportNoLanes();
