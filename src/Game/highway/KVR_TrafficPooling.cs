@@ -92,10 +92,7 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
                 car.FirstActivation();
                 _trafficCars.Add(car);
                 if (night) copy.SendMessage("EnableLights", null, SendOptions.DontRequireReceiver);
-                // it waits off the road, parked as a car the road no longer wants: one that stayed inactive would
-                // make its physics body again, mid-run, the first time the traffic grows enough to want it
-                if (playerVehicle != null) Park(car);
-                else copy.SetActive(false);
+                copy.SetActive(false);
             }
         }
         if (lines.Length == 0) ReportNoLanes();
