@@ -5,7 +5,8 @@ namespace Redline.Content.Sounds;
 
 /// <summary>The soundtrack: five songs of about a minute and a half, each arranged in sections (intro, verse,
 /// chorus, breakdown, outro) so it develops instead of looping, with a fade-in and a closing fade so one track
-/// hands over cleanly to the next. Each has its own tempo, key, drum feel and lead.</summary>
+/// hands over cleanly to the next. Each has its own tempo, key, drum feel and lead. The songs are stereo
+/// (<see cref="Sequencer"/> places the instruments); the arpeggio moves from side to side, note by note.</summary>
 static class MusicTracks
 {
     /// <summary>Which layers a section plays, and how hard.</summary>
@@ -35,7 +36,7 @@ static class MusicTracks
 
     /// <summary>A clip whose samples are built the first time they are needed (a track takes a few hundred
     /// milliseconds; a headless run never plays one).</summary>
-    static AudioClip Lazy(string name, Song song) => new(name, Frames(song), Rate, 1, () => Render(song));
+    static AudioClip Lazy(string name, Song song) => new(name, Frames(song), Rate, 2, () => Render(song));
 
     static short[] Render(Song song)
     {
@@ -45,27 +46,44 @@ static class MusicTracks
         {
             for (int b = 0; b < bars; b++, bar++) Bar(q, song, part, bar, b, bars);
         }
-        var x = q.Mix(song.Reverb, circular: false);
-        Level(x);
+        q.Mix(song.Reverb, circular: false);
+        float[] l = q.Left, r = q.Right;
+        Level(l, r);
         // Fade in over the first beat and out over the last two bars: tracks follow each other cleanly.
         int fadeIn = At(60f / song.Bpm), fadeOut = At(8 * 60f / song.Bpm);
-        for (int i = 0; i < fadeIn; i++) x[i] *= i / (float)fadeIn;
-        for (int i = 0; i < fadeOut; i++) x[x.Length - 1 - i] *= MathF.Pow(i / (float)fadeOut, 1.5f);
-        return ToClip("", x, 0.85f).Samples;
+        for (int i = 0; i < fadeIn; i++) { float g = i / (float)fadeIn; l[i] *= g; r[i] *= g; }
+        for (int i = 0; i < fadeOut; i++) { float g = MathF.Pow(i / (float)fadeOut, 1.5f); l[^(i + 1)] *= g; r[^(i + 1)] *= g; }
+        return Interleave(l, r, 0.85f);
     }
 
-    /// <summary>Evens out the loudness between sections (a verse sat 6 dB under a chorus): a slow gain that
-    /// brings each second towards the track's typical level, by at most 2× up or down, so the music keeps
-    /// one place in the mix under the car and the effects.</summary>
-    static void Level(float[] x)
+    /// <summary>The two sides as 16-bit stereo frames, the louder side's peak at <paramref name="peak"/> of full
+    /// scale (one gain for both, so the placing stays).</summary>
+    static short[] Interleave(float[] left, float[] right, float peak)
     {
-        int window = Rate, count = x.Length / window;
+        float max = 1e-9f;
+        for (int i = 0; i < left.Length; i++) max = MathF.Max(max, MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i])));
+        float g = peak / max * 32767f;
+        var s = new short[left.Length * 2];
+        for (int i = 0; i < left.Length; i++)
+        {
+            s[2 * i] = (short)Math.Clamp(MathF.Round(left[i] * g), -32767, 32767);
+            s[2 * i + 1] = (short)Math.Clamp(MathF.Round(right[i] * g), -32767, 32767);
+        }
+        return s;
+    }
+
+    /// <summary>Evens out the loudness between sections (a verse sat 6 dB under a chorus): a slow gain, the same
+    /// on both sides, that brings each second towards the track's typical level, by at most 2× up or down, so
+    /// the music keeps one place in the mix under the car and the effects.</summary>
+    static void Level(float[] left, float[] right)
+    {
+        int window = Rate, count = left.Length / window;
         if (count < 3) return;
         var rms = new float[count];
         for (int w = 0; w < count; w++)
         {
             double e = 0;
-            for (int i = w * window; i < (w + 1) * window; i++) e += x[i] * x[i];
+            for (int i = w * window; i < (w + 1) * window; i++) e += (left[i] * left[i] + right[i] * right[i]) * 0.5f;
             rms[w] = (float)Math.Sqrt(e / window);
         }
         var sorted = (float[])rms.Clone();
@@ -73,12 +91,14 @@ static class MusicTracks
         float target = sorted[count * 2 / 3];
         var gain = new float[count];
         for (int w = 0; w < count; w++) gain[w] = Math.Clamp(target / MathF.Max(1e-6f, rms[w]), 0.5f, 2f);
-        for (int i = 0; i < x.Length; i++)
+        for (int i = 0; i < left.Length; i++)
         {
             float pos = i / (float)window - 0.5f;
             int a = Math.Clamp((int)MathF.Floor(pos), 0, count - 1), b = Math.Min(count - 1, a + 1);
             float t = Math.Clamp(pos - a, 0f, 1f);
-            x[i] *= gain[a] + (gain[b] - gain[a]) * t;
+            float g = gain[a] + (gain[b] - gain[a]) * t;
+            left[i] *= g;
+            right[i] *= g;
         }
     }
 
@@ -122,13 +142,16 @@ static class MusicTracks
         }
     }
 
+    /// <summary>How far to each side the arpeggio's notes go, one left, the next right.</summary>
+    const float ArpPan = 0.5f, HookPan = 0.15f;
+
     static void Arp(Sequencer q, Song s, float at, float[] chord, float level)
     {
         float step = 4f / s.ArpSteps;
         for (int n = 0; n < s.ArpSteps; n++)
         {
             int k = s.ArpOrder[n % s.ArpOrder.Length] % chord.Length;
-            q.Pluck(at + n * step, chord[k] + 12, step, (n % 4 == 0 ? 1.3f : 1f) * level, 0.4f);
+            q.Pluck(at + n * step, chord[k] + 12, step, (n % 4 == 0 ? 1.3f : 1f) * level, 0.4f, n % 2 == 0 ? -ArpPan : ArpPan);
         }
     }
 
@@ -140,7 +163,11 @@ static class MusicTracks
             float note = s.Hook[(i + h) % s.Hook.Length];
             if (note <= 0) continue;
             if (s.SquareLead) q.Lead(at + h * 2f, note, 2f, 0.8f * level);
-            else { q.Pluck(at + h * 2f, note, 1f, 0.9f * level, 0.45f); q.Pluck(at + h * 2f + 1f, note + (h == 0 ? 2 : -3), 1f, 0.6f * level, 0.45f); }
+            else
+            {
+                q.Pluck(at + h * 2f, note, 1f, 0.9f * level, 0.45f, HookPan);
+                q.Pluck(at + h * 2f + 1f, note + (h == 0 ? 2 : -3), 1f, 0.6f * level, 0.45f, HookPan);
+            }
         }
     }
 

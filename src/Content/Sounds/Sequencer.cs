@@ -1,31 +1,50 @@
+using Redline.Engine;
 using static Redline.Content.Sounds.Synth;
 
 namespace Redline.Content.Sounds;
 
-/// <summary>Writes instrument notes into a looped bar grid. Notes that ring past the end wrap to the start, and
-/// the reverb runs round the loop, so the finished buffer repeats without a seam.</summary>
+/// <summary>Writes instrument notes into a looped bar grid, in stereo: each instrument has its place across the
+/// field (kick, bass and snare in the middle, the hats and the arpeggio to the sides, the pad's two detuned
+/// voices apart), placed by level alone so the two sides sum back to the whole song on one speaker. Notes that
+/// ring past the end wrap to the start, and the reverb runs round the loop, so the finished buffer repeats
+/// without a seam.</summary>
 sealed class Sequencer
 {
-    public readonly float[] Dry, Send;
+    /// <summary>Where each instrument sits, -1 (left) to 1 (right).</summary>
+    public const float HatPan = 0.55f, OpenHatPan = 0.3f, SnarePan = 0.08f, PadSpread = 0.6f, LeadPan = -0.12f;
+
+    /// <summary>The pad is spread across the field only above this.</summary>
+    const float PadCentreHz = 250f;
+
+    /// <summary>What reaches the reverb is cut below this.</summary>
+    const float SendLowCutHz = 200f;
+
+    public readonly float[] Left, Right, Send;
     readonly float beat;
     Noise noise;
+    float gainL = 1f, gainR = 1f;
 
     public Sequencer(float bpm, int bars, uint seed)
     {
         beat = 60f / bpm;
         int n = At(bars * 4 * beat);
-        Dry = new float[n];
+        Left = new float[n];
+        Right = new float[n];
         Send = new float[n];
         noise = new Noise(seed);
     }
 
     public float Beat => beat;
-    public int Length => Dry.Length;
+    public int Length => Left.Length;
+
+    /// <summary>Places the notes written next (equal power: the middle is unity on both sides).</summary>
+    void Place(float pan) => (gainL, gainR) = AudioSpatial.PanGains(pan);
 
     void Add(int i, float v, float send)
     {
-        int j = i % Dry.Length;
-        Dry[j] += v;
+        int j = i % Left.Length;
+        Left[j] += v * gainL;
+        Right[j] += v * gainR;
         Send[j] += v * send;
     }
 
@@ -34,6 +53,7 @@ sealed class Sequencer
     public void Kick(float at, float amp = 1f)
     {
         int s = Start(at);
+        Place(0f);
         float phase = 0;
         for (int i = 0; i < At(0.45f); i++)
         {
@@ -48,6 +68,7 @@ sealed class Sequencer
     public void Snare(float at, float amp = 1f)
     {
         int s = Start(at);
+        Place(SnarePan);
         var bp = new Biquad(Biquad.Kind.BandPass, 1900, 0.9f);
         for (int i = 0; i < At(0.3f); i++)
         {
@@ -60,6 +81,7 @@ sealed class Sequencer
     public void Hat(float at, float amp = 1f, bool open = false)
     {
         int s = Start(at);
+        Place(open ? OpenHatPan : HatPan);
         var hp = new Biquad(Biquad.Kind.HighPass, 7000, 0.8f);
         float tau = open ? 0.11f : 0.025f;
         for (int i = 0; i < At(open ? 0.35f : 0.08f); i++)
@@ -74,6 +96,7 @@ sealed class Sequencer
     {
         int s = Start(at);
         float len = beats * beat, f = Midi(note);
+        Place(0f);
         var lp = new Biquad(Biquad.Kind.LowPass, 400, 1.4f);
         float p1 = 0, p2 = 0;
         for (int i = 0; i < At(len + 0.05f); i++)
@@ -86,10 +109,11 @@ sealed class Sequencer
         }
     }
 
-    /// <summary>A plucked, bell-ish tone (arpeggios and melody), sent to the reverb.</summary>
-    public void Pluck(float at, float note, float beats, float amp = 1f, float send = 0.35f)
+    /// <summary>A plucked, bell-ish tone (arpeggios and melody) at <paramref name="pan"/>, sent to the reverb.</summary>
+    public void Pluck(float at, float note, float beats, float amp = 1f, float send = 0.35f, float pan = 0f)
     {
         int s = Start(at);
+        Place(pan);
         float len = beats * beat + 0.35f, f = Midi(note);
         var lp = new Biquad(Biquad.Kind.LowPass, 3000, 0.9f);
         float phase = 0;
@@ -103,26 +127,46 @@ sealed class Sequencer
         }
     }
 
-    /// <summary>A slow, warm chord pad: detuned saws per note, gently filtered, mostly reverb.</summary>
+    /// <summary>A slow, warm chord pad: two detuned saws per note, the flat ones to the left and the sharp ones to
+    /// the right (their beating moves across the field), gently filtered, mostly reverb.</summary>
     public void Pad(float at, float[] notes, float beats, float amp = 1f)
     {
         int s = Start(at);
         float len = beats * beat;
-        var lp = new Biquad(Biquad.Kind.LowPass, 1400, 0.7f);
+        var (fl, fr) = AudioSpatial.PanGains(-PadSpread);
+        var (sl, sr) = AudioSpatial.PanGains(PadSpread);
+        var lpFlat = new Biquad(Biquad.Kind.LowPass, 1400, 0.7f);
+        var lpSharp = new Biquad(Biquad.Kind.LowPass, 1400, 0.7f);
+        // Its low end stays in the middle with the bass: only what lies above PadCentreHz is spread.
+        var lowFlat = new OnePole(PadCentreHz);
+        var lowSharp = new OnePole(PadCentreHz);
         var phases = new float[notes.Length * 2];
+        gainL = gainR = 1f;
         for (int i = 0; i < At(len + 0.6f); i++)
         {
             float t = i / (float)Rate;
-            float v = 0;
+            float flat = 0, sharp = 0;
             for (int k = 0; k < notes.Length; k++)
             {
                 float f = Midi(notes[k]);
                 phases[2 * k] += f * 0.997f / Rate;
                 phases[2 * k + 1] += f * 1.003f / Rate;
-                v += Saw(phases[2 * k], f) + Saw(phases[2 * k + 1], f);
+                flat += Saw(phases[2 * k], f);
+                sharp += Saw(phases[2 * k + 1], f);
             }
-            if ((i & 31) == 0) lp.Set(900f + 500f * MathF.Sin(Tau * 0.15f * (s + i) / Rate), 0.7f);
-            Add(s + i, lp.Process(v) * Envelope(t, 0.35f, 0.6f, len + 0.6f) * 0.12f * amp, 0.6f);
+            if ((i & 31) == 0)
+            {
+                float cutoff = 900f + 500f * MathF.Sin(Tau * 0.15f * (s + i) / Rate);
+                lpFlat.Set(cutoff, 0.7f);
+                lpSharp.Set(cutoff, 0.7f);
+            }
+            float env = Envelope(t, 0.35f, 0.6f, len + 0.6f) * 0.12f * amp;
+            float a = lpFlat.Process(flat) * env, b = lpSharp.Process(sharp) * env;
+            float la = lowFlat.Process(a), lb = lowSharp.Process(b), ha = a - la, hb = b - lb;
+            int j = (s + i) % Left.Length;
+            Left[j] += la + lb + ha * fl + hb * sl;
+            Right[j] += la + lb + ha * fr + hb * sr;
+            Send[j] += (a + b) * 0.6f;
         }
     }
 
@@ -130,6 +174,7 @@ sealed class Sequencer
     public void Lead(float at, float note, float beats, float amp = 1f)
     {
         int s = Start(at);
+        Place(LeadPan);
         float len = beats * beat, f0 = Midi(note);
         var lp = new Biquad(Biquad.Kind.LowPass, 2400, 0.9f);
         float phase = 0;
@@ -143,13 +188,17 @@ sealed class Sequencer
         }
     }
 
-    /// <summary>The dry mix plus the reverb (run round the loop for a loop), gently saturated.</summary>
-    public float[] Mix(float reverb, bool circular = true)
+    /// <summary>The dry mix plus the stereo reverb (run round the loop for a loop), gently saturated, in place:
+    /// <see cref="Left"/> and <see cref="Right"/> are the song afterwards.</summary>
+    public void Mix(float reverb, bool circular = true)
     {
-        var output = (float[])Dry.Clone();
-        Reverb.Apply(Send, output, reverb, 0.86f, 0.35f, circular);
-        SoftClip(output, 1.2f);
-        RemoveMean(output);
-        return output;
+        // The room gets nothing of the lows: its two tails differ, and a bass note in it would wander off the middle.
+        var lows = new Biquad(Biquad.Kind.HighPass, SendLowCutHz, 0.7f);
+        for (int i = 0; i < Send.Length; i++) Send[i] = lows.Process(Send[i]);
+        Reverb.Apply(Send, Left, Right, reverb, 0.86f, 0.35f, circular);
+        SoftClip(Left, 1.2f);
+        SoftClip(Right, 1.2f);
+        RemoveMean(Left);
+        RemoveMean(Right);
     }
 }

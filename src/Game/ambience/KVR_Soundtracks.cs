@@ -11,7 +11,8 @@ public class KVR_Soundtracks : Component
 {
     public enum Type { MainMenu = 0, FreeRoam = 1, Highway = 2, Arena = 3 }
 
-    /// <summary>Stereo width of the (mono) tracks: they fill the space between the speakers.</summary>
+    /// <summary>Stereo width of a mono track (one a scene names itself): it fills the space between the speakers.
+    /// The game's own songs are stereo and play as they are made.</summary>
     public const float MusicWidth = 0.8f;
 
     /// <summary>The music's volume in a driving scene, where the car is heard too; in the menus, where the music is
