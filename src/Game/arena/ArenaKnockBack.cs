@@ -51,7 +51,8 @@ public sealed class ArenaKnockBack : Component
         if (speed < DazeSpeed) return;
         driver.Daze(MathF.Min(LongestDaze, DazeSeconds + (speed - DazeSpeed) * DazeSecondsPerSpeed));
         // only the player's own ram throws: a chaser that runs into a standing car just bounces as cars do
-        if (body == null || body.IsKinematic || (playerBody ??= player.GetComponent<Rigidbody>()) == null) return;
+        playerBody ??= player.GetComponent<Rigidbody>();
+        if (body == null || body.IsKinematic || playerBody == null) return;
         var away = Transform.Position - player.Transform.Position;
         away.Y = 0f;
         if (away.LengthSquared() < 1e-4f) return;
