@@ -156,12 +156,13 @@ static class WindowBench
         var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
         // BENCH_TRACE=1: who allocated in the measured frames (game components and engine phases; the rest is the window's)
-        var trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1" ? new Dictionary<string, long>() : null;
+        // (keyed by the part itself, so that tracing a part again allocates nothing in the frames it measures)
+        var trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1" ? new Dictionary<(Component?, string), long>(256) : null;
         long traced = 0;
         if (trace != null) Runtime.AllocationTrace = (c, part, bytes) =>
         {
-            string who = (c == null ? "engine" : c.GetType().Name + " on " + c.GameObject.Name) + " " + part;
-            trace[who] = trace.GetValueOrDefault(who) + bytes;
+            ref long sum = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(trace, (c, part), out _);
+            sum += bytes;
             traced += bytes;
         };
         for (int i = 0; i < frames; i++)
@@ -183,7 +184,11 @@ static class WindowBench
         {
             Runtime.AllocationTrace = null;
             Console.WriteLine($"  allocation trace: {run.Bytes} B in all, {traced} B inside the game's tick:");
-            foreach (var kv in trace.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"    {kv.Key}: {kv.Value} B");
+            foreach (var kv in trace.OrderByDescending(k => k.Value).Take(16))
+            {
+                var (c, part) = kv.Key;
+                Console.WriteLine($"    {(c == null ? "engine" : c.GetType().Name + " on " + c.GameObject.Name)} {part}: {kv.Value} B");
+            }
         }
         self.Refresh();
         run.CpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;

@@ -36,6 +36,7 @@ public sealed class DesktopAppHost : IHost
         var modules = Modules();
         foreach (var m in modules) DesktopHost.AddModule(m);
         DesktopHost.FrameDone += ReportFirstFrame;
+        StartupTimeline.Mark("modules");
         if (!DesktopHost.Open(d)) { foreach (var m in modules) DesktopHost.RemoveModule(m); return GameApp.ExitNoDisplay; }
         int result = 0;
         try
@@ -54,7 +55,9 @@ public sealed class DesktopAppHost : IHost
             }
             else
             {
+                StartupTimeline.Mark("window");
                 Scenes.LoadNow(startScene);
+                StartupTimeline.Mark("scene");
                 while (DesktopHost.Frame()) { }
                 if (DesktopHost.ScreenshotFailed)
                 {
@@ -81,7 +84,7 @@ public sealed class DesktopAppHost : IHost
     {
         if (DesktopHost.FrameIndex != 1) return;
         double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Log.Info($"{FirstFrameLine} {ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms after the process started ({Scenes.Active.Name})");
+        Log.Info($"{FirstFrameLine} {ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} ms after the process started ({Scenes.Active.Name}; {StartupTimeline.Text})");
     }
 
     static IDesktopModule[] Modules() => new IDesktopModule[] { new RaylibInput(), new DesktopAudio(), new UiPainter(), new PointerVisibility() };

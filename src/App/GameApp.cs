@@ -24,6 +24,7 @@ public static class GameApp
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        StartupTimeline.Mark("main");
         if (!AppOptions.TryParse(args, out var options, out string fault))
         {
             error.WriteLine($"error: {fault} (see --help)");
@@ -81,9 +82,12 @@ public static class GameApp
         using var signals = ShutdownSignals.Listen();
         try
         {
+            StartupTimeline.Mark("folder");
             SaveStore.OpenDefault();
+            StartupTimeline.Mark("store");
             if (options.Seed is int seed) Rng.Seed(seed);
             ContentCatalog.RegisterAll();
+            StartupTimeline.Mark("content");
             if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
             // what the command line chose wins over the player's stored settings for this run
             Game.PlayerSettings.QualityFromCommandLine = options.Quality != null;

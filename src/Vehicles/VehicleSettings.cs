@@ -9,7 +9,7 @@ public static class VehicleSettings
     static BehaviourType behaviour;
     // (before the properties that start with them: static fields initialise in order)
     static readonly Func<int> ReadControllerType = static () => SaveStore.GetInt("ControllerType", 0);
-    static readonly Action<GameObject, AudioClip, float> DefaultOneShot = static (host, clip, volume) => OneShot.Play(host, clip, volume);
+    static readonly Action<GameObject, AudioClip, float> DefaultOneShot = static (host, clip, volume) => OneShot.Fire(host, clip, volume);
 
     public static BehaviourType Behaviour
     {

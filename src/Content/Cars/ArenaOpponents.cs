@@ -13,6 +13,7 @@ public static class ArenaOpponents
     public const string OpponentTag = "Opponent";
     /// <summary>Opponents cruise slower than the player can go, so the player can out-drive and out-turn them.</summary>
     const float ChaseSpeed = 75f;
+    const float FirstTurnDelay = 2f;
 
     static readonly Material ram = new("OpponentRam", new Color(0.16f, 0.16f, 0.17f), 0.6f);
     static readonly Material stripe = new("OpponentStripe", new Color(0.95f, 0.95f, 0.95f), 0.3f);
@@ -74,6 +75,8 @@ public static class ArenaOpponents
         if (root.GetComponent<Rigidbody>() is { } body) body.CollisionDetectionMode = CollisionDetectionMode.Discrete;
         var ai = root.AddComponent<AIChaseDriver>();
         ai.MaxSpeed = ChaseSpeed;
+        // a moment for the player to get going before the first two come
+        ai.FirstTurnDelay = FirstTurnDelay;
         if (root.GetComponent<VehicleController>() is { } controller)
         {
             controller.InputSource = ai;

@@ -15,6 +15,9 @@ public static class Arena
 {
     public const string SceneName = "Arena";
 
+    /// <summary>Opponents that go for the player at once.</summary>
+    public const int ArenaChasers = 2;
+
     public static void Register() => GameScenes.RegisterGameplay(SceneName, GameScenes.ArenaIndex, GameType.arenaMode, "Sky Deck", _ => Build());
 
     public static void Build()
@@ -39,6 +42,8 @@ public static class Arena
         // the chasers keep to the deck unless they are pushed off it
         route.AreaCentre = ArenaBuilder.Centre;
         route.AreaHalfSize = ArenaBuilder.DeckHalf;
+        // they come at the player two at a time; the rest circle, waiting their turn
+        route.MaxChasers = ArenaChasers;
 
         GameplayRig.Build(spawn.Transform, GameType.arenaMode, DayType.day, 900f,
             "Push every opponent off the deck, and stay on it yourself!", () =>

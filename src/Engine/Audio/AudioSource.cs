@@ -17,6 +17,7 @@ public class AudioSource : Component
     Vector3 lastPosition, velocity;
     bool placed;
     bool playing, paused, hasPlayed, playWhenEnabled;
+    internal bool pooled;           // a fired one-shot's source: kept for the next sound on its host
 
     /// <summary>Destroys this source's object once the source has played and stopped (one-shot sounds).</summary>
     public bool DestroyObjectWhenFinished { get; set; }
@@ -215,6 +216,7 @@ public class AudioSource : Component
 
     void Finished()
     {
+        if (pooled) { if (hasPlayed && !IsGone) OneShot.Finished(this); return; }
         if (DestroyObjectWhenFinished && hasPlayed && !IsGone) GameObject.Destroy(GameObject);
     }
 

@@ -86,9 +86,9 @@ public static partial class Runtime
     /// component's call, or an engine phase with a null component) whenever that part allocated at all.</summary>
     public static Action<Component?, string, long>? AllocationTrace { get; set; }
 
-    static long TraceStart() => AllocationTrace == null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+    internal static long TraceStart() => AllocationTrace == null ? 0 : GC.GetAllocatedBytesForCurrentThread();
 
-    static long Traced(Component? c, string part, long mark)
+    internal static long Traced(Component? c, string part, long mark)
     {
         var trace = AllocationTrace;
         if (trace == null) return 0;
@@ -120,7 +120,11 @@ public static partial class Runtime
                 if (c.started || c.destroyed || !c.enableCalled) continue;
                 c.started = true;
                 if (Has(c, HookFlags.Start))
+                {
+                    long mark = TraceStart();
                     try { c.Start(); } catch (Exception e) { Report(c, "Start", e); }
+                    Traced(c, "Start", mark);
+                }
             }
             startBatch.Clear();
         }

@@ -13,8 +13,11 @@ public static partial class Physics
         stepping = true;
         try
         {
+            long mark = Runtime.TraceStart();
             SyncStructure();
+            mark = Runtime.Traced(null, "PhysicsStep: new bodies", mark);
             Raise(BeforeStep, dt, nameof(BeforeStep));
+            mark = Runtime.Traced(null, "PhysicsStep: BeforeStep handlers", mark);
             SyncStructure();
             SyncStatics();
             for (int i = 0; i < bodies.Count; i++)
@@ -25,15 +28,21 @@ public static partial class Physics
                 rb.stepStartVelocity = rb.body.Velocity;
                 rb.stepStartAngularVelocity = rb.body.AngularVelocity;
             }
+            mark = Runtime.Traced(null, "PhysicsStep: bodies' pre-step", mark);
 
             world.Step(dt, multiThread: false);
+            mark = Runtime.Traced(null, "PhysicsStep: Jitter's step", mark);
             ReleaseReserved();
+            mark = Runtime.Traced(null, "PhysicsStep: reserved contacts released", mark);
 
             for (int i = 0; i < bodies.Count; i++) if (bodies[i].body != null) bodies[i].PostStep();
             UpdateTriggers();
             DispatchTriggerEvents();
+            mark = Runtime.Traced(null, "PhysicsStep: triggers", mark);
             DispatchCollisionEvents();
+            mark = Runtime.Traced(null, "PhysicsStep: collision events", mark);
             Raise(AfterStep, dt, nameof(AfterStep));
+            Runtime.Traced(null, "PhysicsStep: AfterStep handlers", mark);
         }
         finally { stepping = false; }
     }
@@ -122,11 +131,13 @@ public static partial class Physics
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled || !Runtime.Has(c, flag)) continue;
+            long mark = Runtime.TraceStart();
             try { call(c, arg); }
             catch (Exception e)
             {
                 Faults.Report($"{c.GetType().Name}.{flag} on '{go.Name}'", e);
             }
+            Runtime.Traced(c, "physics hook", mark);
         }
     }
 }

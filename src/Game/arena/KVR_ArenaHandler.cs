@@ -108,6 +108,8 @@ public partial class KVR_ArenaHandler : Component, IPlayerVehicleLink
             if (controller != null) controller.CanControl = false;
             var credit = car.GetComponent<ArenaPushCredit>() ?? car.AddComponent<ArenaPushCredit>();
             credit.player = playerVehicle;
+            var knock = car.GetComponent<ArenaKnockBack>() ?? car.AddComponent<ArenaKnockBack>();
+            knock.player = playerVehicle;
             allAiCars.Add(car);
         }
         var route = AIRouteContainer.Instance;

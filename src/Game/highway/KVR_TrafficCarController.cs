@@ -184,7 +184,9 @@ public partial class KVR_TrafficCarController : Component
     }
 
     /// <summary>The first placement starts the repeating speed-up and the random lane changes.</summary>
-    void FirstActivation()
+    /// <summary>Its timers and lamp modes, once: the pool calls this as it makes the car, so that a car first
+    /// joining the road deep into a run starts nothing new then.</summary>
+    public void FirstActivation()
     {
         if (activatedOnce) return;
         activatedOnce = true;

@@ -89,6 +89,7 @@ public partial class KVR_TrafficPooling : Component, IPlayerVehicleLink
                 }
                 copy.Name = NamePrefix + (_trafficCars.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 car.parked = true;
+                car.FirstActivation();
                 _trafficCars.Add(car);
                 if (night) copy.SendMessage("EnableLights", null, SendOptions.DontRequireReceiver);
                 copy.SetActive(false);

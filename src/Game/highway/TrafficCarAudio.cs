@@ -25,6 +25,20 @@ public sealed class TrafficCarAudio : Component
     public AudioSource? TyreSource => tyres;
     public float Speed => speed;
 
+    // The tyres' source is made as the car is made: a car that first joins the road deep into a run (it waited
+    // off the road until the traffic grew) then makes no new object while the player drives.
+    public override void Awake()
+    {
+        if (tyreClip == null) return;
+        var holder = new GameObject(TyreSoundName, null, Transform);
+        tyres = holder.AddComponent<AudioSource>();
+        tyres.PlayOnAwake = false;
+        tyres.Clip = tyreClip;
+        tyres.Loop = true;
+        tyres.Volume = 0f;
+        Place(tyres, TyreMinDistance, TyreMaxDistance);
+    }
+
     public override void Start()
     {
         var car = GetComponent<KVR_TrafficCarController>();
@@ -39,15 +53,7 @@ public sealed class TrafficCarAudio : Component
                 engine.Play();
             }
         }
-        if (tyreClip == null) return;
-        var holder = new GameObject(TyreSoundName, null, Transform);
-        tyres = holder.AddComponent<AudioSource>();
-        tyres.PlayOnAwake = false;
-        tyres.Clip = tyreClip;
-        tyres.Loop = true;
-        tyres.Volume = 0f;
-        Place(tyres, TyreMinDistance, TyreMaxDistance);
-        tyres.Play();
+        if (tyres != null && tyres.IsActiveAndEnabled) tyres.Play();
     }
 
     static void Place(AudioSource s, float min, float max)

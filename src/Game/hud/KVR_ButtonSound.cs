@@ -19,10 +19,10 @@ public class KVR_ButtonSound : Component
 
     public override void OnDestroy() => button?.OnClick.RemoveListener(Play);
 
-    /// <summary>The click sound: a fresh source on the listener's object, volume 1, removed when it ends.</summary>
+    /// <summary>The click sound: a one-shot on the listener's object at volume 1.</summary>
     public void Play()
     {
         if (!IsActiveAndEnabled) return;
-        OneShot.PlayOnListener(RunPlatform.Settings.buttonClickAudioClip, 1f);
+        OneShot.FireOnListener(RunPlatform.Settings.buttonClickAudioClip, 1f);
     }
 }

@@ -56,7 +56,7 @@ public partial class KVR_PlayerHandler
             case "Battery":
                 totalEnergy += 33f;
                 col.GameObject.SetActive(false);
-                OneShot.Play(GameObject, RunPlatform.Settings.energyBuzz, 1f);
+                OneShot.Fire(GameObject, RunPlatform.Settings.energyBuzz, 1f);
                 break;
             case "DeadZone":
                 SendToCar("DisableController");
@@ -78,7 +78,7 @@ public partial class KVR_PlayerHandler
         // the town's coins stay taken across restarts for a while (the highway's pool lays its own again)
         if (KVR_GameplayHandler.Instance?._gameType == GameType.freeRoamMode) TakenCoins.Took(Scenes.Active.Name, col.Transform.Position);
         // At full volume: at 0.3 the chime sat 11 dB under the music and was lost on the drums.
-        OneShot.Play(GameObject, RunPlatform.Settings.earnedCoin, CoinVolume);
+        OneShot.Fire(GameObject, RunPlatform.Settings.earnedCoin, CoinVolume);
     }
 
     public override void OnCollisionEnter(Collision col)

@@ -70,7 +70,7 @@ public partial class KVR_PlayerHandler
         combo += 1;
         if (combo >= maxCombo) maxCombo = combo;
         // The whoosh sits on the side of the passing car, loud enough to stand out over the music.
-        OneShot.PlayPanned(GameObject, RunPlatform.Settings.nearMissAudioClip, NearMissVolume, side == NearMissSide.Left ? -NearMissPan : NearMissPan);
+        OneShot.Fire(GameObject, RunPlatform.Settings.nearMissAudioClip, NearMissVolume, new OneShotVoice { Pan = side == NearMissSide.Left ? -NearMissPan : NearMissPan });
         float share = RunPlatform.Settings.nearMissCoinShare;
         int payout = Math.Max(1, (int)MathF.Round(NearMissPayout(combo) * (float.IsFinite(share) ? Math.Clamp(share, 0f, 1f) : 1f)));
         KVR_Viewport.Instance?.ShowPoints(payout);

@@ -55,10 +55,16 @@ public partial class KVR_PlayerHandler : Component
     /// <summary>A showroom or garage copy: the run logic neither links the HUD nor runs.</summary>
     bool inert;
 
+    /// <summary>The run's own one-shots that may sound at once on the player's car.</summary>
+    const int RunSoundVoices = 5;
+
     public override void Awake()
     {
         inert = GameScenes.OutsideRun;
-        if (!inert) CreationSetUp();
+        if (inert) return;
+        CreationSetUp();
+        // coins, near misses, batteries and knocks overlap on a good stretch: their sources are made now
+        OneShot.Reserve(GameObject, RunSoundVoices);
     }
 
     public override void OnEnable() => CheckGroundGap();

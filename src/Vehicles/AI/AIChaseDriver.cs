@@ -5,7 +5,10 @@ namespace Redline.Driving;
 
 /// <summary>A computer driver that chases a target transform (its own <see cref="Target"/>, else the scene
 /// route's chase target, else the next waypoint). It drives only while the car's can-control flag is set,
-/// and backs out when it gets stuck against something.</summary>
+/// and backs out when it gets stuck against something. On a route that takes turns for the chase
+/// (<see cref="AIRouteContainer.MaxChasers"/>) it circles the target until a turn is free, goes for it, and
+/// after a hit (or a run that came to nothing) backs off and circles again; it steers round the other drivers
+/// on its way. A hard knock leaves it <see cref="Dazed"/> for a moment, its hands off the wheel.</summary>
 public sealed class AIChaseDriver : Component, IVehicleInput
 {
     public Transform? Target;
@@ -31,11 +34,68 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     /// instead of turning in, and the speed (km/h) under which it turns in with the nose out.</summary>
     public float EdgeBackOutAngle = 1.7f, EdgeTurnSpeed = 12f;
 
+    /// <summary>Seconds a turn at the chase lasts at most, and the seconds (drawn between the two) a driver
+    /// circles before it asks for its next turn.</summary>
+    public float ChaseTurnSeconds = 7f, CircleMinSeconds = 1.5f, CircleMaxSeconds = 4f;
+
+    /// <summary>Seconds it waits after it first gets control before it asks for a turn at the chase.</summary>
+    public float FirstTurnDelay;
+
+    /// <summary>Top speed while circling, km/h.</summary>
+    public float CircleSpeed = 45f;
+
+    /// <summary>How far ahead (metres) and how wide either side it looks for other drivers to steer round.</summary>
+    public float KeepClearAhead = 9f, KeepClearWidth = 3.2f;
+
     AIRouteContainer? route;
     int waypoint;
     float stuckTime, reverseTime, reverseSteer;
+    bool chasing;
+    float turnTime, circleWait = -1f, dazed, orbit = 1f;
 
-    public override void Start() => route = AIRouteContainer.Instance;
+    /// <summary>True while it has a turn at the chase (always, on a route that takes no turns).</summary>
+    public bool IsChasing => chasing;
+
+    /// <summary>True while a knock keeps its hands off the wheel.</summary>
+    public bool Dazed => dazed > 0f;
+
+    public override void Start()
+    {
+        route = AIRouteContainer.Instance;
+        route?.Join(this);
+        orbit = Rng.Value < 0.5f ? -1f : 1f;
+    }
+
+    public override void OnEnable() => route?.Join(this);
+
+    public override void OnDisable()
+    {
+        chasing = false;
+        route?.Leave(this);
+    }
+
+    /// <summary>Takes its hands off the wheel for that long (a longer knock extends it, a shorter one does not).</summary>
+    public void Daze(float seconds)
+    {
+        if (float.IsFinite(seconds)) dazed = MathF.Max(dazed, seconds);
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        // a hit on the target ends the turn: back off, let the next one come
+        if (!chasing || route == null || route.MaxChasers <= 0 || route.ChaseTarget == null) return;
+        if (collision.GameObject.Transform != route.ChaseTarget) return;
+        EndTurn();
+        reverseTime = 0.7f;
+        reverseSteer = 0f;
+    }
+
+    void EndTurn()
+    {
+        chasing = false;
+        route?.EndChase(this);
+        circleWait = Rng.Range(CircleMinSeconds, CircleMaxSeconds);
+    }
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -91,14 +151,33 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     public VehicleInput Read(VehicleController? car)
     {
         if (car == null || !car.CanControl) return default;
+        float dt = Time.DeltaTime;
+        if (dazed > 0f)
+        {
+            dazed -= dt;
+            return default;
+        }
         var t = car.Transform;
         var target = CurrentTarget(t.Position);
         if (target == null) return new VehicleInput(0, car.Speed > 5 ? 0.5f : 0f, 0);
+        bool takesTurns = route != null && route.MaxChasers > 0 && target == route.ChaseTarget;
+        if (!takesTurns) chasing = true;
+        else if (chasing)
+        {
+            turnTime += dt;
+            if (turnTime > ChaseTurnSeconds) EndTurn();
+        }
+        else
+        {
+            if (circleWait < 0f) circleWait = FirstTurnDelay;
+            circleWait -= dt;
+            if (circleWait <= 0f && route!.TryChase(this)) { chasing = true; turnTime = 0f; }
+        }
 
-        Vector3 local = t.InverseTransformPoint(target.Position);
+        var goal = chasing ? target.Position : CircleStation(t.Position, target.Position);
+        Vector3 local = t.InverseTransformPoint(goal);
         float distance = new Vector2(local.X, local.Z).Length();
-        float angle = MathF.Atan2(local.X, local.Z);   // positive: target to the right
-        float dt = Time.DeltaTime;
+        float angle = MathF.Atan2(local.X, local.Z);   // positive: goal to the right
 
         // keeping to the area comes first, at any speed and in reverse: a car that would not stop inside it
         // brakes, and turns back in once it is slow enough to turn
@@ -115,10 +194,11 @@ public sealed class AIChaseDriver : Component, IVehicleInput
             reverseTime -= dt;
             return new VehicleInput(0, 1f, reverseSteer, 0);
         }
-        if (car.Speed < 3f && distance > 6f) stuckTime += dt; else stuckTime = 0;
-        if (stuckTime > 2.5f) { stuckTime = 0; reverseTime = 1.5f; reverseSteer = -MathF.Sign(angle); }
+        // at the edge a stuck car (hung on the lip, or held by the car it chases) never backs out towards it
+        if (car.Speed < 3f && (distance > 6f || edge)) stuckTime += dt; else stuckTime = 0;
+        if (stuckTime > 2.5f && !edge) { stuckTime = 0; reverseTime = 1.5f; reverseSteer = -MathF.Sign(angle); }
 
-        float steer = Math.Clamp(angle * SteerGain, -1f, 1f);
+        float steer = Math.Clamp(angle * SteerGain + KeepClear(t, chasing ? distance : float.MaxValue), -1f, 1f);
         if (edge)
         {
             float v = car.ForwardSpeed * 3.6f;
@@ -133,9 +213,9 @@ public sealed class AIChaseDriver : Component, IVehicleInput
             float turnSpeed = turn > EdgeBackOutAngle ? EdgeTurnSpeed : turn > 0.6f ? 1.6f * EdgeTurnSpeed : 2.5f * EdgeTurnSpeed;
             steer = Math.Clamp(inward * SteerGain, -1f, 1f);
             if (v > turnSpeed) return new VehicleInput(0f, Math.Clamp(urgency + 0.4f, 0.6f, 1f), steer, 0);
-            return new VehicleInput(0.5f, 0f, steer, 0);
+            return new VehicleInput(stuckTime > 1f ? 1f : 0.5f, 0f, steer, 0);
         }
-        float wanted = MathF.Min(MaxSpeed, 25f + distance * 2.5f);
+        float wanted = chasing ? MathF.Min(MaxSpeed, 25f + distance * 2.5f) : MathF.Min(CircleSpeed, 5f + distance * 2.5f);
         wanted *= Math.Clamp(1.2f - MathF.Abs(angle) / MathF.PI, 0.35f, 1f);
         float speed = car.ForwardSpeed * 3.6f;
         float throttle = speed < wanted ? Math.Clamp((wanted - speed) / 15f, 0.3f, 1f) : 0f;
@@ -143,5 +223,49 @@ public sealed class AIChaseDriver : Component, IVehicleInput
         if (car.Direction < 0) { throttle = 1f; brake = 0f; }   // throttle takes the box back to forward
         float handbrake = MathF.Abs(angle) > 1.6f && speed > 40f ? 1f : 0f;
         return new VehicleInput(throttle, brake, steer, handbrake);
+    }
+
+    /// <summary>Where a waiting driver heads: a point on the circle round the target, a little further round
+    /// than its own bearing (so the pack keeps moving round), inside the route's area. Closer in than half the
+    /// circle it heads straight out.</summary>
+    Vector3 CircleStation(Vector3 from, Vector3 target)
+    {
+        float radius = route!.CircleRadius;
+        var out_ = from - target;
+        out_.Y = 0f;
+        float d = out_.Length();
+        var dir = d > 0.1f ? out_ / d : Vector3.UnitX;
+        if (d > radius * 0.5f)
+        {
+            float a = orbit * 0.6f, c = MathF.Cos(a), s = MathF.Sin(a);
+            dir = new Vector3(dir.X * c - dir.Z * s, 0f, dir.X * s + dir.Z * c);
+        }
+        var station = target + dir * radius;
+        if (route.AreaHalfSize > 0f)
+        {
+            float limit = MathF.Max(0f, route.AreaHalfSize - EdgeMargin * 2f);
+            station.X = Math.Clamp(station.X, route.AreaCentre.X - limit, route.AreaCentre.X + limit);
+            station.Z = Math.Clamp(station.Z, route.AreaCentre.Z - limit, route.AreaCentre.Z + limit);
+        }
+        return station;
+    }
+
+    /// <summary>A steer away from another driver of the route just ahead (nearer than <paramref name="beyond"/>,
+    /// the distance to what it is going for), so the pack does not pile into itself.</summary>
+    float KeepClear(Transform t, float beyond)
+    {
+        if (route == null) return 0f;
+        float push = 0f;
+        var drivers = route.Drivers;
+        for (int i = 0; i < drivers.Count; i++)
+        {
+            var other = drivers[i];
+            if (other == this) continue;
+            var local = t.InverseTransformPoint(other.Transform.Position);
+            if (local.Z <= 0f || local.Z > KeepClearAhead || local.Z > beyond - 2f || MathF.Abs(local.X) > KeepClearWidth) continue;
+            float side = local.X >= 0f ? -1f : 1f;
+            push += side * (1f - local.Z / KeepClearAhead);
+        }
+        return Math.Clamp(push, -1f, 1f);
     }
 }

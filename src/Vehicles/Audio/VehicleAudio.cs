@@ -81,7 +81,14 @@ public sealed class VehicleAudio : Component
             if (roadWind != null) roadWind.Volume = RoadWindVolume;
         }
         lightsOn = car?.Lights is { HeadLightsOn: true };
+        // knocks come in bursts once cars start pushing each other: their sources are ready before the first
+        if (CrashClip != null)
+            OneShot.Reserve(GameObject, Math.Min(MaxCrashVoices, (int)MathF.Ceiling(CrashClip.Length / MathF.Max(0.05f, CrashInterval))));
     }
+
+    /// <summary>Most knocks of this car made ready to ring at once (one starts every <see cref="CrashInterval"/>
+    /// at the most, each rings for the clip's length).</summary>
+    const int MaxCrashVoices = 6;
 
     AudioSource? Voice(string name, AudioClip? clip, IAudioGenerator? generator)
     {
@@ -117,29 +124,18 @@ public sealed class VehicleAudio : Component
         if (muffle > 0f)
         {
             // Under water: a one-shot of our own, muffled, since the game's one-shot knows no water.
-            var s = OneShot.Play(GameObject, clip, volume, start: false, soundClass: own ? SoundClass.Effects : SoundClass.Ambient);
-            if (s == null) return;
-            s.Muffle = muffle;
-            if (!own) { s.DucksMusic = false; s.SpatialBlend = 1f; s.MinDistance = 4f; s.MaxDistance = 120f; }
-            s.Play();
+            var voice = own ? default : InWorld;
+            voice.Muffle = muffle;
+            OneShot.Fire(GameObject, clip, volume, voice);
             return;
         }
         if (own) VehicleSettings.PlayOneShot?.Invoke(GameObject, clip, volume);
-        else PlayInWorld(clip, volume);
+        else OneShot.Fire(GameObject, clip, volume, InWorld);
     }
 
     /// <summary>Another car's knock: heard where it happens, under the player's own sounds, without ducking
     /// the music (seven chasers mobbing the player would otherwise thud at full volume in the middle).</summary>
-    void PlayInWorld(AudioClip clip, float volume)
-    {
-        var s = OneShot.Play(GameObject, clip, volume, start: false, soundClass: SoundClass.Ambient);
-        if (s == null) return;
-        s.DucksMusic = false;
-        s.SpatialBlend = 1f;
-        s.MinDistance = 4f;
-        s.MaxDistance = 120f;
-        s.Play();
-    }
+    static readonly OneShotVoice InWorld = new() { Class = SoundClass.Ambient, Positional = true, MinDistance = 4f, MaxDistance = 120f };
 
     /// <summary>-1 when the left wheels slip more, +1 the right ones (by which side of the car each wheel sits).</summary>
     float SlipSide(IReadOnlyList<VehicleWheel> wheels)

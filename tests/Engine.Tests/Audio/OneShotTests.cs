@@ -74,4 +74,75 @@ public class OneShotTests
         Assert.Null(OneShot.Play(null, Flat("x", 0.1f)));
         Assert.Null(OneShot.PlayOnListener(Flat("x", 0.1f)));   // no listener in the scene
     }
+
+    [Fact]
+    public void FiredSoundsReuseTheSourcesOfFinishedOnesAndAllocateNothing()
+    {
+        var car = new GameObject("car");
+        var coin = Flat("coin", 0.2f);
+        var knock = Flat("knock", 0.2f);
+        OneShot.Fire(car, coin, 0.5f);
+        Ticks(20);                                  // ended
+        int objects = Runtime.ObjectCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        OneShot.Fire(car, knock, 0.7f, new OneShotVoice { Pan = -0.5f });
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, used);
+        Assert.Equal(objects, Runtime.ObjectCount);
+        var s = car.Transform.Find("knock")!.GameObject.GetComponent<AudioSource>()!;
+        Assert.True(s.IsPlaying);
+        Assert.Same(knock, s.Clip);
+        Assert.Equal(0.7f, s.Volume);
+        Assert.Equal(-0.5f, s.StereoPan);
+        Assert.Null(car.Transform.Find("coin"));
+    }
+
+    [Fact]
+    public void FiredSoundsThatOverlapEachHaveASourceAndTakeOnlyTheirOwnVoice()
+    {
+        var car = new GameObject("car");
+        var clip = Flat("thud", 0.3f);
+        OneShot.Fire(car, clip, 1f, new OneShotVoice { Class = SoundClass.Ambient, Positional = true, MinDistance = 4f, MaxDistance = 120f });
+        Ticks(6);
+        OneShot.Fire(car, clip, 0.4f);
+        Assert.Equal(2, AudioSystem.VoiceCount);
+        Ticks(30);
+        Assert.Equal(0, AudioSystem.VoiceCount);
+        // the flat one taken again loses the positional settings of the one before
+        OneShot.Fire(car, clip, 1f);
+        OneShot.Fire(car, clip, 1f);
+        foreach (var s in car.GetComponentsInChildren<AudioSource>())
+        {
+            Assert.Equal(0f, s.SpatialBlend);
+            Assert.Equal(SoundClass.Effects, s.Class);
+            Assert.True(s.DucksMusic);
+        }
+    }
+
+    [Fact]
+    public void ReservedSourcesServeTheFirstFiredSounds()
+    {
+        var car = new GameObject("car");
+        OneShot.Reserve(car, 3);
+        int objects = Runtime.ObjectCount;
+        var clip = Flat("coin", 0.3f);
+        for (int i = 0; i < 3; i++) OneShot.Fire(car, clip, 1f);
+        Assert.Equal(objects, Runtime.ObjectCount);
+        Assert.Equal(3, AudioSystem.VoiceCount);
+        OneShot.Fire(car, clip, 1f);                // a fourth at once needs a source of its own
+        Assert.Equal(objects + 1, Runtime.ObjectCount);
+    }
+
+    [Fact]
+    public void FiringOnAGoneHostOrWithoutAClipDoesNothing()
+    {
+        var car = new GameObject("car");
+        OneShot.Fire(car, Flat("coin", 0.1f), 1f);
+        Ticks(10);
+        Runtime.DestroyImmediate(car);
+        OneShot.Fire(car, Flat("coin", 0.1f), 1f);
+        OneShot.Fire(null, Flat("coin", 0.1f), 1f);
+        OneShot.Fire(new GameObject("other"), null, 1f);
+        Assert.Equal(0, AudioSystem.VoiceCount);
+    }
 }

@@ -1,3 +1,4 @@
+using Redline.Driving;
 using System.Numerics;
 using Redline.Content.World;
 using Redline.Engine;
@@ -88,6 +89,8 @@ public sealed class CarShareTests
     {
         Rng.Seed(1);
         ChaseDrive.Load("Arena");
+        // every chaser goes for the car at once: the camera is tested against the worst crowd
+        AIRouteContainer.Instance!.MaxChasers = 0;
         KVR_ArenaHandler.Instance!.SkipIntro();
         var car = ChaseDrive.Car;
         var view = Chase.cam!;

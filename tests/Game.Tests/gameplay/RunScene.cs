@@ -168,6 +168,7 @@ public sealed class RunScene
     public bool AudioPaused => AudioListener.Pause;
 
     /// <summary>The one-shot sounds playing on the car: clip name and volume.</summary>
+    /// <summary>The sounds playing on the player's car (the sources kept ready for its one-shots stay out).</summary>
     public List<(string clip, float volume)> Sounds =>
-        Player.GameObject.GetComponentsInChildren<AudioSource>().Select(s => (s.Clip?.Name ?? "", s.Volume)).ToList();
+        Player.GameObject.GetComponentsInChildren<AudioSource>().Where(s => s.IsPlaying).Select(s => (s.Clip?.Name ?? "", s.Volume)).ToList();
 }

@@ -123,7 +123,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void AButtonTapPlaysTheClickOnceOnTheListenerAndTheSourceGoesWhenItEnds()
+    public void AButtonTapPlaysTheClickOnceOnTheListenerAndTheNextTapPlaysItOnTheSameSource()
     {
         Fresh();
         var ears = new GameObject("Ears").AddComponent<AudioListener>();
@@ -137,7 +137,10 @@ public class WidgetTests
         Assert.Equal(("click", "click", 1f, 0f, 0f, false, true),
             (s.Clip!.Name, s.Name, s.Volume, s.MinDistance, s.MaxDistance, s.Loop, s.IsPlaying));
         for (int i = 0; i < 12; i++) Runtime.Tick(1f / 60f);
-        Assert.True(s.GameObject.IsGone);
+        Assert.False(s.IsPlaying);
+        Assert.True(button.Press());
+        Assert.Same(s, Assert.Single(ears.GameObject.GetComponentsInChildren<AudioSource>()));
+        Assert.True(s.IsPlaying);
     }
 
     [Fact]
