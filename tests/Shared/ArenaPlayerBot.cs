@@ -249,6 +249,8 @@ public static class ArenaTrial
         var bot = new ArenaPlayerBot(style, arena, route);
         controller.InputSource = bot;
         bool trace = Environment.GetEnvironmentVariable("ARENA_TRACE") == "1";
+        bool knocksOnly = Environment.GetEnvironmentVariable("ARENA_TRACE_KNOCKS") == "1";
+        trace |= knocksOnly;
         var handler = KVR_GameplayHandler.Instance!;
         variant?.Invoke(arena);
         int knocks = 0;
@@ -258,6 +260,11 @@ public static class ArenaTrial
             if (c.GameObject.CompareTag("Opponent") is false) return;
             float v = c.RelativeVelocity.Length();
             if (v >= 5f) knocks++;
+            if (v >= 5f && trace)
+            {
+                var q = c.GameObject.Transform.Position - route.AreaCentre;
+                Console.WriteLine($"    knock {v:0.0} m/s on {c.GameObject.Name}, {route.AreaHalfSize - MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Z)):0.0} m from the edge, bot {bot.Doing}");
+            }
             hardest = MathF.Max(hardest, v);
         };
 
@@ -283,7 +290,7 @@ public static class ArenaTrial
                 if (d < 5f && firstContact < 0f) firstContact = now;
             }
             if (now < 20f) { nearSum += near; nearFrames++; }
-            if (trace && frame % 30 == 0)
+            if (trace && !knocksOnly && frame % 30 == 0)
                 Console.WriteLine($"    {now,5:0.0} s {bot.Doing,-5} me {Fmt(at)} {controller.Speed,3:0} km/h fwd {Fmt(player.Transform.Forward)} in {controller.LastInput.Throttle:0.0}/{controller.LastInput.Brake:0.0}/{controller.LastInput.Steer:0.0} dir {controller.Direction} gr {controller.GroundedWheels} near {near} target {bot.Target?.Name} {(bot.Target != null ? Fmt(bot.Target.Transform.Position) : "")} out {arena.diedAICars}");
             mostNear = Math.Max(mostNear, near);
         }

@@ -38,11 +38,31 @@ public static class SceneMaps
             MinimapPanel.ObjectiveMarker(map, "MapFinish", finish.Transform, 16f);
     }
 
-    /// <summary>The practice lot.</summary>
+    static readonly Color RampColour = Color.FromHex(0xC9B27A), IslandColour = Color.FromHex(0x3A3D42), ConeColour = Color.FromHex(0xF26A1B);
+
+    /// <summary>The practice lot: the drift lane and the start bays as roads, the donut circles as rings, the
+    /// ramps, the concrete islands and the cone slalom.</summary>
     public static void Lot()
     {
         if (Map is not { } map) return;
         map.AddArea(Vector3.Zero, new Vector2(FreeDriveLot.Half * 2, FreeDriveLot.Half * 2));
+        map.AddRoad(new Vector3(0, 0, FreeDriveLot.LaneStart), new Vector3(0, 0, FreeDriveLot.LaneEnd), FreeDriveLot.LaneHalf * 2);
+        map.AddRoad(new Vector3(-FreeDriveLot.BaysHalf, 0, FreeDriveLot.BaysZ), new Vector3(FreeDriveLot.BaysHalf, 0, FreeDriveLot.BaysZ), 8f);
+        const int segments = 20;
+        foreach (var c in FreeDriveLot.DonutCentres)
+            for (int i = 0; i < segments; i++)
+            {
+                float a = i * MathF.Tau / segments, b = (i + 1) * MathF.Tau / segments;
+                var r = FreeDriveLot.DonutRadius;
+                map.AddRoad(c + new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r), c + new Vector3(MathF.Sin(b) * r, 0, MathF.Cos(b) * r), 3f);
+            }
+        foreach (var (at, yaw) in FreeDriveLot.Ramps)
+        {
+            var size = MathF.Abs(MathF.Sin(yaw)) > 0.7f ? new Vector2(FreeDriveLot.RampSize.Z, FreeDriveLot.RampSize.X) : new Vector2(FreeDriveLot.RampSize.X, FreeDriveLot.RampSize.Z);
+            map.AddArea(at, size, RampColour);
+        }
+        foreach (var at in FreeDriveLot.Islands) map.AddArea(at, new Vector2(FreeDriveLot.IslandSize.X, FreeDriveLot.IslandSize.Z), IslandColour);
+        foreach (var at in FreeDriveLot.Cones) map.AddArea(at, new Vector2(2f, 2f), ConeColour);
     }
 
     /// <summary>The arena's deck and a marker for each opponent.</summary>

@@ -13,10 +13,13 @@ public static class MenuSettingsPanel
     const float RowHeight = 34f, LabelX = -200f, ControlX = 120f;
     /// <summary>The height of the bottom row: "Done", and on the controls page "Reset to defaults" level with it.</summary>
     const float DoneY = -262f;
+    const float PanelY = -30f;
 
     public static GameObject Build(Transform parent, KVR_MenuHandlerMainMenu menu)
     {
-        var body = HudStyle.RoundedPanel(parent, "OptionsMenu", new Vector2(0f, -44f), new Vector2(800f, 590f), colour: HudStyle.PanelSolid);
+        // a little below the middle, clear of the top bar, and no lower: a panel reaching nearer the bottom than
+        // the canvas's fit margin would have the whole menu drawn smaller (and its top bar jump) while it is open
+        var body = HudStyle.RoundedPanel(parent, "OptionsMenu", new Vector2(0f, PanelY), new Vector2(800f, 590f), colour: HudStyle.PanelSolid);
         body.RaycastTarget = true;
         var panel = body.GameObject.AddComponent<SettingsPanel>();
         HudStyle.Label(body.Transform, "Title", "Settings", 38, Color.White, new Vector2(-250f, 250f), new Vector2(300f, 50f));

@@ -54,6 +54,7 @@ internal sealed unsafe class LitShader
             SetShaderValueV(Shader, lightCone, f.LightCone, ShaderUniformDataType.Vec2, f.LightCount);
         }
         SetShaderValue(Shader, specularCut, f.SpecularCut, ShaderUniformDataType.Float);
+        shownShadow = f.ShadowOn;
         SetShaderValue(Shader, shadowOn, f.ShadowOn ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(Shader, shadowSoft, f.ShadowSoft ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(Shader, shadowTexel, f.ShadowTexel, ShaderUniformDataType.Float);
@@ -75,6 +76,17 @@ internal sealed unsafe class LitShader
         if (count == 0) return;
         Array.Copy(index, shownIndex, count);
         SetShaderValueV(Shader, lightIndex, index, ShaderUniformDataType.Int, count);
+    }
+
+    bool shownShadow;
+
+    /// <summary>Whether the next draws look up the sun's shadow map (the frame has one and they lie within it);
+    /// sent only when it changes.</summary>
+    public void SetReceivesShadow(bool on)
+    {
+        if (on == shownShadow) return;
+        shownShadow = on;
+        SetShaderValue(Shader, shadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     /// <summary>Binds the shadow depth texture to a high texture slot for this shader.</summary>

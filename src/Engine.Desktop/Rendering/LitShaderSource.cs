@@ -2,9 +2,11 @@ namespace Redline.Engine.Desktop.Rendering;
 
 /// <summary>GLSL 330 sources of the lit surface shader (plain and instanced) and the shadow-depth shader.
 /// Materials are plain colours (base × vertex colour), so the surface shader samples no texture and passes no
-/// texture coordinates: on a software renderer every varying and every texture fetch costs per pixel. For the
-/// same reason the shadow-map position is worked out in the fragment shader from the world position, only for
-/// sunlit pixels, instead of being interpolated for every triangle.</summary>
+/// texture coordinates: on a software renderer every varying and every texture fetch costs per pixel. The
+/// shadow-map position is worked out per vertex and interpolated (the sun's view is orthographic, so that is
+/// exact): three interpolated values cost a pixel less than a matrix product and a division. The shadow lookup
+/// is the dearest thing a pixel does; <c>shadowOn</c> is set per draw, so draws wholly outside the map skip it
+/// (the software renderer skips a branch on a uniform as a whole).</summary>
 public static class LitShaderSource
 {
     public const int MaxLights = 16;
@@ -14,8 +16,8 @@ public static class LitShaderSource
 
     const string VertexCommon = @"
 in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
-uniform mat4 mvp;
-out vec3 fragPos; out vec3 fragNormal; out vec4 fragColor;
+uniform mat4 mvp; uniform mat4 lightVP;
+out vec3 fragPos; out vec3 fragNormal; out vec4 fragColor; out vec3 shadowPos;
 ";
 
     public const string Vertex = "#version 330\n" + VertexCommon + @"
@@ -24,6 +26,7 @@ void main() {
   vec4 wp = matModel * vec4(vertexPosition, 1.0);
   fragPos = wp.xyz; fragColor = vertexColor;
   fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+  shadowPos = (lightVP * wp).xyz * 0.5 + 0.5;
   gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
@@ -39,14 +42,14 @@ void main() {
   vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
   fragPos = wp.xyz; fragColor = vertexColor;
   fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+  shadowPos = (lightVP * wp).xyz * 0.5 + 0.5;
   gl_Position = mvp * wp;
 }";
 
     public const string Fragment = @"#version 330
 #define MAX_LIGHTS 16
 #define MAX_OBJECT_LIGHTS 12
-in vec3 fragPos; in vec3 fragNormal; in vec4 fragColor;
-uniform mat4 lightVP;
+in vec3 fragPos; in vec3 fragNormal; in vec4 fragColor; in vec3 shadowPos;
 uniform vec4 colDiffuse;
 uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambientSky; uniform vec3 ambientGround;
 uniform vec3 viewPos; uniform vec3 fogColor; uniform float fogDensity;
@@ -61,8 +64,7 @@ out vec4 finalColor;
 
 float sunShadow(vec3 n) {
   if (shadowOn == 0) return 1.0;
-  vec4 fragLight = lightVP * vec4(fragPos, 1.0);
-  vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+  vec3 p = shadowPos;
   if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
   float bias = max(0.0015 * (1.0 - dot(n, -sunDir)), 0.0004);
   // each lookup compares four texels and blends them (the map compares for us)

@@ -414,6 +414,7 @@ public sealed class SceneRenderer
         var lr = Vector3.Normalize(Vector3.Cross(lf, MathF.Abs(lf.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
         var lu = Vector3.Cross(lr, lf);
         float across = half + 1f, along = half * 3f;
+        shadowBox = new ShadowBox(focus, lr, lu, lf, across, along);
         bool drawing = false;
         for (int g = 0; g < groups.Count; g++)
         {
@@ -429,10 +430,7 @@ public sealed class SceneRenderer
                 var b = r.WorldBounds;
                 // flat things lying on the ground (roads, paint, lawns, water) have nothing beneath them to shade
                 if (b.Size.Y < FlatCaster && b.Max.Y < GroundLevel + FlatCaster) continue;
-                var c = b.Center - focus;
-                var e = b.Extents;
-                if (MathF.Abs(Vector3.Dot(c, lr)) > across + Reach(lr, e) || MathF.Abs(Vector3.Dot(c, lu)) > across + Reach(lu, e)
-                    || MathF.Abs(Vector3.Dot(c, lf)) > along + Reach(lf, e)) continue;
+                if (!shadowBox.Touches(b)) continue;
                 var m = RaylibConvert.Model(r.Transform.LocalToWorld);
                 if (instanced) { AddInstance(ref inst, m); Stats.ShadowVertices += gm.VertexCount; Stats.ShadowTriangles += gm.TriangleCount; }
                 else
@@ -465,6 +463,26 @@ public sealed class SceneRenderer
     }
 
     const float FlatCaster = 0.06f, GroundLevel = 0.25f;
+
+    /// <summary>What the sun's shadow map covers this frame, in our world: a box round <c>Focus</c>, <c>Across</c>
+    /// either way along <c>Right</c> and <c>Up</c> (the map's square, with a margin for its texel snapping) and
+    /// <c>Along</c> either way along the sun's direction.</summary>
+    readonly record struct ShadowBox(Vector3 Focus, Vector3 Right, Vector3 Up, Vector3 Forward, float Across, float Along)
+    {
+        public bool Touches(in Bounds b)
+        {
+            var c = b.Center - Focus;
+            var e = b.Extents;
+            return MathF.Abs(Vector3.Dot(c, Right)) <= Across + Reach(Right, e) && MathF.Abs(Vector3.Dot(c, Up)) <= Across + Reach(Up, e)
+                && MathF.Abs(Vector3.Dot(c, Forward)) <= Along + Reach(Forward, e);
+        }
+    }
+
+    ShadowBox shadowBox;
+
+    /// <summary>A draw wholly outside the shadow map is lit by the sun everywhere (the shader finds every one of its
+    /// pixels outside the map), so it skips the lookups.</summary>
+    bool ReceivesShadow(in Bounds b) => frame.ShadowOn && shadowBox.Touches(b);
 
     static float Reach(Vector3 n, Vector3 e) => MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
 
@@ -528,7 +546,11 @@ public sealed class SceneRenderer
                 if (last.DoubleSided) Rlgl.DisableBackfaceCulling();
             }
             ref var gm = ref GpuMeshes.Get(sortMeshes[i]);
-            if (frame.LightCount > 0 && !last.Unlit) SetObjectLights(lit, r.WorldBounds);
+            if (!last.Unlit)
+            {
+                if (frame.LightCount > 0) SetObjectLights(lit, r.WorldBounds);
+                lit.SetReceivesShadow(ReceivesShadow(r.WorldBounds));
+            }
             MeshDraw.Draw(ref gm, RaylibConvert.Model(r.Transform.LocalToWorld));
             Stats.Draws++;
             Stats.Vertices += gm.VertexCount;
@@ -573,6 +595,7 @@ public sealed class SceneRenderer
         // the lights of the whole group: every instance is shaded with those that reach any of them
         if (any && frame.LightCount > 0 && !mat.Unlit) SetObjectLights(litInstanced, all);
         else litInstanced.SetObjectLights(0, frame.LightIndex);
+        litInstanced.SetReceivesShadow(any && ReceivesShadow(all));
         DrawInstances(grp.Mesh, inst);
         if (lod != null)
         {

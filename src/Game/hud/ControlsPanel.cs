@@ -155,6 +155,14 @@ public sealed class ControlsPanel : Component
                 string.Join(" or ", e.Pad.Select(b => b == PadButton.Start ? "Start" : DrivingBindings.PadName(b))));
     }
 
+    /// <summary>Two button names as "a / b", with a shared first word said once ("D-pad left / right").</summary>
+    public static string Pair(string a, string b)
+    {
+        int space = a.IndexOf(' ');
+        if (space > 0 && b.Length > space && string.CompareOrdinal(a, 0, b, 0, space + 1) == 0) return $"{a} / {b[(space + 1)..]}";
+        return $"{a} / {b}";
+    }
+
     /// <summary>The keys and pad button of every line, in the order of the actions, from the current bindings.</summary>
     public static (string keys, string pad)[] Lines()
     {
@@ -162,8 +170,9 @@ public sealed class ControlsPanel : Component
         string P(DrivingAction a) => DrivingBindings.PadName(DrivingBindings.PadOf(a));
         return new[]
         {
-            ($"{K(DrivingAction.Throttle)} / {K(DrivingAction.Brake)} or Up / Down", "RT / LT"),
-            ($"{K(DrivingAction.SteerLeft)} / {K(DrivingAction.SteerRight)} or Left / Right", "left stick"),
+            // the bound buttons first, then what always drives as well, as the keys column does
+            ($"{K(DrivingAction.Throttle)} / {K(DrivingAction.Brake)} or Up / Down", $"{Pair(P(DrivingAction.Throttle), P(DrivingAction.Brake))} or RT / LT"),
+            ($"{K(DrivingAction.SteerLeft)} / {K(DrivingAction.SteerRight)} or Left / Right", $"{Pair(P(DrivingAction.SteerLeft), P(DrivingAction.SteerRight))} or stick"),
             (K(DrivingAction.Handbrake), P(DrivingAction.Handbrake)),
             (K(DrivingAction.Nitro), P(DrivingAction.Nitro)),
             (K(DrivingAction.Horn), P(DrivingAction.Horn)),

@@ -25,7 +25,7 @@ public sealed class Minimap : Component
     float scale = 1f;
     Vector2 centre;
     readonly List<(Vector3 a, Vector3 b, float width)> roads = new();
-    readonly List<(Vector3 centre, Vector2 size)> areas = new();
+    readonly List<(Vector3 centre, Vector2 size, Color? colour)> areas = new();
     readonly List<(Transform target, RectTransform marker)> objectives = new();
     RectTransform[] opponentMarkers = Array.Empty<RectTransform>();
     bool built;
@@ -38,10 +38,11 @@ public sealed class Minimap : Component
         Grow(a, width); Grow(b, width);
     }
 
-    /// <summary>A paved area (a lot, a deck, a pier) of that size centred there.</summary>
-    public void AddArea(Vector3 centre, Vector2 size)
+    /// <summary>A paved area (a lot, a deck, a pier) of that size centred there; with a colour, a feature drawn
+    /// over the areas made before it (a ramp, an island, a cone).</summary>
+    public void AddArea(Vector3 centre, Vector2 size, Color? colour = null)
     {
-        areas.Add((centre, size));
+        areas.Add((centre, size, colour));
         Grow(centre - new Vector3(size.X, 0, size.Y) / 2, 0);
         Grow(centre + new Vector3(size.X, 0, size.Y) / 2, 0);
     }
@@ -81,8 +82,9 @@ public sealed class Minimap : Component
         scale = MathF.Min(size.X / span.X, size.Y / span.Y) * 0.94f;
         centre = (worldMin + worldMax) / 2;
         // the car's arrow is made last, so it draws over every other marker
-        foreach (var (c, s) in areas)
+        foreach (var (c, s, colour) in areas)
         {
+            if (colour != null) continue;
             var img = Ui.Image(roadLayer ?? plan, "MapArea", Sprite.Solid, areaColour, ToMap(c), s * scale);
             img.RaycastTarget = false;
         }
@@ -95,6 +97,13 @@ public sealed class Minimap : Component
             var img = Ui.Image(roadLayer ?? plan, "MapRoad", Sprite.Solid, roadColour, (pa + pb) / 2, new Vector2(length, MathF.Max(2f, width * scale)));
             img.RaycastTarget = false;
             img.RectTransform.ZRotation = MathF.Atan2(d.Y, d.X) * MathEx.Rad2Deg;
+        }
+        // features lie over the roads; at least two units across, so a cone still shows as a dot
+        foreach (var (c, s, colour) in areas)
+        {
+            if (colour is not { } tint) continue;
+            var img = Ui.Image(roadLayer ?? plan, "MapFeature", Sprite.Solid, tint, ToMap(c), Vector2.Max(s * scale, new Vector2(2f)));
+            img.RaycastTarget = false;
         }
         if (carMarker == null)
         {

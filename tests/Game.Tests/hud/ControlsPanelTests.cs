@@ -50,6 +50,30 @@ public sealed class ControlsPanelTests
     }
 
     [Fact]
+    public void WithAPadTheListShowsThePadButtonsBoundToEveryDrivingLine()
+    {
+        var controls = Load(window: false);
+        DrivingBindings.SetPad(DrivingAction.Throttle, PadButton.South);
+        Input.Simulated.SetPadButton(PadButton.North, false);   // a pad is in use
+        controls.Open();
+        Runtime.Tick(1f / 60f);
+        Assert.Equal("Pad", controls.padHeading!.Value);
+        Assert.Equal("A / LB or RT / LT", controls.pads[0].Value);
+        Assert.Equal("D-pad left / right or stick", controls.pads[1].Value);
+        Assert.Equal(DrivingBindings.PadName(DrivingBindings.PadOf(DrivingAction.Nitro)), controls.pads[3].Value);
+        // every line's buttons fit their column at the column's font size
+        foreach (var pad in controls.pads)
+            Assert.True(TextMetrics.Measurer.Measure(pad.Value, pad.FontSize, pad.Style).X <= ((RectTransform)pad.Transform).Rect.Width, $"\"{pad.Value}\" does not fit its column");
+    }
+
+    [Theory]
+    [InlineData("D-pad left", "D-pad right", "D-pad left / right")]
+    [InlineData("RB", "LB", "RB / LB")]
+    [InlineData("D-pad up", "A", "D-pad up / A")]
+    [InlineData("A", "A", "A / A")]
+    public void TwoButtonsShareTheirFirstWord(string a, string b, string said) => Assert.Equal(said, ControlsPanel.Pair(a, b));
+
+    [Fact]
     public void OpeningThePauseMenuClosesTheListAndItsOwnControlsButtonOpensItAlone()
     {
         var controls = Load(window: false);

@@ -33,6 +33,27 @@ public sealed class MinimapTests
     }
 
     [Fact]
+    public void TheFreeDriveMapShowsWhatTheLotHoldsNotAnEmptySquare()
+    {
+        ShippedScene.Load("FreeDrive", frames: 2, seed: 1);
+        var map = GameObject.FindObjectOfType<Minimap>()!;
+        var features = Runtime.AllObjects().Where(o => o.Name == "MapFeature").ToList();
+        int roads = Runtime.AllObjects().Count(o => o.Name == "MapRoad");
+        var lot = Redline.Content.World.FreeDriveLot.Islands.Length + Redline.Content.World.FreeDriveLot.Ramps.Length + Redline.Content.World.FreeDriveLot.Cones.Length;
+        Assert.Equal(lot, features.Count);
+        Assert.True(roads > 2 * Redline.Content.World.FreeDriveLot.DonutCentres.Length, $"only {roads} roads on the plan");
+        // each lies on the plan, where the lot has it
+        var half = map.plan!.SizeDelta / 2;
+        foreach (var f in features)
+        {
+            var at = ((Redline.Engine.UI.RectTransform)f.Transform).AnchoredPosition;
+            Assert.True(MathF.Abs(at.X) <= half.X && MathF.Abs(at.Y) <= half.Y, $"a feature at {at} lies off the plan");
+        }
+        var island = Redline.Content.World.FreeDriveLot.Islands[0];
+        Assert.Contains(features, f => Vector2.Distance(((Redline.Engine.UI.RectTransform)f.Transform).AnchoredPosition, map.ToMap(island)) < 0.01f);
+    }
+
+    [Fact]
     public void TheCarArrowFollowsTheCarNorthUp()
     {
         ShippedScene.Load("FreeRoam", frames: 2, seed: 1);

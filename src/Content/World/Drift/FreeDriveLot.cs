@@ -11,6 +11,16 @@ public static class FreeDriveLot
     public static readonly Vector3 Spawn = new(0, 0.1f, -Half + 30f);
     const float FenceHeight = 1.1f;
 
+    /// <summary>The painted donut circles (centre and radius), the drift lane's lines (either side of the
+    /// middle, from one end to the other), the start bays' row, the cone slalom, the ramps (foot, turned by
+    /// yaw) and the concrete islands: what the lot holds, for its builder and its minimap.</summary>
+    public static readonly Vector3[] DonutCentres = { new(-60, 0, 40), new(60, 0, 40), new(0, 0, 90) };
+    public const float DonutRadius = 14f, LaneHalf = 12f, LaneStart = -80f, LaneEnd = 60f, BaysZ = -Half + 8f, BaysHalf = 60f;
+    public static readonly Vector3[] Cones = Enumerable.Range(0, 10).Select(i => new Vector3(i % 2 == 0 ? -3f : 3f, 0, -60f + i * 12f)).ToArray();
+    public static readonly (Vector3 At, float Yaw)[] Ramps = { (new Vector3(-70, 0, -40), 0f), (new Vector3(75, 0, -20), MathF.PI / 2) };
+    public static readonly Vector3 RampSize = new(8f, 1.2f, 10f), IslandSize = new(10f, 0.8f, 6f);
+    public static readonly Vector3[] Islands = { new(-40, 0, -90), new(45, 0, 95), new(90, 0, 70), new(-95, 0, 95) };
+
     static readonly Material cone = new("Cone", Color.FromHex(0xF26A1B), 0.3f);
 
     public static void Build(StaticBatch batch, Transform colliders)
@@ -21,40 +31,40 @@ public static class FreeDriveLot
         StaticBatch.Solid("Field", new Vector3(0, -0.6f, 0), new Vector3(Half * 6, 1f, Half * 6), colliders);
 
         var paint = batch.For(TownMaterials.Paint);
-        foreach (var c in new[] { new Vector3(-60, 0.02f, 40), new Vector3(60, 0.02f, 40), new Vector3(0, 0.02f, 90) })
+        foreach (var centre in DonutCentres)
         {
-            ProceduralMesh.AddDisc(paint, c, Vector3.UnitY, 13.7f, 14f, 48);
+            var c = centre + new Vector3(0, 0.02f, 0);
+            ProceduralMesh.AddDisc(paint, c, Vector3.UnitY, DonutRadius - 0.3f, DonutRadius, 48);
             ProceduralMesh.AddDisc(paint, c, Vector3.UnitY, 0f, 1.2f, 16);
         }
         // parking-bay lines along the start straight and a long drift lane
-        for (int i = -10; i <= 10; i++) ProceduralMesh.AddBox(paint, new Vector3(i * 6f, 0.015f, -Half + 8f), new Vector3(0.2f, 0.02f, 8f));
-        for (float z = -80; z < 60; z += 8f)
+        for (int i = -10; i <= 10; i++) ProceduralMesh.AddBox(paint, new Vector3(i * BaysHalf / 10f, 0.015f, BaysZ), new Vector3(0.2f, 0.02f, 8f));
+        for (float z = LaneStart; z < LaneEnd; z += 8f)
         {
-            ProceduralMesh.AddBox(paint, new Vector3(-12f, 0.015f, z), new Vector3(0.25f, 0.02f, 4f));
-            ProceduralMesh.AddBox(paint, new Vector3(12f, 0.015f, z), new Vector3(0.25f, 0.02f, 4f));
+            ProceduralMesh.AddBox(paint, new Vector3(-LaneHalf, 0.015f, z), new Vector3(0.25f, 0.02f, 4f));
+            ProceduralMesh.AddBox(paint, new Vector3(LaneHalf, 0.015f, z), new Vector3(0.25f, 0.02f, 4f));
         }
 
         // cone slalom down the middle
         var cones = batch.For(cone);
-        for (int i = 0; i < 10; i++)
+        foreach (var at in Cones)
         {
-            var at = new Vector3(i % 2 == 0 ? -3f : 3f, 0, -60f + i * 12f);
             ProceduralMesh.AddCylinder(cones, at + new Vector3(0, 0.375f, 0), Vector3.UnitY, 0.28f, 0.03f, 0.75f, 10, false);
             ProceduralMesh.AddBox(cones, at + new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.04f, 0.6f));
         }
 
         // two ramps and some concrete islands
-        var ramp = ProceduralMesh.Ramp(8f, 1.2f, 10f);
-        foreach (var (at, yaw) in new[] { (new Vector3(-70, 0, -40), 0f), (new Vector3(75, 0, -20), MathF.PI / 2) })
+        var ramp = ProceduralMesh.Ramp(RampSize.X, RampSize.Y, RampSize.Z);
+        foreach (var (at, yaw) in Ramps)
         {
             var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
             batch.Add(TownMaterials.Ramps, ramp, at, q, Color.FromHex(0xC9B27A));
             StaticBatch.MeshSolid("Ramp", ramp, at, q, colliders).Tag = DriftCourse.RoadTag;
         }
-        foreach (var at in new[] { new Vector3(-40, 0, -90), new Vector3(45, 0, 95), new Vector3(90, 0, 70), new Vector3(-95, 0, 95) })
+        foreach (var at in Islands)
         {
-            batch.Box(TownMaterials.Concrete, at + new Vector3(0, 0.4f, 0), new Vector3(10f, 0.8f, 6f));
-            StaticBatch.Solid("Island", at + new Vector3(0, 0.4f, 0), new Vector3(10f, 0.8f, 6f), colliders, DriftCourse.WallTag);
+            batch.Box(TownMaterials.Concrete, at + new Vector3(0, IslandSize.Y / 2, 0), IslandSize);
+            StaticBatch.Solid("Island", at + new Vector3(0, IslandSize.Y / 2, 0), IslandSize, colliders, DriftCourse.WallTag);
         }
 
         // the tyre fence and lamp poles
