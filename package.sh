@@ -15,6 +15,9 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source .ci/setup.sh
 
 redline_need_dotnet || exit 1
+redline_need "${REDLINE_BUILD_PACKAGES[@]}"
+redline_need_command gcc "${REDLINE_BUILD_PACKAGES[@]}"
+redline_install "the game's native sound library" || exit 1
 command -v dpkg-deb >/dev/null 2>&1 || { echo "package: dpkg-deb is needed to build the .deb (Debian's dpkg package)" >&2; exit 1; }
 
 version=$(dotnet msbuild src/App/App.csproj -getProperty:Version -nologo | tr -d '[:space:]')

@@ -16,7 +16,8 @@ if [ $headless = 1 ]; then
   exec "${game[@]}" "$@"
 fi
 
-redline_need "${REDLINE_GL_PACKAGES[@]}"
+redline_need "${REDLINE_GL_PACKAGES[@]}" "${REDLINE_BUILD_PACKAGES[@]}"
+redline_need_command gcc "${REDLINE_BUILD_PACKAGES[@]}"
 if redline_has_display; then
   # on a desktop the drivers may come from elsewhere (a vendor's GL): try the game even if these could not be added
   redline_install "the game's window" || echo "setup: starting the game without them; if no window opens, install them first" >&2

@@ -9,8 +9,9 @@ source .ci/setup.sh
 
 if [ -z "${XVFB_WRAPPED:-}" ]; then
   redline_need_dotnet || { echo "0 passed, 1 failed"; exit 1; }
-  redline_need "${REDLINE_GL_PACKAGES[@]}" "${REDLINE_TEST_PACKAGES[@]}"
+  redline_need "${REDLINE_GL_PACKAGES[@]}" "${REDLINE_TEST_PACKAGES[@]}" "${REDLINE_BUILD_PACKAGES[@]}"
   redline_need_command xdotool xdotool
+  redline_need_command gcc "${REDLINE_BUILD_PACKAGES[@]}"
   if ! redline_has_display; then
     redline_need "${REDLINE_SCREEN_PACKAGES[@]}"
     redline_need_command xvfb-run "${REDLINE_SCREEN_PACKAGES[@]}"

@@ -112,9 +112,12 @@ apt-get install -y -qq "$deb" >/dev/null
 dpkg -L redline-roads > "$scratch/installed.txt"
 for path in /opt/redline-roads/redline-roads /opt/redline-roads/game/RedlineRoads /usr/games/redline-roads /usr/bin/redline-roads \
     /usr/share/applications/redline-roads.desktop /usr/share/icons/hicolor/256x256/apps/redline-roads.png \
-    /usr/share/icons/hicolor/scalable/apps/redline-roads.svg /opt/redline-roads/licenses/dotnet-runtime.txt; do
+    /usr/share/icons/hicolor/scalable/apps/redline-roads.svg /opt/redline-roads/licenses/dotnet-runtime.txt \
+    /opt/redline-roads/game/libredline_audio.so; do
   grep -qxF "$path" "$scratch/installed.txt" || fail "the package does not install $path"
 done
+# the sound's native ring: a shared library for this machine (without it the game mixes in a managed callback)
+[ "$(head -c 4 /opt/redline-roads/game/libredline_audio.so | tail -c 3)" = ELF ] || fail "the installed libredline_audio.so is not a shared library"
 desktop-file-validate /usr/share/applications/redline-roads.desktop || fail "the installed desktop entry is not valid"
 [ "$(as_player /nonexistent /tmp sh -c 'command -v dotnet || true')" = "" ] || fail "dotnet is still on the player's PATH"
 [ "$(as_player /nonexistent /tmp sh -c 'command -v redline-roads')" = /usr/bin/redline-roads ] || fail "redline-roads is not on the PATH /usr/bin:/bin"
@@ -197,7 +200,7 @@ mkdir -p "$unpacked" "$scratch/bin"
 tar -xzf "$tarball" -C "$unpacked"
 folder=$(ls "$unpacked")
 launcher="$unpacked/$folder/redline-roads"
-for f in redline-roads redline-roads.png redline-roads.desktop README.txt licenses/DejaVu-fonts.txt licenses/Jitter2.txt licenses/raylib-and-Raylib-cs.txt licenses/dotnet-runtime.txt game/RedlineRoads; do
+for f in redline-roads redline-roads.png redline-roads.desktop README.txt licenses/DejaVu-fonts.txt licenses/Jitter2.txt licenses/raylib-and-Raylib-cs.txt licenses/dotnet-runtime.txt game/RedlineRoads game/libredline_audio.so; do
   [ -e "$unpacked/$folder/$f" ] || fail "the tarball has no $f"
 done
 desktop-file-validate "$unpacked/$folder/redline-roads.desktop" || fail "the tarball's desktop entry is not valid"

@@ -8,6 +8,9 @@
 REDLINE_GL_PACKAGES=(libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxkbcommon0)
 # A virtual screen for machines without a display.
 REDLINE_SCREEN_PACKAGES=(xvfb xauth)
+# What building the game adds: a C compiler for its small native sound library (src/Engine.Desktop/Audio/Native);
+# without it the build goes on and the game mixes its sound in the device's callback instead.
+REDLINE_BUILD_PACKAGES=(gcc libc6-dev)
 # What the tests add: real OS input into the window, and the fonts the picture tests compare with.
 REDLINE_TEST_PACKAGES=(xdotool fonts-dejavu-core)
 

@@ -58,21 +58,27 @@ static class AudioBench
             double share = us / (Frames * 1e6 / Rate) * 100;
             Console.WriteLine($"{name,-46} {us,10:F1} {share,8:F2} {bytes / (double)buffers,9:F1}  ({Settling.Describe(passes, settled)})");
         }
-        MixerThread(buffers * 4);
+        MixerThread(buffers * 4, AudioMixer.BlockFrames, ring: false);
+        MixerThread(buffers * 16, Redline.Engine.Desktop.MixerThread.BlockFrames, ring: Redline.Engine.Desktop.NativeRing.TryLoad());
         return 0;
     }
 
-    /// <summary>The mixer as the game runs it: on a thread of its own, 256-frame blocks, taking the game's queued
-    /// commands; the game's side publishes 60 times a second of mixed sound (every 2.9 blocks) from this thread.
-    /// Cost per block and bytes per block on the mixer's thread, settled the same way.</summary>
-    static void MixerThread(int blocks)
+    /// <summary>The mixer as the game runs it: on a thread of its own, taking the game's queued commands; the game's
+    /// side publishes 60 times a second of mixed sound from this thread. In 256-frame blocks (as in the device's
+    /// callback), and in the mixer thread's 64-frame blocks written into the native ring, which this thread then
+    /// empties as the device would (the copy counted too). Cost per block and bytes per block on the mixer's
+    /// thread, settled the same way.</summary>
+    static void MixerThread(int blocks, int blockFrames, bool ring)
     {
+        double blocksPerFrame = Rate / 60.0 / blockFrames;
         var ((us, bytes), passes, settled) = Settling.Run(() =>
         {
             Setup(true, true);
             var mixer = new AudioMixer(Rate);
-            var block = new short[AudioMixer.BlockFrames * 2];
+            var block = new short[blockFrames * 2];
+            var device = new short[blockFrames * 2];
             mixer.RenderBlocks(block);
+            if (ring) Redline.Engine.Desktop.NativeRing.Open(0);
             double cost = 0; long allocated = 0;
             int published = 0;
             var thread = new Thread(() =>
@@ -81,16 +87,18 @@ static class AudioBench
                 long ticks = 0;
                 for (int n = 0; n < blocks; n++)
                 {
-                    while (Volatile.Read(ref published) * 2.87 < n) Thread.SpinWait(20);   // the game is a frame ahead
+                    while (Volatile.Read(ref published) * blocksPerFrame < n) Thread.SpinWait(20);   // the game is a frame ahead
                     long t0 = Stopwatch.GetTimestamp();
                     mixer.RenderBlocks(block);
+                    if (ring) Redline.Engine.Desktop.NativeRing.Write(block);
                     ticks += Stopwatch.GetTimestamp() - t0;
+                    if (ring) Pull(device);
                 }
                 cost = ticks * 1e6 / Stopwatch.Frequency / blocks;
                 allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
             });
             thread.Start();
-            for (int frame = 0; frame * 2.87 < blocks + 3; frame++)
+            for (int frame = 0; frame * blocksPerFrame < blocks + 3; frame++)
             {
                 float a = frame * 0.01f;
                 listener!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
@@ -108,8 +116,14 @@ static class AudioBench
             thread.Join();
             return (us: cost, bytes: allocated);
         }, r => r.us);
-        double share = us / (AudioMixer.BlockFrames * 1e6 / Rate) * 100;
-        Console.WriteLine($"{"mixer thread: 32 positional + engine, 256-frame blocks",-46} {us,10:F1} {share,8:F2} {bytes / (double)blocks,9:F1}  per block ({Settling.Describe(passes, settled)})");
+        double share = us / (blockFrames * 1e6 / Rate) * 100;
+        string name = $"mixer thread: 32 positional + engine, {blockFrames}-frame blocks{(ring ? " into the ring" : "")}";
+        Console.WriteLine($"{name,-46} {us,10:F1} {share,8:F2} {bytes / (double)blocks,9:F1}  per block ({Settling.Describe(passes, settled)})");
+    }
+
+    static unsafe void Pull(short[] device)
+    {
+        fixed (short* p = device) Redline.Engine.Desktop.NativeRing.Pull(p, (uint)(device.Length / 2));
     }
 
     static List<AudioSource> sources = new();

@@ -61,13 +61,14 @@ public sealed class SetupScriptTests : IDisposable
     }
 
     [Fact]
-    public void TheTestCommandInstallsTheVirtualScreenAndXdotoolWhenTheyAreMissing()
+    public void TheTestCommandInstallsTheVirtualScreenXdotoolAndTheCompilerWhenTheyAreMissing()
     {
         if (!OperatingSystem.IsLinux() || Which("dpkg") == null) return;
         var (code, output) = Script("test.sh");
         Assert.True(code == 0, output);
         Assert.Contains("would install", output);
         Assert.Contains("xdotool", output);
+        Assert.Contains(" gcc", output);       // the native sound library is built with it
         Assert.Contains("xvfb xauth", output);
         Assert.Contains("would run the tests on a virtual screen", output);
     }

@@ -6,17 +6,20 @@ using static Raylib_cs.Raylib;
 
 namespace Redline.Engine.Desktop;
 
-/// <summary>Plays the engine's sources on the sound device. The mixing happens on the device's own thread, in
-/// the stream callback Raylib calls whenever the device wants more: the mixer renders exactly what is asked,
-/// in blocks of <see cref="AudioMixer.BlockFrames"/>, from the commands the game has queued (voice starts go in
-/// the moment a source plays, parameters after every frame). Nothing waits on the game's frame, so a slow frame
-/// or a scene load no longer starves the device, and a key press is heard one device buffer after the frame that
-/// saw it. The thread asks for real-time scheduling where the system allows it (so a machine busy on every core
-/// still leaves it its turn); elsewhere it runs at normal priority. Should the mixer ever fail, the output fades
-/// from its last sample to silence instead of cutting. Everything fades out and holds while the window is out of
-/// focus, the sound fades out before a scene is left, and the output fades to silence before the device closes.
-/// Without a device the game runs silent and says so once in the log; sources then advance by the frame's real
-/// time exactly as in a headless run.</summary>
+/// <summary>Plays the engine's sources on the sound device. The mixer renders in blocks of
+/// <see cref="AudioMixer.BlockFrames"/> or fewer from the commands the game has queued (voice starts go in the
+/// moment a source plays, parameters after every frame); nothing waits on the game's frame, so a slow frame or a
+/// scene load does not starve the device, and a key press is heard a few milliseconds after the frame that saw it.
+/// With the game's native library (<see cref="NativeRing"/>) the device copies from a ring that a mixer thread of
+/// its own keeps a short lead ahead (<see cref="MixerThread"/>), and a long one from just before a scene is left
+/// until the new one has settled: no managed code runs on the device's thread, so a garbage collection cannot
+/// hold the device up. Without it, the mixing happens in the device's own callback, as it asks (a collection can
+/// then interrupt the sound). Both threads ask for real-time scheduling where the system allows it (so a machine
+/// busy on every core still leaves them their turn). Should the mixer ever fail or the ring run dry, the output
+/// fades from its last sample to silence instead of cutting. Everything fades out and holds while the window is
+/// out of focus, the sound fades out before a scene is left, and the output fades to silence before the device
+/// closes. Without a device the game runs silent and says so once in the log; sources then advance by the
+/// frame's real time exactly as in a headless run.</summary>
 public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 {
     public const int SampleRate = 44100;
@@ -25,9 +28,18 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     /// <summary>Real-time priority asked for the device's thread (of 1..99; kept low, it only needs to beat
     /// ordinary work).</summary>
     const int RealtimePriority = 20;
-    /// <summary>Milliseconds the sound server buffers ahead: 10 missed a block now and then with every core busy,
-    /// 15 did not; each 5 ms more is heard as 5 ms later.</summary>
+    /// <summary>Milliseconds the sound server buffers ahead: 10 missed a block now and then with every core busy
+    /// (the device's thread itself was held up, ring or not), 15 did not; 5 ms more is heard about 2 ms later.</summary>
     const int ServerLatencyMs = 15;
+    /// <summary>Frames the ring is kept ahead of what the device will have asked for, while the game is played
+    /// (2.9 ms): enough for the mixer thread's own wake-ups; 64 ran dry now and then when a collection held the
+    /// mixer up, 256 was heard 3 ms later.</summary>
+    const int PlayLeadFrames = 128;
+    /// <summary>Frames the ring is kept ahead while a scene is left, loads and settles (186 ms).</summary>
+    const int LoadLeadFrames = 8192;
+    /// <summary>Seconds after a scene has loaded (or the device opened) that the long lead is kept: a new scene's
+    /// first frames still build and collect.</summary>
+    const double SettleSeconds = 2.0;
 
     // The device calls a static (unmanaged) function; one device is open at a time.
     static AudioMixer? playing;
@@ -39,7 +51,12 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 
     readonly AudioMixer mixer = new(SampleRate);
     AudioStream stream;
-    bool initDone, deviceOpen, streamOpen, focusHeld, reportedFailure, reportedPriority;
+    bool initDone, deviceOpen, streamOpen, focusHeld, reportedFailure, reportedPriority, leaving;
+    MixerThread? thread;
+    long settleUntil;
+    ulong reportedDry;
+    Action<string>? onLeaving;
+    Action<Scene>? onLoaded;
 
     public int Order => 100;
 
@@ -63,6 +80,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         AudioSystem.Backend = this;
         SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         AlsaQuiet.Install();
+        bool ring = NativeRing.TryLoad();
         DeviceLatency.Request(ServerLatencyMs);
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error); // the missing device is ours to report, once
         InitAudioDevice();
@@ -87,10 +105,33 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         longGaps = 0;
         busiestTicks = 0;
         lastLeft = lastRight = 0f;
-        Volatile.Write(ref playing, mixer);
         streamOpen = true;
         Scenes.TransitionSeconds = AudioSystem.SceneFadeSeconds;
-        SetAudioStreamCallback(stream, &Pull);
+        if (ring)
+        {
+            NativeRing.Open(RealtimePriority);
+            reportedDry = 0;
+            leaving = false;
+            settleUntil = Stopwatch.GetTimestamp() + (long)(SettleSeconds * Stopwatch.Frequency);
+            onLeaving = _ => leaving = true;
+            onLoaded = _ =>
+            {
+                leaving = false;
+                settleUntil = Stopwatch.GetTimestamp() + (long)(SettleSeconds * Stopwatch.Frequency);
+            };
+            Scenes.Leaving += onLeaving;
+            Scenes.Loaded += onLoaded;
+            thread = new MixerThread(mixer, SampleRate, LoadLeadFrames, RealtimePriority - 1);
+            thread.Start();
+            SetAudioStreamCallback(stream, NativeRing.Pull);
+            Log.Info("audio: mixing on the game's mixer thread into the native ring");
+        }
+        else
+        {
+            Log.Info($"audio: the native sound library is not there ({NativeRing.Problem}); mixing in the device's callback, where a garbage collection can interrupt the sound");
+            Volatile.Write(ref playing, mixer);
+            SetAudioStreamCallback(stream, &Pull);
+        }
         PlayAudioStream(stream);
         return true;
     }
@@ -103,6 +144,11 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     public void EndFrame()
     {
         if (!streamOpen) return;
+        if (thread != null)
+        {
+            RingFrame(thread);
+            return;
+        }
         long gap = Interlocked.Exchange(ref gapTicks, 0);
         if (gap > 0)
             Log.Info($"audio: the device's thread was held up {gap * 1000.0 / Stopwatch.Frequency:F0} ms (frame {Time.FrameCount}; collections so far {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all)");
@@ -116,6 +162,29 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         {
             reportedFailure = true;
             Log.Error("audio: the mixer failed on the device's thread; the sound faded out");
+        }
+    }
+
+    /// <summary>With the ring: sets its lead (long from before a scene is left until the new one settles) and says
+    /// what the threads could not say themselves.</summary>
+    void RingFrame(MixerThread t)
+    {
+        t.LeadFrames = leaving || Stopwatch.GetTimestamp() < settleUntil ? LoadLeadFrames : PlayLeadFrames;
+        var s = NativeRing.Read();
+        if (s.DrySpells != reportedDry)
+        {
+            Log.Info($"audio: the ring ran dry {s.DrySpells - reportedDry} time(s), {s.DryFrames * 1000.0 / SampleRate:F0} ms in all so far; the sound died away and came back (the mixer thread was held up; frame {Time.FrameCount}, collections so far {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})");
+            reportedDry = s.DrySpells;
+        }
+        if (!reportedPriority && s.Realtime != 0 && t.Realtime != 0)
+        {
+            reportedPriority = true;
+            Log.Info($"audio: the device's thread runs at {(s.Realtime > 0 ? "real-time" : "normal")} priority, the mixer thread at {(t.Realtime > 0 ? "real-time" : "normal")} priority");
+        }
+        if (!reportedFailure && t.Failures > 0)
+        {
+            reportedFailure = true;
+            Log.Error("audio: the mixer failed on its thread; the sound faded out");
         }
     }
 
@@ -187,6 +256,19 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         mixer.FadeOut();
         var wait = Stopwatch.StartNew();
         while (!mixer.FadedOut && wait.ElapsedMilliseconds < 300) Thread.Sleep(2);
+        if (thread != null)
+        {
+            // the ring plays out what was mixed ahead of the fade, then the mixer stops
+            thread.LeadFrames = PlayLeadFrames;
+            while (wait.ElapsedMilliseconds < 700)
+            {
+                var s = NativeRing.Read();
+                if (s.Written - s.Consumed <= (ulong)MixerThread.BlockFrames * 2) break;
+                Thread.Sleep(2);
+            }
+            Thread.Sleep(20);
+            thread.Stop();
+        }
         Thread.Sleep(40);     // the device's own buffer plays out the silence
     }
 
@@ -197,15 +279,30 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         focusHeld = false;
         if (streamOpen)
         {
-            double busiestMs = busiestTicks * 1000.0 / Stopwatch.Frequency;
-            double meanUs = pulls > 0 ? busyTicks * 1e6 / Stopwatch.Frequency / pulls : 0;
-            Log.Info($"audio: {pulls} device callbacks of up to {largestPull} frames, mixing took {meanUs:F0} us on average and {busiestMs:F1} ms at most; {longGaps} callbacks came late; {Failures} failures");
+            if (thread != null)
+            {
+                var s = NativeRing.Read();
+                var (mean, longest) = thread.BlockMicros;
+                var (late, wakes) = thread.Wakes;
+                Log.Info($"audio: {s.Pulls} device callbacks of up to {s.LargestPull} frames, at most {s.LongestGapNs / 1e6:F1} ms apart; the ring ran dry {s.DrySpells} time(s) ({s.DryFrames * 1000.0 / SampleRate:F1} ms); the mixer thread mixed {thread.Blocks} blocks, {mean:F0} us on average and {longest / 1000:F1} ms at most, and woke late {late} of {wakes} times; {thread.Failures} failures");
+            }
+            else
+            {
+                double busiestMs = busiestTicks * 1000.0 / Stopwatch.Frequency;
+                double meanUs = pulls > 0 ? busyTicks * 1e6 / Stopwatch.Frequency / pulls : 0;
+                Log.Info($"audio: {pulls} device callbacks of up to {largestPull} frames, mixing took {meanUs:F0} us on average and {busiestMs:F1} ms at most; {longGaps} callbacks came late; {Failures} failures");
+            }
             FadeOutStream();
             Volatile.Write(ref playing, null);
             Scenes.TransitionSeconds = 0f;
             StopAudioStream(stream);
             UnloadAudioStream(stream);
             streamOpen = false;
+            if (onLeaving != null) Scenes.Leaving -= onLeaving;
+            if (onLoaded != null) Scenes.Loaded -= onLoaded;
+            onLeaving = null;
+            onLoaded = null;
+            thread = null;
         }
         if (deviceOpen)
         {
