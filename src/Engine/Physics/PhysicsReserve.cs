@@ -18,9 +18,8 @@ public static partial class Physics
     /// <summary>Whether new bodies get their contacts reserved (on by default; off only to measure the difference).</summary>
     public static bool ReserveContactsForNewBodies { get; set; } = true;
 
-    /// <summary>Contacts reserved for each new body: a car against the ground and a pack of others (8 still let
-    /// Jitter grow its sets when the arena's chasers piled onto one car).</summary>
-    internal const int ReservedContacts = 16;
+    /// <summary>Contacts reserved for each new body: a car against the ground and a pack of others.</summary>
+    internal const int ReservedContacts = 8;
 
     const int WarmUpBoxes = 32;
     const ulong FirstReserveId = ulong.MaxValue / 2;     // far above any shape id Jitter hands out
