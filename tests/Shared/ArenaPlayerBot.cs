@@ -290,6 +290,10 @@ public static class ArenaTrial
                 if (d < 5f && firstContact < 0f) firstContact = now;
             }
             if (now < 20f) { nearSum += near; nearFrames++; }
+            if (trace && !knocksOnly && frame % 15 == 0)
+                foreach (var o in arena.allAiCars)
+                    if (o.ActiveSelf && Vector3.Distance(o.Transform.Position, at) < 7f && o.GetComponent<AIChaseDriver>() is { } d && o.GetComponent<VehicleController>() is { } vc)
+                        Console.WriteLine($"      {now,5:0.00} s {o.Name} {Vector3.Distance(o.Transform.Position, at):0.0} m chasing {d.IsChasing} dazed {d.Dazed} fwd {vc.ForwardSpeed * 3.6f:0} km/h in {vc.LastInput.Throttle:0.0}/{vc.LastInput.Brake:0.0} dir {vc.Direction}");
             if (trace && !knocksOnly && frame % 30 == 0)
                 Console.WriteLine($"    {now,5:0.0} s {bot.Doing,-5} me {Fmt(at)} {controller.Speed,3:0} km/h fwd {Fmt(player.Transform.Forward)} in {controller.LastInput.Throttle:0.0}/{controller.LastInput.Brake:0.0}/{controller.LastInput.Steer:0.0} dir {controller.Direction} gr {controller.GroundedWheels} near {near} target {bot.Target?.Name} {(bot.Target != null ? Fmt(bot.Target.Transform.Position) : "")} out {arena.diedAICars}");
             mostNear = Math.Max(mostNear, near);

@@ -41,6 +41,10 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     /// <summary>Seconds it waits after it first gets control before it asks for a turn at the chase.</summary>
     public float FirstTurnDelay;
 
+    /// <summary>Centre distance (metres) at which a chaser counts as leaning on its target, and the seconds of it
+    /// after which its turn ends.</summary>
+    public float ShoveDistance = 4.5f, ShoveSeconds = 1f;
+
     /// <summary>Heading error to its station (radians) beyond which a waiting driver close to the target backs away.</summary>
     public float BackAwayAngle = 2.2f;
 
@@ -54,7 +58,7 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     int waypoint;
     float stuckTime, reverseTime, reverseSteer;
     bool chasing;
-    float turnTime, circleWait = -1f, dazed, orbit = 1f;
+    float turnTime, shoveTime, circleWait = -1f, dazed, orbit = 1f;
 
     /// <summary>True while it has a turn at the chase (always, on a route that takes no turns).</summary>
     public bool IsChasing => chasing;
@@ -96,6 +100,7 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     void EndTurn()
     {
         chasing = false;
+        shoveTime = 0f;
         route?.EndChase(this);
         circleWait = Rng.Range(CircleMinSeconds, CircleMaxSeconds);
     }
@@ -168,7 +173,16 @@ public sealed class AIChaseDriver : Component, IVehicleInput
         else if (chasing)
         {
             turnTime += dt;
+            // a turn also ends once it has leant on the target for a while: a shove, not a bulldozing
+            float reach = ShoveDistance * ShoveDistance;
+            if (Vector3.DistanceSquared(t.Position, target.Position) < reach) shoveTime += dt; else shoveTime = 0f;
             if (turnTime > ChaseTurnSeconds) EndTurn();
+            else if (shoveTime > ShoveSeconds)
+            {
+                EndTurn();
+                reverseTime = 0.7f;
+                reverseSteer = 0f;
+            }
         }
         else
         {

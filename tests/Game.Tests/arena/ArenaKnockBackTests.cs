@@ -67,6 +67,24 @@ public sealed class ArenaKnockBackTests
     }
 
     [Fact]
+    public void AChaserThatLeansOnThePlayerEndsItsTurnAndBacksOff()
+    {
+        var (a, opponent, body) = Fight();
+        a.Route.MaxChasers = 2;
+        var driver = opponent.GetComponent<AIChaseDriver>()!;
+        a.Seconds(driver.FirstTurnDelay + 0.2f);
+        Assert.True(driver.IsChasing);
+        // held against the player's car, as a chaser bulldozing it would be
+        for (int i = 0; i < 90 && driver.IsChasing; i++)
+        {
+            body.Position = a.Run.Player.Transform.Position + new Vector3(3f, 0f, 0f);
+            a.Frames(1);
+        }
+        Assert.False(driver.IsChasing);
+        Assert.True(a.Controller(opponent).LastInput.Brake > 0.5f, "it did not back off");
+    }
+
+    [Fact]
     public void ADazedOpponentsWheelsLoseMostOfTheirGrip()
     {
         var (a, opponent, _) = Fight();
