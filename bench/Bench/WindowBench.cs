@@ -165,6 +165,12 @@ static class WindowBench
             sum += bytes;
             traced += bytes;
         };
+        var windowTrace = trace != null ? new Dictionary<string, long>(32) : null;
+        if (windowTrace != null) DesktopHost.AllocationTrace = (part, bytes) =>
+        {
+            ref long sum = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(windowTrace, part, out _);
+            sum += bytes;
+        };
         for (int i = 0; i < frames; i++)
         {
             step();
@@ -183,7 +189,9 @@ static class WindowBench
         if (trace != null)
         {
             Runtime.AllocationTrace = null;
+            DesktopHost.AllocationTrace = null;
             Console.WriteLine($"  allocation trace: {run.Bytes} B in all, {traced} B inside the game's tick:");
+            foreach (var kv in windowTrace!.OrderByDescending(k => k.Value)) Console.WriteLine($"    window: {kv.Key}: {kv.Value} B");
             foreach (var kv in trace.OrderByDescending(k => k.Value).Take(16))
             {
                 var (c, part) = kv.Key;

@@ -143,19 +143,28 @@ public static class DesktopHost
         if (Environment.CurrentManagedThreadId != threadId)
             throw new InvalidOperationException("the window is driven from another thread than the one that opened it");
         if (WindowShouldClose() || Application.QuitRequested || quitAfterFrame) return false;
+        long mark = TraceStart();
         PollWindow();
         for (int i = 0; i < modules.Count; i++) Safe(modules[i], "BeginFrame", static m => m.BeginFrame());
+        mark = Traced("poll and modules' BeginFrame", mark);
         Runtime.Tick(FixedFrameTime ?? GetFrameTime());
+        mark = Traced("the game's tick", mark);
 
         BeginDrawing();
         int w = GetScreenWidth(), h = GetScreenHeight();
         Renderer.Draw3DHook = draw3D;
         Renderer.Render(w, h);
-        for (int i = 0; i < modules.Count; i++) Safe(modules[i], "Draw2D", static m => m.Draw2D());
+        mark = Traced("scene renderer", mark);
+        for (int i = 0; i < modules.Count; i++)
+        {
+            Safe(modules[i], "Draw2D", static m => m.Draw2D());
+            if (AllocationTrace != null) mark = Traced(modules[i].GetType().Name, mark);
+        }
         TakeDueScreenshot();
         NoticeBar.Draw(w, h, modules);
         EndDrawing();
         for (int i = 0; i < modules.Count; i++) Safe(modules[i], "EndFrame", static m => m.EndFrame());
+        Traced("swap and modules' EndFrame", mark);
         FrameIndex++;
         FrameDone?.Invoke();
         if (Options.Frames is int n && FrameIndex >= n) quitAfterFrame = true;
@@ -258,6 +267,21 @@ public static class DesktopHost
         Application.HasWindow = false;
         Application.SetFocused(true);
         focused = true;
+    }
+
+    /// <summary>Benchmarks only: while set, told the bytes this thread allocated in each part of a window frame
+    /// (the game's tick as one part; <see cref="Runtime.AllocationTrace"/> splits that) whenever it allocated.</summary>
+    public static Action<string, long>? AllocationTrace { get; set; }
+
+    static long TraceStart() => AllocationTrace == null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+
+    static long Traced(string part, long mark)
+    {
+        var trace = AllocationTrace;
+        if (trace == null) return 0;
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (now > mark) { trace(part, now - mark); now = GC.GetAllocatedBytesForCurrentThread(); }
+        return now;
     }
 
     static void Safe(IDesktopModule m, string phase, Action<IDesktopModule> call)

@@ -146,7 +146,9 @@ public static class Routines
         {
             var r = frameBatch[i];
             if (r.Finished || !InPhase(r, phase) || !Ready(r, phase)) continue;
+            long mark = Runtime.TraceStart();
             Step(r);
+            Runtime.Traced(r.Owner, "routine", mark);
         }
         frameBatch.Clear();
         running.RemoveAll(static r => r.Finished);

@@ -6,7 +6,8 @@ namespace Redline.Game;
 
 /// <summary>On an arena opponent: a hard knock from the player's car throws it back, away from the player's car,
 /// and leaves it dazed for a moment, its driver's hands off the wheel and its tyres sliding, so a well-aimed ram
-/// shoves it a good way and a second push can finish it off. The harder the knock, the further and the longer.</summary>
+/// shoves it a good way and a second push can finish it off. The harder the knock, the further and the longer.
+/// Its hazard lights blink while it is dazed, so the player can see which one to go for.</summary>
 public sealed class ArenaKnockBack : Component
 {
     /// <summary>Closing speed (m/s) from which a knock dazes, the seconds it lasts at that speed, the seconds
@@ -25,6 +26,8 @@ public sealed class ArenaKnockBack : Component
 
     AIChaseDriver? driver;
     Rigidbody? body, playerBody;
+    VehicleLights? lights;
+    bool showingDaze;
     readonly List<VehicleWheel> wheels = new();
     readonly Action<VehicleWheel> loosen;
 
@@ -34,8 +37,18 @@ public sealed class ArenaKnockBack : Component
     {
         driver = GetComponent<AIChaseDriver>();
         body = GetComponent<Rigidbody>();
+        lights = GetComponent<VehicleLights>();
         if (GetComponent<VehicleController>() is { } car)
             foreach (var wheel in car.Wheels) { wheels.Add(wheel); wheel.StiffnessStep += loosen; }
+    }
+
+    // Per frame: one flag compared; the lights change only when the daze starts or ends.
+    public override void Update()
+    {
+        bool dazed = driver != null && driver.Dazed;
+        if (dazed == showingDaze || lights == null) return;
+        showingDaze = dazed;
+        lights.Indicators = dazed ? IndicatorMode.Hazard : IndicatorMode.Off;
     }
 
     public override void OnDestroy()

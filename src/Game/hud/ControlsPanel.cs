@@ -1,3 +1,4 @@
+using System.Numerics;
 using Redline.Engine;
 using Redline.Engine.UI;
 
@@ -23,6 +24,10 @@ public sealed class ControlsPanel : Component
     public Text[] keys = Array.Empty<Text>();
     public Text[] pads = Array.Empty<Text>();
     public Text? padHeading;
+
+    /// <summary>The card's width without a pad and with one (the pad column added on its right); its left edge
+    /// stays put. Zero leaves the card as it was built.</summary>
+    public float narrowWidth, wideWidth;
 
     float autoHideLeft;
     bool padShown;
@@ -145,6 +150,15 @@ public sealed class ControlsPanel : Component
             }
         }
         if (padHeading != null) padHeading.Value = padShown ? "Pad" : "";
+        if (wideWidth > 0f && panel?.Transform is RectTransform card)
+        {
+            float width = padShown ? wideWidth : narrowWidth, grow = width - card.SizeDelta.X;
+            if (grow != 0f)
+            {
+                card.AnchoredPosition += new Vector2(grow * card.Pivot.X, 0f);
+                card.SizeDelta = new Vector2(width, card.SizeDelta.Y);
+            }
+        }
     }
 
     /// <summary>A fixed action's keys and pad buttons as the table of input actions declares them ("Esc or P", "Start").</summary>

@@ -115,6 +115,15 @@ public sealed class Minimap : Component
     /// <summary>World metres (X, Z) to the plan's units from its centre, north (+Z) up.</summary>
     public Vector2 ToMap(Vector3 world) => (new Vector2(world.X, world.Z) - centre) * scale;
 
+    /// <summary>A point of the plan held inside its panel: a car off the mapped ground (falling from the arena's
+    /// deck, out on the town's fields) stays at the map's edge instead of being drawn over the rest of the screen.</summary>
+    public Vector2 OnPlan(Vector2 point)
+    {
+        if (plan == null) return point;
+        var half = plan.SizeDelta / 2 - new Vector2(6f);
+        return Vector2.Clamp(point, -half, half);
+    }
+
     /// <summary>M: the map goes or comes back, and the choice is kept in the settings.</summary>
     public void Toggle()
     {
@@ -134,7 +143,7 @@ public sealed class Minimap : Component
         if (car != null && carMarker != null)
         {
             var rt = carMarker.RectTransform;
-            rt.AnchoredPosition = ToMap(car.Position);
+            rt.AnchoredPosition = OnPlan(ToMap(car.Position));
             var fwd = car.Forward;
             rt.ZRotation = MathF.Atan2(fwd.Z, fwd.X) * MathEx.Rad2Deg;
         }

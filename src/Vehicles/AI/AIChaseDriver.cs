@@ -41,6 +41,9 @@ public sealed class AIChaseDriver : Component, IVehicleInput
     /// <summary>Seconds it waits after it first gets control before it asks for a turn at the chase.</summary>
     public float FirstTurnDelay;
 
+    /// <summary>Heading error to its station (radians) beyond which a waiting driver close to the target backs away.</summary>
+    public float BackAwayAngle = 2.2f;
+
     /// <summary>Top speed while circling, km/h.</summary>
     public float CircleSpeed = 45f;
 
@@ -197,6 +200,15 @@ public sealed class AIChaseDriver : Component, IVehicleInput
         // at the edge a stuck car (hung on the lip, or held by the car it chases) never backs out towards it
         if (car.Speed < 3f && (distance > 6f || edge)) stuckTime += dt; else stuckTime = 0;
         if (stuckTime > 2.5f && !edge) { stuckTime = 0; reverseTime = 1.5f; reverseSteer = -MathF.Sign(angle); }
+        // a waiting driver close in, nose to the target and its station behind, backs out of the way
+        // instead of turning round under the target's nose
+        if (!chasing && !edge && MathF.Abs(angle) > BackAwayAngle && car.ForwardSpeed * 3.6f < EdgeTurnSpeed
+            && Vector3.DistanceSquared(t.Position, target.Position) < route!.CircleRadius * route.CircleRadius * 0.25f)
+        {
+            reverseTime = 0.8f;
+            reverseSteer = 0f;
+            return new VehicleInput(0, 1f, 0f, 0);
+        }
 
         float steer = Math.Clamp(angle * SteerGain + KeepClear(t, chasing ? distance : float.MaxValue), -1f, 1f);
         if (edge)

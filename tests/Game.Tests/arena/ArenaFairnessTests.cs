@@ -37,6 +37,7 @@ public sealed class ArenaFairnessTests
         Assert.False(running.Lost);
         Assert.False(hunting.Lost);
         Assert.True(hunting.Knocks > 10, "the hunter hardly touched an opponent");
+        Assert.True(hunting.PlayerKnockOuts >= 1, "two minutes of ramming knocked nobody off");
     }
 
     [Fact]

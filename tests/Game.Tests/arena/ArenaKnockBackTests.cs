@@ -40,10 +40,19 @@ public sealed class ArenaKnockBackTests
         if (hard) Assert.InRange(thrown, speed * ArenaKnockBack.Throw * 0.99f, speed * ArenaKnockBack.Throw * 1.01f);
         else Assert.Equal(0f, thrown);
         // while dazed its wheels keep a share of their grip, and it drives again afterwards
-        if (!hard) return;
+        var lights = opponent.GetComponent<VehicleLights>()!;
+        a.Frames(1);
+        if (!hard)
+        {
+            Assert.Equal(IndicatorMode.Off, lights.Indicators);
+            return;
+        }
         Assert.Equal(default, driver.Read(a.Controller(opponent)));
+        // its hazard lights say it is dazed, until it drives again
+        Assert.Equal(IndicatorMode.Hazard, lights.Indicators);
         a.Seconds(ArenaKnockBack.LongestDaze + 0.1f);
         Assert.False(driver.Dazed);
+        Assert.Equal(IndicatorMode.Off, lights.Indicators);
     }
 
     [Fact]

@@ -53,10 +53,18 @@ public sealed class ControlsPanelTests
     public void WithAPadTheListShowsThePadButtonsBoundToEveryDrivingLine()
     {
         var controls = Load(window: false);
-        DrivingBindings.SetPad(DrivingAction.Throttle, PadButton.South);
-        Input.Simulated.SetPadButton(PadButton.North, false);   // a pad is in use
+        var card = (RectTransform)controls.panel!.Transform;
         controls.Open();
         Runtime.Tick(1f / 60f);
+        var keysOnly = card.ScreenRect;
+        DrivingBindings.SetPad(DrivingAction.Throttle, PadButton.South);
+        Input.Simulated.SetPadButton(PadButton.North, false);   // a pad is in use
+        Runtime.Tick(1f / 60f);
+        // the card grows on its right for the pad column
+        var withPad = card.ScreenRect;
+        Assert.Equal(keysOnly.X, withPad.X, 2);
+        Assert.True(withPad.Width > keysOnly.Width + 100f, $"the card is {keysOnly.Width:0} px wide without a pad and {withPad.Width:0} with one");
+        Assert.True(((RectTransform)controls.pads[0].Transform).ScreenRect.XMax <= withPad.XMax);
         Assert.Equal("Pad", controls.padHeading!.Value);
         Assert.Equal("A / LB or RT / LT", controls.pads[0].Value);
         Assert.Equal("D-pad left / right or stick", controls.pads[1].Value);

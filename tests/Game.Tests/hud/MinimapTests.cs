@@ -70,6 +70,21 @@ public sealed class MinimapTests
     }
 
     [Fact]
+    public void ACarOffTheMappedGroundStaysOnTheMapsEdge()
+    {
+        ShippedScene.Load("Arena", frames: 2, seed: 1);
+        KVR_ArenaHandler.Instance!.SkipIntro();
+        Frames(2);
+        var map = GameObject.FindObjectOfType<Minimap>()!;
+        var car = GameObject.FindWithTag("Player")!;
+        car.Transform.Position = new Vector3(300f, 5f, -20f);   // far east, over the stadium floor
+        Frames(1);
+        var at = map.carMarker!.RectTransform.AnchoredPosition;
+        var half = map.plan!.SizeDelta / 2;
+        Assert.True(at.X > 0 && at.X <= half.X && MathF.Abs(at.Y) <= half.Y, $"the arrow at {at} left the plan ({half})");
+    }
+
+    [Fact]
     public void ADriftLevelMarksTheLockBoxFirstThenTheFinish()
     {
         ShippedScene.Load("Drift01", frames: 2, seed: 1);
