@@ -76,6 +76,9 @@ static class LevelsBench
                         body.Rotation = at.Rotation;
                         body.Velocity = Vector3.Zero;
                         body.AngularVelocity = Vector3.Zero;
+                        // its physics body is made here, before the frame the bench measures: a chaser coming back
+                        // is the bench's doing (the game leaves a knocked-out one out), not a cost of the fight
+                        Physics.SyncTransforms();
                     }
                 // and the player's car too: it loses no life and is put back when it is pushed over the edge,
                 // so the run (and the physics) never stops during the measurement

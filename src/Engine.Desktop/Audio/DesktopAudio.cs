@@ -37,6 +37,10 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     const int PlayLeadFrames = 128;
     /// <summary>Frames the ring is kept ahead while a scene is left, loads and settles (186 ms).</summary>
     const int LoadLeadFrames = 8192;
+    /// <summary>Frames the ring is kept ahead from the moment the device opens until the first scene has settled
+    /// (372 ms): the process's start-up collections, on a machine busy on every core, held the mixer up longer than
+    /// a load's lead.</summary>
+    const int StartLeadFrames = 16384;
     /// <summary>Seconds after a scene has loaded (or the device opened) that the long lead is kept: a new scene's
     /// first frames still build and collect.</summary>
     const double SettleSeconds = 2.0;
@@ -51,7 +55,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
 
     readonly AudioMixer mixer = new(SampleRate);
     AudioStream stream;
-    bool initDone, deviceOpen, streamOpen, focusHeld, reportedFailure, reportedPriority, leaving;
+    bool initDone, deviceOpen, streamOpen, focusHeld, reportedFailure, reportedPriority, leaving, settledOnce;
     MixerThread? thread;
     long settleUntil;
     ulong reportedDry;
@@ -112,6 +116,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
             NativeRing.Open(RealtimePriority);
             reportedDry = 0;
             leaving = false;
+            settledOnce = false;
             settleUntil = Stopwatch.GetTimestamp() + (long)(SettleSeconds * Stopwatch.Frequency);
             onLeaving = _ => leaving = true;
             onLoaded = _ =>
@@ -121,7 +126,7 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
             };
             Scenes.Leaving += onLeaving;
             Scenes.Loaded += onLoaded;
-            thread = new MixerThread(mixer, SampleRate, LoadLeadFrames, RealtimePriority - 1);
+            thread = new MixerThread(mixer, SampleRate, StartLeadFrames, RealtimePriority - 1);
             thread.Start();
             SetAudioStreamCallback(stream, NativeRing.Pull);
             Log.Info("audio: mixing on the game's mixer thread into the native ring");
@@ -169,7 +174,9 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     /// what the threads could not say themselves.</summary>
     void RingFrame(MixerThread t)
     {
-        t.LeadFrames = leaving || Stopwatch.GetTimestamp() < settleUntil ? LoadLeadFrames : PlayLeadFrames;
+        bool settling = leaving || Stopwatch.GetTimestamp() < settleUntil;
+        if (!settling) settledOnce = true;
+        t.LeadFrames = !settling ? PlayLeadFrames : settledOnce ? LoadLeadFrames : StartLeadFrames;
         var s = NativeRing.Read();
         if (s.DrySpells != reportedDry)
         {

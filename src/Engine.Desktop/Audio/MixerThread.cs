@@ -35,7 +35,7 @@ sealed class MixerThread
     }
 
     /// <summary>Frames the ring is kept ahead of the device.</summary>
-    public int LeadFrames { get => leadFrames; set => leadFrames = Math.Clamp(value, BlockFrames, 15000); }
+    public int LeadFrames { get => leadFrames; set => leadFrames = Math.Clamp(value, BlockFrames, 20000); }
 
     /// <summary>1 once the thread runs at real-time priority, -1 when the system refused, 0 before it asked.</summary>
     public int Realtime => Volatile.Read(ref realtime);

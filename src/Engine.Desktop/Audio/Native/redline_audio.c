@@ -13,7 +13,7 @@
 #include <string.h>
 #include <time.h>
 
-#define CAPACITY 16384u /* frames (371 ms at 44.1 kHz); a power of two */
+#define CAPACITY 32768u /* frames (743 ms at 44.1 kHz); a power of two */
 #define MASK (CAPACITY - 1u)
 #define DIE_AWAY 0.9887f /* per frame: a 2 ms time constant at 44.1 kHz */
 #define FADE_IN_FRAMES 88 /* 2 ms */
