@@ -90,18 +90,28 @@ sealed class MixerThread
         }
     }
 
+    /// <summary>What to have mixed beyond what the device has taken, when by its clock it can have asked for
+    /// <paramref name="ahead"/> more frames a lead from now. The device asks in whole periods, the smallest of them
+    /// <paramref name="smallestPull"/>: short of one period it asks for nothing, so nothing needs mixing yet, and once
+    /// it is due the whole period is mixed at once, just before it is asked for. A sound started meanwhile then
+    /// plays from the period's first frame, as if it were mixed in the device's own callback; mixed a little at a
+    /// time, each frame would wait a whole period in the ring. With a lead of a period or more (a scene loading)
+    /// the ring simply stays that far ahead.</summary>
+    internal static long WholePulls(long ahead, long smallestPull) =>
+        smallestPull <= BlockFrames || ahead >= smallestPull ? ahead : 0;
+
     /// <summary>Mixes blocks until the ring is the lead ahead of where the device is now; false once mixing failed.</summary>
     bool TopUp(NativeRing.State s, bool startUp)
     {
-        long due = 0;
+        long target = (long)s.Consumed + leadFrames;
         if (!startUp && s.LastPullNs != 0)
         {
             // What the device will have asked for by now beyond what it has, by its demand's clock; never more
             // than two callbacks' worth (a device that stopped calling is not run ahead of without end).
-            due = (long)((s.NowNs - s.PhaseNs) * (sampleRate / 1e9)) - (long)s.Requested;
+            long due = (long)((s.NowNs - s.PhaseNs) * (sampleRate / 1e9)) - (long)s.Requested;
             due = Math.Clamp(due, 0, (long)Math.Max(s.LargestPull, (ulong)BlockFrames * 4) * 2);
+            target = (long)s.Consumed + WholePulls(due + leadFrames, (long)s.SmallestPull);
         }
-        long target = (long)s.Consumed + due + leadFrames;
         long written = (long)s.Written;
         long room = (long)s.Capacity - (written - (long)s.Consumed);
         while (written < target && room >= BlockFrames)

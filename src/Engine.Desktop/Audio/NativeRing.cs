@@ -24,6 +24,8 @@ static unsafe class NativeRing
         /// clock: by time t it will have asked for at most (t - PhaseNs) × rate frames.</summary>
         public ulong Requested;
         public long PhaseNs;
+        /// <summary>The smallest of the device's recent callbacks, in frames (0 before the first).</summary>
+        public ulong SmallestPull;
     }
 
     static delegate* unmanaged[Cdecl]<int, void> open;

@@ -109,4 +109,24 @@ public sealed unsafe class NativeRingTests
         double askedByNow = (s.NowNs - s.PhaseNs) * 44100 / 1e9;
         Assert.True(askedByNow >= s.Requested, $"{askedByNow:F0} frames by the clock, {s.Requested} asked");
     }
+
+    [Theory]
+    // (frames the device can have asked for a lead from now, its smallest period, frames to have mixed)
+    [InlineData(300, 441, 0)]      // short of a period: it asks for nothing yet, so nothing is mixed early
+    [InlineData(441, 441, 441)]    // a period is due: all of it at once
+    [InlineData(700, 441, 700)]    // a late callback: keep up with its clock, as before
+    [InlineData(8192, 441, 8192)]  // a scene's long lead: the ring stays that far ahead
+    [InlineData(100, 0, 100)]      // no callback seen yet: a frame at a time
+    [InlineData(50, 64, 50)]       // periods as small as a block: a frame at a time
+    public void TheMixerWaitsForAWholePeriodAndThenMixesItAtOnce(long ahead, long smallestPull, long mixed) =>
+        Assert.Equal(mixed, MixerThread.WholePulls(ahead, smallestPull));
+
+    [Fact]
+    public void TheRingReportsTheSmallestOfTheDevicesRecentCallbacks()
+    {
+        Open();
+        NativeRing.Write(new short[4000 * 2]);
+        foreach (int n in new[] { 496, 441, 480 }) Pull(n);
+        Assert.Equal(441ul, NativeRing.Read().SmallestPull);
+    }
 }

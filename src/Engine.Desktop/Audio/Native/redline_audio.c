@@ -34,6 +34,9 @@ typedef struct {
      * one that catches up after it are both on time by it. */
     uint64_t requested;          /* frames asked for, taken or not */
     int64_t phase_ns;
+    /* The smallest of the last PHASE_WINDOW callbacks: the device asks for whole periods, so until its demand clock
+     * is this far past what it has asked for, it asks for nothing. */
+    uint64_t smallest_pull;
 } redline_ring_state;
 
 static int16_t frames_[CAPACITY * 2];
@@ -42,11 +45,13 @@ static _Atomic int64_t last_pull_ns_, longest_gap_ns_;
 static _Atomic int32_t realtime_, wanted_priority_;
 static _Atomic uint64_t requested_;
 static _Atomic int64_t phase_ns_;
+static _Atomic uint64_t smallest_pull_;
 
 /* The consumer's own state: the last sample out, the held tail and the fade back in. */
 static float last_l, last_r, held_l, held_r, fade_in = 1.0f;
 static int dry;
 static int64_t phases[PHASE_WINDOW];
+static uint32_t sizes[PHASE_WINDOW];
 static uint64_t phase_count;
 
 static int64_t now_ns(void)
@@ -71,6 +76,7 @@ void redline_ring_open(int realtime_priority)
     atomic_store(&wanted_priority_, realtime_priority);
     atomic_store(&requested_, 0);
     atomic_store(&phase_ns_, 0);
+    atomic_store(&smallest_pull_, 0);
     /* every page of the ring touched now, so that the device's thread never takes a page fault in it */
     memset(frames_, 0, sizeof frames_);
     last_l = last_r = held_l = held_r = 0.0f;
@@ -104,6 +110,7 @@ void redline_ring_state_read(redline_ring_state *s)
         /* the phase is stored before the count it belongs to: a count seen brings its phase (or a later one) */
         s->requested = atomic_load_explicit(&requested_, memory_order_acquire);
         s->phase_ns = atomic_load(&phase_ns_);
+        s->smallest_pull = atomic_load(&smallest_pull_);
     } while (t != atomic_load(&last_pull_ns_));
     s->last_pull_ns = t;
     s->written = atomic_load(&written_);
@@ -132,11 +139,15 @@ void redline_ring_pull(void *output, unsigned int count)
     if (last != 0 && start - last > atomic_load_explicit(&longest_gap_ns_, memory_order_relaxed))
         atomic_store_explicit(&longest_gap_ns_, start - last, memory_order_relaxed);
     uint64_t asked = atomic_load_explicit(&requested_, memory_order_relaxed) + count;
+    sizes[phase_count % PHASE_WINDOW] = count;
     phases[phase_count++ % PHASE_WINDOW] = start - (int64_t)((double)asked * (1e9 / RATE));
     int64_t earliest = phases[0];
+    uint32_t smallest = sizes[0];
     uint64_t kept = phase_count < PHASE_WINDOW ? phase_count : PHASE_WINDOW;
-    for (uint64_t k = 1; k < kept; k++)
+    for (uint64_t k = 1; k < kept; k++) {
         if (phases[k] < earliest) earliest = phases[k];
+        if (sizes[k] < smallest) smallest = sizes[k];
+    }
     uint64_t c = atomic_load_explicit(&consumed_, memory_order_relaxed);
     uint64_t w = atomic_load_explicit(&written_, memory_order_acquire);
     uint64_t have = w - c;
@@ -177,6 +188,7 @@ void redline_ring_pull(void *output, unsigned int count)
     } else dry = 0;
     atomic_store_explicit(&consumed_, c + n, memory_order_release);
     atomic_store_explicit(&phase_ns_, earliest, memory_order_relaxed);
+    atomic_store_explicit(&smallest_pull_, smallest, memory_order_relaxed);
     atomic_store_explicit(&requested_, asked, memory_order_release);
     atomic_fetch_add_explicit(&pulls_, 1, memory_order_relaxed);
     if (count > atomic_load_explicit(&largest_pull_, memory_order_relaxed))
