@@ -22,9 +22,7 @@ public sealed class ArenaFightTests
         Runtime.Reset();
         Log.ToConsole = false;
         SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Rng.Seed(seed);
         Scenes.LoadNow("Arena");
         Runtime.Tick(Frame);

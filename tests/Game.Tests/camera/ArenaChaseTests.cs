@@ -32,9 +32,7 @@ public sealed class ArenaChaseTests
         Runtime.Reset();
         Log.ToConsole = false;
         SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow("Arena");
         Runtime.Tick(Frame);
         KVR_ArenaHandler.Instance!.SkipIntro();

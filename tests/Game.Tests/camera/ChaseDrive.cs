@@ -27,9 +27,7 @@ public static class ChaseDrive
         Runtime.Reset();
         Log.ToConsole = false;
         SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow(scene);
         Runtime.Tick(Frame);
     }

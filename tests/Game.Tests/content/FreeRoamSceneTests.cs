@@ -25,9 +25,7 @@ public sealed class FreeRoamSceneTests
         if (selectedCar is int i) SaveStore.SetInt("SelectedVehicleIndex", i);
         if (storedDriftTotal is int t) SaveStore.SetInt("TotalScores", t);
         // the run's tests put stand-ins in place of the shipped assets; load the real ones
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow("FreeRoam");
     }
 

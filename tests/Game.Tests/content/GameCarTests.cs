@@ -16,9 +16,7 @@ public sealed class GameCarTests
         Log.ToConsole = false;
         SaveStore.UseMemory();
         // the run's tests put stand-ins in place of the shipped assets; load the real ones
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         var entries = KVR_PlayerVehicles.Instance!.vehicles;
         Assert.Equal(CarCatalog.All.Count, entries.Length);
         var keys = new HashSet<string>();

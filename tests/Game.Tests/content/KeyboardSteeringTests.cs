@@ -23,9 +23,7 @@ public sealed class KeyboardSteeringTests
         Log.ToConsole = false;
         SaveStore.UseMemory();
         SaveStore.SetInt("SelectedVehicleIndex", car);
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow(ProvingGround.SceneName);
         Runtime.Tick(Frame);
         return GameObject.FindWithTag("Player")!;

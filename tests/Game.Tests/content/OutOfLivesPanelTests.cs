@@ -18,9 +18,7 @@ public sealed class OutOfLivesPanelTests
         Log.ToConsole = false;
         SaveStore.UseMemory();
         SaveStore.SetInt("PlayerCoins", saved);
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow("FreeRoam");
         Runtime.Tick(Frame);
         var player = GameObject.FindObjectOfType<KVR_PlayerHandler>()!;

@@ -21,9 +21,7 @@ public sealed class ProvingGroundSceneTests
         SaveStore.UseMemory();
         SaveStore.SetInt("SelectedVehicleIndex", selectedCar);
         // other tests put stand-ins in place of the shipped assets; load the real ones
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow(ProvingGround.SceneName);
         Runtime.Tick(Frame);
     }

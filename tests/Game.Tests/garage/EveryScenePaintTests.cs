@@ -27,9 +27,7 @@ public sealed class EveryScenePaintTests
         SaveKeys.SelectedVehicleIndex.Set(3);
         SaveKeys.CarWheels("CarRally").Set(13);
         SaveKeys.CarColor("CarRally").Set("7B1FA2");
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow(scene);
         for (int i = 0; i < 3; i++) Runtime.Tick(1f / 60f);
         var car = GameObject.FindObjectOfType<KVR_PlayerHandler>()!.GameObject;

@@ -22,9 +22,7 @@ public sealed class GarageScene
         store?.Invoke();
         PlatformServices.RewardedVideo = Video;
         // the run's tests put stand-ins in place of the shipped assets; load the real ones
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Enter();
     }
 

@@ -150,9 +150,7 @@ public sealed class PaintTests
         SaveStore.UseMemory();
         SaveKeys.CarWheels("CarHatch").Set(7);
         SaveKeys.CarColor("CarHatch").Set("1E5BD8");
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow("FreeRoam");
         GarageScene.Tick(3);
         var car = GameObject.FindWithTag("Player")!;

@@ -13,9 +13,7 @@ public sealed class ButtonClickTests
         Runtime.Reset();
         Log.ToConsole = false;
         SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow(scene);
         Runtime.Tick(1f / 60f);
     }

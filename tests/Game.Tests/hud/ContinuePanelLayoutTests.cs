@@ -23,9 +23,7 @@ public sealed class ContinuePanelLayoutTests
         SaveStore.UseMemory();
         SaveKeys.PlayerCoins.Set(balance);
         Screen.SetSize(width, height);
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow("Drift01");
         Runtime.Tick(1f / 60f);
         var player = GameObject.FindObjectOfType<KVR_PlayerHandler>()!;

@@ -17,9 +17,7 @@ public sealed class ControlsPanelTests
         SaveStore.UseMemory();
         if (shownBefore) SaveStore.SetInt(ControlsPanel.ShownKey, 1);
         Application.HasWindow = window;
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow("FreeRoam");
         Runtime.Tick(1f / 60f);
         return GameObject.FindObjectOfType<ControlsPanel>()!;
@@ -143,9 +141,7 @@ public sealed class ControlsPanelTests
         Application.HasWindow = true;
         try
         {
-            KVR_PlayerVehicles.Instance = null;
-            KVR_Properties.Instance = null;
-            ContentCatalog.RegisterAll();
+            ShippedContent.Load();
             Scenes.LoadNow("Drift01");
             var controls = GameObject.FindObjectOfType<ControlsPanel>()!;
             var hint = GameObject.Find("Hint")!.GetComponent<Image>()!;
@@ -170,9 +166,7 @@ public sealed class ControlsPanelTests
         SaveStore.UseMemory();
         Screen.SetSize(width, height);
         Application.HasWindow = true;
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow("Arena");
         Runtime.Tick(1f / 60f);
         return GameObject.FindObjectOfType<ControlsPanel>()!;

@@ -35,9 +35,7 @@ public sealed class EveryPanelFitsTests
             var store = SaveStore.UseMemory();
             store.SetFloat(PlayerSettings.UiScale.Key, scale);
             Screen.SetSize(width, height);
-            KVR_PlayerVehicles.Instance = null;
-            KVR_Properties.Instance = null;
-            ContentCatalog.RegisterAll();
+            ShippedContent.Load();
             Scenes.LoadNow(scene);
             // entrances slide in first
             for (int i = 0; i < 120; i++) Runtime.Tick(1f / 60f);

@@ -27,9 +27,7 @@ public sealed class HudLayoutTests
         Log.ToConsole = false;
         SaveStore.UseMemory();
         Screen.SetSize(width, height);
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow("FreeRoam");
         // the corner buttons slide in first
         for (int i = 0; i < 120; i++) Runtime.Tick(1f / 60f);

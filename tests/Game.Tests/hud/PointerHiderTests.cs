@@ -17,9 +17,7 @@ public sealed class PointerHiderTests
         Runtime.Reset();
         Log.ToConsole = false;
         SaveStore.UseMemory();
-        KVR_PlayerVehicles.Instance = null;
-        KVR_Properties.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         Scenes.LoadNow("FreeRoam");
         Input.Simulated.SetPointer(new Vector2(600, 300));
         Seconds(0.5f);

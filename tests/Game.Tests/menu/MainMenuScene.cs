@@ -36,9 +36,7 @@ public sealed class MainMenuScene
         Log.ToConsole = false;
         Log.ClearHistory();
         Store = SaveStore.UseMemory();
-        KVR_Properties.Instance = null;
-        KVR_PlayerVehicles.Instance = null;
-        ContentCatalog.RegisterAll();
+        ShippedContent.Load();
         if (settings != null) KVR_Properties.Instance = settings;
         if (cars != null) KVR_PlayerVehicles.Instance = new KVR_PlayerVehicles { vehicles = cars };
         PlatformServices.Web = Web;
