@@ -76,23 +76,17 @@ public sealed class BarrierScrapeTests
         var body = car.GetComponent<Rigidbody>()!;
         body.Velocity = body.AngularVelocity = Vector3.Zero;
         float fastest = 0f;
-        // a snag: the car losing more than 12 km/h within 0.2 s, far more than its brakes take off
-        var speeds = new float[60 * 60];
-        int snags = 0;
-        bool snagging = false;
-        for (int i = 0; i < speeds.Length; i++)
+        var snags = new SnagWatch();
+        for (int i = 0; i < 60 * 60; i++)
         {
             Runtime.Tick(ChaseDrive.Frame);
-            speeds[i] = controller.Speed;
-            fastest = MathF.Max(fastest, speeds[i]);
-            bool drop = i >= 12 && speeds[i - 12] - speeds[i] > 12f;
-            if (drop && !snagging) snags++;
-            snagging = drop;
+            fastest = MathF.Max(fastest, controller.Speed);
+            snags.Add(controller.Speed);
         }
-        output.WriteLine($"{contacts} wall contacts at up to {fastest:0} km/h, {snags} snags, {manager.LifeCount} lives left");
+        output.WriteLine($"{contacts} wall contacts at up to {fastest:0} km/h, {snags.Snags} snags, {manager.LifeCount} lives left");
         Assert.True(contacts >= 3, $"the car touched the wall {contacts} times");
         Assert.True(fastest > 30f, $"the car never got going ({fastest:0} km/h)");
         Assert.Equal(5, manager.LifeCount);
-        Assert.Equal(0, snags);   // it slides on along the barrier, never stopped dead at a joint
+        Assert.Equal(0, snags.Snags);   // it slides on along the barrier, never stopped dead at a joint
     }
 }

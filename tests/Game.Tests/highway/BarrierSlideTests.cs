@@ -49,20 +49,16 @@ public sealed class BarrierSlideTests
         body.Velocity = new Vector3(0, 0, kmh / 3.6f);
         body.AngularVelocity = Vector3.Zero;
         var manager = GameObject.FindObjectOfType<DriftManager>()!;
-        var speeds = new float[60 * 12];
-        int snags = 0;
-        bool snagging = false;
-        for (int i = 0; i < speeds.Length; i++)
+        var snags = new SnagWatch();
+        for (int i = 0; i < 60 * 12; i++)
         {
             Runtime.Tick(ChaseDrive.Frame);
-            speeds[i] = controller.Speed;
-            bool drop = i >= 12 && speeds[i - 12] - speeds[i] > 12f;
-            if (drop && !snagging) { snags++; output.WriteLine($"{i / 60f:0.0} s snag at z {car.Transform.Position.Z:0}: {speeds[i - 12]:0} -> {speeds[i]:0} km/h"); }
-            snagging = drop;
+            float speed = controller.Speed;
+            if (snags.Add(speed)) output.WriteLine($"{i / 60f:0.0} s snag at z {car.Transform.Position.Z:0}: {snags.Before:0} -> {speed:0} km/h");
         }
-        output.WriteLine($"{contacts} contacts, {snags} snags, {manager.LifeCount} lives, at z {car.Transform.Position.Z:0}");
+        output.WriteLine($"{contacts} contacts, {snags.Snags} snags, {manager.LifeCount} lives, at z {car.Transform.Position.Z:0}");
         Assert.True(contacts > 0);
         Assert.Equal(5, manager.LifeCount);
-        Assert.Equal(0, snags);
+        Assert.Equal(0, snags.Snags);
     }
 }
