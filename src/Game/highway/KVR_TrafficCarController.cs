@@ -13,6 +13,8 @@ public partial class KVR_TrafficCarController : Component
     public enum SignalsOn { Off = 0, Right = 1, Left = 2, All = 3 }
 
     public Rigidbody? rigid;
+    /// <summary>Its speed along the road (+Z), m/s; 0 without a body.</summary>
+    public float RoadSpeed => rigid != null ? rigid.Velocity.Z : 0f;
     public bool immobilized = true;
     public BoxCollider? bodyCollider;
     public BoxCollider? triggerCollider;
