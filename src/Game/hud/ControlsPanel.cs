@@ -129,7 +129,7 @@ public sealed class ControlsPanel : Component
             if (IsOpen) Close();
             return;
         }
-        if (Input.GetKeyDown(ToggleKey)) { firstLaunchWaiting = false; Toggle(); }
+        if (InputActions.KeyDown(FixedAction.ControlsList)) { firstLaunchWaiting = false; Toggle(); }
         OpenAtFirstLaunch();
         if (!IsOpen) return;
         if (Input.PadConnected != padShown) Fill();
