@@ -83,7 +83,7 @@ static class WindowBench
     /// no window could be opened.</summary>
     public static int Measure(string prefix, Scene scene, int quality, int frames, string? shot = null, bool phases = false)
     {
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return DesktopHost.ExitNoWindow; }
+        if (RenderBenchWindow.NoDisplay()) return DesktopHost.ExitNoWindow;
         var painter = new UiPainter();
         DesktopHost.AddModule(painter);
         if (!RenderBenchWindow.Open(quality, prefix + " bench"))
