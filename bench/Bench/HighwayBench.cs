@@ -176,7 +176,7 @@ static class HighwayBench
         int Taken() { int n = 0; for (int k = 0; k < pickups.Count; k++) if (!pickups[k].ActiveSelf) n += 1 << k; return n; }
         var frame = new List<(string who, long bytes)>();
         var total = new Dictionary<string, (long bytes, int frames)>();
-        Runtime.AllocationTrace = (c, part, bytes) => frame.Add(((c == null ? "engine" : c.GetType().Name + " on " + c.GameObject.Name) + " " + part, bytes));
+        Runtime.AllocationTrace = (c, part, bytes) => frame.Add((WindowBench.TracedPart(c, part), bytes));
         int steady = 0, allocating = 0;
         try
         {
