@@ -42,17 +42,6 @@ public static class OneShot
         return s;
     }
 
-    /// <summary>A one-shot placed to one side of the stereo image, -1 left .. +1 right (a car passing close on
-    /// that side).</summary>
-    public static AudioSource? PlayPanned(GameObject? host, AudioClip? clip, float volume, float pan)
-    {
-        var s = Play(host, clip, volume, start: false);
-        if (s == null) return null;
-        s.StereoPan = pan;
-        s.Play();
-        return s;
-    }
-
     /// <summary>Plays a clip once on the object of the scene's audio listener (button taps).</summary>
     public static AudioSource? PlayOnListener(AudioClip? clip, float volume = 1f, bool start = true) =>
         Play(AudioListener.Current?.GameObject, clip, volume, null, start, SoundClass.Interface);
