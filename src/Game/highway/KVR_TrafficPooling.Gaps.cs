@@ -52,13 +52,9 @@ public partial class KVR_TrafficPooling
     /// <see cref="ClearAhead"/> ahead of it (by their positions, so long vehicles count from their centres; more
     /// room by what a car closing in covers during the change),
     /// the player's car not there nor closing in on the spot during the change, and the cars side by side with
-    /// it still leaving a lane free.</summary>
-    public bool LaneIsClear(int lane, KVR_TrafficCarController car) => LaneIsClear(lane, car, makingWay: false);
-
-    /// <summary>As <see cref="LaneIsClear(int, KVR_TrafficCarController)"/>; a car <paramref name="makingWay"/>
-    /// for the player only needs the fixed gap to a slower car ahead in the new lane (it slows behind it there),
-    /// not the room to close on it.</summary>
-    public bool LaneIsClear(int lane, KVR_TrafficCarController car, bool makingWay)
+    /// it still leaving a lane free. A car <paramref name="makingWay"/> for the player only needs the fixed gap to
+    /// a slower car ahead in the new lane (it slows behind it there), not the room to close on it.</summary>
+    public bool LaneIsClear(int lane, KVR_TrafficCarController car, bool makingWay = false)
     {
         if (lane < 0 || lane >= lines.Length) return false;
         float x = lines[lane].Position.X, z = car.Transform.Position.Z;
