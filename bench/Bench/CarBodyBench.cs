@@ -23,7 +23,7 @@ static class CarBodyBench
         int quality = args.Length > 0 && int.TryParse(args[0], out var q) ? Math.Clamp(q, 0, 2) : Redline.Game.GraphicsLevel.FirstLaunch;
         var framesArg = Array.Find(args, a => a.StartsWith("frames=", StringComparison.Ordinal));
         int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(10, f) : 20;
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return DesktopHost.ExitNoWindow; }
+        if (RenderBenchWindow.NoDisplay()) return DesktopHost.ExitNoWindow;
         var painter = new UiPainter();
         DesktopHost.AddModule(painter);
         if (!RenderBenchWindow.Open(quality, "car bodies bench")) { DesktopHost.RemoveModule(painter); return 3; }

@@ -28,7 +28,7 @@ static class GarageBench
         int frames = rest.Length > 0 && int.TryParse(rest[0], out var n) && n > 0 ? n : 3000;
         if (!window) return Measure(frames, () => Runtime.Tick(1f / 60f), "headless", QualitySettings.Level);
         int quality = WindowBench.Levels(rest.Length > 1 ? rest[1..] : Array.Empty<string>(), 1)[0];
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return DesktopHost.ExitNoWindow; }
+        if (RenderBenchWindow.NoDisplay()) return DesktopHost.ExitNoWindow;
         var painter = new UiPainter();
         DesktopHost.AddModule(painter);
         if (!RenderBenchWindow.Open(quality, "garage bench"))

@@ -31,7 +31,12 @@ static class HighwayBench
     static readonly int[] Traffic = { 11, 11, 8, 6, 4 };
 
     /// <summary>Distances into the run, in km, that the bench measures.</summary>
-    static readonly float[] Distances = { 1f, 10f, 50f };
+    internal static readonly float[] Distances = { 1f, 10f, 50f };
+
+    /// <summary>The window benches' name for the highway by day or by night <paramref name="km"/> into a run
+    /// ("Highway@10km"): see <see cref="SceneWindowBench.Further"/>.</summary>
+    internal static string SceneAt(bool night, float km) =>
+        (night ? Highway.NightSceneName : Highway.DaySceneName) + "@" + km.ToString(CultureInfo.InvariantCulture) + "km";
 
     static int Run(string[] args)
     {
@@ -39,9 +44,9 @@ static class HighwayBench
         int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(60, f) : 900;
         if (args.Length > 0 && args[0] == "window")
         {
-            var days = args.Contains("night") && !args.Contains("day") ? new[] { Highway.NightSceneName }
-                : args.Contains("day") && !args.Contains("night") ? new[] { Highway.DaySceneName } : new[] { Highway.DaySceneName, Highway.NightSceneName };
-            var scenes = days.SelectMany(d => Distances.Select(km => d + "@" + km.ToString(CultureInfo.InvariantCulture) + "km"));
+            var nights = args.Contains("night") && !args.Contains("day") ? new[] { true }
+                : args.Contains("day") && !args.Contains("night") ? new[] { false } : new[] { false, true };
+            var scenes = nights.SelectMany(night => Distances.Select(km => SceneAt(night, km)));
             return SceneWindowBench.Each("highway window", scenes, WindowBench.Levels(args[1..], 0, 1, 2), WindowBench.Frames(args, 300), phases: args.Contains("phases"));
         }
         var pools = args.Where(a => a.StartsWith("cars=", StringComparison.Ordinal) && int.TryParse(a[5..], out _)).Select(a => int.Parse(a[5..], CultureInfo.InvariantCulture)).ToArray();
@@ -171,7 +176,7 @@ static class HighwayBench
         int Taken() { int n = 0; for (int k = 0; k < pickups.Count; k++) if (!pickups[k].ActiveSelf) n += 1 << k; return n; }
         var frame = new List<(string who, long bytes)>();
         var total = new Dictionary<string, (long bytes, int frames)>();
-        Runtime.AllocationTrace = (c, part, bytes) => frame.Add(((c == null ? "engine" : c.GetType().Name + " on " + c.GameObject.Name) + " " + part, bytes));
+        Runtime.AllocationTrace = (c, part, bytes) => frame.Add((WindowBench.TracedPart(c, part), bytes));
         int steady = 0, allocating = 0;
         try
         {

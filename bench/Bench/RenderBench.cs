@@ -28,7 +28,7 @@ public static class RenderBench
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? Math.Max(30, f) : 300;
         bool noSky = args.Contains("nosky");
         bool hud = !args.Contains("nohud");
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return DesktopHost.ExitNoWindow; }
+        if (RenderBenchWindow.NoDisplay()) return DesktopHost.ExitNoWindow;
         Log.ToConsole = false;
         Runtime.Reset();
         Scenes.ClearRegistry();

@@ -11,6 +11,14 @@ namespace Redline.Bench;
 /// reset that follows the previous window), and the free-roam scene with a car that cruises up the main street.</summary>
 static class RenderBenchWindow
 {
+    /// <summary>True, after printing why, when there is no display to open a bench window on.</summary>
+    public static bool NoDisplay()
+    {
+        if (DesktopHost.DisplayAvailable(out var why)) return false;
+        Console.Error.WriteLine(why);
+        return true;
+    }
+
     /// <summary>Opens the bench window, retrying a few times: a virtual X server resets when its last client
     /// leaves and refuses connections for a moment.</summary>
     public static bool Open(int quality, string title)

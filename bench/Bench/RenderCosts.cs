@@ -25,7 +25,7 @@ static class RenderCosts
     {
         var framesArg = Array.Find(args, a => a.StartsWith("frames=", StringComparison.Ordinal));
         int frames = framesArg != null && int.TryParse(framesArg[7..], out var f) ? Math.Max(20, f) : 120;
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return DesktopHost.ExitNoWindow; }
+        if (RenderBenchWindow.NoDisplay()) return DesktopHost.ExitNoWindow;
         if (!RenderBenchWindow.Open(1, "render costs")) return 3;
         var renderer = DesktopHost.Renderer;
         int threshold = renderer.InstancingThreshold;

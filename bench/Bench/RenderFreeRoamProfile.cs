@@ -30,7 +30,7 @@ static class RenderFreeRoamProfile
         var levels = args.Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
         byMaterial = args.Contains("by-material");
         if (levels.Length == 0) levels = new[] { 0, 1, 2 };
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return DesktopHost.ExitNoWindow; }
+        if (RenderBenchWindow.NoDisplay()) return DesktopHost.ExitNoWindow;
         foreach (int q in levels)
             if (Profile(Math.Clamp(q, 0, 2), frames) != 0) return 3;
         return 0;

@@ -47,21 +47,19 @@ static class SceneWindowBench
 
     /// <summary>Views not in the default table: free roam parked at a corner looking over the whole town, and
     /// further along the highway, where the traffic has grown.</summary>
-    public static readonly WindowBench.Scene[] Further =
+    public static readonly WindowBench.Scene[] Further = new[]
     {
-        new(FreeRoamAcross, q => RenderBenchWindow.StartFreeRoam(q, across: true).Steer, LeadIn: 240),
-        new(Highway.DaySceneName + "@0.5km", q => HighwayBench.Start(false, q, 0.5f).Steer, LeadIn: 240),
-        new(Highway.DaySceneName + "@1km", q => HighwayBench.Start(false, q, 1f).Steer, LeadIn: 240),
-        new(Highway.DaySceneName + "@10km", q => HighwayBench.Start(false, q, 10f).Steer, LeadIn: 240),
-        new(Highway.DaySceneName + "@50km", q => HighwayBench.Start(false, q, 50f).Steer, LeadIn: 240),
-        new(Highway.NightSceneName + "@0.5km", q => HighwayBench.Start(true, q, 0.5f).Steer, LeadIn: 240),
-        new(Highway.NightSceneName + "@1km", q => HighwayBench.Start(true, q, 1f).Steer, LeadIn: 240),
-        new(Highway.NightSceneName + "@10km", q => HighwayBench.Start(true, q, 10f).Steer, LeadIn: 240),
-        new(Highway.NightSceneName + "@50km", q => HighwayBench.Start(true, q, 50f).Steer, LeadIn: 240),
+        new WindowBench.Scene(FreeRoamAcross, q => RenderBenchWindow.StartFreeRoam(q, across: true).Steer, LeadIn: 240),
+    }.Concat(
+        from night in new[] { false, true }
+        from km in HighwayBench.Distances.Prepend(0.5f)
+        select new WindowBench.Scene(HighwayBench.SceneAt(night, km), q => HighwayBench.Start(night, q, km).Steer, LeadIn: 240)
+    ).Concat(new WindowBench.Scene[]
+    {
         new("ArenaSettled", _ => Settled(LevelsBench.Start("Arena")), LeadIn: 180),
         new("HighwaySignals", q => Signalling(HighwayBench.Start(false, q, 10f)), LeadIn: 240),
         new("HighwayNightSignals", q => Signalling(HighwayBench.Start(true, q, 10f)), LeadIn: 240),
-    };
+    }).ToArray();
 
     /// <summary>The arena a minute on, its physics pools grown to the pile-ups it sees (played without drawing).</summary>
     static Action Settled(LevelsBench.Drive d)

@@ -68,7 +68,7 @@ static class UiBench
     /// machine load, so the difference is the HUD's cost even on a busy machine.</summary>
     static int Game(int frames)
     {
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return DesktopHost.ExitNoWindow; }
+        if (RenderBenchWindow.NoDisplay()) return DesktopHost.ExitNoWindow;
         var painter = new UiPainter();
         DesktopHost.AddModule(painter);
         if (!DesktopHost.Open(new DesktopOptions { Width = 1280, Height = 720, Quality = 1, TargetFps = 0, Title = "ui game bench" }))

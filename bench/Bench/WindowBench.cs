@@ -46,6 +46,10 @@ static class WindowBench
         return levels.Length > 0 ? levels : fallback;
     }
 
+    /// <summary>How an allocation trace names a part of the game's tick: a component's call, or an engine phase.</summary>
+    internal static string TracedPart(Component? c, string part) =>
+        (c == null ? "engine" : c.GetType().Name + " on " + c.GameObject.Name) + " " + part;
+
     /// <summary>"frames=N" among the arguments, else <paramref name="fallback"/>.</summary>
     public static int Frames(string[] args, int fallback)
     {
@@ -83,7 +87,7 @@ static class WindowBench
     /// no window could be opened.</summary>
     public static int Measure(string prefix, Scene scene, int quality, int frames, string? shot = null, bool phases = false)
     {
-        if (!DesktopHost.DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return DesktopHost.ExitNoWindow; }
+        if (RenderBenchWindow.NoDisplay()) return DesktopHost.ExitNoWindow;
         var painter = new UiPainter();
         DesktopHost.AddModule(painter);
         if (!RenderBenchWindow.Open(quality, prefix + " bench"))
@@ -195,7 +199,7 @@ static class WindowBench
             foreach (var kv in trace.OrderByDescending(k => k.Value).Take(16))
             {
                 var (c, part) = kv.Key;
-                Console.WriteLine($"    {(c == null ? "engine" : c.GetType().Name + " on " + c.GameObject.Name)} {part}: {kv.Value} B");
+                Console.WriteLine($"    {TracedPart(c, part)}: {kv.Value} B");
             }
         }
         self.Refresh();

@@ -199,8 +199,8 @@ public static class DesktopHost
             for (int i = 0; i < modules.Count; i++) { var m = modules[i]; try { m.FocusChanged(f); } catch (Exception e) { Report(m, "FocusChanged", e); } }
         }
         KeyPresses.Drain();
-        if (KeyPresses.Pressed(FunctionKey(WindowKeys.FullScreen))) SetFullScreen(!IsFullScreen());
-        if (KeyPresses.Pressed(FunctionKey(WindowKeys.Screenshot)))
+        if (KeyPresses.Pressed(fullScreenKey)) SetFullScreen(!IsFullScreen());
+        if (KeyPresses.Pressed(screenshotKey))
         {
             screenshotRequest = Screenshot.NextDefaultPath();
             requestFollowsLinks = false;
@@ -229,7 +229,8 @@ public static class DesktopHost
         if (mw > 0 && mh > 0) Screen.ResolutionScale = MathF.Min(1f, MathF.Min((float)w / mw, (float)h / mh));
     }
 
-    static KeyboardKey FunctionKey(Key key) => KeyboardKey.F1 + (key - Key.F1);
+    static readonly KeyboardKey fullScreenKey = RaylibInput.RaylibKey(WindowKeys.FullScreen),
+        screenshotKey = RaylibInput.RaylibKey(WindowKeys.Screenshot);
 
     static bool IsFullScreen() => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
 

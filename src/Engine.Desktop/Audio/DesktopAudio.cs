@@ -59,8 +59,6 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
     MixerThread? thread;
     long settleUntil;
     ulong reportedDry;
-    Action<string>? onLeaving;
-    Action<Scene>? onLoaded;
 
     public int Order => 100;
 
@@ -115,17 +113,10 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
         {
             NativeRing.Open(RealtimePriority);
             reportedDry = 0;
-            leaving = false;
             settledOnce = false;
-            settleUntil = Stopwatch.GetTimestamp() + (long)(SettleSeconds * Stopwatch.Frequency);
-            onLeaving = _ => leaving = true;
-            onLoaded = _ =>
-            {
-                leaving = false;
-                settleUntil = Stopwatch.GetTimestamp() + (long)(SettleSeconds * Stopwatch.Frequency);
-            };
-            Scenes.Leaving += onLeaving;
-            Scenes.Loaded += onLoaded;
+            Settle();
+            Scenes.Leaving += OnSceneLeaving;
+            Scenes.Loaded += OnSceneLoaded;
             thread = new MixerThread(mixer, SampleRate, StartLeadFrames, RealtimePriority - 1);
             thread.Start();
             SetAudioStreamCallback(stream, NativeRing.Pull);
@@ -168,6 +159,17 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
             reportedFailure = true;
             Log.Error("audio: the mixer failed on the device's thread; the sound faded out");
         }
+    }
+
+    void OnSceneLeaving(string _) => leaving = true;
+
+    void OnSceneLoaded(Scene _) => Settle();
+
+    /// <summary>The long lead from now until <see cref="SettleSeconds"/> on (the device opened, or a scene loaded).</summary>
+    void Settle()
+    {
+        leaving = false;
+        settleUntil = Stopwatch.GetTimestamp() + (long)(SettleSeconds * Stopwatch.Frequency);
     }
 
     /// <summary>With the ring: sets its lead (long from before a scene is left until the new one settles) and says
@@ -305,10 +307,8 @@ public sealed class DesktopAudio : IAudioBackend, IDesktopModule, IDisposable
             StopAudioStream(stream);
             UnloadAudioStream(stream);
             streamOpen = false;
-            if (onLeaving != null) Scenes.Leaving -= onLeaving;
-            if (onLoaded != null) Scenes.Loaded -= onLoaded;
-            onLeaving = null;
-            onLoaded = null;
+            Scenes.Leaving -= OnSceneLeaving;
+            Scenes.Loaded -= OnSceneLoaded;
             thread = null;
         }
         if (deviceOpen)

@@ -49,6 +49,14 @@ public sealed class RaylibInput : IDesktopModule
         return list.ToArray();
     }
 
+    /// <summary>Raylib's code for an engine key (its first, where two keys give one: Enter), or
+    /// <see cref="KeyboardKey.Null"/> for a key the window does not read.</summary>
+    internal static KeyboardKey RaylibKey(EKey key)
+    {
+        foreach (var (k, r) in keyMap) if (k == key) return r;
+        return KeyboardKey.Null;
+    }
+
     static readonly MouseButton[] buttonOf = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     X11RawClicks? rawClicks;

@@ -548,8 +548,9 @@ public sealed class SceneRenderer
             ref var gm = ref GpuMeshes.Get(sortMeshes[i]);
             if (!last.Unlit)
             {
-                if (frame.LightCount > 0) SetObjectLights(lit, r.WorldBounds);
-                lit.SetReceivesShadow(ReceivesShadow(r.WorldBounds));
+                var b = r.WorldBounds;
+                if (frame.LightCount > 0) SetObjectLights(lit, b);
+                lit.SetReceivesShadow(ReceivesShadow(b));
             }
             MeshDraw.Draw(ref gm, RaylibConvert.Model(r.Transform.LocalToWorld));
             Stats.Draws++;

@@ -11,14 +11,11 @@ public static class OneShot
         SoundClass soundClass = SoundClass.Effects)
     {
         if (host == null || host.IsGone || clip == null) return null;
-        var go = new GameObject(name ?? clip.Name, null, host.Transform);
-        var s = go.AddComponent<AudioSource>();
-        s.PlayOnAwake = false;
+        var s = NewSource(host, name ?? clip.Name);
         s.Clip = clip;
         s.Volume = volume;
         s.MinDistance = 0f;
         s.MaxDistance = 0f;
-        s.Loop = false;
         s.SpatialBlend = 0f;
         s.DestroyObjectWhenFinished = true;
         s.Class = soundClass;
@@ -27,14 +24,21 @@ public static class OneShot
         return s;
     }
 
-    /// <summary>A one-shot placed to one side of the stereo image, -1 left .. +1 right (a car passing close on
-    /// that side).</summary>
-    public static AudioSource? PlayPanned(GameObject? host, AudioClip? clip, float volume, float pan)
+    /// <summary>A stopped, non-looping source on a new child of <paramref name="host"/>, left for its caller to set up.</summary>
+    static AudioSource NewSource(GameObject host, string name)
     {
-        var s = Play(host, clip, volume, start: false);
-        if (s == null) return null;
-        s.StereoPan = pan;
-        s.Play();
+        var go = new GameObject(name, null, host.Transform);
+        var s = go.AddComponent<AudioSource>();
+        s.PlayOnAwake = false;
+        s.Loop = false;
+        return s;
+    }
+
+    /// <summary>A source for fired sounds: kept on its host when its sound has ended.</summary>
+    static AudioSource NewPooled(GameObject host, string name)
+    {
+        var s = NewSource(host, name);
+        s.pooled = true;
         return s;
     }
 
@@ -59,19 +63,10 @@ public static class OneShot
     public static void Fire(GameObject? host, AudioClip? clip, float volume, in OneShotVoice voice = default)
     {
         if (host == null || host.IsGone || clip == null) return;
-        var s = TakeIdle(host);
-        if (s == null)
-        {
-            s = Play(host, clip, volume, start: false, soundClass: voice.Class)!;
-            s.DestroyObjectWhenFinished = false;
-            s.pooled = true;
-        }
-        else
-        {
-            s.GameObject.Name = clip.Name;
-            s.Clip = clip;
-            s.Volume = volume;
-        }
+        var s = TakeIdle(host) ?? NewPooled(host, clip.Name);
+        s.GameObject.Name = clip.Name;
+        s.Clip = clip;
+        s.Volume = volume;
         s.Class = voice.Class;
         s.DucksMusic = voice.Class == SoundClass.Effects && !voice.KeepsMusic;
         s.SpatialBlend = voice.Positional ? 1f : 0f;
@@ -89,15 +84,7 @@ public static class OneShot
     {
         if (host == null || host.IsGone) return;
         if (!idle.TryGetValue(host, out var list)) idle[host] = list = new List<AudioSource>(Math.Max(4, count));
-        for (int i = list.Count; i < count; i++)
-        {
-            var go = new GameObject("OneShot", null, host.Transform);
-            var s = go.AddComponent<AudioSource>();
-            s.PlayOnAwake = false;
-            s.Loop = false;
-            s.pooled = true;
-            list.Add(s);
-        }
+        for (int i = list.Count; i < count; i++) list.Add(NewPooled(host, "OneShot"));
     }
 
     /// <summary><see cref="Fire"/> on the object of the scene's audio listener, in the interface class (button taps).</summary>

@@ -27,7 +27,7 @@ public static class GhostFiles
         if (Folder == null) return null;
         string path = PathOf(stage);
         if (!File.Exists(path)) return null;
-        if (IsLink(path))
+        if (OwnFiles.IsLink(path))
         {
             Log.Error($"Ghost {path} is a link, not a file the game wrote; it is left alone and the run has no ghost");
             return null;
@@ -57,7 +57,7 @@ public static class GhostFiles
         try
         {
             Directory.CreateDirectory(folder);
-            if (IsLink(temp) || IsLink(path))
+            if (OwnFiles.IsLink(temp) || OwnFiles.IsLink(path))
             {
                 Log.Error($"Ghost {path} (or its temporary file) is a link; the new ghost is not written");
                 return false;
@@ -93,11 +93,5 @@ public static class GhostFiles
         {
             Log.Error($"Ghost {path} cannot be used ({reason}) and could not be kept aside ({e.Message}); the run goes on without a ghost");
         }
-    }
-
-    static bool IsLink(string path)
-    {
-        try { return new FileInfo(path).LinkTarget != null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 }

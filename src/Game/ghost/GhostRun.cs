@@ -95,14 +95,14 @@ public sealed class GhostRun : Component
     void Play(float t, bool running)
     {
         if (best == null || ghost == null || ghost.Root.IsGone) return;
-        bool on = running && best.Sample(t, out var pose);
+        GhostFrame pose = default;
+        bool on = running && best.Sample(t, out pose);
         if (on != ghostShown)
         {
             ghostShown = on;
             ghost.Root.SetActive(on);
         }
         if (!on) return;
-        best.Sample(t, out pose);
         var offset = WorldOrigin.Offset;
         ghost.Root.Transform.SetPositionAndRotation(pose.Position - new Vector3((float)offset.X, (float)offset.Y, (float)offset.Z), pose.Rotation);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pose.Spin * MathEx.Deg2Rad);

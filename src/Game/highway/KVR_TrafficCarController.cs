@@ -13,6 +13,8 @@ public partial class KVR_TrafficCarController : Component
     public enum SignalsOn { Off = 0, Right = 1, Left = 2, All = 3 }
 
     public Rigidbody? rigid;
+    /// <summary>Its speed along the road (+Z), m/s; 0 without a body.</summary>
+    public float RoadSpeed => rigid != null ? rigid.Velocity.Z : 0f;
     public bool immobilized = true;
     public BoxCollider? bodyCollider;
     public BoxCollider? triggerCollider;
@@ -183,9 +185,8 @@ public partial class KVR_TrafficCarController : Component
         for (int i = 0; i < t.ChildCount; i++) SetLayerRecursively(t.GetChild(i), layer);
     }
 
-    /// <summary>The first placement starts the repeating speed-up and the random lane changes.</summary>
-    /// <summary>Its timers and lamp modes, once: the pool calls this as it makes the car, so that a car first
-    /// joining the road deep into a run starts nothing new then.</summary>
+    /// <summary>Its timers (the repeating speed-up and the random lane changes) and lamp modes, once: the pool
+    /// calls this as it makes the car, so that a car first joining the road deep into a run starts nothing new then.</summary>
     public void FirstActivation()
     {
         if (activatedOnce) return;

@@ -52,17 +52,13 @@ public partial class KVR_TrafficPooling
     /// <see cref="ClearAhead"/> ahead of it (by their positions, so long vehicles count from their centres; more
     /// room by what a car closing in covers during the change),
     /// the player's car not there nor closing in on the spot during the change, and the cars side by side with
-    /// it still leaving a lane free.</summary>
-    public bool LaneIsClear(int lane, KVR_TrafficCarController car) => LaneIsClear(lane, car, makingWay: false);
-
-    /// <summary>As <see cref="LaneIsClear(int, KVR_TrafficCarController)"/>; a car <paramref name="makingWay"/>
-    /// for the player only needs the fixed gap to a slower car ahead in the new lane (it slows behind it there),
-    /// not the room to close on it.</summary>
-    public bool LaneIsClear(int lane, KVR_TrafficCarController car, bool makingWay)
+    /// it still leaving a lane free. A car <paramref name="makingWay"/> for the player only needs the fixed gap to
+    /// a slower car ahead in the new lane (it slows behind it there), not the room to close on it.</summary>
+    public bool LaneIsClear(int lane, KVR_TrafficCarController car, bool makingWay = false)
     {
         if (lane < 0 || lane >= lines.Length) return false;
         float x = lines[lane].Position.X, z = car.Transform.Position.Z;
-        float mine = car.rigid != null ? car.rigid.Velocity.Z : 0f;
+        float mine = car.RoadSpeed;
         int all = (1 << lines.Length) - 1;
         int used = (1 << lane) | car.LaneMask;
         for (int i = 0; i < _trafficCars.Count; i++)
@@ -73,7 +69,7 @@ public partial class KVR_TrafficPooling
             if (MathF.Abs(p.X - x) < 2.5f)
             {
                 // the fixed gaps, and more for one closing in (a faster car behind, a slower one ahead)
-                float theirs = other.rigid != null ? other.rigid.Velocity.Z : 0f;
+                float theirs = other.RoadSpeed;
                 if (p.Z <= z && z - p.Z < ClearBehind + MathF.Max(0f, theirs - mine) * PlayerLookSeconds) return false;
                 if (p.Z > z && p.Z - z < ClearAhead + (makingWay ? 0f : MathF.Max(0f, mine - theirs) * PlayerLookSeconds)) return false;
             }
@@ -92,7 +88,7 @@ public partial class KVR_TrafficPooling
         if (MathF.Abs(p.X - lines[lane].Position.X) > laneHalfWidth + PlayerHalfWidth) return false;
         float dz = p.Z - car.Transform.Position.Z;
         float reach = car.HalfLength + PlayerHalfLength;
-        float mine = car.rigid != null ? car.rigid.Velocity.Z : 0f, theirs = PlayerSpeedZ;
+        float mine = car.RoadSpeed, theirs = PlayerSpeedZ;
         if (dz >= 0f) return dz < reach + PlayerClearAhead + MathF.Max(0f, mine - theirs) * seconds;
         return -dz < reach + PlayerClearBehind + MathF.Max(0f, theirs - mine) * seconds;
     }
@@ -119,7 +115,7 @@ public partial class KVR_TrafficPooling
         if (MathF.Abs(p.X - c.X) > car.HalfWidth + PlayerHalfWidth + 0.5f) return false;
         float gap = c.Z - p.Z - car.HalfLength - PlayerHalfLength;
         if (gap <= 0f) return false;
-        float closing = PlayerSpeedZ - (car.rigid != null ? car.rigid.Velocity.Z : 0f);
+        float closing = PlayerSpeedZ - car.RoadSpeed;
         return closing > YieldClosing && gap < closing * YieldSeconds;
     }
 
@@ -136,7 +132,7 @@ public partial class KVR_TrafficPooling
             var car = _trafficCars[i];
             if (car.parked || car.immobilized) continue;
             float z = car.Transform.Position.Z;
-            float speed = car.rigid != null ? MathF.Max(0f, car.rigid.Velocity.Z) : 0f;
+            float speed = MathF.Max(0f, car.RoadSpeed);
             float front = z + car.HalfLength + RowLookAhead + speed * RowLookSeconds;
             int used = car.LaneMask;
             float slowest = float.MaxValue;
@@ -149,7 +145,7 @@ public partial class KVR_TrafficPooling
                 // bunch never waits for the ones behind it, so a bunch always opens from the front
                 if (oz < z || oz - other.HalfLength > front) continue;
                 used |= other.LaneMask;
-                slowest = MathF.Min(slowest, other.rigid != null ? other.rigid.Velocity.Z : 0f);
+                slowest = MathF.Min(slowest, other.RoadSpeed);
             }
             if ((used & all) != all) continue;
             // slower than the row, or it would drift into it all the same

@@ -82,7 +82,7 @@ public partial class KVR_TrafficPooling
             if (MathF.Abs(dz) < reach + AbreastGap) used |= other.LaneMask;
             if ((other.LaneMask & (1 << lane)) == 0) continue;
             // in the lane: room for the gap, and for what a faster car behind or a slower one ahead closes
-            float theirs = other.rigid != null ? other.rigid.Velocity.Z : 0f;
+            float theirs = other.RoadSpeed;
             float closing = dz > 0f ? fastest - theirs : theirs - slowest;
             if (MathF.Abs(dz) < reach + SameLaneGap + MathF.Max(0f, closing) * ClosingSeconds) return false;
         }

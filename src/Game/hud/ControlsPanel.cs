@@ -129,7 +129,7 @@ public sealed class ControlsPanel : Component
             if (IsOpen) Close();
             return;
         }
-        if (Input.GetKeyDown(ToggleKey)) { firstLaunchWaiting = false; Toggle(); }
+        if (InputActions.KeyDown(FixedAction.ControlsList)) { firstLaunchWaiting = false; Toggle(); }
         OpenAtFirstLaunch();
         if (!IsOpen) return;
         if (Input.PadConnected != padShown) Fill();
@@ -165,8 +165,8 @@ public sealed class ControlsPanel : Component
     static (string keys, string pad) Fixed(FixedAction a)
     {
         var e = InputActions.Of(a);
-        return (string.Join(" or ", e.Keys.Select(k => k == Key.Escape ? "Esc" : DrivingBindings.KeyName(k))),
-                string.Join(" or ", e.Pad.Select(b => b == PadButton.Start ? "Start" : DrivingBindings.PadName(b))));
+        return (string.Join(" or ", e.Keys.Select(DrivingBindings.KeyName)),
+                string.Join(" or ", e.Pad.Select(DrivingBindings.PadName)));
     }
 
     /// <summary>Two button names as "a / b", with a shared first word said once ("D-pad left / right").</summary>

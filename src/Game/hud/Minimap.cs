@@ -179,6 +179,6 @@ public sealed class MinimapSwitch : Component
 
     public override void Update()
     {
-        if (map != null && !map.IsGone && Input.GetKeyDown(Minimap.ToggleKey)) map.Toggle();
+        if (map != null && !map.IsGone && InputActions.KeyDown(FixedAction.Minimap)) map.Toggle();
     }
 }

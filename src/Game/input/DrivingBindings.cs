@@ -91,7 +91,7 @@ public static class DrivingBindings
     public static string KeyName(Key k) => k switch
     {
         Key.LeftShift => "Shift", Key.RightShift => "Right Shift", Key.LeftControl => "Ctrl", Key.RightControl => "Right Ctrl",
-        Key.LeftAlt => "Alt", Key.RightAlt => "Right Alt", >= Key.Alpha0 and <= Key.Alpha9 => ((int)(k - Key.Alpha0)).ToString(),
+        Key.LeftAlt => "Alt", Key.RightAlt => "Right Alt", Key.Escape => "Esc", >= Key.Alpha0 and <= Key.Alpha9 => ((int)(k - Key.Alpha0)).ToString(),
         _ => k.ToString(),
     };
 

@@ -92,9 +92,7 @@ public sealed class AIChaseDriver : Component, IVehicleInput
         // a hit on the target ends the turn: back off, let the next one come
         if (!chasing || route == null || route.MaxChasers <= 0 || route.ChaseTarget == null) return;
         if (collision.GameObject.Transform != route.ChaseTarget) return;
-        EndTurn();
-        reverseTime = 0.7f;
-        reverseSteer = 0f;
+        EndTurnAndBackOff();
     }
 
     void EndTurn()
@@ -103,6 +101,14 @@ public sealed class AIChaseDriver : Component, IVehicleInput
         shoveTime = 0f;
         route?.EndChase(this);
         circleWait = Rng.Range(CircleMinSeconds, CircleMaxSeconds);
+    }
+
+    /// <summary>A turn that ended on the target (a hit, or a shove long enough): it backs straight off first.</summary>
+    void EndTurnAndBackOff()
+    {
+        EndTurn();
+        reverseTime = 0.7f;
+        reverseSteer = 0f;
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -177,12 +183,7 @@ public sealed class AIChaseDriver : Component, IVehicleInput
             float reach = ShoveDistance * ShoveDistance;
             if (Vector3.DistanceSquared(t.Position, target.Position) < reach) shoveTime += dt; else shoveTime = 0f;
             if (turnTime > ChaseTurnSeconds) EndTurn();
-            else if (shoveTime > ShoveSeconds)
-            {
-                EndTurn();
-                reverseTime = 0.7f;
-                reverseSteer = 0f;
-            }
+            else if (shoveTime > ShoveSeconds) EndTurnAndBackOff();
         }
         else
         {

@@ -28,6 +28,9 @@ public sealed class RoadWindSynth : IAudioGenerator
         if (frames == 0) return;
         float v0 = speed, v1 = targetSpeed, dv = (v1 - v0) / frames;
         float sr = sampleRate;
+        // the fixed filters' coefficients hang on the sample rate alone: worked out once a block
+        float lowA = 1f - MathF.Exp(-2f * MathF.PI * 180f / sr), b = 1f - MathF.Exp(-2f * MathF.PI * 120f / sr);
+        float gustStep = 2f * MathF.PI * 0.23f / sr;
         float v = v0;
         for (int f = 0; f < frames; f++)
         {
@@ -36,8 +39,10 @@ public sealed class RoadWindSynth : IAudioGenerator
             road *= 0.4f;
             wind = wind * wind * 0.55f;
             float brightHz = 300f + 1600f * MathF.Min(1f, v / WindFullSpeed);
-            samples[2 * f] = left.Next(road, wind, brightHz, sr);
-            samples[2 * f + 1] = right.Next(road, wind, brightHz, sr);
+            // the wind's brightness follows the speed: one coefficient a frame, shared by both sides
+            float a = 1f - MathF.Exp(-2f * MathF.PI * brightHz / sr);
+            samples[2 * f] = left.Next(road, wind, a, lowA, b, gustStep);
+            samples[2 * f + 1] = right.Next(road, wind, a, lowA, b, gustStep);
         }
         speed = v1;
     }
@@ -48,19 +53,19 @@ public sealed class RoadWindSynth : IAudioGenerator
         uint noise = seed;
         float gust = gustPhase, rumble1, rumble2, windLow, windBand, windBand2;
 
-        public float Next(float road, float wind, float brightHz, float sr)
+        /// <summary>The next sample: <paramref name="a"/> the wind band's coefficient, <paramref name="lowA"/> the
+        /// rumble's, <paramref name="b"/> the wind's low cut's, <paramref name="gustStep"/> the gusts' phase step.</summary>
+        public float Next(float road, float wind, float a, float lowA, float b, float gustStep)
         {
             noise ^= noise << 13; noise ^= noise >> 17; noise ^= noise << 5;
             float n = (noise >> 8) * (2f / 16777215f) - 1f;
-            float lowA = 1f - MathF.Exp(-2f * MathF.PI * 180f / sr);
             rumble1 += lowA * (n - rumble1);
             rumble2 += lowA * (rumble1 - rumble2);
-            float a = 1f - MathF.Exp(-2f * MathF.PI * brightHz / sr), b = 1f - MathF.Exp(-2f * MathF.PI * 120f / sr);
             // Two poles over the top: air rushing past, not a hiss.
             windBand += a * (n - windBand);
             windBand2 += a * (windBand - windBand2);
             windLow += b * (windBand2 - windLow);
-            gust += 2f * MathF.PI * 0.23f / sr;
+            gust += gustStep;
             if (gust > 2f * MathF.PI) gust -= 2f * MathF.PI;
             float gusts = 0.75f + 0.25f * MathF.Sin(gust) * MathF.Sin(gust * 2.7f + 1f);
             return rumble2 * 6f * road + (windBand2 - windLow) * 2f * wind * gusts;
