@@ -18,8 +18,7 @@ public static class GhostCar
     {
         if (catalogueIndex < 0 || catalogueIndex >= CarCatalog.All.Count) return null;
         var s = CarCatalog.All[catalogueIndex];
-        float mountY = s.WheelRadius + s.SuspensionDistance * 0.55f;
-        float bodyBottom = mountY + 0.04f;
+        float bodyBottom = s.BodyBottom;
         var root = new GameObject(GhostRun.GhostName);
         var body = new GameObject("GhostBody", null, root.Transform);
         CarVisuals.AddBody(body, s, bodyBottom);

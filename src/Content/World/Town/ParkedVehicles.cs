@@ -35,7 +35,7 @@ public static class ParkedVehicles
                                     Beacon(bar, "BeaconRedR", new Vector3(-0.14f, 0.1f, 0), red, new Color(1f, 0.1f, 0.08f)) };
         siren.lightGroup2 = new[] { Beacon(bar, "BeaconBlueL", new Vector3(0.14f, 0.1f, 0), blue, new Color(0.15f, 0.35f, 1f)),
                                     Beacon(bar, "BeaconBlueR", new Vector3(0.38f, 0.1f, 0), blue, new Color(0.15f, 0.35f, 1f)) };
-        var lamps = CarBodyBuilder.Lamps(Police, BodyBottom(Police));
+        var lamps = CarBodyBuilder.Lamps(Police, Police.BodyBottom);
         siren.headLights = new[] { Beacon(root, "FlashL", new Vector3(-lamps.X, lamps.HeadY, lamps.HeadZ + 0.03f), null, new Color(1f, 0.97f, 0.9f)),
                                    Beacon(root, "FlashR", new Vector3(lamps.X, lamps.HeadY, lamps.HeadZ + 0.03f), null, new Color(1f, 0.97f, 0.9f)) };
         AddSirenSound(bar);
@@ -64,7 +64,7 @@ public static class ParkedVehicles
     public static GameObject BrokenDownCar(Vector3 at, float yaw)
     {
         var (root, _) = Prop("BrokenDownCar", BrokenDown, at, yaw);
-        var lamps = CarBodyBuilder.Lamps(BrokenDown, BodyBottom(BrokenDown));
+        var lamps = CarBodyBuilder.Lamps(BrokenDown, BrokenDown.BodyBottom);
         float x = lamps.X + 0.1f;
         var hazards = root.AddComponent<KVR_LightsSiren>();
         hazards.flashLightsOn = true;
@@ -79,13 +79,11 @@ public static class ParkedVehicles
         return root;
     }
 
-    static float BodyBottom(CarDesign s) => s.WheelRadius + s.SuspensionDistance * 0.55f + 0.04f;
-
     static (GameObject root, float roofY) Prop(string name, CarDesign s, Vector3 at, float yaw)
     {
         var root = new GameObject(name);
         root.Transform.SetPositionAndRotation(at, MathEx.Euler(0, yaw, 0));
-        float bottom = BodyBottom(s);
+        float bottom = s.BodyBottom;
         var body = new GameObject("Body", null, root.Transform);
         body.Transform.LocalPosition = new Vector3(0, bottom + s.BodySize.Y * 0.5f - 0.2f, 0);
         body.AddComponent<BoxCollider>().Size = s.BodySize + new Vector3(0, 0.4f, 0);
